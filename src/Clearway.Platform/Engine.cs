@@ -1,0 +1,207 @@
+using System.Numerics;
+using Clearway.Platform.Audio;
+using Clearway.Platform.Cameras;
+using Clearway.Platform.Input;
+using Clearway.Platform.Logging;
+using Clearway.Platform.Physics;
+using Clearway.Platform.Scene;
+using Clearway.Platform.Screens;
+using Clearway.Platform.Timing;
+using Clearway.Platform.Tweens;
+using Clearway.Platform.Ui;
+
+namespace Clearway.Platform;
+
+/// <summary>
+/// The engine: one loop over one set of objects. <see cref="RunFrame"/> runs a frame in this order:
+/// input and UI presses, fixed physics steps (behaviours' fixed updates, then collision detection and
+/// contact/trigger callbacks), per-frame updates, routines and delayed calls, tweens, late updates,
+/// removal of destroyed objects and screen switches, then drawing.
+/// </summary>
+public sealed class Engine
+{
+    private readonly List<GameObject> _pendingDestroy = new();
+    private readonly RawInput _rawInput = new();
+
+    public Engine(IPlatformBackend backend, Log? log = null)
+    {
+        Backend = backend;
+        Log = log ?? new Log();
+        Time = new GameClock();
+        Log.UseClock(() => Time.RealTime);
+        Scheduler = new Scheduler(Time, Log);
+        Behaviours = new BehaviourRegistry(Log);
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenRunner(this);
+        Input = new InputState();
+        Ui = new UiSystem(this);
+        Audio = new AudioSystem(backend.Audio, Log);
+        Cameras = new CameraRegistry(this);
+        Screens = new ScreenManager(this);
+        Persistent = new SceneRoot("Persistent");
+        ActiveScene = new SceneRoot("Untitled");
+        Random = new Random(1);
+    }
+
+    public IPlatformBackend Backend { get; }
+    public Log Log { get; }
+    public GameClock Time { get; }
+    public Scheduler Scheduler { get; }
+    internal BehaviourRegistry Behaviours { get; }
+    public PhysicsWorld Physics { get; }
+    public TweenRunner Tweens { get; }
+    public InputState Input { get; }
+    public UiSystem Ui { get; }
+    public AudioSystem Audio { get; }
+    public CameraRegistry Cameras { get; }
+    public ScreenManager Screens { get; }
+    public Rendering.RenderSettings Render { get; } = new();
+
+    /// <summary>The simulation's own random source; decoration uses its own.</summary>
+    public Random Random { get; private set; }
+
+    /// <summary>Objects that survive screen loads.</summary>
+    public SceneRoot Persistent { get; }
+
+    /// <summary>The objects of the screen shown now.</summary>
+    public SceneRoot ActiveScene { get; private set; }
+
+    public int ScreenWidth => Backend.ScreenWidth;
+    public int ScreenHeight => Backend.ScreenHeight;
+    public Vector2 ScreenSize => new(Backend.ScreenWidth, Backend.ScreenHeight);
+
+    /// <summary>Set when something asked the app to close (the host ends the loop after this frame).</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Raised once when the app is about to close normally, before the host lets go.</summary>
+    public event Action? Quitting;
+
+    public void Seed(int seed) => Random = new Random(seed);
+
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var o = new GameObject(this, name, ActiveScene);
+        if (parent is not null)
+        {
+            o.SetSceneRecursive(parent.GameObject.Scene ?? ActiveScene);
+            o.Transform.SetParent(parent, keepWorldPose: false);
+        }
+        else
+        {
+            ActiveScene.AddRoot(o);
+        }
+        return o;
+    }
+
+    public GameObject Instantiate(Template template, Transform? parent = null) => template.Instantiate(this, parent);
+
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation) =>
+        template.Instantiate(this, position, rotation);
+
+    /// <summary>Removal happens at the end of the frame; the object stops taking part at once.</summary>
+    public void Destroy(GameObject o)
+    {
+        if (!o.IsAlive || o.IsBeingDestroyed) return;
+        o.IsBeingDestroyed = true;
+        _pendingDestroy.Add(o);
+    }
+
+    public void KeepAcrossScreens(GameObject o)
+    {
+        var root = o;
+        while (root.Transform.Parent is not null) root = root.Transform.Parent.GameObject;
+        root.Scene?.RemoveRoot(root);
+        root.SetSceneRecursive(Persistent);
+        Persistent.AddRoot(root);
+    }
+
+    /// <summary>Asks the app to close; the quit notification runs at once, the host stops after the frame.</summary>
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        NotifyQuitting();
+    }
+
+    private bool _quitNotified;
+
+    /// <summary>Runs the quit notification once, however the app closes (window closed, signal, quit command).</summary>
+    public void NotifyQuitting()
+    {
+        if (_quitNotified) return;
+        _quitNotified = true;
+        try { Quitting?.Invoke(); }
+        catch (Exception e) { Log.Error($"Quit notification failed: {e}"); }
+    }
+
+    /// <summary>Finds the first object with this name in the active screen, then in the persistent root.</summary>
+    public GameObject? Find(string name) => ActiveScene.Find(name) ?? Persistent.Find(name);
+
+    /// <summary>Components of type T on active objects of the active screen and the persistent root.</summary>
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        ActiveScene.FindComponents(list, includeInactive);
+        Persistent.FindComponents(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real seconds.</summary>
+    public void RunFrame(float realDeltaSeconds)
+    {
+        Time.BeginFrame(realDeltaSeconds);
+
+        _rawInput.Clear();
+        Backend.PollInput(_rawInput);
+        Input.BeginFrame(_rawInput, Time.UnscaledDeltaTime);
+        Ui.ProcessInput();
+
+        Behaviours.Admit();
+        while (Time.TakeFixedStep())
+        {
+            Time.InFixedStep = true;
+            Behaviours.FixedUpdate();
+            Physics.Step();
+            Time.InFixedStep = false;
+        }
+
+        Behaviours.Admit();
+        Behaviours.Update();
+        Scheduler.Tick();
+        Tweens.Update();
+        Behaviours.LateUpdate();
+
+        FlushDestroyed();
+        Screens.ApplyPending();
+        Behaviours.Compact();
+
+        Backend.Render(this);
+    }
+
+    /// <summary>Runs frames of <paramref name="frameSeconds"/> until <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunFor(float seconds, float frameSeconds = 1f / 60f)
+    {
+        int frames = (int)MathF.Round(seconds / frameSeconds);
+        for (int i = 0; i < frames; i++) RunFrame(frameSeconds);
+    }
+
+    internal void FlushDestroyed()
+    {
+        // Removal can ask for more removal (a behaviour's OnDestroy removing another object).
+        while (_pendingDestroy.Count > 0)
+        {
+            var batch = _pendingDestroy.ToArray();
+            _pendingDestroy.Clear();
+            foreach (var o in batch) o.DestroyNow();
+        }
+    }
+
+    /// <summary>Removes every object of the active screen at once and starts an empty one.</summary>
+    internal SceneRoot ReplaceActiveScene(string name)
+    {
+        foreach (var root in ActiveScene.Roots.ToArray()) root.DestroyNow();
+        _pendingDestroy.RemoveAll(o => !o.IsAlive);
+        ActiveScene = new SceneRoot(name);
+        return ActiveScene;
+    }
+}

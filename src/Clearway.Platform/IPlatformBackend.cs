@@ -1,0 +1,23 @@
+using Clearway.Platform.Audio;
+using Clearway.Platform.Input;
+
+namespace Clearway.Platform;
+
+/// <summary>
+/// What a host gives the engine: a screen size, raw input once per frame, an audio output and drawing.
+/// The headless backend serves tests and simulations; the desktop host serves a real window.
+/// </summary>
+public interface IPlatformBackend
+{
+    /// <summary>Size of the drawable area in pixels.</summary>
+    int ScreenWidth { get; }
+    int ScreenHeight { get; }
+
+    /// <summary>Fills <paramref name="input"/> with this frame's pointers, wheel and keys.</summary>
+    void PollInput(RawInput input);
+
+    IAudioOutput Audio { get; }
+
+    /// <summary>Draws the engine's scene and UI. Headless hosts draw nothing.</summary>
+    void Render(Engine engine);
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+
+namespace Clearway.Platform.Rendering;
+
+public enum MeshShape { Box, Cylinder, Plane, Sphere, Cone, Custom }
+
+/// <summary>
+/// Shape data for drawing. Primitives are unit sized (a box of 1x1x1, a cylinder of radius 0.5 and height 1
+/// along Y, a plane of 1x1 on XZ, a sphere of radius 0.5, a cone of radius 0.5 and height 1) centred on the
+/// origin and scaled by the transform. Custom meshes carry their own triangles with per-vertex colours.
+/// </summary>
+public sealed class Mesh
+{
+    private static int _nextId;
+
+    private Mesh(MeshShape shape, string name)
+    {
+        Shape = shape;
+        Name = name;
+        Id = Interlocked.Increment(ref _nextId);
+    }
+
+    public int Id { get; }
+    public string Name { get; }
+    public MeshShape Shape { get; }
+
+    public Vector3[] Vertices { get; private init; } = Array.Empty<Vector3>();
+    public Vector3[] Normals { get; private init; } = Array.Empty<Vector3>();
+    public Color[] Colors { get; private init; } = Array.Empty<Color>();
+    public int[] Indices { get; private init; } = Array.Empty<int>();
+
+    /// <summary>Number of segments around a cylinder, cone or sphere.</summary>
+    public int Segments { get; private init; } = 16;
+
+    public static readonly Mesh Box = new(MeshShape.Box, "box");
+    public static readonly Mesh Cylinder = new(MeshShape.Cylinder, "cylinder");
+    public static readonly Mesh Plane = new(MeshShape.Plane, "plane");
+    public static readonly Mesh Sphere = new(MeshShape.Sphere, "sphere");
+    public static readonly Mesh Cone = new(MeshShape.Cone, "cone");
+
+    /// <summary>Local bounds of the mesh before the transform.</summary>
+    public (Vector3 Min, Vector3 Max) LocalBounds
+    {
+        get
+        {
+            if (Shape == MeshShape.Plane) return (new Vector3(-0.5f, 0, -0.5f), new Vector3(0.5f, 0, 0.5f));
+            if (Shape != MeshShape.Custom || Vertices.Length == 0) return (new Vector3(-0.5f), new Vector3(0.5f));
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            foreach (var v in Vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+            return (min, max);
+        }
+    }
+
+    /// <summary>A mesh made of triangles; normals are computed flat per triangle when not given.</summary>
+    public static Mesh Custom(string name, Vector3[] vertices, int[] indices, Color[]? colors = null, Vector3[]? normals = null)
+    {
+        if (indices.Length % 3 != 0) throw new ArgumentException("Triangles need indices in threes.", nameof(indices));
+        foreach (var i in indices)
+            if (i < 0 || i >= vertices.Length) throw new ArgumentException($"Index {i} is outside the {vertices.Length} vertices.", nameof(indices));
+        return new Mesh(MeshShape.Custom, name)
+        {
+            Vertices = vertices,
+            Indices = indices,
+            Colors = colors ?? Enumerable.Repeat(Color.White, vertices.Length).ToArray(),
+            Normals = normals ?? SmoothNormals(vertices, indices),
+        };
+    }
+
+    private static Vector3[] SmoothNormals(Vector3[] v, int[] idx)
+    {
+        var n = new Vector3[v.Length];
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            var a = v[idx[t]]; var b = v[idx[t + 1]]; var c = v[idx[t + 2]];
+            var fn = Vector3.Cross(b - a, c - a);
+            n[idx[t]] += fn; n[idx[t + 1]] += fn; n[idx[t + 2]] += fn;
+        }
+        for (int i = 0; i < n.Length; i++) n[i] = n[i].LengthSquared() > 0 ? Vector3.Normalize(n[i]) : Vector3.UnitY;
+        return n;
+    }
+}

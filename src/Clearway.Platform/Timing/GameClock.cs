@@ -1,0 +1,73 @@
+namespace Clearway.Platform.Timing;
+
+/// <summary>
+/// The one clock of the loop. Game time is real time multiplied by <see cref="TimeScale"/>; the game uses
+/// 0 (paused) and 1 (running). Physics advances in fixed steps of <see cref="FixedDeltaTime"/> game seconds.
+/// </summary>
+public sealed class GameClock
+{
+    private float _timeScale = 1f;
+
+    /// <summary>The longest frame the loop accounts for; a longer stall is cut short instead of replayed.</summary>
+    public const float MaxFrameTime = 0.25f;
+
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value < 0 ? 0 : value;
+    }
+
+    /// <summary>Game seconds since the engine started.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>Real seconds since the engine started (not scaled, never paused).</summary>
+    public double RealTime { get; private set; }
+
+    /// <summary>Game seconds of the current frame; the fixed step while a fixed step runs.</summary>
+    public float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDeltaTime;
+
+    /// <summary>Game seconds of the current frame, even inside a fixed step.</summary>
+    public float FrameDeltaTime { get; private set; }
+
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Length of one physics step, in game seconds.</summary>
+    public float FixedDeltaTime { get; set; } = 0.02f;
+
+    /// <summary>Game seconds of physics simulated so far.</summary>
+    public double FixedTime { get; private set; }
+
+    public long FrameCount { get; private set; }
+
+    public bool InFixedStep { get; internal set; }
+
+    /// <summary>Frames per second the host aims for; 0 or less means as fast as possible.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>When true the host asks the system not to blank the screen while the game runs.</summary>
+    public bool NeverSleep { get; set; }
+
+    private double _fixedAccumulator;
+
+    internal void BeginFrame(float realDelta)
+    {
+        if (realDelta < 0) realDelta = 0;
+        if (realDelta > MaxFrameTime) realDelta = MaxFrameTime;
+        UnscaledDeltaTime = realDelta;
+        FrameDeltaTime = realDelta * _timeScale;
+        RealTime += realDelta;
+        Time += FrameDeltaTime;
+        FrameCount++;
+        _fixedAccumulator += FrameDeltaTime;
+    }
+
+    /// <summary>True while another fixed step is due in this frame; consumes it.</summary>
+    internal bool TakeFixedStep()
+    {
+        // A tiny tolerance keeps 1/60 s frames from drifting a step late through rounding.
+        if (_fixedAccumulator + 1e-7 < FixedDeltaTime) return false;
+        _fixedAccumulator -= FixedDeltaTime;
+        FixedTime += FixedDeltaTime;
+        return true;
+    }
+}
