@@ -18,6 +18,9 @@ public interface IPlatformBackend
 
     IAudioOutput Audio { get; }
 
+    /// <summary>Measures text in the font the host draws UI text with.</summary>
+    Ui.ITextMeasurer Text { get; }
+
     /// <summary>Draws the engine's scene and UI. Headless hosts draw nothing.</summary>
     void Render(Engine engine);
 }

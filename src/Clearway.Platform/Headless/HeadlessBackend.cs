@@ -25,6 +25,8 @@ public sealed class HeadlessBackend : IPlatformBackend
 
     public IAudioOutput Audio { get; } = new HeadlessAudioOutput();
 
+    public Ui.ITextMeasurer Text { get; } = new Ui.ApproximateTextMeasurer();
+
     /// <summary>Puts a finger down (or moves it) at a pixel position; it stays down until <see cref="Release"/>.</summary>
     public void Press(int id, System.Numerics.Vector2 position)
     {
