@@ -1,6 +1,39 @@
+using Clearway.Desktop.CommandLine;
+using Clearway.Desktop.Hosting;
+using Clearway.Game;
+
 namespace Clearway.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    /// <summary>Exit codes: 0 done, 1 the run failed, 2 the command line was wrong.</summary>
+    public static int Main(string[] args)
+    {
+        HostCommand command;
+        try
+        {
+            command = CommandLineParser.Parse(args, GameEntry.Options);
+        }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine($"clearway: {e.Message}");
+            Console.Error.WriteLine("Run 'clearway --help' to see the commands and options.");
+            return 2;
+        }
+
+        return command switch
+        {
+            HelpCommand => PrintHelp(),
+            ScreenshotCommand shot => DesktopHost.Screenshot(shot),
+            SimulateCommand sim => HeadlessRun.Run(sim, Console.Out),
+            PlayCommand play => DesktopHost.Play(play),
+            _ => throw new InvalidOperationException($"No handler for {command.GetType().Name}."),
+        };
+    }
+
+    private static int PrintHelp()
+    {
+        Console.Out.Write(HelpText.Build(GameEntry.Options));
+        return 0;
+    }
 }

@@ -1,0 +1,58 @@
+namespace Clearway.Desktop.CommandLine;
+
+/// <summary>An option of the host itself. A null value name marks a flag.</summary>
+internal sealed record HostOptionSpec(string Name, string? ValueName, string Description);
+
+/// <summary>A command word and the host options it takes; used by both the parser and the help text.</summary>
+internal sealed record CommandSpec(string Name, string Usage, string Summary, HostOptionSpec[] Options)
+{
+    public HostOptionSpec? Find(string name)
+    {
+        foreach (var o in Options)
+            if (o.Name == name) return o;
+        return null;
+    }
+}
+
+internal static class CommandSpecs
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const float DefaultScreenshotSeconds = 2f;
+    public const float DefaultSimulateSeconds = 10f;
+    public const float DefaultFrameSeconds = 1f / 60f;
+    public const int DefaultSeed = 1;
+
+    public static readonly CommandSpec Play = new("play", "clearway [play] [options]", "Open the game window and play (the default).",
+    [
+        new("width", "W", $"Window width in pixels (default {DefaultWidth})."),
+        new("height", "H", $"Window height in pixels (default {DefaultHeight})."),
+    ]);
+
+    public static readonly CommandSpec Screenshot = new("screenshot", "clearway screenshot --out FILE [options]",
+        "Open a window, run for some game seconds, save the last frame as a PNG and exit.",
+    [
+        new("out", "FILE", "Where to write the PNG (required)."),
+        new("width", "W", $"Window width in pixels (default {DefaultWidth})."),
+        new("height", "H", $"Window height in pixels (default {DefaultHeight})."),
+        new("seconds", "S", $"Game seconds to run before the shot (default {DefaultScreenshotSeconds:0.##})."),
+    ]);
+
+    public static readonly CommandSpec Simulate = new("simulate", "clearway simulate [options]",
+        "Run the game headless (no window, GPU or sound) with a fixed frame step and print a report.",
+    [
+        new("seconds", "S", $"Game seconds to simulate (default {DefaultSimulateSeconds:0.##})."),
+        new("frame-dt", "D", "Real seconds per frame, above 0 and at most 0.25 (default 1/60)."),
+        new("seed", "K", $"Seed of the simulation's random source (default {DefaultSeed})."),
+        new("json", null, "Print the report as one JSON object."),
+    ]);
+
+    public static readonly CommandSpec[] All = [Play, Screenshot, Simulate];
+
+    public static CommandSpec? Find(string name)
+    {
+        foreach (var c in All)
+            if (c.Name == name) return c;
+        return null;
+    }
+}

@@ -1,0 +1,21 @@
+using Clearway.Game;
+
+namespace Clearway.Desktop.CommandLine;
+
+/// <summary>What the command line asked the host to do. Each command carries the options meant for the game.</summary>
+public abstract record HostCommand(GameOptions Game);
+
+/// <summary>Open the window and play.</summary>
+public sealed record PlayCommand(int Width, int Height, GameOptions Game) : HostCommand(Game);
+
+/// <summary>Open a window of a fixed size, run for some game seconds, write the last frame as a PNG and exit.</summary>
+public sealed record ScreenshotCommand(string OutPath, int Width, int Height, float Seconds, GameOptions Game) : HostCommand(Game);
+
+/// <summary>Run the game headless with a fixed frame step and report on standard output.</summary>
+public sealed record SimulateCommand(float Seconds, float FrameSeconds, int Seed, bool Json, GameOptions Game) : HostCommand(Game);
+
+/// <summary>Print the usage text.</summary>
+public sealed record HelpCommand() : HostCommand(GameOptions.None);
+
+/// <summary>A command line that cannot be run; the message says what is wrong, in one sentence.</summary>
+public sealed class CommandLineException(string message) : Exception(message);

@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using Clearway.Desktop.CommandLine;
+using Clearway.Desktop.Rendering;
+using Clearway.Game;
+using Clearway.Platform;
+using Clearway.Platform.Logging;
+using Raylib_cs;
+
+namespace Clearway.Desktop.Hosting;
+
+/// <summary>
+/// Runs the game in a window: real frame times, the game's target frame rate, and one way out that always
+/// tells the game it is quitting (window closed, the game quit, Ctrl+C or a termination signal).
+/// </summary>
+public static class DesktopHost
+{
+    public static int Play(PlayCommand command) =>
+        Run(new WindowSettings(command.Width, command.Height, Resizable: true), command.Game, shot: null);
+
+    public static int Screenshot(ScreenshotCommand command) =>
+        Run(new WindowSettings(command.Width, command.Height, Resizable: false), command.Game, command);
+
+    private static int Run(WindowSettings window, GameOptions options, ScreenshotCommand? shot)
+    {
+        var log = new Log(new ConsoleLogSink());
+        RaylibBackend backend;
+        try
+        {
+            backend = new RaylibBackend(window, log);
+        }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
+        {
+            log.Error(e.Message);
+            return 1;
+        }
+
+        using (backend)
+        {
+            var engine = new Engine(backend, log);
+            using var signals = new QuitSignals(engine);
+            try
+            {
+                GameEntry.Install(engine, options);
+                return Loop(engine, backend, signals, shot, log);
+            }
+            finally
+            {
+                engine.NotifyQuitting();
+            }
+        }
+    }
+
+    private static int Loop(Engine engine, RaylibBackend backend, QuitSignals signals, ScreenshotCommand? shot, Log log)
+    {
+        int appliedFrameRate = int.MinValue;
+        bool neverSleepLogged = false;
+        bool captureThisFrame = false;
+        long frames = 0;
+        var wall = Stopwatch.StartNew();
+        // A game that pauses time must not keep a screenshot run open for ever.
+        double shotWallLimit = shot is null ? double.MaxValue : Math.Max(30.0, shot.Seconds * 10.0);
+
+        while (true)
+        {
+            int target = engine.Time.TargetFrameRate;
+            if (target != appliedFrameRate)
+            {
+                Raylib.SetTargetFPS(Math.Max(0, target));
+                appliedFrameRate = target;
+            }
+            if (engine.Time.NeverSleep && !neverSleepLogged)
+            {
+                log.Info("The game asked the screen to stay awake; on the desktop that is left to the system.");
+                neverSleepLogged = true;
+            }
+
+            if (captureThisFrame) backend.CaptureNextFrame(shot!.OutPath);
+            engine.RunFrame(Raylib.GetFrameTime());
+            backend.UpdateAudio();
+            frames++;
+
+            if (captureThisFrame)
+            {
+                ReportFrameRate(log, frames, wall.Elapsed.TotalSeconds);
+                return backend.CaptureWritten ? 0 : 1;
+            }
+            if (shot is not null)
+            {
+                if (engine.Time.Time >= shot.Seconds) captureThisFrame = true;
+                else if (wall.Elapsed.TotalSeconds > shotWallLimit)
+                {
+                    log.Warning($"Game time stood at {engine.Time.Time:0.##} s after {shotWallLimit:0} s; taking the shot now.");
+                    captureThisFrame = true;
+                }
+            }
+
+            if (Raylib.WindowShouldClose() || engine.QuitRequested || signals.Requested)
+            {
+                ReportFrameRate(log, frames, wall.Elapsed.TotalSeconds);
+                if (shot is not null)
+                {
+                    log.Error("The window closed before the screenshot was taken.");
+                    return 1;
+                }
+                return 0;
+            }
+        }
+    }
+
+    private static void ReportFrameRate(Log log, long frames, double seconds)
+    {
+        if (seconds <= 0) return;
+        log.Info($"Ran {frames} frames in {seconds:0.00} s ({frames / seconds:0.0} frames per second).");
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Clearway.Desktop.Audio;
+using Clearway.Desktop.Input;
+using Clearway.Platform;
+using Clearway.Platform.Audio;
+using Clearway.Platform.Input;
+using Clearway.Platform.Logging;
+using Clearway.Platform.Ui;
+using Raylib_cs;
+
+namespace Clearway.Desktop.Rendering;
+
+/// <summary>How the window opens.</summary>
+public readonly record struct WindowSettings(int Width, int Height, bool Resizable, string Title = "Clearway");
+
+/// <summary>
+/// The real host: a Raylib window with an OpenGL 3.3 renderer, mouse/touch/keyboard input, Raylib audio and
+/// the UI font. Opening it opens the window; disposing it closes everything in reverse order.
+/// </summary>
+public sealed class RaylibBackend : IPlatformBackend, IDisposable
+{
+    private readonly Log _log;
+    private readonly RaylibInput _input = new();
+    private readonly FontSet _fonts;
+    private readonly SceneRenderer _scene;
+    private readonly UiRenderer _ui;
+    private readonly RaylibAudioOutput _audio;
+    private string? _capturePath;
+    private bool _disposed;
+
+    public RaylibBackend(WindowSettings window, Log log)
+    {
+        _log = log;
+        // Raylib's own chatter stays out of the game log; its warnings still reach the console.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        OpenWindow(window);
+        // Escape belongs to the game (back, pause), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (window.Resizable) Raylib.SetWindowMinSize(320, 240);
+
+        _fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf"), log);
+        _scene = new SceneRenderer();
+        _ui = new UiRenderer(_fonts);
+        _audio = new RaylibAudioOutput(log);
+        log.Info($"Window {ScreenWidth}x{ScreenHeight}, OpenGL renderer ready, audio {(_audio.Available ? "on" : "off")}.");
+    }
+
+    public int ScreenWidth => Raylib.GetRenderWidth();
+    public int ScreenHeight => Raylib.GetRenderHeight();
+
+    public IAudioOutput Audio => _audio;
+    public ITextMeasurer Text => _fonts;
+
+    /// <summary>Draw calls of the UI in the last frame, for the host's diagnostics.</summary>
+    public int LastUiCommandCount => _ui.LastCount;
+
+    /// <summary>True once a requested screenshot has been written.</summary>
+    public bool CaptureWritten { get; private set; }
+
+    /// <summary>Writes the next drawn frame, as it stands before it is shown, to a PNG file.</summary>
+    public void CaptureNextFrame(string path) => _capturePath = path;
+
+    public void PollInput(RawInput input)
+    {
+        // Mouse positions are in window units; the engine works in drawable pixels (they differ on high-DPI screens).
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        var scale = sw > 0 && sh > 0 ? new Vector2((float)ScreenWidth / sw, (float)ScreenHeight / sh) : Vector2.One;
+        _input.Poll(input, scale);
+    }
+
+    public void Render(Engine engine)
+    {
+        Raylib.BeginDrawing();
+        // Authored meshes wind either way and UI shapes are built clockwise on screen; draw both sides.
+        Rlgl.DisableBackfaceCulling();
+
+        var camera = engine.Cameras.Main;
+        int w = ScreenWidth, h = ScreenHeight;
+        Raylib.ClearBackground((camera?.Background ?? Clearway.Platform.Rendering.Color.Black).ToRaylib());
+        if (camera is not null)
+        {
+            SkyBackdrop.Draw(camera, engine.Render, w, h);
+            _scene.Draw(engine, camera);
+        }
+        _ui.Draw(engine.Ui);
+
+        if (_capturePath is not null) WriteCapture(_capturePath);
+        Raylib.EndDrawing();
+    }
+
+    public void UpdateAudio() => _audio.Update();
+
+    private void WriteCapture(string path)
+    {
+        _capturePath = null;
+        // Flush pending 2D batches so the shot holds everything of this frame.
+        Rlgl.DrawRenderBatchActive();
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        CaptureWritten = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (CaptureWritten) _log.Info($"Screenshot written to {path}.");
+        else _log.Error($"Screenshot could not be written to {path}.");
+    }
+
+    private static void OpenWindow(WindowSettings window)
+    {
+        var flags = ConfigFlags.Msaa4xHint;
+        if (window.Resizable) flags |= ConfigFlags.ResizableWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(window.Width, window.Height, window.Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened (is a display available? Try xvfb-run).");
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _audio.Dispose();
+        _scene.Dispose();
+        _fonts.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Clearway.Platform.Cameras;
+using Clearway.Platform.Rendering;
+using Raylib_cs;
+
+namespace Clearway.Desktop.Rendering;
+
+/// <summary>
+/// The sky behind the scene: a vertical gradient from the zenith colour at the top of the screen down to the
+/// horizon colour where the horizon crosses the screen, so the sky tilts with the camera's pitch.
+/// </summary>
+internal static class SkyBackdrop
+{
+    public static void Draw(Camera camera, RenderSettings settings, int width, int height)
+    {
+        float horizonY = HorizonScreenY(camera, height);
+        var top = settings.SkyTop.ToRaylib();
+        var horizon = settings.SkyHorizon.ToRaylib();
+        if (horizonY > 0f)
+        {
+            // The gradient spans from the top edge to the horizon even when the horizon is below the screen.
+            int h = (int)MathF.Ceiling(horizonY);
+            Raylib.DrawRectangleGradientV(0, 0, width, h, top, horizon);
+        }
+        int below = (int)MathF.Max(0f, horizonY);
+        if (below < height) Raylib.DrawRectangle(0, below, width, height - below, horizon);
+    }
+
+    private static float HorizonScreenY(Camera camera, int height)
+    {
+        var forward = camera.Transform.Forward;
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        if (flat.LengthSquared() < 1e-6f)
+        {
+            // Looking straight up or down: the horizon is off screen on one side.
+            return forward.Y < 0 ? 0f : height;
+        }
+        var p = camera.Transform.Position + Vector3.Normalize(flat) * (camera.Far * 0.5f);
+        var s = camera.WorldToScreenPoint(p);
+        if (float.IsNaN(s.Y)) return height * 0.5f;
+        return Math.Clamp(s.Y, -1f, height * 4f);
+    }
+}

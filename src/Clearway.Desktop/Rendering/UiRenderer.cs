@@ -1,0 +1,219 @@
+using System.Numerics;
+using Clearway.Platform.Ui;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Clearway.Desktop.Rendering;
+
+/// <summary>
+/// Turns the UI draw list into Raylib 2D calls: rounded and partly filled rectangles, outlines, aligned text,
+/// arrows, circles and clip rectangles (as scissor boxes). Commands arrive back to front.
+/// </summary>
+internal sealed unsafe class UiRenderer
+{
+    private const int CornerSegments = 8;
+    private const float DegreesPerArcStep = 6f;
+
+    private readonly FontSet _fonts;
+    private readonly List<UiDrawCommand> _commands = new();
+    private RectF? _scissor;
+
+    public UiRenderer(FontSet fonts) => _fonts = fonts;
+
+    /// <summary>How many commands the last frame drew (for diagnostics).</summary>
+    public int LastCount { get; private set; }
+
+    public void Draw(UiSystem ui)
+    {
+        _commands.Clear();
+        ui.BuildDrawList(_commands);
+        LastCount = _commands.Count;
+        _scissor = null;
+        foreach (var cmd in _commands)
+        {
+            SetClip(cmd.Clip);
+            if (cmd.Color.A == 0 && cmd.Kind != UiDrawKind.Text) continue;
+            switch (cmd.Kind)
+            {
+                case UiDrawKind.Rect: DrawRect(cmd); break;
+                case UiDrawKind.Outline: DrawOutline(cmd); break;
+                case UiDrawKind.Text: DrawText(cmd); break;
+                case UiDrawKind.Arrow: DrawArrow(cmd); break;
+                case UiDrawKind.Circle: DrawCircle(cmd); break;
+            }
+        }
+        SetClip(null);
+    }
+
+    private void SetClip(RectF? clip)
+    {
+        if (clip == _scissor) return;
+        if (_scissor is not null) Raylib.EndScissorMode();
+        _scissor = clip;
+        if (clip is { } c) BeginScissor(c);
+    }
+
+    private static void BeginScissor(RectF r)
+    {
+        int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
+        int w = Math.Max(0, (int)MathF.Ceiling(r.Right) - x), h = Math.Max(0, (int)MathF.Ceiling(r.Bottom) - y);
+        Raylib.BeginScissorMode(x, y, w, h);
+    }
+
+    private void DrawRect(in UiDrawCommand cmd)
+    {
+        var r = cmd.Rect;
+        float fill = Math.Clamp(cmd.Fill, 0f, 1f);
+        if (fill <= 0f || r.Width <= 0f || r.Height <= 0f) return;
+        var color = cmd.Color.ToRaylib();
+
+        if (fill < 1f && cmd.FillMethod == FillMethod.Radial)
+        {
+            DrawRadialRect(r, fill, color);
+            return;
+        }
+
+        var shown = fill >= 1f ? r : cmd.FillMethod == FillMethod.Vertical
+            ? new RectF(r.X, r.Bottom - r.Height * fill, r.Width, r.Height * fill) // fills upwards
+            : new RectF(r.X, r.Y, r.Width * fill, r.Height);
+
+        if (cmd.CornerRadius <= 0f)
+        {
+            Raylib.DrawRectangleRec(ToRec(shown), color);
+        }
+        else if (fill >= 1f)
+        {
+            Raylib.DrawRectangleRounded(ToRec(r), Roundness(r, cmd.CornerRadius), CornerSegments, color);
+        }
+        else
+        {
+            // A partly filled rounded bar keeps its rounded ends: draw it whole, cut to the filled part.
+            var previous = _scissor;
+            var cut = previous is { } p ? Intersect(p, shown) : shown;
+            if (previous is not null) Raylib.EndScissorMode();
+            BeginScissor(cut);
+            Raylib.DrawRectangleRounded(ToRec(r), Roundness(r, cmd.CornerRadius), CornerSegments, color);
+            Raylib.EndScissorMode();
+            if (previous is { } restore) BeginScissor(restore);
+        }
+    }
+
+    private static void DrawOutline(in UiDrawCommand cmd)
+    {
+        var r = cmd.Rect;
+        float thick = MathF.Max(1f, cmd.Thickness);
+        var color = cmd.Color.ToRaylib();
+        if (cmd.CornerRadius > 0f)
+            Raylib.DrawRectangleRoundedLinesEx(ToRec(r), Roundness(r, cmd.CornerRadius), CornerSegments, thick, color);
+        else
+            Raylib.DrawRectangleLinesEx(ToRec(r), thick, color);
+    }
+
+    private void DrawText(in UiDrawCommand cmd)
+    {
+        if (string.IsNullOrEmpty(cmd.Text) || cmd.FontSize <= 0f || cmd.Color.A == 0) return;
+        var r = cmd.Rect;
+        float size = cmd.FontSize;
+        var color = cmd.Color.ToRaylib();
+        var block = _fonts.Measure(cmd.Text, size);
+        int column = (int)cmd.Align % 3;   // 0 left, 1 centre, 2 right
+        int row = (int)cmd.Align / 3;      // 0 top, 1 middle, 2 bottom
+        float y = row switch
+        {
+            0 => r.Y,
+            1 => r.Y + (r.Height - block.Y) * 0.5f,
+            _ => r.Bottom - block.Y,
+        };
+
+        var rest = cmd.Text.AsSpan();
+        while (true)
+        {
+            int nl = rest.IndexOf('\n');
+            var line = nl < 0 ? rest : rest[..nl];
+            float w = _fonts.MeasureLine(line, size).X;
+            float x = column switch
+            {
+                0 => r.X,
+                1 => r.X + (r.Width - w) * 0.5f,
+                _ => r.Right - w,
+            };
+            // Whole pixels keep glyphs rasterised at this size sharp.
+            _fonts.DrawLine(line, new Vector2(MathF.Round(x), MathF.Round(y)), size, color);
+            if (nl < 0) break;
+            rest = rest[(nl + 1)..];
+            y += size * FontSet.LineHeight;
+        }
+    }
+
+    private static void DrawArrow(in UiDrawCommand cmd)
+    {
+        var r = cmd.Rect;
+        var c = r.Center;
+        float hw = r.Width * 0.5f, hh = r.Height * 0.5f;
+        float a = cmd.Rotation * MathF.PI / 180f;
+        float cos = MathF.Cos(a), sin = MathF.Sin(a);
+        // Points up at 0 degrees; positive angles turn clockwise on screen (y grows downwards).
+        Vector2 Turn(float x, float y) => c + new Vector2(x * cos - y * sin, x * sin + y * cos);
+        Raylib.DrawTriangle(Turn(0f, -hh), Turn(-hw, hh), Turn(hw, hh), cmd.Color.ToRaylib());
+    }
+
+    private static void DrawCircle(in UiDrawCommand cmd)
+    {
+        var r = cmd.Rect;
+        float fill = Math.Clamp(cmd.Fill, 0f, 1f);
+        if (fill <= 0f) return;
+        float sweep = cmd.FillMethod == FillMethod.Radial ? fill * 360f : 360f;
+        var c = r.Center;
+        float rx = r.Width * 0.5f, ry = r.Height * 0.5f;
+        int steps = Math.Max(3, (int)MathF.Ceiling(sweep / DegreesPerArcStep));
+        Span<Vector2> fan = stackalloc Vector2[steps + 2];
+        fan[0] = c;
+        for (int i = 0; i <= steps; i++)
+        {
+            float t = sweep * i / steps * MathF.PI / 180f;
+            fan[i + 1] = c + new Vector2(rx * MathF.Sin(t), -ry * MathF.Cos(t));
+        }
+        fixed (Vector2* p = fan) Raylib.DrawTriangleFan(p, fan.Length, cmd.Color.ToRaylib());
+    }
+
+    /// <summary>A rectangle revealed clockwise from the top centre. The edge between corners is straight, so the
+    /// fan needs only the corners the sweep passes and its two ends.</summary>
+    private static void DrawRadialRect(RectF r, float fill, RlColor color)
+    {
+        var c = r.Center;
+        float hw = r.Width * 0.5f, hh = r.Height * 0.5f;
+        float corner = MathF.Atan2(hw, hh);
+        float end = fill * MathF.Tau;
+        Span<float> cornerAngles = [corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner];
+        Span<Vector2> fan = stackalloc Vector2[8];
+        int n = 0;
+        fan[n++] = c;
+        fan[n++] = EdgePoint(c, hw, hh, 0f);
+        foreach (var a in cornerAngles)
+            if (a < end) fan[n++] = EdgePoint(c, hw, hh, a);
+        fan[n++] = EdgePoint(c, hw, hh, end);
+        fixed (Vector2* p = fan) Raylib.DrawTriangleFan(p, n, color);
+    }
+
+    private static Vector2 EdgePoint(Vector2 c, float hw, float hh, float angle)
+    {
+        var dir = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
+        float tx = MathF.Abs(dir.X) > 1e-6f ? hw / MathF.Abs(dir.X) : float.MaxValue;
+        float ty = MathF.Abs(dir.Y) > 1e-6f ? hh / MathF.Abs(dir.Y) : float.MaxValue;
+        return c + dir * MathF.Min(tx, ty);
+    }
+
+    private static float Roundness(RectF r, float radius)
+    {
+        float shorter = MathF.Min(r.Width, r.Height);
+        return shorter <= 0f ? 0f : Math.Clamp(2f * radius / shorter, 0f, 1f);
+    }
+
+    private static RectF Intersect(RectF a, RectF b)
+    {
+        float x = MathF.Max(a.X, b.X), y = MathF.Max(a.Y, b.Y);
+        return new RectF(x, y, MathF.Max(0f, MathF.Min(a.Right, b.Right) - x), MathF.Max(0f, MathF.Min(a.Bottom, b.Bottom) - y));
+    }
+
+    private static Rectangle ToRec(RectF r) => new(r.X, r.Y, r.Width, r.Height);
+}
