@@ -1,0 +1,136 @@
+using Clearway.Desktop.CommandLine;
+using Clearway.Game;
+
+namespace Clearway.Tests.Desktop;
+
+public class CommandLineParserTests
+{
+    private static readonly GameOptionSpec[] NoGameOptions = [];
+
+    private static readonly GameOptionSpec[] GameOptionsWithLevel =
+    [
+        new("mode", "NAME", "Which part of the game to open."),
+        new("level", "N", "Level to start."),
+        new("mute", null, "Start without sound."),
+    ];
+
+    private static HostCommand Parse(params string[] args) => CommandLineParser.Parse(args, NoGameOptions);
+
+    [Fact]
+    public void No_arguments_mean_play_in_a_default_window()
+    {
+        var play = Assert.IsType<PlayCommand>(Parse());
+        Assert.Equal((1280, 720), (play.Width, play.Height));
+        Assert.Empty(play.Game.Values);
+    }
+
+    [Theory]
+    [InlineData("play", "--width", "800", "--height", "600")]
+    [InlineData("--width", "800", "--height", "600")]
+    [InlineData("play", "--width=800", "--height=600")]
+    public void Play_takes_a_window_size_with_or_without_the_command_word(params string[] args)
+    {
+        var play = Assert.IsType<PlayCommand>(Parse(args));
+        Assert.Equal((800, 600), (play.Width, play.Height));
+    }
+
+    [Fact]
+    public void Screenshot_needs_only_an_output_file_and_defaults_the_rest()
+    {
+        var shot = Assert.IsType<ScreenshotCommand>(Parse("screenshot", "--out", "/tmp/a.png"));
+        Assert.Equal("/tmp/a.png", shot.OutPath);
+        Assert.Equal((1280, 720, 2f), (shot.Width, shot.Height, shot.Seconds));
+        Assert.False(shot.Game.Headless);
+    }
+
+    [Fact]
+    public void Screenshot_reads_size_and_fractional_seconds()
+    {
+        var shot = Assert.IsType<ScreenshotCommand>(Parse("screenshot", "--seconds", "0.5", "--out", "shot.PNG", "--width", "640", "--height", "360"));
+        Assert.Equal((640, 360, 0.5f), (shot.Width, shot.Height, shot.Seconds));
+    }
+
+    [Fact]
+    public void Simulate_runs_headless_with_defaults_when_no_option_is_given()
+    {
+        var sim = Assert.IsType<SimulateCommand>(Parse("simulate"));
+        Assert.Equal((10f, 1f / 60f, 1, false), (sim.Seconds, sim.FrameSeconds, sim.Seed, sim.Json));
+        Assert.True(sim.Game.Headless);
+    }
+
+    [Fact]
+    public void Simulate_reads_every_option()
+    {
+        var sim = Assert.IsType<SimulateCommand>(Parse("simulate", "--seconds", "30", "--frame-dt", "0.02", "--seed", "-7", "--json"));
+        Assert.Equal((30f, 0.02f, -7, true), (sim.Seconds, sim.FrameSeconds, sim.Seed, sim.Json));
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("help")]
+    [InlineData("screenshot", "--help")]
+    [InlineData("simulate", "--seconds", "3", "--help")]
+    public void Help_wins_wherever_it_is_asked_for(params string[] args) =>
+        Assert.IsType<HelpCommand>(Parse(args));
+
+    [Theory]
+    [InlineData("Unknown command 'fly'", "fly")]
+    [InlineData("Unknown option '--secnds' for 'simulate'", "simulate", "--secnds", "3")]
+    [InlineData("Unknown option '--seed' for 'play'", "play", "--seed", "3")]
+    [InlineData("Unexpected argument 'extra'", "simulate", "extra")]
+    [InlineData("Unexpected argument '-w'", "play", "-w", "800")]
+    [InlineData("'--seconds' needs a value", "simulate", "--seconds")]
+    [InlineData("'--out' needs a value", "screenshot", "--out", "--width", "800")]
+    [InlineData("needs --out FILE", "screenshot")]
+    [InlineData("--out must name a .png file", "screenshot", "--out", "shot.jpg")]
+    [InlineData("--seconds must be a number, not 'two'", "screenshot", "--out", "a.png", "--seconds", "two")]
+    [InlineData("--seconds must be a number of seconds above 0", "simulate", "--seconds", "0")]
+    [InlineData("--frame-dt must be above 0 and at most 0.25", "simulate", "--frame-dt", "0.5")]
+    [InlineData("--frame-dt must be above 0 and at most 0.25", "simulate", "--frame-dt", "-0.01")]
+    [InlineData("--seed must be a whole number", "simulate", "--seed", "1.5")]
+    [InlineData("--width must be a whole number of pixels from 64 to 16384", "play", "--width", "10")]
+    [InlineData("--height must be a whole number of pixels", "play", "--height", "tall")]
+    [InlineData("'--json' is a flag and takes no value", "simulate", "--json=yes")]
+    [InlineData("'--seconds' is given more than once", "simulate", "--seconds", "1", "--seconds", "2")]
+    public void Bad_command_lines_are_refused_with_a_message_that_names_the_problem(string expected, params string[] args)
+    {
+        var e = Assert.Throws<CommandLineException>(() => Parse(args));
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void Options_the_game_declares_pass_through_to_the_game()
+    {
+        var shot = Assert.IsType<ScreenshotCommand>(CommandLineParser.Parse(
+            ["screenshot", "--mode", "level", "--out", "a.png", "--level=3", "--mute"], GameOptionsWithLevel));
+        Assert.Equal("level", shot.Game.Get("mode"));
+        Assert.Equal("3", shot.Game.Get("level"));
+        Assert.True(shot.Game.Has("mute"));
+        Assert.Null(shot.Game.Get("mute"));
+        Assert.False(shot.Game.Has("out"));
+    }
+
+    [Fact]
+    public void Game_options_reach_a_headless_run_marked_headless()
+    {
+        var sim = Assert.IsType<SimulateCommand>(CommandLineParser.Parse(["simulate", "--level", "2"], GameOptionsWithLevel));
+        Assert.Equal("2", sim.Game.Get("level"));
+        Assert.True(sim.Game.Headless);
+    }
+
+    [Fact]
+    public void A_game_option_without_its_value_is_refused()
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLineParser.Parse(["play", "--level"], GameOptionsWithLevel));
+        Assert.Contains("'--level' needs a value (N)", e.Message);
+    }
+
+    [Fact]
+    public void Help_text_lists_every_command_and_the_games_options()
+    {
+        var text = HelpText.Build(GameOptionsWithLevel);
+        foreach (var word in new[] { "play", "screenshot", "simulate", "--out FILE", "--frame-dt D", "--json", "--level N", "--mute" })
+            Assert.Contains(word, text);
+    }
+}
