@@ -275,6 +275,18 @@ public class PathFollowerTests
     }
 
     [Fact]
+    public void A_speed_change_made_by_a_waypoint_hook_applies_to_the_rest_of_that_frame()
+    {
+        var path = new WaypointPath("Short", Vector3.Zero, new Vector3(0.5f, 0, 0), new Vector3(10, 0, 0));
+        var f = Follower(path, speed: 60f); // one unit a frame: half a frame to waypoint 1
+        f.AddWaypointEvent(1, () => f.Speed = 120f);
+
+        _test.Frames(1);
+
+        Assert.Equal(new Vector3(1.5f, 0, 0), f.Transform.Position, Near);
+    }
+
+    [Fact]
     public void At_time_scale_0_the_follower_stands_still()
     {
         var f = Follower(Straight, speed: 10f);
