@@ -9,7 +9,8 @@ using Raylib_cs;
 namespace Clearway.Desktop.Hosting;
 
 /// <summary>
-/// Runs the game in a window: real frame times, the game's target frame rate, and one way out that always
+/// Runs the game in a window: measured frame times, the game's target frame rate (read every frame, so a
+/// change takes effect at once), and one way out that always
 /// tells the game it is quitting (window closed, the game quit, Ctrl+C or a termination signal).
 /// </summary>
 public static class DesktopHost
@@ -52,7 +53,9 @@ public static class DesktopHost
 
     private static int Loop(Engine engine, RaylibBackend backend, QuitSignals signals, ScreenshotCommand? shot, Log log)
     {
-        int appliedFrameRate = int.MinValue;
+        var pacer = new FramePacer();
+        // The pacer holds the frame rate; Raylib must not wait on top of it.
+        Raylib.SetTargetFPS(0);
         bool neverSleepLogged = false;
         bool captureThisFrame = false;
         long frames = 0;
@@ -62,12 +65,6 @@ public static class DesktopHost
 
         while (true)
         {
-            int target = engine.Time.TargetFrameRate;
-            if (target != appliedFrameRate)
-            {
-                Raylib.SetTargetFPS(Math.Max(0, target));
-                appliedFrameRate = target;
-            }
             if (engine.Time.NeverSleep && !neverSleepLogged)
             {
                 log.Info("The game asked the screen to stay awake; on the desktop that is left to the system.");
@@ -75,7 +72,7 @@ public static class DesktopHost
             }
 
             if (captureThisFrame) backend.CaptureNextFrame(shot!.OutPath);
-            engine.RunFrame(Raylib.GetFrameTime());
+            engine.RunFrame(pacer.NextFrameTime());
             backend.UpdateAudio();
             frames++;
 
@@ -94,7 +91,9 @@ public static class DesktopHost
                 }
             }
 
-            if (Raylib.WindowShouldClose() || engine.QuitRequested || signals.Requested)
+            bool leaving = Raylib.WindowShouldClose() || engine.QuitRequested || signals.Requested;
+            if (!leaving && !captureThisFrame) pacer.WaitForNextFrame(engine.Time.TargetFrameRate);
+            if (leaving)
             {
                 ReportFrameRate(log, frames, wall.Elapsed.TotalSeconds);
                 if (shot is not null)

@@ -1,0 +1,45 @@
+using System.Diagnostics;
+
+namespace Clearway.Desktop.Hosting;
+
+/// <summary>
+/// Measures real frame times and holds frames to a target rate. Deadlines advance by whole periods, so the
+/// average rate is exact even though each sleep overshoots a little; the last stretch is spun rather than slept.
+/// Raylib's own limiter was tried first and settled a few frames per second under the target.
+/// </summary>
+internal sealed class FramePacer
+{
+    private const double SpinSeconds = 0.0015;
+
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private double _lastFrameStart;
+    private double _nextDeadline;
+
+    /// <summary>Real seconds since the previous call (0 on the first).</summary>
+    public float NextFrameTime()
+    {
+        double now = _clock.Elapsed.TotalSeconds;
+        double dt = _lastFrameStart == 0 ? 0 : now - _lastFrameStart;
+        _lastFrameStart = now;
+        return (float)dt;
+    }
+
+    /// <summary>Waits until the next frame is due at <paramref name="framesPerSecond"/>; 0 or less does not wait.</summary>
+    public void WaitForNextFrame(int framesPerSecond)
+    {
+        double now = _clock.Elapsed.TotalSeconds;
+        if (framesPerSecond <= 0)
+        {
+            _nextDeadline = now;
+            return;
+        }
+        double period = 1.0 / framesPerSecond;
+        _nextDeadline += period;
+        // After a stall (or a rate change) start afresh instead of rushing frames to catch up.
+        if (_nextDeadline < now - period || _nextDeadline > now + period) _nextDeadline = now + period;
+
+        double sleep = _nextDeadline - now - SpinSeconds;
+        if (sleep > 0) Thread.Sleep(TimeSpan.FromSeconds(sleep));
+        while (_clock.Elapsed.TotalSeconds < _nextDeadline) Thread.SpinWait(64);
+    }
+}
