@@ -7,14 +7,13 @@ public readonly struct UiDrawContext
 {
     private readonly List<UiDrawCommand> _into;
 
-    internal UiDrawContext(List<UiDrawCommand> into, RectF rect, Vector2 scale, RectF? clip, ITextMeasurer text, Engine engine)
+    internal UiDrawContext(List<UiDrawCommand> into, RectF rect, Vector2 scale, RectF? clip, ITextMeasurer text)
     {
         _into = into;
         Rect = rect;
         Scale = scale;
         Clip = clip;
         Text = text;
-        Engine = engine;
     }
 
     /// <summary>The element's rect in real pixels.</summary>
@@ -25,7 +24,6 @@ public readonly struct UiDrawContext
 
     public RectF? Clip { get; }
     public ITextMeasurer Text { get; }
-    public Engine Engine { get; }
 
     /// <summary>Adds a command clipped to the current clip; commands wholly outside it are dropped.</summary>
     public void Add(in UiDrawCommand command)

@@ -310,14 +310,14 @@ public sealed class UiSystem
         }
     }
 
-    private void DrawNode(GameObject o, in RectF parentRect, Vector2 scale, RectF? clip, List<UiDrawCommand> into, ITextMeasurer text, bool root)
+    private static void DrawNode(GameObject o, in RectF parentRect, Vector2 scale, RectF? clip, List<UiDrawCommand> into, ITextMeasurer text, bool root)
     {
         if (!o.ActiveInHierarchy) return;
         if (!Frame(o, parentRect, scale, root, out var rect, out var childScale)) return;
         var childClip = ChildClip(o, rect, childScale, clip);
 
         // Elements on the canvas object itself cover the whole window.
-        var context = new UiDrawContext(into, rect, childScale, clip, text, _engine);
+        var context = new UiDrawContext(into, rect, childScale, clip, text);
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is UiElement { Enabled: true } e) e.AddDrawCommands(context);
