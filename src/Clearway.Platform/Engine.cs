@@ -6,6 +6,7 @@ using Clearway.Platform.Logging;
 using Clearway.Platform.Physics;
 using Clearway.Platform.Scene;
 using Clearway.Platform.Screens;
+using Clearway.Platform.Services;
 using Clearway.Platform.Timing;
 using Clearway.Platform.Tweens;
 using Clearway.Platform.Ui;
@@ -14,16 +15,17 @@ namespace Clearway.Platform;
 
 /// <summary>
 /// The engine: one loop over one set of objects. <see cref="RunFrame"/> runs a frame in this order:
-/// input and UI presses, fixed physics steps (behaviours' fixed updates, then collision detection and
-/// contact/trigger callbacks), per-frame updates, routines and delayed calls, tweens, late updates,
-/// removal of destroyed objects and screen switches, then drawing.
+/// input and UI presses, results handed over from background work, fixed physics steps (behaviours'
+/// fixed updates, then collision detection and contact/trigger callbacks), per-frame updates, routines and
+/// delayed calls, tweens, late updates, audio, removal of destroyed objects and screen switches, then drawing.
 /// </summary>
 public sealed class Engine
 {
     private readonly List<GameObject> _pendingDestroy = new();
     private readonly RawInput _rawInput = new();
 
-    public Engine(IPlatformBackend backend, Log? log = null)
+    /// <param name="services">Builds the outside-world services; headless stand-ins when omitted.</param>
+    public Engine(IPlatformBackend backend, Log? log = null, Func<Engine, PlatformServices>? services = null)
     {
         Backend = backend;
         Log = log ?? new Log();
@@ -35,12 +37,14 @@ public sealed class Engine
         Tweens = new TweenRunner(this);
         Input = new InputState();
         Ui = new UiSystem(this);
-        Audio = new AudioSystem(backend.Audio, Log);
+        Audio = new AudioSystem(backend.Audio, Log, Time);
         Cameras = new CameraRegistry(this);
         Screens = new ScreenManager(this);
         Persistent = new SceneRoot("Persistent");
         ActiveScene = new SceneRoot("Untitled");
         Random = new Random(1);
+        MainThread = new MainThreadQueue(Log);
+        Services = services?.Invoke(this) ?? PlatformServices.CreateHeadless(this);
     }
 
     public IPlatformBackend Backend { get; }
@@ -56,6 +60,12 @@ public sealed class Engine
     public CameraRegistry Cameras { get; }
     public ScreenManager Screens { get; }
     public Rendering.RenderSettings Render { get; } = new();
+
+    /// <summary>Work posted from background threads, run once per frame on the loop.</summary>
+    public MainThreadQueue MainThread { get; }
+
+    /// <summary>Settings, storage, web, app, analytics, advertising and review.</summary>
+    public PlatformServices Services { get; }
 
     /// <summary>The simulation's own random source; decoration uses its own.</summary>
     public Random Random { get; private set; }
@@ -155,6 +165,7 @@ public sealed class Engine
         Backend.PollInput(_rawInput);
         Input.BeginFrame(_rawInput, Time.UnscaledDeltaTime);
         Ui.ProcessInput();
+        MainThread.Drain();
 
         Behaviours.Admit();
         while (Time.TakeFixedStep())
@@ -170,6 +181,7 @@ public sealed class Engine
         Scheduler.Tick();
         Tweens.Update();
         Behaviours.LateUpdate();
+        Audio.Update();
 
         FlushDestroyed();
         Screens.ApplyPending();

@@ -25,6 +25,9 @@ public sealed class Log
     /// <summary>The lowest level that is written; lower levels are dropped before formatting reaches the sinks.</summary>
     public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
+    /// <summary>Whether lines of this level are written; check before formatting a line on a hot path.</summary>
+    public bool IsEnabled(LogLevel level) => level >= MinimumLevel;
+
     public void AddSink(ILogSink sink)
     {
         lock (_gate) _sinks.Add(sink);

@@ -1,0 +1,62 @@
+using System.Text.Json;
+using Clearway.Platform.Logging;
+using Clearway.Platform.Services.Ads;
+
+namespace Clearway.Platform.Services.Analytics;
+
+/// <summary>
+/// The desktop's progression service: each progression, advertising event and impression is appended at once
+/// as a JSON line ({"time":..,"service":"progression",...}) to the same local file as the metrics.
+/// </summary>
+public sealed class LocalProgressionAnalytics : IProgressionAnalytics
+{
+    private readonly JsonLinesFile _file;
+    private readonly Func<double> _realTime;
+
+    public LocalProgressionAnalytics(string path, Log log, Func<double> realTime)
+    {
+        _file = new JsonLinesFile(path, log);
+        _realTime = realTime;
+    }
+
+    public void Initialize() { }
+
+    public void ProgressionEvent(ProgressionStatus status, string progression) =>
+        Write(w =>
+        {
+            w.WriteString("progression", status.ToString().ToLowerInvariant());
+            w.WriteString("name", progression);
+        });
+
+    public void AdEvent(AdAnalyticsEvent e) =>
+        Write(w =>
+        {
+            w.WriteStartObject("ad");
+            w.WriteString("action", e.Action.ToString());
+            w.WriteString("type", e.Type.ToString());
+            w.WriteString("network", e.Network);
+            w.WriteString("placement", e.Placement);
+            if (e.Error is { } reason) w.WriteString("error", reason.ToString());
+            if (e.Fields is { Count: > 0 })
+            {
+                w.WriteStartObject("fields");
+                foreach (var (k, v) in e.Fields) JsonLinesFile.WriteValue(w, k, v);
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+        });
+
+    public void SubscribeToImpressions(IAdMediation ads) =>
+        ads.RevenuePaid += impression => Write(w =>
+        {
+            w.WriteStartObject("impression");
+            w.WriteString("type", impression.Format.ToString());
+            w.WriteNumber("revenue", impression.Revenue);
+            w.WriteString("network", impression.NetworkName);
+            w.WriteString("adUnit", impression.AdUnitId);
+            w.WriteString("placement", impression.Placement);
+            w.WriteEndObject();
+        });
+
+    private void Write(Action<Utf8JsonWriter> body) => _file.Append(JsonLinesFile.Line(_realTime(), "progression", body));
+}

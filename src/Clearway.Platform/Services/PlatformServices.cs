@@ -1,0 +1,70 @@
+using Clearway.Platform.Config;
+using Clearway.Platform.Services.Ads;
+using Clearway.Platform.Services.Analytics;
+using Clearway.Platform.Services.Review;
+using Clearway.Platform.Services.Web;
+using Clearway.Platform.Storage;
+
+namespace Clearway.Platform.Services;
+
+/// <summary>
+/// Everything the game reaches outside itself, in one place on the engine (<c>engine.Services</c>): settings,
+/// the stored key/value store, the app's host services, web requests, the two analytics services, advertising
+/// and in-app review. Headless runs get quiet, recording stand-ins; the desktop gets the real ones.
+/// </summary>
+public sealed class PlatformServices : IDisposable
+{
+    public required GameSettings Settings { get; init; }
+    public required StoredSettings Storage { get; init; }
+    public required AppServices App { get; init; }
+    public required WebRequests Web { get; init; }
+    public required IMetricsReporter Metrics { get; init; }
+    public required IProgressionAnalytics Progression { get; init; }
+    public required IAdMediation Ads { get; init; }
+    public required IInAppReview Review { get; init; }
+
+    /// <summary>The game's page in the store: the store address followed by the package identifier.</summary>
+    public string StorePageUrl => Settings.Web.StorePage + App.PackageIdentifier;
+
+    /// <summary>
+    /// No disk, no network, no browser: an in-memory store, a web client that is always offline, and recording
+    /// fakes for the rest. Runs with the same inputs stay identical.
+    /// </summary>
+    public static PlatformServices CreateHeadless(Engine engine, GameSettings? settings = null)
+    {
+        settings ??= new GameSettings();
+        return new PlatformServices
+        {
+            Settings = settings,
+            Storage = StoredSettings.InMemory(engine.Log),
+            App = new AppServices(engine.Log, new RecordingUrlOpener(), settings.PackageIdentifier, engine.Quit, static () => false),
+            Web = WebRequests.Offline(engine.MainThread, engine.Log),
+            Metrics = new RecordingMetricsReporter(),
+            Progression = new RecordingProgressionAnalytics(),
+            Ads = new RecordingAdMediation(),
+            Review = new RecordingInAppReview(),
+        };
+    }
+
+    /// <summary>The desktop's services: files in the data folder, the system browser, the real network.</summary>
+    public static PlatformServices CreateDesktop(Engine engine, GameSettings settings, DataPaths paths)
+    {
+        paths.EnsureExists();
+        var log = engine.Log;
+        Func<double> realTime = () => engine.Time.RealTime;
+        var app = new AppServices(log, new SystemUrlOpener(), settings.PackageIdentifier, engine.Quit);
+        return new PlatformServices
+        {
+            Settings = settings,
+            Storage = new StoredSettings(paths.StorageFile, log),
+            App = app,
+            Web = new WebRequests(engine.MainThread, log),
+            Metrics = new LocalMetricsReporter(paths.AnalyticsFile, log, realTime),
+            Progression = new LocalProgressionAnalytics(paths.AnalyticsFile, log, realTime),
+            Ads = new DesktopAdMediation(engine.MainThread, log),
+            Review = new StorePageReview(app, engine.MainThread, settings.Web.StorePage + settings.PackageIdentifier),
+        };
+    }
+
+    public void Dispose() => Web.Dispose();
+}

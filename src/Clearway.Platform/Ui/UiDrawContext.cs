@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace Clearway.Platform.Ui;
+
+/// <summary>Where an element is being drawn: its rect, the scale, the clip of any scroll view above it.</summary>
+public readonly struct UiDrawContext
+{
+    private readonly List<UiDrawCommand> _into;
+
+    internal UiDrawContext(List<UiDrawCommand> into, RectF rect, Vector2 scale, RectF? clip, ITextMeasurer text)
+    {
+        _into = into;
+        Rect = rect;
+        Scale = scale;
+        Clip = clip;
+        Text = text;
+    }
+
+    /// <summary>The element's rect in real pixels.</summary>
+    public RectF Rect { get; }
+
+    /// <summary>Real pixels per reference pixel, per axis.</summary>
+    public Vector2 Scale { get; }
+
+    public RectF? Clip { get; }
+    public ITextMeasurer Text { get; }
+
+    /// <summary>Adds a command clipped to the current clip; commands wholly outside it are dropped.</summary>
+    public void Add(in UiDrawCommand command)
+    {
+        if (Clip is { } clip)
+        {
+            if (!command.Rect.Overlaps(clip)) return;
+            var clipped = command.Clip is { } own ? UiGeometry.Intersect(own, clip) : clip;
+            _into.Add(command with { Clip = clipped });
+            return;
+        }
+        _into.Add(command);
+    }
+}

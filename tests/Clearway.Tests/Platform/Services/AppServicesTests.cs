@@ -1,0 +1,79 @@
+using Clearway.Platform.Logging;
+using Clearway.Platform.Services;
+using Clearway.Tests.Support;
+
+namespace Clearway.Tests.Platform.Services;
+
+public class AppServicesTests
+{
+    private readonly MemoryLogSink _lines = new();
+    private readonly RecordingUrlOpener _opener = new();
+    private readonly AppServices _app;
+    private bool _quit;
+
+    public AppServicesTests() => _app = new AppServices(new Log(_lines), _opener, "com.example.clearway", () => _quit = true, () => true);
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("mailto:someone@example.com")]
+    [InlineData("ftp://example.com/file")]
+    [InlineData("/store/apps/details?id=x")]
+    [InlineData("store/apps/details")]
+    [InlineData("//example.com/page")]
+    [InlineData("http:example.com")]
+    [InlineData("https://")]
+    [InlineData("http://exa mple.com")]
+    [InlineData("https://[::1")]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData(null)]
+    public void Anything_but_an_absolute_web_address_is_refused_and_logged(string? url)
+    {
+        Assert.False(_app.OpenUrl(url));
+        Assert.Empty(_opener.Opened);
+        Assert.Single(_lines.Entries, e => e.Level == LogLevel.Warning);
+    }
+
+    [Theory]
+    [InlineData("http://example.com", "http://example.com/")]
+    [InlineData("https://example.com/store/apps/details?id=com.example.clearway", "https://example.com/store/apps/details?id=com.example.clearway")]
+    [InlineData("HTTPS://Example.com/a page", "https://example.com/a%20page")]
+    public void Web_addresses_are_handed_to_the_opener(string url, string opened)
+    {
+        Assert.True(_app.OpenUrl(url));
+        Assert.Equal(opened, Assert.Single(_opener.Opened).AbsoluteUri);
+        Assert.Empty(_lines.Entries);
+    }
+
+    [Fact]
+    public void An_opener_that_fails_is_reported_not_thrown()
+    {
+        var app = new AppServices(new Log(_lines), new FailingOpener(), "id", () => { });
+        Assert.False(app.OpenUrl("https://example.com"));
+        Assert.Single(_lines.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("no browser"));
+    }
+
+    [Fact]
+    public void Quit_and_reachability_go_to_what_the_host_provides()
+    {
+        _app.Quit();
+        Assert.True(_quit);
+        Assert.True(_app.InternetReachable);
+        Assert.Equal("com.example.clearway", _app.PackageIdentifier);
+    }
+
+    [Fact]
+    public void Quitting_through_the_engine_services_asks_the_engine_to_close()
+    {
+        var t = new TestEngine();
+        t.Engine.Services.App.Quit();
+        Assert.True(t.Engine.QuitRequested);
+        Assert.False(t.Engine.Services.App.InternetReachable); // headless runs are offline
+    }
+
+    private sealed class FailingOpener : IUrlOpener
+    {
+        public void Open(Uri address) => throw new InvalidOperationException("no browser");
+    }
+}

@@ -1,0 +1,157 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Clearway.Platform.Logging;
+using Clearway.Platform.Services;
+using Clearway.Platform.Services.Web;
+using Clearway.Tests.Support;
+
+namespace Clearway.Tests.Platform.Services;
+
+public sealed class WebRequestsTests : IDisposable
+{
+    private readonly Log _log = new(new MemoryLogSink());
+    private readonly MainThreadQueue _queue;
+    private readonly HttpListener _server = new();
+    private readonly string _base;
+
+    public WebRequestsTests()
+    {
+        _queue = new MainThreadQueue(_log);
+        _base = $"http://127.0.0.1:{FreePort()}/";
+        _server.Prefixes.Add(_base);
+        _server.Start();
+        _ = Serve();
+    }
+
+    public void Dispose() => _server.Close();
+
+    [Fact]
+    public async Task A_successful_get_returns_the_body_text()
+    {
+        using var web = new WebRequests(_queue, _log);
+        var r = await web.GetAsync(_base + "plist", TimeSpan.FromSeconds(5));
+
+        Assert.True(r.Success);
+        Assert.Equal(200, r.StatusCode);
+        Assert.Equal("<key>111</key>", r.Text);
+        Assert.Equal("", r.Error);
+    }
+
+    [Fact]
+    public async Task A_server_error_is_an_http_failure_with_its_status_and_body()
+    {
+        using var web = new WebRequests(_queue, _log);
+        var r = await web.GetAsync(_base + "missing", TimeSpan.FromSeconds(5));
+
+        Assert.False(r.Success);
+        Assert.True(r.IsHttpError);
+        Assert.Equal(404, r.StatusCode);
+        Assert.Equal("nothing here", r.Text);
+        Assert.StartsWith("HTTP 404", r.Error);
+    }
+
+    [Fact]
+    public async Task A_request_that_is_not_answered_in_time_times_out()
+    {
+        using var web = new WebRequests(_queue, _log, new NeverAnswers());
+        var r = await web.GetAsync("https://example.com/slow", TimeSpan.FromMilliseconds(50));
+
+        Assert.Equal(WebFailure.TimedOut, r.Failure);
+        Assert.True(r.IsNetworkError);
+        Assert.NotEqual("", r.Error);
+    }
+
+    [Fact]
+    public async Task A_refused_connection_is_a_network_failure()
+    {
+        using var web = new WebRequests(_queue, _log);
+        var r = await web.GetAsync($"http://127.0.0.1:{FreePort()}/", TimeSpan.FromSeconds(5));
+
+        Assert.Equal(WebFailure.Network, r.Failure);
+        Assert.False(r.Success);
+        Assert.NotEqual("", r.Error);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("not an address")]
+    [InlineData("")]
+    public async Task An_address_that_is_not_a_web_address_fails_without_a_request(string url)
+    {
+        using var web = new WebRequests(_queue, _log, new NeverAnswers());
+        var r = await web.GetAsync(url, TimeSpan.FromSeconds(5));
+        Assert.Equal(WebFailure.BadAddress, r.Failure);
+    }
+
+    [Fact]
+    public async Task A_cancelled_request_says_so_rather_than_timing_out()
+    {
+        using var web = new WebRequests(_queue, _log, new NeverAnswers());
+        using var cancel = new CancellationTokenSource(20);
+        var r = await web.GetAsync("https://example.com/slow", TimeSpan.FromSeconds(30), cancel.Token);
+        Assert.Equal(WebFailure.Cancelled, r.Failure);
+    }
+
+    [Fact]
+    public async Task The_result_of_a_background_get_arrives_on_the_main_loop()
+    {
+        var t = new TestEngine();
+        using var web = new WebRequests(t.Engine.MainThread, t.Engine.Log);
+        var op = web.Get(_base + "plist", TimeSpan.FromSeconds(5));
+
+        // Whatever the request does meanwhile, the result only lands when the loop runs.
+        for (int i = 0; i < 500 && t.Engine.MainThread.Pending == 0; i++) await Task.Delay(10);
+        Assert.False(op.IsDone);
+        t.Frames(1);
+        Assert.True(op.IsDone);
+        Assert.Equal("<key>111</key>", op.Result!.Text);
+    }
+
+    [Fact]
+    public void The_headless_engine_is_offline_and_answers_in_the_next_frame()
+    {
+        var t = new TestEngine();
+        WebResult? seen = null;
+        var op = t.Engine.Services.Web.Get("https://example.com/remote.plist", TimeSpan.FromSeconds(5));
+        op.OnCompleted(r => seen = r);
+
+        Assert.Null(seen);
+        t.Frames(1);
+        Assert.Equal(WebFailure.Network, seen!.Failure);
+    }
+
+    private async Task Serve()
+    {
+        while (_server.IsListening)
+        {
+            HttpListenerContext c;
+            try { c = await _server.GetContextAsync(); }
+            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException) { return; }
+            var (status, body) = c.Request.Url!.AbsolutePath == "/plist" ? (200, "<key>111</key>") : (404, "nothing here");
+            var bytes = Encoding.UTF8.GetBytes(body);
+            c.Response.StatusCode = status;
+            c.Response.ContentType = "text/plain; charset=utf-8";
+            await c.Response.OutputStream.WriteAsync(bytes);
+            c.Response.Close();
+        }
+    }
+
+    private static int FreePort()
+    {
+        var l = new TcpListener(IPAddress.Loopback, 0);
+        l.Start();
+        int port = ((IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return port;
+    }
+
+    private sealed class NeverAnswers : HttpMessageHandler
+    {
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken token)
+        {
+            await Task.Delay(Timeout.Infinite, token);
+            throw new InvalidOperationException("unreachable");
+        }
+    }
+}
