@@ -4,6 +4,7 @@ using Clearway.Desktop.Rendering;
 using Clearway.Game;
 using Clearway.Platform;
 using Clearway.Platform.Logging;
+using Clearway.Platform.Storage;
 using Raylib_cs;
 
 namespace Clearway.Desktop.Hosting;
@@ -23,7 +24,8 @@ public static class DesktopHost
 
     private static int Run(WindowSettings window, GameOptions options, ScreenshotCommand? shot)
     {
-        var log = new Log(new ConsoleLogSink());
+        // Lines go to standard error and to clearway.log in the user's data folder.
+        var log = LogSetup.CreateDefault(DataPaths.ForCurrentUser());
         RaylibBackend backend;
         try
         {
@@ -73,7 +75,6 @@ public static class DesktopHost
 
             if (captureThisFrame) backend.CaptureNextFrame(shot!.OutPath);
             engine.RunFrame(pacer.NextFrameTime());
-            backend.UpdateAudio();
             frames++;
 
             if (captureThisFrame)

@@ -88,8 +88,6 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
         Raylib.EndDrawing();
     }
 
-    public void UpdateAudio() => _audio.Update();
-
     private void WriteCapture(string path)
     {
         _capturePath = null;
