@@ -11,8 +11,8 @@ namespace Clearway.Desktop.Hosting;
 
 /// <summary>
 /// Runs the game in a window: measured frame times, the game's target frame rate (read every frame, so a
-/// change takes effect at once), and one way out that always
-/// tells the game it is quitting (window closed, the game quit, Ctrl+C or a termination signal).
+/// change takes effect at once), and one way out that tells the game it is quitting, however the run ends
+/// normally (window closed, the game quit, Ctrl+C or a termination signal, screenshot taken).
 /// </summary>
 public static class DesktopHost
 {
@@ -44,11 +44,16 @@ public static class DesktopHost
             try
             {
                 GameEntry.Install(engine, options);
-                return Loop(engine, backend, signals, shot, log);
-            }
-            finally
-            {
+                int code = Loop(engine, backend, signals, shot, log);
                 engine.NotifyQuitting();
+                return code;
+            }
+            catch (Exception e)
+            {
+                // A crash does not tell the game to save: what it would save may be what broke.
+                // The line reaches the log file too, so a player's report carries the cause.
+                log.Error($"The game stopped: {e}");
+                return 1;
             }
         }
     }

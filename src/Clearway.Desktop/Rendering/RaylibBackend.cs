@@ -38,10 +38,18 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         if (window.Resizable) Raylib.SetWindowMinSize(320, 240);
 
-        _fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf"), log);
-        _scene = new SceneRenderer();
-        _ui = new UiRenderer(_fonts);
-        _audio = new RaylibAudioOutput(log);
+        try
+        {
+            _fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf"), log);
+            _scene = new SceneRenderer();
+            _ui = new UiRenderer(_fonts);
+            _audio = new RaylibAudioOutput(log);
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
         log.Info($"Window {ScreenWidth}x{ScreenHeight}, OpenGL renderer ready, audio {(_audio.Available ? "on" : "off")}.");
     }
 
@@ -50,9 +58,6 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
 
     public IAudioOutput Audio => _audio;
     public ITextMeasurer Text => _fonts;
-
-    /// <summary>Draw calls of the UI in the last frame, for the host's diagnostics.</summary>
-    public int LastUiCommandCount => _ui.LastCount;
 
     /// <summary>True once a requested screenshot has been written.</summary>
     public bool CaptureWritten { get; private set; }

@@ -20,14 +20,10 @@ internal sealed unsafe class UiRenderer
 
     public UiRenderer(FontSet fonts) => _fonts = fonts;
 
-    /// <summary>How many commands the last frame drew (for diagnostics).</summary>
-    public int LastCount { get; private set; }
-
     public void Draw(UiSystem ui)
     {
         _commands.Clear();
         ui.BuildDrawList(_commands);
-        LastCount = _commands.Count;
         _scissor = null;
         foreach (var cmd in _commands)
         {
