@@ -4,7 +4,7 @@ namespace Clearway.Game;
 /// <param name="Name">The option without its dashes, e.g. "level".</param>
 /// <param name="ValueName">What the value looks like in the help ("N"), or null for a flag.</param>
 /// <param name="Description">One line for the help text.</param>
-public sealed record GameOptionSpec(string Name, string? ValueName, string Description)
+public sealed record GameOptionDefinition(string Name, string? ValueName, string Description)
 {
     public bool TakesValue => ValueName is not null;
 }

@@ -14,17 +14,17 @@ public static class CommandLineParser
     private const int MaxWindowSide = 16384;
     private const float MaxFrameSeconds = 0.25f;
 
-    public static HostCommand Parse(IReadOnlyList<string> args, IReadOnlyList<GameOptionSpec> gameOptions)
+    public static HostCommand Parse(IReadOnlyList<string> args, IReadOnlyList<GameOptionDefinition> gameOptions)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(gameOptions);
 
         int start = 0;
-        var command = CommandSpecs.Play;
+        var command = CommandDefinitions.Play;
         if (args.Count > 0 && !args[0].StartsWith('-'))
         {
             if (args[0] == "help") return new HelpCommand();
-            command = CommandSpecs.Find(args[0])
+            command = CommandDefinitions.Find(args[0])
                 ?? throw new CommandLineException($"Unknown command '{args[0]}'. Commands are: play, screenshot, simulate.");
             start = 1;
         }
@@ -85,11 +85,11 @@ public static class CommandLineParser
         }
 
         var gameOptionsGiven = new GameOptions(game);
-        if (command == CommandSpecs.Screenshot) return BuildScreenshot(host, gameOptionsGiven);
-        if (command == CommandSpecs.Simulate) return BuildSimulate(host, gameOptionsGiven.WithHeadless(true));
+        if (command == CommandDefinitions.Screenshot) return BuildScreenshot(host, gameOptionsGiven);
+        if (command == CommandDefinitions.Simulate) return BuildSimulate(host, gameOptionsGiven.WithHeadless(true));
         return new PlayCommand(
-            WindowSide(host, "width", CommandSpecs.DefaultWidth),
-            WindowSide(host, "height", CommandSpecs.DefaultHeight),
+            WindowSide(host, "width", CommandDefinitions.DefaultWidth),
+            WindowSide(host, "height", CommandDefinitions.DefaultHeight),
             gameOptionsGiven);
     }
 
@@ -99,24 +99,24 @@ public static class CommandLineParser
             throw new CommandLineException("The screenshot command needs --out FILE.");
         if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new CommandLineException($"--out must name a .png file, not '{path}'.");
-        float seconds = Seconds(host, "seconds", CommandSpecs.DefaultScreenshotSeconds);
+        float seconds = Seconds(host, "seconds", CommandDefinitions.DefaultScreenshotSeconds);
         return new ScreenshotCommand(path,
-            WindowSide(host, "width", CommandSpecs.DefaultWidth),
-            WindowSide(host, "height", CommandSpecs.DefaultHeight),
+            WindowSide(host, "width", CommandDefinitions.DefaultWidth),
+            WindowSide(host, "height", CommandDefinitions.DefaultHeight),
             seconds, game);
     }
 
     private static SimulateCommand BuildSimulate(Dictionary<string, string?> host, GameOptions game)
     {
-        float seconds = Seconds(host, "seconds", CommandSpecs.DefaultSimulateSeconds);
-        float frame = CommandSpecs.DefaultFrameSeconds;
+        float seconds = Seconds(host, "seconds", CommandDefinitions.DefaultSimulateSeconds);
+        float frame = CommandDefinitions.DefaultFrameSeconds;
         if (host.TryGetValue("frame-dt", out var f))
         {
             frame = ParseFloat("frame-dt", f!);
             if (!(frame > 0f) || frame > MaxFrameSeconds)
                 throw new CommandLineException($"--frame-dt must be above 0 and at most {MaxFrameSeconds}, not '{f}'.");
         }
-        int seed = CommandSpecs.DefaultSeed;
+        int seed = CommandDefinitions.DefaultSeed;
         if (host.TryGetValue("seed", out var s) &&
             !int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out seed))
             throw new CommandLineException($"--seed must be a whole number, not '{s}'.");
@@ -146,9 +146,9 @@ public static class CommandLineParser
         return v;
     }
 
-    private static GameOptionSpec? FindGameOption(IReadOnlyList<GameOptionSpec> specs, string name)
+    private static GameOptionDefinition? FindGameOption(IReadOnlyList<GameOptionDefinition> definitions, string name)
     {
-        foreach (var s in specs)
+        foreach (var s in definitions)
             if (s.Name == name) return s;
         return null;
     }

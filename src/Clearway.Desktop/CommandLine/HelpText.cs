@@ -6,15 +6,15 @@ namespace Clearway.Desktop.CommandLine;
 /// <summary>The usage text of <c>clearway --help</c>, built from the same tables the parser reads.</summary>
 public static class HelpText
 {
-    public static string Build(IReadOnlyList<GameOptionSpec> gameOptions)
+    public static string Build(IReadOnlyList<GameOptionDefinition> gameOptions)
     {
         var sb = new StringBuilder();
         sb.AppendLine("Clearway: airport traffic control.");
         sb.AppendLine();
         sb.AppendLine("Usage:");
-        foreach (var c in CommandSpecs.All) sb.Append("  ").AppendLine(c.Usage);
+        foreach (var c in CommandDefinitions.All) sb.Append("  ").AppendLine(c.Usage);
         sb.AppendLine("  clearway --help");
-        foreach (var c in CommandSpecs.All)
+        foreach (var c in CommandDefinitions.All)
         {
             sb.AppendLine();
             sb.Append(c.Name).Append(": ").AppendLine(c.Summary);

@@ -5,9 +5,9 @@ namespace Clearway.Tests.Desktop;
 
 public class CommandLineParserTests
 {
-    private static readonly GameOptionSpec[] NoGameOptions = [];
+    private static readonly GameOptionDefinition[] NoGameOptions = [];
 
-    private static readonly GameOptionSpec[] GameOptionsWithLevel =
+    private static readonly GameOptionDefinition[] GameOptionsWithLevel =
     [
         new("mode", "NAME", "Which part of the game to open."),
         new("level", "N", "Level to start."),

@@ -1,12 +1,12 @@
 namespace Clearway.Desktop.CommandLine;
 
 /// <summary>An option of the host itself. A null value name marks a flag.</summary>
-internal sealed record HostOptionSpec(string Name, string? ValueName, string Description);
+internal sealed record HostOptionDefinition(string Name, string? ValueName, string Description);
 
 /// <summary>A command word and the host options it takes; used by both the parser and the help text.</summary>
-internal sealed record CommandSpec(string Name, string Usage, string Summary, HostOptionSpec[] Options)
+internal sealed record CommandDefinition(string Name, string Usage, string Summary, HostOptionDefinition[] Options)
 {
-    public HostOptionSpec? Find(string name)
+    public HostOptionDefinition? Find(string name)
     {
         foreach (var o in Options)
             if (o.Name == name) return o;
@@ -14,7 +14,7 @@ internal sealed record CommandSpec(string Name, string Usage, string Summary, Ho
     }
 }
 
-internal static class CommandSpecs
+internal static class CommandDefinitions
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
@@ -23,13 +23,13 @@ internal static class CommandSpecs
     public const float DefaultFrameSeconds = 1f / 60f;
     public const int DefaultSeed = 1;
 
-    public static readonly CommandSpec Play = new("play", "clearway [play] [options]", "Open the game window and play (the default).",
+    public static readonly CommandDefinition Play = new("play", "clearway [play] [options]", "Open the game window and play (the default).",
     [
         new("width", "W", $"Window width in pixels (default {DefaultWidth})."),
         new("height", "H", $"Window height in pixels (default {DefaultHeight})."),
     ]);
 
-    public static readonly CommandSpec Screenshot = new("screenshot", "clearway screenshot --out FILE [options]",
+    public static readonly CommandDefinition Screenshot = new("screenshot", "clearway screenshot --out FILE [options]",
         "Open a window, run for some game seconds, save the last frame as a PNG and exit.",
     [
         new("out", "FILE", "Where to write the PNG (required)."),
@@ -38,7 +38,7 @@ internal static class CommandSpecs
         new("seconds", "S", $"Game seconds to run before the shot (default {DefaultScreenshotSeconds:0.##})."),
     ]);
 
-    public static readonly CommandSpec Simulate = new("simulate", "clearway simulate [options]",
+    public static readonly CommandDefinition Simulate = new("simulate", "clearway simulate [options]",
         "Run the game headless (no window, GPU or sound) with a fixed frame step and print a report.",
     [
         new("seconds", "S", $"Game seconds to simulate (default {DefaultSimulateSeconds:0.##})."),
@@ -47,9 +47,9 @@ internal static class CommandSpecs
         new("json", null, "Print the report as one JSON object."),
     ]);
 
-    public static readonly CommandSpec[] All = [Play, Screenshot, Simulate];
+    public static readonly CommandDefinition[] All = [Play, Screenshot, Simulate];
 
-    public static CommandSpec? Find(string name)
+    public static CommandDefinition? Find(string name)
     {
         foreach (var c in All)
             if (c.Name == name) return c;
