@@ -9,7 +9,8 @@ namespace Clearway.Platform.Physics;
 /// exact oriented-box test, and reports changes: contact-begin between two solid colliders, trigger enter/exit
 /// between a solid collider and a trigger. Two triggers ignore each other, and so do colliders on one object.
 /// Events of a step are collected first and delivered afterwards, exits before begins, so callbacks may remove
-/// objects or switch colliders freely; an object already asked to be removed receives nothing more.
+/// objects or switch colliders freely; an object asked to be removed takes no further part, so it neither
+/// receives the rest of the step's events nor is reported to others.
 /// A collider that stops taking part (switched off, object deactivated or removed) ends its pairs silently:
 /// a trigger sees no exit for it.
 /// </summary>
@@ -294,12 +295,13 @@ public sealed partial class PhysicsWorld
     private void DeliverTo(EventKind kind, Collider receiver, Collider other)
     {
         var o = receiver.GameObject;
+        var otherObject = other.GameObject;
         var components = o.Components;
         // Indexing, not enumerating: a callback may add components to its own object.
         for (int i = 0; i < components.Count; i++)
         {
-            // Checked per behaviour: an earlier callback may have removed or deactivated the object.
-            if (!o.IsAlive || o.IsBeingDestroyed) return;
+            // Checked per behaviour: an earlier callback may have removed either object.
+            if (!o.IsAlive || o.IsBeingDestroyed || !otherObject.IsAlive || otherObject.IsBeingDestroyed) return;
             if (components[i] is not Behaviour { IsActiveAndEnabled: true } b) continue;
             try
             {
