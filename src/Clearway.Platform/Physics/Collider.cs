@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Clearway.Platform.Cameras;
 using Clearway.Platform.Scene;
 
@@ -78,10 +79,16 @@ public abstract class Collider : Component
     private protected void ShapeChanged() => _poseStale = true;
 
     /// <summary>Recomputes the world shape if the transform moved or the shape changed; true when it did.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool RefreshPose()
     {
         var t = _transform ??= GameObject.Transform;
         if (!_poseStale && t.Version == _poseVersion) return false;
+        return Recompute(t);
+    }
+
+    private bool Recompute(Transform t)
+    {
         _poseVersion = t.Version;
         _poseStale = false;
         _box = ComputeWorldBox(t);

@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld
         if (!(length > 1e-12f) || !(maxDistance >= 0f) || !float.IsFinite(length)) return false;
         var dir = direction / length;
 
-        Sync();
+        Sync(exactRange: false);
         int token = NextToken();
         var query = new RayQuery(origin, dir, layerMask, hitTriggers, token, maxDistance);
 

@@ -122,7 +122,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Runs collision detection for one fixed step and delivers its events.</summary>
     internal void Step()
     {
-        Sync();
+        Sync(exactRange: true);
         _stepStamp++;
 
         for (int i = 0; i < _colliders.Count; i++)
@@ -181,32 +181,36 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Brings every collider's cached pose and grid cells up to date with its transform. Only colliders whose
-    /// transform version changed are recomputed, so this is a cheap pass when little moved.
+    /// transform version changed are recomputed, so this is a cheap pass when little moved. Between steps the
+    /// range of occupied cells only grows (enough for rays to be right); a step recomputes it exactly.
     /// </summary>
-    private void Sync()
+    private void Sync(bool exactRange)
     {
-        _anyInGrid = false;
-        int minX = 0, minZ = 0, maxX = 0, maxZ = 0;
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
             if (c.RefreshPose() || !(c.InGrid || c.Oversized)) Place(c);
-            if (!c.InGrid) continue;
-            var r = c.Cells;
-            if (!_anyInGrid)
-            {
-                (minX, minZ, maxX, maxZ) = (r.MinX, r.MinZ, r.MaxX, r.MaxZ);
-                _anyInGrid = true;
-            }
-            else
-            {
-                if (r.MinX < minX) minX = r.MinX;
-                if (r.MinZ < minZ) minZ = r.MinZ;
-                if (r.MaxX > maxX) maxX = r.MaxX;
-                if (r.MaxZ > maxZ) maxZ = r.MaxZ;
-            }
         }
-        _occupied = new CellRect(minX, minZ, maxX, maxZ);
+        if (exactRange) RecomputeOccupied();
+    }
+
+    private void RecomputeOccupied()
+    {
+        _anyInGrid = false;
+        for (int i = 0; i < _colliders.Count; i++)
+            if (_colliders[i].InGrid) GrowOccupied(_colliders[i].Cells);
+    }
+
+    private void GrowOccupied(in CellRect r)
+    {
+        if (!_anyInGrid)
+        {
+            _occupied = r;
+            _anyInGrid = true;
+            return;
+        }
+        var o = _occupied;
+        _occupied = new CellRect(Math.Min(o.MinX, r.MinX), Math.Min(o.MinZ, r.MinZ), Math.Max(o.MaxX, r.MaxX), Math.Max(o.MaxZ, r.MaxZ));
     }
 
     private void Place(Collider c)
@@ -240,13 +244,15 @@ public sealed partial class PhysicsWorld
         _grid.Insert(c.Slot, rect);
         c.Cells = rect;
         c.InGrid = true;
+        GrowOccupied(rect);
     }
 
     private void Regrid(float cellSize, int bucketCount)
     {
         _grid.Reset(cellSize, Math.Max(bucketCount, MinBucketCount));
-        // Everything is filed again by the next pose sync.
+        // Everything is filed again by the next pose sync, which also rebuilds the occupied range.
         foreach (var c in _colliders) c.InGrid = false;
+        _anyInGrid = false;
     }
 
     private int NextToken()
