@@ -25,10 +25,10 @@ public abstract class Collider : Component
     internal int ListIndex = -1;
     /// <summary>Bumped whenever the collider stops taking part or changes kind; contacts made before are stale.</summary>
     internal int Epoch;
-    /// <summary>Grid cells this collider is filed under (valid while <see cref="InGrid"/>).</summary>
-    internal CellRect Cells;
-    internal bool InGrid;
+    /// <summary>Too large for the grid; checked against everything instead.</summary>
     internal bool Oversized;
+    /// <summary>Added or moved since the grid was built; rays test it directly.</summary>
+    internal bool Loose;
 
     public bool Enabled
     {

@@ -20,11 +20,14 @@ public sealed partial class PhysicsWorld
         if (!(length > 1e-12f) || !(maxDistance >= 0f) || !float.IsFinite(length)) return false;
         var dir = direction / length;
 
-        Sync(exactRange: false);
+        Sync();
+        // Many colliders off their filed cells: filing them again is cheaper than testing each directly.
+        if (_loose.Count > 16 + _colliders.Count / 8) Rebuild();
         int token = NextToken();
         var query = new RayQuery(origin, dir, layerMask, hitTriggers, token, maxDistance);
 
         for (int i = 0; i < _oversized.Count; i++) TryHit(_oversized[i], ref query);
+        for (int i = 0; i < _loose.Count; i++) TryHit(_loose[i], ref query);
         if (_anyInGrid) WalkGrid(ref query);
 
         if (query.Best is null) return false;
@@ -64,8 +67,9 @@ public sealed partial class PhysicsWorld
 
         while (true)
         {
-            var bucket = _grid.Bucket(ix, iz);
-            for (int k = 0; k < bucket.Count; k++) TryHit(_slots[bucket[k]]!, ref q);
+            // Entries of colliders removed since the last rebuild show as empty slots.
+            foreach (int s in _grid.Bucket(ix, iz))
+                if (_slots[s] is { } c) TryHit(c, ref q);
 
             float next = MathF.Min(nextX, nextZ);
             if (float.IsPositiveInfinity(next) || next > end || next > q.BestDistance) return;

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Clearway.Platform.Cameras;
 using Clearway.Platform.Scene;
 
 namespace Clearway.Platform.Physics;
@@ -22,12 +23,13 @@ public sealed partial class PhysicsWorld
     // A collider spanning more cells than this (a ground plane, a taxiway strip) is kept out of the grid and
     // checked against everything; a handful of those keeps the cost linear.
     private const int OversizedCellLimit = 64;
-    private const int MinBucketCount = 256;
 
     private readonly Engine _engine;
     private readonly LayerCollisionMatrix _layers = new();
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _oversized = new();
+    // Colliders the grid does not show where they are now (added or moved to other cells since the last rebuild).
+    private readonly List<Collider> _loose = new();
     private readonly List<int> _freeSlots = new();
     private readonly Dictionary<long, Pair> _pairs = new();
     private readonly List<long> _endedPairs = new();
@@ -35,17 +37,21 @@ public sealed partial class PhysicsWorld
     private readonly List<PhysicsEvent> _begins = new();
     private readonly SpatialGrid _grid;
     private Collider?[] _slots = new Collider?[64];
+    // What the grid loops need of each slot, side by side in memory rather than spread over the colliders.
+    private Proxy[] _proxies = new Proxy[64];
     private int[] _seen = new int[64];
     private int _slotCount;
     private int _seenToken;
     private int _stepStamp;
     private CellRect _occupied;
     private bool _anyInGrid;
+    // Something was added, removed or changed cells since the grid was built.
+    private bool _gridDirty = true;
 
     internal PhysicsWorld(Engine engine)
     {
         _engine = engine;
-        _grid = new SpatialGrid(DefaultCellSize, MinBucketCount);
+        _grid = new SpatialGrid(DefaultCellSize);
     }
 
     /// <summary>Colliders taking part now.</summary>
@@ -61,7 +67,15 @@ public sealed partial class PhysicsWorld
         {
             if (!(value > 0f) || float.IsInfinity(value))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "The cell size must be a positive number.");
-            Regrid(value, _grid.BucketCount);
+            _grid.CellSize = value;
+            foreach (var c in _colliders)
+            {
+                c.RefreshPose();
+                _proxies[c.Slot].SetShape(c);
+                _proxies[c.Slot].Filed = false;
+                Classify(c);
+            }
+            Rebuild();
         }
     }
 
@@ -84,26 +98,30 @@ public sealed partial class PhysicsWorld
             {
                 Array.Resize(ref _slots, slot * 2);
                 Array.Resize(ref _seen, slot * 2);
+                Array.Resize(ref _proxies, slot * 2);
             }
         }
         _slots[slot] = c;
         c.Slot = slot;
         c.ListIndex = _colliders.Count;
-        c.InGrid = false;
         c.Oversized = false;
+        c.Loose = false;
         _colliders.Add(c);
-
-        // Keep buckets sparse so a bucket mostly holds one cell's colliders.
-        if (_colliders.Count * 2 > _grid.BucketCount)
-            Regrid(_grid.CellSize, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)_colliders.Count * 4));
+        c.RefreshPose();
+        _proxies[slot] = new Proxy { InUse = true };
+        _proxies[slot].SetShape(c);
+        Classify(c);
     }
 
     internal void Remove(Collider c)
     {
-        if (c.InGrid) _grid.Remove(c.Slot, c.Cells);
         if (c.Oversized) _oversized.Remove(c);
-        c.InGrid = false;
+        if (c.Loose) _loose.Remove(c);
+        // Its entries in the grid stay until the next rebuild; rays skip empty slots.
+        _proxies[c.Slot] = default;
+        _gridDirty = true;
         c.Oversized = false;
+        c.Loose = false;
 
         int last = _colliders.Count - 1;
         var moved = _colliders[last];
@@ -122,26 +140,25 @@ public sealed partial class PhysicsWorld
     /// <summary>Runs collision detection for one fixed step and delivers its events.</summary>
     internal void Step()
     {
-        Sync(exactRange: true);
+        Sync();
+        if (_gridDirty) Rebuild();
         _stepStamp++;
 
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int sa = 0; sa < _slotCount; sa++)
         {
-            var a = _colliders[i];
-            if (!a.InGrid) continue;
+            ref readonly var pa = ref _proxies[sa];
+            if (!pa.Filed) continue;
             int token = NextToken();
-            var r = a.Cells;
+            var r = pa.Cells;
             for (int x = r.MinX; x <= r.MaxX; x++)
                 for (int z = r.MinZ; z <= r.MaxZ; z++)
                 {
-                    var bucket = _grid.Bucket(x, z);
-                    for (int k = 0; k < bucket.Count; k++)
+                    foreach (int sb in _grid.Bucket(x, z))
                     {
-                        int s = bucket[k];
                         // Each pair once: from its lower slot, and once even when the two share several cells.
-                        if (s <= a.Slot || _seen[s] == token) continue;
-                        _seen[s] = token;
-                        Consider(a, _slots[s]!);
+                        if (sb <= sa || _seen[sb] == token) continue;
+                        _seen[sb] = token;
+                        if (Overlap(pa, _proxies[sb])) Consider(_slots[sa]!, _slots[sb]!);
                     }
                 }
         }
@@ -149,11 +166,13 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _oversized.Count; i++)
         {
             var big = _oversized[i];
-            for (int j = 0; j < _colliders.Count; j++)
+            int sa = big.Slot;
+            for (int sb = 0; sb < _slotCount; sb++)
             {
-                var other = _colliders[j];
-                if (other == big || (other.Oversized && other.Slot < big.Slot)) continue;
-                Consider(big, other);
+                ref readonly var pb = ref _proxies[sb];
+                // Two oversized colliders meet once, from the lower slot.
+                if (!pb.InUse || sb == sa || (pb.Oversized && sb < sa)) continue;
+                if (Overlap(_proxies[sa], pb)) Consider(big, _slots[sb]!);
             }
         }
 
@@ -180,48 +199,34 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Brings every collider's cached pose and grid cells up to date with its transform. Only colliders whose
-    /// transform version changed are recomputed, so this is a cheap pass when little moved. Between steps the
-    /// range of occupied cells only grows (enough for rays to be right); a step recomputes it exactly.
+    /// Brings every collider's cached pose up to date with its transform. Only colliders whose transform version
+    /// changed are recomputed; one that moved into other cells goes on the loose list until the next rebuild.
     /// </summary>
-    private void Sync(bool exactRange)
+    private void Sync()
     {
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.RefreshPose() || !(c.InGrid || c.Oversized)) Place(c);
+            if (!c.RefreshPose()) continue;
+            _proxies[c.Slot].SetShape(c);
+            Classify(c);
         }
-        if (exactRange) RecomputeOccupied();
     }
 
-    private void RecomputeOccupied()
+    /// <summary>Decides where a collider with a fresh pose belongs: the oversized list, the grid as filed, or loose.</summary>
+    private void Classify(Collider c)
     {
-        _anyInGrid = false;
-        for (int i = 0; i < _colliders.Count; i++)
-            if (_colliders[i].InGrid) GrowOccupied(_colliders[i].Cells);
-    }
-
-    private void GrowOccupied(in CellRect r)
-    {
-        if (!_anyInGrid)
+        ref var proxy = ref _proxies[c.Slot];
+        var rect = _grid.CellsOf(proxy.Bounds);
+        proxy.Oversized = rect.CellCount > OversizedCellLimit;
+        if (proxy.Oversized)
         {
-            _occupied = r;
-            _anyInGrid = true;
-            return;
-        }
-        var o = _occupied;
-        _occupied = new CellRect(Math.Min(o.MinX, r.MinX), Math.Min(o.MinZ, r.MinZ), Math.Max(o.MaxX, r.MaxX), Math.Max(o.MaxZ, r.MaxZ));
-    }
-
-    private void Place(Collider c)
-    {
-        var rect = _grid.CellsOf(c.CachedBounds);
-        if (rect.CellCount > OversizedCellLimit)
-        {
-            if (c.InGrid)
+            if (proxy.Filed) _gridDirty = true;
+            proxy.Filed = false;
+            if (c.Loose)
             {
-                _grid.Remove(c.Slot, c.Cells);
-                c.InGrid = false;
+                _loose.Remove(c);
+                c.Loose = false;
             }
             if (!c.Oversized)
             {
@@ -236,23 +241,57 @@ public sealed partial class PhysicsWorld
             _oversized.Remove(c);
             c.Oversized = false;
         }
-        if (c.InGrid)
+        if (proxy.Filed && rect == proxy.Cells) return;
+        proxy.Cells = rect;
+        proxy.Filed = false;
+        _gridDirty = true;
+        if (!c.Loose)
         {
-            if (rect == c.Cells) return;
-            _grid.Remove(c.Slot, c.Cells);
+            _loose.Add(c);
+            c.Loose = true;
         }
-        _grid.Insert(c.Slot, rect);
-        c.Cells = rect;
-        c.InGrid = true;
-        GrowOccupied(rect);
     }
 
-    private void Regrid(float cellSize, int bucketCount)
+    /// <summary>Files every collider that fits the grid afresh, and measures the range of cells in use.</summary>
+    private void Rebuild()
     {
-        _grid.Reset(cellSize, Math.Max(bucketCount, MinBucketCount));
-        // Everything is filed again by the next pose sync, which also rebuilds the occupied range.
-        foreach (var c in _colliders) c.InGrid = false;
+        int entries = 0;
+        for (int s = 0; s < _slotCount; s++)
+        {
+            ref var p = ref _proxies[s];
+            // Everything in use and not oversized is filed by this rebuild.
+            p.Filed = p.InUse && !p.Oversized;
+            if (p.Filed) entries += (int)p.Cells.CellCount;
+        }
+
+        _grid.Begin(entries);
+        for (int s = 0; s < _slotCount; s++)
+            if (_proxies[s].Filed) _grid.Count(_proxies[s].Cells);
+        _grid.Commit();
+
         _anyInGrid = false;
+        for (int s = 0; s < _slotCount; s++)
+        {
+            if (!_proxies[s].Filed) continue;
+            _grid.Fill(s, _proxies[s].Cells);
+            GrowOccupied(_proxies[s].Cells);
+        }
+
+        foreach (var c in _loose) c.Loose = false;
+        _loose.Clear();
+        _gridDirty = false;
+    }
+
+    private void GrowOccupied(in CellRect r)
+    {
+        if (!_anyInGrid)
+        {
+            _occupied = r;
+            _anyInGrid = true;
+            return;
+        }
+        var o = _occupied;
+        _occupied = new CellRect(Math.Min(o.MinX, r.MinX), Math.Min(o.MinZ, r.MinZ), Math.Max(o.MaxX, r.MaxX), Math.Max(o.MaxZ, r.MaxZ));
     }
 
     private int NextToken()
@@ -265,18 +304,21 @@ public sealed partial class PhysicsWorld
         return _seenToken;
     }
 
+    /// <summary>Shape test on the slot data alone, so pairs that do not touch never load their colliders.</summary>
+    private static bool Overlap(in Proxy a, in Proxy b) => a.Bounds.Intersects(b.Bounds) && a.Box.Overlaps(b.Box);
+
+    /// <summary>The remaining checks for two colliders whose shapes overlap; records the pair if they interact.</summary>
     private void Consider(Collider a, Collider b)
     {
-        if (!a.CachedBounds.Intersects(b.CachedBounds)) return;
         if (a.IsTrigger && b.IsTrigger) return;
         var ga = a.GameObject;
         var gb = b.GameObject;
         if (ga == gb || ga.IsBeingDestroyed || gb.IsBeingDestroyed) return;
         if (!_layers.Collide(ga.Layer, gb.Layer)) return;
-        if (!a.WorldBox.Overlaps(b.WorldBox)) return;
 
         var (lo, hi) = a.Slot < b.Slot ? (a, b) : (b, a);
-        long key = ((long)lo.Slot << 32) | (uint)hi.Slot;
+        // One key per pair; scrambling the low half spreads the dictionary's hash (high ^ low) for neighbouring slots.
+        long key = ((long)hi.Slot << 32) | (uint)(lo.Slot * -1640531535);
         ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out bool exists);
         if (exists && pair.A == lo && pair.B == hi && pair.IsCurrent)
         {
@@ -323,6 +365,23 @@ public sealed partial class PhysicsWorld
                 // One faulty callback must not stop the others or the frame.
                 _engine.Log.Error($"{b.GetType().Name}.On{kind} on '{o.Name}' failed: {ex}");
             }
+        }
+    }
+
+    private struct Proxy
+    {
+        public OrientedBox Box;
+        public Bounds Bounds;
+        public CellRect Cells;
+        public bool InUse;
+        public bool Oversized;
+        /// <summary>The grid holds this slot under <see cref="Cells"/>.</summary>
+        public bool Filed;
+
+        public void SetShape(Collider c)
+        {
+            Box = c.WorldBox;
+            Bounds = c.CachedBounds;
         }
     }
 
