@@ -1,0 +1,124 @@
+using System.Numerics;
+using Clearway.Game.Core;
+using Clearway.Game.Ui;
+using Clearway.Platform;
+using Clearway.Platform.Paths;
+using Clearway.Platform.Physics;
+using Clearway.Platform.Rendering;
+using Clearway.Platform.Scene;
+using Clearway.Platform.Ui;
+
+namespace Clearway.Game.Aircraft;
+
+/// <summary>Everything a template needs to build one aircraft type.</summary>
+public sealed record AircraftSpec(
+    AirplaneTypes Type,
+    string Name,
+    AircraftShape Shape,
+    float Length,
+    float Wingspan,
+    float Height,
+    Livery Livery,
+    float StartSpeed,
+    PlaneDetails Details);
+
+/// <summary>Builds aircraft templates: model, collider, path follower, behaviour and screen label.</summary>
+public static class AircraftTemplates
+{
+    public const float LabelHeightOffset = 6f;
+
+    /// <summary>
+    /// A template for one type. <paramref name="nameFor"/> gives each copy its call name; <paramref name="withModel"/>
+    /// false leaves out the drawn parts (headless soak runs do not need them).
+    /// </summary>
+    public static Template Create(AircraftSpec spec, Func<string> nameFor, Template? crashEffect, Template? crashSmoke, bool withModel = true)
+    {
+        return new Template(spec.Name, root =>
+        {
+            var engine = root.Engine;
+            root.Tag = GameTags.Plane;
+            root.Layer = GameTags.AircraftLayer;
+            if (withModel) AircraftModel.Build(engine, root.Transform, spec.Shape, spec.Length, spec.Wingspan, spec.Height, spec.Livery);
+
+            var box = root.AddComponent<BoxCollider>();
+            box.Size = new Vector3(spec.Wingspan, spec.Height, spec.Length);
+            box.Center = new Vector3(0, spec.Height * 0.5f, 0);
+
+            var follower = root.AddComponent<PathFollower>();
+            follower.Speed = spec.StartSpeed;
+            follower.Orientation = PathOrientation.FaceAlongPath;
+
+            var handler = root.AddComponent<PlaneHandler>();
+            handler.ThisPlane = spec.Details;
+            handler.ThisPlane.type = spec.Type;
+            handler.ThisPlane.name = nameFor();
+            handler.ThisPlane.ParticleTemplate = crashEffect;
+            handler.ThisPlane.ParticleTemplate2 = crashSmoke;
+            handler.plane = 1 << GameTags.AircraftLayer;
+            HookPathEvents(follower, handler);
+
+            var label = BuildLabel(engine, root, handler);
+            handler.FloatingTextObj = label;
+        });
+    }
+
+    /// <summary>The follower calls back into the aircraft at every waypoint and path end (wired in Awake) and at authored events.</summary>
+    private static void HookPathEvents(PathFollower follower, PlaneHandler handler)
+    {
+        _ = follower;
+        _ = handler;
+    }
+
+    /// <summary>The label: a background with six texts (speed, distance, state, name, runway, distance number).</summary>
+    private static GameObject BuildLabel(Engine engine, GameObject aircraft, PlaneHandler handler)
+    {
+        var label = engine.CreateObject("Label", aircraft.Transform);
+        label.Transform.LocalPosition = new Vector3(0, LabelHeightOffset, 0);
+        var rect = label.AddComponent<UiRect>();
+        rect.Size = new Vector2(150, 58);
+        rect.Pivot = new Vector2(0f, 1f);
+        var bg = label.AddComponent<UiImage>();
+        bg.Color = new Color(12, 24, 40, 190);
+        bg.CornerRadius = 6;
+
+        UiText Line(string name, Vector2 pos, Vector2 size, float font, Color color, TextAlign align)
+        {
+            var o = engine.CreateObject(name, label.Transform);
+            var r = o.AddComponent<UiRect>();
+            r.Anchor = new Vector2(0, 0);
+            r.Pivot = new Vector2(0, 0);
+            r.Position = pos;
+            r.Size = size;
+            var t = o.AddComponent<UiText>();
+            t.FontSize = font;
+            t.Color = color;
+            t.Align = align;
+            return t;
+        }
+
+        var white = new Color(235, 242, 250);
+        var amber = new Color(255, 200, 80);
+        var speed = Line("Speed", new Vector2(6, 20), new Vector2(44, 18), 15, white, TextAlign.Left);
+        var distance = Line("Distance", new Vector2(100, 20), new Vector2(46, 18), 15, amber, TextAlign.Right);
+        var state = Line("State", new Vector2(6, 38), new Vector2(140, 18), 14, new Color(140, 220, 255), TextAlign.Left);
+        var name = Line("Name", new Vector2(6, 2), new Vector2(100, 18), 16, white, TextAlign.Left);
+        var runway = Line("Runway", new Vector2(104, 2), new Vector2(42, 18), 13, new Color(170, 190, 210), TextAlign.Right);
+        var distanceNo = Line("DistanceUnit", new Vector2(56, 20), new Vector2(44, 18), 12, amber, TextAlign.Right);
+        runway.Text = "RWY 09";
+        distanceNo.Text = "DIST";
+        distanceNo.GameObject.SetActive(false);
+
+        handler.Speedtext = speed;
+        handler.distext = distance;
+        handler.Statetext = state;
+        handler.Nametext = name;
+        handler.distextNo = distanceNo;
+        handler.distextDistance = distance;
+
+        var ft = label.AddComponent<FloatingText>();
+        ft.Unit = aircraft.Transform;
+        ft.lookAt = aircraft.Transform;
+        ft.offsett = new Vector3(0, LabelHeightOffset, 0);
+        return label;
+    }
+}

@@ -1,0 +1,200 @@
+using Clearway.Game.Aircraft;
+using Clearway.Game.Ui;
+using Clearway.Platform.Rendering;
+using Clearway.Platform.Ui;
+
+namespace Clearway.Game.Traffic;
+
+public sealed partial class GamePlayHandler
+{
+    public const float ArrivalNearDistance = 300f;
+    public const float ApproachNearDistance = 450f;
+    public const float LowFuel = 40f;
+    public const float LowMaintenance = 40f;
+    public const float MaintenancePenalty = 5f;
+
+    /// <summary>Shows the command group that the selected aircraft's state allows.</summary>
+    public void conditionsCheck()
+    {
+        var plane = Plane(currentPlane);
+        if (plane is null) return;
+        ref var p = ref plane.ThisPlane;
+        switch (p.state)
+        {
+            case PlaneState.ARR:
+                ShowOnly(p.Distance < ArrivalNearDistance ? 1 : 0);
+                TutorialArrivalHints();
+                break;
+            case PlaneState.APP:
+                ShowOnly(p.Distance < ApproachNearDistance ? 1 : 0);
+                TutorialArrivalHints();
+                break;
+            case PlaneState.Landing:
+                ShowOnly(2);
+                FuelRequestRule(plane);
+                Engine.Log.Info("PLane is Landing Now");
+                break;
+            case PlaneState.EXT_APP: MaintainesCheck(); ShowOnly(0); break;
+            case PlaneState.DEP: MaintainesCheck(); ShowOnly(4); Engine.Log.Info("TakeOff Panel will open"); break;
+            case PlaneState.Board: HideAll(); Engine.Log.Info("Board Panel will open"); break;
+            case PlaneState.BACKT: MaintainesCheck(); ShowOnly(7); Engine.Log.Info("Board Panel will open"); break;
+            case PlaneState.Roam: ShowOnly(9); Engine.Log.Info("Plane Will Land After Raoming Around"); break;
+            case PlaneState.Ready: MaintainesCheck(); ShowOnly(3); break;
+            case PlaneState.Landed: MaintainesCheck(); ShowOnly(5); break;
+            case PlaneState.PetrolFilled: MaintainesCheck(); ShowOnly(6); break;
+            case PlaneState.Maintained: MaintainesCheck(); ShowOnly(8); break;
+            case PlaneState.ToPump:
+            case PlaneState.TaxingGate:
+            case PlaneState.ReadyForDEP:
+                MaintainesCheck(); HideAll(); break;
+            case PlaneState.OutofGas: HideAll(); break;
+            // PumpAssigned, Maintaines, MaintainesBayAssigned, RoamToLand: the panel keeps what it showed.
+        }
+    }
+
+    private void TutorialArrivalHints()
+    {
+        if (levelnno != 0) return;
+        Uimanager.instance?.ArrowFinger2?.SetActive(false);
+        Uimanager.instance?.Closebtn?.SetActive(true);
+    }
+
+    private void FuelRequestRule(PlaneHandler plane)
+    {
+        ref var p = ref plane.ThisPlane;
+        if (LowpetrolAlertBtn is null) return;
+        if (p.Petrol < LowFuel)
+        {
+            LowpetrolAlertBtn.SetActive(true);
+            SetButtonInteractable(LowpetrolAlertBtn, !p.gotoPetrolPump);
+            if (p.gotoPetrolPump && levelnno == 1) p.petrolAverage = 0f;
+        }
+        else
+        {
+            LowpetrolAlertBtn.SetActive(false);
+        }
+    }
+
+    /// <summary>Worn aircraft fly slower: the penalty applies once per spell of low maintenance.</summary>
+    public void MaintainesCheck()
+    {
+        var plane = Plane(currentPlane);
+        if (plane is null) return;
+        ref var p = ref plane.ThisPlane;
+        if (p.Maintaines < LowMaintenance)
+        {
+            LowMaintianesAlertImage?.SetActive(true);
+            if (!p.maintainesCheck)
+            {
+                p.MaxSpeed -= MaintenancePenalty;
+                p.MinSpeed -= MaintenancePenalty;
+                p.maintainesCheck = true;
+            }
+        }
+        else if (p.Maintaines > LowMaintenance)
+        {
+            LowMaintianesAlertImage?.SetActive(false);
+            if (p.maintainesCheck)
+            {
+                p.MaxSpeed += MaintenancePenalty;
+                p.MinSpeed += MaintenancePenalty;
+                p.maintainesCheck = false;
+            }
+        }
+    }
+
+    public void Fast()
+    {
+        var plane = Plane(currentPlane);
+        if (plane is null) return;
+        ref var p = ref plane.ThisPlane;
+        if (p.Fast) return;
+        if (p.SpeedState == PlaneSpeed.Medium)
+        {
+            p.SpeedState = PlaneSpeed.Fast;
+            p.Targetspeed = p.MaxSpeed;
+            plane.CChangeSSpeed();
+            p.Fast = true;
+            p.Slow = false;
+        }
+        else if (p.SpeedState == PlaneSpeed.Slow)
+        {
+            p.SpeedState = PlaneSpeed.Medium;
+            p.Targetspeed = p.MediumSpeed;
+            plane.CChangeSSpeed();
+            p.Slow = false;
+        }
+    }
+
+    public void Slow()
+    {
+        var plane = Plane(currentPlane);
+        if (plane is null) return;
+        ref var p = ref plane.ThisPlane;
+        if (p.Slow) return;
+        if (p.SpeedState == PlaneSpeed.Medium)
+        {
+            p.SpeedState = PlaneSpeed.Slow;
+            p.Targetspeed = p.MinSpeed;
+            plane.CChangeSSpeedSSlow();
+            p.Fast = false;
+            p.Slow = true;
+        }
+        else if (p.SpeedState == PlaneSpeed.Fast)
+        {
+            p.SpeedState = PlaneSpeed.Medium;
+            p.Targetspeed = p.MediumSpeed;
+            plane.CChangeSSpeedSSlow();
+            p.Fast = false;
+        }
+    }
+
+    public static readonly Color StressGreen = new(0, 255, 0);
+    public static readonly Color StressYellow = new(255, 235, 4);
+    public static readonly Color StressRed = new(255, 0, 0);
+
+    public void StressCheck()
+    {
+        if (inner is null) return;
+        inner.FillAmount = Stress / 100f;
+        if (Stress > 50f && Stress < 70f) inner.Color = StressYellow;
+        else if (Stress < 50f) inner.Color = StressGreen;
+        else if (Stress > 70f) inner.Color = StressRed;
+    }
+
+    public void CameraChenge() => CameraChangePanel?.SetActive(true);
+
+    public void chnge(int Camno)
+    {
+        foreach (var c in Cams) c?.SetActive(false);
+        if (Camno >= 0 && Camno < Cams.Length) Cams[Camno]?.SetActive(true);
+    }
+
+    private void ShowOnly(int slot)
+    {
+        HideAll();
+        buttons[slot]?.SetActive(true);
+    }
+
+    private void HideAll()
+    {
+        for (int i = 0; i < buttons.Length; i++) buttons[i]?.SetActive(false);
+    }
+
+    internal static void SetButtonInteractable(Platform.Scene.GameObject o, bool on)
+    {
+        var b = o.GetComponent<UiButton>();
+        if (b is not null) b.Interactable = on;
+    }
+}
+
+public sealed partial class GamePlayHandler
+{
+    /// <summary>Hides every command group (the panel's fill does this before showing one).</summary>
+    public void HideAllGroups() => HideAll();
+
+    public void ShowGroup(int slot)
+    {
+        if (slot >= 0 && slot < buttons.Length) buttons[slot]?.SetActive(true);
+    }
+}
