@@ -19,7 +19,7 @@ public sealed partial class Uimanager : Behaviour
     public GameObject? levelComplete, LevelPause, ObjectivePanel, levelfailedPanel;
     public GameObject? NextBtn, SkipBtnFialed, SkipBtnPause;
     /// <summary>The result row of three stars; a star is lit when its image is enabled.</summary>
-    public UiImage?[] stars = new UiImage?[3];
+    public UiElement?[] stars = new UiElement?[3];
 
     public int crashedPlanes, PlanesTakeoff, PlanesLand, planeBoarded, PetrolFilledPlanes;
 

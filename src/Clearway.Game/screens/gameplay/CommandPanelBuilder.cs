@@ -1,0 +1,117 @@
+using System.Numerics;
+using Clearway.Game.Traffic;
+using Clearway.Game.Ui;
+using Clearway.Platform.Rendering;
+using Clearway.Platform.Scene;
+using Clearway.Platform.Ui;
+
+namespace Clearway.Game.Screens.Gameplay;
+
+/// <summary>One command of the panel: the words on its button, a keyboard hint, and what it does.</summary>
+public sealed record PanelCommand(string Text, string Key, Action Run, Color Color);
+
+/// <summary>
+/// The shared aircraft command panel: the aircraft's name and readouts, a close button, the fuel request
+/// and ten command groups, one shown at a time for the selected aircraft's state.
+/// </summary>
+public static class CommandPanelBuilder
+{
+    public const string Close = "Close";
+    public const string FuelRequest = "Request fuel";
+
+    /// <summary>The commands of each group, in slot order; their words say what they do.</summary>
+    public static PanelCommand[][] Groups(GamePlayHandler t, Func<Action> closePanel) => new[]
+    {
+        new[] { Cmd("Hold", "H", t.RoamArounddPath), Cmd("Extend approach", "E", t.ExtendApproachFunc), Cmd("Faster", "F", t.Fast), Cmd("Slower", "S", t.Slow) },
+        new[] { Cmd("Land now", "L", t.RoamToTempLanding, Palette.CommandGo), Cmd("Hold", "H", t.RoamArounddPath), Cmd("Faster", "F", t.Fast), Cmd("Slower", "S", t.Slow) },
+        new[] { Cmd("Faster", "F", t.Fast), Cmd("Slower", "S", t.Slow) },
+        new[] { Cmd("Push back", "P", t.ReverserAircraft, Palette.CommandGo) },
+        new[] { Cmd("Take off", "T", t.TakeOffPath, Palette.CommandGo), Cmd("Hold", "H", closePanel()) },
+        new[] { Cmd("Refuel", "R", t.toPump, Palette.CommandWarn), Cmd("Maintenance", "M", t.toMaintain, Palette.CommandWarn), Cmd("Find gate", "G", t.DelayAdded) },
+        new[] { Cmd("To gate", "G", t.FromPumpToPassenger, Palette.CommandGo), Cmd("Maintenance", "M", t.toMaintain, Palette.CommandWarn) },
+        new[] { Cmd("Back-track", "B", t.ToBacktrack, Palette.CommandGo), Cmd("Hold", "H", closePanel()) },
+        new[] { Cmd("To gate", "G", t.FromMaintainesToPassenger, Palette.CommandGo), Cmd("Refuel", "R", t.toPump, Palette.CommandWarn) },
+        new[] { Cmd("Land", "L", t.RoamToTempLanding, Palette.CommandGo), Cmd("Faster", "F", t.Fast), Cmd("Slower", "S", t.Slow) },
+    };
+
+    private static PanelCommand Cmd(string text, string key, Action run, Color? color = null) => new(text, key, run, color ?? Palette.Command);
+
+    public static GameObject Build(GameObject canvas, GamePlayHandler traffic, Uimanager hud)
+    {
+        var panel = UiBuilder.Panel(canvas, "CommandPanel", UiAnchor.Bottom, new Vector2(0, -16), new Vector2(860, 176), Palette.PanelBack);
+        panel.CornerRadius = 14;
+        var p = panel.GameObject;
+        var edge = UiBuilder.Panel(p, "Edge", UiAnchor.Center, Vector2.Zero, new Vector2(860, 176), Palette.PanelEdge);
+        edge.Shape = UiShape.Outline;
+        edge.CornerRadius = 14;
+        edge.RaycastTarget = false;
+        edge.Rect.Stretch();
+
+        traffic.PlaneName = UiBuilder.Label(p, "PlaneName", "", UiAnchor.TopLeft, new Vector2(22, 12), new Vector2(220, 34), 28, TextAlign.Left, Palette.Text);
+        UiBuilder.Label(p, "FuelCaption", "FUEL", UiAnchor.TopLeft, new Vector2(250, 18), new Vector2(60, 24), 18, TextAlign.Left, Palette.TextDim);
+        var track = UiBuilder.Panel(p, "FuelGauge", UiAnchor.TopLeft, new Vector2(306, 20), new Vector2(170, 22), Palette.GaugeTrack);
+        track.CornerRadius = 6;
+        var fill = UiBuilder.Backdrop(track.GameObject, "FuelInner", Palette.FuelFill);
+        fill.CornerRadius = 6;
+        fill.RaycastTarget = false;
+        traffic.petrolInner = fill;
+        traffic.Petrol = UiBuilder.Label(p, "FuelValue", "", UiAnchor.TopLeft, new Vector2(482, 16), new Vector2(60, 28), 22, TextAlign.Left, Palette.Text);
+        UiBuilder.Label(p, "MaintCaption", "MAINT", UiAnchor.TopLeft, new Vector2(548, 18), new Vector2(80, 24), 18, TextAlign.Left, Palette.TextDim);
+        traffic.Maintaines = UiBuilder.Label(p, "MaintValue", "", UiAnchor.TopLeft, new Vector2(626, 16), new Vector2(60, 28), 22, TextAlign.Left, Palette.Text);
+        var warn = UiBuilder.Label(p, "LowMaintenance", "⚠ worn: slower", UiAnchor.TopLeft, new Vector2(548, 46), new Vector2(190, 22), 16, TextAlign.Left, Palette.CommandWarn);
+        warn.GameObject.SetActive(false);
+        traffic.LowMaintianesAlertImage = warn.GameObject;
+
+        var close = UiBuilder.Button(p, Close, "✕", UiAnchor.TopRight, new Vector2(-12, 10), new Vector2(44, 40), () => p.SetActive(false), Palette.CommandStop, 24);
+        hud.Closebtn = close.GameObject;
+
+        var fuel = UiBuilder.Button(p, "FuelRequestButton", FuelRequest, UiAnchor.TopRight, new Vector2(-66, 10), new Vector2(150, 40), traffic.LandingToPump, Palette.CommandWarn, 18);
+        fuel.GameObject.SetActive(false);
+        traffic.LowpetrolAlertBtn = fuel.GameObject;
+
+        void ClosePanel() => p.SetActive(false);
+        var groups = Groups(traffic, () => ClosePanel);
+        for (int slot = 0; slot < groups.Length; slot++)
+        {
+            var group = UiBuilder.Group(p, "Commands" + slot, UiAnchor.Bottom, new Vector2(0, -14), new Vector2(830, 84));
+            var commands = groups[slot];
+            float width = Math.Min(260f, (830f - 12f * (commands.Length - 1)) / commands.Length);
+            float total = width * commands.Length + 12f * (commands.Length - 1);
+            for (int i = 0; i < commands.Length; i++)
+            {
+                var c = commands[i];
+                var pos = new Vector2(-total / 2 + i * (width + 12f), 0);
+                var b = UiBuilder.Button(group.GameObject, c.Text, c.Text, UiAnchor.Left, pos, new Vector2(width, 80), c.Run, c.Color, 26);
+                b.Rect.Anchor = UiAnchor.Center;
+                b.Rect.Pivot = new Vector2(0f, 0.5f);
+                UiBuilder.Label(b.GameObject, "Key", c.Key, UiAnchor.TopRight, new Vector2(-8, 4), new Vector2(24, 18), 14, TextAlign.Right, new Color(255, 255, 255, 150)).RaycastTarget = false;
+                if (slot == 4 && c.Text == "Hold") hud.HoldTakeoffbtn = b.GameObject;
+                if (slot == 7 && c.Text == "Hold") hud.Holdbtn = b.GameObject;
+            }
+            group.GameObject.SetActive(false);
+            traffic.buttons[slot] = group.GameObject;
+        }
+
+        // Tutorial pointers above the commands they point at.
+        hud.ArrowFinger2 = Arrow(p, "ArrowPushBack", new Vector2(0, -112));
+        hud.ArrowFinger4 = Arrow(p, "ArrowBackTrack", new Vector2(-140, -112));
+        hud.ArrowFinger5 = Arrow(p, "ArrowTakeOff", new Vector2(-140, -112));
+        hud.ArrowFinger6 = Arrow(p, "ArrowExtend", new Vector2(-75, -112));
+        hud.ArrowFinger7 = Arrow(p, "ArrowFuel", new Vector2(355, -200));
+        p.SetActive(false);
+        traffic.InteractiveObj = p;
+        return p;
+    }
+
+    /// <summary>A bouncing arrow pointing down at a command.</summary>
+    internal static GameObject Arrow(GameObject parent, string name, Vector2 pos)
+    {
+        var arrow = UiBuilder.Panel(parent, name, UiAnchor.Bottom, pos, new Vector2(44, 52), Palette.Gold);
+        arrow.Shape = UiShape.Arrow;
+        arrow.Rotation = 180;
+        arrow.RaycastTarget = false;
+        arrow.GameObject.AddComponent<FingerMove>();
+        arrow.GameObject.SetActive(false);
+        return arrow.GameObject;
+    }
+}

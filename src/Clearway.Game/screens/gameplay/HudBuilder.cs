@@ -1,0 +1,158 @@
+using System.Numerics;
+using Clearway.Game.Traffic;
+using Clearway.Game.Ui;
+using Clearway.Platform.Rendering;
+using Clearway.Platform.Scene;
+using Clearway.Platform.Ui;
+
+namespace Clearway.Game.Screens.Gameplay;
+
+/// <summary>
+/// The gameplay HUD: clock, objectives with their stars, coins, stress meter, pause and camera buttons, the
+/// guidance banner, and the briefing, pause, complete and failed panels.
+/// </summary>
+public static class HudBuilder
+{
+    public const string Ok = "OK";
+    public const string PauseText = "❚❚";
+    public const string ResumeText = "Resume";
+    public const string RestartText = "Restart";
+    public const string HomeText = "Home";
+    public const string NextText = "Next level";
+    public const string SkipText = "Skip level (ad)";
+
+    public static void Build(GameObject canvas, Uimanager hud, TimeHandler clock, GamePlayHandler traffic)
+    {
+        // Top left: clock and objectives.
+        var objectives = UiBuilder.Panel(canvas, "Objectives", UiAnchor.TopLeft, new Vector2(16, 16), new Vector2(420, 150), Palette.PanelBack);
+        objectives.CornerRadius = 12;
+        hud.onajective = objectives.GameObject;
+        clock.showTime = UiBuilder.Label(objectives.GameObject, "Clock", "00:00", UiAnchor.TopLeft, new Vector2(16, 8), new Vector2(140, 40), 34, TextAlign.Left, Palette.Gold);
+        UiBuilder.Label(objectives.GameObject, "ObjectivesTitle", "OBJECTIVES", UiAnchor.TopRight, new Vector2(-16, 16), new Vector2(200, 24), 16, TextAlign.Right, Palette.TextDim);
+        var lines = new UiText[3];
+        var fills = new UiImage[3];
+        for (int i = 0; i < 3; i++)
+        {
+            float y = 54 + i * 30;
+            var back = UiBuilder.Label(objectives.GameObject, "ObjStarBack" + (i + 1), "★", UiAnchor.TopLeft, new Vector2(14, y), new Vector2(26, 26), 24, TextAlign.Center, Palette.StarEmpty);
+            back.RaycastTarget = false;
+            var fill = UiBuilder.Panel(objectives.GameObject, "ObjStar" + (i + 1), UiAnchor.TopLeft, new Vector2(18, y + 4), new Vector2(18, 18), Palette.Gold);
+            fill.Shape = UiShape.Circle;
+            fill.FillMethod = FillMethod.Radial;
+            fill.FillAmount = 0f;
+            fill.RaycastTarget = false;
+            fills[i] = fill;
+            lines[i] = UiBuilder.Label(objectives.GameObject, "ObjText" + (i + 1), "", UiAnchor.TopLeft, new Vector2(46, y), new Vector2(364, 26), 18, TextAlign.Left, Palette.Text);
+        }
+        (traffic.objstar1, traffic.objstar2, traffic.objstar3) = (fills[0], fills[1], fills[2]);
+        (hud.obj1Text, hud.obj2Text, hud.obj3Text) = (lines[0], lines[1], lines[2]);
+
+        // Top right: coins, camera and pause.
+        var coins = UiBuilder.Panel(canvas, "Coins", UiAnchor.TopRight, new Vector2(-132, 16), new Vector2(150, 48), Palette.PanelBack);
+        coins.CornerRadius = 12;
+        UiBuilder.Label(coins.GameObject, "CoinIcon", "●", UiAnchor.Left, new Vector2(10, 0), new Vector2(30, 30), 26, TextAlign.Center, Palette.Gold).RaycastTarget = false;
+        traffic.coinsText = UiBuilder.Label(coins.GameObject, "CoinsText", "0", UiAnchor.Right, new Vector2(-14, 0), new Vector2(100, 36), 26, TextAlign.Right, Palette.Text);
+        var pause = UiBuilder.Button(canvas, "PauseButton", PauseText, UiAnchor.TopRight, new Vector2(-16, 16), new Vector2(52, 48), hud.Pause, Palette.Command, 22);
+        hud.Pausebtn = pause.GameObject;
+        var camera = UiBuilder.Button(canvas, "CameraButton", "Views", UiAnchor.TopRight, new Vector2(-72, 16), new Vector2(56, 48), traffic.CameraChenge, Palette.Command, 16);
+        hud.camerabtn = camera.GameObject;
+
+        // Stress meter (stress mode only).
+        var stress = UiBuilder.Panel(canvas, "StressMeter", UiAnchor.Top, new Vector2(0, 16), new Vector2(320, 44), Palette.PanelBack);
+        stress.CornerRadius = 12;
+        UiBuilder.Label(stress.GameObject, "StressLabel", "STRESS", UiAnchor.Left, new Vector2(12, 0), new Vector2(80, 30), 18, TextAlign.Left, Palette.TextDim);
+        var meterTrack = UiBuilder.Panel(stress.GameObject, "StressTrack", UiAnchor.Right, new Vector2(-12, 0), new Vector2(200, 18), Palette.GaugeTrack);
+        meterTrack.CornerRadius = 6;
+        var inner = UiBuilder.Backdrop(meterTrack.GameObject, "StressInner", GamePlayHandler.StressGreen);
+        inner.CornerRadius = 6;
+        inner.FillAmount = 0f;
+        traffic.inner = inner;
+        traffic.stressMeterObject = stress.GameObject;
+
+        // Guidance banner.
+        var banner = UiBuilder.Panel(canvas, "ObjectiveSmall", UiAnchor.Top, new Vector2(0, 76), new Vector2(640, 44), new Color(20, 60, 110, 230));
+        banner.CornerRadius = 10;
+        hud.objSmallText = UiBuilder.Label(banner.GameObject, "Text", "", UiAnchor.Center, Vector2.Zero, new Vector2(620, 40), 22, TextAlign.Center, Palette.Text);
+        banner.GameObject.SetActive(false);
+        hud.ObjectiveSmall = banner.GameObject;
+
+        BuildBriefing(canvas, hud);
+        BuildPause(canvas, hud);
+        BuildResult(canvas, hud, complete: true);
+        BuildResult(canvas, hud, complete: false);
+
+        var touchHint = UiBuilder.Label(canvas, "TouchHint", "Drag to turn the view · wheel or pinch to zoom", UiAnchor.Bottom, new Vector2(0, -200), new Vector2(600, 30), 20, TextAlign.Center, Palette.Text);
+        touchHint.GameObject.SetActive(false);
+        hud.touchzoomTutorial = touchHint.GameObject;
+    }
+
+    private static UiImage Dialog(GameObject canvas, string name, Vector2 size, string title)
+    {
+        var dim = UiBuilder.Backdrop(canvas, name, Palette.Dim);
+        var box = UiBuilder.Panel(dim.GameObject, "Box", UiAnchor.Center, Vector2.Zero, size, Palette.PanelBack);
+        box.CornerRadius = 18;
+        UiBuilder.Label(box.GameObject, "Title", title, UiAnchor.Top, new Vector2(0, 20), new Vector2(size.X - 40, 48), 38, TextAlign.Center, Palette.Gold);
+        dim.GameObject.SetActive(false);
+        return box;
+    }
+
+    private static void BuildBriefing(GameObject canvas, Uimanager hud)
+    {
+        var box = Dialog(canvas, "Briefing", new Vector2(640, 380), "Objectives");
+        var texts = new UiText[3];
+        for (int i = 0; i < 3; i++)
+        {
+            UiBuilder.Label(box.GameObject, "Star" + i, "★", UiAnchor.TopLeft, new Vector2(40, 100 + i * 56), new Vector2(36, 36), 30, TextAlign.Center, Palette.Gold);
+            texts[i] = UiBuilder.Label(box.GameObject, "Obj" + (i + 1), "", UiAnchor.TopLeft, new Vector2(86, 100 + i * 56), new Vector2(520, 36), 24, TextAlign.Left, Palette.Text);
+        }
+        (hud.obj1, hud.obj2, hud.obj3) = (texts[0], texts[1], texts[2]);
+        UiBuilder.Button(box.GameObject, Ok, Ok, UiAnchor.Bottom, new Vector2(0, -28), new Vector2(200, 64), hud.objectiveOk, Palette.CommandGo, 30);
+        var animator = box.GameObject.AddComponent<UiAnimator>();
+        animator.UseRealTime = true;
+        animator.AddState("Pannel anim", 1.4f, t => box.Transform.LocalScale = new Vector3(1f - 0.9f * t * t, 1f - 0.9f * t * t, 1f));
+        hud.ObjectivePanel = box.Transform.Parent!.GameObject;
+    }
+
+    private static void BuildPause(GameObject canvas, Uimanager hud)
+    {
+        var box = Dialog(canvas, "PausePanel", new Vector2(420, 420), "Paused");
+        UiBuilder.Button(box.GameObject, ResumeText, ResumeText, UiAnchor.Top, new Vector2(0, 96), new Vector2(300, 60), hud.Resume, Palette.CommandGo, 28);
+        UiBuilder.Button(box.GameObject, RestartText, RestartText, UiAnchor.Top, new Vector2(0, 168), new Vector2(300, 60), hud.Restart, Palette.Command, 28);
+        UiBuilder.Button(box.GameObject, HomeText, HomeText, UiAnchor.Top, new Vector2(0, 240), new Vector2(300, 60), hud.Home, Palette.Command, 28);
+        hud.SkipBtnPause = UiBuilder.Button(box.GameObject, SkipText, SkipText, UiAnchor.Top, new Vector2(0, 312), new Vector2(300, 60), hud.SkipLevel, Palette.CommandWarn, 24).GameObject;
+        hud.SkipBtnPause.SetActive(false);
+        hud.LevelPause = box.Transform.Parent!.GameObject;
+    }
+
+    private static void BuildResult(GameObject canvas, Uimanager hud, bool complete)
+    {
+        var box = Dialog(canvas, complete ? "LevelComplete" : "LevelFailed", new Vector2(560, 400), complete ? "Level complete" : "Level failed");
+        if (complete)
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                var back = UiBuilder.Label(box.GameObject, "StarBack" + i, "★", UiAnchor.Top, new Vector2(-110 + i * 110, 84), new Vector2(96, 96), 90, TextAlign.Center, Palette.StarEmpty);
+                back.RaycastTarget = false;
+                var star = UiBuilder.Label(back.GameObject, "Star", "★", UiAnchor.Center, Vector2.Zero, new Vector2(96, 96), 90, TextAlign.Center, Palette.Gold);
+                star.RaycastTarget = false;
+                star.Enabled = false;
+                hud.stars[i] = star;
+            }
+            var next = UiBuilder.Button(box.GameObject, NextText, NextText, UiAnchor.Bottom, new Vector2(0, -100), new Vector2(300, 60), hud.next, Palette.CommandGo, 28);
+            next.GameObject.AddComponent<UiShine>();
+            hud.NextBtn = next.GameObject;
+            UiBuilder.Button(box.GameObject, RestartText, RestartText, UiAnchor.Bottom, new Vector2(-80, -24), new Vector2(150, 56), hud.Restart, Palette.Command, 24);
+            UiBuilder.Button(box.GameObject, HomeText, HomeText, UiAnchor.Bottom, new Vector2(80, -24), new Vector2(150, 56), hud.Home, Palette.Command, 24);
+            hud.levelComplete = box.Transform.Parent!.GameObject;
+        }
+        else
+        {
+            UiBuilder.Label(box.GameObject, "Reason", "Too many aircraft lost, or no objective done in time.", UiAnchor.Top, new Vector2(0, 100), new Vector2(500, 30), 20, TextAlign.Center, Palette.TextDim);
+            UiBuilder.Button(box.GameObject, RestartText, RestartText, UiAnchor.Top, new Vector2(0, 160), new Vector2(300, 60), hud.Restart, Palette.CommandGo, 28);
+            UiBuilder.Button(box.GameObject, HomeText, HomeText, UiAnchor.Top, new Vector2(0, 232), new Vector2(300, 60), hud.Home, Palette.Command, 28);
+            hud.SkipBtnFialed = UiBuilder.Button(box.GameObject, SkipText, SkipText, UiAnchor.Top, new Vector2(0, 304), new Vector2(300, 60), hud.SkipLevel, Palette.CommandWarn, 24).GameObject;
+            hud.SkipBtnFialed.SetActive(false);
+            hud.levelfailedPanel = box.Transform.Parent!.GameObject;
+        }
+    }
+}
