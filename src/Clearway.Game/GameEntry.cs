@@ -10,7 +10,7 @@ namespace Clearway.Game;
 public static class GameEntry
 {
     /// <summary>Command-line options the game understands, beyond the host's own.</summary>
-    public static IReadOnlyList<GameOptionDefinition> Options { get; } = Array.Empty<GameOptionDefinition>();
+    public static IReadOnlyList<GameOptionDefinition> Options => GameLaunch.Definitions;
 
     /// <summary>The screen shown first.</summary>
     public const string FirstScreen = TestSceneScreen.Name;
