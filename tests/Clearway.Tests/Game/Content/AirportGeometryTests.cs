@@ -34,7 +34,7 @@ public sealed class AirportGeometryTests
         var hits = new List<string>();
         foreach (var move in AirportMoves.All(Airport))
             foreach (var building in Airport.Buildings.Select(Footprint.Of))
-                if (AirportMoves.Samples(move).Any(p => building.DistanceXZ(p) < BuildingMargin))
+                if (AirportMoves.Samples(move).Any(p => building.DistanceXZ(p, MaxHeight) < BuildingMargin))
                     hits.Add($"{move.Label} crosses {building.Name}");
 
         Assert.Empty(hits);
@@ -48,7 +48,7 @@ public sealed class AirportGeometryTests
         var parked = Airport.AllStands.Select(s => Footprint.Parked(s, MaxLength, MaxSpan, MaxHeight)).ToList();
         foreach (var move in AirportMoves.All(Airport))
             foreach (var stand in parked.Where(s => !move.OwnStands.Contains(s.Name)))
-                if (AirportMoves.Samples(move).Any(p => stand.DistanceXZ(p) < MaxSpan / 2f))
+                if (AirportMoves.Samples(move).Any(p => stand.DistanceXZ(p, MaxHeight) < MaxSpan / 2f))
                     hits.Add($"{move.Label} sweeps {stand.Name}");
 
         Assert.Empty(hits);

@@ -14,10 +14,13 @@ public readonly record struct Footprint(string Name, Vector3 Center, float HalfX
     public static Footprint Parked(StandContent stand, float length, float wingspan, float height) =>
         new(stand.Name, stand.Position, wingspan / 2f, length / 2f, stand.Position.Y, stand.Position.Y + height, stand.Yaw);
 
-    /// <summary>Horizontal distance from <paramref name="p"/> to the box (0 inside); infinite when p is above or below it.</summary>
-    public float DistanceXZ(Vector3 p)
+    /// <summary>
+    /// Horizontal distance from an aircraft standing at <paramref name="p"/>, <paramref name="height"/> tall, to the box
+    /// (0 inside); infinite when the aircraft passes wholly above or below it.
+    /// </summary>
+    public float DistanceXZ(Vector3 p, float height)
     {
-        if (p.Y > Top || p.Y < Bottom) return float.PositiveInfinity;
+        if (p.Y > Top || p.Y + height < Bottom) return float.PositiveInfinity;
         var local = Local(p);
         float dx = MathF.Max(MathF.Abs(local.X) - HalfX, 0f);
         float dz = MathF.Max(MathF.Abs(local.Y) - HalfZ, 0f);
