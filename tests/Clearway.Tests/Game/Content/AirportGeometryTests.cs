@@ -159,21 +159,21 @@ public sealed class AirportGeometryTests
     }
 
     [Fact]
-    public void The_runway_hold_faces_the_take_off_so_the_held_heading_of_the_back_track_is_right_for_departure()
+    public void The_back_track_runs_down_the_runway_and_turns_round_onto_the_take_off_line()
     {
         var toRunway = Airport.Path(Roles.ToHalfBoardwayPath);
         var backTrack = Airport.Path(Roles.ToBackTrackPath);
         var takeoff = Airport.Path(Roles.TakeoffPath);
-        var arriving = Vector3.Normalize(toRunway.End - toRunway.Points[^2]);
         var departing = Vector3.Normalize(takeoff.Points[1] - takeoff.Start);
+        var firstLeg = Vector3.Normalize(backTrack.Points[1] - backTrack.Start);
+        var lastLeg = Vector3.Normalize(backTrack.End - backTrack.Points[^2]);
 
         Assert.Equal(toRunway.End, backTrack.Start);
         Assert.Equal(backTrack.End, takeoff.Start);
-        Assert.True(Vector3.Dot(arriving, departing) > 0.999f);
-        Assert.Contains(backTrack.Events, e => e is { Waypoint: 0, Hook: PathHook.StartCheckPlaneRotations });
-        // Heading is held from the first waypoint, so every back-track leg runs straight back along the take-off line.
-        for (int i = 1; i < backTrack.Points.Length; i++)
-            Assert.True(Vector3.Dot(Vector3.Normalize(backTrack.Points[i] - backTrack.Points[i - 1]), departing) < -0.999f);
+        Assert.True(Vector3.Dot(firstLeg, departing) < -0.999f, "the back-track starts against the take-off direction");
+        Assert.True(Vector3.Dot(lastLeg, departing) > 0.8f, "the turn-round ends facing down the runway");
+        // The aircraft faces along the back-track (it turns round at the end) instead of rolling backwards.
+        Assert.DoesNotContain(backTrack.Events, e => e.Hook == PathHook.StartCheckPlaneRotations);
     }
 
     [Fact]
