@@ -1,5 +1,6 @@
 using System.Numerics;
 using Clearway.Game.Core;
+using Clearway.Game.Core.ContentLoading;
 using Clearway.Game.Ui;
 using Clearway.Platform;
 using Clearway.Platform.Paths;
@@ -9,6 +10,9 @@ using Clearway.Platform.Scene;
 using Clearway.Platform.Ui;
 
 namespace Clearway.Game.Aircraft;
+
+/// <summary>An authored hook: the aircraft operation run when waypoint <see cref="Waypoint"/> of path <see cref="Path"/> is reached.</summary>
+public sealed record PathHookAt(string Path, int Waypoint, PathHook Hook);
 
 /// <summary>Everything a template needs to build one aircraft type.</summary>
 public sealed record AircraftSpec(
@@ -31,7 +35,8 @@ public static class AircraftTemplates
     /// A template for one type. <paramref name="nameFor"/> gives each copy its call name; <paramref name="withModel"/>
     /// false leaves out the drawn parts (headless soak runs do not need them).
     /// </summary>
-    public static Template Create(AircraftSpec spec, Func<string> nameFor, Template? crashEffect, Template? crashSmoke, bool withModel = true)
+    public static Template Create(AircraftSpec spec, Func<string> nameFor, Template? crashEffect, Template? crashSmoke, bool withModel = true,
+        IReadOnlyList<PathHookAt>? hooks = null)
     {
         return new Template(spec.Name, root =>
         {
@@ -55,18 +60,24 @@ public static class AircraftTemplates
             handler.ThisPlane.ParticleTemplate = crashEffect;
             handler.ThisPlane.ParticleTemplate2 = crashSmoke;
             handler.plane = 1 << GameTags.AircraftLayer;
-            HookPathEvents(follower, handler);
+            if (hooks is not null) HookPathEvents(follower, handler, hooks);
 
             var label = BuildLabel(engine, root, handler);
             handler.FloatingTextObj = label;
         });
     }
 
-    /// <summary>The follower calls back into the aircraft at every waypoint and path end (wired in Awake) and at authored events.</summary>
-    private static void HookPathEvents(PathFollower follower, PlaneHandler handler)
+    /// <summary>
+    /// Authored hooks at given waypoints of given paths. Every waypoint and every path end already call back
+    /// into the aircraft (wired when the behaviour wakes).
+    /// </summary>
+    private static void HookPathEvents(PathFollower follower, PlaneHandler handler, IReadOnlyList<PathHookAt> hooks)
     {
-        _ = follower;
-        _ = handler;
+        foreach (var hook in hooks)
+        {
+            Action action = hook.Hook == PathHook.StartCheckPlaneRotations ? handler.StartCheckPlaneRotations : handler.RoamToLand;
+            follower.AddWaypointEvent(hook.Waypoint, action, hook.Path);
+        }
     }
 
     /// <summary>The label: a background with six texts (speed, distance, state, name, runway, distance number).</summary>

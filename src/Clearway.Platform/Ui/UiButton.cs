@@ -86,6 +86,14 @@ public sealed class UiButton : UiElement
 
     protected internal override void OnPointerCancel() => EndPress();
 
+    /// <summary>Clicks the button as a finished tap would, when it is visible and can be pressed; true when it clicked.</summary>
+    public bool Click()
+    {
+        if (!_interactable || !IsVisible || !IsHitTarget) return false;
+        OnClick?.Invoke();
+        return true;
+    }
+
     protected internal override void OnActiveChanged(bool active)
     {
         // A panel hidden mid-press comes back unpressed.

@@ -159,20 +159,22 @@ public sealed class AirportGeometryTests
     }
 
     [Fact]
-    public void The_back_track_runs_down_the_runway_and_turns_round_onto_the_take_off_line()
+    public void Departures_hold_beside_the_threshold_and_the_back_track_lines_them_up_for_take_off()
     {
         var toRunway = Airport.Path(Roles.ToHalfBoardwayPath);
         var backTrack = Airport.Path(Roles.ToBackTrackPath);
         var takeoff = Airport.Path(Roles.TakeoffPath);
+        var runway = Airport.Surfaces.First(s => s.Kind == SurfaceKind.Runway);
         var departing = Vector3.Normalize(takeoff.Points[1] - takeoff.Start);
-        var firstLeg = Vector3.Normalize(backTrack.Points[1] - backTrack.Start);
         var lastLeg = Vector3.Normalize(backTrack.End - backTrack.Points[^2]);
+        float widest = Types.Max(t => MathF.Max(t.Length, t.Wingspan));
 
         Assert.Equal(toRunway.End, backTrack.Start);
         Assert.Equal(backTrack.End, takeoff.Start);
-        Assert.True(Vector3.Dot(firstLeg, departing) < -0.999f, "the back-track starts against the take-off direction");
-        Assert.True(Vector3.Dot(lastLeg, departing) > 0.8f, "the turn-round ends facing down the runway");
-        // The aircraft faces along the back-track (it turns round at the end) instead of rolling backwards.
+        Assert.True(Vector3.Dot(lastLeg, departing) > 0.99f, "the back-track ends facing down the runway");
+        // The holding aircraft waits off the runway, so a departure can roll past it.
+        float offCentre = MathF.Abs(toRunway.End.Z - runway.Points[0].Z);
+        Assert.True(offCentre > runway.Width * 0.5f + widest * 0.5f, "the hold keeps the widest aircraft clear of a departure on the centre line");
         Assert.DoesNotContain(backTrack.Events, e => e.Hook == PathHook.StartCheckPlaneRotations);
     }
 
