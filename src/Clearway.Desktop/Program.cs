@@ -13,8 +13,9 @@ public static class Program
         try
         {
             command = CommandLineParser.Parse(args, GameEntry.Options);
+            if (command is not HelpCommand) GameEntry.Validate(command.Game);
         }
-        catch (CommandLineException e)
+        catch (Exception e) when (e is CommandLineException or GameOptionException)
         {
             Console.Error.WriteLine($"clearway: {e.Message}");
             Console.Error.WriteLine("Run 'clearway --help' to see the commands and options.");

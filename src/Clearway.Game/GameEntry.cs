@@ -1,4 +1,11 @@
+using Clearway.Game.Aircraft;
+using Clearway.Game.Core;
+using Clearway.Game.Core.ContentLoading;
+using Clearway.Game.Demo;
 using Clearway.Game.Screens;
+using Clearway.Game.Screens.Gameplay;
+using Clearway.Game.Traffic;
+using Clearway.Game.Ui;
 using Clearway.Platform;
 
 namespace Clearway.Game;
@@ -12,14 +19,62 @@ public static class GameEntry
     /// <summary>Command-line options the game understands, beyond the host's own.</summary>
     public static IReadOnlyList<GameOptionDefinition> Options => GameLaunch.Definitions;
 
-    /// <summary>The screen shown first.</summary>
-    public const string FirstScreen = TestSceneScreen.Name;
+    private static readonly Lazy<GameContent> ShippedContent = new(() => ContentLoader.LoadAll(ContentLoader.DefaultDirectory));
 
-    public static void Install(Engine engine, GameOptions options)
+    /// <summary>Checks the options before any window opens; throws <see cref="GameOptionException"/> for a bad one.</summary>
+    public static GameLaunch Validate(GameOptions options) => GameLaunch.From(options);
+
+    public static void Install(Engine engine, GameOptions options) => Install(engine, options, ShippedContent.Value);
+
+    public static void Install(Engine engine, GameOptions options, GameContent content)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
+        var launch = GameLaunch.From(options);
+        bool scenery = !options.Headless;
+
         engine.Screens.Register(TestSceneScreen.Name, TestSceneScreen.Build);
-        engine.Screens.LoadNow(FirstScreen);
+        engine.Screens.Register(GameplayScreen.Name, e => GameplayScreen.Build(e, content, scenery));
+
+        PersistentSystems.Ensure(engine);
+        var gm = Gamemanager.instance!;
+        gm.Gmode = launch.Mode;
+        gm.LevelNumber = options.Has("level") || options.Has("mode") ? launch.Level : FurthestLevel(engine);
+        if (launch.Autopilot) gm.GameObject.AddComponent<Autopilot>();
+        engine.Screens.LoadNow(GameplayScreen.Name);
+    }
+
+    /// <summary>The level a player continues with: the furthest unlocked one.</summary>
+    private static int FurthestLevel(Engine engine)
+    {
+        var saved = GameDataJson.TryRead(engine.Services.Storage.GetString(DataManager.StorageKey, ""));
+        return Math.Clamp(saved?.ClassicModeLevelCompleted ?? 0, 0, GameLaunch.LevelCount - 1);
+    }
+
+    /// <summary>True once the level has been decided (won or failed); stress mode never ends by itself.</summary>
+    public static bool Finished(Engine engine) => Uimanager.instance is { Outcome: not null } ui && ui.Engine == engine;
+
+    /// <summary>The game's side of a run report: outcome, stars, counters and aircraft.</summary>
+    public static IReadOnlyDictionary<string, object> Report(Engine engine)
+    {
+        var ui = Uimanager.instance;
+        var traffic = GamePlayHandler.instance;
+        int alive = 0;
+        if (traffic?.parent is { } container)
+            for (int i = 0; i < container.ChildCount; i++)
+                if (container.GetChild(i).GameObject.ActiveInHierarchy) alive++;
+        return new Dictionary<string, object>
+        {
+            ["outcome"] = ui?.Outcome ?? "running",
+            ["stars"] = traffic?.ss ?? 0,
+            ["PlanesLand"] = ui?.PlanesLand ?? 0,
+            ["PlanesTakeoff"] = ui?.PlanesTakeoff ?? 0,
+            ["planeBoarded"] = ui?.planeBoarded ?? 0,
+            ["PetrolFilledPlanes"] = ui?.PetrolFilledPlanes ?? 0,
+            ["crashedPlanes"] = ui?.crashedPlanes ?? 0,
+            ["Stress"] = traffic?.Stress ?? 0f,
+            ["aircraftSpawned"] = QueueManager.instance is { } q && q.Engine == engine ? q.PlaneNumber.Count : 0,
+            ["aircraftAlive"] = alive,
+        };
     }
 }

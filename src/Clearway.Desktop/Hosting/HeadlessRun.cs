@@ -8,8 +8,23 @@ using Clearway.Platform.Logging;
 
 namespace Clearway.Desktop.Hosting;
 
-/// <summary>What a headless run reports.</summary>
-public sealed record SimulationReport(double GameSeconds, long Frames, double WallSeconds);
+/// <summary>What a headless run reports: the host's figures and the game's own (outcome, counters, aircraft).</summary>
+public sealed record SimulationReport(double GameSeconds, long Frames, double WallSeconds, double AllocatedBytesPerFrame,
+    IReadOnlyDictionary<string, object> Game)
+{
+    /// <summary>One flat object: the game's keys first, then the host's.</summary>
+    public Dictionary<string, object> ToJsonObject()
+    {
+        var all = new Dictionary<string, object>(Game)
+        {
+            ["gameSeconds"] = GameSeconds,
+            ["frames"] = Frames,
+            ["wallSeconds"] = WallSeconds,
+            ["allocatedBytesPerFrame"] = AllocatedBytesPerFrame,
+        };
+        return all;
+    }
+}
 
 /// <summary>
 /// The simulate command: the real game on the headless backend, stepped with a fixed frame time and a seeded
@@ -21,7 +36,8 @@ public static class HeadlessRun
 
     public static int Run(SimulateCommand command, TextWriter output)
     {
-        var log = new Log(new ConsoleLogSink());
+        // A soak run would drown in the traffic's diagnostic lines; only errors are shown.
+        var log = new Log(new ConsoleLogSink()) { MinimumLevel = LogLevel.Error };
         SimulationReport report;
         try
         {
@@ -32,8 +48,12 @@ public static class HeadlessRun
             log.Error($"The simulation stopped: {e}");
             return 1;
         }
-        if (command.Json) output.WriteLine(JsonSerializer.Serialize(report, Json));
-        else output.WriteLine($"Simulated {report.GameSeconds:0.###} game seconds in {report.Frames} frames ({report.WallSeconds:0.###} s of wall time).");
+        if (command.Json) output.WriteLine(JsonSerializer.Serialize(report.ToJsonObject(), Json));
+        else
+        {
+            output.WriteLine($"Simulated {report.GameSeconds:0.###} game seconds in {report.Frames} frames ({report.WallSeconds:0.###} s of wall time).");
+            foreach (var (key, value) in report.Game) output.WriteLine($"  {key}: {value}");
+        }
         return 0;
     }
 
@@ -43,15 +63,20 @@ public static class HeadlessRun
         engine.Seed(command.Seed);
         var wall = Stopwatch.StartNew();
         long frames = 0;
-        GameEntry.Install(engine, command.Game);
+        GameEntry.Install(engine, command.Game.WithHeadless(true));
 
         // Time may stand still while the game is paused; cap the frames so a paused game still ends.
         long planned = (long)Math.Ceiling(command.Seconds / command.FrameSeconds);
         long cap = planned * 10 + 100;
         // A hair of slack so float frame steps that sum to just under the goal do not add a frame.
         double end = command.Seconds - command.FrameSeconds * 1e-3;
-        while (engine.Time.Time < end && !engine.QuitRequested)
+        // Allocation is measured over the steady part of the run: after the first tenth, when the screen is built
+        // and every cache is warm.
+        long steadyFrom = Math.Max(1, planned / 10);
+        long allocatedAtSteady = 0;
+        while (engine.Time.Time < end && !engine.QuitRequested && !GameEntry.Finished(engine))
         {
+            if (frames == steadyFrom) allocatedAtSteady = GC.GetAllocatedBytesForCurrentThread();
             if (frames >= cap)
             {
                 log.Warning($"Game time stood at {engine.Time.Time:0.###} s after {frames} frames; stopping.");
@@ -60,7 +85,9 @@ public static class HeadlessRun
             engine.RunFrame(command.FrameSeconds);
             frames++;
         }
+        double perFrame = frames > steadyFrom ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAtSteady) / (double)(frames - steadyFrom) : 0;
+        var game = GameEntry.Report(engine);
         engine.NotifyQuitting();
-        return new SimulationReport(Math.Round(engine.Time.Time, 6), frames, Math.Round(wall.Elapsed.TotalSeconds, 4));
+        return new SimulationReport(Math.Round(engine.Time.Time, 6), frames, Math.Round(wall.Elapsed.TotalSeconds, 4), Math.Round(perFrame, 2), game);
     }
 }

@@ -30,6 +30,12 @@ public abstract class Collider : Component
     /// <summary>Added or moved since the grid was built; rays test it directly.</summary>
     internal bool Loose;
 
+    /// <summary>
+    /// Counts pose recomputations. The world compares it with the stamp it filed, because anyone may read
+    /// <see cref="Bounds"/> (and so refresh the pose) between two physics steps.
+    /// </summary>
+    internal int PoseStamp;
+
     public bool Enabled
     {
         get => _enabled;
@@ -91,6 +97,7 @@ public abstract class Collider : Component
     {
         _poseVersion = t.Version;
         _poseStale = false;
+        PoseStamp++;
         _box = ComputeWorldBox(t);
         _bounds = _box.AxisAlignedBounds;
         return true;

@@ -207,7 +207,8 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (!c.RefreshPose()) continue;
+            c.RefreshPose();
+            if (_proxies[c.Slot].Stamp == c.PoseStamp) continue;
             _proxies[c.Slot].SetShape(c);
             Classify(c);
         }
@@ -378,10 +379,14 @@ public sealed partial class PhysicsWorld
         /// <summary>The grid holds this slot under <see cref="Cells"/>.</summary>
         public bool Filed;
 
+        /// <summary>The collider's <see cref="Collider.PoseStamp"/> when this shape was taken.</summary>
+        public int Stamp;
+
         public void SetShape(Collider c)
         {
             Box = c.WorldBox;
             Bounds = c.CachedBounds;
+            Stamp = c.PoseStamp;
         }
     }
 

@@ -1,0 +1,243 @@
+using System.Numerics;
+using Clearway.Game.Aircraft;
+using Clearway.Game.Core;
+using Clearway.Game.Traffic;
+using Clearway.Game.Ui;
+using Clearway.Platform.Scene;
+using Clearway.Platform.Ui;
+
+namespace Clearway.Game.Demo;
+
+/// <summary>
+/// A controller that plays the game through the same commands the player has: it selects an aircraft (as a tap
+/// on it does) and presses the panel button its state offers. It never writes an aircraft's fields. Rules:
+/// arrivals are spaced by their time to touchdown (later ones extend or hold), departures push back while the
+/// taxiway has room, back-track when the threshold is clear and take off between landings.
+/// </summary>
+public sealed class Autopilot : Behaviour
+{
+    public const float TickSeconds = 0.25f;
+    /// <summary>Least time between two touchdowns.</summary>
+    public const float ArrivalGap = 38f;
+    /// <summary>A take-off may start only when the next touchdown is at least this far off.</summary>
+    public const float TakeOffBeforeTouchdown = 18f;
+    /// <summary>Aircraft allowed between push-back and take-off at once.</summary>
+    public const int DeparturePipeline = 4;
+
+    private readonly List<PlaneHandler> _planes = new();
+    private readonly List<Inbound> _inbound = new();
+    private float _untilTick;
+
+    /// <summary>Commands pressed so far, by button text (for reports and tests).</summary>
+    public int CommandsPressed { get; private set; }
+
+    private struct Inbound
+    {
+        public PlaneHandler Plane;
+        public float Touchdown;
+    }
+
+    protected override void Update()
+    {
+        _untilTick -= Engine.Time.DeltaTime;
+        if (_untilTick > 0f && Engine.Time.TimeScale > 0f) return;
+        _untilTick = TickSeconds;
+
+        var hud = Uimanager.instance;
+        if (hud is null || GamePlayHandler.instance is not { } traffic) return;
+        if (hud.ObjectivePanel is { ActiveInHierarchy: true } briefing) { PressIn(briefing, Screens.Gameplay.HudBuilder.Ok); return; }
+        if (hud.Outcome is not null || Engine.Time.TimeScale == 0f) return;
+
+        Collect(traffic);
+        BuyGates(traffic);
+        SequenceArrivals(traffic);
+        foreach (var plane in _planes)
+        {
+            if (!plane.IsAlive) continue;
+            switch (plane.ThisPlane.state)
+            {
+                case PlaneState.Landing when plane.ThisPlane.Petrol < GamePlayHandler.LowFuel && !plane.ThisPlane.gotoPetrolPump:
+                    Command(plane, Screens.Gameplay.CommandPanelBuilder.FuelRequest);
+                    break;
+                case PlaneState.Roam when MayLandFromHold(plane, traffic):
+                    Command(plane, "Land");
+                    break;
+                case PlaneState.Ready when !plane.Reversing && MayPushBack(plane):
+                    Command(plane, "Push back");
+                    break;
+                case PlaneState.BACKT when plane.Follower.HasEnded && MayBackTrack(plane, traffic):
+                    Command(plane, "Back-track");
+                    break;
+                case PlaneState.DEP when plane.Follower.HasEnded && MayTakeOff(traffic):
+                    Command(plane, "Take off");
+                    break;
+                case PlaneState.PetrolFilled:
+                case PlaneState.Maintained:
+                    Command(plane, "To gate");
+                    break;
+            }
+        }
+    }
+
+    private void Collect(GamePlayHandler traffic)
+    {
+        _planes.Clear();
+        if (traffic.parent is { } container)
+            for (int i = 0; i < container.ChildCount; i++)
+                if (container.GetChild(i).GameObject is { ActiveInHierarchy: true } o && o.GetComponent<PlaneHandler>() is { } p) _planes.Add(p);
+        if (traffic.tempPlane is { IsAlive: true, ActiveInHierarchy: true } temp && temp.GetComponent<PlaneHandler>() is { } tp && !_planes.Contains(tp)) _planes.Add(tp);
+    }
+
+    /// <summary>Spends coins on the cheapest gate that can be bought: more gates, shorter queues.</summary>
+    private void BuyGates(GamePlayHandler traffic)
+    {
+        for (int i = 0; i < traffic.LockedBoardPlanesLockBTN.Count; i++)
+        {
+            var button = traffic.LockedBoardPlanesLockBTN[i];
+            if (button is not { ActiveSelf: true } || traffic.LockedBoardPlanesPrice[i] >= traffic.gdata.coins) continue;
+            if (button.GetComponent<UiButton>()?.Click() == true) CommandsPressed++;
+            return;
+        }
+    }
+
+    private void SequenceArrivals(GamePlayHandler traffic)
+    {
+        _inbound.Clear();
+        foreach (var plane in _planes)
+        {
+            float t = TimeToTouchdown(plane, traffic);
+            if (float.IsNaN(t)) continue;
+            // Insertion keeps the list ordered by touchdown time without allocating.
+            int at = _inbound.Count;
+            while (at > 0 && _inbound[at - 1].Touchdown > t) at--;
+            _inbound.Insert(at, new Inbound { Plane = plane, Touchdown = t });
+        }
+        float last = float.NegativeInfinity;
+        foreach (var a in _inbound)
+        {
+            var st = a.Plane.ThisPlane.state;
+            bool landing = st == PlaneState.Landing;
+            if (landing || a.Touchdown - last >= ArrivalGap || st == PlaneState.EXT_APP)
+            {
+                last = MathF.Max(last, a.Touchdown);
+                continue;
+            }
+            // Too close behind the one before: lengthen its way in.
+            if (st == PlaneState.APP && a.Plane.ThisPlane.Distance >= GamePlayHandler.ApproachNearDistance) Command(a.Plane, "Extend approach");
+            else if (st is PlaneState.APP or PlaneState.ARR) Command(a.Plane, "Hold");
+        }
+    }
+
+    /// <summary>Seconds until the aircraft touches down on its present route; NaN when it is not inbound.</summary>
+    private static float TimeToTouchdown(PlaneHandler plane, GamePlayHandler traffic)
+    {
+        var landing = traffic.LandingPath;
+        if (landing is null || landing.Count < 2) return float.NaN;
+        var follower = plane.Follower;
+        var pos = plane.Transform.Position;
+        float speed = MathF.Max(plane.ThisPlane.speed, 3f);
+        float final = Vector3.Distance(landing[0], landing[1]);
+        switch (plane.ThisPlane.state)
+        {
+            case PlaneState.ARR:
+            case PlaneState.Landing:
+                if (follower.Path != landing) return (Vector3.Distance(pos, landing[0]) + final) / speed;
+                if (follower.IsApproaching || follower.TargetWaypointIndex <= 0) return (Vector3.Distance(pos, landing[0]) + final) / speed;
+                if (follower.TargetWaypointIndex == 1) return Vector3.Distance(pos, landing[1]) / speed;
+                return -1f;
+            case PlaneState.APP:
+            case PlaneState.EXT_APP:
+                var path = follower.Path;
+                if (path is null) return float.NaN;
+                float left = MathF.Max(0f, path.Length - follower.DistanceAlongPath);
+                float after = plane.ThisPlane.state == PlaneState.APP ? speed + 10f : speed;
+                return left / speed + (Vector3.Distance(path.Last, landing[0]) + final) / after;
+            default:
+                return float.NaN;
+        }
+    }
+
+    private bool MayLandFromHold(PlaneHandler plane, GamePlayHandler traffic)
+    {
+        var landing = traffic.LandingPath!;
+        float t = (Vector3.Distance(plane.Transform.Position, landing[0]) + Vector3.Distance(landing[0], landing[1])) / MathF.Max(plane.ThisPlane.speed, 3f);
+        bool nearlyOut = plane.Follower.Progress > 0.8f;
+        foreach (var a in _inbound)
+            if (a.Plane != plane && MathF.Abs(a.Touchdown - t) < ArrivalGap && !nearlyOut) return false;
+        return true;
+    }
+
+    private bool MayPushBack(PlaneHandler plane)
+    {
+        int departing = 0;
+        var me = plane.Transform.Position;
+        foreach (var other in _planes)
+        {
+            if (other == plane || !other.IsAlive) continue;
+            var st = other.ThisPlane.state;
+            if (st is PlaneState.Board or PlaneState.BACKT || (st == PlaneState.Ready && other.Reversing)) departing++;
+            if (st == PlaneState.DEP && other.Transform.Position.Y < 1f) departing++;
+            var p = other.Transform.Position;
+            // Nothing may be on the lane behind the gate, nor coming along it towards the gate.
+            bool behind = MathF.Abs(p.X - me.X) < 48f && p.Z > 330f && p.Z < 400f && !(st == PlaneState.Ready && !other.Reversing);
+            bool coming = MathF.Abs(p.Z - PlaneHandler.PushBackEndZ) < 22f && p.X < me.X && p.X > me.X - 170f && other.Follower.IsMoving;
+            if (behind || coming) return false;
+        }
+        return departing < DeparturePipeline;
+    }
+
+    private bool MayBackTrack(PlaneHandler plane, GamePlayHandler traffic)
+    {
+        var threshold = traffic.TakeoffPath![0];
+        foreach (var other in _planes)
+        {
+            if (other == plane || !other.IsAlive) continue;
+            var st = other.ThisPlane.state;
+            var p = other.Transform.Position;
+            // One at a time onto the runway, and only once the last departure is well down the runway.
+            if (st == PlaneState.BACKT && other.Follower.Path == traffic.ToBackTrackPath && !other.Follower.HasEnded) return false;
+            if (st == PlaneState.DEP && p.Y < 1f && p.X < threshold.X + 120f) return false;
+        }
+        return true;
+    }
+
+    private bool MayTakeOff(GamePlayHandler traffic)
+    {
+        foreach (var other in _planes)
+        {
+            var st = other.ThisPlane.state;
+            // A landing aircraft still on the runway ahead.
+            if (st == PlaneState.Landing && other.Transform.Position.Y < 2f) return false;
+            if (st == PlaneState.DEP && other.Follower.Path == traffic.TakeoffPath && other.Transform.Position.Y < 1f
+                && other.Transform.Position.X < traffic.TakeoffPath![0].X + 150f && other.Follower.IsMoving) return false;
+        }
+        foreach (var a in _inbound)
+            if (a.Touchdown >= 0f && a.Touchdown < TakeOffBeforeTouchdown) return false;
+        return true;
+    }
+
+    /// <summary>Selects the aircraft the way a tap does and presses the panel button with these words.</summary>
+    private void Command(PlaneHandler plane, string text)
+    {
+        var label = plane.Label;
+        if (label is null || GamePlayHandler.instance?.InteractiveObj is not { } panel) return;
+        label.OpenInteractivePanel();
+        label.InteractiveConditions();
+        PressIn(panel, text);
+    }
+
+    private void PressIn(GameObject root, string text)
+    {
+        var button = Find(root.Transform, text);
+        if (button is not null && button.Click()) CommandsPressed++;
+    }
+
+    private static UiButton? Find(Transform t, string text)
+    {
+        if (!t.GameObject.ActiveInHierarchy) return null;
+        if (t.GameObject.GetComponent<UiButton>() is { } b && b.Label?.Text == text && b.Interactable) return b;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (Find(t.GetChild(i), text) is { } found) return found;
+        return null;
+    }
+}
