@@ -164,7 +164,7 @@ public sealed partial class PlaneHandler : Behaviour
     {
         var st = ThisPlane.state;
         if (st is not (PlaneState.ARR or PlaneState.DEP)
-            && Engine.Physics.Raycast(Transform.Position, Transform.Forward, LookAheadLength, plane, out hit))
+            && Engine.Physics.Raycast(LookAheadOrigin(), Transform.Forward, LookAheadLength, plane, out hit))
         {
             var other = hit.Collider?.GameObject.GetComponent<PlaneHandler>();
             // Anything on the aircraft layers that is not an aircraft is treated as an obstacle.
@@ -181,6 +181,18 @@ public sealed partial class PlaneHandler : Behaviour
             return;
         }
         Follower.Resume();
+    }
+
+    /// <summary>
+    /// The look-ahead starts at the aircraft's position, raised to the middle of its collider: a ray along the
+    /// ground would graze the underside of the boxes it should find.
+    /// </summary>
+    private Vector3 LookAheadOrigin()
+    {
+        var p = Transform.Position;
+        if (collider is null) return p;
+        var b = collider.Bounds;
+        return new Vector3(p.X, (b.Min.Y + b.Max.Y) * 0.5f, p.Z);
     }
 
     /// <summary>Counts a reached waypoint: the landing slow-down and the take-off hang on the count.</summary>

@@ -18,7 +18,7 @@ public sealed class Autopilot : Behaviour
 {
     public const float TickSeconds = 0.25f;
     /// <summary>Least time between two touchdowns.</summary>
-    public const float ArrivalGap = 38f;
+    public const float ArrivalGap = 30f;
     /// <summary>A take-off may start only when the next touchdown is at least this far off.</summary>
     public const float TakeOffBeforeTouchdown = 18f;
     /// <summary>Aircraft allowed between push-back and take-off at once.</summary>
@@ -112,20 +112,32 @@ public sealed class Autopilot : Behaviour
             while (at > 0 && _inbound[at - 1].Touchdown > t) at--;
             _inbound.Insert(at, new Inbound { Plane = plane, Touchdown = t });
         }
-        float last = float.NegativeInfinity;
+        Inbound? previous = null;
         foreach (var a in _inbound)
         {
             var st = a.Plane.ThisPlane.state;
-            bool landing = st == PlaneState.Landing;
-            if (landing || a.Touchdown - last >= ArrivalGap || st == PlaneState.EXT_APP)
-            {
-                last = MathF.Max(last, a.Touchdown);
-                continue;
-            }
-            // Too close behind the one before: lengthen its way in.
-            if (st == PlaneState.APP && a.Plane.ThisPlane.Distance >= GamePlayHandler.ApproachNearDistance) Command(a.Plane, "Extend approach");
-            else if (st is PlaneState.APP or PlaneState.ARR) Command(a.Plane, "Hold");
+            if (previous is { } prev && a.Touchdown - prev.Touchdown < ArrivalGap && st != PlaneState.Landing)
+                Separate(prev.Plane, a.Plane, a.Touchdown - prev.Touchdown);
+            previous = a;
         }
+    }
+
+    /// <summary>
+    /// Opens the gap between two arrivals: first with speed (the follower slows, the leader hurries), then by
+    /// lengthening the follower's way in, and last by sending it round the holding circuit.
+    /// </summary>
+    private void Separate(PlaneHandler leader, PlaneHandler follower, float gap)
+    {
+        var st = follower.ThisPlane.state;
+        if (st is not (PlaneState.APP or PlaneState.ARR)) return;
+        bool farOut = follower.ThisPlane.Distance >= (st == PlaneState.APP ? GamePlayHandler.ApproachNearDistance : GamePlayHandler.ArrivalNearDistance);
+        if (follower.ThisPlane.SpeedState != PlaneSpeed.Slow && farOut) { Command(follower, "Slower"); return; }
+        if (leader.ThisPlane.state is PlaneState.APP or PlaneState.ARR && leader.ThisPlane.SpeedState != PlaneSpeed.Fast
+            && leader.ThisPlane.Distance >= GamePlayHandler.ArrivalNearDistance) { Command(leader, "Faster"); return; }
+        // Speed cannot open the gap: lengthen the follower's way in while it is still on its arrival path. Nearer in,
+        // a turn out of the stream would cross the approach of those behind, so the gap is accepted.
+        if (st == PlaneState.APP && follower.ThisPlane.Distance >= GamePlayHandler.ApproachNearDistance && gap < ArrivalGap * 0.6f)
+            Command(follower, "Extend approach");
     }
 
     /// <summary>Seconds until the aircraft touches down on its present route; NaN when it is not inbound.</summary>
@@ -206,8 +218,9 @@ public sealed class Autopilot : Behaviour
         foreach (var other in _planes)
         {
             var st = other.ThisPlane.state;
-            // A landing aircraft still on the runway ahead.
-            if (st == PlaneState.Landing && other.Transform.Position.Y < 2f) return false;
+            // A landing aircraft still on the runway ahead (once on the exit taxiway it is out of the way).
+            var op = other.Transform.Position;
+            if (st == PlaneState.Landing && op.Y < 2f && MathF.Abs(op.Z - traffic.TakeoffPath![0].Z) < 15f) return false;
             if (st == PlaneState.DEP && other.Follower.Path == traffic.TakeoffPath && other.Transform.Position.Y < 1f
                 && other.Transform.Position.X < traffic.TakeoffPath![0].X + 150f && other.Follower.IsMoving) return false;
         }
