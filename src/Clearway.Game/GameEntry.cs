@@ -2,7 +2,6 @@ using Clearway.Game.Aircraft;
 using Clearway.Game.Core;
 using Clearway.Game.Core.ContentLoading;
 using Clearway.Game.Demo;
-using Clearway.Game.Screens;
 using Clearway.Game.Screens.Gameplay;
 using Clearway.Game.Traffic;
 using Clearway.Game.Ui;
@@ -33,7 +32,6 @@ public static class GameEntry
         var launch = GameLaunch.From(options);
         bool scenery = !options.Headless;
 
-        engine.Screens.Register(TestSceneScreen.Name, TestSceneScreen.Build);
         engine.Screens.Register(GameplayScreen.Name, e => GameplayScreen.Build(e, content, scenery));
 
         PersistentSystems.Ensure(engine);

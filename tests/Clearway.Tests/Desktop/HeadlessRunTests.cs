@@ -7,13 +7,16 @@ namespace Clearway.Tests.Desktop;
 
 public class HeadlessRunTests
 {
+    // Stress mode runs from the first frame; level mode would stand at its briefing.
+    private static readonly GameOptions Stress = new(new Dictionary<string, string?> { ["mode"] = "stress" });
+
     [Theory]
     [InlineData(2f, 0.02f, 100)]
     [InlineData(1f, 1f / 60f, 60)]
     [InlineData(0.3f, 0.25f, 2)]
     public void A_simulation_runs_just_enough_frames_to_cover_the_game_seconds(float seconds, float frame, int expectedFrames)
     {
-        var command = new SimulateCommand(seconds, frame, Seed: 3, Json: true, GameOptions.None.WithHeadless(true));
+        var command = new SimulateCommand(seconds, frame, Seed: 3, Json: true, Stress);
         var report = HeadlessRun.Simulate(command, new Log(new MemoryLogSink()));
 
         Assert.Equal(expectedFrames, report.Frames);
@@ -23,7 +26,7 @@ public class HeadlessRunTests
     [Fact]
     public void The_json_report_carries_game_seconds_frames_and_wall_seconds()
     {
-        var command = new SimulateCommand(0.5f, 0.05f, Seed: 1, Json: true, GameOptions.None.WithHeadless(true));
+        var command = new SimulateCommand(0.5f, 0.05f, Seed: 1, Json: true, Stress);
         var output = new StringWriter();
 
         Assert.Equal(0, HeadlessRun.Run(command, output));
@@ -33,5 +36,28 @@ public class HeadlessRunTests
         Assert.Equal(0.5, root.GetProperty("gameSeconds").GetDouble(), 4);
         Assert.Equal(10, root.GetProperty("frames").GetInt64());
         Assert.True(root.GetProperty("wallSeconds").GetDouble() >= 0);
+        Assert.Equal("running", root.GetProperty("outcome").GetString());
+        foreach (var key in new[] { "stars", "PlanesLand", "PlanesTakeoff", "planeBoarded", "PetrolFilledPlanes", "crashedPlanes", "Stress", "aircraftSpawned", "aircraftAlive", "allocatedBytesPerFrame" })
+            Assert.True(root.TryGetProperty(key, out _), key);
+    }
+
+    [Fact]
+    public void A_level_played_by_the_autopilot_ends_the_run_when_it_is_decided()
+    {
+        var options = new GameOptions(new Dictionary<string, string?> { ["mode"] = "level", ["level"] = "0", ["autopilot"] = null });
+        var report = HeadlessRun.Simulate(new SimulateCommand(900f, 1f / 60f, Seed: 1, Json: true, options), new Log(new MemoryLogSink()));
+        Assert.Equal("won", report.Game["outcome"]);
+        Assert.Equal(3, report.Game["stars"]);
+        Assert.True(report.GameSeconds < 900);
+    }
+
+    [Theory]
+    [InlineData("mode", "sandbox")]
+    [InlineData("level", "10")]
+    [InlineData("level", "two")]
+    public void A_game_option_the_game_cannot_use_is_refused_with_its_reason(string name, string value)
+    {
+        var e = Assert.Throws<GameOptionException>(() => GameEntry.Validate(new GameOptions(new Dictionary<string, string?> { [name] = value })));
+        Assert.Contains("--" + name, e.Message);
     }
 }
