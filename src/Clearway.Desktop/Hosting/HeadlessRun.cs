@@ -10,7 +10,7 @@ namespace Clearway.Desktop.Hosting;
 
 /// <summary>What a headless run reports: the host's figures and the game's own (outcome, counters, aircraft).</summary>
 public sealed record SimulationReport(double GameSeconds, long Frames, double WallSeconds, double AllocatedBytesPerFrame,
-    IReadOnlyDictionary<string, object> Game)
+    double AllocatedBytesPerFrameMean, IReadOnlyDictionary<string, object> Game)
 {
     /// <summary>One flat object: the game's keys first, then the host's.</summary>
     public Dictionary<string, object> ToJsonObject()
@@ -21,6 +21,7 @@ public sealed record SimulationReport(double GameSeconds, long Frames, double Wa
             ["frames"] = Frames,
             ["wallSeconds"] = WallSeconds,
             ["allocatedBytesPerFrame"] = AllocatedBytesPerFrame,
+            ["allocatedBytesPerFrameMean"] = AllocatedBytesPerFrameMean,
         };
         return all;
     }
@@ -73,21 +74,27 @@ public static class HeadlessRun
         // Allocation is measured over the steady part of the run: after the first tenth, when the screen is built
         // and every cache is warm.
         long steadyFrom = Math.Max(1, planned / 10);
-        long allocatedAtSteady = 0;
+        var perFrameBytes = new List<long>((int)Math.Min(planned, 10_000_000));
+        long before = 0;
         while (engine.Time.Time < end && !engine.QuitRequested && !GameEntry.Finished(engine))
         {
-            if (frames == steadyFrom) allocatedAtSteady = GC.GetAllocatedBytesForCurrentThread();
+            if (frames >= steadyFrom) before = GC.GetAllocatedBytesForCurrentThread();
             if (frames >= cap)
             {
                 log.Warning($"Game time stood at {engine.Time.Time:0.###} s after {frames} frames; stopping.");
                 break;
             }
             engine.RunFrame(command.FrameSeconds);
+            if (frames >= steadyFrom) perFrameBytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
             frames++;
         }
-        double perFrame = frames > steadyFrom ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAtSteady) / (double)(frames - steadyFrom) : 0;
+        // The steady state is the typical frame: the median. Frames that create or remove aircraft allocate their
+        // objects, which the mean includes.
+        perFrameBytes.Sort();
+        double perFrame = perFrameBytes.Count > 0 ? perFrameBytes[perFrameBytes.Count / 2] : 0;
+        double mean = perFrameBytes.Count > 0 ? perFrameBytes.Average() : 0;
         var game = GameEntry.Report(engine);
         engine.NotifyQuitting();
-        return new SimulationReport(Math.Round(engine.Time.Time, 6), frames, Math.Round(wall.Elapsed.TotalSeconds, 4), Math.Round(perFrame, 2), game);
+        return new SimulationReport(Math.Round(engine.Time.Time, 6), frames, Math.Round(wall.Elapsed.TotalSeconds, 4), perFrame, Math.Round(mean, 2), game);
     }
 }

@@ -9,6 +9,17 @@ public static class NumberText
     private const int Cached = 20_000;
     private static readonly string?[] Positive = new string?[Cached];
 
+    private static readonly string?[] Clock = new string?[100 * 60];
+
+    /// <summary>"mm:ss" for a whole number of seconds, cached: the level clock rewrites it every second.</summary>
+    public static string MinutesSeconds(int totalSeconds)
+    {
+        if (totalSeconds < 0) totalSeconds = 0;
+        if (totalSeconds >= Clock.Length)
+            return (totalSeconds / 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture) + ":" + (totalSeconds % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+        return Clock[totalSeconds] ??= TwoDigits(totalSeconds / 60) + ":" + TwoDigits(totalSeconds % 60);
+    }
+
     /// <summary>The float rounded to the nearest whole number with at least two digits, as "{0:00}" writes it.</summary>
     public static string TwoDigits(float value)
     {

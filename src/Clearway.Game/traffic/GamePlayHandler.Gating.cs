@@ -170,16 +170,16 @@ public sealed partial class GamePlayHandler
         if (Camno >= 0 && Camno < Cams.Length) Cams[Camno]?.SetActive(true);
     }
 
+    /// <summary>
+    /// Hides every group but <paramref name="slot"/> and shows that one. The group already shown is left alone
+    /// rather than hidden and shown again: this runs every frame, and a button must not lose a press meanwhile.
+    /// </summary>
     private void ShowOnly(int slot)
     {
-        HideAll();
-        buttons[slot]?.SetActive(true);
+        for (int i = 0; i < buttons.Length; i++) buttons[i]?.SetActive(i == slot);
     }
 
-    private void HideAll()
-    {
-        for (int i = 0; i < buttons.Length; i++) buttons[i]?.SetActive(false);
-    }
+    private void HideAll() => ShowOnly(-1);
 
     internal static void SetButtonInteractable(Platform.Scene.GameObject o, bool on)
     {
@@ -190,11 +190,9 @@ public sealed partial class GamePlayHandler
 
 public sealed partial class GamePlayHandler
 {
-    /// <summary>Hides every command group (the panel's fill does this before showing one).</summary>
+    /// <summary>Hides every command group.</summary>
     public void HideAllGroups() => HideAll();
 
-    public void ShowGroup(int slot)
-    {
-        if (slot >= 0 && slot < buttons.Length) buttons[slot]?.SetActive(true);
-    }
+    /// <summary>Shows this command group and hides the others.</summary>
+    public void ShowGroup(int slot) => ShowOnly(slot);
 }

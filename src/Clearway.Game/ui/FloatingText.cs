@@ -110,7 +110,10 @@ public sealed class FloatingText : Behaviour
         if (state != PlaneState.RoamToLand)
         {
             gph.MaintainesCheck();
-            gph.HideAllGroups();
+            // States without a group of their own show none; the others replace what was shown below.
+            if (state is PlaneState.Board or PlaneState.ToPump or PlaneState.PumpAssigned or PlaneState.TaxingGate
+                or PlaneState.ReadyForDEP or PlaneState.Maintaines or PlaneState.OutofGas or PlaneState.MaintainesBayAssigned)
+                gph.HideAllGroups();
         }
         var ui = Uimanager.instance;
         bool levelMode = Gamemanager.instance is not { Gmode: 1 };

@@ -67,6 +67,6 @@ public sealed class TimeHandler : Behaviour
         if (minutes == _shownMinutes && seconds == _shownSeconds) return;
         _shownMinutes = minutes;
         _shownSeconds = seconds;
-        showTime.Text = NumberText.TwoDigits(minutes) + ":" + NumberText.TwoDigits(seconds);
+        showTime.Text = NumberText.MinutesSeconds(minutes * 60 + seconds);
     }
 }

@@ -90,8 +90,9 @@ public sealed class GameObject
         if (!includeInactive && !_activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        for (int ci = 0; ci < Transform.ChildCount; ci++)
         {
+            var child = Transform.GetChild(ci);
             var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
@@ -143,7 +144,7 @@ public sealed class GameObject
     internal void SetSceneRecursive(SceneRoot scene)
     {
         Scene = scene;
-        foreach (var child in Transform.Children) child.GameObject.SetSceneRecursive(scene);
+        for (int ci = 0; ci < Transform.ChildCount; ci++) { var child = Transform.GetChild(ci); child.GameObject.SetSceneRecursive(scene); }
     }
 
     internal void RefreshActive()
@@ -156,7 +157,7 @@ public sealed class GameObject
             c.OnActiveChanged(now);
             if (c is Behaviour b) RefreshRunning(b);
         }
-        foreach (var child in Transform.Children) child.GameObject.RefreshActive();
+        for (int ci = 0; ci < Transform.ChildCount; ci++) { var child = Transform.GetChild(ci); child.GameObject.RefreshActive(); }
     }
 
     internal void RefreshRunning(Behaviour b)
