@@ -82,7 +82,14 @@ public abstract class Collider : Component
     private protected abstract OrientedBox ComputeWorldBox(Transform transform);
 
     /// <summary>Subclasses call this when a shape setting changes.</summary>
-    private protected void ShapeChanged() => _poseStale = true;
+    private protected void ShapeChanged()
+    {
+        _poseStale = true;
+        if (Slot >= 0) GameObject.Engine.Physics.MarkMoved(this);
+    }
+
+    /// <summary>On the world's list of colliders whose pose must be refreshed before the next test.</summary>
+    internal bool Moved;
 
     /// <summary>Recomputes the world shape if the transform moved or the shape changed; true when it did.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

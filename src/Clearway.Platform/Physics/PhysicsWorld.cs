@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _oversized = new();
     // Colliders the grid does not show where they are now (added or moved to other cells since the last rebuild).
     private readonly List<Collider> _loose = new();
+    private readonly List<Collider> _moved = new();
     private readonly List<int> _freeSlots = new();
     private readonly Dictionary<long, Pair> _pairs = new();
     private readonly List<long> _endedPairs = new();
@@ -198,20 +199,36 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    internal void MarkMoved(List<Collider> colliders)
+    {
+        for (int i = 0; i < colliders.Count; i++) MarkMoved(colliders[i]);
+    }
+
+    internal void MarkMoved(Collider c)
+    {
+        if (c.Moved || c.Slot < 0) return;
+        c.Moved = true;
+        _moved.Add(c);
+    }
+
     /// <summary>
-    /// Brings every collider's cached pose up to date with its transform. Only colliders whose transform version
-    /// changed are recomputed; one that moved into other cells goes on the loose list until the next rebuild.
+    /// Brings the cached poses of the colliders that moved since the last sync up to date with their transforms;
+    /// one that moved into other cells goes on the loose list until the next rebuild. The cost follows what moved,
+    /// so many rays in a frame stay cheap however many colliders stand still.
     /// </summary>
     private void Sync()
     {
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _moved.Count; i++)
         {
-            var c = _colliders[i];
+            var c = _moved[i];
+            c.Moved = false;
+            if (c.Slot < 0) continue;
             c.RefreshPose();
             if (_proxies[c.Slot].Stamp == c.PoseStamp) continue;
             _proxies[c.Slot].SetShape(c);
             Classify(c);
         }
+        _moved.Clear();
     }
 
     /// <summary>Decides where a collider with a fresh pose belongs: the oversized list, the grid as filed, or loose.</summary>

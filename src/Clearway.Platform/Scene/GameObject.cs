@@ -50,11 +50,15 @@ public sealed class GameObject
 
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
+    /// <summary>The colliders on this object, for the physics world's bookkeeping.</summary>
+    internal List<Physics.Collider>? Colliders { get; private set; }
+
     public T AddComponent<T>(T component) where T : Component
     {
         if (!IsAlive) throw new InvalidOperationException($"'{Name}' has been removed.");
         component.Attach(this);
         _components.Add(component);
+        if (component is Physics.Collider collider) (Colliders ??= new()).Add(collider);
         component.OnAttached();
         if (component is Behaviour b)
         {

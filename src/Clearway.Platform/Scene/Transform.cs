@@ -177,6 +177,8 @@ public sealed class Transform
     {
         _dirty = true;
         Version++;
+        // Physics hears of every move of an object that has colliders, so it re-files only what moved.
+        if (GameObject.Colliders is { Count: > 0 } colliders) GameObject.Engine.Physics.MarkMoved(colliders);
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
