@@ -7,7 +7,15 @@ namespace Clearway.Game.Core;
 public static class NumberText
 {
     private const int Cached = 20_000;
-    private static readonly string?[] Positive = new string?[Cached];
+    private static readonly string?[] Positive = Fill();
+
+    // Filled once up front (a couple of milliseconds): a label must never pay for a number on screen.
+    private static string?[] Fill()
+    {
+        var all = new string?[Cached];
+        for (int i = 0; i < Cached; i++) all[i] = i.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+        return all;
+    }
 
     private static readonly string?[] Clock = new string?[100 * 60];
 
