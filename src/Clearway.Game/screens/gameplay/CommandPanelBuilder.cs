@@ -58,7 +58,7 @@ public static class CommandPanelBuilder
         traffic.Petrol = UiBuilder.Label(p, "FuelValue", "", UiAnchor.TopLeft, new Vector2(482, 16), new Vector2(60, 28), 22, TextAlign.Left, Palette.Text);
         UiBuilder.Label(p, "MaintCaption", "MAINT", UiAnchor.TopLeft, new Vector2(548, 18), new Vector2(80, 24), 18, TextAlign.Left, Palette.TextDim);
         traffic.Maintaines = UiBuilder.Label(p, "MaintValue", "", UiAnchor.TopLeft, new Vector2(626, 16), new Vector2(60, 28), 22, TextAlign.Left, Palette.Text);
-        var warn = UiBuilder.Label(p, "LowMaintenance", "⚠ worn: slower", UiAnchor.TopLeft, new Vector2(548, 46), new Vector2(190, 22), 16, TextAlign.Left, Palette.CommandWarn);
+        var warn = UiBuilder.Label(p, "LowMaintenance", "Worn: flies slower", UiAnchor.TopLeft, new Vector2(548, 46), new Vector2(190, 22), 16, TextAlign.Left, Palette.CommandWarn);
         warn.GameObject.SetActive(false);
         traffic.LowMaintianesAlertImage = warn.GameObject;
 

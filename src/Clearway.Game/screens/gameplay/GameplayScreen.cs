@@ -24,8 +24,8 @@ public static class GameplayScreen
     public const string Name = "Gameplay";
 
     /// <summary>Where the main camera rig stands and how it looks at the airport at the start.</summary>
-    public static readonly Vector3 RigPosition = new(40, 170, 120);
-    public const float RigPitch = 28f;
+    public static readonly Vector3 RigPosition = new(-100, 200, 180);
+    public const float RigPitch = 38f;
     public const float RigYaw = 0f;
 
     public static void Build(Engine engine, GameContent content, bool withScenery)
@@ -51,9 +51,10 @@ public static class GameplayScreen
         traffic.parent = container.Transform;
 
         AssignPaths(traffic, content.Airport.Roles, airport);
+        // Price tags float over the scene, under the HUD.
+        Stands(engine, canvas, traffic, content.Airport, airport);
         HudBuilder.Build(canvas, hud, clock, traffic);
         CommandPanelBuilder.Build(canvas, traffic, hud);
-        Stands(engine, canvas, traffic, content.Airport, airport);
         Cameras(engine, canvas, traffic);
         SoundBoard(engine);
 
@@ -103,8 +104,8 @@ public static class GameplayScreen
                 lockedPaths.Add(airport.Paths.Get(s.Path));
                 prices.Add(s.Price);
                 int index = i;
-                var button = UiBuilder.Button(tags, "Lock " + s.Name, "Buy " + s.Price, UiAnchor.TopLeft, Vector2.Zero, new Vector2(112, 40),
-                    () => buy(index), Palette.CommandWarn, 20);
+                var button = UiBuilder.Button(tags, "Lock " + s.Name, "Buy " + s.Price, UiAnchor.TopLeft, Vector2.Zero, new Vector2(84, 28),
+                    () => buy(index), Palette.CommandWarn, 16);
                 button.Rect.Pivot = new Vector2(0.5f, 1f);
                 button.GameObject.AddComponent<WorldAnchor>().WorldPoint = s.Position + new Vector3(0, 14, 0);
                 lockButtons.Add(button.GameObject);

@@ -14,7 +14,7 @@ namespace Clearway.Game.Screens.Gameplay;
 public static class HudBuilder
 {
     public const string Ok = "OK";
-    public const string PauseText = "❚❚";
+    public const string PauseText = "II";
     public const string ResumeText = "Resume";
     public const string RestartText = "Restart";
     public const string HomeText = "Home";
@@ -24,7 +24,7 @@ public static class HudBuilder
     public static void Build(GameObject canvas, Uimanager hud, TimeHandler clock, GamePlayHandler traffic)
     {
         // Top left: clock and objectives.
-        var objectives = UiBuilder.Panel(canvas, "Objectives", UiAnchor.TopLeft, new Vector2(16, 16), new Vector2(420, 150), Palette.PanelBack);
+        var objectives = UiBuilder.Panel(canvas, "Objectives", UiAnchor.TopLeft, new Vector2(16, 16), new Vector2(560, 150), Palette.PanelBack);
         objectives.CornerRadius = 12;
         hud.onajective = objectives.GameObject;
         clock.showTime = UiBuilder.Label(objectives.GameObject, "Clock", "00:00", UiAnchor.TopLeft, new Vector2(16, 8), new Vector2(140, 40), 34, TextAlign.Left, Palette.Gold);
@@ -42,7 +42,7 @@ public static class HudBuilder
             fill.FillAmount = 0f;
             fill.RaycastTarget = false;
             fills[i] = fill;
-            lines[i] = UiBuilder.Label(objectives.GameObject, "ObjText" + (i + 1), "", UiAnchor.TopLeft, new Vector2(46, y), new Vector2(364, 26), 18, TextAlign.Left, Palette.Text);
+            lines[i] = UiBuilder.Label(objectives.GameObject, "ObjText" + (i + 1), "", UiAnchor.TopLeft, new Vector2(46, y), new Vector2(500, 26), 16, TextAlign.Left, Palette.Text);
         }
         (traffic.objstar1, traffic.objstar2, traffic.objstar3) = (fills[0], fills[1], fills[2]);
         (hud.obj1Text, hud.obj2Text, hud.obj3Text) = (lines[0], lines[1], lines[2]);
@@ -50,8 +50,8 @@ public static class HudBuilder
         // Top right: coins, camera and pause.
         var coins = UiBuilder.Panel(canvas, "Coins", UiAnchor.TopRight, new Vector2(-132, 16), new Vector2(150, 48), Palette.PanelBack);
         coins.CornerRadius = 12;
-        UiBuilder.Label(coins.GameObject, "CoinIcon", "●", UiAnchor.Left, new Vector2(10, 0), new Vector2(30, 30), 26, TextAlign.Center, Palette.Gold).RaycastTarget = false;
-        traffic.coinsText = UiBuilder.Label(coins.GameObject, "CoinsText", "0", UiAnchor.Right, new Vector2(-14, 0), new Vector2(100, 36), 26, TextAlign.Right, Palette.Text);
+        UiBuilder.Label(coins.GameObject, "CoinIcon", "COINS", UiAnchor.Left, new Vector2(12, 0), new Vector2(60, 30), 15, TextAlign.Left, Palette.Gold).RaycastTarget = false;
+        traffic.coinsText = UiBuilder.Label(coins.GameObject, "CoinsText", "0", UiAnchor.Right, new Vector2(-14, 0), new Vector2(80, 36), 26, TextAlign.Right, Palette.Text);
         var pause = UiBuilder.Button(canvas, "PauseButton", PauseText, UiAnchor.TopRight, new Vector2(-16, 16), new Vector2(52, 48), hud.Pause, Palette.Command, 22);
         hud.Pausebtn = pause.GameObject;
         var camera = UiBuilder.Button(canvas, "CameraButton", "Views", UiAnchor.TopRight, new Vector2(-72, 16), new Vector2(56, 48), traffic.CameraChenge, Palette.Command, 16);
@@ -98,12 +98,12 @@ public static class HudBuilder
 
     private static void BuildBriefing(GameObject canvas, Uimanager hud)
     {
-        var box = Dialog(canvas, "Briefing", new Vector2(640, 380), "Objectives");
+        var box = Dialog(canvas, "Briefing", new Vector2(860, 380), "Objectives");
         var texts = new UiText[3];
         for (int i = 0; i < 3; i++)
         {
             UiBuilder.Label(box.GameObject, "Star" + i, "★", UiAnchor.TopLeft, new Vector2(40, 100 + i * 56), new Vector2(36, 36), 30, TextAlign.Center, Palette.Gold);
-            texts[i] = UiBuilder.Label(box.GameObject, "Obj" + (i + 1), "", UiAnchor.TopLeft, new Vector2(86, 100 + i * 56), new Vector2(520, 36), 24, TextAlign.Left, Palette.Text);
+            texts[i] = UiBuilder.Label(box.GameObject, "Obj" + (i + 1), "", UiAnchor.TopLeft, new Vector2(86, 100 + i * 56), new Vector2(750, 36), 20, TextAlign.Left, Palette.Text);
         }
         (hud.obj1, hud.obj2, hud.obj3) = (texts[0], texts[1], texts[2]);
         UiBuilder.Button(box.GameObject, Ok, Ok, UiAnchor.Bottom, new Vector2(0, -28), new Vector2(200, 64), hud.objectiveOk, Palette.CommandGo, 30);
