@@ -37,7 +37,7 @@ public static class GameEntry
         PersistentSystems.Ensure(engine);
         var gm = Gamemanager.instance!;
         gm.Gmode = launch.Mode;
-        gm.LevelNumber = options.Has("level") || options.Has("mode") ? launch.Level : FurthestLevel(engine);
+        gm.LevelNumber = launch.Explicit ? launch.Level : FurthestLevel(engine);
         if (launch.Autopilot) gm.GameObject.AddComponent<Autopilot>();
         engine.Screens.LoadNow(GameplayScreen.Name);
     }

@@ -5,8 +5,11 @@ namespace Clearway.Game;
 /// <summary>A game option with a value the game cannot use; the host reports it like a bad command line.</summary>
 public sealed class GameOptionException(string message) : Exception(message);
 
-/// <summary>How the game was asked to start: the first screen, the mode and level, and the autopilot.</summary>
-public sealed record GameLaunch(int Mode, int Level, bool Autopilot, string? InputFile, bool DirectToGameplay)
+/// <summary>
+/// How the game was asked to start: the mode and level, and whether the autopilot plays. Until the menus exist
+/// every start opens the gameplay screen; <see cref="Explicit"/> says whether the level was chosen on the command line.
+/// </summary>
+public sealed record GameLaunch(int Mode, int Level, bool Autopilot, bool Explicit)
 {
     public const int LevelCount = 10;
 
@@ -15,7 +18,6 @@ public sealed record GameLaunch(int Mode, int Level, bool Autopilot, string? Inp
         new GameOptionDefinition("mode", "level|stress", "open the gameplay screen directly in level or stress mode"),
         new GameOptionDefinition("level", "N", "the level to play in level mode, 0 to 9 (default 0)"),
         new GameOptionDefinition("autopilot", null, "let the built-in controller play"),
-        new GameOptionDefinition("input", "FILE", "drive the game with an input script (simulate)"),
     };
 
     public static GameLaunch From(GameOptions options)
@@ -39,11 +41,7 @@ public sealed record GameLaunch(int Mode, int Level, bool Autopilot, string? Inp
                 throw new GameOptionException($"--level must be a whole number from 0 to {LevelCount - 1}, not '{l}'.");
             direct = true;
         }
-        var input = options.Get("input");
-        if (options.Has("input") && string.IsNullOrWhiteSpace(input)) throw new GameOptionException("--input needs a file.");
-        if (input is not null && !File.Exists(input)) throw new GameOptionException($"--input: there is no file '{input}'.");
         bool autopilot = options.Has("autopilot");
-        // Until the menus exist, every start goes straight to the gameplay screen.
-        return new GameLaunch(mode, level, autopilot, input, DirectToGameplay: direct || true);
+        return new GameLaunch(mode, level, autopilot, direct);
     }
 }
