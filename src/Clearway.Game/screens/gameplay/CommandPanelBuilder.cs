@@ -27,10 +27,10 @@ public static class CommandPanelBuilder
         new[] { Cmd("Faster", "F", t.Fast), Cmd("Slower", "S", t.Slow) },
         new[] { Cmd("Push back", "P", t.ReverserAircraft, Palette.CommandGo) },
         new[] { Cmd("Take off", "T", t.TakeOffPath, Palette.CommandGo), Cmd("Hold", "H", closePanel()) },
-        new[] { Cmd("Refuel", "R", t.toPump, Palette.CommandWarn), Cmd("Maintenance", "M", t.toMaintain, Palette.CommandWarn), Cmd("Find gate", "G", t.DelayAdded) },
+        new[] { Cmd("Refuel", "R", t.toPump, Palette.CommandWarn), Cmd("Find gate", "G", t.DelayAdded) },
         new[] { Cmd("To gate", "G", t.FromPumpToPassenger, Palette.CommandGo), Cmd("Maintenance", "M", t.toMaintain, Palette.CommandWarn) },
         new[] { Cmd("Back-track", "B", t.ToBacktrack, Palette.CommandGo), Cmd("Hold", "H", closePanel()) },
-        new[] { Cmd("To gate", "G", t.FromMaintainesToPassenger, Palette.CommandGo), Cmd("Refuel", "R", t.toPump, Palette.CommandWarn) },
+        new[] { Cmd("To gate", "G", t.FromMaintainesToPassenger, Palette.CommandGo) },
         new[] { Cmd("Land", "L", t.RoamToTempLanding, Palette.CommandGo), Cmd("Faster", "F", t.Fast), Cmd("Slower", "S", t.Slow) },
     };
 

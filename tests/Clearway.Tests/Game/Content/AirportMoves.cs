@@ -56,16 +56,16 @@ public static class AirportMoves
         var landed = End(r.LandingPath);
         yield return Leg("landing end", landed, r.FromLandToPassengers);
         yield return Leg("landing end", landed, r.ToPetrolPump);
-        yield return Leg("landing end", landed, r.MaintainesPath);
+        // The just-landed group offers fuel but not maintenance: the maintenance area is reached from the pumps.
         foreach (var pump in a.Pumps.All)
         {
             yield return Leg(pump.Name, pump.Position, r.FromPumpToPassengers, pump.Name);
             yield return Leg(pump.Name, pump.Position, r.MaintainesPath, pump.Name);
         }
+        // A maintained aircraft is only sent on to the gates.
         foreach (var bay in a.Bays.All)
         {
             yield return Leg(bay.Name, bay.Position, r.FromMaintainesToPassengers, bay.Name);
-            yield return Leg(bay.Name, bay.Position, r.ToPetrolPump, bay.Name);
         }
         foreach (var toGates in new[] { r.FromLandToPassengers, r.FromPumpToPassengers, r.FromMaintainesToPassengers })
             foreach (var gate in a.Gates.All)
