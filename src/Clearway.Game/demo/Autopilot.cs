@@ -130,14 +130,17 @@ public sealed class Autopilot : Behaviour
     {
         var st = follower.ThisPlane.state;
         if (st is not (PlaneState.APP or PlaneState.ARR)) return;
-        bool farOut = follower.ThisPlane.Distance >= (st == PlaneState.APP ? GamePlayHandler.ApproachNearDistance : GamePlayHandler.ArrivalNearDistance);
-        if (follower.ThisPlane.SpeedState != PlaneSpeed.Slow && farOut) { Command(follower, "Slower"); return; }
-        if (leader.ThisPlane.state is PlaneState.APP or PlaneState.ARR && leader.ThisPlane.SpeedState != PlaneSpeed.Fast
-            && leader.ThisPlane.Distance >= GamePlayHandler.ArrivalNearDistance) { Command(leader, "Faster"); return; }
-        // Speed cannot open the gap: lengthen the follower's way in while it is still on its arrival path. Nearer in,
-        // a turn out of the stream would cross the approach of those behind, so the gap is accepted.
+        bool leaderFlying = leader.ThisPlane.state is PlaneState.APP or PlaneState.ARR;
+        // Far out, a short gap is opened by lengthening the follower's way in.
         if (st == PlaneState.APP && follower.ThisPlane.Distance >= GamePlayHandler.ApproachNearDistance && gap < ArrivalGap * 0.6f)
+        {
             Command(follower, "Extend approach");
+            return;
+        }
+        if (follower.ThisPlane.SpeedState != PlaneSpeed.Slow) { Command(follower, "Slower"); return; }
+        if (leaderFlying && leader.ThisPlane.SpeedState != PlaneSpeed.Fast) { Command(leader, "Faster"); return; }
+        // Both at their limits and about to meet on the final approach: the follower goes round the holding circuit.
+        if (st == PlaneState.ARR && gap < 6f && follower.ThisPlane.Distance >= GamePlayHandler.ArrivalNearDistance) Command(follower, "Hold");
     }
 
     /// <summary>Seconds until the aircraft touches down on its present route; NaN when it is not inbound.</summary>
