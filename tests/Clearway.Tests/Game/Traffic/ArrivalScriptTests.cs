@@ -1,0 +1,80 @@
+using System.Numerics;
+using Clearway.Game.Aircraft;
+using Clearway.Game.Traffic;
+using Clearway.Tests.Game.Support;
+
+namespace Clearway.Tests.Game.Traffic;
+
+public class ArrivalScriptTests
+{
+    private static Entity Arrival(GameWorld g, float initialDelay, float delay) => new()
+    {
+        initialDelay = initialDelay,
+        delay = delay,
+        type = AirplaneTypes.t1,
+        spawnLocation = g.Engine.CreateObject("Spawn").Transform,
+    };
+
+    private static void Catalogue(GameWorld g)
+    {
+        g.Traffic.leftLanding = g.Path("Left", new Vector3(0, 200, 5000), new Vector3(0, 200, 9000));
+        g.Traffic.aeroplanedata = new AirPlaneData
+        {
+            airplanes = new[] { new Airplanes { type = AirplaneTypes.t1, plane = g.AircraftTemplate(GameWorld.Details()) } },
+        };
+    }
+
+    private static List<double> ReleaseTimes(GameWorld w, float seconds)
+    {
+        var times = new List<double>();
+        int seen = 0;
+        for (int i = 0; i < seconds * 60; i++)
+        {
+            w.Test.Frames(1);
+            int now = w.Engine.FindAll<PlaneHandler>().Count;
+            for (; seen < now; seen++) times.Add(Math.Round(w.Engine.Time.Time));
+        }
+        return times;
+    }
+
+    [Fact]
+    public void A_wave_releases_after_each_initial_delay_plus_the_delays_before_it_and_then_waits_its_wave_delay()
+    {
+        var w = new GameWorld(mode: 0, level: 3, configure: g =>
+        {
+            Catalogue(g);
+            g.Traffic.Levels[3].sequences = new[]
+            {
+                new Sequence { entities = new[] { Arrival(g, 1, 4), Arrival(g, 2, 5), Arrival(g, 3, 6) }, sequenceDelay = 10 },
+                new Sequence { entities = new[] { Arrival(g, 2, 0) }, sequenceDelay = 0 },
+            };
+        });
+        // The world's first frame started the script; releases count from then.
+        var times = ReleaseTimes(w, 45f);
+        Assert.Equal(new double[] { 1, 7, 15, 33 }, times);
+    }
+
+    [Fact]
+    public void Stress_mode_releases_an_arrival_3_seconds_in_and_then_every_45_seconds()
+    {
+        var w = new GameWorld(mode: 1, configure: g =>
+        {
+            Catalogue(g);
+            g.Traffic.LandPlaneTemplates = new[] { g.AircraftTemplate(GameWorld.Details()) };
+            g.Traffic.positionsOfLandingPlanes = new[] { g.Engine.CreateObject("StressSpawn").Transform };
+        });
+        Assert.Equal(new double[] { 3, 48, 93, 138 }, ReleaseTimes(w, 140f));
+    }
+
+    [Fact]
+    public void An_arrival_template_with_both_landing_sides_takes_the_right_hand_path()
+    {
+        var w = new GameWorld(configure: Catalogue);
+        w.Traffic.rihgtLanding = w.Path("Right", new Vector3(0, 200, -5000), new Vector3(0, 200, -9000));
+        var details = GameWorld.Details();
+        details.rightLanding = true;
+        var plane = w.Engine.Instantiate(w.AircraftTemplate(details));
+        w.Traffic.ArrivalSetUp(plane);
+        Assert.Equal("Right", plane.GetComponent<Clearway.Platform.Paths.PathFollower>()!.Path!.Name);
+    }
+}
