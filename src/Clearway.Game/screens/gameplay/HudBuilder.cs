@@ -81,9 +81,41 @@ public static class HudBuilder
         BuildResult(canvas, hud, complete: true);
         BuildResult(canvas, hud, complete: false);
 
+        BuildHelp(canvas, hud);
+
         var touchHint = UiBuilder.Label(canvas, "TouchHint", "Drag to turn the view · wheel or pinch to zoom", UiAnchor.Bottom, new Vector2(0, -200), new Vector2(600, 30), 20, TextAlign.Center, Palette.Text);
         touchHint.GameObject.SetActive(false);
         hud.touchzoomTutorial = touchHint.GameObject;
+    }
+
+    /// <summary>The list of desktop keys, toggled with F1.</summary>
+    private static void BuildHelp(GameObject canvas, Uimanager hud)
+    {
+        var box = UiBuilder.Panel(canvas, "Help", UiAnchor.Right, new Vector2(-16, 0), new Vector2(360, 420), Palette.PanelBack);
+        box.CornerRadius = 14;
+        UiBuilder.Label(box.GameObject, "Title", "Keys", UiAnchor.Top, new Vector2(0, 12), new Vector2(320, 36), 28, TextAlign.Center, Palette.Gold);
+        (string Keys, string What)[] lines =
+        {
+            ("Click", "select an aircraft"),
+            ("Drag", "turn the view"),
+            ("Wheel", "zoom"),
+            ("Tab", "next aircraft"),
+            ("H  E", "hold, extend approach"),
+            ("F  S  L", "faster, slower, land"),
+            ("P  B  T", "push back, back-track, take off"),
+            ("R  M  G", "refuel, maintenance, to gate"),
+            ("Esc", "pause or resume"),
+        };
+        for (int i = 0; i < lines.Length; i++)
+        {
+            float y = 60 + i * 38;
+            UiBuilder.Label(box.GameObject, "Key" + i, lines[i].Keys, UiAnchor.TopLeft, new Vector2(18, y), new Vector2(90, 32), 16, TextAlign.Left, Palette.Gold).RaycastTarget = false;
+            UiBuilder.Label(box.GameObject, "What" + i, lines[i].What, UiAnchor.TopLeft, new Vector2(110, y), new Vector2(240, 32), 16, TextAlign.Left, Palette.Text).RaycastTarget = false;
+        }
+        box.GameObject.SetActive(false);
+        var keys = hud.GameObject.AddComponent<KeyboardShortcuts>();
+        keys.HelpOverlay = box.GameObject;
+        UiBuilder.Label(canvas, "HelpHint", "F1: keys", UiAnchor.BottomRight, new Vector2(-12, -8), new Vector2(120, 22), 14, TextAlign.Right, Palette.TextDim).RaycastTarget = false;
     }
 
     private static UiImage Dialog(GameObject canvas, string name, Vector2 size, string title)

@@ -1,0 +1,72 @@
+using Clearway.Game.Aircraft;
+using Clearway.Game.Traffic;
+using Clearway.Platform.Input;
+using Clearway.Platform.Scene;
+using Clearway.Platform.Ui;
+
+namespace Clearway.Game.Ui;
+
+/// <summary>
+/// Desktop habits on top of touch: a command's key (shown on its button) presses it, Esc pauses and resumes,
+/// Tab selects the next aircraft, F1 shows the list of keys. Presses go through the same buttons a tap would.
+/// </summary>
+public sealed class KeyboardShortcuts : Behaviour
+{
+    /// <summary>The child of each command button that shows its key.</summary>
+    public const string KeyLabelName = "Key";
+
+    public GameObject? HelpOverlay;
+    private int _cycle;
+
+    protected override void Update()
+    {
+        var input = Engine.Input;
+        var hud = Uimanager.instance;
+        var traffic = GamePlayHandler.instance;
+        if (hud is null || traffic is null) return;
+
+        if (input.WasKeyPressed(Key.F1) && HelpOverlay is not null) HelpOverlay.SetActive(!HelpOverlay.ActiveSelf);
+        if (input.WasKeyPressed(Key.Escape)) TogglePause(hud);
+        if (Engine.Time.TimeScale == 0f) return;
+        if (input.WasKeyPressed(Key.Tab)) SelectNext(traffic);
+
+        if (traffic.InteractiveObj is not { ActiveInHierarchy: true } panel) return;
+        foreach (var key in input.PressedKeys)
+        {
+            var button = FindByKey(panel.Transform, key.ToString());
+            button?.Click();
+        }
+    }
+
+    private static void TogglePause(Uimanager hud)
+    {
+        if (hud.LevelPause is { ActiveSelf: true }) hud.Resume();
+        else if (hud.Pausebtn is { ActiveInHierarchy: true } && hud.Outcome is null && hud.ObjectivePanel is not { ActiveInHierarchy: true }) hud.Pause();
+    }
+
+    /// <summary>Opens the panel on the next aircraft, as a tap on it would.</summary>
+    private void SelectNext(GamePlayHandler traffic)
+    {
+        if (traffic.parent is not { ChildCount: > 0 } container) return;
+        for (int tries = 0; tries < container.ChildCount; tries++)
+        {
+            _cycle = (_cycle + 1) % container.ChildCount;
+            var o = container.GetChild(_cycle).GameObject;
+            if (!o.ActiveInHierarchy || o.GetComponent<PlaneHandler>()?.Label is not { } label) continue;
+            label.OpenInteractivePanel();
+            label.InteractiveConditions();
+            return;
+        }
+    }
+
+    private static UiButton? FindByKey(Transform t, string key)
+    {
+        if (!t.GameObject.ActiveInHierarchy) return null;
+        if (t.GameObject.GetComponent<UiButton>() is { Interactable: true } b
+            && t.Find(KeyLabelName)?.GameObject.GetComponent<UiText>() is { } hint && hint.Text == key)
+            return b;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (FindByKey(t.GetChild(i), key) is { } found) return found;
+        return null;
+    }
+}

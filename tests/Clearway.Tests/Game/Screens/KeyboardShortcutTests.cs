@@ -1,0 +1,56 @@
+using Clearway.Game;
+using Clearway.Game.Aircraft;
+using Clearway.Game.Traffic;
+using Clearway.Game.Ui;
+using Clearway.Platform.Input;
+using Clearway.Tests.Support;
+
+namespace Clearway.Tests.Game.Screens;
+
+public class KeyboardShortcutTests
+{
+    private static TestEngine StressScreen()
+    {
+        var t = new TestEngine();
+        GameEntry.Install(t.Engine, new GameOptions(new Dictionary<string, string?> { ["mode"] = "stress" }).WithHeadless(true));
+        t.Frames(2);
+        return t;
+    }
+
+    private static void Tap(TestEngine t, Key key)
+    {
+        t.Backend.SetKey(key, true);
+        t.Frames(1);
+        t.Backend.SetKey(key, false);
+        t.Frames(1);
+    }
+
+    [Fact]
+    public void A_commands_key_presses_its_button_for_the_selected_aircraft()
+    {
+        var t = StressScreen();
+        var parked = GamePlayHandler.instance!.initialPlane1!.GetComponent<PlaneHandler>()!;
+        parked.Label!.OpenInteractivePanel();
+        parked.Label.InteractiveConditions();
+
+        Tap(t, Key.T); // not offered to a parked aircraft
+        Assert.False(parked.Reversing);
+        Tap(t, Key.P);
+        Assert.True(parked.Reversing);
+    }
+
+    [Fact]
+    public void Escape_pauses_and_resumes_and_tab_selects_an_aircraft()
+    {
+        var t = StressScreen();
+        Tap(t, Key.Escape);
+        Assert.Equal(0f, t.Engine.Time.TimeScale);
+        Assert.True(Uimanager.instance!.LevelPause!.ActiveSelf);
+        Tap(t, Key.Escape);
+        Assert.Equal(1f, t.Engine.Time.TimeScale);
+
+        Tap(t, Key.Tab);
+        Assert.NotNull(GamePlayHandler.instance!.currentPlane);
+        Assert.True(GamePlayHandler.instance.InteractiveObj!.ActiveSelf);
+    }
+}
