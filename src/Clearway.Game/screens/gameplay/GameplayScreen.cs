@@ -24,8 +24,8 @@ public static class GameplayScreen
     public const string Name = "Gameplay";
 
     /// <summary>Where the main camera rig stands and how it looks at the airport at the start.</summary>
-    public static readonly Vector3 RigPosition = new(-100, 200, 180);
-    public const float RigPitch = 38f;
+    public static readonly Vector3 RigPosition = new(-120, 260, 110);
+    public const float RigPitch = 36f;
     public const float RigYaw = 0f;
 
     public static void Build(Engine engine, GameContent content, bool withScenery)
