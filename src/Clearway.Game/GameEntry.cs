@@ -39,6 +39,7 @@ public static class GameEntry
         gm.Gmode = launch.Mode;
         gm.LevelNumber = launch.Explicit ? launch.Level : FurthestLevel(engine);
         if (launch.Autopilot) gm.GameObject.AddComponent<Autopilot>();
+        if (launch.Script is { } script) gm.GameObject.AddComponent<InputScriptPlayer>().Load(script);
         engine.Screens.LoadNow(GameplayScreen.Name);
     }
 
@@ -48,6 +49,10 @@ public static class GameEntry
         var saved = GameDataJson.TryRead(engine.Services.Storage.GetString(DataManager.StorageKey, ""));
         return Math.Clamp(saved?.ClassicModeLevelCompleted ?? 0, 0, GameLaunch.LevelCount - 1);
     }
+
+    /// <summary>The input script being played, if the game was started with one.</summary>
+    public static InputScriptPlayer? Script(Engine engine) =>
+        Gamemanager.instance is { } gm && gm.Engine == engine ? gm.GetComponent<InputScriptPlayer>() : null;
 
     /// <summary>True once the level has been decided (won or failed); stress mode never ends by itself.</summary>
     public static bool Finished(Engine engine) => Uimanager.instance is { Outcome: not null } ui && ui.Engine == engine;

@@ -9,7 +9,7 @@ public sealed class GameOptionException(string message) : Exception(message);
 /// How the game was asked to start: the mode and level, and whether the autopilot plays. Until the menus exist
 /// every start opens the gameplay screen; <see cref="Explicit"/> says whether the level was chosen on the command line.
 /// </summary>
-public sealed record GameLaunch(int Mode, int Level, bool Autopilot, bool Explicit)
+public sealed record GameLaunch(int Mode, int Level, bool Autopilot, bool Explicit, IReadOnlyList<Demo.InputStep>? Script = null)
 {
     public const int LevelCount = 10;
 
@@ -18,6 +18,7 @@ public sealed record GameLaunch(int Mode, int Level, bool Autopilot, bool Explic
         new GameOptionDefinition("mode", "level|stress", "open the gameplay screen directly in level or stress mode"),
         new GameOptionDefinition("level", "N", "the level to play in level mode, 0 to 9 (default 0)"),
         new GameOptionDefinition("autopilot", null, "let the built-in controller play"),
+        new GameOptionDefinition("input", "FILE", "play an input script: wait, tap-aircraft, press, drag, pinch, key, dump"),
     };
 
     public static GameLaunch From(GameOptions options)
@@ -42,6 +43,15 @@ public sealed record GameLaunch(int Mode, int Level, bool Autopilot, bool Explic
             direct = true;
         }
         bool autopilot = options.Has("autopilot");
-        return new GameLaunch(mode, level, autopilot, direct);
+        IReadOnlyList<Demo.InputStep>? script = null;
+        if (options.Has("input"))
+        {
+            var file = options.Get("input");
+            if (string.IsNullOrWhiteSpace(file)) throw new GameOptionException("--input needs a file.");
+            if (!File.Exists(file)) throw new GameOptionException($"--input: there is no file '{file}'.");
+            try { script = Demo.InputScript.Parse(File.ReadAllText(file)); }
+            catch (Demo.InputScriptException e) { throw new GameOptionException($"--input {file}: {e.Message}"); }
+        }
+        return new GameLaunch(mode, level, autopilot, direct, script);
     }
 }

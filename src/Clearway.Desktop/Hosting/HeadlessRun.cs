@@ -8,6 +8,9 @@ using Clearway.Platform.Logging;
 
 namespace Clearway.Desktop.Hosting;
 
+/// <summary>An input script line could not be carried out; the message names the line.</summary>
+public sealed class InputScriptFailed(string message) : Exception(message);
+
 /// <summary>What a headless run reports: the host's figures and the game's own (outcome, counters, aircraft).</summary>
 public sealed record SimulationReport(double GameSeconds, long Frames, double WallSeconds, double AllocatedBytesPerFrame,
     double AllocatedBytesPerFrameMean, IReadOnlyDictionary<string, object> Game)
@@ -42,7 +45,12 @@ public static class HeadlessRun
         SimulationReport report;
         try
         {
-            report = Simulate(command, log);
+            report = Simulate(command, log, output);
+        }
+        catch (InputScriptFailed e)
+        {
+            Console.Error.WriteLine($"clearway: input script: {e.Message}");
+            return 1;
         }
         catch (Exception e)
         {
@@ -58,13 +66,18 @@ public static class HeadlessRun
         return 0;
     }
 
-    public static SimulationReport Simulate(SimulateCommand command, Log log)
+    public static SimulationReport Simulate(SimulateCommand command, Log log) => Simulate(command, log, TextWriter.Null);
+
+    /// <summary>Runs the simulation; an input script's dumps go to <paramref name="scriptOutput"/>.</summary>
+    public static SimulationReport Simulate(SimulateCommand command, Log log, TextWriter scriptOutput)
     {
         var engine = new Engine(new HeadlessBackend(), log);
         engine.Seed(command.Seed);
         var wall = Stopwatch.StartNew();
         long frames = 0;
         GameEntry.Install(engine, command.Game.WithHeadless(true));
+        var script = GameEntry.Script(engine);
+        if (script is not null) script.Output = scriptOutput;
 
         // Time may stand still while the game is paused; cap the frames so a paused game still ends.
         long planned = (long)Math.Ceiling(command.Seconds / command.FrameSeconds);
@@ -78,6 +91,7 @@ public static class HeadlessRun
         long before = 0;
         while (engine.Time.Time < end && !engine.QuitRequested && !GameEntry.Finished(engine))
         {
+            if (script?.Error is { } failure) throw new InputScriptFailed(failure);
             if (frames >= steadyFrom) before = GC.GetAllocatedBytesForCurrentThread();
             if (frames >= cap)
             {

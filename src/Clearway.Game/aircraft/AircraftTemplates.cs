@@ -116,6 +116,15 @@ public static class AircraftTemplates
         var runway = Line("Runway", new Vector2(104, 2), new Vector2(42, 18), 13, new Color(170, 190, 210), TextAlign.Right);
         var distanceNo = Line("DistanceUnit", new Vector2(56, 20), new Vector2(44, 18), 12, amber, TextAlign.Right);
         runway.Text = "RWY 09";
+        // An invisible hit area over the aircraft itself, below the label: a tap on the aircraft reaches the label's button.
+        var hotspot = engine.CreateObject("Hotspot", label.Transform);
+        var hotRect = hotspot.AddComponent<UiRect>();
+        hotRect.Anchor = new Vector2(0, 1);
+        hotRect.Pivot = new Vector2(0.5f, 0);
+        hotRect.Position = new Vector2(0, 0);
+        hotRect.Size = new Vector2(70, 50);
+        hotspot.AddComponent<UiImage>().Color = Color.Clear;
+        var hotButton = hotspot.AddComponent<UiButton>();
         distanceNo.Text = "DIST";
         distanceNo.GameObject.SetActive(false);
 
@@ -127,6 +136,9 @@ public static class AircraftTemplates
         handler.distextDistance = distance;
 
         var ft = label.AddComponent<FloatingText>();
+        // The label is a button too: tapping it opens the panel for its aircraft (how the first level is played).
+        label.AddComponent<UiButton>().OnClick += ft.CloseInteractive;
+        hotButton.OnClick += ft.CloseInteractive;
         ft.Unit = aircraft.Transform;
         ft.lookAt = aircraft.Transform;
         ft.offsett = new Vector3(0, LabelHeightOffset, 0);

@@ -1,0 +1,73 @@
+using System.Globalization;
+using System.Numerics;
+using Clearway.Platform.Input;
+
+namespace Clearway.Game.Demo;
+
+/// <summary>A script line that cannot be read or carried out; the message names the line.</summary>
+public sealed class InputScriptException(string message) : Exception(message);
+
+public enum InputStepKind { Wait, TapAircraft, Press, Drag, Pinch, Key, Dump }
+
+/// <summary>One line of an input script.</summary>
+public sealed record InputStep(int Line, string Source, InputStepKind Kind, string Text = "", float Value = 0f, Vector2 From = default, Vector2 To = default, Key Key = Key.None);
+
+/// <summary>
+/// Reads an input script: one command per line, blank lines and lines starting with '#' ignored.
+/// <c>wait S</c>, <c>tap-aircraft NAME</c>, <c>press TEXT</c>, <c>drag X1 Y1 X2 Y2</c>, <c>pinch FACTOR</c>,
+/// <c>key NAME</c>, <c>dump</c>.
+/// </summary>
+public static class InputScript
+{
+    public static IReadOnlyList<InputStep> Parse(string text)
+    {
+        var steps = new List<InputStep>();
+        var lines = text.Replace("\r", "").Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            steps.Add(ParseLine(i + 1, line));
+        }
+        return steps;
+    }
+
+    private static InputStep ParseLine(int number, string line)
+    {
+        int space = line.IndexOf(' ');
+        string verb = space < 0 ? line : line[..space];
+        string rest = space < 0 ? "" : line[(space + 1)..].Trim();
+        InputScriptException Bad(string why) => new($"line {number} ('{line}'): {why}");
+        float Number(string s) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
+            ? v : throw Bad($"'{s}' is not a number");
+
+        switch (verb)
+        {
+            case "wait":
+                float seconds = Number(rest);
+                if (seconds < 0) throw Bad("a wait cannot be negative");
+                return new InputStep(number, line, InputStepKind.Wait, Value: seconds);
+            case "tap-aircraft":
+                if (rest.Length == 0) throw Bad("which aircraft?");
+                return new InputStep(number, line, InputStepKind.TapAircraft, Text: rest);
+            case "press":
+                if (rest.Length == 0) throw Bad("which button?");
+                return new InputStep(number, line, InputStepKind.Press, Text: rest);
+            case "drag":
+                var p = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (p.Length != 4) throw Bad("a drag needs X1 Y1 X2 Y2");
+                return new InputStep(number, line, InputStepKind.Drag, From: new Vector2(Number(p[0]), Number(p[1])), To: new Vector2(Number(p[2]), Number(p[3])));
+            case "pinch":
+                float factor = Number(rest);
+                if (factor <= 0) throw Bad("a pinch factor must be above 0");
+                return new InputStep(number, line, InputStepKind.Pinch, Value: factor);
+            case "key":
+                if (!Enum.TryParse<Key>(rest, ignoreCase: true, out var key) || key == Key.None) throw Bad($"'{rest}' is not a key");
+                return new InputStep(number, line, InputStepKind.Key, Key: key);
+            case "dump":
+                return new InputStep(number, line, InputStepKind.Dump);
+            default:
+                throw Bad($"'{verb}' is not a command (wait, tap-aircraft, press, drag, pinch, key, dump)");
+        }
+    }
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+using System.Text.Json;
+using Clearway.Game.Aircraft;
+using Clearway.Game.Traffic;
+using Clearway.Game.Ui;
+using Clearway.Platform.Headless;
+using Clearway.Platform.Input;
+using Clearway.Platform.Scene;
+using Clearway.Platform.Ui;
+
+namespace Clearway.Game.Demo;
+
+/// <summary>
+/// Plays an input script through the headless backend's fingers and keys, exactly as a player's input reaches the
+/// game: taps land where things are drawn. Waits count frame time, so a script also runs past the briefing.
+/// </summary>
+public sealed class InputScriptPlayer : Behaviour
+{
+    private const int FingerId = 0;
+    private const int DragFrames = 10;
+    private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = false };
+
+    private IReadOnlyList<InputStep> _steps = Array.Empty<InputStep>();
+    private int _next;
+    private float _waitLeft;
+    private int _phaseFrames;
+    private InputStep? _current;
+    private Vector2 _at;
+
+    public TextWriter Output { get; set; } = TextWriter.Null;
+    /// <summary>The reason the script stopped early, or null.</summary>
+    public string? Error { get; private set; }
+    public bool Done => Error is not null || (_current is null && _next >= _steps.Count);
+
+    public void Load(IReadOnlyList<InputStep> steps)
+    {
+        _steps = steps;
+        _next = 0;
+        _current = null;
+    }
+
+    private HeadlessBackend Backend => Engine.Backend as HeadlessBackend
+        ?? throw new InvalidOperationException("Input scripts drive the headless backend only.");
+
+    protected override void Update()
+    {
+        if (Error is not null) return;
+        try { Step(); }
+        catch (InputScriptException e) { Error = e.Message; }
+    }
+
+    private void Step()
+    {
+        while (true)
+        {
+            if (_current is null)
+            {
+                if (_next >= _steps.Count) return;
+                _current = _steps[_next++];
+                _phaseFrames = 0;
+                if (!Begin(_current)) { _current = null; continue; }
+            }
+            if (!Continue(_current)) return;
+            _current = null;
+        }
+    }
+
+    /// <summary>Starts a step; false when it is already over.</summary>
+    private bool Begin(InputStep s)
+    {
+        switch (s.Kind)
+        {
+            case InputStepKind.Wait:
+                _waitLeft = s.Value;
+                return true;
+            case InputStepKind.TapAircraft:
+                _at = AircraftOnScreen(s);
+                Backend.Press(FingerId, _at);
+                return true;
+            case InputStepKind.Press:
+                var button = Engine.Ui.FindButtonByText(s.Text) ?? throw Fail(s, $"no visible button says '{s.Text}'");
+                _at = button.ScreenRect.Center;
+                Backend.Press(FingerId, _at);
+                return true;
+            case InputStepKind.Drag:
+                _at = s.From;
+                Backend.Press(FingerId, _at);
+                return true;
+            case InputStepKind.Pinch:
+                Backend.MousePosition = Engine.ScreenSize * 0.5f;
+                Backend.Pinch(s.Value);
+                return true;
+            case InputStepKind.Key:
+                Backend.SetKey(s.Key, true);
+                return true;
+            case InputStepKind.Dump:
+                Output.WriteLine(JsonSerializer.Serialize(Dump(), JsonOptions));
+                return false;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Carries a step on for one frame; true when it has finished.</summary>
+    private bool Continue(InputStep s)
+    {
+        _phaseFrames++;
+        switch (s.Kind)
+        {
+            case InputStepKind.Wait:
+                _waitLeft -= Engine.Time.UnscaledDeltaTime;
+                return _waitLeft <= 1e-6f;
+            case InputStepKind.TapAircraft:
+            case InputStepKind.Press:
+                if (_phaseFrames == 1) return false; // the finger is down this frame
+                Backend.Release(FingerId);
+                return true;
+            case InputStepKind.Drag:
+                if (_phaseFrames <= DragFrames)
+                {
+                    Backend.Press(FingerId, Vector2.Lerp(s.From, s.To, _phaseFrames / (float)DragFrames));
+                    return false;
+                }
+                Backend.Release(FingerId);
+                return true;
+            case InputStepKind.Pinch:
+                return _phaseFrames > 1;
+            case InputStepKind.Key:
+                if (_phaseFrames == 1) return false;
+                Backend.SetKey(s.Key, false);
+                return true;
+            default:
+                return true;
+        }
+    }
+
+    private Vector2 AircraftOnScreen(InputStep s)
+    {
+        var cam = Engine.Cameras.Main ?? throw Fail(s, "there is no camera");
+        foreach (var plane in Engine.FindAll<PlaneHandler>())
+        {
+            if (plane.ThisPlane.name != s.Text) continue;
+            var centre = plane.collider?.Bounds.Center ?? plane.Transform.Position;
+            var p = cam.WorldToScreenPoint(centre);
+            if (p.Z <= cam.Near || p.X < 0 || p.Y < 0 || p.X > Engine.ScreenWidth || p.Y > Engine.ScreenHeight)
+                throw Fail(s, $"'{s.Text}' is not on the screen");
+            return new Vector2(p.X, p.Y);
+        }
+        throw Fail(s, $"there is no aircraft '{s.Text}'");
+    }
+
+    private static InputScriptException Fail(InputStep s, string why) => new($"line {s.Line} ('{s.Source}'): {why}");
+
+    /// <summary>The game's state as one record: aircraft, counters, clock, visible panels and buttons.</summary>
+    private Dictionary<string, object?> Dump()
+    {
+        var ui = Uimanager.instance;
+        var aircraft = new List<Dictionary<string, object?>>();
+        foreach (var p in Engine.FindAll<PlaneHandler>())
+            aircraft.Add(new Dictionary<string, object?>
+            {
+                ["name"] = p.ThisPlane.name,
+                ["state"] = p.ThisPlane.state.ToString(),
+                ["path"] = p.Follower.Path?.Name,
+                ["speed"] = Math.Round(p.ThisPlane.speed, 2),
+                ["fuel"] = Math.Round(p.ThisPlane.Petrol, 1),
+                ["maintenance"] = Math.Round(p.ThisPlane.Maintaines, 1),
+            });
+        var panels = new List<string>();
+        foreach (var o in new[] { ui?.ObjectivePanel, ui?.LevelPause, ui?.levelComplete, ui?.levelfailedPanel, GamePlayHandler.instance?.InteractiveObj })
+            if (o is { ActiveInHierarchy: true }) panels.Add(o.Name);
+        var buttons = new List<string>();
+        foreach (var b in Engine.Ui.VisibleButtons())
+            if (b.Label?.Text is { Length: > 0 } t) buttons.Add(t);
+        return new Dictionary<string, object?>
+        {
+            ["time"] = Math.Round(Engine.Time.Time, 3),
+            ["clock"] = TimeHandler.instance?.showTime?.Text,
+            ["aircraft"] = aircraft,
+            ["PlanesLand"] = ui?.PlanesLand,
+            ["PlanesTakeoff"] = ui?.PlanesTakeoff,
+            ["planeBoarded"] = ui?.planeBoarded,
+            ["PetrolFilledPlanes"] = ui?.PetrolFilledPlanes,
+            ["crashedPlanes"] = ui?.crashedPlanes,
+            ["stars"] = GamePlayHandler.instance?.ss,
+            ["outcome"] = ui?.Outcome,
+            ["panels"] = panels,
+            ["buttons"] = buttons,
+        };
+    }
+}

@@ -1,0 +1,59 @@
+using System.Text.Json;
+using Clearway.Desktop.CommandLine;
+using Clearway.Desktop.Hosting;
+using Clearway.Game;
+using Clearway.Game.Core;
+using Clearway.Game.Demo;
+using Clearway.Platform.Logging;
+
+namespace Clearway.Tests.Game.Demo;
+
+public class InputScriptTests
+{
+    private static GameOptions Options(string script, int level = 0) => new(new Dictionary<string, string?>
+    {
+        ["mode"] = "level", ["level"] = level.ToString(System.Globalization.CultureInfo.InvariantCulture), ["input"] = script,
+    });
+
+    [Fact]
+    public void The_first_level_is_won_with_three_stars_by_a_players_taps_from_the_briefing_on()
+    {
+        var script = Path.Combine(AppContext.BaseDirectory, "Game", "Demo", "first-level.input");
+        var dumps = new StringWriter();
+        var report = HeadlessRun.Simulate(new SimulateCommand(900f, 1f / 60f, Seed: 1, Json: true, Options(script)), new Log(new MemoryLogSink()), dumps);
+
+        Assert.Equal("won", report.Game["outcome"]);
+        Assert.Equal(3, report.Game["stars"]);
+        var lines = dumps.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length); // the third dump would come after the win, which ends the run
+        using var afterBackTrack = JsonDocument.Parse(lines[1]);
+        Assert.Equal(1, afterBackTrack.RootElement.GetProperty("stars").GetInt32());
+        Assert.Contains("Take off", afterBackTrack.RootElement.GetProperty("buttons").EnumerateArray().Select(b => b.GetString()));
+    }
+
+    [Theory]
+    [InlineData("jump 3", "line 1")]
+    [InlineData("wait soon", "not a number")]
+    [InlineData("wait -1", "negative")]
+    [InlineData("# comment\n\ndrag 1 2 3", "line 3")]
+    [InlineData("key Hyperspace", "not a key")]
+    [InlineData("pinch 0", "above 0")]
+    public void A_line_that_cannot_be_read_is_refused_naming_the_line(string text, string expected)
+    {
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text));
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Theory]
+    [InlineData("press Take off", "no visible button says 'Take off'")]
+    [InlineData("wait 0.5\npress OK\ntap-aircraft NOBODY 1", "there is no aircraft 'NOBODY 1'")]
+    public void A_line_that_cannot_be_carried_out_stops_the_run_naming_the_line(string text, string expected)
+    {
+        var file = Path.GetTempFileName();
+        File.WriteAllText(file, text);
+        var e = Assert.Throws<InputScriptFailed>(() =>
+            HeadlessRun.Simulate(new SimulateCommand(20f, 1f / 60f, Seed: 1, Json: true, Options(file)), new Log(new MemoryLogSink())));
+        Assert.Contains(expected, e.Message);
+        Assert.StartsWith("line ", e.Message);
+    }
+}
