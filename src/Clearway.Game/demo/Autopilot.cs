@@ -19,6 +19,8 @@ public sealed class Autopilot : Behaviour
     public const float TickSeconds = 0.25f;
     /// <summary>Least time between two touchdowns.</summary>
     public const float ArrivalGap = 30f;
+    /// <summary>Extra room behind the one before for an aircraft that will roll out fast.</summary>
+    public const float FastLandingExtraGap = 25f;
     /// <summary>A take-off may start only when the next touchdown is at least this far off.</summary>
     public const float TakeOffBeforeTouchdown = 18f;
     /// <summary>Aircraft allowed between push-back and take-off at once.</summary>
@@ -116,10 +118,25 @@ public sealed class Autopilot : Behaviour
         foreach (var a in _inbound)
         {
             var st = a.Plane.ThisPlane.state;
-            if (previous is { } prev && a.Touchdown - prev.Touchdown < ArrivalGap && st != PlaneState.Landing)
+            // An aircraft that will land without slowing down rolls out fast: it needs more room behind the one before.
+            float needed = ArrivalGap + (LandsFast(a.Plane, traffic) ? FastLandingExtraGap : 0f);
+            if (previous is { } prev && a.Touchdown - prev.Touchdown < needed && st != PlaneState.Landing)
                 Separate(prev.Plane, a.Plane, a.Touchdown - prev.Touchdown);
             previous = a;
         }
+    }
+
+    /// <summary>
+    /// The landing slow-down starts when the waypoint count reaches 2 at the touchdown point. An aircraft sent back
+    /// to the approach without a fresh count (from the holding circuit or an extended approach) misses it.
+    /// </summary>
+    private static bool LandsFast(PlaneHandler plane, GamePlayHandler traffic)
+    {
+        var st = plane.ThisPlane.state;
+        if (st is PlaneState.EXT_APP or PlaneState.Roam) return true;
+        if (st != PlaneState.ARR || plane.Follower.Path != traffic.LandingPath) return false;
+        bool beforeFix = plane.Follower.IsApproaching || plane.Follower.TargetWaypointIndex <= 0;
+        return plane.WaypointInt + (beforeFix ? 2 : 1) != PlaneHandler.LandingSlowDownWaypoint;
     }
 
     /// <summary>
@@ -191,6 +208,8 @@ public sealed class Autopilot : Behaviour
             if (other == plane || !other.IsAlive) continue;
             var st = other.ThisPlane.state;
             if (st is PlaneState.Board or PlaneState.BACKT || (st == PlaneState.Ready && other.Reversing)) departing++;
+            // An arrival on its way into a gate runs along the lane behind the gates.
+            if (st == PlaneState.ReadyForDEP && other.Follower.IsMoving && other.Follower.Path != GamePlayHandler.instance?.FromLandToPassengers) return false;
             if (st == PlaneState.DEP && other.Transform.Position.Y < 1f) departing++;
             var p = other.Transform.Position;
             // Nothing may be on the lane behind the gate, nor coming along it towards the gate.
