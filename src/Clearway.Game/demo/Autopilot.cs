@@ -157,7 +157,8 @@ public sealed class Autopilot : Behaviour
         if (follower.ThisPlane.SpeedState != PlaneSpeed.Slow) { Command(follower, "Slower"); return; }
         if (leaderFlying && leader.ThisPlane.SpeedState != PlaneSpeed.Fast) { Command(leader, "Faster"); return; }
         // Both at their limits and about to meet on the final approach: the follower goes round the holding circuit.
-        if (st == PlaneState.ARR && gap < 6f && follower.ThisPlane.Distance >= GamePlayHandler.ArrivalNearDistance) Command(follower, "Hold");
+        bool fast = LandsFast(follower, GamePlayHandler.instance!);
+        if (st == PlaneState.ARR && (gap < 6f || fast) && follower.ThisPlane.Distance >= GamePlayHandler.ArrivalNearDistance) Command(follower, "Hold");
     }
 
     /// <summary>Seconds until the aircraft touches down on its present route; NaN when it is not inbound.</summary>
@@ -195,7 +196,8 @@ public sealed class Autopilot : Behaviour
         float t = (Vector3.Distance(plane.Transform.Position, landing[0]) + Vector3.Distance(landing[0], landing[1])) / MathF.Max(plane.ThisPlane.speed, 3f);
         bool nearlyOut = plane.Follower.Progress > 0.8f;
         foreach (var a in _inbound)
-            if (a.Plane != plane && MathF.Abs(a.Touchdown - t) < ArrivalGap && !nearlyOut) return false;
+            // Back from the circuit the aircraft lands without slowing down: it needs the larger gap.
+            if (a.Plane != plane && MathF.Abs(a.Touchdown - t) < ArrivalGap + FastLandingExtraGap && !nearlyOut) return false;
         return true;
     }
 
