@@ -68,6 +68,7 @@ public static class DesktopHost
         long frames = 0;
         var wall = Stopwatch.StartNew();
         // A game that pauses time must not keep a screenshot run open for ever.
+        int framesSinceFinished = 0;
         double shotWallLimit = shot is null ? double.MaxValue : Math.Max(30.0, shot.Seconds * 10.0);
 
         while (true)
@@ -90,6 +91,8 @@ public static class DesktopHost
             if (shot is not null)
             {
                 if (engine.Time.Time >= shot.Seconds) captureThisFrame = true;
+                // A decided level freezes the game on its result panel: that is the picture to take.
+                else if (GameEntry.Finished(engine) && ++framesSinceFinished > 30) captureThisFrame = true;
                 else if (wall.Elapsed.TotalSeconds > shotWallLimit)
                 {
                     log.Warning($"Game time stood at {engine.Time.Time:0.##} s after {shotWallLimit:0} s; taking the shot now.");

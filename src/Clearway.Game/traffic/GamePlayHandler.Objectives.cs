@@ -21,7 +21,8 @@ public sealed partial class GamePlayHandler
         {
             _starCounted[n - 1] = true;
             if (image is not null)
-                Engine.Tweens.Fill(image, () => image.FillAmount, v => image.FillAmount = v, 1f, StarFillSeconds);
+                // Real time: a star that completes the level still fills while the result panel freezes the game.
+                Engine.Tweens.Fill(image, () => image.FillAmount, v => image.FillAmount = v, 1f, StarFillSeconds).SetRealTime(true);
             ss += 1;
         }
         var ui = Uimanager.instance;

@@ -55,6 +55,9 @@ public static class GameplayScreen
         Stands(engine, canvas, traffic, content.Airport, airport);
         HudBuilder.Build(canvas, hud, clock, traffic);
         CommandPanelBuilder.Build(canvas, traffic, hud);
+        // The dialogs draw above everything else, and their dimmed backdrop takes every press meant for what is below.
+        foreach (var dialog in new[] { hud.ObjectivePanel, hud.LevelPause, hud.levelComplete, hud.levelfailedPanel })
+            dialog?.Transform.SetAsLastSibling();
         Cameras(engine, canvas, traffic);
         SoundBoard(engine);
 
