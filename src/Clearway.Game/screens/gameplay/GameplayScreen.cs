@@ -231,6 +231,17 @@ public static class GameplayScreen
         t.initialPlane2 = Place(initial.InitialPlane2);
         t.initialPlaneLevel1 = Place(initial.InitialPlaneLevel1);
         hud.level1Aeroplane = t.initialPlaneLevel1.GetComponent<PlaneHandler>()!.Label;
+        // The first tutorial aircraft's label carries the pointer that the first level starts with.
+        if (hud.level1Aeroplane is { } tutorialLabel)
+        {
+            var pointer = CommandPanelBuilder.Arrow(tutorialLabel.GameObject, "ArrowFinger3", new Vector2(0, 0));
+            var rect = pointer.GetComponent<UiRect>()!;
+            rect.Anchor = new Vector2(0.5f, 0f);
+            rect.Pivot = new Vector2(0.5f, 1f);
+            rect.Position = new Vector2(0, -6);
+            tutorialLabel.ArrowHand = pointer;
+            hud.ArrowFinger3 = pointer;
+        }
         t.planeTemplatelevel1 = factory.Variant(initial.PlaneTemplateLevel1.Type, initial.PlaneTemplateLevel1.State, initial.PlaneTemplateLevel1.Speed, null);
         var spawn = engine.CreateObject(initial.PlanePositionLevel1.Name);
         spawn.Transform.SetPositionAndRotation(initial.PlanePositionLevel1.Position,
