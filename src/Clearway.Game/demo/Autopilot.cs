@@ -195,6 +195,8 @@ public sealed class Autopilot : Behaviour
         var landing = traffic.LandingPath!;
         float t = (Vector3.Distance(plane.Transform.Position, landing[0]) + Vector3.Distance(landing[0], landing[1])) / MathF.Max(plane.ThisPlane.speed, 3f);
         bool nearlyOut = plane.Follower.Progress > 0.8f;
+        // Leave the circuit from its side nearest the approach, so the way in is short and crosses no other leg.
+        if (!nearlyOut && Vector3.Distance(plane.Transform.Position, landing[0]) > 550f) return false;
         foreach (var a in _inbound)
             // Back from the circuit the aircraft lands without slowing down: it needs the larger gap.
             if (a.Plane != plane && MathF.Abs(a.Touchdown - t) < ArrivalGap + FastLandingExtraGap && !nearlyOut) return false;
