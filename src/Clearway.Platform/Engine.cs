@@ -190,13 +190,6 @@ public sealed class Engine
         Backend.Render(this);
     }
 
-    /// <summary>Runs frames of <paramref name="frameSeconds"/> until <paramref name="seconds"/> of real time have passed.</summary>
-    public void RunFor(float seconds, float frameSeconds = 1f / 60f)
-    {
-        int frames = (int)MathF.Round(seconds / frameSeconds);
-        for (int i = 0; i < frames; i++) RunFrame(frameSeconds);
-    }
-
     internal void FlushDestroyed()
     {
         // Removal can ask for more removal (a behaviour's OnDestroy removing another object).

@@ -59,7 +59,7 @@ public sealed partial class PlaneHandler
                     label?.OpenInteractivePanel();
                     label?.InteractiveConditions();
                     ui.ArrowFinger4?.SetActive(true);
-                    ui.SetInteractable(ui.Holdbtn, false);
+                    PanelButtons.SetInteractable(ui.Holdbtn, false);
                 }
                 ThisPlane.state = PlaneState.BACKT;
                 gph?.conditionsCheck();

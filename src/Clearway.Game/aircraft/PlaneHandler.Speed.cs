@@ -15,8 +15,6 @@ public sealed partial class PlaneHandler
 
     private SpeedRamp _ramp = null!;
 
-    internal SpeedRamp Ramp => _ramp;
-
     /// <summary>Stops every routine on this aircraft and ramps the speed towards the target.</summary>
     public void CChangeSSpeed()
     {

@@ -20,9 +20,6 @@ internal sealed class SpeedRamp : IEnumerator<Wait?>
 
     public SpeedRamp(PlaneHandler plane) => _plane = plane;
 
-    public float ElapsedPhysicsTime => _t;
-    public float SpeedStep => _speedStep;
-
     /// <summary>Prepares a new ramp from the aircraft's current speed, target and duration.</summary>
     public SpeedRamp Begin(bool slowDown)
     {

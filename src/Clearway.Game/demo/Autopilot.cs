@@ -267,16 +267,6 @@ public sealed class Autopilot : Behaviour
 
     private void PressIn(GameObject root, string text)
     {
-        var button = Find(root.Transform, text);
-        if (button is not null && button.Click()) CommandsPressed++;
-    }
-
-    private static UiButton? Find(Transform t, string text)
-    {
-        if (!t.GameObject.ActiveInHierarchy) return null;
-        if (t.GameObject.GetComponent<UiButton>() is { } b && b.Label?.Text == text && b.Interactable) return b;
-        for (int i = 0; i < t.ChildCount; i++)
-            if (Find(t.GetChild(i), text) is { } found) return found;
-        return null;
+        if (PanelButtons.WithText(root.Transform, text)?.Click() == true) CommandsPressed++;
     }
 }

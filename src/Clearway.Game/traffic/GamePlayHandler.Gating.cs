@@ -66,7 +66,7 @@ public sealed partial class GamePlayHandler
         if (p.Petrol < LowFuel)
         {
             LowpetrolAlertBtn.SetActive(true);
-            SetButtonInteractable(LowpetrolAlertBtn, !p.gotoPetrolPump);
+            PanelButtons.SetInteractable(LowpetrolAlertBtn, !p.gotoPetrolPump);
             if (p.gotoPetrolPump && levelnno == 1) p.petrolAverage = 0f;
         }
         else
@@ -181,11 +181,6 @@ public sealed partial class GamePlayHandler
 
     private void HideAll() => ShowOnly(-1);
 
-    internal static void SetButtonInteractable(Platform.Scene.GameObject o, bool on)
-    {
-        var b = o.GetComponent<UiButton>();
-        if (b is not null) b.Interactable = on;
-    }
 }
 
 public sealed partial class GamePlayHandler

@@ -73,7 +73,6 @@ public sealed partial class GamePlayHandler : Behaviour
     public readonly List<UiRect> TotalImages = new();
     public Transform? DistancePoint;
 
-    private ScheduledCall _stressSpawner;
     private bool _dead;
 
     /// <summary>The level being played, when the number is inside the script.</summary>
@@ -132,7 +131,7 @@ public sealed partial class GamePlayHandler : Behaviour
             Uimanager.instance?.onajective?.SetActive(false);
             initialPlane1?.SetActive(true);
             initialPlane2?.SetActive(true);
-            _stressSpawner = InvokeRepeating(instantiateLandingPlanes, 3f, 45f);
+            InvokeRepeating(instantiateLandingPlanes, 3f, 45f);
             return;
         }
 

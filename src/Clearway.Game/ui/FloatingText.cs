@@ -136,7 +136,7 @@ public sealed class FloatingText : Behaviour
                     ui.ArrowFinger5?.SetActive(true);
                     ui.ArrowFinger3?.SetActive(false);
                     ui.Closebtn?.SetActive(false);
-                    ui.SetInteractable(ui.HoldTakeoffbtn, false);
+                    PanelButtons.SetInteractable(ui.HoldTakeoffbtn, false);
                 }
                 break;
             case PlaneState.Roam: gph.ShowGroup(9); Engine.Log.Info("Plane Will Land After Raoming Around"); break;
@@ -196,7 +196,7 @@ public sealed class FloatingText : Behaviour
         if (p.Petrol < GamePlayHandler.LowFuel)
         {
             gph.LowpetrolAlertBtn.SetActive(true);
-            GamePlayHandler.SetButtonInteractable(gph.LowpetrolAlertBtn, !p.gotoPetrolPump);
+            PanelButtons.SetInteractable(gph.LowpetrolAlertBtn, !p.gotoPetrolPump);
             if (levelMode && gph.levelnno == 1 && !p.gotoPetrolPump && ui is { checkLevel2: false })
             {
                 ui.checkLevel2 = true;

@@ -2,7 +2,6 @@ using Clearway.Game.Aircraft;
 using Clearway.Game.Traffic;
 using Clearway.Platform.Input;
 using Clearway.Platform.Scene;
-using Clearway.Platform.Ui;
 
 namespace Clearway.Game.Ui;
 
@@ -12,9 +11,6 @@ namespace Clearway.Game.Ui;
 /// </summary>
 public sealed class KeyboardShortcuts : Behaviour
 {
-    /// <summary>The child of each command button that shows its key.</summary>
-    public const string KeyLabelName = "Key";
-
     public GameObject? HelpOverlay;
     private int _cycle;
 
@@ -30,12 +26,8 @@ public sealed class KeyboardShortcuts : Behaviour
         if (Engine.Time.TimeScale == 0f) return;
         if (input.WasKeyPressed(Key.Tab)) SelectNext(traffic);
 
-        if (traffic.InteractiveObj is not { ActiveInHierarchy: true } panel) return;
-        foreach (var key in input.PressedKeys)
-        {
-            var button = FindByKey(panel.Transform, key.ToString());
-            button?.Click();
-        }
+        if (input.PressedKeys.Count == 0 || traffic.InteractiveObj is not { ActiveInHierarchy: true } panel) return;
+        foreach (var key in input.PressedKeys) PanelButtons.WithKey(panel.Transform, key.ToString())?.Click();
     }
 
     private static void TogglePause(Uimanager hud)
@@ -57,16 +49,5 @@ public sealed class KeyboardShortcuts : Behaviour
             label.InteractiveConditions();
             return;
         }
-    }
-
-    private static UiButton? FindByKey(Transform t, string key)
-    {
-        if (!t.GameObject.ActiveInHierarchy) return null;
-        if (t.GameObject.GetComponent<UiButton>() is { Interactable: true } b
-            && t.Find(KeyLabelName)?.GameObject.GetComponent<UiText>() is { } hint && hint.Text == key)
-            return b;
-        for (int i = 0; i < t.ChildCount; i++)
-            if (FindByKey(t.GetChild(i), key) is { } found) return found;
-        return null;
     }
 }

@@ -41,11 +41,6 @@ public sealed partial class Uimanager : Behaviour
 
     public bool StarLit(int index) => index < stars.Length && stars[index] is { Enabled: true };
 
-    public int LitStars
-    {
-        get { int n = 0; for (int i = 0; i < stars.Length; i++) if (StarLit(i)) n++; return n; }
-    }
-
     private static int Mode => Gamemanager.instance?.Gmode ?? 0;
     private static int LevelNumber => Gamemanager.instance?.LevelNumber ?? 0;
 
@@ -110,11 +105,6 @@ public sealed partial class Uimanager : Behaviour
     {
         if (objSmallText is not null) objSmallText.Text = text;
         ObjectiveSmall?.SetActive(true);
-    }
-
-    public void SetInteractable(GameObject? button, bool on)
-    {
-        if (button?.GetComponentInChildren<UiButton>() is { } b) b.Interactable = on;
     }
 
     /// <summary>The briefing's OK button.</summary>

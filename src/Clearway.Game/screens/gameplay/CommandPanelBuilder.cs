@@ -84,7 +84,7 @@ public static class CommandPanelBuilder
                 var b = UiBuilder.Button(group.GameObject, c.Text, c.Text, UiAnchor.Left, pos, new Vector2(width, 80), c.Run, c.Color, 26);
                 b.Rect.Anchor = UiAnchor.Center;
                 b.Rect.Pivot = new Vector2(0f, 0.5f);
-                UiBuilder.Label(b.GameObject, KeyboardShortcuts.KeyLabelName, c.Key, UiAnchor.TopRight, new Vector2(-8, 4), new Vector2(24, 18), 14, TextAlign.Right, new Color(255, 255, 255, 150)).RaycastTarget = false;
+                UiBuilder.Label(b.GameObject, PanelButtons.KeyLabelName, c.Key, UiAnchor.TopRight, new Vector2(-8, 4), new Vector2(24, 18), 14, TextAlign.Right, new Color(255, 255, 255, 150)).RaycastTarget = false;
                 if (slot == 4 && c.Text == "Hold") hud.HoldTakeoffbtn = b.GameObject;
                 if (slot == 7 && c.Text == "Hold") hud.Holdbtn = b.GameObject;
             }

@@ -32,18 +32,9 @@ public class ArrivalLifeTests
     {
         plane.Label!.OpenInteractivePanel();
         plane.Label.InteractiveConditions();
-        var button = Find(traffic.InteractiveObj!.Transform, text);
+        var button = PanelButtons.WithText(traffic.InteractiveObj!.Transform, text);
         Assert.True(button is not null, $"no visible '{text}' button for an aircraft in {plane.ThisPlane.state}");
         Assert.True(button!.Click());
-    }
-
-    private static UiButton? Find(Transform t, string text)
-    {
-        if (!t.GameObject.ActiveInHierarchy) return null;
-        if (t.GameObject.GetComponent<UiButton>() is { } b && b.Label?.Text == text) return b;
-        for (int i = 0; i < t.ChildCount; i++)
-            if (Find(t.GetChild(i), text) is { } found) return found;
-        return null;
     }
 
     private static bool RunUntil(TestEngine t, Func<bool> condition, float seconds)
