@@ -62,17 +62,20 @@ public sealed partial class GamePlayHandler
     private void FuelRequestRule(PlaneHandler plane)
     {
         ref var p = ref plane.ThisPlane;
-        if (LowpetrolAlertBtn is null) return;
-        if (p.Petrol < LowFuel)
-        {
-            LowpetrolAlertBtn.SetActive(true);
-            PanelButtons.SetInteractable(LowpetrolAlertBtn, !p.gotoPetrolPump);
-            if (p.gotoPetrolPump && levelnno == 1) p.petrolAverage = 0f;
-        }
-        else
-        {
-            LowpetrolAlertBtn.SetActive(false);
-        }
+        if (ShowFuelRequest(in p) && p.gotoPetrolPump && levelnno == 1) p.petrolAverage = 0f;
+    }
+
+    /// <summary>
+    /// The fuel-request button of a landing aircraft: shown below 40, pressable until fuel was asked for, hidden
+    /// otherwise. True when it is shown.
+    /// </summary>
+    public bool ShowFuelRequest(in PlaneDetails p)
+    {
+        if (LowpetrolAlertBtn is null) return false;
+        bool low = p.Petrol < LowFuel;
+        LowpetrolAlertBtn.SetActive(low);
+        if (low) PanelButtons.SetInteractable(LowpetrolAlertBtn, !p.gotoPetrolPump);
+        return low;
     }
 
     /// <summary>Worn aircraft fly slower: the penalty applies once per spell of low maintenance.</summary>

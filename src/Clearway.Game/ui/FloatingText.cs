@@ -192,20 +192,11 @@ public sealed class FloatingText : Behaviour
 
     private static void LowFuelAlert(GamePlayHandler gph, Uimanager? ui, bool levelMode, ref PlaneDetails p)
     {
-        if (gph.LowpetrolAlertBtn is null) return;
-        if (p.Petrol < GamePlayHandler.LowFuel)
+        // The second level points at the button the first time it is offered.
+        if (gph.ShowFuelRequest(in p) && levelMode && gph.levelnno == 1 && !p.gotoPetrolPump && ui is { checkLevel2: false })
         {
-            gph.LowpetrolAlertBtn.SetActive(true);
-            PanelButtons.SetInteractable(gph.LowpetrolAlertBtn, !p.gotoPetrolPump);
-            if (levelMode && gph.levelnno == 1 && !p.gotoPetrolPump && ui is { checkLevel2: false })
-            {
-                ui.checkLevel2 = true;
-                ui.ArrowFinger7?.SetActive(true);
-            }
-        }
-        else
-        {
-            gph.LowpetrolAlertBtn.SetActive(false);
+            ui.checkLevel2 = true;
+            ui.ArrowFinger7?.SetActive(true);
         }
     }
 
