@@ -27,6 +27,9 @@ public class PathFollowerAllocationTests
             followers.Add(f);
         }
         test.Frames(5);
+        // Warm up first: the runtime's own first calls (method tiering) may allocate on this thread.
+        for (int frame = 0; frame < 120; frame++)
+            foreach (var f in followers) f.Update();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int frame = 0; frame < 120; frame++)

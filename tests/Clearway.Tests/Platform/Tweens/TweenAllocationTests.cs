@@ -23,6 +23,8 @@ public class TweenAllocationTests
             tweens.Float(() => value, v => value = v, 1f, 0.2f).SetLoops(-1, LoopType.Restart).OnUpdate(() => updates++);
         }
         test.Frames(2);
+        // Warm up first: the runtime's own first calls (method tiering) may allocate on this thread.
+        for (int frame = 0; frame < 300; frame++) tweens.Update();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int frame = 0; frame < 300; frame++) tweens.Update();
