@@ -27,9 +27,11 @@ public class PathFollowerAllocationTests
             followers.Add(f);
         }
         test.Frames(5);
-        // Warm up first: the runtime's own first calls (method tiering) may allocate on this thread.
-        for (int frame = 0; frame < 120; frame++)
+        // Warm up first (the runtime's own first calls may allocate on this thread), but stop short of waypoint 10,
+        // so the measured frames still fire the authored event.
+        for (int frame = 0; frame < 15; frame++)
             foreach (var f in followers) f.Update();
+        Assert.Equal(0, events);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int frame = 0; frame < 120; frame++)
