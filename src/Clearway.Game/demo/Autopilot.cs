@@ -207,6 +207,9 @@ public sealed class Autopilot : Behaviour
     {
         int departing = 0;
         var me = plane.Transform.Position;
+        // Leaving the gate frees it at once, and a waiting arrival is sent in through the lane this aircraft is
+        // pushed onto; only from the far gates is the push-back over before the arrival gets there.
+        if (me.X < NearGatesEndX && ArrivalDueAtGates()) return false;
         foreach (var other in _planes)
         {
             if (other == plane || !other.IsAlive) continue;
@@ -222,6 +225,26 @@ public sealed class Autopilot : Behaviour
             if (behind || coming) return false;
         }
         return departing < DeparturePipeline;
+    }
+
+    /// <summary>Gates west of this lie so close to the queue point that a push-back there blocks the next arrival.</summary>
+    public const float NearGatesEndX = -230f;
+
+    /// <summary>Queue point where arrivals wait for a gate, and how far off an inbound one counts as due.</summary>
+    private static readonly Vector3 GateQueuePoint = new(-360f, 0f, 368.9f);
+    private const float DueAtGatesDistance = 140f;
+
+    /// <summary>Whether an arrival waits for a gate, or will by the time a push-back is over.</summary>
+    private bool ArrivalDueAtGates()
+    {
+        foreach (var other in _planes)
+        {
+            if (!other.IsAlive || other.ThisPlane.state != PlaneState.ReadyForDEP) continue;
+            var path = other.Follower.Path;
+            if (path is null || Vector3.Distance(path.Last, GateQueuePoint) > 1f) continue;
+            if (other.Follower.HasEnded || path.Length - other.Follower.DistanceAlongPath < DueAtGatesDistance) return true;
+        }
+        return false;
     }
 
     private bool MayBackTrack(PlaneHandler plane, GamePlayHandler traffic)

@@ -101,7 +101,11 @@ public sealed class InputScriptPlayer : Behaviour
         }
     }
 
-    /// <summary>Carries a step on for one frame; true when it has finished.</summary>
+    /// <summary>
+    /// Carries a step on for one frame; true when it has finished. The first call comes in the frame the step
+    /// began, before the input is read. A finger or key let go is held back one more frame, so that the game sees
+    /// it lifted before the next step can put it down again.
+    /// </summary>
     private bool Continue(InputStep s)
     {
         _phaseFrames++;
@@ -112,26 +116,34 @@ public sealed class InputScriptPlayer : Behaviour
                 return _waitLeft <= 1e-6f;
             case InputStepKind.TapAircraft:
             case InputStepKind.Press:
-                if (_phaseFrames == 1) return false; // the finger is down this frame
-                Backend.Release(FingerId);
-                return true;
+                return Lift(1, () => Backend.Release(FingerId));
             case InputStepKind.Drag:
-                if (_phaseFrames <= DragFrames)
-                {
-                    Backend.Press(FingerId, Vector2.Lerp(s.From, s.To, _phaseFrames / (float)DragFrames));
-                    return false;
-                }
-                Backend.Release(FingerId);
-                return true;
+                // Frame 1 puts the finger down at the start; the next frames move it to the end in even steps.
+                if (_phaseFrames > 1 && _phaseFrames <= DragFrames + 1)
+                    Backend.Press(FingerId, Vector2.Lerp(s.From, s.To, (_phaseFrames - 1) / (float)DragFrames));
+                return Lift(DragFrames + 1, () => Backend.Release(FingerId));
             case InputStepKind.Pinch:
-                return _phaseFrames > 1;
+                // The two fingers land, spread or close, and are lifted once the gesture has rested.
+                return _phaseFrames > 2 && !PinchFingersDown();
             case InputStepKind.Key:
-                if (_phaseFrames == 1) return false;
-                Backend.SetKey(s.Key, false);
-                return true;
+                return Lift(1, () => Backend.SetKey(s.Key, false));
             default:
                 return true;
         }
+    }
+
+    private bool PinchFingersDown()
+    {
+        foreach (var t in Engine.Input.AllTouches)
+            if (t.FingerId == InputState.PinchFingerA) return true;
+        return false;
+    }
+
+    /// <summary>Lets go after the given number of frames down, and finishes the frame after that.</summary>
+    private bool Lift(int framesDown, Action letGo)
+    {
+        if (_phaseFrames == framesDown + 1) letGo();
+        return _phaseFrames > framesDown + 1;
     }
 
     private Vector2 AircraftOnScreen(InputStep s)
@@ -186,6 +198,23 @@ public sealed class InputScriptPlayer : Behaviour
             ["outcome"] = ui?.Outcome,
             ["panels"] = panels,
             ["buttons"] = buttons,
+            ["camera"] = CameraRig(),
         };
+    }
+
+    /// <summary>The touch-driven camera rig's pitch, yaw and zoom, in degrees.</summary>
+    private Dictionary<string, object?>? CameraRig()
+    {
+        foreach (var rig in Engine.FindAll<TouchRotateAndZoom>())
+        {
+            var angles = rig.Transform.EulerAngles;
+            return new Dictionary<string, object?>
+            {
+                ["pitch"] = Math.Round(angles.X, 2),
+                ["yaw"] = Math.Round(angles.Y, 2),
+                ["fieldOfView"] = rig.cam is { } cam ? Math.Round(cam.FieldOfView, 2) : null,
+            };
+        }
+        return null;
     }
 }

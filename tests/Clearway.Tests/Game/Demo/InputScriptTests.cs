@@ -56,4 +56,44 @@ public class InputScriptTests
         Assert.Contains(expected, e.Message);
         Assert.StartsWith("line ", e.Message);
     }
+
+    private static JsonElement[] Dumps(string script, int level, float seconds = 60f)
+    {
+        var file = Path.GetTempFileName();
+        File.WriteAllText(file, script);
+        var dumps = new StringWriter();
+        HeadlessRun.Simulate(new SimulateCommand(seconds, 1f / 60f, Seed: 1, Json: true, Options(file, level)), new Log(new MemoryLogSink()), dumps);
+        return dumps.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToArray();
+    }
+
+    // The briefing's OK hands the camera to the player a moment after the panel has gone.
+    private const string PastTheBriefing = "wait 0.5\npress OK\nwait 2\n";
+
+    [Theory]
+    [InlineData("drag 640 300 640 400", 24f, 0f, 45f)]
+    [InlineData("drag 640 300 800 300", 36f, 19.2f, 45f)]
+    [InlineData("drag 640 300 640 400\ndrag 640 300 640 400", 12f, 0f, 45f)] // the finger is lifted between the two
+    [InlineData("drag 640 100 640 700", 0f, 0f, 45f)]
+    [InlineData("drag 640 700 640 100", 60f, 0f, 45f)]
+    [InlineData("pinch 1.5", 36f, 0f, 40f)]
+    [InlineData("pinch 3\npinch 3\npinch 3", 36f, 0f, 15f)]
+    [InlineData("pinch 3\npinch 0.5", 36f, 0f, 30f)]
+    [InlineData("pinch 0.5", 36f, 0f, 45f)]
+    public void Drags_turn_the_camera_and_pinches_zoom_it_within_their_limits(string gesture, float pitch, float yaw, float fieldOfView)
+    {
+        var camera = Dumps(PastTheBriefing + gesture + "\ndump\n", level: 3).Single().GetProperty("camera");
+
+        Assert.Equal(pitch, camera.GetProperty("pitch").GetSingle(), 0.05f);
+        Assert.Equal(yaw, camera.GetProperty("yaw").GetSingle(), 0.05f);
+        Assert.Equal(fieldOfView, camera.GetProperty("fieldOfView").GetSingle(), 0.05f);
+    }
+
+    [Theory]
+    [InlineData("key Escape", true)]
+    [InlineData("key Escape\nkey Escape", false)] // two presses, not one key held down
+    public void A_key_pressed_twice_reaches_the_game_twice(string keys, bool paused)
+    {
+        var panels = Dumps(PastTheBriefing + keys + "\ndump\n", level: 3).Single().GetProperty("panels").EnumerateArray().Select(p => p.GetString()).ToList();
+        Assert.Equal(paused, panels.Count > 0);
+    }
 }
