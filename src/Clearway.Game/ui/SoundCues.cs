@@ -76,7 +76,8 @@ public static class SoundCues
             parts.Add(ToneSynth.Silence(0.06f, Rate));
         }
         var voice = ToneSynth.Sequence(parts.ToArray());
-        var hum = ToneSynth.Gain(ToneSynth.Tone(Waveform.Sine, 60, 60, voice.Length / (float)Rate, 0.04f, sampleRate: Rate), 1f);
+        // The hum fades in and out with the voice, or the speaker would click off at the end.
+        var hum = ToneSynth.Envelope(ToneSynth.Tone(Waveform.Sine, 60, 60, voice.Length / (float)Rate, 0.04f, sampleRate: Rate), 0.2f, 0f, 1f, 0.3f, Rate);
         return ToneSynth.Mix(Rate, (ToneSynth.Silence(1.4f, Rate), 0f), (voice, 1.4f), (hum, 1.4f));
     }
 
