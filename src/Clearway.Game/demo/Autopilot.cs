@@ -3,6 +3,7 @@ using Clearway.Game.Aircraft;
 using Clearway.Game.Core;
 using Clearway.Game.Traffic;
 using Clearway.Game.Ui;
+using Clearway.Platform.Paths;
 using Clearway.Platform.Scene;
 using Clearway.Platform.Ui;
 
@@ -11,8 +12,10 @@ namespace Clearway.Game.Demo;
 /// <summary>
 /// A controller that plays the game through the same commands the player has: it selects an aircraft (as a tap
 /// on it does) and presses the panel button its state offers. It never writes an aircraft's fields. Rules:
-/// arrivals are spaced by their time to touchdown (later ones extend or hold), departures push back while the
-/// taxiway has room, back-track when the threshold is clear and take off between landings.
+/// arrivals are spaced by their time to touchdown (later ones extend or hold) and kept in trail on a shared way
+/// in; departures push back while the taxiway has room and no arrival is due at the near gates, back-track when
+/// the threshold is clear and take off between landings; aircraft leave the pumps and hangars when no one else
+/// will reach the join of the roads to the gates at the same time.
 /// </summary>
 public sealed class Autopilot : Behaviour
 {
@@ -53,6 +56,7 @@ public sealed class Autopilot : Behaviour
         Collect(traffic);
         BuyGates(traffic);
         SequenceArrivals(traffic);
+        KeepTrail();
         foreach (var plane in _planes)
         {
             if (!plane.IsAlive) continue;
@@ -73,8 +77,8 @@ public sealed class Autopilot : Behaviour
                 case PlaneState.DEP when plane.Follower.HasEnded && MayTakeOff(traffic):
                     Command(plane, "Take off");
                     break;
-                case PlaneState.PetrolFilled:
-                case PlaneState.Maintained:
+                case PlaneState.PetrolFilled when MayReturnToGates(traffic.FromPumpToPassengers, traffic):
+                case PlaneState.Maintained when MayReturnToGates(traffic.FromMaintainesToPassengers, traffic):
                     Command(plane, "To gate");
                     break;
             }
@@ -126,6 +130,48 @@ public sealed class Autopilot : Behaviour
         }
     }
 
+    /// <summary>Least room, in seconds of closing speed, between two aircraft flying the same way in.</summary>
+    public const float TrailSeconds = 45f;
+    private const float TrailMinGap = 70f;
+
+    /// <summary>
+    /// Two aircraft on the same approach leg or holding circuit: the one behind must not catch up with the one
+    /// ahead. Touchdown spacing alone misses this when both are far out and will be spaced later.
+    /// </summary>
+    private void KeepTrail()
+    {
+        for (int i = 0; i < _planes.Count; i++)
+        {
+            var a = _planes[i];
+            if (!a.IsAlive || !InTrailState(a.ThisPlane.state) || a.Follower.Path is not { } path) continue;
+            for (int j = i + 1; j < _planes.Count; j++)
+            {
+                var b = _planes[j];
+                if (!b.IsAlive || !InTrailState(b.ThisPlane.state) || b.Follower.Path != path) continue;
+                var (leader, follower) = Along(a) >= Along(b) ? (a, b) : (b, a);
+                float gap = Along(leader) - Along(follower);
+                float closing = follower.ThisPlane.speed - leader.ThisPlane.speed;
+                if (gap > TrailMinGap && (closing <= 0f || gap / closing > TrailSeconds)) continue;
+                if (follower.ThisPlane.SpeedState != PlaneSpeed.Slow) Command(follower, "Slower");
+                else if (leader.ThisPlane.SpeedState != PlaneSpeed.Fast) Command(leader, "Faster");
+                // A fast type cannot slow to a slow type's speed; round the circuit it would catch up, so one of
+                // the two leaves it now.
+                else if (leader.ThisPlane.state == PlaneState.Roam && closing > 0f && gap / closing < TrailSeconds * 0.5f)
+                    Command(MayLandFromHold(follower, GamePlayHandler.instance!) ? follower : leader, "Land");
+            }
+        }
+    }
+
+    private static bool InTrailState(PlaneState st) => st is PlaneState.APP or PlaneState.EXT_APP or PlaneState.Roam or PlaneState.ARR;
+
+    /// <summary>How far along its path an aircraft is; one still turning onto the path counts as short of its start.</summary>
+    private static float Along(PlaneHandler plane)
+    {
+        var f = plane.Follower;
+        if (f.Path is not { } path) return 0f;
+        return f.IsApproaching ? -Vector3.Distance(plane.Transform.Position, path[0]) : f.DistanceAlongPath;
+    }
+
     /// <summary>
     /// The landing slow-down starts when the waypoint count reaches 2 at the touchdown point. An aircraft sent back
     /// to the approach without a fresh count (from the holding circuit or an extended approach) misses it.
@@ -156,7 +202,9 @@ public sealed class Autopilot : Behaviour
         }
         if (follower.ThisPlane.SpeedState != PlaneSpeed.Slow) { Command(follower, "Slower"); return; }
         if (leaderFlying && leader.ThisPlane.SpeedState != PlaneSpeed.Fast) { Command(leader, "Faster"); return; }
-        // Both at their limits and about to meet on the final approach: the follower goes round the holding circuit.
+        // Both at their limits and about to meet on the final approach: the follower goes round the holding circuit,
+        // unless it is in fact ahead on the same way in (it would turn across the other's path).
+        if (leader.Follower.Path == follower.Follower.Path && Along(follower) > Along(leader)) return;
         bool fast = LandsFast(follower, GamePlayHandler.instance!);
         if (st == PlaneState.ARR && (gap < 6f || fast) && follower.ThisPlane.Distance >= GamePlayHandler.ArrivalNearDistance) Command(follower, "Hold");
     }
@@ -245,6 +293,33 @@ public sealed class Autopilot : Behaviour
             if (other.Follower.HasEnded || path.Length - other.Follower.DistanceAlongPath < DueAtGatesDistance) return true;
         }
         return false;
+    }
+
+    /// <summary>Taxi speed on the roads to the gates, and the least time apart two aircraft may reach their merge.</summary>
+    private const float TaxiSpeed = 7f;
+    private const float MergeSeconds = 16f;
+
+    /// <summary>
+    /// The roads back from the pumps and hangars join the landing road just before the gates, and nothing on the
+    /// ground sees round that corner: leave only when no one else will reach the join at about the same time.
+    /// </summary>
+    private bool MayReturnToGates(WaypointPath? road, GamePlayHandler traffic)
+    {
+        if (road is null) return true;
+        float mine = road.Length / TaxiSpeed;
+        foreach (var other in _planes)
+        {
+            if (!other.IsAlive) continue;
+            var path = other.Follower.Path;
+            float eta;
+            if (other.ThisPlane.state == PlaneState.Landing && traffic.FromLandToPassengers is { } landRoad)
+                eta = landRoad.Length / TaxiSpeed;
+            else if (other.ThisPlane.state == PlaneState.TaxingGate && path is not null && !other.Follower.HasEnded)
+                eta = (path.Length - other.Follower.DistanceAlongPath) / TaxiSpeed;
+            else continue;
+            if (MathF.Abs(eta - mine) < MergeSeconds) return false;
+        }
+        return true;
     }
 
     private bool MayBackTrack(PlaneHandler plane, GamePlayHandler traffic)

@@ -1,6 +1,7 @@
 using Clearway.Desktop.CommandLine;
 using Clearway.Desktop.Hosting;
 using Clearway.Game;
+using Clearway.Game.Core.ContentLoading;
 using Clearway.Platform.Logging;
 
 namespace Clearway.Tests.Game.Demo;
@@ -29,8 +30,11 @@ public class LevelPlayTests
     public void Careful_play_wins_every_level_without_reaching_its_crash_limit(int level)
     {
         var game = Play(level);
+        var limit = ContentLoader.LoadLevels(Path.Combine(ContentLoader.DefaultDirectory, ContentLoader.LevelsFileName)).Levels[level].CrashToFail;
         Assert.Equal("won", game["outcome"]);
-        Assert.True((int)game["stars"]! >= 1);
+        Assert.True((int)game["stars"] >= 1);
+        // One level lights a star on the loss that reaches its limit; careful play must not win that way.
+        Assert.True((int)game["crashedPlanes"] < limit, $"{game["crashedPlanes"]} aircraft lost, the limit is {limit}");
     }
 
     [Theory]
