@@ -69,23 +69,30 @@ public class InputScriptTests
     // The briefing's OK hands the camera to the player a moment after the panel has gone.
     private const string PastTheBriefing = "wait 0.5\npress OK\nwait 2\n";
 
-    [Theory]
-    [InlineData("drag 640 300 640 400", 24f, 0f, 45f)]
-    [InlineData("drag 640 300 800 300", 36f, 19.2f, 45f)]
-    [InlineData("drag 640 300 640 400\ndrag 640 300 640 400", 12f, 0f, 45f)] // the finger is lifted between the two
-    [InlineData("drag 640 100 640 700", 0f, 0f, 45f)]
-    [InlineData("drag 640 700 640 100", 60f, 0f, 45f)]
-    [InlineData("pinch 1.5", 36f, 0f, 40f)]
-    [InlineData("pinch 3\npinch 3\npinch 3", 36f, 0f, 15f)]
-    [InlineData("pinch 3\npinch 0.5", 36f, 0f, 30f)]
-    [InlineData("pinch 0.5", 36f, 0f, 45f)]
-    public void Drags_turn_the_camera_and_pinches_zoom_it_within_their_limits(string gesture, float pitch, float yaw, float fieldOfView)
-    {
-        var camera = Dumps(PastTheBriefing + gesture + "\ndump\n", level: 3).Single().GetProperty("camera");
+    // Turned fully up and zoomed fully out first, so the cases do not depend on how the level frames its view.
+    // Zooming out also sets the faster turn (0.14 degrees a pixel) that the drags below are worked out with.
+    private const string FromTheLimits = "drag 640 700 640 100\npinch 0.1\ndump\n";
 
-        Assert.Equal(pitch, camera.GetProperty("pitch").GetSingle(), 0.05f);
-        Assert.Equal(yaw, camera.GetProperty("yaw").GetSingle(), 0.05f);
-        Assert.Equal(fieldOfView, camera.GetProperty("fieldOfView").GetSingle(), 0.05f);
+    [Theory]
+    [InlineData("drag 640 300 640 400", 46f, 0f, 45f)]
+    [InlineData("drag 640 300 800 300", 60f, 22.4f, 45f)]
+    [InlineData("drag 640 300 640 400\ndrag 640 300 640 400", 32f, 0f, 45f)] // the finger is lifted between the two
+    [InlineData("drag 640 100 640 700", 0f, 0f, 45f)]
+    [InlineData("drag 640 400 640 300", 60f, 0f, 45f)]
+    [InlineData("pinch 1.5", 60f, 0f, 40f)]
+    [InlineData("pinch 3\npinch 3\npinch 3", 60f, 0f, 15f)]
+    [InlineData("pinch 3\npinch 0.5", 60f, 0f, 30f)]
+    [InlineData("pinch 0.5", 60f, 0f, 45f)]
+    public void Drags_turn_the_camera_and_pinches_zoom_it_within_their_limits(string gesture, float pitch, float yawChange, float fieldOfView)
+    {
+        var dumps = Dumps(PastTheBriefing + FromTheLimits + gesture + "\ndump\n", level: 3);
+        var before = dumps[0].GetProperty("camera");
+        var after = dumps[1].GetProperty("camera");
+
+        Assert.Equal(60f, before.GetProperty("pitch").GetSingle(), 0.05f);
+        Assert.Equal(pitch, after.GetProperty("pitch").GetSingle(), 0.05f);
+        Assert.Equal(yawChange, after.GetProperty("yaw").GetSingle() - before.GetProperty("yaw").GetSingle(), 0.05f);
+        Assert.Equal(fieldOfView, after.GetProperty("fieldOfView").GetSingle(), 0.05f);
     }
 
     [Theory]
