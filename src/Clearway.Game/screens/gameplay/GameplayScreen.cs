@@ -205,8 +205,8 @@ public static class GameplayScreen
         touch.Enabled = false;
         var look = main.AddComponent<Lookrotation>();
         look.cam = touch.cam;
-        // From the tower cab's window over the runway towards the fuel and maintenance aprons.
-        var tower = Rig("Tower view", new Vector3(-452, 80, 575), 18f, 72f, false);
+        // From the tower cab's window east over the field: gates on the left, the service aprons ahead, the runway on the right.
+        var tower = Rig("Tower view", new Vector3(-452, 80, 575), 15f, 95f, false);
         // Beside the runway exit, facing the approach: arrivals come straight at the camera and touch down in front of it.
         var runway = Rig("Runway view", new Vector3(-120, 28, 770), 2.5f, 258.7f, false);
         t.Cams = new GameObject?[] { main, tower, runway };
