@@ -54,7 +54,7 @@ public sealed partial class PlaneHandler
             case PlaneState.Board:
                 if (IsLevel(0) && ui is not null)
                 {
-                    ui.ShowSmallObjective("Now BackTracked The Aircaft(Currently on Hold)");
+                    ui.ShowSmallObjective("Now back-track the aircraft (it is holding short)");
                     var label = ui.level1Aeroplane;
                     label?.OpenInteractivePanel();
                     label?.InteractiveConditions();
@@ -126,7 +126,7 @@ public sealed partial class PlaneHandler
                     gph.Level1Tutorial();
                     if (ui is not null)
                     {
-                        ui.ShowSmallObjective("Take off the Aircraft And before Another plane's landing");
+                        ui.ShowSmallObjective("Take off the aircraft before another one lands");
                         ui.ArrowFinger3?.SetActive(true);
                         var holder = ui.ArrowFinger3?.GetComponentInParent<FloatingText>();
                         if (holder is not null) holder.ArrowHand = ui.ArrowFinger3;

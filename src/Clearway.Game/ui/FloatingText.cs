@@ -25,16 +25,23 @@ public sealed class FloatingText : Behaviour
     public UiText? SpeedText, DistanceText, DistanceNoText, NameText, RunwayText, StateText;
     public GameObject? ArrowHand;
     public float Petroltemp, Maintainestemp;
+    /// <summary>How far (screen pixels) the label is raised so it does not cover a neighbour's.</summary>
+    public float Lift;
     /// <summary>The highlight of a label whose aircraft is ready at its gate.</summary>
     public Tween? ReadyAnim;
 
     private UiRect? _rect;
+    private UiRect? _hotspot;
+    private float _hotspotLift;
     private UiImage? _background;
     private PlaneHandler? _plane;
     private bool _shown = true;
     private static readonly Platform.Timing.Wait RefreshDelay = Platform.Timing.Wait.GameSeconds(0.2f);
 
     public PlaneHandler? Plane => _plane is { IsAlive: true } ? _plane : null;
+
+    /// <summary>False while the aircraft is out of view and its label hidden.</summary>
+    public bool Shown => _shown;
 
     protected override void Start()
     {
@@ -49,6 +56,7 @@ public sealed class FloatingText : Behaviour
 
         _rect = GameObject.GetComponent<UiRect>();
         _background = GameObject.GetComponent<UiImage>();
+        _hotspot = Transform.Find("Hotspot")?.GameObject.GetComponent<UiRect>();
         var texts = new UiText?[6];
         for (int i = 0; i < 6 && i < Transform.ChildCount; i++) texts[i] = Transform.GetChild(i).GameObject.GetComponent<UiText>();
         SpeedText = texts[0]; DistanceText = texts[1]; StateText = texts[2];
@@ -74,8 +82,14 @@ public sealed class FloatingText : Behaviour
         {
             var anchor = (lookAt ?? Unit).Position + offsett;
             var screen = cam.WorldToScreenPoint(anchor);
-            var pos = new Vector2(screen.X, screen.Y);
+            var pos = new Vector2(screen.X, screen.Y - Lift);
             if (Vector2.DistanceSquared(pos, _rect.ScreenPosition) >= 1e-10f) _rect.ScreenPosition = pos;
+            // A raised label keeps its tap area over the aircraft.
+            if (_hotspot is not null && _hotspotLift != Lift)
+            {
+                _hotspotLift = Lift;
+                _hotspot.Position = _hotspot.Position with { Y = Lift };
+            }
         }
     }
 

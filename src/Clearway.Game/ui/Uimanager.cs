@@ -24,6 +24,7 @@ public sealed partial class Uimanager : Behaviour
     public int crashedPlanes, PlanesTakeoff, PlanesLand, planeBoarded, PetrolFilledPlanes;
 
     public GameObject? ObjectiveSmall;
+    public ObjectiveList? ObjectiveLayout;
     public UiText? objSmallText;
     public GameObject? ArrowFinger2, ArrowFinger4, ArrowFinger5, ArrowFinger6, ArrowFinger7, ArrowFinger3;
     public bool checkLevel2;
@@ -75,7 +76,7 @@ public sealed partial class Uimanager : Behaviour
         if (LevelNumber == 0)
         {
             Pausebtn?.SetActive(false);
-            ShowSmallObjective("Direct The Aircraft To Runway");
+            ShowSmallObjective("Direct the aircraft to the runway");
             camerabtn?.SetActive(false);
             GamePlayHandler.instance?.initialPlaneLevel1?.SetActive(true);
         }
@@ -94,11 +95,17 @@ public sealed partial class Uimanager : Behaviour
     public void SetObjectiveTexts(string o1, string o2, string o3)
     {
         if (obj1Text is not null) obj1Text.Text = o1;
-        if (obj1 is not null) obj1.Text = o1;
         if (obj2Text is not null) obj2Text.Text = o2;
-        if (obj2 is not null) obj2.Text = o2;
         if (obj3Text is not null) obj3Text.Text = o3;
-        if (obj3 is not null) obj3.Text = o3;
+        Briefing(obj1, o1);
+        Briefing(obj2, o2);
+        Briefing(obj3, o3);
+        ObjectiveLayout?.Apply();
+    }
+
+    private void Briefing(UiText? line, string text)
+    {
+        if (line is not null) line.Text = TextWrap.Wrap(text, line.Rect.Size.X, line.FontSize, Engine.Backend.Text);
     }
 
     public void ShowSmallObjective(string text)

@@ -203,6 +203,13 @@ public static class AirportBuilder
                 // A glass band along the airside face and a flat roof edge.
                 Block(engine, parent, b.Name + " glass", b.Center + new Vector3(0, b.Size.Y * 0.1f, b.Size.Z * 0.5f + 0.2f), new Vector3(b.Size.X * 0.96f, b.Size.Y * 0.4f, 0.4f), new Color(90, 140, 190));
                 Block(engine, parent, b.Name + " roof", top + new Vector3(0, 0.6f, 0), new Vector3(b.Size.X + 2, 1.2f, b.Size.Z + 2), new Color(110, 116, 124));
+                // The roof is what the apron view sees most: a skylight ridge and plant boxes break it up.
+                Block(engine, parent, b.Name + " skylight", top + new Vector3(0, 1.5f, 0), new Vector3(b.Size.X * 0.85f, 0.8f, b.Size.Z * 0.18f), new Color(120, 170, 210));
+                for (int i = 0; i < 4; i++)
+                {
+                    float x = (i - 1.5f) * b.Size.X * 0.22f;
+                    Block(engine, parent, b.Name + " plant", top + new Vector3(x, 2.2f, -b.Size.Z * 0.28f), new Vector3(14f, 2.6f, 8f), new Color(150, 156, 164));
+                }
                 break;
             case BuildingKind.Tower:
                 Block(engine, parent, b.Name + " cab", top + new Vector3(0, 5f, 0), new Vector3(b.Size.X * 1.9f, 10f, b.Size.Z * 1.9f), new Color(70, 120, 160));
@@ -218,6 +225,18 @@ public static class AirportBuilder
                 break;
             case BuildingKind.FuelStation:
                 Block(engine, parent, b.Name + " canopy", top + new Vector3(0, 0.5f, 0), new Vector3(b.Size.X * 1.15f, 1f, b.Size.Z * 1.15f), new Color(230, 90, 40));
+                break;
+            case BuildingKind.LightPole:
+                // A mast alone reads as a stray stick from above: give it a footing and a lit head.
+                Block(engine, parent, b.Name + " base", b.Center with { Y = 0.6f }, new Vector3(4f, 1.2f, 4f), new Color(150, 152, 156));
+                Block(engine, parent, b.Name + " head", top + new Vector3(0, 0.6f, 0), new Vector3(7f, 1.2f, 3f), new Color(70, 74, 80));
+                Block(engine, parent, b.Name + " lamps", top + new Vector3(0, -0.1f, 0), new Vector3(6f, 0.3f, 2.4f), new Color(255, 240, 190), unlit: true);
+                break;
+            case BuildingKind.JetBridge:
+                // The rotunda at the terminal and a glazed tunnel reaching out to the parked aircraft's door.
+                var tunnel = Block(engine, parent, b.Name + " tunnel", b.Center + new Vector3(0, 1.2f, 5.5f), new Vector3(b.Size.X * 0.8f, b.Size.Y * 0.55f, 12f), new Color(196, 202, 210));
+                tunnel.Transform.Rotation = Rotations.Euler(0, b.Yaw, 0);
+                Block(engine, parent, b.Name + " leg", b.Center + new Vector3(0, -1.2f, 10f), new Vector3(1f, b.Size.Y * 0.5f, 1f), new Color(70, 74, 80));
                 break;
         }
     }

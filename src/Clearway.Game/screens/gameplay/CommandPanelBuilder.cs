@@ -87,20 +87,31 @@ public static class CommandPanelBuilder
                 UiBuilder.Label(b.GameObject, PanelButtons.KeyLabelName, c.Key, UiAnchor.TopRight, new Vector2(-8, 4), new Vector2(24, 18), 14, TextAlign.Right, new Color(255, 255, 255, 150)).RaycastTarget = false;
                 if (slot == 4 && c.Text == "Hold") hud.HoldTakeoffbtn = b.GameObject;
                 if (slot == 7 && c.Text == "Hold") hud.Holdbtn = b.GameObject;
+                // Tutorial pointers ride on the commands they point at, so they stay over them whatever the layout.
+                if (slot == 3 && c.Text == "Push back") hud.ArrowFinger2 = PointerOver(b.GameObject, "ArrowPushBack");
+                if (slot == 7 && c.Text == "Back-track") hud.ArrowFinger4 = PointerOver(b.GameObject, "ArrowBackTrack");
+                if (slot == 4 && c.Text == "Take off") hud.ArrowFinger5 = PointerOver(b.GameObject, "ArrowTakeOff");
+                if (slot == 0 && c.Text == "Extend approach") hud.ArrowFinger6 = PointerOver(b.GameObject, "ArrowExtend");
             }
             group.GameObject.SetActive(false);
             traffic.buttons[slot] = group.GameObject;
         }
 
-        // Tutorial pointers above the commands they point at.
-        hud.ArrowFinger2 = Arrow(p, "ArrowPushBack", new Vector2(0, -112));
-        hud.ArrowFinger4 = Arrow(p, "ArrowBackTrack", new Vector2(-140, -112));
-        hud.ArrowFinger5 = Arrow(p, "ArrowTakeOff", new Vector2(-140, -112));
-        hud.ArrowFinger6 = Arrow(p, "ArrowExtend", new Vector2(-75, -112));
-        hud.ArrowFinger7 = Arrow(p, "ArrowFuel", new Vector2(355, -200));
+        hud.ArrowFinger7 = PointerOver(fuel.GameObject, "ArrowFuel");
         p.SetActive(false);
         traffic.InteractiveObj = p;
         return p;
+    }
+
+    /// <summary>A bouncing arrow standing on top of <paramref name="target"/>, pointing down at it.</summary>
+    internal static GameObject PointerOver(GameObject target, string name)
+    {
+        var pointer = Arrow(target, name, Vector2.Zero);
+        var rect = pointer.GetComponent<UiRect>()!;
+        rect.Anchor = new Vector2(0.5f, 0f);
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.Position = new Vector2(0, -4);
+        return pointer;
     }
 
     /// <summary>A bouncing arrow pointing down at a command.</summary>

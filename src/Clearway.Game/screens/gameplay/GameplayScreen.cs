@@ -23,9 +23,13 @@ public static class GameplayScreen
 {
     public const string Name = "Gameplay";
 
-    /// <summary>Where the main camera rig stands and how it looks at the airport at the start.</summary>
-    public static readonly Vector3 RigPosition = new(-120, 260, 110);
-    public const float RigPitch = 36f;
+    /// <summary>
+    /// Where the main camera rig stands and how it looks at the airport at the start: high over the landside,
+    /// so the gates sit just above the command panel, the hold and the runway's landing end on the right and
+    /// the fuel and maintenance aprons on the left.
+    /// </summary>
+    public static readonly Vector3 RigPosition = new(-120, 375, 32);
+    public const float RigPitch = 44f;
     public const float RigYaw = 0f;
 
     public static void Build(Engine engine, GameContent content, bool withScenery)
@@ -52,9 +56,13 @@ public static class GameplayScreen
 
         AssignPaths(traffic, content.Airport.Roles, airport);
         // Price tags float over the scene, under the HUD.
-        Stands(engine, canvas, traffic, content.Airport, airport);
+        Stands(engine, canvas, traffic, content.Airport, airport, withScenery);
         HudBuilder.Build(canvas, hud, clock, traffic);
-        CommandPanelBuilder.Build(canvas, traffic, hud);
+        var panel = CommandPanelBuilder.Build(canvas, traffic, hud);
+        hudObject.AddComponent<LabelSpacer>();
+        var marker = hudObject.AddComponent<SelectionMarker>();
+        marker.Panel = panel;
+        marker.Ring = withScenery ? SelectionRing(engine) : null;
         // The dialogs draw above everything else, and their dimmed backdrop takes every press meant for what is below.
         foreach (var dialog in new[] { hud.ObjectivePanel, hud.LevelPause, hud.levelComplete, hud.levelfailedPanel })
             dialog?.Transform.SetAsLastSibling();
@@ -89,7 +97,7 @@ public static class GameplayScreen
         t.example2.pathName2 = roles.Example2PathName2;
     }
 
-    private static void Stands(Engine engine, GameObject canvas, GamePlayHandler t, AirportContent content, BuiltAirport airport)
+    private static void Stands(Engine engine, GameObject canvas, GamePlayHandler t, AirportContent content, BuiltAirport airport, bool withScenery)
     {
         var tags = engine.CreateObject("PriceTags", canvas.Transform);
         void Kind(StandSet set, List<GameObject> open, List<Clearway.Platform.Paths.WaypointPath> openPaths,
@@ -107,10 +115,15 @@ public static class GameplayScreen
                 lockedPaths.Add(airport.Paths.Get(s.Path));
                 prices.Add(s.Price);
                 int index = i;
-                var button = UiBuilder.Button(tags, "Lock " + s.Name, "Buy " + s.Price, UiAnchor.TopLeft, Vector2.Zero, new Vector2(84, 28),
-                    () => buy(index), Palette.CommandWarn, 16);
-                button.Rect.Pivot = new Vector2(0.5f, 1f);
-                button.GameObject.AddComponent<WorldAnchor>().WorldPoint = s.Position + new Vector3(0, 14, 0);
+                var stand = airport.Stands[s.Name];
+                var marking = withScenery
+                    ? StandMarkings.Closed(engine, stand.Transform, new Vector2(s.SensorSize.X + 14, s.SensorSize.Z + 18))
+                    : null;
+                var button = LockButton(tags, s, () => buy(index));
+                var standLock = button.GameObject.AddComponent<StandLock>();
+                standLock.Marking = marking;
+                standLock.Price = s.Price;
+                standLock.Face = button.TargetImage;
                 lockButtons.Add(button.GameObject);
             }
         }
@@ -123,6 +136,52 @@ public static class GameplayScreen
         t.EventWhenBayIsFree.AddListener(t.DelayAdded);
         t.EventWhenPetrolBayIsFree.AddListener(t.PetrolBayCheck);
         t.EventWhenMaintainBayIsFree.AddListener(t.MaintainesBayCheck);
+    }
+
+    /// <summary>A flat gold ring of unit diameter, laid round the selected aircraft.</summary>
+    private static GameObject SelectionRing(Engine engine)
+    {
+        const int segments = 24;
+        var builder = new MeshBuilder();
+        float side = MathF.PI / segments;
+        for (int i = 0; i < segments; i++)
+        {
+            float a = i * 2f * MathF.PI / segments;
+            var place = Matrix4x4.CreateScale(side * 1.05f, 0.05f, 0.06f)
+                * Matrix4x4.CreateRotationY(MathF.PI / 2f - a)
+                * Matrix4x4.CreateTranslation(MathF.Cos(a) * 0.5f, 0, MathF.Sin(a) * 0.5f);
+            builder.Box(place, SelectionMarker.FrameColor);
+        }
+        var ring = engine.CreateObject("SelectionRing");
+        var renderer = ring.AddComponent<MeshRenderer>();
+        renderer.Mesh = builder.Build("selection ring");
+        renderer.Unlit = true;
+        ring.SetActive(false);
+        return ring;
+    }
+
+    /// <summary>The price tag over a locked stand: a padlock, the word and the price; a press buys the stand.</summary>
+    private static UiButton LockButton(GameObject tags, StandContent s, Action buy)
+    {
+        var button = UiBuilder.Button(tags, "Lock " + s.Name, "Buy " + s.Price, UiAnchor.TopLeft, Vector2.Zero, new Vector2(94, 28), buy, Palette.CommandGo, 15);
+        button.Rect.Pivot = new Vector2(0.5f, 1f);
+        button.GetComponent<UiImage>()!.CornerRadius = 14;
+        if (button.Label is { } text)
+        {
+            text.Rect.Stretch();
+            text.Rect.Position = new Vector2(9, 0);
+        }
+        var shackle = UiBuilder.Panel(button.GameObject, "LockShackle", UiAnchor.Left, new Vector2(11, -5), new Vector2(10, 12), Palette.Text);
+        shackle.Shape = UiShape.Outline;
+        shackle.Thickness = 2f;
+        shackle.CornerRadius = 5;
+        shackle.RaycastTarget = false;
+        var body = UiBuilder.Panel(button.GameObject, "LockBody", UiAnchor.Left, new Vector2(9, 3), new Vector2(14, 11), Palette.Gold);
+        body.CornerRadius = 2;
+        body.RaycastTarget = false;
+        // The tag hangs just over the padlock painted on the stand.
+        button.GameObject.AddComponent<WorldAnchor>().WorldPoint = s.Position + new Vector3(0, StandMarkings.PadlockTop + 3f, 0);
+        return button;
     }
 
     private static void Cameras(Engine engine, GameObject canvas, GamePlayHandler t)
@@ -146,8 +205,10 @@ public static class GameplayScreen
         touch.Enabled = false;
         var look = main.AddComponent<Lookrotation>();
         look.cam = touch.cam;
-        var tower = Rig("Tower view", new Vector3(-470, 82, 560), 12f, 80f, false);
-        var runway = Rig("Runway view", new Vector3(-700, 45, 640), 6f, 85f, false);
+        // From the tower cab's window east over the field: gates on the left, the service aprons ahead, the runway on the right.
+        var tower = Rig("Tower view", new Vector3(-452, 80, 575), 15f, 95f, false);
+        // Beside the runway exit, facing the approach: arrivals come straight at the camera and touch down in front of it.
+        var runway = Rig("Runway view", new Vector3(-120, 28, 770), 2.5f, 258.7f, false);
         t.Cams = new GameObject?[] { main, tower, runway };
 
         var panel = UiBuilder.Panel(canvas, "CameraChangePanel", UiAnchor.TopRight, new Vector2(-16, 72), new Vector2(200, 200), Palette.PanelBack);
@@ -234,11 +295,7 @@ public static class GameplayScreen
         // The first tutorial aircraft's label carries the pointer that the first level starts with.
         if (hud.level1Aeroplane is { } tutorialLabel)
         {
-            var pointer = CommandPanelBuilder.Arrow(tutorialLabel.GameObject, "ArrowFinger3", new Vector2(0, 0));
-            var rect = pointer.GetComponent<UiRect>()!;
-            rect.Anchor = new Vector2(0.5f, 0f);
-            rect.Pivot = new Vector2(0.5f, 1f);
-            rect.Position = new Vector2(0, -6);
+            var pointer = CommandPanelBuilder.PointerOver(tutorialLabel.GameObject, "ArrowFinger3");
             tutorialLabel.ArrowHand = pointer;
             hud.ArrowFinger3 = pointer;
         }

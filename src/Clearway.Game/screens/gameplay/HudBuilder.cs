@@ -31,9 +31,10 @@ public static class HudBuilder
         UiBuilder.Label(objectives.GameObject, "ObjectivesTitle", "OBJECTIVES", UiAnchor.TopRight, new Vector2(-16, 16), new Vector2(200, 24), 16, TextAlign.Right, Palette.TextDim);
         var lines = new UiText[3];
         var fills = new UiImage[3];
+        var stars = new UiRect[3][];
         for (int i = 0; i < 3; i++)
         {
-            float y = 54 + i * 30;
+            float y = ObjectiveList.FirstRowY + i * 30;
             var back = UiBuilder.Label(objectives.GameObject, "ObjStarBack" + (i + 1), "★", UiAnchor.TopLeft, new Vector2(14, y), new Vector2(26, 26), 24, TextAlign.Center, Palette.StarEmpty);
             back.RaycastTarget = false;
             var fill = UiBuilder.Panel(objectives.GameObject, "ObjStar" + (i + 1), UiAnchor.TopLeft, new Vector2(18, y + 4), new Vector2(18, 18), Palette.Gold);
@@ -42,7 +43,9 @@ public static class HudBuilder
             fill.FillAmount = 0f;
             fill.RaycastTarget = false;
             fills[i] = fill;
-            lines[i] = UiBuilder.Label(objectives.GameObject, "ObjText" + (i + 1), "", UiAnchor.TopLeft, new Vector2(46, y), new Vector2(500, 26), 16, TextAlign.Left, Palette.Text);
+            stars[i] = new[] { back.Rect, fill.Rect };
+            // Top-aligned so a wrapped objective reads down from its star.
+            lines[i] = UiBuilder.Label(objectives.GameObject, "ObjText" + (i + 1), "", UiAnchor.TopLeft, new Vector2(46, y), new Vector2(500, 26), 16, TextAlign.TopLeft, Palette.Text);
         }
         (traffic.objstar1, traffic.objstar2, traffic.objstar3) = (fills[0], fills[1], fills[2]);
         (hud.obj1Text, hud.obj2Text, hud.obj3Text) = (lines[0], lines[1], lines[2]);
@@ -69,12 +72,19 @@ public static class HudBuilder
         traffic.inner = inner;
         traffic.stressMeterObject = stress.GameObject;
 
-        // Guidance banner.
-        var banner = UiBuilder.Panel(canvas, "ObjectiveSmall", UiAnchor.Top, new Vector2(0, 76), new Vector2(640, 44), new Color(20, 60, 110, 230));
+        // Guidance banner: docked under the objectives, whose height depends on the level's words.
+        var banner = UiBuilder.Panel(canvas, "ObjectiveSmall", UiAnchor.TopLeft, new Vector2(16, 174), new Vector2(560, 40), new Color(20, 60, 110, 230));
         banner.CornerRadius = 10;
-        hud.objSmallText = UiBuilder.Label(banner.GameObject, "Text", "", UiAnchor.Center, Vector2.Zero, new Vector2(620, 40), 22, TextAlign.Center, Palette.Text);
+        hud.objSmallText = UiBuilder.Label(banner.GameObject, "Text", "", UiAnchor.Center, Vector2.Zero, new Vector2(540, 36), 20, TextAlign.Center, Palette.Gold);
         banner.GameObject.SetActive(false);
         hud.ObjectiveSmall = banner.GameObject;
+        var layout = objectives.GameObject.AddComponent<ObjectiveList>();
+        layout.Panel = objectives.Rect;
+        layout.Banner = banner.Rect;
+        layout.Texts = lines;
+        layout.Stars = stars;
+        layout.TextWidth = 500f;
+        hud.ObjectiveLayout = layout;
 
         BuildBriefing(canvas, hud);
         BuildPause(canvas, hud);
