@@ -16,6 +16,9 @@ public interface IPlatformBackend
     /// <summary>Fills <paramref name="input"/> with this frame's pointers, wheel and keys.</summary>
     void PollInput(RawInput input);
 
+    /// <summary>Input a program puts in alongside the devices' (input scripts); null when the host takes none.</summary>
+    InjectedInput? Injected => null;
+
     IAudioOutput Audio { get; }
 
     /// <summary>Measures text in the font the host draws UI text with.</summary>

@@ -3,7 +3,6 @@ using System.Text.Json;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Traffic;
 using Clearway.Game.Ui;
-using Clearway.Platform.Headless;
 using Clearway.Platform.Input;
 using Clearway.Platform.Scene;
 using Clearway.Platform.Ui;
@@ -39,8 +38,8 @@ public sealed class InputScriptPlayer : Behaviour
         _current = null;
     }
 
-    private HeadlessBackend Backend => Engine.Backend as HeadlessBackend
-        ?? throw new InvalidOperationException("Input scripts drive the headless backend only.");
+    private InjectedInput Injected => Engine.Backend.Injected
+        ?? throw new InvalidOperationException("This host takes no injected input, so it cannot play input scripts.");
 
     protected override void Update()
     {
@@ -75,23 +74,23 @@ public sealed class InputScriptPlayer : Behaviour
                 return true;
             case InputStepKind.TapAircraft:
                 _at = AircraftOnScreen(s);
-                Backend.Press(FingerId, _at);
+                Injected.Press(FingerId, _at);
                 return true;
             case InputStepKind.Press:
                 var button = Engine.Ui.FindButtonByText(s.Text) ?? throw Fail(s, $"no visible button says '{s.Text}'");
                 _at = button.ScreenRect.Center;
-                Backend.Press(FingerId, _at);
+                Injected.Press(FingerId, _at);
                 return true;
             case InputStepKind.Drag:
                 _at = s.From;
-                Backend.Press(FingerId, _at);
+                Injected.Press(FingerId, _at);
                 return true;
             case InputStepKind.Pinch:
-                Backend.MousePosition = Engine.ScreenSize * 0.5f;
-                Backend.Pinch(s.Value);
+                Injected.MousePosition = Engine.ScreenSize * 0.5f;
+                Injected.Pinch(s.Value);
                 return true;
             case InputStepKind.Key:
-                Backend.SetKey(s.Key, true);
+                Injected.SetKey(s.Key, true);
                 return true;
             case InputStepKind.Dump:
                 Output.WriteLine(JsonSerializer.Serialize(Dump(), JsonOptions));
@@ -116,17 +115,17 @@ public sealed class InputScriptPlayer : Behaviour
                 return _waitLeft <= 1e-6f;
             case InputStepKind.TapAircraft:
             case InputStepKind.Press:
-                return Lift(1, () => Backend.Release(FingerId));
+                return Lift(1, () => Injected.Release(FingerId));
             case InputStepKind.Drag:
                 // Frame 1 puts the finger down at the start; the next frames move it to the end in even steps.
                 if (_phaseFrames > 1 && _phaseFrames <= DragFrames + 1)
-                    Backend.Press(FingerId, Vector2.Lerp(s.From, s.To, (_phaseFrames - 1) / (float)DragFrames));
-                return Lift(DragFrames + 1, () => Backend.Release(FingerId));
+                    Injected.Press(FingerId, Vector2.Lerp(s.From, s.To, (_phaseFrames - 1) / (float)DragFrames));
+                return Lift(DragFrames + 1, () => Injected.Release(FingerId));
             case InputStepKind.Pinch:
                 // The two fingers land, spread or close, and are lifted once the gesture has rested.
                 return _phaseFrames > 2 && !PinchFingersDown();
             case InputStepKind.Key:
-                return Lift(1, () => Backend.SetKey(s.Key, false));
+                return Lift(1, () => Injected.SetKey(s.Key, false));
             default:
                 return true;
         }

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Clearway.Platform.Input;
+
+namespace Clearway.Tests.Platform.Core;
+
+/// <summary>Injected input joins what a window's devices reported that frame, without taking it over.</summary>
+public class InjectedInputTests
+{
+    [Fact]
+    public void An_injected_finger_joins_the_devices_pointers_and_leaves_their_mouse_alone()
+    {
+        var injected = new InjectedInput();
+        injected.Press(7, new Vector2(10, 20));
+        var frame = new RawInput { MousePosition = new Vector2(300, 400) };
+        frame.Pointers.Add(new RawPointer(0, new Vector2(300, 400), true));
+
+        injected.AddTo(frame);
+
+        Assert.Equal(new[] { 0, 7 }, frame.Pointers.Select(p => p.Id));
+        Assert.Equal(new Vector2(300, 400), frame.MousePosition);
+    }
+
+    [Fact]
+    public void A_lifted_finger_is_reported_up_once_then_forgotten()
+    {
+        var injected = new InjectedInput();
+        injected.Press(1, Vector2.One);
+        injected.Release(1);
+
+        var first = new RawInput();
+        injected.AddTo(first);
+        var second = new RawInput();
+        injected.AddTo(second);
+
+        Assert.False(Assert.Single(first.Pointers).Down);
+        Assert.Empty(second.Pointers);
+    }
+
+    [Fact]
+    public void An_injected_pinch_adds_to_the_wheel_of_the_same_frame_and_is_used_once()
+    {
+        var injected = new InjectedInput();
+        injected.Pinch(2f);
+        var frame = new RawInput { PinchFactor = 1.5f };
+        injected.AddTo(frame);
+        var next = new RawInput();
+        injected.AddTo(next);
+
+        Assert.Equal(3f, frame.PinchFactor, 5);
+        Assert.Equal(1f, next.PinchFactor);
+    }
+}
