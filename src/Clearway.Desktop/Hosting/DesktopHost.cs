@@ -4,6 +4,8 @@ using Clearway.Desktop.Rendering;
 using Clearway.Game;
 using Clearway.Platform;
 using Clearway.Platform.Logging;
+using Clearway.Platform.Config;
+using Clearway.Platform.Services;
 using Clearway.Platform.Storage;
 using Raylib_cs;
 
@@ -22,10 +24,19 @@ public static class DesktopHost
     public static int Screenshot(ScreenshotCommand command) =>
         Run(new WindowSettings(command.Width, command.Height, Resizable: false), command.Game, command);
 
+    /// <summary>
+    /// A played game keeps the player's progress, settings and analytics in the data folder. A screenshot is a
+    /// review run (often played by the autopilot): it works on stand-ins that end with it, so it can neither spend
+    /// the player's coins nor unlock their levels.
+    /// </summary>
+    public static Func<Engine, PlatformServices>? Services(bool reviewRun, DataPaths paths, Log log) =>
+        reviewRun ? null : e => PlatformServices.CreateDesktop(e, GameSettingsLoader.Load(paths, log), paths);
+
     private static int Run(WindowSettings window, GameOptions options, ScreenshotCommand? shot)
     {
         // Lines go to standard error and to clearway.log in the user's data folder.
-        var log = LogSetup.CreateDefault(DataPaths.ForCurrentUser());
+        var paths = DataPaths.ForCurrentUser();
+        var log = LogSetup.CreateDefault(paths);
         RaylibBackend backend;
         try
         {
@@ -39,7 +50,7 @@ public static class DesktopHost
 
         using (backend)
         {
-            var engine = new Engine(backend, log);
+            var engine = new Engine(backend, log, Services(reviewRun: shot is not null, paths, log));
             using var signals = new QuitSignals(engine);
             try
             {
