@@ -107,6 +107,7 @@ public static class DesktopHost
         bool captureThisFrame = false;
         long frames = 0;
         var wall = Stopwatch.StartNew();
+        var processor = Process.GetCurrentProcess().TotalProcessorTime;
         profile.Start();
         // A game that pauses time must not keep a screenshot run open for ever.
         int framesSinceFinished = 0;
@@ -124,7 +125,7 @@ public static class DesktopHost
             {
                 // The frame that writes the PNG is not a frame a player sees; the figures stop before it.
                 profile.Report("Frame profile");
-                ReportFrameRate(log, frames, wall.Elapsed.TotalSeconds);
+                ReportFrameRate(log, frames, wall.Elapsed.TotalSeconds, processor);
                 backend.CaptureNextFrame(shot!.OutPath);
                 engine.RunFrame(pacer.NextFrameTime());
                 return backend.CaptureWritten ? 0 : 1;
@@ -156,7 +157,7 @@ public static class DesktopHost
             if (leaving)
             {
                 profile.Report("Frame profile");
-                ReportFrameRate(log, frames, wall.Elapsed.TotalSeconds);
+                ReportFrameRate(log, frames, wall.Elapsed.TotalSeconds, processor);
                 if (shot is not null)
                 {
                     log.Error("The window closed before the screenshot was taken.");
@@ -167,9 +168,14 @@ public static class DesktopHost
         }
     }
 
-    private static void ReportFrameRate(Log log, long frames, double seconds)
+    /// <summary>
+    /// Frames per second, and the processor time of the whole process (every thread, the software renderer's
+    /// too) per frame: on a busy machine the rate wanders with the load, the work per frame much less.
+    /// </summary>
+    private static void ReportFrameRate(Log log, long frames, double seconds, TimeSpan processorAtStart)
     {
-        if (seconds <= 0) return;
-        log.Info($"Ran {frames} frames in {seconds:0.00} s ({frames / seconds:0.0} frames per second).");
+        if (seconds <= 0 || frames == 0) return;
+        double processorMs = (Process.GetCurrentProcess().TotalProcessorTime - processorAtStart).TotalMilliseconds / frames;
+        log.Info($"Ran {frames} frames in {seconds:0.00} s ({frames / seconds:0.0} frames per second, {processorMs:0.0} ms of processor time per frame).");
     }
 }

@@ -91,12 +91,13 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
 
         var camera = engine.Cameras.Main;
         int w = ScreenWidth, h = ScreenHeight;
-        Raylib.ClearBackground((camera?.Background ?? Clearway.Platform.Rendering.Color.Black).ToRaylib());
-        if (camera is not null)
+        if (camera is null) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        else
         {
+            // The sky covers the whole window, so it clears the screen too.
             SkyBackdrop.Draw(camera, engine.Render, w, h);
             profile.End(FrameSection.Sky, finishDrawing: true);
-            _scene.Draw(engine, camera);
+            _scene.Draw(engine, camera, w, h);
             profile.End(FrameSection.Scene, finishDrawing: true);
         }
         _ui.Draw(engine.Ui, profile);
