@@ -58,6 +58,8 @@ internal sealed class MeshGeometry
     /// Indexed white geometry from triangles given as corners (and indices, if any). Raylib's round shapes come
     /// as loose triangles, three corners each; corners with the same position and normal are merged, so the
     /// vertex shader runs once per corner instead of once per triangle that meets there. The surface is the same.
+    /// Every triangle is wound counter-clockwise seen from the side its normals point to, so a closed shape can
+    /// be drawn with back faces culled.
     /// </summary>
     public static MeshGeometry Welded(ReadOnlySpan<Vector3> corners, ReadOnlySpan<Vector3> normals, ReadOnlySpan<ushort> indices, Vector3 offset)
     {
@@ -78,6 +80,13 @@ internal sealed class MeshGeometry
                 seen[key] = at;
             }
             result[i] = at;
+        }
+        var p = positions;
+        for (int t = 0; t + 2 < result.Length; t += 3)
+        {
+            int a = result[t], b = result[t + 1], c = result[t + 2];
+            var face = Vector3.Cross(p[b] - p[a], p[c] - p[a]);
+            if (Vector3.Dot(face, welded[a] + welded[b] + welded[c]) < 0f) (result[t + 1], result[t + 2]) = (c, b);
         }
         var colors = new RlColor[positions.Count];
         Array.Fill(colors, new RlColor(255, 255, 255, 255));

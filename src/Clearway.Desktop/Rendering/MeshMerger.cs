@@ -32,7 +32,15 @@ internal sealed class MeshMerger
             var c = source.Colors[i];
             _colors.Add(new RlColor(Times(c.R, tint.R), Times(c.G, tint.G), Times(c.B, tint.B), Times(c.A, tint.A)));
         }
-        foreach (int index in source.Indices) _indices.Add(start + index);
+        // A mirroring transform turns triangles over; swapping two corners keeps their front on the outside.
+        bool mirrored = world.GetDeterminant() < 0f;
+        var indices = source.Indices;
+        for (int t = 0; t + 2 < indices.Length; t += 3)
+        {
+            _indices.Add(start + indices[t]);
+            _indices.Add(start + indices[mirrored ? t + 2 : t + 1]);
+            _indices.Add(start + indices[mirrored ? t + 1 : t + 2]);
+        }
     }
 
     /// <summary>The merged meshes, uploaded; the merger is empty again afterwards.</summary>

@@ -27,12 +27,16 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SceneShader _unlit = new(LitShaderSource.UnlitFragment, "unlit");
     private readonly StaticSet _static = new();
     private readonly MeshMerger _merger = new();
-    private readonly List<GpuMesh> _litBatches = new();
-    private readonly List<GpuMesh> _unlitBatches = new();
+    private readonly List<Batch> _batches = new();
+    private readonly List<(StaticSet.Member Member, float Top)> _merging = new();
     private Frustum _frustum;
     private long _frame;
 
     private readonly record struct Item(MeshRenderer Renderer, Matrix4x4 World, float Distance);
+
+    /// <summary>A merged mesh. Closed shapes (boxes, spheres, cylinders, cones) are drawn with back faces culled:
+    /// the undersides of the ground slabs would otherwise be rasterised under every top.</summary>
+    private readonly record struct Batch(GpuMesh Mesh, bool Unlit, bool Closed);
 
     /// <summary>Unlit first (markings lie on top of the ground, so the ground under them is not shaded), then by mesh.</summary>
     private sealed class ByProgramAndMesh : IComparer<Item>
@@ -72,10 +76,12 @@ internal sealed class SceneRenderer : IDisposable
         _static.EndFrame(_frame);
         if (_static.Changed) RebuildBatches();
 
-        foreach (var b in _unlitBatches) _unlit.Draw(b, Raylib_cs.Color.White, Matrix4x4.Identity);
+        // Markings lie on the ground and aircraft stand on it: drawn first, they hide the ground under them
+        // from the pixel shader.
+        DrawBatches(unlit: true);
         _opaque.Sort(ByProgramAndMesh.Instance);
         foreach (var item in _opaque) DrawOne(item);
-        foreach (var b in _litBatches) _lit.Draw(b, Raylib_cs.Color.White, Matrix4x4.Identity);
+        DrawBatches(unlit: false);
 
         if (_transparent.Count > 0)
         {
@@ -134,29 +140,56 @@ internal sealed class SceneRenderer : IDisposable
         (item.Renderer.Unlit ? _unlit : _lit).Draw(mesh.Gpu, item.Renderer.Color.ToRaylib(), item.World);
     }
 
+    private void DrawBatches(bool unlit)
+    {
+        foreach (var b in _batches)
+        {
+            if (b.Unlit != unlit) continue;
+            if (b.Closed) Rlgl.EnableBackfaceCulling();
+            (unlit ? _unlit : _lit).Draw(b.Mesh, Raylib_cs.Color.White, Matrix4x4.Identity);
+            if (b.Closed) Rlgl.DisableBackfaceCulling();
+        }
+    }
+
     /// <summary>Merges the still meshes again. Rare (a level opening, a parked aircraft moving off), so it may allocate.</summary>
     private void RebuildBatches()
     {
-        foreach (var b in _litBatches) Raylib.UnloadMesh(b);
-        foreach (var b in _unlitBatches) Raylib.UnloadMesh(b);
-        _litBatches.Clear();
-        _unlitBatches.Clear();
-        Merge(unlit: false, _litBatches);
-        Merge(unlit: true, _unlitBatches);
+        foreach (var b in _batches) Raylib.UnloadMesh(b.Mesh);
+        _batches.Clear();
+        foreach (bool unlit in (ReadOnlySpan<bool>)[true, false])
+            foreach (bool closed in (ReadOnlySpan<bool>)[true, false])
+                Merge(unlit, closed);
         _static.Rebuilt();
     }
 
-    private void Merge(bool unlit, List<GpuMesh> into)
+    private void Merge(bool unlit, bool closed)
     {
+        _merging.Clear();
         foreach (var m in _static.Joined)
-            if (m.Unlit == unlit) _merger.Add(_meshes.Get(m.Mesh, _frame).Geometry, m.World, m.Color);
-        _merger.UploadInto(into);
+            if (m.Unlit == unlit && IsClosed(m.Mesh) == closed) _merging.Add((m, Top(m)));
+        if (_merging.Count == 0) return;
+        // Highest first: the camera looks down on the airport, so what stands higher mostly hides what lies
+        // below, and a pixel already covered is not shaded again.
+        _merging.Sort((a, b) => b.Top.CompareTo(a.Top));
+        foreach (var (m, _) in _merging) _merger.Add(_meshes.Get(m.Mesh, _frame).Geometry, m.World, m.Color);
+        var merged = new List<GpuMesh>();
+        _merger.UploadInto(merged);
+        foreach (var mesh in merged) _batches.Add(new Batch(mesh, unlit, closed));
+    }
+
+    private static bool IsClosed(Clearway.Platform.Rendering.Mesh mesh) =>
+        mesh.Shape is MeshShape.Box or MeshShape.Sphere or MeshShape.Cylinder or MeshShape.Cone;
+
+    private float Top(StaticSet.Member m)
+    {
+        float top = float.MinValue;
+        foreach (var p in _meshes.Get(m.Mesh, _frame).Geometry.Positions) top = MathF.Max(top, Vector3.Transform(p, m.World).Y);
+        return top;
     }
 
     public void Dispose()
     {
-        foreach (var b in _litBatches) Raylib.UnloadMesh(b);
-        foreach (var b in _unlitBatches) Raylib.UnloadMesh(b);
+        foreach (var b in _batches) Raylib.UnloadMesh(b.Mesh);
         _meshes.Dispose();
         _lit.Dispose();
         _unlit.Dispose();

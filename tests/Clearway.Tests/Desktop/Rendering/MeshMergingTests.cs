@@ -11,7 +11,8 @@ public class MeshMergingTests
     {
         var corners = new[] { new Vector3(0, 0, 0), new Vector3(1, 0, 0), new Vector3(1, 0, 1), new Vector3(0, 0, 1) };
         var normals = Enumerable.Repeat(Vector3.UnitY, 4).ToArray();
-        return new MeshGeometry(corners, normals, Enumerable.Repeat(color, 4).ToArray(), [0, 1, 2, 0, 2, 3]);
+        // Wound counter-clockwise seen from above, where its normal points.
+        return new MeshGeometry(corners, normals, Enumerable.Repeat(color, 4).ToArray(), [0, 2, 1, 0, 3, 2]);
     }
 
     [Fact]
@@ -19,7 +20,7 @@ public class MeshMergingTests
     {
         // Two triangles of a flat square, then one of a face at right angles along the same edge.
         Vector3 a = new(0, 0, 0), b = new(1, 0, 0), c = new(1, 0, 1), d = new(0, 0, 1), e = new(0, 1, 0);
-        Vector3[] corners = [a, b, c, a, c, d, a, b, e];
+        Vector3[] corners = [a, d, c, a, c, b, a, e, b];
         Vector3[] normals = [.. Enumerable.Repeat(Vector3.UnitY, 6), .. Enumerable.Repeat(-Vector3.UnitZ, 3)];
 
         var g = MeshGeometry.Welded(corners, normals, default, new Vector3(0, -0.5f, 0));
@@ -39,9 +40,34 @@ public class MeshMergingTests
     {
         Vector3[] corners = [new(0, 0, 0), new(1, 0, 0), new(1, 0, 1), new(0, 0, 1)];
         var normals = Enumerable.Repeat(Vector3.UnitY, 4).ToArray();
-        var g = MeshGeometry.Welded(corners, normals, new ushort[] { 0, 1, 2, 0, 2, 3 }, Vector3.Zero);
-        Assert.Equal(corners, g.Positions);
-        Assert.Equal([0, 1, 2, 0, 2, 3], g.Indices);
+        ushort[] indices = [0, 3, 2, 0, 2, 1];
+        var g = MeshGeometry.Welded(corners, normals, indices, Vector3.Zero);
+        Assert.Equal(4, g.Positions.Length);
+        Assert.Equal(indices.Select(i => corners[i]), g.Indices.Select(i => g.Positions[i]));
+    }
+
+    [Fact]
+    public void Triangles_wound_against_their_normals_are_turned_over_so_culling_keeps_their_front()
+    {
+        // Clockwise seen from above, yet its normals point up.
+        Vector3[] corners = [new(0, 0, 0), new(1, 0, 0), new(1, 0, 1)];
+        var g = MeshGeometry.Welded(corners, Enumerable.Repeat(Vector3.UnitY, 3).ToArray(), default, Vector3.Zero);
+        Assert.Equal([0, 2, 1], g.Indices);
+    }
+
+    [Fact]
+    public void A_mirrored_placement_keeps_the_front_of_each_triangle_on_the_outside()
+    {
+        var merger = new MeshMerger();
+        merger.Add(Quad(new RlColor(255, 255, 255, 255)), Matrix4x4.CreateScale(-1, 1, 1), EngineColor.White);
+
+        var piece = Assert.Single(merger.Finish());
+        for (int t = 0; t < piece.Indices.Length; t += 3)
+        {
+            var p = piece.Positions;
+            var face = Vector3.Cross(p[piece.Indices[t + 1]] - p[piece.Indices[t]], p[piece.Indices[t + 2]] - p[piece.Indices[t]]);
+            Assert.True(Vector3.Dot(face, piece.Normals[piece.Indices[t]]) > 0f);
+        }
     }
 
     [Fact]
@@ -57,7 +83,7 @@ public class MeshMergingTests
         Assert.Equal(new RlColor(200, 100, 0, 255), piece.Colors[0]);
         Assert.Equal(new RlColor(128, 51, 255, 255), piece.Colors[4]);
         // The second quad's triangles point at its own corners.
-        Assert.Equal([4, 5, 6, 4, 6, 7], piece.Indices[6..]);
+        Assert.Equal([4, 6, 5, 4, 7, 6], piece.Indices[6..]);
         Assert.Empty(merger.Finish());
     }
 
@@ -90,6 +116,6 @@ public class MeshMergingTests
         Assert.All(pieces, p => Assert.InRange(p.Indices.Max(), 0, p.Positions.Length - 1));
         Assert.Equal(quads * 4, pieces.Sum(p => p.Positions.Length));
         // The first quad of the second piece starts at its own index 0.
-        Assert.Equal([0, 1, 2, 0, 2, 3], pieces[1].Indices[..6]);
+        Assert.Equal([0, 2, 1, 0, 3, 2], pieces[1].Indices[..6]);
     }
 }
