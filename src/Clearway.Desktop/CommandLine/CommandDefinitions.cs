@@ -23,10 +23,20 @@ internal static class CommandDefinitions
     public const float DefaultFrameSeconds = 1f / 60f;
     public const int DefaultSeed = 1;
 
+    public const float MaxWarmupSeconds = 24f * 3600f;
+
+    private static readonly HostOptionDefinition Warmup = new("warmup", "S",
+        "Game seconds to run undrawn (1/60 s a frame) before frames are counted (default 0).");
+
+    private static readonly HostOptionDefinition Profile = new("profile", null,
+        "Log where frame time goes: update, sky, scene, UI list, UI draw, present, wait.");
+
     public static readonly CommandDefinition Play = new("play", "clearway [play] [options]", "Open the game window and play (the default).",
     [
         new("width", "W", $"Window width in pixels (default {DefaultWidth})."),
         new("height", "H", $"Window height in pixels (default {DefaultHeight})."),
+        Warmup,
+        Profile,
     ]);
 
     public static readonly CommandDefinition Screenshot = new("screenshot", "clearway screenshot --out FILE [options]",
@@ -35,7 +45,9 @@ internal static class CommandDefinitions
         new("out", "FILE", "Where to write the PNG (required)."),
         new("width", "W", $"Window width in pixels (default {DefaultWidth})."),
         new("height", "H", $"Window height in pixels (default {DefaultHeight})."),
-        new("seconds", "S", $"Game seconds to run before the shot (default {DefaultScreenshotSeconds:0.##})."),
+        new("seconds", "S", $"Game seconds to run before the shot, after any warm-up (default {DefaultScreenshotSeconds:0.##})."),
+        Warmup,
+        Profile,
     ]);
 
     public static readonly CommandDefinition Simulate = new("simulate", "clearway simulate [options]",

@@ -90,7 +90,7 @@ public static class CommandLineParser
         return new PlayCommand(
             WindowSide(host, "width", CommandDefinitions.DefaultWidth),
             WindowSide(host, "height", CommandDefinitions.DefaultHeight),
-            gameOptionsGiven);
+            gameOptionsGiven, Measure(host));
     }
 
     private static ScreenshotCommand BuildScreenshot(Dictionary<string, string?> host, GameOptions game)
@@ -103,7 +103,19 @@ public static class CommandLineParser
         return new ScreenshotCommand(path,
             WindowSide(host, "width", CommandDefinitions.DefaultWidth),
             WindowSide(host, "height", CommandDefinitions.DefaultHeight),
-            seconds, game);
+            seconds, game, Measure(host));
+    }
+
+    private static Measuring Measure(Dictionary<string, string?> host)
+    {
+        float warmup = 0f;
+        if (host.TryGetValue("warmup", out var text))
+        {
+            warmup = ParseFloat("warmup", text!);
+            if (warmup < 0f || warmup > CommandDefinitions.MaxWarmupSeconds)
+                throw new CommandLineException($"--warmup must be a number of seconds from 0 to {CommandDefinitions.MaxWarmupSeconds:0}, not '{text}'.");
+        }
+        return new Measuring(warmup, host.ContainsKey("profile"));
     }
 
     private static SimulateCommand BuildSimulate(Dictionary<string, string?> host, GameOptions game)

@@ -5,11 +5,21 @@ namespace Clearway.Desktop.CommandLine;
 /// <summary>What the command line asked the host to do. Each command carries the options meant for the game.</summary>
 public abstract record HostCommand(GameOptions Game);
 
-/// <summary>Open the window and play.</summary>
-public sealed record PlayCommand(int Width, int Height, GameOptions Game) : HostCommand(Game);
+/// <summary>
+/// How a windowed run is measured: game seconds fast-forwarded, undrawn, before frames are counted, and whether
+/// the host logs where frame time goes.
+/// </summary>
+public readonly record struct Measuring(float WarmupSeconds = 0f, bool Profile = false);
 
-/// <summary>Open a window of a fixed size, run for some game seconds, write the last frame as a PNG and exit.</summary>
-public sealed record ScreenshotCommand(string OutPath, int Width, int Height, float Seconds, GameOptions Game) : HostCommand(Game);
+/// <summary>Open the window and play.</summary>
+public sealed record PlayCommand(int Width, int Height, GameOptions Game, Measuring Measure = default) : HostCommand(Game);
+
+/// <summary>
+/// Open a window of a fixed size, run for some game seconds (after any warm-up), write the last frame as a PNG
+/// and exit.
+/// </summary>
+public sealed record ScreenshotCommand(string OutPath, int Width, int Height, float Seconds, GameOptions Game,
+    Measuring Measure = default) : HostCommand(Game);
 
 /// <summary>Run the game headless with a fixed frame step and report on standard output.</summary>
 public sealed record SimulateCommand(float Seconds, float FrameSeconds, int Seed, bool Json, GameOptions Game) : HostCommand(Game);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Clearway.Desktop.CommandLine;
+using Clearway.Desktop.Diagnostics;
 using Clearway.Desktop.Rendering;
 using Clearway.Game;
 using Clearway.Platform;
@@ -18,11 +19,15 @@ namespace Clearway.Desktop.Hosting;
 /// </summary>
 public static class DesktopHost
 {
+    /// <summary>Frame step of a warm-up: the same step a headless simulation takes by default.</summary>
+    private const float WarmupFrameSeconds = CommandDefinitions.DefaultFrameSeconds;
+    private const double ProfileReportSeconds = 10.0;
+
     public static int Play(PlayCommand command) =>
-        Run(new WindowSettings(command.Width, command.Height, Resizable: true), command.Game, shot: null);
+        Run(new WindowSettings(command.Width, command.Height, Resizable: true), command.Game, command.Measure, shot: null);
 
     public static int Screenshot(ScreenshotCommand command) =>
-        Run(new WindowSettings(command.Width, command.Height, Resizable: false), command.Game, command);
+        Run(new WindowSettings(command.Width, command.Height, Resizable: false), command.Game, command.Measure, command);
 
     /// <summary>
     /// A played game keeps the player's progress, settings and analytics in the data folder. A screenshot is a
@@ -32,7 +37,7 @@ public static class DesktopHost
     public static Func<Engine, PlatformServices>? Services(bool reviewRun, DataPaths paths, Log log) =>
         reviewRun ? null : e => PlatformServices.CreateDesktop(e, GameSettingsLoader.Load(paths, log), paths);
 
-    private static int Run(WindowSettings window, GameOptions options, ScreenshotCommand? shot)
+    private static int Run(WindowSettings window, GameOptions options, Measuring measure, ScreenshotCommand? shot)
     {
         // Lines go to standard error and to clearway.log in the user's data folder.
         var paths = DataPaths.ForCurrentUser();
@@ -55,6 +60,8 @@ public static class DesktopHost
             try
             {
                 GameEntry.Install(engine, options);
+                if (measure.WarmupSeconds > 0f) WarmUp(engine, backend, signals, measure.WarmupSeconds, log);
+                if (measure.Profile) backend.Profile = FrameProfile.On(log);
                 int code = Loop(engine, backend, signals, shot, log);
                 engine.NotifyQuitting();
                 return code;
@@ -69,15 +76,50 @@ public static class DesktopHost
         }
     }
 
+    /// <summary>
+    /// Runs the game undrawn with a fixed step up to <paramref name="seconds"/> of game time, so a measurement can
+    /// start from a busy airport without waiting for it in real time. The game runs exactly as it would on
+    /// screen; only the pictures are skipped.
+    /// </summary>
+    private static void WarmUp(Engine engine, RaylibBackend backend, QuitSignals signals, float seconds, Log log)
+    {
+        var wall = Stopwatch.StartNew();
+        // A paused game would never reach the goal; give up after ten times the frames it should need.
+        long cap = (long)Math.Ceiling(seconds / WarmupFrameSeconds) * 10 + 100;
+        long frames = 0;
+        backend.Drawing = false;
+        try
+        {
+            while (engine.Time.Time < seconds && frames < cap && !engine.QuitRequested && !signals.Requested && !GameEntry.Finished(engine))
+            {
+                engine.RunFrame(WarmupFrameSeconds);
+                frames++;
+            }
+        }
+        finally
+        {
+            backend.Drawing = true;
+        }
+        var report = GameEntry.Report(engine);
+        string aircraft = report.TryGetValue("aircraftAlive", out var alive) ? $", {alive} aircraft in play" : "";
+        log.Info($"Warmed up to {engine.Time.Time:0.#} game seconds in {frames} undrawn frames ({wall.Elapsed.TotalSeconds:0.00} s){aircraft}.");
+    }
+
     private static int Loop(Engine engine, RaylibBackend backend, QuitSignals signals, ScreenshotCommand? shot, Log log)
     {
         var pacer = new FramePacer();
+        var profile = backend.Profile;
+        double nextProfileReport = ProfileReportSeconds;
+        // A shot after a warm-up counts its seconds from where the warm-up stopped.
+        double shotAt = shot is null ? 0 : engine.Time.Time + shot.Seconds;
         // The pacer holds the frame rate; Raylib must not wait on top of it.
         Raylib.SetTargetFPS(0);
         bool neverSleepLogged = false;
         bool captureThisFrame = false;
         long frames = 0;
         var wall = Stopwatch.StartNew();
+        var processor = Process.GetCurrentProcess().TotalProcessorTime;
+        profile.Start();
         // A game that pauses time must not keep a screenshot run open for ever.
         int framesSinceFinished = 0;
         double shotWallLimit = shot is null ? double.MaxValue : Math.Max(30.0, shot.Seconds * 10.0);
@@ -90,18 +132,21 @@ public static class DesktopHost
                 neverSleepLogged = true;
             }
 
-            if (captureThisFrame) backend.CaptureNextFrame(shot!.OutPath);
-            engine.RunFrame(pacer.NextFrameTime());
-            frames++;
-
             if (captureThisFrame)
             {
-                ReportFrameRate(log, frames, wall.Elapsed.TotalSeconds);
+                // The frame that writes the PNG is not a frame a player sees; the figures stop before it.
+                profile.Report("Frame profile");
+                ReportFrameRate(log, frames, wall.Elapsed.TotalSeconds, processor);
+                backend.CaptureNextFrame(shot!.OutPath);
+                engine.RunFrame(pacer.NextFrameTime());
                 return backend.CaptureWritten ? 0 : 1;
             }
+
+            engine.RunFrame(pacer.NextFrameTime());
+            frames++;
             if (shot is not null)
             {
-                if (engine.Time.Time >= shot.Seconds) captureThisFrame = true;
+                if (engine.Time.Time >= shotAt) captureThisFrame = true;
                 // A decided level freezes the game on its result panel: that is the picture to take.
                 else if (GameEntry.Finished(engine) && ++framesSinceFinished > 30) captureThisFrame = true;
                 else if (wall.Elapsed.TotalSeconds > shotWallLimit)
@@ -112,10 +157,18 @@ public static class DesktopHost
             }
 
             bool leaving = Raylib.WindowShouldClose() || engine.QuitRequested || signals.Requested;
-            if (!leaving && !captureThisFrame) pacer.WaitForNextFrame(engine.Time.TargetFrameRate);
+            if (!leaving) pacer.WaitForNextFrame(engine.Time.TargetFrameRate);
+            profile.End(FrameSection.Wait);
+            profile.EndFrame();
+            if (profile.Enabled && wall.Elapsed.TotalSeconds >= nextProfileReport)
+            {
+                profile.Report("Frame profile");
+                nextProfileReport += ProfileReportSeconds;
+            }
             if (leaving)
             {
-                ReportFrameRate(log, frames, wall.Elapsed.TotalSeconds);
+                profile.Report("Frame profile");
+                ReportFrameRate(log, frames, wall.Elapsed.TotalSeconds, processor);
                 if (shot is not null)
                 {
                     log.Error("The window closed before the screenshot was taken.");
@@ -126,9 +179,14 @@ public static class DesktopHost
         }
     }
 
-    private static void ReportFrameRate(Log log, long frames, double seconds)
+    /// <summary>
+    /// Frames per second, and the processor time of the whole process (every thread, the software renderer's
+    /// too) per frame: on a busy machine the rate wanders with the load, the work per frame much less.
+    /// </summary>
+    private static void ReportFrameRate(Log log, long frames, double seconds, TimeSpan processorAtStart)
     {
-        if (seconds <= 0) return;
-        log.Info($"Ran {frames} frames in {seconds:0.00} s ({frames / seconds:0.0} frames per second).");
+        if (seconds <= 0 || frames == 0) return;
+        double processorMs = (Process.GetCurrentProcess().TotalProcessorTime - processorAtStart).TotalMilliseconds / frames;
+        log.Info($"Ran {frames} frames in {seconds:0.00} s ({frames / seconds:0.0} frames per second, {processorMs:0.0} ms of processor time per frame).");
     }
 }

@@ -28,18 +28,31 @@ internal sealed class FramePacer
     public void WaitForNextFrame(int framesPerSecond)
     {
         double now = _clock.Elapsed.TotalSeconds;
-        if (framesPerSecond <= 0)
-        {
-            _nextDeadline = now;
-            return;
-        }
-        double period = 1.0 / framesPerSecond;
-        _nextDeadline += period;
-        // After a stall (or a rate change) start afresh instead of rushing frames to catch up.
-        if (_nextDeadline < now - period || _nextDeadline > now + period) _nextDeadline = now + period;
-
+        if (PlanWait(now, framesPerSecond) <= 0) return;
         double sleep = _nextDeadline - now - SpinSeconds;
         if (sleep > 0) Thread.Sleep(TimeSpan.FromSeconds(sleep));
         while (_clock.Elapsed.TotalSeconds < _nextDeadline) Thread.SpinWait(64);
+    }
+
+    /// <summary>Moves the deadline on by one period and returns how long to wait from <paramref name="now"/> (0 when late).</summary>
+    internal double PlanWait(double now, int framesPerSecond)
+    {
+        if (framesPerSecond <= 0)
+        {
+            _nextDeadline = now;
+            return 0;
+        }
+        double period = 1.0 / framesPerSecond;
+        _nextDeadline += period;
+        if (_nextDeadline <= now)
+        {
+            // The frame ran late: start the next one at once. Sleeping a whole period here would make a slow
+            // frame slower still; after a longer stall the deadline starts afresh instead of rushing to catch up.
+            if (_nextDeadline < now - period) _nextDeadline = now;
+            return 0;
+        }
+        // A rate change can leave the deadline too far ahead.
+        if (_nextDeadline > now + period) _nextDeadline = now + period;
+        return _nextDeadline - now;
     }
 }

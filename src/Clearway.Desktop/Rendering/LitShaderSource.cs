@@ -2,7 +2,8 @@ namespace Clearway.Desktop.Rendering;
 
 /// <summary>
 /// GLSL 330 for the 3D scene: one directional sun, an ambient term, a touch of specular and rim light, and
-/// linear distance fog. Attribute and matrix names are the ones Raylib binds by default, so DrawMesh feeds them.
+/// linear distance fog. Lit and unlit meshes use separate programs, so no pixel pays for a branch it skips.
+/// Attribute and matrix names are the ones Raylib binds by default, so DrawMesh feeds them.
 /// </summary>
 internal static class LitShaderSource
 {
@@ -29,20 +30,25 @@ internal static class LitShaderSource
         }
         """;
 
-    public const string Fragment = """
-        #version 330
+    /// <summary>The fragment shader for lit meshes.</summary>
+    public const string LitFragment = "#version 330\n#define LIT\n" + FragmentBody;
+
+    /// <summary>The fragment shader for unlit meshes (lamps, markings): their colour, fogged.</summary>
+    public const string UnlitFragment = "#version 330\n" + FragmentBody;
+
+    // Powers are written out as products: the software renderer pays dearly for pow() on every pixel.
+    private const string FragmentBody = """
         in vec3 worldPos;
         in vec3 worldNormal;
         in vec4 tint;
 
         uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
+        uniform vec3 toSun;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform int unlit;
+        uniform vec2 fogStartAndScale;
 
         out vec4 finalColor;
 
@@ -51,23 +57,24 @@ internal static class LitShaderSource
             vec4 base = tint * colDiffuse;
             vec3 toEye = viewPos - worldPos;
             float dist = length(toEye);
-            vec3 v = toEye / max(dist, 1e-4);
             vec3 rgb = base.rgb;
 
-            if (unlit == 0)
-            {
-                // Authored meshes may wind either way and culling is off, so light the side we see.
-                vec3 n = normalize(worldNormal);
-                if (dot(n, v) < 0.0) n = -n;
-                vec3 l = -normalize(sunDirection);
-                float diffuse = max(dot(n, l), 0.0);
-                vec3 h = normalize(l + v);
-                float specular = pow(max(dot(n, h), 0.0), 32.0) * 0.18 * step(0.0, diffuse);
-                float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
-                rgb = base.rgb * (ambientColor + sunColor * diffuse) + sunColor * specular + ambientColor * rim;
-            }
+        #ifdef LIT
+            vec3 v = toEye / max(dist, 1e-4);
+            // Authored meshes may wind either way and culling is off, so light the side we see.
+            vec3 n = normalize(worldNormal);
+            float facing = dot(n, v);
+            if (facing < 0.0) { n = -n; facing = -facing; }
+            float diffuse = max(dot(n, toSun), 0.0);
+            float s = max(dot(n, normalize(toSun + v)), 0.0);
+            s *= s; s *= s; s *= s; s *= s; s *= s;
+            float specular = s * 0.18;
+            float edge = 1.0 - facing;
+            float rim = edge * edge * edge * 0.12;
+            rgb = base.rgb * (ambientColor + sunColor * diffuse) + sunColor * specular + ambientColor * rim;
+        #endif
 
-            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+            float fog = clamp((dist - fogStartAndScale.x) * fogStartAndScale.y, 0.0, 1.0);
             finalColor = vec4(mix(rgb, fogColor, fog), base.a);
         }
         """;

@@ -3,24 +3,23 @@ using Clearway.Platform.Rendering;
 using Raylib_cs;
 using EngineMesh = Clearway.Platform.Rendering.Mesh;
 using GpuMesh = Raylib_cs.Mesh;
-using RlColor = Raylib_cs.Color;
 
 namespace Clearway.Desktop.Rendering;
 
 /// <summary>
-/// GPU copies of the engine's meshes, uploaded on first use and kept per mesh id. Primitives come from Raylib's
-/// generators with an offset that centres them as the engine defines them; custom meshes are copied vertex by
-/// vertex. A custom mesh not drawn for a while is released (meshes are immutable, so it can come back).
+/// GPU copies of the engine's meshes, uploaded on first use and kept per mesh id, with the CPU-side geometry
+/// they came from. Primitives come from Raylib's generators, moved so they are centred as the engine defines
+/// them; custom meshes are copied vertex by vertex. A custom mesh not drawn for a while is released (meshes are
+/// immutable, so it can come back).
 /// </summary>
-internal sealed unsafe class MeshCache : IDisposable
+internal sealed class MeshCache : IDisposable
 {
     private const long ReleaseAfterFrames = 1800;
-    private const int MaxIndexedVertices = ushort.MaxValue;
 
-    private sealed class Entry
+    public sealed class Entry
     {
-        public GpuMesh Gpu;
-        public Matrix4x4 Offset = Matrix4x4.Identity;
+        public required GpuMesh Gpu;
+        public required MeshGeometry Geometry;
         public bool Custom;
         public long LastUsed;
     }
@@ -28,17 +27,16 @@ internal sealed unsafe class MeshCache : IDisposable
     private readonly Dictionary<int, Entry> _entries = new();
     private readonly List<int> _stale = new();
 
-    /// <summary>The GPU mesh for <paramref name="mesh"/> and the local offset to apply before the object's transform.</summary>
-    public GpuMesh Get(EngineMesh mesh, long frame, out Matrix4x4 offset)
+    /// <summary>The GPU mesh and geometry for <paramref name="mesh"/>, marked as used in <paramref name="frame"/>.</summary>
+    public Entry Get(EngineMesh mesh, long frame)
     {
         if (!_entries.TryGetValue(mesh.Id, out var e))
         {
-            e = Upload(mesh);
+            e = Load(mesh);
             _entries[mesh.Id] = e;
         }
         e.LastUsed = frame;
-        offset = e.Offset;
-        return e.Gpu;
+        return e;
     }
 
     /// <summary>Releases custom meshes nobody drew recently. Cheap enough to call every few seconds.</summary>
@@ -54,55 +52,35 @@ internal sealed unsafe class MeshCache : IDisposable
         }
     }
 
-    private static Entry Upload(EngineMesh mesh)
+    private static Entry Load(EngineMesh mesh)
+    {
+        MeshGeometry geometry;
+        if (mesh.Shape == MeshShape.Custom)
+        {
+            geometry = MeshGeometry.FromEngine(mesh);
+        }
+        else
+        {
+            var generated = Generate(mesh, out var offset);
+            geometry = MeshGeometry.FromRaylib(generated, offset);
+            Raylib.UnloadMesh(generated);
+        }
+        return new Entry { Gpu = geometry.Upload(), Geometry = geometry, Custom = mesh.Shape == MeshShape.Custom };
+    }
+
+    private static GpuMesh Generate(EngineMesh mesh, out Vector3 offset)
     {
         // Raylib's cylinder and cone stand on y = 0; the engine's are centred on the origin.
-        var halfDown = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
+        offset = mesh.Shape is MeshShape.Cylinder or MeshShape.Cone ? new Vector3(0f, -0.5f, 0f) : Vector3.Zero;
         int segments = Math.Max(3, mesh.Segments);
         return mesh.Shape switch
         {
-            MeshShape.Box => new Entry { Gpu = Raylib.GenMeshCube(1f, 1f, 1f) },
-            MeshShape.Plane => new Entry { Gpu = Raylib.GenMeshPlane(1f, 1f, 1, 1) },
-            MeshShape.Sphere => new Entry { Gpu = Raylib.GenMeshSphere(0.5f, Math.Max(4, segments * 3 / 4), segments) },
-            MeshShape.Cylinder => new Entry { Gpu = Raylib.GenMeshCylinder(0.5f, 1f, segments), Offset = halfDown },
-            MeshShape.Cone => new Entry { Gpu = Raylib.GenMeshCone(0.5f, 1f, segments), Offset = halfDown },
-            _ => new Entry { Gpu = UploadCustom(mesh), Custom = true },
+            MeshShape.Plane => Raylib.GenMeshPlane(1f, 1f, 1, 1),
+            MeshShape.Sphere => Raylib.GenMeshSphere(0.5f, Math.Max(4, segments * 3 / 4), segments),
+            MeshShape.Cylinder => Raylib.GenMeshCylinder(0.5f, 1f, segments),
+            MeshShape.Cone => Raylib.GenMeshCone(0.5f, 1f, segments),
+            _ => Raylib.GenMeshCube(1f, 1f, 1f),
         };
-    }
-
-    private static GpuMesh UploadCustom(EngineMesh mesh)
-    {
-        var src = mesh.Vertices;
-        var normals = mesh.Normals;
-        var colors = mesh.Colors;
-        var indices = mesh.Indices;
-        // Raylib indexes with 16 bits; a bigger mesh is unrolled into plain triangles instead.
-        bool indexed = src.Length <= MaxIndexedVertices;
-        int vertexCount = indexed ? src.Length : indices.Length;
-
-        var gpu = new GpuMesh(vertexCount, indices.Length / 3);
-        gpu.AllocVertices();
-        gpu.AllocNormals();
-        gpu.AllocColors();
-        var v = gpu.VerticesAs<Vector3>();
-        var n = gpu.NormalsAs<Vector3>();
-        var c = gpu.ColorsAs<RlColor>();
-        for (int i = 0; i < vertexCount; i++)
-        {
-            int s = indexed ? i : indices[i];
-            v[i] = src[s];
-            n[i] = s < normals.Length ? normals[s] : Vector3.UnitY;
-            var col = s < colors.Length ? colors[s] : Clearway.Platform.Rendering.Color.White;
-            c[i] = new RlColor(col.R, col.G, col.B, col.A);
-        }
-        if (indexed)
-        {
-            gpu.AllocIndices();
-            var idx = gpu.IndicesAs<ushort>();
-            for (int i = 0; i < indices.Length; i++) idx[i] = (ushort)indices[i];
-        }
-        Raylib.UploadMesh(ref gpu, false);
-        return gpu;
     }
 
     public void Dispose()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Clearway.Desktop.Audio;
+using Clearway.Desktop.Diagnostics;
 using Clearway.Desktop.Input;
 using Clearway.Platform;
 using Clearway.Platform.Audio;
@@ -73,24 +74,38 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
         _input.Poll(input, scale);
     }
 
+    /// <summary>False while the host fast-forwards: frames run but nothing is drawn or shown.</summary>
+    public bool Drawing { get; set; } = true;
+
+    /// <summary>Times the parts of each drawn frame; off unless the host asks.</summary>
+    internal FrameProfile Profile { get; set; } = FrameProfile.Off;
+
     public void Render(Engine engine)
     {
+        if (!Drawing) return;
+        var profile = Profile;
+        profile.End(FrameSection.Update);
         Raylib.BeginDrawing();
         // Authored meshes wind either way and UI shapes are built clockwise on screen; draw both sides.
         Rlgl.DisableBackfaceCulling();
 
         var camera = engine.Cameras.Main;
         int w = ScreenWidth, h = ScreenHeight;
-        Raylib.ClearBackground((camera?.Background ?? Clearway.Platform.Rendering.Color.Black).ToRaylib());
-        if (camera is not null)
+        if (camera is null) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        else
         {
+            // The sky covers the whole window, so it clears the screen too.
             SkyBackdrop.Draw(camera, engine.Render, w, h);
-            _scene.Draw(engine, camera);
+            profile.End(FrameSection.Sky, finishDrawing: true);
+            _scene.Draw(engine, camera, w, h);
+            profile.End(FrameSection.Scene, finishDrawing: true);
         }
-        _ui.Draw(engine.Ui);
+        _ui.Draw(engine.Ui, profile);
+        profile.End(FrameSection.UiDraw, finishDrawing: true);
 
         if (_capturePath is not null) WriteCapture(_capturePath);
         Raylib.EndDrawing();
+        profile.End(FrameSection.Present);
     }
 
     private void WriteCapture(string path)

@@ -4,91 +4,101 @@ using Clearway.Platform.Cameras;
 using Clearway.Platform.Rendering;
 using Clearway.Platform.Scene;
 using Raylib_cs;
+using GpuMesh = Raylib_cs.Mesh;
 using Transform = Clearway.Platform.Scene.Transform;
 
 namespace Clearway.Desktop.Rendering;
 
 /// <summary>
 /// Draws every visible mesh renderer of the active screen and the persistent root through the main camera,
-/// with the lit shader: opaque meshes first, then transparent ones back to front without writing depth.
-/// Walks the scene with its own stack and lists so a frame allocates nothing.
+/// with the lit or unlit scene program: meshes that stand still merged into a few big meshes, the rest one by
+/// one (skipping those outside the view, grouped by program and mesh), then transparent ones back to front
+/// without writing depth. Walks the scene with its own stack and lists so a frame allocates nothing.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed class SceneRenderer : IDisposable
 {
-    /// <summary>How much of the sun and ambient colours reach a surface; together they top out near white.</summary>
-    private const float SunStrength = 0.8f;
-    private const float AmbientStrength = 0.6f;
     private const long StaleCheckInterval = 600;
 
     private readonly MeshCache _meshes = new();
     private readonly Stack<Transform> _walk = new();
-    private readonly List<Transparent> _transparent = new();
-    private readonly Shader _shader;
-    private Material _material;
-    private readonly int _locSun, _locSunColor, _locAmbient, _locViewPos, _locFogColor, _locFogRange, _locUnlit;
+    private readonly List<Item> _opaque = new();
+    private readonly List<Item> _transparent = new();
+    private readonly SceneShader _lit = new(LitShaderSource.LitFragment, "lit");
+    private readonly SceneShader _unlit = new(LitShaderSource.UnlitFragment, "unlit");
+    private readonly StaticSet _static = new();
+    private readonly MeshMerger _merger = new();
+    private readonly List<Batch> _batches = new();
+    private readonly List<(StaticSet.Member Member, float Top)> _merging = new();
+    private Frustum _frustum;
     private long _frame;
 
-    private readonly record struct Transparent(MeshRenderer Renderer, float Distance);
+    private readonly record struct Item(MeshRenderer Renderer, Matrix4x4 World, float Distance);
 
-    private sealed class BackToFront : IComparer<Transparent>
+    /// <summary>A merged mesh. Closed shapes (boxes, spheres, cylinders, cones) are drawn with back faces culled:
+    /// the undersides of the ground slabs would otherwise be rasterised under every top.</summary>
+    private readonly record struct Batch(GpuMesh Mesh, bool Unlit, bool Closed);
+
+    /// <summary>Unlit first (markings lie on top of the ground, so the ground under them is not shaded), then by mesh.</summary>
+    private sealed class ByProgramAndMesh : IComparer<Item>
+    {
+        public static readonly ByProgramAndMesh Instance = new();
+        public int Compare(Item a, Item b)
+        {
+            int c = b.Renderer.Unlit.CompareTo(a.Renderer.Unlit);
+            return c != 0 ? c : a.Renderer.Mesh.Id.CompareTo(b.Renderer.Mesh.Id);
+        }
+    }
+
+    private sealed class BackToFront : IComparer<Item>
     {
         public static readonly BackToFront Instance = new();
-        public int Compare(Transparent a, Transparent b) => b.Distance.CompareTo(a.Distance);
+        public int Compare(Item a, Item b) => b.Distance.CompareTo(a.Distance);
     }
 
-    public SceneRenderer()
-    {
-        _shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
-        if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("The scene shader did not compile.");
-        _locSun = Raylib.GetShaderLocation(_shader, "sunDirection");
-        _locSunColor = Raylib.GetShaderLocation(_shader, "sunColor");
-        _locAmbient = Raylib.GetShaderLocation(_shader, "ambientColor");
-        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
-        _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
-        _locFogRange = Raylib.GetShaderLocation(_shader, "fogRange");
-        _locUnlit = Raylib.GetShaderLocation(_shader, "unlit");
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
-    }
-
-    public void Draw(Engine engine, Camera camera)
+    public void Draw(Engine engine, Camera camera, int width, int height)
     {
         _frame++;
         var eye = camera.Transform.Position;
-        var settings = engine.Render;
+        float fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
+        _frustum = Frustum.Perspective(eye, camera.Transform.Forward, camera.Transform.Up, fov,
+            height > 0 ? (float)width / height : 1f, camera.Near, camera.Far);
 
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
-        var view = new Camera3D(eye, eye + camera.Transform.Forward, camera.Transform.Up,
-            Math.Clamp(camera.FieldOfView, 1f, 179f), CameraProjection.Perspective);
+        var view = new Camera3D(eye, eye + camera.Transform.Forward, camera.Transform.Up, fov, CameraProjection.Perspective);
         Raylib.BeginMode3D(view);
+        _lit.BeginFrame(engine.Render, eye);
+        _unlit.BeginFrame(engine.Render, eye);
 
-        SetVec3(_locSun, Vector3.Normalize(settings.SunDirection));
-        SetVec3(_locSunColor, settings.SunColor.ToVector3() * SunStrength);
-        SetVec3(_locAmbient, settings.Ambient.ToVector3() * AmbientStrength);
-        SetVec3(_locViewPos, eye);
-        SetVec3(_locFogColor, settings.FogColor.ToVector3());
-        var fog = new Vector2(settings.FogStart, settings.FogEnd);
-        Raylib.SetShaderValue(_shader, _locFogRange, fog, ShaderUniformDataType.Vec2);
-
+        _opaque.Clear();
         _transparent.Clear();
-        DrawRoots(engine.ActiveScene.Roots, eye);
-        DrawRoots(engine.Persistent.Roots, eye);
+        Collect(engine.ActiveScene.Roots, eye);
+        Collect(engine.Persistent.Roots, eye);
+        _static.EndFrame(_frame);
+        if (_static.Changed) RebuildBatches();
+
+        // Markings lie on the ground and aircraft stand on it: drawn first, they hide the ground under them
+        // from the pixel shader.
+        DrawBatches(unlit: true);
+        _opaque.Sort(ByProgramAndMesh.Instance);
+        foreach (var item in _opaque) DrawOne(item);
+        DrawBatches(unlit: false);
 
         if (_transparent.Count > 0)
         {
             _transparent.Sort(BackToFront.Instance);
             Rlgl.DisableDepthMask();
-            foreach (var t in _transparent) DrawOne(t.Renderer);
+            foreach (var item in _transparent) DrawOne(item);
             Rlgl.EnableDepthMask();
-            _transparent.Clear();
         }
+        _opaque.Clear();
+        _transparent.Clear();
 
         Raylib.EndMode3D();
 
         if (_frame % StaleCheckInterval == 0) _meshes.ReleaseStale(_frame);
     }
 
-    private void DrawRoots(IReadOnlyList<GameObject> roots, Vector3 eye)
+    private void Collect(IReadOnlyList<GameObject> roots, Vector3 eye)
     {
         for (int r = 0; r < roots.Count; r++)
         {
@@ -103,14 +113,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 for (int i = 0; i < components.Count; i++)
                 {
                     if (components[i] is not MeshRenderer { Visible: true } mr) continue;
+                    var world = t.LocalToWorld;
                     if (mr.Transparent)
                     {
                         if (mr.Color.A == 0) continue;
-                        _transparent.Add(new Transparent(mr, Vector3.DistanceSquared(eye, t.Position)));
+                        _transparent.Add(new Item(mr, world, Vector3.DistanceSquared(eye, t.Position)));
                     }
-                    else
+                    else if (!_static.Offer(mr, world, _frame, Mergeable(mr)))
                     {
-                        DrawOne(mr);
+                        _opaque.Add(new Item(mr, world, 0f));
                     }
                 }
                 for (int c = t.ChildCount - 1; c >= 0; c--) _walk.Push(t.GetChild(c));
@@ -118,22 +129,69 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawOne(MeshRenderer renderer)
+    private bool Mergeable(MeshRenderer renderer) =>
+        _meshes.Get(renderer.Mesh, _frame).Geometry.Positions.Length <= MeshGeometry.MaxIndexedVertices;
+
+    private void DrawOne(in Item item)
     {
-        var gpu = _meshes.Get(renderer.Mesh, _frame, out var offset);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = renderer.Color.ToRaylib();
-        Raylib.SetShaderValue(_shader, _locUnlit, renderer.Unlit ? 1 : 0, ShaderUniformDataType.Int);
-        // Raylib reads matrices as column-vector maths; System.Numerics writes row-vector, hence the transpose.
-        var world = offset * renderer.Transform.LocalToWorld;
-        Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(world));
+        var mesh = _meshes.Get(item.Renderer.Mesh, _frame);
+        var (centre, radius) = Frustum.Transform(mesh.Geometry.Centre, mesh.Geometry.Radius, item.World);
+        if (!_frustum.MayContain(centre, radius)) return;
+        (item.Renderer.Unlit ? _unlit : _lit).Draw(mesh.Gpu, item.Renderer.Color.ToRaylib(), item.World);
     }
 
-    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
+    private void DrawBatches(bool unlit)
+    {
+        foreach (var b in _batches)
+        {
+            if (b.Unlit != unlit) continue;
+            if (b.Closed) Rlgl.EnableBackfaceCulling();
+            (unlit ? _unlit : _lit).Draw(b.Mesh, Raylib_cs.Color.White, Matrix4x4.Identity);
+            if (b.Closed) Rlgl.DisableBackfaceCulling();
+        }
+    }
+
+    /// <summary>Merges the still meshes again. Rare (a level opening, a parked aircraft moving off), so it may allocate.</summary>
+    private void RebuildBatches()
+    {
+        foreach (var b in _batches) Raylib.UnloadMesh(b.Mesh);
+        _batches.Clear();
+        foreach (bool unlit in (ReadOnlySpan<bool>)[true, false])
+            foreach (bool closed in (ReadOnlySpan<bool>)[true, false])
+                Merge(unlit, closed);
+        _static.Rebuilt();
+    }
+
+    private void Merge(bool unlit, bool closed)
+    {
+        _merging.Clear();
+        foreach (var m in _static.Joined)
+            if (m.Unlit == unlit && IsClosed(m.Mesh) == closed) _merging.Add((m, Top(m)));
+        if (_merging.Count == 0) return;
+        // Highest first: the camera looks down on the airport, so what stands higher mostly hides what lies
+        // below, and a pixel already covered is not shaded again.
+        _merging.Sort((a, b) => b.Top.CompareTo(a.Top));
+        foreach (var (m, _) in _merging) _merger.Add(_meshes.Get(m.Mesh, _frame).Geometry, m.World, m.Color);
+        var merged = new List<GpuMesh>();
+        _merger.UploadInto(merged);
+        foreach (var mesh in merged) _batches.Add(new Batch(mesh, unlit, closed));
+    }
+
+    private static bool IsClosed(Clearway.Platform.Rendering.Mesh mesh) =>
+        mesh.Shape is MeshShape.Box or MeshShape.Sphere or MeshShape.Cylinder or MeshShape.Cone;
+
+    private float Top(StaticSet.Member m)
+    {
+        float top = float.MinValue;
+        foreach (var p in _meshes.Get(m.Mesh, _frame).Geometry.Positions) top = MathF.Max(top, Vector3.Transform(p, m.World).Y);
+        return top;
+    }
 
     public void Dispose()
     {
+        foreach (var b in _batches) Raylib.UnloadMesh(b.Mesh);
         _meshes.Dispose();
-        // Frees our shader with the material; Raylib leaves its default texture alone.
-        Raylib.UnloadMaterial(_material);
+        _lit.Dispose();
+        _unlit.Dispose();
     }
 }

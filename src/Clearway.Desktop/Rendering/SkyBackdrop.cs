@@ -7,7 +7,8 @@ namespace Clearway.Desktop.Rendering;
 
 /// <summary>
 /// The sky behind the scene: a vertical gradient from the zenith colour at the top of the screen down to the
-/// horizon colour where the horizon crosses the screen, so the sky tilts with the camera's pitch.
+/// horizon colour where the horizon crosses the screen, so the sky tilts with the camera's pitch. It also clears
+/// the frame.
 /// </summary>
 internal static class SkyBackdrop
 {
@@ -16,14 +17,15 @@ internal static class SkyBackdrop
         float horizonY = HorizonScreenY(camera, height);
         var top = settings.SkyTop.ToRaylib();
         var horizon = settings.SkyHorizon.ToRaylib();
+        // Below the horizon the sky is the flat horizon colour, which a clear paints for nothing: the software
+        // renderer clears tiles without shading a pixel. Only the gradient above is drawn.
+        Raylib.ClearBackground(horizon);
         if (horizonY > 0f)
         {
             // The gradient spans from the top edge to the horizon even when the horizon is below the screen.
             int h = (int)MathF.Ceiling(horizonY);
             Raylib.DrawRectangleGradientV(0, 0, width, h, top, horizon);
         }
-        int below = (int)MathF.Max(0f, horizonY);
-        if (below < height) Raylib.DrawRectangle(0, below, width, height - below, horizon);
     }
 
     private static float HorizonScreenY(Camera camera, int height)

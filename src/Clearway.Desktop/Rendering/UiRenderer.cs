@@ -1,4 +1,5 @@
 using System.Numerics;
+using Clearway.Desktop.Diagnostics;
 using Clearway.Platform.Ui;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -20,10 +21,11 @@ internal sealed unsafe class UiRenderer
 
     public UiRenderer(FontSet fonts) => _fonts = fonts;
 
-    public void Draw(UiSystem ui)
+    public void Draw(UiSystem ui, FrameProfile profile)
     {
         _commands.Clear();
         ui.BuildDrawList(_commands);
+        profile.End(FrameSection.UiList);
         _scissor = null;
         foreach (var cmd in _commands)
         {

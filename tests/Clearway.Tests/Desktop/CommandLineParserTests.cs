@@ -51,6 +51,16 @@ public class CommandLineParserTests
     }
 
     [Fact]
+    public void Play_and_screenshot_take_a_warm_up_and_a_profile_and_default_to_neither()
+    {
+        var play = Assert.IsType<PlayCommand>(Parse("play", "--warmup", "1350", "--profile"));
+        Assert.Equal(new Measuring(1350f, Profile: true), play.Measure);
+        var shot = Assert.IsType<ScreenshotCommand>(Parse("screenshot", "--out", "a.png", "--warmup=0"));
+        Assert.Equal(default, shot.Measure);
+        Assert.Equal(default, Assert.IsType<PlayCommand>(Parse()).Measure);
+    }
+
+    [Fact]
     public void Simulate_runs_headless_with_defaults_when_no_option_is_given()
     {
         var sim = Assert.IsType<SimulateCommand>(Parse("simulate"));
@@ -91,6 +101,10 @@ public class CommandLineParserTests
     [InlineData("--seed must be a whole number", "simulate", "--seed", "1.5")]
     [InlineData("--width must be a whole number of pixels from 64 to 16384", "play", "--width", "10")]
     [InlineData("--height must be a whole number of pixels", "play", "--height", "tall")]
+    [InlineData("--warmup must be a number of seconds from 0 to 86400", "screenshot", "--out", "a.png", "--warmup", "-1")]
+    [InlineData("--warmup must be a number, not 'soon'", "play", "--warmup", "soon")]
+    [InlineData("Unknown option '--warmup' for 'simulate'", "simulate", "--warmup", "5")]
+    [InlineData("'--profile' is a flag and takes no value", "play", "--profile=on")]
     [InlineData("'--json' is a flag and takes no value", "simulate", "--json=yes")]
     [InlineData("'--seconds' is given more than once", "simulate", "--seconds", "1", "--seconds", "2")]
     public void Bad_command_lines_are_refused_with_a_message_that_names_the_problem(string expected, params string[] args)

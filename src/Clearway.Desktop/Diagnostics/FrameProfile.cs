@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text;
+using Clearway.Platform.Logging;
+
+namespace Clearway.Desktop.Diagnostics;
+
+/// <summary>The parts of a frame the profile tells apart.</summary>
+internal enum FrameSection
+{
+    Update,
+    Sky,
+    Scene,
+    UiList,
+    UiDraw,
+    Present,
+    Wait,
+}
+
+/// <summary>
+/// Where frame time goes, in milliseconds per frame, summed over a stretch of frames and logged as one line.
+/// The software renderer rasterises lazily, so when sections are timed the GPU is made to finish each one
+/// before its clock stops; otherwise all the drawing would land in whichever section flushes (the present).
+/// A disabled profile does nothing, so the host can call it every frame.
+/// </summary>
+internal sealed class FrameProfile
+{
+    private static readonly FrameSection[] Sections = Enum.GetValues<FrameSection>();
+
+    private readonly long[] _ticks = new long[Sections.Length];
+    private readonly Log? _log;
+    private readonly StringBuilder _line = new();
+    private long _mark;
+    private long _frames;
+    private bool _finishWorks = true;
+
+    private FrameProfile(Log? log) => _log = log;
+
+    public static readonly FrameProfile Off = new(null);
+
+    public static FrameProfile On(Log log) => new(log);
+
+    public bool Enabled => _log is not null;
+
+    /// <summary>Starts timing: the next <see cref="End"/> closes the first section.</summary>
+    public void Start()
+    {
+        if (Enabled) _mark = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Closes <paramref name="section"/> (everything since the previous mark) and starts the next one.</summary>
+    public void End(FrameSection section, bool finishDrawing = false)
+    {
+        if (!Enabled) return;
+        if (finishDrawing) FinishDrawing();
+        long now = Stopwatch.GetTimestamp();
+        _ticks[(int)section] += now - _mark;
+        _mark = now;
+    }
+
+    public void EndFrame()
+    {
+        if (Enabled) _frames++;
+    }
+
+    /// <summary>Logs the averages since the last report and starts a new stretch.</summary>
+    public void Report(string heading)
+    {
+        if (!Enabled || _frames == 0) return;
+        _line.Clear().Append(heading).Append(": ms per frame over ").Append(_frames).Append(" frames:");
+        double total = 0;
+        for (int i = 0; i < Sections.Length; i++)
+        {
+            double ms = _ticks[i] * 1000.0 / Stopwatch.Frequency / _frames;
+            total += ms;
+            _line.Append(' ').Append(Sections[i]).Append(' ').Append(ms.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
+            _ticks[i] = 0;
+        }
+        _line.Append(", total ").Append(total.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)).Append('.');
+        _frames = 0;
+        _log!.Info(_line.ToString());
+    }
+
+    private void FinishDrawing()
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        if (!_finishWorks) return;
+        try { GlFinish(); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without it the sections still add up; the drawing just shows under Present.
+            _finishWorks = false;
+        }
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static extern void GlFinish();
+}
