@@ -90,7 +90,8 @@ public static class DesktopHost
         backend.Drawing = false;
         try
         {
-            while (engine.Time.Time < seconds && frames < cap && !engine.QuitRequested && !signals.Requested && !GameEntry.Finished(engine))
+            while (engine.Time.Time < seconds && frames < cap && !engine.QuitRequested && !signals.Requested && !GameEntry.Finished(engine)
+                && GameEntry.Script(engine)?.Error is null)
             {
                 engine.RunFrame(WarmupFrameSeconds);
                 frames++;
@@ -144,6 +145,12 @@ public static class DesktopHost
 
             engine.RunFrame(pacer.NextFrameTime());
             frames++;
+            if (GameEntry.Script(engine)?.Error is { } failure)
+            {
+                // As in a simulation: a line that cannot be carried out stops the run and names the line.
+                log.Error($"Input script: {failure}");
+                return 1;
+            }
             if (shot is not null)
             {
                 if (engine.Time.Time >= shotAt) captureThisFrame = true;

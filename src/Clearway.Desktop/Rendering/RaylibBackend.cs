@@ -72,7 +72,11 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
         int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
         var scale = sw > 0 && sh > 0 ? new Vector2((float)ScreenWidth / sw, (float)ScreenHeight / sh) : Vector2.One;
         _input.Poll(input, scale);
+        Injected.AddTo(input);
     }
+
+    /// <summary>An input script's fingers and keys, added to the mouse's, the touch screen's and the keyboard's.</summary>
+    public InjectedInput Injected { get; } = new();
 
     /// <summary>False while the host fast-forwards: frames run but nothing is drawn or shown.</summary>
     public bool Drawing { get; set; } = true;

@@ -38,6 +38,7 @@ internal sealed unsafe class UiRenderer
                 case UiDrawKind.Text: DrawText(cmd); break;
                 case UiDrawKind.Arrow: DrawArrow(cmd); break;
                 case UiDrawKind.Circle: DrawCircle(cmd); break;
+                case UiDrawKind.Star: DrawStar(cmd); break;
             }
         }
         SetClip(null);
@@ -153,6 +154,56 @@ internal sealed unsafe class UiRenderer
         // Points up at 0 degrees; positive angles turn clockwise on screen (y grows downwards).
         Vector2 Turn(float x, float y) => c + new Vector2(x * cos - y * sin, x * sin + y * cos);
         Raylib.DrawTriangle(Turn(0f, -hh), Turn(-hw, hh), Turn(hw, hh), cmd.Color.ToRaylib());
+    }
+
+    /// <summary>Inner corners of a five-pointed star, as a share of its outer radius.</summary>
+    private const float StarInnerRadius = 0.42f;
+
+    /// <summary>
+    /// A star as ten triangles from its centre, one per half-point; a radial fill sweeps them clockwise from the
+    /// top point, the last one cut where the sweep ends, so a filling star grows like a clock hand.
+    /// </summary>
+    private static void DrawStar(in UiDrawCommand cmd)
+    {
+        var r = cmd.Rect;
+        float fill = Math.Clamp(cmd.Fill, 0f, 1f);
+        if (fill <= 0f) return;
+        float sweep = cmd.FillMethod == FillMethod.Radial ? fill * MathF.Tau : MathF.Tau;
+        var c = r.Center + new Vector2(0, r.Height * 0.05f); // the points' tips sit higher than the notches
+        float rx = r.Width * 0.5f, ry = r.Height * 0.5f;
+        var color = cmd.Color.ToRaylib();
+        Vector2 Corner(int i)
+        {
+            float t = i * MathF.PI / 5f;
+            float k = i % 2 == 0 ? 1f : StarInnerRadius;
+            return c + new Vector2(rx * k * MathF.Sin(t), -ry * k * MathF.Cos(t));
+        }
+        const float step = MathF.PI / 5f;
+        for (int i = 0; i < 10; i++)
+        {
+            float from = i * step;
+            if (from >= sweep) break;
+            var a = Corner(i);
+            var b = Corner(i + 1);
+            // Cut the last triangle where the sweep's ray crosses its outer edge.
+            if (from + step > sweep)
+            {
+                var dir = new Vector2(MathF.Sin(sweep), -MathF.Cos(sweep));
+                b = RayHitsSegment(c, dir, a, b) ?? b;
+            }
+            // Screen y grows downwards, so clockwise on screen is counter-clockwise for Raylib's winding.
+            Raylib.DrawTriangle(c, b, a, color);
+        }
+    }
+
+    private static Vector2? RayHitsSegment(Vector2 origin, Vector2 dir, Vector2 a, Vector2 b)
+    {
+        var e = b - a;
+        float denom = dir.X * e.Y - dir.Y * e.X;
+        if (MathF.Abs(denom) < 1e-6f) return null;
+        var d = a - origin;
+        float u = (d.X * dir.Y - d.Y * dir.X) / denom;
+        return u is >= 0f and <= 1f ? a + e * u : null;
     }
 
     private static void DrawCircle(in UiDrawCommand cmd)

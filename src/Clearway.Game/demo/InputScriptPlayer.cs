@@ -15,7 +15,8 @@ namespace Clearway.Game.Demo;
 /// </summary>
 public sealed class InputScriptPlayer : Behaviour
 {
-    private const int FingerId = 0;
+    // Clear of the ids a window gives its mouse and touch points, so a script never moves a real finger.
+    private const int FingerId = 900;
     private const int DragFrames = 10;
     private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = false };
 

@@ -22,6 +22,14 @@ public sealed class ObjectiveList : Behaviour
     public UiRect[][] Stars = Array.Empty<UiRect[]>();
     public float TextWidth = 500f;
 
+    /// <summary>
+    /// The star glyph fills its 26-pixel box; a smaller piece drawn over it (the gold fill) is centred on the
+    /// glyph, which sits a little above the middle of its box.
+    /// </summary>
+    private static float StarPieceOffset(float height) => height < GlyphBox ? (GlyphBox - height) * 0.5f - 2f : 0f;
+
+    private const float GlyphBox = 26f;
+
     public void Apply()
     {
         if (Panel is null) return;
@@ -36,7 +44,7 @@ public sealed class ObjectiveList : Behaviour
             text.Rect.Size = text.Rect.Size with { Y = height };
             if (i < Stars.Length)
                 foreach (var star in Stars[i])
-                    star.Position = star.Position with { Y = y + (star.Size.Y < 26f ? 4f : 0f) };
+                    star.Position = star.Position with { Y = y + StarPieceOffset(star.Size.Y) };
             y += height + RowGap;
         }
         Panel.Size = Panel.Size with { Y = y - RowGap + BottomPad };

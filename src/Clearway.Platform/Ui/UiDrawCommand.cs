@@ -25,6 +25,8 @@ public enum UiDrawKind
     Arrow,
     /// <summary>A filled circle (ellipse) inside the rectangle, partly filled clockwise from the top per Fill when radial.</summary>
     Circle,
+    /// <summary>A five-pointed star inside the rectangle, point up, partly filled clockwise from the top per Fill when radial.</summary>
+    Star,
 }
 
 public enum FillMethod { Horizontal, Vertical, Radial }

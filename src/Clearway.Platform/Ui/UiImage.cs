@@ -3,7 +3,7 @@ using Clearway.Platform.Rendering;
 namespace Clearway.Platform.Ui;
 
 /// <summary>The shape an image fills its rect with.</summary>
-public enum UiShape { Rect, Outline, Circle, Arrow }
+public enum UiShape { Rect, Outline, Circle, Arrow, Star }
 
 /// <summary>
 /// A flat coloured shape filling its rect, optionally only partly (<see cref="FillAmount"/>), as gauges and
@@ -51,6 +51,7 @@ public sealed class UiImage : UiElement
             UiShape.Outline => UiDrawKind.Outline,
             UiShape.Circle => UiDrawKind.Circle,
             UiShape.Arrow => UiDrawKind.Arrow,
+            UiShape.Star => UiDrawKind.Star,
             _ => UiDrawKind.Rect,
         };
         float s = MathF.Min(context.Scale.X, context.Scale.Y);

@@ -37,8 +37,8 @@ public static class HudBuilder
             float y = ObjectiveList.FirstRowY + i * 30;
             var back = UiBuilder.Label(objectives.GameObject, "ObjStarBack" + (i + 1), "★", UiAnchor.TopLeft, new Vector2(14, y), new Vector2(26, 26), 24, TextAlign.Center, Palette.StarEmpty);
             back.RaycastTarget = false;
-            var fill = UiBuilder.Panel(objectives.GameObject, "ObjStar" + (i + 1), UiAnchor.TopLeft, new Vector2(18, y + 4), new Vector2(18, 18), Palette.Gold);
-            fill.Shape = UiShape.Circle;
+            var fill = UiBuilder.Panel(objectives.GameObject, "ObjStar" + (i + 1), UiAnchor.TopLeft, new Vector2(15, y - 1), new Vector2(24, 24), Palette.Gold);
+            fill.Shape = UiShape.Star;
             fill.FillMethod = FillMethod.Radial;
             fill.FillAmount = 0f;
             fill.RaycastTarget = false;
