@@ -32,6 +32,7 @@ public static class HelpText
         }
         sb.AppendLine();
         sb.AppendLine("Bad options exit with code 2. Saves and logs live in $CLEARWAY_DATA_DIR, else $XDG_DATA_HOME/Clearway, else ~/.local/share/Clearway.");
+        sb.AppendLine("Only play saves progress; screenshot and simulate keep theirs in memory.");
         return sb.ToString();
     }
 
