@@ -194,6 +194,9 @@ public static class GameplayScreen
             camObject.Tag = Camera.MainCameraTag;
             var cam = camObject.AddComponent<Camera>();
             cam.FieldOfView = 45f;
+            // Runway, taxiway and apron lie a hundredth of a unit apart; a near plane well away from the lens
+            // keeps the depth buffer fine enough to tell them apart hundreds of units off, without flicker.
+            cam.Near = 8f;
             cam.Far = 6000f;
             rig.SetActive(active);
             return rig;
