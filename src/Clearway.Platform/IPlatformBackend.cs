@@ -16,8 +16,8 @@ public interface IPlatformBackend
     /// <summary>Fills <paramref name="input"/> with this frame's pointers, wheel and keys.</summary>
     void PollInput(RawInput input);
 
-    /// <summary>Input a program puts in alongside the devices' (input scripts); null when the host takes none.</summary>
-    InjectedInput? Injected => null;
+    /// <summary>Input a program puts in alongside the devices' (tests, input scripts); added at each poll.</summary>
+    InjectedInput Injected { get; }
 
     IAudioOutput Audio { get; }
 

@@ -39,8 +39,7 @@ public sealed class InputScriptPlayer : Behaviour
         _current = null;
     }
 
-    private InjectedInput Injected => Engine.Backend.Injected
-        ?? throw new InvalidOperationException("This host takes no injected input, so it cannot play input scripts.");
+    private InjectedInput Injected => Engine.Backend.Injected;
 
     protected override void Update()
     {
