@@ -27,6 +27,8 @@ public sealed partial class Uimanager : Behaviour
     public ObjectiveList? ObjectiveLayout;
     public UiText? objSmallText;
     public GameObject? ArrowFinger2, ArrowFinger4, ArrowFinger5, ArrowFinger6, ArrowFinger7, ArrowFinger3;
+    /// <summary>The failed panel's line saying why the level was lost.</summary>
+    public UiText? failReason;
     public bool checkLevel2;
     public GameObject? touchzoomTutorial;
     public FloatingText? level1Aeroplane;
@@ -203,7 +205,17 @@ public sealed partial class Uimanager : Behaviour
         Engine.Services.Progression.ProgressionEvent(ProgressionStatus.Fail, text);
         Engine.Services.Metrics.Flush();
         Engine.Time.TimeScale = 0f;
+        if (failReason is not null) failReason.Text = FailReason();
         levelfailedPanel?.SetActive(true);
         Outcome ??= "failed";
+    }
+
+    /// <summary>The failed panel's line: the crash limit, or the clock with nothing done.</summary>
+    public string FailReason()
+    {
+        var lv = GamePlayHandler.instance?.CurrentLevel;
+        if (lv is not null && crashedPlanes >= lv.CrashToFail)
+            return $"{crashedPlanes} aircraft lost; the most this level allows is {lv.CrashToFail - 1}.";
+        return "Time is up, and no objective was done.";
     }
 }

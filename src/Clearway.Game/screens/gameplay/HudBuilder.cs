@@ -189,7 +189,7 @@ public static class HudBuilder
         }
         else
         {
-            UiBuilder.Label(box.GameObject, "Reason", "Too many aircraft lost, or no objective done in time.", UiAnchor.Top, new Vector2(0, 100), new Vector2(500, 30), 20, TextAlign.Center, Palette.TextDim);
+            hud.failReason = UiBuilder.Label(box.GameObject, "Reason", "", UiAnchor.Top, new Vector2(0, 100), new Vector2(500, 30), 20, TextAlign.Center, Palette.TextDim);
             UiBuilder.Button(box.GameObject, RestartText, RestartText, UiAnchor.Top, new Vector2(0, 160), new Vector2(300, 60), hud.Restart, Palette.CommandGo, 28);
             UiBuilder.Button(box.GameObject, HomeText, HomeText, UiAnchor.Top, new Vector2(0, 232), new Vector2(300, 60), hud.Home, Palette.Command, 28);
             hud.SkipBtnFialed = UiBuilder.Button(box.GameObject, SkipText, SkipText, UiAnchor.Top, new Vector2(0, 304), new Vector2(300, 60), hud.SkipLevel, Palette.CommandWarn, 24).GameObject;

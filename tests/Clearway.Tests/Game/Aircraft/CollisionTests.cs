@@ -43,6 +43,7 @@ public class CollisionTests
         Assert.True(w.Hud.levelfailedPanel.ActiveSelf);
         Assert.Equal("failed", w.Hud.Outcome);
         Assert.Equal(0f, w.Engine.Time.TimeScale);
+        Assert.Equal("2 aircraft lost; the most this level allows is 1.", w.Hud.FailReason());
     }
 
     [Fact]

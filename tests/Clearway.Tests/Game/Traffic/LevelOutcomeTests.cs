@@ -58,6 +58,7 @@ public class LevelOutcomeTests
         w.Advance(1.1f);
         Assert.Equal(outcome, w.Hud.Outcome);
         Assert.Equal(!oneStar, w.Hud.levelfailedPanel!.ActiveSelf);
+        if (!oneStar) Assert.Equal("Time is up, and no objective was done.", w.Hud.FailReason());
     }
 
     [Fact]
