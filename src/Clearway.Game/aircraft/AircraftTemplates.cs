@@ -125,6 +125,17 @@ public static class AircraftTemplates
         hotRect.Size = new Vector2(70, 50);
         hotspot.AddComponent<UiImage>().Color = Color.Clear;
         var hotButton = hotspot.AddComponent<UiButton>();
+        // A thin line from a raised label down to its aircraft, so the player sees whose label it is.
+        var leader = engine.CreateObject("Leader", label.Transform);
+        var leaderRect = leader.AddComponent<UiRect>();
+        leaderRect.Anchor = new Vector2(0, 1);
+        leaderRect.Pivot = new Vector2(0.5f, 0);
+        leaderRect.Position = new Vector2(1, 0);
+        leaderRect.Size = new Vector2(2, 0);
+        var leaderLine = leader.AddComponent<UiImage>();
+        leaderLine.Color = new Color(235, 242, 250, 120);
+        leaderLine.RaycastTarget = false;
+        leaderLine.Enabled = false;
         distanceNo.Text = "DIST";
         distanceNo.GameObject.SetActive(false);
 

@@ -32,6 +32,7 @@ public sealed class FloatingText : Behaviour
 
     private UiRect? _rect;
     private UiRect? _hotspot;
+    private UiImage? _leader;
     private float _hotspotLift;
     private UiImage? _background;
     private PlaneHandler? _plane;
@@ -57,6 +58,7 @@ public sealed class FloatingText : Behaviour
         _rect = GameObject.GetComponent<UiRect>();
         _background = GameObject.GetComponent<UiImage>();
         _hotspot = Transform.Find("Hotspot")?.GameObject.GetComponent<UiRect>();
+        _leader = Transform.Find("Leader")?.GameObject.GetComponent<UiImage>();
         var texts = new UiText?[6];
         for (int i = 0; i < 6 && i < Transform.ChildCount; i++) texts[i] = Transform.GetChild(i).GameObject.GetComponent<UiText>();
         SpeedText = texts[0]; DistanceText = texts[1]; StateText = texts[2];
@@ -85,11 +87,13 @@ public sealed class FloatingText : Behaviour
             var pos = new Vector2(screen.X, screen.Y - Lift);
             if (Vector2.DistanceSquared(pos, _rect.ScreenPosition) >= 1e-10f) _rect.ScreenPosition = pos;
             // A raised label keeps its tap area over the aircraft.
-            if (_hotspot is not null && _hotspotLift != Lift)
+            if (_hotspotLift != Lift)
             {
                 _hotspotLift = Lift;
-                _hotspot.Position = _hotspot.Position with { Y = Lift };
+                if (_hotspot is not null) _hotspot.Position = _hotspot.Position with { Y = Lift };
+                if (_leader is not null) _leader.Rect.Size = _leader.Rect.Size with { Y = Lift };
             }
+            if (_leader is not null) _leader.Enabled = _shown && Lift > 0f;
         }
     }
 
