@@ -93,7 +93,11 @@ public static class HudBuilder
 
         BuildHelp(canvas, hud);
 
-        var touchHint = UiBuilder.Label(canvas, "TouchHint", "Drag to turn the view · wheel or pinch to zoom", UiAnchor.Bottom, new Vector2(0, -200), new Vector2(600, 30), 20, TextAlign.Center, Palette.Text);
+        // The hint floats over the airport, so it sits on a dark pill to stay readable over any ground.
+        var touchHint = UiBuilder.Panel(canvas, "TouchHint", UiAnchor.Bottom, new Vector2(0, -200), new Vector2(540, 40), new Color(12, 24, 40, 200));
+        touchHint.CornerRadius = 20;
+        touchHint.RaycastTarget = false;
+        UiBuilder.Label(touchHint.GameObject, "Text", "Drag to turn the view · wheel or pinch to zoom", UiAnchor.Center, Vector2.Zero, new Vector2(520, 30), 20, TextAlign.Center, Palette.Text).RaycastTarget = false;
         touchHint.GameObject.SetActive(false);
         hud.touchzoomTutorial = touchHint.GameObject;
     }
