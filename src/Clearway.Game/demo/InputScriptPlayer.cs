@@ -122,8 +122,11 @@ public sealed class InputScriptPlayer : Behaviour
                     Injected.Press(FingerId, Vector2.Lerp(s.From, s.To, (_phaseFrames - 1) / (float)DragFrames));
                 return Lift(DragFrames + 1, () => Injected.Release(FingerId));
             case InputStepKind.Pinch:
-                // The two fingers land, spread or close, and are lifted once the gesture has rested.
-                return _phaseFrames > 2 && !PinchFingersDown();
+                // The two fingers land, spread or close, and are lifted once the gesture has rested; then the
+                // mouse is the window's own again.
+                if (_phaseFrames <= 2 || PinchFingersDown()) return false;
+                Injected.MousePosition = null;
+                return true;
             case InputStepKind.Key:
                 return Lift(1, () => Injected.SetKey(s.Key, false));
             default:
