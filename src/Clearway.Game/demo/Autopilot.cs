@@ -100,7 +100,7 @@ public sealed class Autopilot : Behaviour
         for (int i = 0; i < traffic.LockedBoardPlanesLockBTN.Count; i++)
         {
             var button = traffic.LockedBoardPlanesLockBTN[i];
-            if (button is not { ActiveSelf: true } || traffic.LockedBoardPlanesPrice[i] >= traffic.gdata.coins) continue;
+            if (button is not { ActiveSelf: true } || !traffic.CanAfford(traffic.LockedBoardPlanesPrice[i])) continue;
             if (button.GetComponent<UiButton>()?.Click() == true) CommandsPressed++;
             return;
         }
@@ -257,7 +257,7 @@ public sealed class Autopilot : Behaviour
         var me = plane.Transform.Position;
         // Leaving the gate frees it at once, and a waiting arrival is sent in through the lane this aircraft is
         // pushed onto; only from the far gates is the push-back over before the arrival gets there.
-        if (me.X < NearGatesEndX && ArrivalDueAtGates()) return false;
+        if (me.X < NearGatesEndX && ArrivalDueAtGates(GamePlayHandler.instance)) return false;
         foreach (var other in _planes)
         {
             if (other == plane || !other.IsAlive) continue;
@@ -278,26 +278,27 @@ public sealed class Autopilot : Behaviour
     /// <summary>Gates west of this lie so close to the queue point that a push-back there blocks the next arrival.</summary>
     public const float NearGatesEndX = -230f;
 
-    /// <summary>Queue point where arrivals wait for a gate, and how far off an inbound one counts as due.</summary>
-    private static readonly Vector3 GateQueuePoint = new(-360f, 0f, 368.9f);
+    /// <summary>How far from the gate queue (the end of the road from the runway) an inbound arrival counts as due.</summary>
     private const float DueAtGatesDistance = 140f;
 
     /// <summary>Whether an arrival waits for a gate, or will by the time a push-back is over.</summary>
-    private bool ArrivalDueAtGates()
+    private bool ArrivalDueAtGates(GamePlayHandler? traffic)
     {
+        if (traffic?.FromLandToPassengers is not { } road) return false;
+        var queue = road.Last;
         foreach (var other in _planes)
         {
             if (!other.IsAlive || other.ThisPlane.state != PlaneState.ReadyForDEP) continue;
             var path = other.Follower.Path;
-            if (path is null || Vector3.Distance(path.Last, GateQueuePoint) > 1f) continue;
+            if (path is null || Vector3.Distance(path.Last, queue) > 1f) continue;
             if (other.Follower.HasEnded || path.Length - other.Follower.DistanceAlongPath < DueAtGatesDistance) return true;
         }
         return false;
     }
 
-    /// <summary>Taxi speed on the roads to the gates, and the least time apart two aircraft may reach their merge.</summary>
-    private const float TaxiSpeed = 7f;
+    /// <summary>The least time apart two aircraft may reach the join of the roads to the gates.</summary>
     private const float MergeSeconds = 16f;
+    private const float TaxiSpeed = PlaneHandler.TaxiTarget;
 
     /// <summary>
     /// The roads back from the pumps and hangars join the landing road just before the gates, and nothing on the

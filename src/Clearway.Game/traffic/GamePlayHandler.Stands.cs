@@ -52,6 +52,9 @@ public sealed partial class GamePlayHandler
         Buy(i, LockedMaintainesbayPrice, LockedMaintainesOBj, MaintainesOBj, LockedMaintainesWays, MaintainesWays,
             LockedMaintainesbayLockBTN, EventWhenMaintainBayIsFree, () => gdata.MaintainesBayBuyed++);
 
+    /// <summary>Whether the coins pay for something of this price: they must exceed it.</summary>
+    public bool CanAfford(int price) => price < gdata.coins;
+
     /// <summary>A locked stand is bought only when the coins exceed its price; the purchase is saved with the next save.</summary>
     private void Buy(int i, List<int> prices, List<GameObject> locked, List<GameObject> open,
         List<WaypointPath> lockedPaths, List<WaypointPath> openPaths, List<GameObject?> lockButtons,
@@ -60,7 +63,7 @@ public sealed partial class GamePlayHandler
         if (i < 0 || i >= prices.Count || i >= locked.Count || i >= lockedPaths.Count) return;
         // Each locked stand can be bought once; its lock button is gone after that.
         if (open.Contains(locked[i])) return;
-        if (prices[i] >= gdata.coins) return;
+        if (!CanAfford(prices[i])) return;
         gdata.coins -= prices[i];
         open.Add(locked[i]);
         openPaths.Add(lockedPaths[i]);

@@ -29,7 +29,6 @@ public sealed class StandLock : Behaviour
     protected override void Update()
     {
         if (Face is null || GamePlayHandler.instance is not { } traffic) return;
-        // The same rule as the purchase: the coins must exceed the price.
-        Face.Color = Price < traffic.gdata.coins ? Affordable : TooDear;
+        Face.Color = traffic.CanAfford(Price) ? Affordable : TooDear;
     }
 }
