@@ -1,26 +1,17 @@
 using System.Text.Json;
-using Clearway.Desktop.CommandLine;
 using Clearway.Desktop.Hosting;
-using Clearway.Game;
-using Clearway.Game.Core;
 using Clearway.Game.Demo;
-using Clearway.Platform.Logging;
 
 namespace Clearway.Tests.Game.Demo;
 
 public class InputScriptTests
 {
-    private static GameOptions Options(string script, int level = 0) => new(new Dictionary<string, string?>
-    {
-        ["mode"] = "level", ["level"] = level.ToString(System.Globalization.CultureInfo.InvariantCulture), ["input"] = script,
-    });
-
     [Fact]
     public void The_first_level_is_won_with_three_stars_by_a_players_taps_from_the_briefing_on()
     {
         var script = Path.Combine(AppContext.BaseDirectory, "Game", "Demo", "first-level.input");
         var dumps = new StringWriter();
-        var report = HeadlessRun.Simulate(new SimulateCommand(900f, 1f / 60f, Seed: 1, Json: true, Options(script)), new Log(new MemoryLogSink()), dumps);
+        var report = LevelRun.ScriptFile(script, level: 0, seconds: 900f, dumps);
 
         Assert.Equal("won", report.Game["outcome"]);
         Assert.Equal(3, report.Game["stars"]);
@@ -49,20 +40,15 @@ public class InputScriptTests
     [InlineData("wait 0.5\npress OK\ntap-aircraft NOBODY 1", "there is no aircraft 'NOBODY 1'")]
     public void A_line_that_cannot_be_carried_out_stops_the_run_naming_the_line(string text, string expected)
     {
-        var file = Path.GetTempFileName();
-        File.WriteAllText(file, text);
-        var e = Assert.Throws<InputScriptFailed>(() =>
-            HeadlessRun.Simulate(new SimulateCommand(20f, 1f / 60f, Seed: 1, Json: true, Options(file)), new Log(new MemoryLogSink())));
+        var e = Assert.Throws<InputScriptFailed>(() => LevelRun.Script(text, level: 0, seconds: 20f));
         Assert.Contains(expected, e.Message);
         Assert.StartsWith("line ", e.Message);
     }
 
     private static JsonElement[] Dumps(string script, int level, float seconds = 60f)
     {
-        var file = Path.GetTempFileName();
-        File.WriteAllText(file, script);
         var dumps = new StringWriter();
-        HeadlessRun.Simulate(new SimulateCommand(seconds, 1f / 60f, Seed: 1, Json: true, Options(file, level)), new Log(new MemoryLogSink()), dumps);
+        LevelRun.Script(script, level, seconds, dumps);
         return dumps.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToArray();
     }
 

@@ -1,8 +1,4 @@
-using Clearway.Desktop.CommandLine;
-using Clearway.Desktop.Hosting;
-using Clearway.Game;
 using Clearway.Game.Core.ContentLoading;
-using Clearway.Platform.Logging;
 
 namespace Clearway.Tests.Game.Demo;
 
@@ -11,25 +7,14 @@ public class LevelPlayTests
 {
     public static TheoryData<int> Levels => new() { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 };
 
-    private static IReadOnlyDictionary<string, object> Play(int level, string? script = null)
-    {
-        var options = new Dictionary<string, string?> { ["mode"] = "level", ["level"] = level.ToString(System.Globalization.CultureInfo.InvariantCulture) };
-        if (script is null) options["autopilot"] = null;
-        else
-        {
-            var file = Path.GetTempFileName();
-            File.WriteAllText(file, script);
-            options["input"] = file;
-        }
-        // Longer than any level's clock, so each run ends with the level decided.
-        return HeadlessRun.Simulate(new SimulateCommand(1500f, 1f / 60f, Seed: 1, Json: true, new GameOptions(options)), new Log(new MemoryLogSink())).Game;
-    }
+    // Longer than any level's clock, so each run ends with the level decided.
+    private const float PastEveryClock = 1500f;
 
     [Theory]
     [MemberData(nameof(Levels))]
     public void Careful_play_wins_every_level_without_reaching_its_crash_limit(int level)
     {
-        var game = Play(level);
+        var game = LevelRun.Autopilot(level, PastEveryClock).Game;
         var limit = ContentLoader.LoadLevels(Path.Combine(ContentLoader.DefaultDirectory, ContentLoader.LevelsFileName)).Levels[level].CrashToFail;
         Assert.Equal("won", game["outcome"]);
         Assert.True((int)game["stars"] >= 1);
@@ -41,7 +26,7 @@ public class LevelPlayTests
     [MemberData(nameof(Levels))]
     public void A_level_left_alone_after_its_briefing_is_lost(int level)
     {
-        var game = Play(level, "wait 0.5\npress OK\nwait 1400\n");
+        var game = LevelRun.Script("wait 0.5\npress OK\nwait 1400\n", level, PastEveryClock).Game;
         Assert.Equal("failed", game["outcome"]);
     }
 }

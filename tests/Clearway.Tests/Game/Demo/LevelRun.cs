@@ -1,0 +1,42 @@
+using System.Globalization;
+using Clearway.Desktop.CommandLine;
+using Clearway.Desktop.Hosting;
+using Clearway.Game;
+using Clearway.Platform.Logging;
+
+namespace Clearway.Tests.Game.Demo;
+
+/// <summary>Plays a level headless, as `clearway simulate` does: 60 frames a second, seed 1.</summary>
+internal static class LevelRun
+{
+    /// <summary>By the autopilot.</summary>
+    public static SimulationReport Autopilot(int level, float seconds) =>
+        Simulate(seconds, Options(level, "autopilot", null), TextWriter.Null);
+
+    /// <summary>By an input script file; its dumps go to <paramref name="dumps"/>.</summary>
+    public static SimulationReport ScriptFile(string file, int level, float seconds, TextWriter? dumps = null) =>
+        Simulate(seconds, Options(level, "input", file), dumps ?? TextWriter.Null);
+
+    /// <summary>By an input script given as text, kept in a file only for the run.</summary>
+    public static SimulationReport Script(string text, int level, float seconds, TextWriter? dumps = null)
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(file, text);
+            return ScriptFile(file, level, seconds, dumps);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    private static GameOptions Options(int level, string option, string? value) => new(new Dictionary<string, string?>
+    {
+        ["mode"] = "level", ["level"] = level.ToString(CultureInfo.InvariantCulture), [option] = value,
+    });
+
+    private static SimulationReport Simulate(float seconds, GameOptions options, TextWriter dumps) =>
+        HeadlessRun.Simulate(new SimulateCommand(seconds, 1f / 60f, Seed: 1, Json: true, options), new Log(new MemoryLogSink()), dumps);
+}
