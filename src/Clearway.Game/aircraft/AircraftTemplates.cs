@@ -116,24 +116,24 @@ public static class AircraftTemplates
         var runway = Line("Runway", new Vector2(104, 2), new Vector2(42, 18), 13, new Color(170, 190, 210), TextAlign.Right);
         var distanceNo = Line("DistanceUnit", new Vector2(56, 20), new Vector2(44, 18), 12, amber, TextAlign.Right);
         runway.Text = "RWY 09";
-        // An invisible hit area over the aircraft itself, below the label: a tap on the aircraft reaches the label's button.
-        var hotspot = engine.CreateObject("Hotspot", label.Transform);
-        var hotRect = hotspot.AddComponent<UiRect>();
-        hotRect.Anchor = new Vector2(0, 1);
-        hotRect.Pivot = new Vector2(0.5f, 0);
-        hotRect.Position = new Vector2(0, 0);
-        hotRect.Size = new Vector2(70, 50);
-        hotspot.AddComponent<UiImage>().Color = Color.Clear;
-        var hotButton = hotspot.AddComponent<UiButton>();
+        // Pieces hung from the label's bottom-left corner, which sits on the aircraft until the label is raised.
+        UiImage BelowLabel(string name, float x, Vector2 size, Color color)
+        {
+            var o = engine.CreateObject(name, label.Transform);
+            var r = o.AddComponent<UiRect>();
+            r.Anchor = new Vector2(0, 1);
+            r.Pivot = new Vector2(0.5f, 0);
+            r.Position = new Vector2(x, 0);
+            r.Size = size;
+            var image = o.AddComponent<UiImage>();
+            image.Color = color;
+            return image;
+        }
+
+        // An invisible hit area over the aircraft itself: a tap on the aircraft reaches the label's button.
+        var hotButton = BelowLabel("Hotspot", 0, new Vector2(70, 50), Color.Clear).GameObject.AddComponent<UiButton>();
         // A thin line from a raised label down to its aircraft, so the player sees whose label it is.
-        var leader = engine.CreateObject("Leader", label.Transform);
-        var leaderRect = leader.AddComponent<UiRect>();
-        leaderRect.Anchor = new Vector2(0, 1);
-        leaderRect.Pivot = new Vector2(0.5f, 0);
-        leaderRect.Position = new Vector2(1, 0);
-        leaderRect.Size = new Vector2(2, 0);
-        var leaderLine = leader.AddComponent<UiImage>();
-        leaderLine.Color = new Color(235, 242, 250, 120);
+        var leaderLine = BelowLabel("Leader", 1, new Vector2(2, 0), new Color(235, 242, 250, 120));
         leaderLine.RaycastTarget = false;
         leaderLine.Enabled = false;
         distanceNo.Text = "DIST";
