@@ -1,5 +1,5 @@
-using System.Numerics;
 using Clearway.Game.Aircraft;
+using System.Numerics;
 using Clearway.Tests.Game.Support;
 
 namespace Clearway.Tests.Game.Golden;
@@ -7,42 +7,42 @@ namespace Clearway.Tests.Game.Golden;
 /// <summary>The word each aircraft state puts on its label: players and scripts read these.</summary>
 public class LabelTextTests
 {
-    public static TheoryData<PlaneState, string> States => new()
+    public static TheoryData<AircraftPhase, string> States => new()
     {
-        { PlaneState.ARR, "ARR" },
-        { PlaneState.Landing, "Landing" },
-        { PlaneState.EXT_APP, "EXT_APP" },
-        { PlaneState.DEP, "DEP" },
-        { PlaneState.Roam, "Roam" },
-        { PlaneState.Board, "Board" },
-        { PlaneState.Ready, "Ready" },
-        { PlaneState.Landed, "Landed" },
-        { PlaneState.ToPump, "ToPump" },
-        { PlaneState.PumpAssigned, "PumpAssigned" },
-        { PlaneState.TaxingGate, "TaxingGate" },
-        { PlaneState.ReadyForDEP, "ReadyForDEP" },
-        { PlaneState.Maintaines, "Maintaines" },
-        { PlaneState.PetrolFilled, "PetrolFilled" },
-        { PlaneState.BACKT, "BACKT" },
-        { PlaneState.OutofGas, "OutofGas" },
-        { PlaneState.MaintainesBayAssigned, "MaintainesBayAssigned" },
-        { PlaneState.Maintained, "Maintained" },
-        { PlaneState.RoamToLand, "RoamToLand" },
-        { PlaneState.APP, "APP" },
+        { AircraftPhase.Arriving, "ARR" },
+        { AircraftPhase.Landing, "Landing" },
+        { AircraftPhase.ExtendedApproach, "EXT_APP" },
+        { AircraftPhase.Departing, "DEP" },
+        { AircraftPhase.Holding, "Roam" },
+        { AircraftPhase.TaxiingToHoldingPoint, "Board" },
+        { AircraftPhase.AtGate, "Ready" },
+        { AircraftPhase.Vacated, "Landed" },
+        { AircraftPhase.TaxiingToFuelApron, "ToPump" },
+        { AircraftPhase.TaxiingToPump, "PumpAssigned" },
+        { AircraftPhase.TaxiingToGateApron, "TaxingGate" },
+        { AircraftPhase.TaxiingToGate, "ReadyForDEP" },
+        { AircraftPhase.TaxiingToMaintenance, "Maintaines" },
+        { AircraftPhase.Refuelled, "PetrolFilled" },
+        { AircraftPhase.HoldingShort, "BACKT" },
+        { AircraftPhase.OutOfFuel, "OutofGas" },
+        { AircraftPhase.TaxiingToBay, "MaintainesBayAssigned" },
+        { AircraftPhase.Maintained, "Maintained" },
+        { AircraftPhase.LeavingHold, "RoamToLand" },
+        { AircraftPhase.OnApproach, "APP" },
     };
 
     [Fact]
-    public void Every_state_has_its_word() => Assert.Equal(Enum.GetValues<PlaneState>().Length, States.Count);
+    public void Every_state_has_its_word() => Assert.Equal(Enum.GetValues<AircraftPhase>().Length, States.Count);
 
     [Theory]
     [MemberData(nameof(States))]
-    public void The_label_shows_the_states_word(PlaneState state, string text)
+    public void The_label_shows_the_states_word(AircraftPhase state, string text)
     {
         var w = new GameWorld();
         // Far from the airport and well fuelled, so nothing moves the aircraft on to another state.
         var path = w.Path("Far", new Vector3(0, 100, 3000), new Vector3(0, 100, 6000));
         var plane = w.Aircraft(new Vector3(0, 100, 3000), path, GameWorld.Details(state));
         w.Test.Frames(2);
-        Assert.Equal(text, plane.Statetext!.Text);
+        Assert.Equal(text, plane.PhaseText!.Text);
     }
 }

@@ -1,4 +1,4 @@
-using Clearway.Game.Core;
+using Clearway.Game.Session;
 
 namespace Clearway.Tests.Game.Golden;
 
@@ -8,12 +8,12 @@ public class SavedRecordTests
     [Fact]
     public void A_new_record_is_stored_under_these_keys_exactly()
     {
-        Assert.Equal("GameData", DataManager.StorageKey);
-        Assert.Equal("GameData.unreadable.", DataManager.UnreadableKeyPrefix);
+        Assert.Equal("GameData", ProgressStore.StorageKey);
+        Assert.Equal("GameData.unreadable.", ProgressStore.UnreadableKeyPrefix);
         var stars = string.Join(',', Enumerable.Repeat("{\"star1\":false,\"star2\":false,\"star3\":false}", 10));
         Assert.Equal(
             "{\"coins\":200,\"ClassicModeLevelCompleted\":0,\"PassengerBayBuyed\":0,\"PetrolBayBuyed\":0,\"MaintainesBayBuyed\":0,"
             + "\"starss\":[" + stars + "],\"Stars\":0,\"firstTime\":false}",
-            GameDataJson.Write(new GameData()));
+            SavedProgressJson.Write(new SavedProgress()));
     }
 }

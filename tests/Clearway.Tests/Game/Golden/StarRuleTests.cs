@@ -1,8 +1,8 @@
+using Clearway.Game.Aircraft;
+using Clearway.Game.Content;
+using Clearway.Game.Traffic;
 using System.Numerics;
 using System.Text;
-using Clearway.Game.Aircraft;
-using Clearway.Game.Core.ContentLoading;
-using Clearway.Game.Traffic;
 using Clearway.Tests.Game.Support;
 
 namespace Clearway.Tests.Game.Golden;
@@ -51,9 +51,9 @@ public class StarRuleTests
     {
         var w = new GameWorld(level: level, configure: g =>
         {
-            g.Traffic.Levels = Shipped.Levels.Select(l => new Level
+            g.Traffic.Levels = Shipped.Levels.Select(l => new LevelPlan
             {
-                CrashToFail = l.CrashToFail, PlaneTakedoff = l.PlaneTakedoff, PlaneBoarded = l.PlaneBoarded, time = l.Time,
+                CrashLimit = l.CrashToFail, TakeOffTarget = l.PlaneTakedoff, BoardingTarget = l.PlaneBoarded, TimeLimitSeconds = l.Time,
             }).ToArray();
         });
         var trace = new StringBuilder();
@@ -62,8 +62,8 @@ public class StarRuleTests
         foreach (var e in events.Split(' '))
         {
             Raise(w, e[0] == 'L' ? near : far, e[0]);
-            var stars = w.Data.gdata.starss[level];
-            trace.Append(e).Append(':').Append(stars.star1 ? '1' : '-').Append(stars.star2 ? '2' : '-').Append(stars.star3 ? '3' : '-').Append(' ');
+            var stars = w.Data.Progress.StarsByLevel[level];
+            trace.Append(e).Append(':').Append(stars.First ? '1' : '-').Append(stars.Second ? '2' : '-').Append(stars.Third ? '3' : '-').Append(' ');
         }
         w.Advance(1.2f);
         trace.Append(w.Hud.Outcome ?? "running");
@@ -74,26 +74,26 @@ public class StarRuleTests
     {
         var state = e switch
         {
-            'L' => PlaneState.ARR,
-            'B' => PlaneState.ReadyForDEP,
-            'R' => PlaneState.PumpAssigned,
-            'M' => PlaneState.MaintainesBayAssigned,
-            _ => PlaneState.DEP,
+            'L' => AircraftPhase.Arriving,
+            'B' => AircraftPhase.TaxiingToGate,
+            'R' => AircraftPhase.TaxiingToPump,
+            'M' => AircraftPhase.TaxiingToBay,
+            _ => AircraftPhase.Departing,
         };
         // An arrival starts inside the landing distance, so its first frame makes it a landing; everyone else
         // starts far from the airport, where nothing changes their state by itself.
         var plane = w.Aircraft(path.Waypoints[0], path, GameWorld.Details(state));
         w.Test.Frames(2);
-        if (e == 'L') Assert.Equal(PlaneState.Landing, plane.ThisPlane.state);
+        if (e == 'L') Assert.Equal(AircraftPhase.Landing, plane.State.Phase);
         switch (e)
         {
-            case 'L' or 'B' or 'R' or 'M': plane.CheckEventAtEndofTheMovement(); break;
+            case 'L' or 'B' or 'R' or 'M': plane.OnPathEnded(); break;
             case 'T':
-                plane.WaypointInt = PlaneHandler.TakeOffWaypoint - 1;
-                plane.ChangeInt();
+                plane.WaypointsPassed = AircraftController.TakeOffWaypoint - 1;
+                plane.CountWaypoint();
                 break;
-            case 'X': plane.destroyPlane(); break;
-            case 'E': w.Clock.timeLeft = 0f; break;
+            case 'X': plane.RemoveCrashed(); break;
+            case 'E': w.Clock.SecondsLeft = 0f; break;
         }
         w.Test.Frames(1);
         if (plane.IsAlive) plane.GameObject.Destroy();
