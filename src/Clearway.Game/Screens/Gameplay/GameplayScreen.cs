@@ -84,20 +84,20 @@ public static class GameplayScreen
     {
         var p = airport.Paths;
         t.LandingPath = p.Get(roles.LandingPath);
-        t.ExtendedApproaches = roles.ExtendApproach.Select(p.Get).ToArray();
-        t.HoldingPath = p.Get(roles.RoamAorundPath);
-        t.LeftArrivalPath = p.Get(roles.LeftLanding);
-        t.RightArrivalPath = p.Get(roles.RihgtLanding);
-        t.ToHoldingPointPath = p.Get(roles.ToHalfBoardwayPath);
-        t.BackTrackPath = p.Get(roles.ToBackTrackPath);
-        t.TakeOffPath = p.Get(roles.TakeoffPath);
-        t.ToFuelApronPath = p.Get(roles.ToPetrolPump);
-        t.ToMaintenanceApronPath = p.Get(roles.MaintainesPath);
-        t.RunwayToGatesPath = p.Get(roles.FromLandToPassengers);
-        t.FuelToGatesPath = p.Get(roles.FromPumpToPassengers);
-        t.MaintenanceToGatesPath = p.Get(roles.FromMaintainesToPassengers);
-        t.HoldToggle.ApproachPath = roles.Example2PathName1;
-        t.HoldToggle.HoldPath = roles.Example2PathName2;
+        t.ExtendedApproaches = roles.ExtendedApproaches.Select(p.Get).ToArray();
+        t.HoldingPath = p.Get(roles.HoldingPath);
+        t.LeftArrivalPath = p.Get(roles.LeftArrival);
+        t.RightArrivalPath = p.Get(roles.RightArrival);
+        t.ToHoldingPointPath = p.Get(roles.ToHoldingPoint);
+        t.BackTrackPath = p.Get(roles.BackTrack);
+        t.TakeOffPath = p.Get(roles.TakeOff);
+        t.ToFuelApronPath = p.Get(roles.ToFuelApron);
+        t.ToMaintenanceApronPath = p.Get(roles.ToMaintenanceApron);
+        t.RunwayToGatesPath = p.Get(roles.RunwayToGates);
+        t.FuelToGatesPath = p.Get(roles.FuelToGates);
+        t.MaintenanceToGatesPath = p.Get(roles.MaintenanceToGates);
+        t.HoldToggle.ApproachPath = roles.HoldToggleApproach;
+        t.HoldToggle.HoldPath = roles.HoldToggleHold;
     }
 
     private static void Stands(Engine engine, GameObject canvas, TrafficController t, AirportContent content, BuiltAirport airport, bool withScenery)
@@ -259,24 +259,24 @@ public static class GameplayScreen
 
     private static LevelPlan ToLevel(LevelContent l, BuiltAirport airport) => new()
     {
-        Waves = l.Sequences.Select(s => new ArrivalWave
+        Waves = l.Waves.Select(s => new ArrivalWave
         {
-            PauseAfter = s.SequenceDelay,
-            Arrivals = s.Entities.Select(e => new ScheduledArrival
+            PauseAfter = s.PauseAfter,
+            Arrivals = s.Arrivals.Select(e => new ScheduledArrival
             {
-                DelayBefore = e.InitialDelay,
-                DelayAfter = e.Delay,
+                DelayBefore = e.DelayBefore,
+                DelayAfter = e.DelayAfter,
                 TypeCode = AircraftFactory.ParseType(e.Type),
                 Spawn = airport.LevelSpawns[e.Spawn],
             }).ToArray(),
         }).ToArray(),
-        CrashLimit = l.CrashToFail,
-        TakeOffTarget = l.PlaneTakedoff,
-        BoardingTarget = l.PlaneBoarded,
-        Objective1 = l.Obj1,
-        Objective2 = l.Obj2,
-        Objective3 = l.Obj3,
-        TimeLimitSeconds = l.Time,
+        CrashLimit = l.CrashLimit,
+        TakeOffTarget = l.TakeOffTarget,
+        BoardingTarget = l.BoardingTarget,
+        Objective1 = l.Objective1,
+        Objective2 = l.Objective2,
+        Objective3 = l.Objective3,
+        TimeLimitSeconds = l.TimeLimit,
     };
 
     private static void InitialAircraft(Engine engine, TrafficController t, HudView hud, InitialAircraftContent initial, AircraftFactory factory)
@@ -294,9 +294,9 @@ public static class GameplayScreen
             return o;
         }
 
-        t.PresetAircraft1 = Place(initial.InitialPlane1);
-        t.PresetAircraft2 = Place(initial.InitialPlane2);
-        t.TutorialAircraft = Place(initial.InitialPlaneLevel1);
+        t.PresetAircraft1 = Place(initial.PresetAircraft1);
+        t.PresetAircraft2 = Place(initial.PresetAircraft2);
+        t.TutorialAircraft = Place(initial.TutorialAircraft);
         hud.TutorialAircraftLabel = t.TutorialAircraft.GetComponent<AircraftController>()!.Label;
         // The first tutorial aircraft's label carries the pointer that the first level starts with.
         if (hud.TutorialAircraftLabel is { } tutorialLabel)
@@ -305,10 +305,10 @@ public static class GameplayScreen
             tutorialLabel.Pointer = pointer;
             hud.AircraftPointer = pointer;
         }
-        t.TutorialSecondTemplate = factory.Variant(initial.PlaneTemplateLevel1.Type, initial.PlaneTemplateLevel1.State, initial.PlaneTemplateLevel1.Speed, null);
-        var spawn = engine.CreateObject(initial.PlanePositionLevel1.Name);
-        spawn.Transform.SetPositionAndRotation(initial.PlanePositionLevel1.Position,
-            AirportBuilder.Orientation(initial.PlanePositionLevel1.Yaw, initial.PlanePositionLevel1.Pitch));
+        t.TutorialSecondTemplate = factory.Variant(initial.TutorialSecondTemplate.Type, initial.TutorialSecondTemplate.State, initial.TutorialSecondTemplate.Speed, null);
+        var spawn = engine.CreateObject(initial.TutorialSecondSpawn.Name);
+        spawn.Transform.SetPositionAndRotation(initial.TutorialSecondSpawn.Position,
+            AirportBuilder.Orientation(initial.TutorialSecondSpawn.Yaw, initial.TutorialSecondSpawn.Pitch));
         t.TutorialSecondSpawn = spawn.Transform;
     }
 }
