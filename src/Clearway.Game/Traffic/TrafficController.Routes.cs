@@ -54,7 +54,7 @@ public sealed partial class TrafficController
         var plane = AircraftOf(Selected);
         if (plane is null) return;
         plane.State.Phase = AircraftPhase.ExtendedApproach;
-        SwitchPath(plane, ExtendedApproaches.Length > 0 ? ExtendedApproaches[0] : null);
+        SwitchPath(plane, Paths.ExtendedApproaches.Count > 0 ? Paths.ExtendedApproaches[0] : null);
     }
 
     public void ToggleHold()
@@ -64,14 +64,14 @@ public sealed partial class TrafficController
         if (plane is null || Paths is null) return;
         var follower = plane.Follower;
         follower.ApproachFromCurrentPosition = true;
-        if (follower.Path?.Name == HoldToggle.ApproachPath)
+        if (follower.Path?.Name == Paths.HoldToggleApproach)
         {
-            follower.Restart(Paths.Get(HoldToggle.HoldPath));
+            follower.Restart(Paths.Registry.Get(Paths.HoldToggleHold));
             plane.State.Phase = AircraftPhase.Holding;
         }
         else
         {
-            follower.Restart(Paths.Get(HoldToggle.ApproachPath));
+            follower.Restart(Paths.Registry.Get(Paths.HoldToggleApproach));
             plane.State.Phase = AircraftPhase.Arriving;
         }
     }
@@ -81,7 +81,7 @@ public sealed partial class TrafficController
         var plane = AircraftOf(Selected);
         if (plane is null) return;
         plane.State.Phase = AircraftPhase.Holding;
-        SwitchPath(plane, HoldingPath);
+        SwitchPath(plane, Paths.Holding);
     }
 
     public void LandFromHoldSoon() => Invoke(_landFromHold, 0.05f);
@@ -91,7 +91,7 @@ public sealed partial class TrafficController
         var plane = AircraftOf(Selected);
         if (plane is null) return;
         plane.State.Phase = AircraftPhase.Arriving;
-        if (SwitchPath(plane, LandingPath)) plane.WaypointsPassed = 0;
+        if (SwitchPath(plane, Paths.Landing)) plane.WaypointsPassed = 0;
     }
 
     public void LandNow()
@@ -99,7 +99,7 @@ public sealed partial class TrafficController
         var plane = AircraftOf(Selected);
         if (plane is null) return;
         plane.State.Phase = AircraftPhase.Arriving;
-        SwitchPath(plane, LandingPath);
+        SwitchPath(plane, Paths.Landing);
     }
 
     public void RequestFuel()
@@ -117,7 +117,7 @@ public sealed partial class TrafficController
         var plane = AircraftOf(FuelAircraft);
         if (plane is null) return;
         plane.State.Phase = AircraftPhase.TaxiingToFuelApron;
-        if (SwitchPath(plane, ToFuelApronPath)) TaxiAtStandardSpeed(plane);
+        if (SwitchPath(plane, Paths.ToFuelApron)) TaxiAtStandardSpeed(plane);
     }
 
     public void Refuel()
@@ -126,7 +126,7 @@ public sealed partial class TrafficController
         var plane = AircraftOf(Selected);
         if (plane is null) return;
         plane.State.Phase = AircraftPhase.TaxiingToFuelApron;
-        SwitchPath(plane, ToFuelApronPath);
+        SwitchPath(plane, Paths.ToFuelApron);
         TaxiAtStandardSpeed(plane);
     }
 
@@ -136,7 +136,7 @@ public sealed partial class TrafficController
         var plane = AircraftOf(Selected);
         if (plane is null) return;
         plane.State.Phase = AircraftPhase.TaxiingToMaintenance;
-        SwitchPath(plane, ToMaintenanceApronPath);
+        SwitchPath(plane, Paths.ToMaintenanceApron);
         TaxiAtStandardSpeed(plane);
     }
 
@@ -147,7 +147,7 @@ public sealed partial class TrafficController
         var plane = AircraftOf(LandedAircraft);
         if (plane is null) return;
         plane.State.Phase = AircraftPhase.TaxiingToGateApron;
-        SwitchPath(plane, RunwayToGatesPath);
+        SwitchPath(plane, Paths.RunwayToGates);
         TaxiAtStandardSpeed(plane);
         LandedAircraft = null;
     }
@@ -159,7 +159,7 @@ public sealed partial class TrafficController
         if (plane is not null)
         {
             plane.State.Phase = AircraftPhase.TaxiingToGateApron;
-            SwitchPath(plane, FuelToGatesPath);
+            SwitchPath(plane, Paths.FuelToGates);
             TaxiAtStandardSpeed(plane);
         }
         if (Level(1)) HudView.instance?.PushBackPointer?.SetActive(false);
@@ -170,7 +170,7 @@ public sealed partial class TrafficController
         var plane = AircraftOf(Selected);
         if (plane is null) return;
         plane.State.Phase = AircraftPhase.TaxiingToGateApron;
-        SwitchPath(plane, MaintenanceToGatesPath);
+        SwitchPath(plane, Paths.MaintenanceToGates);
         TaxiAtStandardSpeed(plane);
     }
 
@@ -195,7 +195,7 @@ public sealed partial class TrafficController
         var plane = AircraftOf(PushBackAircraft);
         if (plane is null) return;
         plane.State.Phase = AircraftPhase.TaxiingToHoldingPoint;
-        SwitchPath(plane, ToHoldingPointPath);
+        SwitchPath(plane, Paths.ToHoldingPoint);
         TaxiAtStandardSpeed(plane);
     }
 
@@ -214,7 +214,7 @@ public sealed partial class TrafficController
         }
         var plane = AircraftOf(Selected);
         if (plane is null) return;
-        SwitchPath(plane, BackTrackPath);
+        SwitchPath(plane, Paths.BackTrack);
         TaxiAtStandardSpeed(plane);
     }
 
@@ -225,7 +225,7 @@ public sealed partial class TrafficController
         if (plane is null) return;
         plane.State.Phase = AircraftPhase.Departing;
         plane.WaypointsPassed = 0;
-        if (SwitchPath(plane, TakeOffPath)) SoundBoard.instance?.PlayTakeOff();
+        if (SwitchPath(plane, Paths.TakeOff)) SoundBoard.instance?.PlayTakeOff();
         plane.State.RampSeconds = plane.State.RampOnTakeOff;
         plane.State.TargetSpeed = plane.State.MaxSpeed;
         plane.RampToTargetSpeed();

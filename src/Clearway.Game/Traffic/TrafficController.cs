@@ -1,3 +1,4 @@
+using Clearway.Game.Airport;
 using Clearway.Game.Aircraft;
 using Clearway.Game.CameraControl;
 using Clearway.Game.Hud;
@@ -25,7 +26,6 @@ public sealed partial class TrafficController : Behaviour
     public int LevelIndex;
     public int coins;
     public UiText? CoinsText;
-    public HoldToggle HoldToggle = new();
 
     // Aircraft sources.
     public GameObject? PresetAircraft1, PresetAircraft2, TutorialAircraft;
@@ -42,11 +42,7 @@ public sealed partial class TrafficController : Behaviour
     public GameObject? Selected, PushBackAircraft, LandedAircraft, FuelAircraft, GateAircraft, PumpAircraft, BayAircraft;
 
     // Paths.
-    public PathRegistry? Paths;
-    public WaypointPath? LandingPath;
-    public WaypointPath[] ExtendedApproaches = Array.Empty<WaypointPath>();
-    public WaypointPath? HoldingPath, LeftArrivalPath, RightArrivalPath, ToHoldingPointPath, BackTrackPath, TakeOffPath,
-        ToFuelApronPath, ToMaintenanceApronPath, RunwayToGatesPath, FuelToGatesPath, MaintenanceToGatesPath;
+    public AirportPaths Paths = AirportPaths.None;
 
     // Command panel.
     public GameObject?[] CommandGroups = new GameObject?[10];
@@ -193,8 +189,8 @@ public sealed partial class TrafficController : Behaviour
         var handler = aircraft.GetComponent<AircraftController>();
         var follower = aircraft.GetComponent<PathFollower>();
         if (handler is null || follower is null) return;
-        if (handler.State.ArrivesRight) follower.Path = RightArrivalPath;
-        else if (handler.State.ArrivesLeft) follower.Path = LeftArrivalPath;
+        if (handler.State.ArrivesRight) follower.Path = Paths.RightArrival;
+        else if (handler.State.ArrivesLeft) follower.Path = Paths.LeftArrival;
         else return;
 
         handler.CommandPanel = CommandPanel;

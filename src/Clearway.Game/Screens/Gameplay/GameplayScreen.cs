@@ -1,3 +1,4 @@
+using Clearway.Game.Airport;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Audio;
 using Clearway.Game.CameraControl;
@@ -51,13 +52,12 @@ public static class GameplayScreen
         var clock = hudObject.AddComponent<LevelClock>();
         hud.Progress = gdata;
         traffic.Progress = gdata;
-        traffic.Paths = airport.Paths;
+        traffic.Paths = AirportPaths.From(content.Airport.Roles, airport.Paths);
         traffic.AirportReferencePoint = airport.DistancePoint;
         traffic.LabelLayer = labels.Transform;
         var container = engine.CreateObject("Aircraft");
         traffic.AircraftContainer = container.Transform;
 
-        AssignPaths(traffic, content.Airport.Roles, airport);
         // Price tags float over the scene, under the HUD.
         Stands(engine, canvas, traffic, content.Airport, airport, withScenery);
         HudBuilder.Build(canvas, hud, clock, traffic);
@@ -78,26 +78,6 @@ public static class GameplayScreen
         traffic.StressTemplates = content.Aircraft.StressTemplates.Select(catalogue.StressTemplate).ToArray();
         traffic.StressSpawns = airport.StressSpawns;
         InitialAircraft(engine, traffic, hud, content.Airport.InitialAircraft, catalogue);
-    }
-
-    private static void AssignPaths(TrafficController t, PathRoles roles, BuiltAirport airport)
-    {
-        var p = airport.Paths;
-        t.LandingPath = p.Get(roles.LandingPath);
-        t.ExtendedApproaches = roles.ExtendedApproaches.Select(p.Get).ToArray();
-        t.HoldingPath = p.Get(roles.HoldingPath);
-        t.LeftArrivalPath = p.Get(roles.LeftArrival);
-        t.RightArrivalPath = p.Get(roles.RightArrival);
-        t.ToHoldingPointPath = p.Get(roles.ToHoldingPoint);
-        t.BackTrackPath = p.Get(roles.BackTrack);
-        t.TakeOffPath = p.Get(roles.TakeOff);
-        t.ToFuelApronPath = p.Get(roles.ToFuelApron);
-        t.ToMaintenanceApronPath = p.Get(roles.ToMaintenanceApron);
-        t.RunwayToGatesPath = p.Get(roles.RunwayToGates);
-        t.FuelToGatesPath = p.Get(roles.FuelToGates);
-        t.MaintenanceToGatesPath = p.Get(roles.MaintenanceToGates);
-        t.HoldToggle.ApproachPath = roles.HoldToggleApproach;
-        t.HoldToggle.HoldPath = roles.HoldToggleHold;
     }
 
     private static void Stands(Engine engine, GameObject canvas, TrafficController t, AirportContent content, BuiltAirport airport, bool withScenery)
@@ -288,7 +268,7 @@ public static class GameplayScreen
             var plane = o.GetComponent<AircraftController>()!;
             plane.CommandPanel = t.CommandPanel;
             plane.LabelLayer = t.LabelLayer;
-            if (placed.Path is { } path) o.GetComponent<Clearway.Platform.Paths.PathFollower>()!.Path = t.Paths!.Get(path);
+            if (placed.Path is { } path) o.GetComponent<Clearway.Platform.Paths.PathFollower>()!.Path = t.Paths.Registry.Get(path);
             if (t.AircraftContainer is not null) o.Transform.SetParent(t.AircraftContainer, keepWorldPose: true);
             o.SetActive(false);
             return o;
