@@ -70,10 +70,10 @@ public sealed partial class AircraftController
                 break;
 
             case AircraftPhase.TaxiingToFuelApron:
-                gph?.WaitingForPetrol.Add(GameObject);
+                gph?.Pumps.Arrive(this);
                 gph?.RefreshCommandPanel();
                 State.Phase = AircraftPhase.TaxiingToPump;
-                if (gph is not null) { gph.PumpAircraft = GameObject; gph.PetrolBayCheck(); }
+                gph?.Pumps.AssignTo(this);
                 CreepOn();
                 break;
 
@@ -96,13 +96,13 @@ public sealed partial class AircraftController
                 break;
 
             case AircraftPhase.TaxiingToGateApron:
-                gph?.WaitingForReadytoDepart.Add(GameObject);
+                gph?.Gates.Arrive(this);
                 State.Fuel = 100f;
                 State.Maintenance = 100f;
                 gph?.RefreshCommandPanel();
                 State.Phase = AircraftPhase.TaxiingToGate;
                 if (IsLevel(1)) gph?.CompleteObjective2();
-                if (gph is not null) { gph.GateAircraft = GameObject; gph.BayCheck(); }
+                gph?.Gates.AssignTo(this);
                 CreepOn();
                 break;
 
@@ -114,10 +114,10 @@ public sealed partial class AircraftController
                 break;
 
             case AircraftPhase.TaxiingToMaintenance:
-                gph?.WaitingForMaintaines.Add(GameObject);
+                gph?.Bays.Arrive(this);
                 gph?.RefreshCommandPanel();
                 State.Phase = AircraftPhase.TaxiingToBay;
-                if (gph is not null) { gph.BayAircraft = GameObject; gph.MaintainesBayCheck(); }
+                gph?.Bays.AssignTo(this);
                 CreepOn();
                 break;
 

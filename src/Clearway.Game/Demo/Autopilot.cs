@@ -96,10 +96,10 @@ public sealed class Autopilot : Behaviour
     /// <summary>Spends coins on the cheapest gate that can be bought: more gates, shorter queues.</summary>
     private void BuyGates(TrafficController traffic)
     {
-        for (int i = 0; i < traffic.LockedBoardPlanesLockBTN.Count; i++)
+        foreach (var gate in traffic.Gates.Locked)
         {
-            var button = traffic.LockedBoardPlanesLockBTN[i];
-            if (button is not { ActiveSelf: true } || !traffic.CanAfford(traffic.LockedBoardPlanesPrice[i])) continue;
+            var button = gate.PriceTag;
+            if (button is not { ActiveSelf: true } || !traffic.CanAfford(gate.Price)) continue;
             if (button.GetComponent<UiButton>()?.Click() == true) CommandsPressed++;
             return;
         }

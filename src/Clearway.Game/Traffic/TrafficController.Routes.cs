@@ -10,15 +10,10 @@ public sealed partial class TrafficController
 {
     public const float TaxiSpeed = 7f;
 
-    private Action _bayCheck = null!, _vellaBayCheck = null!, _pumpVellaBayCheck = null!, _maintainesVellaBayCheck = null!;
     private Action _landFromHold = null!, _sendToFuelAfterLanding = null!, _sendToGatesAfterLanding = null!, _followTutorialSecondAircraft = null!;
 
     private void CacheActions()
     {
-        _bayCheck = BayCheck;
-        _vellaBayCheck = VellaBayCheck;
-        _pumpVellaBayCheck = PumpVellaBayCheck;
-        _maintainesVellaBayCheck = MaintainesVellaBayCheck;
         _landFromHold = LandFromHold;
         _sendToFuelAfterLanding = SendToFuelAfterLanding;
         _sendToGatesAfterLanding = SendToGatesAfterLanding;
@@ -37,12 +32,6 @@ public sealed partial class TrafficController
         if (follower.Path is { } current && current.Name == path.Name) return false;
         follower.Restart(path);
         return true;
-    }
-
-    private static void TaxiAtStandardSpeed(AircraftController plane)
-    {
-        plane.State.TargetSpeed = TaxiSpeed;
-        plane.RampToTargetSpeed();
     }
 
     private bool Level(int n) => LevelIndex == n;
@@ -117,7 +106,7 @@ public sealed partial class TrafficController
         var plane = AircraftOf(FuelAircraft);
         if (plane is null) return;
         plane.State.Phase = AircraftPhase.TaxiingToFuelApron;
-        if (SwitchPath(plane, Paths.ToFuelApron)) TaxiAtStandardSpeed(plane);
+        if (SwitchPath(plane, Paths.ToFuelApron)) plane.TaxiAtStandardSpeed();
     }
 
     public void Refuel()
@@ -127,7 +116,7 @@ public sealed partial class TrafficController
         if (plane is null) return;
         plane.State.Phase = AircraftPhase.TaxiingToFuelApron;
         SwitchPath(plane, Paths.ToFuelApron);
-        TaxiAtStandardSpeed(plane);
+        plane.TaxiAtStandardSpeed();
     }
 
     public void SendToMaintenance()
@@ -137,7 +126,7 @@ public sealed partial class TrafficController
         if (plane is null) return;
         plane.State.Phase = AircraftPhase.TaxiingToMaintenance;
         SwitchPath(plane, Paths.ToMaintenanceApron);
-        TaxiAtStandardSpeed(plane);
+        plane.TaxiAtStandardSpeed();
     }
 
     public void SendToGatesAfterLandingSoon() => Invoke(_sendToGatesAfterLanding, 0.2f);
@@ -148,7 +137,7 @@ public sealed partial class TrafficController
         if (plane is null) return;
         plane.State.Phase = AircraftPhase.TaxiingToGateApron;
         SwitchPath(plane, Paths.RunwayToGates);
-        TaxiAtStandardSpeed(plane);
+        plane.TaxiAtStandardSpeed();
         LandedAircraft = null;
     }
 
@@ -160,7 +149,7 @@ public sealed partial class TrafficController
         {
             plane.State.Phase = AircraftPhase.TaxiingToGateApron;
             SwitchPath(plane, Paths.FuelToGates);
-            TaxiAtStandardSpeed(plane);
+            plane.TaxiAtStandardSpeed();
         }
         if (Level(1)) HudView.instance?.PushBackPointer?.SetActive(false);
     }
@@ -171,7 +160,7 @@ public sealed partial class TrafficController
         if (plane is null) return;
         plane.State.Phase = AircraftPhase.TaxiingToGateApron;
         SwitchPath(plane, Paths.MaintenanceToGates);
-        TaxiAtStandardSpeed(plane);
+        plane.TaxiAtStandardSpeed();
     }
 
     public void PushBack()
@@ -196,7 +185,7 @@ public sealed partial class TrafficController
         if (plane is null) return;
         plane.State.Phase = AircraftPhase.TaxiingToHoldingPoint;
         SwitchPath(plane, Paths.ToHoldingPoint);
-        TaxiAtStandardSpeed(plane);
+        plane.TaxiAtStandardSpeed();
     }
 
     public void BackTrack()
@@ -215,7 +204,7 @@ public sealed partial class TrafficController
         var plane = AircraftOf(Selected);
         if (plane is null) return;
         SwitchPath(plane, Paths.BackTrack);
-        TaxiAtStandardSpeed(plane);
+        plane.TaxiAtStandardSpeed();
     }
 
     public void TakeOff()
@@ -255,5 +244,6 @@ public sealed partial class TrafficController
         }
     }
 
-    public void AssignGateSoon() => Invoke(_bayCheck, 2f);
+    /// <summary>The panel's "Find gate": the gates serve the latest arrival 2 s from now.</summary>
+    public void AssignGateSoon() => Gates.AssignSoon();
 }

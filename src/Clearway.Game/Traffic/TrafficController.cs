@@ -39,7 +39,7 @@ public sealed partial class TrafficController : Behaviour
     public GameObject? TutorialSecondAircraft;
 
     // Selected and pending aircraft.
-    public GameObject? Selected, PushBackAircraft, LandedAircraft, FuelAircraft, GateAircraft, PumpAircraft, BayAircraft;
+    public GameObject? Selected, PushBackAircraft, LandedAircraft, FuelAircraft;
 
     // Paths.
     public AirportPaths Paths = AirportPaths.None;
@@ -197,34 +197,6 @@ public sealed partial class TrafficController : Behaviour
         handler.LabelLayer = LabelLayer;
         handler.DistanceCaption?.GameObject.SetActive(true);
         if (AircraftContainer is not null) aircraft.Transform.SetParent(AircraftContainer, keepWorldPose: true);
-    }
-
-    /// <summary>Restores the stands bought in earlier plays: always the first ones of each locked list.</summary>
-    public void RestorePurchasedStands()
-    {
-        for (int i = 0; i < Progress.GatesBought && i < LockedBoardPlanes.Count; i++)
-        {
-            BoardPlanes.Add(LockedBoardPlanes[i]);
-            Passengerways.Add(LockedPassengerways[i]);
-            HidePriceTag(LockedBoardPlanesLockBTN, i);
-        }
-        for (int i = 0; i < Progress.PumpsBought && i < LockedPetrolPumps.Count; i++)
-        {
-            PetrolPumps.Add(LockedPetrolPumps[i]);
-            PetrolBays.Add(LockedPetrolBays[i]);
-            HidePriceTag(LockedpetrolpumpLockBTN, i);
-        }
-        for (int i = 0; i < Progress.BaysBought && i < LockedMaintainesOBj.Count; i++)
-        {
-            MaintainesOBj.Add(LockedMaintainesOBj[i]);
-            MaintainesWays.Add(LockedMaintainesWays[i]);
-            HidePriceTag(LockedMaintainesbayLockBTN, i);
-        }
-    }
-
-    private static void HidePriceTag(List<GameObject?> buttons, int i)
-    {
-        if (i < buttons.Count) buttons[i]?.SetActive(false);
     }
 
     /// <summary>The aircraft's behaviour, when the reference names a live aircraft.</summary>

@@ -83,42 +83,35 @@ public static class GameplayScreen
     private static void Stands(Engine engine, GameObject canvas, TrafficController t, AirportContent content, BuiltAirport airport, bool withScenery)
     {
         var tags = engine.CreateObject("PriceTags", canvas.Transform);
-        void Kind(StandSet set, List<GameObject> open, List<Clearway.Platform.Paths.WaypointPath> openPaths,
-            List<GameObject> locked, List<Clearway.Platform.Paths.WaypointPath> lockedPaths, List<int> prices, List<GameObject?> lockButtons, Action<int> buy)
+        void Kind(StandSet set, StandKind kind)
         {
-            foreach (var s in set.Open)
-            {
-                open.Add(airport.Stands[s.Name]);
-                openPaths.Add(airport.Paths.Get(s.Path));
-            }
+            var pool = t.Pool(kind);
+            foreach (var s in set.Open) pool.Add(new Stand(airport.Stands[s.Name], airport.Paths.Get(s.Path)), locked: false);
             for (int i = 0; i < set.Locked.Count; i++)
             {
                 var s = set.Locked[i];
-                locked.Add(airport.Stands[s.Name]);
-                lockedPaths.Add(airport.Paths.Get(s.Path));
-                prices.Add(s.Price);
                 int index = i;
-                var stand = airport.Stands[s.Name];
+                var place = airport.Stands[s.Name];
                 var marking = withScenery
-                    ? StandMarkings.Closed(engine, stand.Transform, new Vector2(s.SensorSize.X + 14, s.SensorSize.Z + 18))
+                    ? StandMarkings.Closed(engine, place.Transform, new Vector2(s.SensorSize.X + 14, s.SensorSize.Z + 18))
                     : null;
-                var button = LockButton(tags, s, () => buy(index));
-                var standLock = button.GameObject.AddComponent<StandPriceTag>();
-                standLock.Marking = marking;
-                standLock.Price = s.Price;
-                standLock.Face = button.TargetImage;
-                lockButtons.Add(button.GameObject);
+                var button = LockButton(tags, s, () => t.BuyStand(kind, index));
+                var priceTag = button.GameObject.AddComponent<StandPriceTag>();
+                priceTag.Marking = marking;
+                priceTag.Price = s.Price;
+                priceTag.Face = button.TargetImage;
+                pool.Add(new Stand(place, airport.Paths.Get(s.Path), s.Price, button.GameObject), locked: true);
             }
         }
 
-        Kind(content.Gates, t.BoardPlanes, t.Passengerways, t.LockedBoardPlanes, t.LockedPassengerways, t.LockedBoardPlanesPrice, t.LockedBoardPlanesLockBTN, t.BuyBay);
-        Kind(content.Pumps, t.PetrolPumps, t.PetrolBays, t.LockedPetrolPumps, t.LockedPetrolBays, t.LockedpetrolpumpPrice, t.LockedpetrolpumpLockBTN, t.PetrolBuyBay);
-        Kind(content.Bays, t.MaintainesOBj, t.MaintainesWays, t.LockedMaintainesOBj, t.LockedMaintainesWays, t.LockedMaintainesbayPrice, t.LockedMaintainesbayLockBTN, t.MaintainesBuyBay);
+        Kind(content.Gates, StandKind.Gate);
+        Kind(content.Pumps, StandKind.Pump);
+        Kind(content.Bays, StandKind.Bay);
 
-        // A freed or newly bought stand serves the next aircraft waiting for it.
-        t.EventWhenBayIsFree.AddListener(t.AssignGateSoon);
-        t.EventWhenPetrolBayIsFree.AddListener(t.PetrolBayCheck);
-        t.EventWhenMaintainBayIsFree.AddListener(t.MaintainesBayCheck);
+        // A freed or newly bought stand serves the next aircraft waiting for it; a gate after a short wait.
+        t.Gates.Freed.AddListener(t.Gates.AssignSoon);
+        t.Pumps.Freed.AddListener(() => t.Pumps.AssignNext());
+        t.Bays.Freed.AddListener(() => t.Bays.AssignNext());
     }
 
     /// <summary>A flat gold ring of unit diameter, laid round the selected aircraft.</summary>

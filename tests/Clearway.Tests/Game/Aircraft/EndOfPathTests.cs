@@ -65,14 +65,9 @@ public class EndOfPathTests
     {
         var (w, plane) = AtPathEnd(state);
         plane.OnPathEnded();
-        var (list, slot) = kind switch
-        {
-            "pump" => (w.Traffic.WaitingForPetrol, w.Traffic.PumpAircraft),
-            "gate" => (w.Traffic.WaitingForReadytoDepart, w.Traffic.GateAircraft),
-            _ => (w.Traffic.WaitingForMaintaines, w.Traffic.BayAircraft),
-        };
-        Assert.Equal(new[] { plane.GameObject }, list);
-        Assert.Same(plane.GameObject, slot);
+        var pool = kind switch { "pump" => w.Traffic.Pumps, "gate" => w.Traffic.Gates, _ => w.Traffic.Bays };
+        Assert.Equal(new[] { plane }, pool.Queue);
+        Assert.Same(plane, pool.Latest);
         Assert.Equal(1f, plane.State.Speed);
         Assert.Equal(1f, plane.Follower.Speed);
     }
