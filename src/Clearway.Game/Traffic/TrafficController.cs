@@ -39,7 +39,8 @@ public sealed partial class TrafficController : Behaviour
     public GameObject? TutorialSecondAircraft;
 
     // Selected and pending aircraft.
-    public GameObject? Selected, PushBackAircraft, LandedAircraft, FuelAircraft;
+    /// <summary>The aircraft whose commands the panel shows.</summary>
+    public GameObject? Selected;
 
     // Paths.
     public AirportPaths Paths = AirportPaths.None;

@@ -1,3 +1,4 @@
+using Clearway.Game.Traffic;
 using Clearway.Game.Aircraft;
 using System.Numerics;
 using Clearway.Tests.Game.Support;
@@ -100,7 +101,7 @@ public class EndOfPathTests
     }
 
     [Fact]
-    public void The_end_of_an_approach_selects_the_aircraft_raises_its_speeds_and_turns_it_to_land()
+    public void The_end_of_an_approach_raises_its_speeds_and_turns_it_to_land_leaving_the_players_selection_alone()
     {
         var (w, plane) = AtPathEnd(AircraftPhase.OnApproach);
         var other = w.Aircraft(new Vector3(500, 0, 5000), null);
@@ -108,12 +109,13 @@ public class EndOfPathTests
         plane.State.Speed = 12f;
 
         plane.OnPathEnded();
-        Assert.Same(plane.GameObject, w.Traffic.Selected);
+        Assert.Same(other.GameObject, w.Traffic.Selected);
         Assert.Equal((22f, 24f, 40f, 30f), (plane.State.TargetSpeed, plane.State.MinSpeed, plane.State.MaxSpeed, plane.State.MediumSpeed));
 
         w.Advance(0.1f);
         Assert.Equal(AircraftPhase.Arriving, plane.State.Phase);
         Assert.Equal("Landing", plane.Follower.Path!.Name);
+        Assert.Null(other.Follower.Path);
     }
 
     [Fact]
@@ -152,10 +154,8 @@ public class EndOfPathTests
             g.Traffic.Paths = g.Traffic.Paths with { ToHoldingPoint = g.Path("ToRunway", new Vector3(300, 0, 368.9f), new Vector3(400, 0, 368.9f)) });
         var plane = w.Aircraft(new Vector3(50, 0, 322), null, GameWorld.Details(AircraftPhase.AtGate), yaw: 180);
         w.Advance(0.05f);
-        w.Traffic.PushBackAircraft = plane.GameObject;
-
-        w.Traffic.PushBack();
-        w.Traffic.PushBack();
+        w.Traffic.Commands.Dispatch(plane, AircraftCommand.PushBack);
+        w.Traffic.Commands.Dispatch(plane, AircraftCommand.PushBack);
         w.Advance(7.1f);
         // The lane is reached after 7 s; the sideways move has only just begun.
         Assert.InRange(plane.Transform.Position.Z, 353.9f, 354.4f);
