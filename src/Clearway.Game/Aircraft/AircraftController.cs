@@ -19,6 +19,9 @@ namespace Clearway.Game.Aircraft;
 /// </summary>
 public sealed partial class AircraftController : Behaviour
 {
+    /// <summary>The gameplay screen's traffic controller, connected by the screen's builder.</summary>
+    public TrafficController? Traffic;
+
     public const float LandingDistance = 180f;
     public const float PanelRefreshDistance = 400f;
     public const float FuelLimit = 20f;
@@ -83,8 +86,8 @@ public sealed partial class AircraftController : Behaviour
         if (_setUp) return;
         _setUp = true;
         _collider = GameObject.GetComponent<Collider>();
-        if (State.Phase == AircraftPhase.OnApproach) SpawnedAircraft.Get(Engine).All.Add(GameObject);
-        var gph = TrafficController.instance;
+        if (State.Phase == AircraftPhase.OnApproach) Traffic?.Spawned.Add(GameObject);
+        var gph = Traffic;
         if (gph?.AirportReferencePoint is { } dp) State.Distance = Vector3.Distance(Transform.Position, dp.Position);
         State.CrashRemoveDelay = 0.4f;
         SetText(CallsignText, State.Callsign);
@@ -100,7 +103,7 @@ public sealed partial class AircraftController : Behaviour
 
     protected override void Update()
     {
-        var gph = TrafficController.instance;
+        var gph = Traffic;
 
         // 1. View test for the label.
         _camera = Engine.Cameras.Main;
@@ -131,8 +134,8 @@ public sealed partial class AircraftController : Behaviour
             DistanceText?.GameObject.SetActive(false);
             DistanceCaption?.GameObject.SetActive(false);
             State.Phase = AircraftPhase.Landing;
-            SoundBoard.instance?.PlayLanding();
-            SoundBoard.instance?.PlayAnnouncement();
+            Traffic?.Sounds?.PlayLanding();
+            Traffic?.Sounds?.PlayAnnouncement();
             Level?.Objectives.Record(LevelEvent.Touchdown);
             gph?.RefreshCommandPanel();
         }
@@ -213,13 +216,13 @@ public sealed partial class AircraftController : Behaviour
 
     private void CountTakeOff()
     {
-        if (Level is not { } level || HudView.instance is null) return;
+        if (Level is not { } level || Traffic?.Hud is null) return;
         level.Objectives.Record(LevelEvent.TakeOff);
         level.Outcome.CheckWin();
     }
 
     /// <summary>The play of the level this aircraft is part of.</summary>
-    private LevelSession? Level => TrafficController.instance?.Level;
+    private LevelSession? Level => Traffic?.Level;
 
     /// <summary>A follower hook: aircraft being pushed back or holding at the runway keep their heading.</summary>
     public void KeepHeadingWhenReversing()
@@ -229,7 +232,7 @@ public sealed partial class AircraftController : Behaviour
     }
 
     private bool IsLevel(int level) =>
-        GameSession.instance is { Mode: 0 } && TrafficController.instance is { } g && g.LevelIndex == level;
+        Traffic?.Session is { Mode: 0 } && Traffic is { } g && g.LevelIndex == level;
 
     private static void SetText(UiText? label, string text)
     {
