@@ -13,7 +13,7 @@ public static class Program
         try
         {
             command = CommandLineParser.Parse(args, GameEntry.Options);
-            if (command is not HelpCommand) GameEntry.Validate(command.Game);
+            if (command is not (HelpCommand or CompletionCommand)) GameEntry.Validate(command.Game);
         }
         catch (Exception e) when (e is CommandLineException or GameOptionException)
         {
@@ -25,11 +25,18 @@ public static class Program
         return command switch
         {
             HelpCommand => PrintHelp(),
+            CompletionCommand completion => PrintCompletions(completion),
             ScreenshotCommand shot => DesktopHost.Screenshot(shot),
             SimulateCommand sim => HeadlessRun.Run(sim, Console.Out),
             PlayCommand play => DesktopHost.Play(play),
             _ => throw new InvalidOperationException($"No handler for {command.GetType().Name}."),
         };
+    }
+
+    private static int PrintCompletions(CompletionCommand completion)
+    {
+        Console.Out.Write(completion.Suggestions);
+        return 0;
     }
 
     private static int PrintHelp()

@@ -3,7 +3,11 @@ using Clearway.Game;
 namespace Clearway.Desktop.CommandLine;
 
 /// <summary>What the command line asked the host to do. Each command carries the options meant for the game.</summary>
-public abstract record HostCommand(GameOptions Game);
+public abstract record HostCommand(GameOptions Game)
+{
+    /// <summary>Every host option given, read with <c>Options.Get(CommandDefinitions.TheOption)</c>.</summary>
+    public HostOptionValues Options { get; init; } = HostOptionValues.None;
+}
 
 /// <summary>
 /// How a windowed run is measured: game seconds fast-forwarded, undrawn, before frames are counted, and whether
@@ -26,6 +30,9 @@ public sealed record SimulateCommand(float Seconds, float FrameSeconds, int Seed
 
 /// <summary>Print the usage text.</summary>
 public sealed record HelpCommand() : HostCommand(GameOptions.None);
+
+/// <summary>A shell asked what may come next (the "[suggest]" directive); <see cref="Suggestions"/> is the answer, one a line.</summary>
+public sealed record CompletionCommand(string Suggestions) : HostCommand(GameOptions.None);
 
 /// <summary>A command line that cannot be run; the message says what is wrong, in one sentence.</summary>
 public sealed class CommandLineException(string message) : Exception(message);

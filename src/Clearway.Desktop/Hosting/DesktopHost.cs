@@ -24,24 +24,28 @@ public static class DesktopHost
     private const double ProfileReportSeconds = 10.0;
 
     public static int Play(PlayCommand command) =>
-        Run(new WindowSettings(command.Width, command.Height, Resizable: true), command.Game, command.Measure, shot: null);
+        Run(new WindowSettings(command.Width, command.Height, Resizable: true), command, command.Measure, shot: null);
 
     public static int Screenshot(ScreenshotCommand command) =>
-        Run(new WindowSettings(command.Width, command.Height, Resizable: false), command.Game, command.Measure, command);
+        Run(new WindowSettings(command.Width, command.Height, Resizable: false), command, command.Measure, command);
 
     /// <summary>
-    /// A played game keeps the player's progress, settings and analytics in the data folder. A screenshot is a
-    /// review run (often played by the autopilot): it works on stand-ins that end with it, so it can neither spend
-    /// the player's coins nor unlock their levels.
+    /// A played game keeps the player's progress, settings and analytics in the data folder. A screenshot, and
+    /// any run the autopilot plays, is a review run: it works on stand-ins that end with it, so it can neither
+    /// spend the player's coins nor unlock their levels.
     /// </summary>
+    public static bool IsReviewRun(HostCommand command) => command is ScreenshotCommand || command.Game.Has("autopilot");
+
     public static Func<Engine, PlatformServices>? Services(bool reviewRun, DataPaths paths, Log log) =>
         reviewRun ? null : e => PlatformServices.CreateDesktop(e, GameSettingsLoader.Load(paths, log), paths);
 
-    private static int Run(WindowSettings window, GameOptions options, Measuring measure, ScreenshotCommand? shot)
+    private static int Run(WindowSettings window, HostCommand command, Measuring measure, ScreenshotCommand? shot)
     {
+        var options = command.Game;
         // Lines go to standard error and to clearway.log in the user's data folder.
         var paths = DataPaths.ForCurrentUser();
         var log = LogSetup.CreateDefault(paths);
+        log.MinimumLevel = CommandDefinitions.LogLevelOf(command, LogLevel.Info);
         RaylibBackend backend;
         try
         {
@@ -55,7 +59,7 @@ public static class DesktopHost
 
         using (backend)
         {
-            var engine = new Engine(backend, log, Services(reviewRun: shot is not null, paths, log));
+            var engine = new Engine(backend, log, Services(IsReviewRun(command), paths, log));
             using var signals = new QuitSignals(engine);
             try
             {

@@ -40,8 +40,8 @@ public static class HeadlessRun
 
     public static int Run(SimulateCommand command, TextWriter output)
     {
-        // A soak run would drown in the traffic's diagnostic lines; only errors are shown.
-        var log = new Log(new ConsoleLogSink()) { MinimumLevel = LogLevel.Error };
+        // A soak run would drown in the traffic's diagnostic lines; only errors are shown unless asked otherwise.
+        var log = new Log(new ConsoleLogSink()) { MinimumLevel = CommandDefinitions.LogLevelOf(command, LogLevel.Error) };
         SimulationReport report;
         try
         {
