@@ -50,7 +50,7 @@ public sealed class DataManager : Behaviour
         if (parsed is null)
         {
             if (!string.IsNullOrWhiteSpace(text)) KeepUnreadableRecord(text);
-            Log("Game is Played for the first time");
+            Engine.Log.Debug("Game is Played for the first time");
             return;
         }
 
@@ -60,16 +60,19 @@ public sealed class DataManager : Behaviour
         gdata.ClassicModeLevelCompleted = parsed.ClassicModeLevelCompleted;
         gdata.PassengerBayBuyed = parsed.PassengerBayBuyed;
         gdata.PetrolBayBuyed = parsed.PetrolBayBuyed;
-        gdata.starss = WithEntryPerLevel(parsed.starss);
+        gdata.starss = parsed.starss;
         gdata.firstTime = parsed.firstTime;
-        Log("Data loaded from the store: " + text);
+        Engine.Log.Info($"Progress loaded: level {gdata.ClassicModeLevelCompleted}, {gdata.coins} coins.");
+        Engine.Log.Debug("Data loaded from the store: " + text);
     }
 
     public void SaveData()
     {
         Store.SetString(StorageKey, GameDataJson.Write(gdata));
-        Store.Save();
-        Log("Data saved: " + Store.GetString(StorageKey, ""));
+        // A failed save has already said why; a review run's store keeps nothing, so nothing was saved.
+        if (!Store.Save() || !Store.IsOnDisk) return;
+        Engine.Log.Info("Progress saved.");
+        Engine.Log.Debug("Data saved: " + Store.GetString(StorageKey, ""));
     }
 
     /// <summary>
@@ -85,13 +88,4 @@ public sealed class DataManager : Behaviour
         Engine.Log.Warning($"The saved progress could not be read; it was kept under '{UnreadableKeyPrefix}{n}' and the game starts from the defaults.");
     }
 
-    private static Stars[] WithEntryPerLevel(Stars[] stars)
-    {
-        if (stars.Length >= GameData.LevelCount) return stars;
-        var list = GameData.NewStarList();
-        Array.Copy(stars, list, stars.Length);
-        return list;
-    }
-
-    private void Log(string line) => Engine.Log.Info(line);
 }

@@ -12,9 +12,27 @@ public static class GameDataJson
     {
         var data = Json.Deserialize<GameData>(text);
         if (data is null) return null;
-        // A record with a missing or null star list is completed with empty entries.
-        data.starss ??= GameData.NewStarList();
-        for (int i = 0; i < data.starss.Length; i++) data.starss[i] ??= new Stars();
+        Clamp(data);
         return data;
+    }
+
+    /// <summary>
+    /// A record someone edited, or one from a broken build, can hold numbers the game cannot use; they are brought
+    /// into range rather than trusted, so the next save writes back something sound: no negative coins or
+    /// purchases, a completed level from 0 to the level count, and exactly one star entry per level.
+    /// </summary>
+    private static void Clamp(GameData data)
+    {
+        data.coins = Math.Max(0, data.coins);
+        data.ClassicModeLevelCompleted = Math.Clamp(data.ClassicModeLevelCompleted, 0, GameData.LevelCount);
+        data.PassengerBayBuyed = Math.Max(0, data.PassengerBayBuyed);
+        data.PetrolBayBuyed = Math.Max(0, data.PetrolBayBuyed);
+        data.MaintainesBayBuyed = Math.Max(0, data.MaintainesBayBuyed);
+        data.Stars = Math.Max(0, data.Stars);
+        var stars = GameData.NewStarList();
+        if (data.starss is not null)
+            for (int i = 0; i < Math.Min(stars.Length, data.starss.Length); i++)
+                stars[i] = data.starss[i] ?? new Stars();
+        data.starss = stars;
     }
 }

@@ -55,7 +55,10 @@ public sealed partial class GamePlayHandler
     /// <summary>Whether the coins pay for something of this price: they must exceed it.</summary>
     public bool CanAfford(int price) => price < gdata.coins;
 
-    /// <summary>A locked stand is bought only when the coins exceed its price; the purchase is saved with the next save.</summary>
+    /// <summary>
+    /// A locked stand is bought only when the coins exceed its price. The purchase is saved at once: coins the
+    /// player spent must not come back, nor the stand go, if the game then crashes.
+    /// </summary>
     private void Buy(int i, List<int> prices, List<GameObject> locked, List<GameObject> open,
         List<WaypointPath> lockedPaths, List<WaypointPath> openPaths, List<GameObject?> lockButtons,
         GameEvent freed, Action countPurchase)
@@ -71,6 +74,7 @@ public sealed partial class GamePlayHandler
         if (i < lockButtons.Count) lockButtons[i]?.SetActive(false);
         freed.Invoke();
         if (coinsText is not null) coinsText.Text = gdata.coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        DataManager.instance?.SaveData();
     }
 
     public void BayCheck()

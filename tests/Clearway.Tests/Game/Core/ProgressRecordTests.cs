@@ -78,4 +78,51 @@ public class ProgressRecordTests
         Assert.Equal(GameData.LevelCount, w.Data.gdata.starss.Length);
         Assert.True(w.Data.gdata.starss[0].star1);
     }
+
+    [Theory]
+    [InlineData("{\"coins\":-2147483648}", "coins", 0)]
+    [InlineData("{\"coins\":2147483647}", "coins", 2147483647)]
+    [InlineData("{\"ClassicModeLevelCompleted\":-3}", "level", 0)]
+    [InlineData("{\"ClassicModeLevelCompleted\":10}", "level", 10)]
+    [InlineData("{\"ClassicModeLevelCompleted\":5000}", "level", 10)]
+    [InlineData("{\"PassengerBayBuyed\":-1,\"PetrolBayBuyed\":-2,\"MaintainesBayBuyed\":-3}", "stands", 0)]
+    [InlineData("{\"Stars\":-9}", "stars", 0)]
+    [InlineData("{\"starss\":null}", "starEntries", 10)]
+    [InlineData("{\"starss\":[null,{\"star1\":true}]}", "starEntries", 10)]
+    public void Out_of_range_values_in_a_saved_record_are_clamped_and_saved_back_clamped(string saved, string what, int expected)
+    {
+        var w = new GameWorld(configure: g => g.Engine.Services.Storage.SetString(DataManager.StorageKey, saved));
+        w.Data.SaveData();
+        var d = GameDataJson.TryRead(w.Engine.Services.Storage.GetString(DataManager.StorageKey))!;
+
+        foreach (var record in new[] { w.Data.gdata, d })
+        {
+            int actual = what switch
+            {
+                "coins" => record.coins,
+                "level" => record.ClassicModeLevelCompleted,
+                "stands" => Math.Min(record.PassengerBayBuyed, Math.Min(record.PetrolBayBuyed, record.MaintainesBayBuyed)),
+                "stars" => record.Stars,
+                _ => record.starss.Count(s => s is not null),
+            };
+            Assert.Equal(expected, actual);
+        }
+    }
+
+    [Fact]
+    public void Five_hundred_star_entries_are_cut_to_one_per_level_keeping_the_first_ones()
+    {
+        var entries = string.Join(",", Enumerable.Range(0, 500).Select(i => i == 2 ? "{\"star3\":true}" : "{}"));
+        var w = new GameWorld(configure: g => g.Engine.Services.Storage.SetString(DataManager.StorageKey, $"{{\"starss\":[{entries}]}}"));
+        Assert.Equal(GameData.LevelCount, w.Data.gdata.starss.Length);
+        Assert.True(w.Data.gdata.starss[2].star3);
+    }
+
+    [Fact]
+    public void A_store_that_keeps_nothing_never_reports_the_progress_saved()
+    {
+        var w = new GameWorld();
+        w.Data.SaveData();
+        Assert.DoesNotContain(w.Test.LogLines.Messages, m => m.StartsWith("Data saved") || m.StartsWith("Progress saved"));
+    }
 }

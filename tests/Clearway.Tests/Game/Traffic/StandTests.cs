@@ -122,6 +122,9 @@ public class StandTests
         Assert.Equal(bought ? 1 : 0, w.Data.gdata.PassengerBayBuyed);
         Assert.Equal(bought ? 1 : 0, raised);
         Assert.Equal(!bought, w.Traffic.LockedBoardPlanesLockBTN[0]!.ActiveSelf);
+        // Saved at once: a crash after buying must not hand the coins back or take the stand away.
+        var stored = GameDataJson.TryRead(w.Engine.Services.Storage.GetString(DataManager.StorageKey));
+        Assert.Equal(bought ? (coinsAfter, 1) : (0, 0), (stored?.coins ?? 0, stored?.PassengerBayBuyed ?? 0));
     }
 
     [Fact]
