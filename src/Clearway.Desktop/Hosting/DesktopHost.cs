@@ -42,8 +42,19 @@ public static class DesktopHost
     private static int Run(WindowSettings window, HostCommand command, Measuring measure, ScreenshotCommand? shot)
     {
         var options = command.Game;
+        Startup startup;
+        try
+        {
+            startup = StartupChecks.Prepare(saves: !IsReviewRun(command));
+        }
+        catch (StartupException e)
+        {
+            Console.Error.WriteLine($"clearway: {e.Message}");
+            return 1;
+        }
+        using var held = startup;
+        var paths = startup.Paths;
         // Lines go to standard error and to clearway.log in the user's data folder.
-        var paths = DataPaths.ForCurrentUser();
         var log = LogSetup.CreateDefault(paths);
         log.MinimumLevel = CommandDefinitions.LogLevelOf(command, LogLevel.Info);
         RaylibBackend backend;
