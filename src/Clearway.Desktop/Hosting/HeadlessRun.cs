@@ -41,7 +41,7 @@ public static class HeadlessRun
     public static int Run(SimulateCommand command, TextWriter output)
     {
         // A soak run would drown in the traffic's diagnostic lines; only errors are shown unless asked otherwise.
-        var log = new Log(new ConsoleLogSink()) { MinimumLevel = CommandDefinitions.LogLevelOf(command, LogLevel.Error) };
+        var log = LogSetup.CreateConsole(CommandDefinitions.LogLevelOf(command, LogLevel.Error));
         SimulationReport report;
         try
         {
