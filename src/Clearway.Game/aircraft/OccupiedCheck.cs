@@ -21,7 +21,7 @@ public sealed class OccupiedCheck : Behaviour
         if (gph is null) return;
         if (CompareTag(GameTags.PassengerBay) && gph.WaitingForReadytoDepart.Count > 0)
         {
-            Engine.Log.Info("Sahi Event Call hua hai");
+            Engine.Log.Debug("Sahi Event Call hua hai");
             gph.WaitingForReadytoDepart.RemoveAt(0);
         }
         if (CompareTag(GameTags.PetrolBay) && gph.WaitingForPetrol.Count > 0) gph.WaitingForPetrol.RemoveAt(0);
@@ -33,8 +33,8 @@ public sealed class OccupiedCheck : Behaviour
         Occupied = false;
         var gph = GamePlayHandler.instance;
         if (gph is null) return;
-        if (CompareTag(GameTags.PassengerBay)) { Engine.Log.Info("Sahi Event Call hua hai"); gph.EventWhenBayIsFree.Invoke(); }
-        if (CompareTag(GameTags.PetrolBay)) { Engine.Log.Info("Sahi Event Call hua hai"); gph.EventWhenPetrolBayIsFree.Invoke(); }
-        if (CompareTag(GameTags.MaintainesBay)) { Engine.Log.Info("Sahi Event Call hua hai"); gph.EventWhenMaintainBayIsFree.Invoke(); }
+        if (CompareTag(GameTags.PassengerBay)) { Engine.Log.Debug("Sahi Event Call hua hai"); gph.EventWhenBayIsFree.Invoke(); }
+        if (CompareTag(GameTags.PetrolBay)) { Engine.Log.Debug("Sahi Event Call hua hai"); gph.EventWhenPetrolBayIsFree.Invoke(); }
+        if (CompareTag(GameTags.MaintainesBay)) { Engine.Log.Debug("Sahi Event Call hua hai"); gph.EventWhenMaintainBayIsFree.Invoke(); }
     }
 }

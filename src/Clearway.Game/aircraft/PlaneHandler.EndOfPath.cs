@@ -217,7 +217,7 @@ public sealed partial class PlaneHandler
     /// <summary>Runs 0.5 s after an extended approach ends: the aircraft is handed on by the path switch.</summary>
     public void ss()
     {
-        Engine.Log.Info("Event Checked");
+        Engine.Log.Debug("Event Checked");
         var gph = GamePlayHandler.instance;
         if (gph is null) return;
         gph.currentPlane = GameObject;
@@ -231,9 +231,9 @@ public sealed partial class PlaneHandler
         {
             if (distext is not null) distext.Text = "";
             distextDistance?.GameObject.SetActive(false);
-            Engine.Log.Info("Ye distance ka text khtm");
+            Engine.Log.Debug("Ye distance ka text khtm");
         }
-        Engine.Log.Info("Start Check");
+        Engine.Log.Debug("Start Check");
     }
 
     /// <summary>The push-back from the gate: three tweens along the fixed gate lane, then the taxi to the runway.</summary>

@@ -46,7 +46,7 @@ internal sealed class SpeedRamp : IEnumerator<Wait?>
         {
             if (_slowDown)
             {
-                if (log.IsEnabled(LogLevel.Warning)) log.Warning("OutSideOf SlowSpeed Method");
+                if (log.IsEnabled(LogLevel.Debug)) log.Debug("OutSideOf SlowSpeed Method");
                 p.speed = p.Targetspeed;
                 p.Duration = 0.8f;
             }
@@ -60,16 +60,16 @@ internal sealed class SpeedRamp : IEnumerator<Wait?>
         float h = _plane.Engine.Time.FixedDeltaTime;
         if (_slowDown)
         {
-            if (log.IsEnabled(LogLevel.Info)) log.Info(_speedStep.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (log.IsEnabled(LogLevel.Debug)) log.Debug(_speedStep.ToString(System.Globalization.CultureInfo.InvariantCulture));
             p.speed -= _speedStep * h;
             _t += h;
-            if (log.IsEnabled(LogLevel.Warning)) log.Warning(_t.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Ye T ki Value hai");
+            if (log.IsEnabled(LogLevel.Debug)) log.Debug(_t.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Ye T ki Value hai");
         }
         else
         {
             p.speed += _speedStep * h;
             _t += h;
-            if (log.IsEnabled(LogLevel.Info)) log.Info(_t.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (log.IsEnabled(LogLevel.Debug)) log.Debug(_t.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
         _plane.Follower.Speed = p.speed;
         return true;

@@ -32,13 +32,13 @@ public sealed partial class GamePlayHandler
             case PlaneState.Landing:
                 ShowOnly(2);
                 FuelRequestRule(plane);
-                Engine.Log.Info("PLane is Landing Now");
+                Engine.Log.Debug("PLane is Landing Now");
                 break;
             case PlaneState.EXT_APP: MaintainesCheck(); ShowOnly(0); break;
-            case PlaneState.DEP: MaintainesCheck(); ShowOnly(4); Engine.Log.Info("TakeOff Panel will open"); break;
-            case PlaneState.Board: HideAll(); Engine.Log.Info("Board Panel will open"); break;
-            case PlaneState.BACKT: MaintainesCheck(); ShowOnly(7); Engine.Log.Info("Board Panel will open"); break;
-            case PlaneState.Roam: ShowOnly(9); Engine.Log.Info("Plane Will Land After Raoming Around"); break;
+            case PlaneState.DEP: MaintainesCheck(); ShowOnly(4); Engine.Log.Debug("TakeOff Panel will open"); break;
+            case PlaneState.Board: HideAll(); Engine.Log.Debug("Board Panel will open"); break;
+            case PlaneState.BACKT: MaintainesCheck(); ShowOnly(7); Engine.Log.Debug("Board Panel will open"); break;
+            case PlaneState.Roam: ShowOnly(9); Engine.Log.Debug("Plane Will Land After Raoming Around"); break;
             case PlaneState.Ready: MaintainesCheck(); ShowOnly(3); break;
             case PlaneState.Landed: MaintainesCheck(); ShowOnly(5); break;
             case PlaneState.PetrolFilled: MaintainesCheck(); ShowOnly(6); break;

@@ -60,7 +60,7 @@ public sealed partial class GamePlayHandler
 
     public void switchPathhh()
     {
-        Engine.Log.Info("Path Switched");
+        Engine.Log.Debug("Path Switched");
         var plane = Plane(currentPlane);
         if (plane is null || Paths is null) return;
         var follower = plane.Follower;
@@ -115,7 +115,7 @@ public sealed partial class GamePlayHandler
 
     public void MidLandingtoPump()
     {
-        Engine.Log.Info("GoingTopump");
+        Engine.Log.Debug("GoingTopump");
         var plane = Plane(petrolPlane);
         if (plane is null) return;
         plane.ThisPlane.state = PlaneState.ToPump;
@@ -124,7 +124,7 @@ public sealed partial class GamePlayHandler
 
     public void toPump()
     {
-        Engine.Log.Info("GoingTopump");
+        Engine.Log.Debug("GoingTopump");
         var plane = Plane(currentPlane);
         if (plane is null) return;
         plane.ThisPlane.state = PlaneState.ToPump;
@@ -134,7 +134,7 @@ public sealed partial class GamePlayHandler
 
     public void toMaintain()
     {
-        Engine.Log.Info("GoingToMaintaines");
+        Engine.Log.Debug("GoingToMaintaines");
         var plane = Plane(currentPlane);
         if (plane is null) return;
         plane.ThisPlane.state = PlaneState.Maintaines;

@@ -81,10 +81,10 @@ public sealed partial class GamePlayHandler
     {
         for (int k = 0; k < BoardPlanes.Count; k++)
         {
-            Engine.Log.Info("YeBayCheckHonayWala" + k);
+            Engine.Log.Debug("YeBayCheckHonayWala" + k);
             if (WaitingForReadytoDepart.Count == 0)
             {
-                Engine.Log.Info("Koi Jagah Khali nai hai");
+                Engine.Log.Debug("Koi Jagah Khali nai hai");
                 continue;
             }
             var sensor = Sensor(BoardPlanes[k]);
@@ -92,7 +92,7 @@ public sealed partial class GamePlayHandler
             var plane = Plane(previousPlane);
             if (plane is null) return;
             plane.ThisPlane.AssignedBay = true;
-            Engine.Log.Info("YeBayCheckHuaHai" + k);
+            Engine.Log.Debug("YeBayCheckHuaHai" + k);
             Cc = k;
             sensor.Occupied = true;
             Invoke(_vellaBayCheck, 0.2f);
@@ -106,13 +106,13 @@ public sealed partial class GamePlayHandler
         {
             if (WaitingForPetrol.Count == 0)
             {
-                Engine.Log.Info("Koi Jagah Khali nai hai petrol pump pey");
+                Engine.Log.Debug("Koi Jagah Khali nai hai petrol pump pey");
                 continue;
             }
             var sensor = Sensor(PetrolPumps[k]);
             if (sensor is null || sensor.Occupied) continue;
             if (Plane(PetrolPumpPlane) is null) return;
-            Engine.Log.Info("YeBayCheckHuaHai" + k);
+            Engine.Log.Debug("YeBayCheckHuaHai" + k);
             Pp = k;
             sensor.Occupied = true;
             Invoke(_pumpVellaBayCheck, 0.1f);
@@ -126,13 +126,13 @@ public sealed partial class GamePlayHandler
         {
             if (WaitingForMaintaines.Count == 0)
             {
-                Engine.Log.Info("Koi maintenance bay ka intezar nahi kar raha");
+                Engine.Log.Debug("Koi maintenance bay ka intezar nahi kar raha");
                 continue;
             }
             var sensor = Sensor(MaintainesOBj[k]);
             if (sensor is null || sensor.Occupied) continue;
             if (Plane(MaintainesPlane) is null) return;
-            Engine.Log.Info("YeBayCheckHuaHai" + k);
+            Engine.Log.Debug("YeBayCheckHuaHai" + k);
             Mm = k;
             sensor.Occupied = true;
             Invoke(_maintainesVellaBayCheck, 0.1f);

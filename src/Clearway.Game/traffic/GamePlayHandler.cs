@@ -122,6 +122,7 @@ public sealed partial class GamePlayHandler : Behaviour
         if (mode == 1)
         {
             var text = "GameMode : " + mode + " Started";
+            Engine.Log.Info(text);
             Engine.Services.Metrics.RecordEvent(text);
             Engine.Services.Progression.ProgressionEvent(ProgressionStatus.Start, text);
             Engine.Services.Metrics.Flush();
@@ -140,6 +141,7 @@ public sealed partial class GamePlayHandler : Behaviour
             stressMeterObject?.SetActive(false);
             if (CurrentLevel is { } lv && Uimanager.instance is { } ui) ui.SetObjectiveTexts(lv.Obj1, lv.Obj2, lv.Obj3);
             var text = "GameMode : " + mode + " Level :" + level + " Started";
+            Engine.Log.Info(text);
             Engine.Services.Metrics.RecordEvent(text);
             Engine.Services.Progression.ProgressionEvent(ProgressionStatus.Start, text);
             Engine.Services.Metrics.Flush();
@@ -180,7 +182,7 @@ public sealed partial class GamePlayHandler : Behaviour
     {
         if (positionsOfLandingPlanes.Length == 0) return;
         int i = Engine.Random.Next(0, positionsOfLandingPlanes.Length);
-        Engine.Log.Warning(i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Engine.Log.Debug(i.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (i >= LandPlaneTemplates.Length) return;
         var pose = positionsOfLandingPlanes[i];
         var aircraft = Engine.Instantiate(LandPlaneTemplates[i], pose.Position, pose.Rotation);

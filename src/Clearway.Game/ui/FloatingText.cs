@@ -141,13 +141,13 @@ public sealed class FloatingText : Behaviour
             case PlaneState.ARR: gph.ShowGroup(p.Distance < GamePlayHandler.ArrivalNearDistance ? 1 : 0); ArrivalHints(gph, ui, levelMode); break;
             case PlaneState.Landing:
                 gph.ShowGroup(2);
-                Engine.Log.Info("PLane is Landing Now");
+                Engine.Log.Debug("PLane is Landing Now");
                 LowFuelAlert(gph, ui, levelMode, ref p);
                 break;
             case PlaneState.EXT_APP: gph.ShowGroup(0); break;
             case PlaneState.DEP:
                 gph.ShowGroup(4);
-                Engine.Log.Info("TakeOff Panel will open");
+                Engine.Log.Debug("TakeOff Panel will open");
                 if (levelMode && gph.levelnno == 0 && ArrowHand is not null && ui is not null)
                 {
                     ArrowHand = null;
@@ -157,8 +157,8 @@ public sealed class FloatingText : Behaviour
                     PanelButtons.SetInteractable(ui.HoldTakeoffbtn, false);
                 }
                 break;
-            case PlaneState.Roam: gph.ShowGroup(9); Engine.Log.Info("Plane Will Land After Raoming Around"); break;
-            case PlaneState.Board: Engine.Log.Info("Board Panel will open"); break;
+            case PlaneState.Roam: gph.ShowGroup(9); Engine.Log.Debug("Plane Will Land After Raoming Around"); break;
+            case PlaneState.Board: Engine.Log.Debug("Board Panel will open"); break;
             case PlaneState.Ready:
                 gph.ShowGroup(3);
                 gph.reversePlane = plane.GameObject;
@@ -171,13 +171,13 @@ public sealed class FloatingText : Behaviour
                 }
                 break;
             case PlaneState.Landed: gph.ShowGroup(5); break;
-            case PlaneState.Maintaines: Engine.Log.Info("Board Panel will open"); break;
+            case PlaneState.Maintaines: Engine.Log.Debug("Board Panel will open"); break;
             case PlaneState.PetrolFilled:
                 gph.ShowGroup(6);
                 if (levelMode && gph.levelnno == 1) Level2Hint(ui, showArrow2: true);
                 break;
-            case PlaneState.BACKT: gph.ShowGroup(7); Engine.Log.Info("Board Panel will open"); break;
-            case PlaneState.Maintained: gph.ShowGroup(8); Engine.Log.Info("Board Panel will open"); break;
+            case PlaneState.BACKT: gph.ShowGroup(7); Engine.Log.Debug("Board Panel will open"); break;
+            case PlaneState.Maintained: gph.ShowGroup(8); Engine.Log.Debug("Board Panel will open"); break;
         }
 
         if (gph.PlaneName is not null) gph.PlaneName.Text = p.name;
@@ -200,9 +200,9 @@ public sealed class FloatingText : Behaviour
 
     private void Level2Hint(Uimanager? ui, bool showArrow2)
     {
-        Engine.Log.Info("Level2");
+        Engine.Log.Debug("Level2");
         if (ArrowHand is null) return;
-        Engine.Log.Info("Level2 Null");
+        Engine.Log.Debug("Level2 Null");
         ArrowHand.SetActive(false);
         ArrowHand = null;
         if (showArrow2) ui?.ArrowFinger2?.SetActive(true);
@@ -228,7 +228,7 @@ public sealed class FloatingText : Behaviour
     private IEnumerator<Platform.Timing.Wait?> Delayy()
     {
         yield return RefreshDelay;
-        Engine.Log.Info("Delay Added");
+        Engine.Log.Debug("Delay Added");
         OpenInteractivePanel();
         InteractiveConditions();
     }

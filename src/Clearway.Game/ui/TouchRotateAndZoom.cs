@@ -93,7 +93,7 @@ public sealed class TouchRotateAndZoom : Behaviour
         var angles = Transform.EulerAngles;
         float h = Engine.Time.FixedDeltaTime;
         float pitch = Math.Clamp(angles.X - (finger.Y - lasttouch.Y) * rotationspeed * h, 0f, MaxPitch);
-        Engine.Log.Info(pitch.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Engine.Log.Debug(pitch.ToString(System.Globalization.CultureInfo.InvariantCulture));
         float yaw = angles.Y + (finger.X - lasttouch.X) * rotationspeed * h;
         Transform.LocalRotation = Rotations.Euler(pitch, yaw, angles.Z);
         lasttouch = finger;

@@ -160,6 +160,9 @@ public sealed partial class Uimanager : Behaviour
 
     private void CompleteLevel()
     {
+        // The stars and the clock can both decide a win in the same moment (the last level's third objective is
+        // checked at time-up); the level is won once, and its event sent once.
+        if (Outcome == "won") return;
         levelComplete?.SetActive(true);
         NextBtn?.GetComponentInChildren<UiShine>()?.Play();
         if (LevelNumber == gdata.ClassicModeLevelCompleted)
@@ -169,6 +172,7 @@ public sealed partial class Uimanager : Behaviour
         }
         if (GamePlayHandler.instance is { } gph && gph.Levels.Length == LevelNumber + 1) NextBtn?.SetActive(false);
         var text = "GameMode : " + Mode + " Level :" + LevelNumber + " Completed";
+        Engine.Log.Info(text);
         Engine.Services.Metrics.RecordEvent(text);
         Engine.Services.Progression.ProgressionEvent(ProgressionStatus.Complete, text);
         Engine.Services.Metrics.Flush();
@@ -201,6 +205,7 @@ public sealed partial class Uimanager : Behaviour
     public void levelfailActivation()
     {
         var text = "GameMode : " + Mode + " Level :" + LevelNumber + " Failed";
+        Engine.Log.Info(text);
         Engine.Services.Metrics.RecordEvent(text);
         Engine.Services.Progression.ProgressionEvent(ProgressionStatus.Fail, text);
         Engine.Services.Metrics.Flush();
