@@ -1,6 +1,7 @@
 using Clearway.Desktop.CommandLine;
 using Clearway.Desktop.Hosting;
 using Clearway.Game;
+using Clearway.Game.Core.ContentLoading;
 
 namespace Clearway.Desktop;
 
@@ -20,6 +21,12 @@ public static class Program
             Console.Error.WriteLine($"clearway: {e.Message}");
             Console.Error.WriteLine("Run 'clearway --help' to see the commands and options.");
             return 2;
+        }
+        catch (ContentException e)
+        {
+            // Content is ours, not the player's: what is wrong and where, without a stack trace.
+            Console.Error.WriteLine($"clearway: the game's content cannot be played: {e.Message}");
+            return 1;
         }
 
         return command switch

@@ -20,8 +20,16 @@ public static class GameEntry
 
     private static readonly Lazy<GameContent> ShippedContent = new(() => ContentLoader.LoadAll(ContentLoader.DefaultDirectory));
 
-    /// <summary>Checks the options before any window opens; throws <see cref="GameOptionException"/> for a bad one.</summary>
-    public static GameLaunch Validate(GameOptions options) => GameLaunch.From(options);
+    /// <summary>
+    /// Checks the options and the shipped content before any window opens: throws <see cref="GameOptionException"/>
+    /// for a bad option and <see cref="ContentException"/> (naming each file and key) for content the game cannot play.
+    /// </summary>
+    public static GameLaunch Validate(GameOptions options)
+    {
+        var launch = GameLaunch.From(options);
+        _ = ShippedContent.Value;
+        return launch;
+    }
 
     public static void Install(Engine engine, GameOptions options) => Install(engine, options, ShippedContent.Value);
 
@@ -50,6 +58,17 @@ public static class GameEntry
         return Math.Clamp(saved?.ClassicModeLevelCompleted ?? 0, 0, GameLaunch.LevelCount - 1);
     }
 
+    /// <summary>
+    /// Presses the level briefing's OK, as a player would, when the briefing is showing; true when it did. A run
+    /// nobody plays (no autopilot, no script) would otherwise stand still under the briefing.
+    /// </summary>
+    public static bool ConfirmBriefing(Engine engine)
+    {
+        if (Uimanager.instance is not { } ui || ui.Engine != engine || ui.ObjectivePanel is not { ActiveInHierarchy: true }) return false;
+        ui.objectiveOk();
+        return true;
+    }
+
     /// <summary>The input script being played, if the game was started with one.</summary>
     public static InputScriptPlayer? Script(Engine engine) =>
         Gamemanager.instance is { } gm && gm.Engine == engine ? gm.GetComponent<InputScriptPlayer>() : null;
@@ -75,6 +94,7 @@ public static class GameEntry
             ["planeBoarded"] = ui?.planeBoarded ?? 0,
             ["PetrolFilledPlanes"] = ui?.PetrolFilledPlanes ?? 0,
             ["crashedPlanes"] = ui?.crashedPlanes ?? 0,
+            ["collisions"] = ui?.collisions ?? 0,
             ["Stress"] = traffic?.Stress ?? 0f,
             ["aircraftSpawned"] = QueueManager.instance is { } q && q.Engine == engine ? q.PlaneNumber.Count : 0,
             ["aircraftAlive"] = alive,

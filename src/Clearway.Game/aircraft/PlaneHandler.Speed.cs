@@ -54,6 +54,7 @@ public sealed partial class PlaneHandler
         if (ThisPlane.ParticleTemplate2 is { } fx2) Engine.Instantiate(fx2, Transform.Position, Transform.Rotation);
         Invoke(_destroyPlane, ThisPlane.timer);
         if (collider is not null) collider.Enabled = false;
+        if (Uimanager.instance is { } hud) hud.collisions += 1;
         if (Gamemanager.instance is { Gmode: 1 } && GamePlayHandler.instance is { } gph && gph.Stress < 100f)
         {
             gph.Stress += StressPerCrash;

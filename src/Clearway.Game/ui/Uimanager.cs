@@ -23,6 +23,9 @@ public sealed partial class Uimanager : Behaviour
 
     public int crashedPlanes, PlanesTakeoff, PlanesLand, planeBoarded, PetrolFilledPlanes;
 
+    /// <summary>Aircraft lost in collisions, in either mode (a meeting of two counts two); stress mode counts no crashes of its own.</summary>
+    public int collisions;
+
     public GameObject? ObjectiveSmall;
     public ObjectiveList? ObjectiveLayout;
     public UiText? objSmallText;
