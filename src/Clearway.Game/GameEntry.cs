@@ -96,7 +96,7 @@ public static class GameEntry
             ["crashedPlanes"] = ui?.crashedPlanes ?? 0,
             ["collisions"] = ui?.collisions ?? 0,
             ["Stress"] = traffic?.Stress ?? 0f,
-            ["aircraftSpawned"] = QueueManager.instance is { } q && q.Engine == engine ? q.PlaneNumber.Count : 0,
+            ["aircraftSpawned"] = QueueManager.instance is { } q && q.Engine == engine ? q.PlaneNumber : 0,
             ["aircraftAlive"] = alive,
         };
     }

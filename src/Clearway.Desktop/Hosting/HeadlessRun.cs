@@ -100,6 +100,7 @@ public static class HeadlessRun
         // A level nobody plays would stand still under its briefing; the host presses its OK, once.
         bool confirmBriefing = !command.Game.Has("autopilot") && !command.Game.Has("input");
         bool confirmed = false;
+        double nextHealthLine = HealthLineSeconds;
         while (engine.Time.Time < end && !engine.QuitRequested && !GameEntry.Finished(engine))
         {
             if (script?.Error is { } failure) throw new InputScriptFailed(failure);
@@ -111,6 +112,11 @@ public static class HeadlessRun
                 break;
             }
             engine.RunFrame(command.FrameSeconds);
+            if (engine.Time.Time >= nextHealthLine)
+            {
+                nextHealthLine += HealthLineSeconds;
+                if (log.IsEnabled(LogLevel.Info)) LogHealth(engine, log);
+            }
             if (frames >= steadyFrom)
             {
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -130,6 +136,22 @@ public static class HeadlessRun
         {
             BriefingConfirmedByHost = confirmed,
         };
+    }
+
+    /// <summary>A long run logs how it is doing once a game hour (at info), so a soak shows whether memory stays flat.</summary>
+    public const double HealthLineSeconds = 3600;
+
+    /// <summary>
+    /// The live managed heap after a full collection (what the game holds, not garbage waiting for the collector),
+    /// the process's resident memory and the aircraft in play.
+    /// </summary>
+    private static void LogHealth(Engine engine, Log log)
+    {
+        long live = GC.GetTotalMemory(forceFullCollection: true);
+        using var self = Process.GetCurrentProcess();
+        var alive = GameEntry.Report(engine).TryGetValue("aircraftAlive", out var a) ? a : 0;
+        log.Info($"At {engine.Time.Time:0} game seconds: {alive} aircraft in play, {live / 1048576.0:0.0} MiB live managed heap, "
+            + $"{self.WorkingSet64 / 1048576.0:0.0} MiB resident, {GC.CollectionCount(0)} collections.");
     }
 
     /// <summary>The middle frame's value (the upper middle for an even count), as sorting every frame would give.</summary>

@@ -82,7 +82,7 @@ public sealed partial class PlaneHandler : Behaviour
         if (_setUp) return;
         _setUp = true;
         collider = GameObject.GetComponent<Collider>();
-        if (ThisPlane.state == PlaneState.APP) QueueManager.Get(Engine).PlaneNumber.Add(GameObject);
+        if (ThisPlane.state == PlaneState.APP) QueueManager.Get(Engine).PlaneNumber++;
         var gph = GamePlayHandler.instance;
         if (gph?.DistancePoint is { } dp) ThisPlane.Distance = Vector3.Distance(Transform.Position, dp.Position);
         ThisPlane.timer = 0.4f;

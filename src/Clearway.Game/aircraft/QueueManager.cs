@@ -4,12 +4,16 @@ using Clearway.Platform.Scene;
 
 namespace Clearway.Game.Aircraft;
 
-/// <summary>Keeps the list of aircraft that started on an approach. A scene singleton: made on first use.</summary>
+/// <summary>Counts the aircraft that started on an approach. A scene singleton: made on first use.</summary>
 public sealed class QueueManager : Behaviour
 {
     public static QueueManager? instance;
 
-    public readonly List<GameObject> PlaneNumber = new();
+    /// <summary>
+    /// Aircraft that started on an approach. A count, not a list of them: nothing reads the aircraft back, and a
+    /// list kept every aircraft a long stress run ever released, long after it was gone.
+    /// </summary>
+    public int PlaneNumber;
 
     /// <summary>The screen's one queue manager: the cached one, else the first found, else a new hidden one.</summary>
     public static QueueManager Get(Engine engine)
