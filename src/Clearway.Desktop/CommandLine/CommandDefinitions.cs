@@ -9,7 +9,7 @@ public sealed record CommandDefinition(HostCommandKind Kind, string Name, string
 
 /// <summary>
 /// Every command and every host option of <c>clearway</c>, in one place: the parser, the help text and the shell
-/// completion are built from these tables. To add an option, declare it here and add it to <see cref="Options"/>;
+/// completion are built from these tables. To add an option, declare it here, wrapped in <see cref="Declare"/>;
 /// the command that uses it reads it back with <c>command.Options.Get(CommandDefinitions.TheOption)</c>.
 /// </summary>
 public static class CommandDefinitions
@@ -39,50 +39,58 @@ public static class CommandDefinitions
 
     public static readonly CommandDefinition[] All = [Play, Screenshot, Simulate];
 
-    public static readonly HostOption<string?> Out = HostOptions.Text("out", "FILE",
-        "Where to write the PNG (required).", HostCommandKind.Screenshot);
+    // Before the options: static fields are set in the order they are written, so each Declare finds the list.
+    private static readonly List<HostOption> Declared = new();
 
-    public static readonly HostOption<int> Width = HostOptions.WholeNumber("width", "W",
+    /// <summary>Every host option, in the order declared (the help's order); a command takes those whose <see cref="HostOption.Commands"/> name it.</summary>
+    public static IReadOnlyList<HostOption> Options => Declared;
+
+    private static T Declare<T>(T option) where T : HostOption
+    {
+        Declared.Add(option);
+        return option;
+    }
+
+    public static readonly HostOption<string?> Out = Declare(HostOptions.Text("out", "FILE",
+        "Where to write the PNG (required).", HostCommandKind.Screenshot));
+
+    public static readonly HostOption<int> Width = Declare(HostOptions.WholeNumber("width", "W",
         $"Window width in pixels (default {DefaultWidth}).", HostCommandKind.Windowed,
-        DefaultWidth, MinWindowSide, MaxWindowSide, "of pixels");
+        DefaultWidth, MinWindowSide, MaxWindowSide, "of pixels"));
 
-    public static readonly HostOption<int> Height = HostOptions.WholeNumber("height", "H",
+    public static readonly HostOption<int> Height = Declare(HostOptions.WholeNumber("height", "H",
         $"Window height in pixels (default {DefaultHeight}).", HostCommandKind.Windowed,
-        DefaultHeight, MinWindowSide, MaxWindowSide, "of pixels");
+        DefaultHeight, MinWindowSide, MaxWindowSide, "of pixels"));
 
-    public static readonly HostOption<float> ScreenshotSeconds = HostOptions.Number("seconds", "S",
+    public static readonly HostOption<float> ScreenshotSeconds = Declare(HostOptions.Number("seconds", "S",
         $"Game seconds to run before the shot, after any warm-up (default {DefaultScreenshotSeconds:0.##}).",
-        HostCommandKind.Screenshot, DefaultScreenshotSeconds, 0f, minIncluded: false, MaxRunSeconds, "a number of seconds");
+        HostCommandKind.Screenshot, DefaultScreenshotSeconds, 0f, minIncluded: false, MaxRunSeconds, "a number of seconds"));
 
-    public static readonly HostOption<float> Warmup = HostOptions.Number("warmup", "S",
+    public static readonly HostOption<float> Warmup = Declare(HostOptions.Number("warmup", "S",
         "Game seconds to run undrawn (1/60 s a frame) before frames are counted (default 0).",
-        HostCommandKind.Windowed, 0f, 0f, minIncluded: true, MaxWarmupSeconds, "a number of seconds");
+        HostCommandKind.Windowed, 0f, 0f, minIncluded: true, MaxWarmupSeconds, "a number of seconds"));
 
-    public static readonly HostOption<bool> Profile = HostOptions.Flag("profile",
-        "Log where frame time goes: update, sky, scene, UI list, UI draw, present, wait.", HostCommandKind.Windowed);
+    public static readonly HostOption<bool> Profile = Declare(HostOptions.Flag("profile",
+        "Log where frame time goes: update, sky, scene, UI list, UI draw, present, wait.", HostCommandKind.Windowed));
 
-    public static readonly HostOption<float> SimulateSeconds = HostOptions.Number("seconds", "S",
+    public static readonly HostOption<float> SimulateSeconds = Declare(HostOptions.Number("seconds", "S",
         $"Game seconds to simulate (default {DefaultSimulateSeconds:0.##}, at most {MaxRunSeconds:0}).",
-        HostCommandKind.Simulate, DefaultSimulateSeconds, 0f, minIncluded: false, MaxRunSeconds, "a number of seconds");
+        HostCommandKind.Simulate, DefaultSimulateSeconds, 0f, minIncluded: false, MaxRunSeconds, "a number of seconds"));
 
-    public static readonly HostOption<float> FrameSeconds = HostOptions.Number("frame-dt", "D",
+    public static readonly HostOption<float> FrameSeconds = Declare(HostOptions.Number("frame-dt", "D",
         $"Real seconds per frame, above 0 and at most {MaxFrameSeconds:0.##} (default 1/60).",
-        HostCommandKind.Simulate, DefaultFrameSeconds, 0f, minIncluded: false, MaxFrameSeconds, noun: "");
+        HostCommandKind.Simulate, DefaultFrameSeconds, 0f, minIncluded: false, MaxFrameSeconds, noun: ""));
 
-    public static readonly HostOption<int> Seed = HostOptions.WholeNumber("seed", "K",
+    public static readonly HostOption<int> Seed = Declare(HostOptions.WholeNumber("seed", "K",
         $"Seed of the simulation's random source (default {DefaultSeed}).", HostCommandKind.Simulate,
-        DefaultSeed, int.MinValue, int.MaxValue);
+        DefaultSeed, int.MinValue, int.MaxValue));
 
-    public static readonly HostOption<bool> Json = HostOptions.Flag("json", "Print the report as one JSON object.",
-        HostCommandKind.Simulate);
+    public static readonly HostOption<bool> Json = Declare(HostOptions.Flag("json", "Print the report as one JSON object.",
+        HostCommandKind.Simulate));
 
-    public static readonly HostOption<string?> LogLevel = HostOptions.Choice("log-level",
+    public static readonly HostOption<string?> LogLevel = Declare(HostOptions.Choice("log-level",
         "How much goes to the log: debug adds the game's step-by-step lines (default info; simulate: error).",
-        HostCommandKind.All, "debug", "info", "warning", "error");
-
-    /// <summary>Every host option; a command takes those whose <see cref="HostOption.Commands"/> name it.</summary>
-    public static readonly HostOption[] Options =
-        [Out, Width, Height, ScreenshotSeconds, SimulateSeconds, FrameSeconds, Seed, Json, Warmup, Profile, LogLevel];
+        HostCommandKind.All, "debug", "info", "warning", "error"));
 
     /// <summary>The level given with --log-level, or <paramref name="fallback"/> when none was.</summary>
     public static Clearway.Platform.Logging.LogLevel LogLevelOf(HostCommand command, Clearway.Platform.Logging.LogLevel fallback) =>

@@ -176,6 +176,17 @@ public class CommandLineParserTests
     }
 
     [Fact]
+    public void No_command_takes_two_host_options_of_one_name_nor_one_the_game_also_declares()
+    {
+        foreach (var command in CommandDefinitions.All)
+        {
+            var names = command.Options.Select(o => o.Name).ToList();
+            Assert.Equal(names.Distinct().Count(), names.Count);
+            Assert.Empty(names.Intersect(GameEntry.Options.Select(o => o.Name)));
+        }
+    }
+
+    [Fact]
     public void Help_text_lists_every_command_and_the_games_options()
     {
         var text = HelpText.Build(GameOptionsWithLevel);
