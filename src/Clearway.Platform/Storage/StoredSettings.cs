@@ -173,7 +173,10 @@ public sealed class StoredSettings
         FileContent? content = null;
         try
         {
-            content = JsonSerializer.Deserialize<FileContent>(bytes, FileOptions);
+            // An editor may have saved the file with a byte-order mark; it is not part of the JSON.
+            var json = bytes.AsSpan();
+            if (json.StartsWith("\uFEFF"u8)) json = json[3..];
+            content = JsonSerializer.Deserialize<FileContent>(json, FileOptions);
             problem = content is null ? "it holds no settings object" : null;
         }
         catch (JsonException e) { problem = e.Message; }

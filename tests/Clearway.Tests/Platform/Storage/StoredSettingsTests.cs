@@ -271,6 +271,15 @@ public sealed class StoredSettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_file_an_editor_saved_with_a_byte_order_mark_is_read_as_it_is()
+    {
+        File.WriteAllText(StoreFile, "{\"ints\":{\"coins\":7}}", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        var store = Open();
+        Assert.Equal(7, store.GetInt("coins"));
+        Assert.Null(store.SetAsideFile);
+    }
+
+    [Fact]
     public void Keys_the_reader_does_not_know_are_ignored()
     {
         File.WriteAllText(StoreFile, "{\"version\":9,\"future\":{\"x\":[1]},\"ints\":{\"a\":1}}");
