@@ -8,10 +8,8 @@ public static class HelpText
 {
     public static string Build(IReadOnlyList<GameOptionDefinition> gameOptions)
     {
-        // One column width for the whole text, wide enough for the longest option, so descriptions line up.
-        var lefts = CommandDefinitions.Options.Select(o => Left(o.Name, o.ValueName))
-            .Concat(gameOptions.Select(o => Left(o.Name, o.ValueName)));
-        int column = Math.Max(20, lefts.Max(l => l.Length) + 2);
+        // Descriptions line up in one column; an option too long for it has its description on the next line.
+        const int column = 22;
 
         var sb = new StringBuilder();
         sb.AppendLine("Clearway: airport traffic control.");
@@ -44,6 +42,10 @@ public static class HelpText
 
     private static string Left(string name, string? valueName) => valueName is null ? $"--{name}" : $"--{name} {valueName}";
 
-    private static void AppendOption(StringBuilder sb, int column, string name, string? valueName, string description) =>
-        sb.Append("  ").Append(Left(name, valueName).PadRight(column)).AppendLine(description);
+    private static void AppendOption(StringBuilder sb, int column, string name, string? valueName, string description)
+    {
+        var left = Left(name, valueName);
+        if (left.Length >= column) sb.Append("  ").AppendLine(left).Append(' ', column + 2).AppendLine(description);
+        else sb.Append("  ").Append(left.PadRight(column)).AppendLine(description);
+    }
 }
