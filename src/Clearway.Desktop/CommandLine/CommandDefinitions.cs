@@ -31,12 +31,22 @@ internal static class CommandDefinitions
     private static readonly HostOptionDefinition Profile = new("profile", null,
         "Log where frame time goes: update, sky, scene, UI list, UI draw, present, wait.");
 
+    public const int MaxFrameRateCap = 1000;
+
+    private static readonly HostOptionDefinition Msaa = new("msaa", "M",
+        "Multisampling: auto (on for a GPU, off for a software renderer; the default), off or 4x.");
+
+    private static readonly HostOptionDefinition Fps = new("fps", "N",
+        $"Frame rate cap, 0 for none (default: the game's, at most {Rendering.GraphicsSettings.SoftwareFrameRateCap} on a software renderer).");
+
     public static readonly CommandDefinition Play = new("play", "clearway [play] [options]", "Open the game window and play (the default).",
     [
         new("width", "W", $"Window width in pixels (default {DefaultWidth})."),
         new("height", "H", $"Window height in pixels (default {DefaultHeight})."),
         Warmup,
         Profile,
+        Msaa,
+        Fps,
     ]);
 
     public static readonly CommandDefinition Screenshot = new("screenshot", "clearway screenshot --out FILE [options]",
@@ -48,6 +58,8 @@ internal static class CommandDefinitions
         new("seconds", "S", $"Game seconds to run before the shot, after any warm-up (default {DefaultScreenshotSeconds:0.##})."),
         Warmup,
         Profile,
+        Msaa,
+        Fps,
     ]);
 
     public static readonly CommandDefinition Simulate = new("simulate", "clearway simulate [options]",

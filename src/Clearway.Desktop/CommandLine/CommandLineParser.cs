@@ -90,7 +90,7 @@ public static class CommandLineParser
         return new PlayCommand(
             WindowSide(host, "width", CommandDefinitions.DefaultWidth),
             WindowSide(host, "height", CommandDefinitions.DefaultHeight),
-            gameOptionsGiven, Measure(host));
+            gameOptionsGiven, Measure(host), Graphics(host));
     }
 
     private static ScreenshotCommand BuildScreenshot(Dictionary<string, string?> host, GameOptions game)
@@ -103,7 +103,7 @@ public static class CommandLineParser
         return new ScreenshotCommand(path,
             WindowSide(host, "width", CommandDefinitions.DefaultWidth),
             WindowSide(host, "height", CommandDefinitions.DefaultHeight),
-            seconds, game, Measure(host));
+            seconds, game, Measure(host), Graphics(host));
     }
 
     private static Measuring Measure(Dictionary<string, string?> host)
@@ -116,6 +116,29 @@ public static class CommandLineParser
                 throw new CommandLineException($"--warmup must be a number of seconds from 0 to {CommandDefinitions.MaxWarmupSeconds:0}, not '{text}'.");
         }
         return new Measuring(warmup, host.ContainsKey("profile"));
+    }
+
+    private static GraphicsChoice Graphics(Dictionary<string, string?> host)
+    {
+        var msaa = Rendering.Multisampling.Auto;
+        if (host.TryGetValue("msaa", out var m))
+        {
+            msaa = m switch
+            {
+                "auto" => Rendering.Multisampling.Auto,
+                "off" => Rendering.Multisampling.Off,
+                "4x" => Rendering.Multisampling.X4,
+                _ => throw new CommandLineException($"--msaa must be auto, off or 4x, not '{m}'."),
+            };
+        }
+        int? cap = null;
+        if (host.TryGetValue("fps", out var f))
+        {
+            if (!int.TryParse(f, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < 0 || v > CommandDefinitions.MaxFrameRateCap)
+                throw new CommandLineException($"--fps must be a whole number from 0 to {CommandDefinitions.MaxFrameRateCap}, not '{f}'.");
+            cap = v;
+        }
+        return new GraphicsChoice(msaa, cap);
     }
 
     private static SimulateCommand BuildSimulate(Dictionary<string, string?> host, GameOptions game)

@@ -24,10 +24,12 @@ public static class DesktopHost
     private const double ProfileReportSeconds = 10.0;
 
     public static int Play(PlayCommand command) =>
-        Run(new WindowSettings(command.Width, command.Height, Resizable: true), command.Game, command.Measure, shot: null);
+        Run(new WindowSettings(command.Width, command.Height, Resizable: true, Multisampling: command.Graphics.Multisampling),
+            command.Game, command.Measure, command.Graphics.FrameRateCap, shot: null);
 
     public static int Screenshot(ScreenshotCommand command) =>
-        Run(new WindowSettings(command.Width, command.Height, Resizable: false), command.Game, command.Measure, command);
+        Run(new WindowSettings(command.Width, command.Height, Resizable: false, Multisampling: command.Graphics.Multisampling),
+            command.Game, command.Measure, command.Graphics.FrameRateCap, command);
 
     /// <summary>
     /// A played game keeps the player's progress, settings and analytics in the data folder. A screenshot is a
@@ -37,7 +39,7 @@ public static class DesktopHost
     public static Func<Engine, PlatformServices>? Services(bool reviewRun, DataPaths paths, Log log) =>
         reviewRun ? null : e => PlatformServices.CreateDesktop(e, GameSettingsLoader.Load(paths, log), paths);
 
-    private static int Run(WindowSettings window, GameOptions options, Measuring measure, ScreenshotCommand? shot)
+    private static int Run(WindowSettings window, GameOptions options, Measuring measure, int? frameRateCap, ScreenshotCommand? shot)
     {
         // Lines go to standard error and to clearway.log in the user's data folder.
         var paths = DataPaths.ForCurrentUser();
@@ -62,7 +64,7 @@ public static class DesktopHost
                 GameEntry.Install(engine, options);
                 if (measure.WarmupSeconds > 0f) WarmUp(engine, backend, signals, measure.WarmupSeconds, log);
                 if (measure.Profile) backend.Profile = FrameProfile.On(log);
-                int code = Loop(engine, backend, signals, shot, log);
+                int code = Loop(engine, backend, signals, shot, frameRateCap, log);
                 engine.NotifyQuitting();
                 return code;
             }
@@ -106,7 +108,7 @@ public static class DesktopHost
         log.Info($"Warmed up to {engine.Time.Time:0.#} game seconds in {frames} undrawn frames ({wall.Elapsed.TotalSeconds:0.00} s){aircraft}.");
     }
 
-    private static int Loop(Engine engine, RaylibBackend backend, QuitSignals signals, ScreenshotCommand? shot, Log log)
+    private static int Loop(Engine engine, RaylibBackend backend, QuitSignals signals, ScreenshotCommand? shot, int? frameRateCap, Log log)
     {
         var pacer = new FramePacer();
         var profile = backend.Profile;
@@ -118,6 +120,7 @@ public static class DesktopHost
         bool neverSleepLogged = false;
         bool captureThisFrame = false;
         long frames = 0;
+        long drawnAtStart = engine.Redraw.FramesDrawn;
         var wall = Stopwatch.StartNew();
         var processor = Process.GetCurrentProcess().TotalProcessorTime;
         profile.Start();
@@ -137,8 +140,10 @@ public static class DesktopHost
             {
                 // The frame that writes the PNG is not a frame a player sees; the figures stop before it.
                 profile.Report("Frame profile");
-                ReportFrameRate(log, frames, wall.Elapsed.TotalSeconds, processor);
+                ReportFrameRate(log, frames, engine.Redraw.FramesDrawn - drawnAtStart, wall.Elapsed.TotalSeconds, processor);
                 backend.CaptureNextFrame(shot!.OutPath);
+                // The shot is of a drawn frame, even when the picture stands still.
+                engine.Redraw.Request();
                 engine.RunFrame(pacer.NextFrameTime());
                 return backend.CaptureWritten ? 0 : 1;
             }
@@ -164,7 +169,13 @@ public static class DesktopHost
             }
 
             bool leaving = Raylib.WindowShouldClose() || engine.QuitRequested || signals.Requested;
-            if (!leaving) pacer.WaitForNextFrame(engine.Time.TargetFrameRate);
+            if (!leaving)
+            {
+                int cap = GraphicsSettings.FrameRateCap(frameRateCap, engine.Time.TargetFrameRate, backend.SoftwareRenderer);
+                // Nothing new on screen (or no screen to show it): tick slower until input or the game wakes it.
+                bool resting = !engine.Redraw.LastFrameDrawn || !backend.WindowShown;
+                pacer.WaitForNextFrame(FramePacer.FramesPerSecond(cap, resting));
+            }
             profile.End(FrameSection.Wait);
             profile.EndFrame();
             if (profile.Enabled && wall.Elapsed.TotalSeconds >= nextProfileReport)
@@ -175,7 +186,7 @@ public static class DesktopHost
             if (leaving)
             {
                 profile.Report("Frame profile");
-                ReportFrameRate(log, frames, wall.Elapsed.TotalSeconds, processor);
+                ReportFrameRate(log, frames, engine.Redraw.FramesDrawn - drawnAtStart, wall.Elapsed.TotalSeconds, processor);
                 if (shot is not null)
                 {
                     log.Error("The window closed before the screenshot was taken.");
@@ -187,13 +198,15 @@ public static class DesktopHost
     }
 
     /// <summary>
-    /// Frames per second, and the processor time of the whole process (every thread, the software renderer's
-    /// too) per frame: on a busy machine the rate wanders with the load, the work per frame much less.
+    /// Frames per second, how many were drawn (a still picture is not drawn again), and the processor time of the
+    /// whole process (every thread, the software renderer's too) per frame and per second: on a busy machine the
+    /// rate wanders with the load, the work per frame much less.
     /// </summary>
-    private static void ReportFrameRate(Log log, long frames, double seconds, TimeSpan processorAtStart)
+    private static void ReportFrameRate(Log log, long frames, long drawn, double seconds, TimeSpan processorAtStart)
     {
         if (seconds <= 0 || frames == 0) return;
-        double processorMs = (Process.GetCurrentProcess().TotalProcessorTime - processorAtStart).TotalMilliseconds / frames;
-        log.Info($"Ran {frames} frames in {seconds:0.00} s ({frames / seconds:0.0} frames per second, {processorMs:0.0} ms of processor time per frame).");
+        double processor = (Process.GetCurrentProcess().TotalProcessorTime - processorAtStart).TotalMilliseconds;
+        log.Info($"Ran {frames} frames in {seconds:0.00} s ({frames / seconds:0.0} frames per second, {processor / frames:0.0} ms of processor time per frame"
+            + $", {Math.Min(drawn, frames)} drawn, {processor / seconds:0} ms of processor time per second).");
     }
 }

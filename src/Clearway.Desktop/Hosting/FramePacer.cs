@@ -11,6 +11,12 @@ internal sealed class FramePacer
 {
     private const double SpinSeconds = 0.0015;
 
+    /// <summary>
+    /// The rate while nothing on screen changes: the game still runs, input is still read and answered within a
+    /// tick, but the processor sleeps most of the time.
+    /// </summary>
+    public const int RestingFramesPerSecond = 20;
+
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _lastFrameStart;
     private double _nextDeadline;
@@ -22,6 +28,13 @@ internal sealed class FramePacer
         double dt = _lastFrameStart == 0 ? 0 : now - _lastFrameStart;
         _lastFrameStart = now;
         return (float)dt;
+    }
+
+    /// <summary>The rate to hold: the cap, or the resting rate (if lower) while the picture stands still.</summary>
+    public static int FramesPerSecond(int cap, bool resting)
+    {
+        if (!resting) return cap;
+        return cap <= 0 ? RestingFramesPerSecond : Math.Min(cap, RestingFramesPerSecond);
     }
 
     /// <summary>Waits until the next frame is due at <paramref name="framesPerSecond"/>; 0 or less does not wait.</summary>

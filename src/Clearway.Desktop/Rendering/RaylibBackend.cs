@@ -28,6 +28,7 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     private readonly UiRenderer _ui;
     private readonly RaylibAudioOutput _audio;
     private string? _capturePath;
+    private bool _focused = true;
     private bool _disposed;
 
     public RaylibBackend(WindowSettings window, Log log)
@@ -76,6 +77,9 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     /// <summary>Writes the next drawn frame, as it stands before it is shown, to a PNG file.</summary>
     public void CaptureNextFrame(string path) => _capturePath = path;
 
+    /// <summary>False while the window is minimised or hidden: frames then run undrawn.</summary>
+    public bool WindowShown { get; private set; } = true;
+
     public void PollInput(RawInput input)
     {
         // Mouse positions are in window units; the engine works in drawable pixels (they differ on high-DPI screens).
@@ -97,6 +101,11 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     public void Render(Engine engine)
     {
         if (!Drawing) return;
+        if (!ShowsPicture(engine))
+        {
+            Raylib.PollInputEvents();
+            return;
+        }
         var profile = Profile;
         profile.End(FrameSection.Update);
         Raylib.BeginDrawing();
@@ -120,6 +129,28 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
         if (_capturePath is not null) WriteCapture(_capturePath);
         Raylib.EndDrawing();
         profile.End(FrameSection.Present);
+    }
+
+    /// <summary>The last picture stays up; the window's events are still taken in, as drawing would.</summary>
+    public void SkipFrame(Engine engine)
+    {
+        if (!Drawing) return;
+        ShowsPicture(engine);
+        Raylib.PollInputEvents();
+    }
+
+    /// <summary>
+    /// Whether the window can show a picture now. A minimised or hidden window draws nothing; when it comes back,
+    /// or comes to the front again, the next frame is drawn in full, since the system may not have kept the old one.
+    /// </summary>
+    private bool ShowsPicture(Engine engine)
+    {
+        bool shown = !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden();
+        bool focused = Raylib.IsWindowFocused();
+        if (shown != WindowShown || focused != _focused) engine.Redraw.Request();
+        WindowShown = shown;
+        _focused = focused;
+        return shown;
     }
 
     private void WriteCapture(string path)
