@@ -50,4 +50,4 @@ while kill -0 "$pid" 2>/dev/null; do
 done
 kill -TERM "$pid" 2>/dev/null || true
 wait "$runner" || true
-grep -E "Ran [0-9]+ frames|Warmed up" "$data/out.log" >&2 || true
+grep -E "Ran [0-9]+ frames|Warmed up|Frame profile" "$data/out.log" >&2 || true

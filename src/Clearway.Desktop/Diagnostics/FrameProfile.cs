@@ -76,7 +76,12 @@ internal sealed class FrameProfile
             _line.Append(' ').Append(Sections[i]).Append(' ').Append(ms.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
             _ticks[i] = 0;
         }
-        _line.Append(", total ").Append(total.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)).Append('.');
+        _line.Append(", total ").Append(total.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
+        // Memory beside the times, so a long profiled run shows whether the process grows and on which side:
+        // the managed heap, or native memory (the driver, Raylib, fonts and meshes).
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        _line.Append("; resident ").Append((Environment.WorkingSet / 1048576.0).ToString("0.0", culture))
+            .Append(" MB, managed heap ").Append((GC.GetTotalMemory(false) / 1048576.0).ToString("0.0", culture)).Append(" MB.");
         _frames = 0;
         _log!.Info(_line.ToString());
     }

@@ -174,7 +174,7 @@ public static class DesktopHost
                 int cap = GraphicsSettings.FrameRateCap(frameRateCap, engine.Time.TargetFrameRate, backend.SoftwareRenderer);
                 // Nothing new on screen (or no screen to show it): tick slower until input or the game wakes it.
                 bool resting = !engine.Redraw.LastFrameDrawn || !backend.WindowShown;
-                pacer.WaitForNextFrame(FramePacer.FramesPerSecond(cap, resting));
+                pacer.WaitForNextFrame(FramePacer.FramesPerSecond(cap, resting), spin: !resting);
             }
             profile.End(FrameSection.Wait);
             profile.EndFrame();

@@ -37,13 +37,18 @@ internal sealed class FramePacer
         return cap <= 0 ? RestingFramesPerSecond : Math.Min(cap, RestingFramesPerSecond);
     }
 
-    /// <summary>Waits until the next frame is due at <paramref name="framesPerSecond"/>; 0 or less does not wait.</summary>
-    public void WaitForNextFrame(int framesPerSecond)
+    /// <summary>
+    /// Waits until the next frame is due at <paramref name="framesPerSecond"/>; 0 or less does not wait. Without
+    /// <paramref name="spin"/> the whole wait is slept: a resting frame does not need the exact deadline, and
+    /// spinning would be most of what it costs.
+    /// </summary>
+    public void WaitForNextFrame(int framesPerSecond, bool spin = true)
     {
         double now = _clock.Elapsed.TotalSeconds;
         if (PlanWait(now, framesPerSecond) <= 0) return;
-        double sleep = _nextDeadline - now - SpinSeconds;
+        double sleep = _nextDeadline - now - (spin ? SpinSeconds : 0);
         if (sleep > 0) Thread.Sleep(TimeSpan.FromSeconds(sleep));
+        if (!spin) return;
         while (_clock.Elapsed.TotalSeconds < _nextDeadline) Thread.SpinWait(64);
     }
 

@@ -135,6 +135,8 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     public void SkipFrame(Engine engine)
     {
         if (!Drawing) return;
+        // The update (and the comparison that found nothing new) is all such a frame costs.
+        Profile.End(FrameSection.Update);
         ShowsPicture(engine);
         Raylib.PollInputEvents();
     }
