@@ -23,8 +23,9 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
 
     private readonly string? _path;
     private readonly int[] _codepoints;
-    /// <summary>A full block: its middle is solid white in the atlas, which shapes can be drawn with.</summary>
-    private const int WhiteGlyph = 0x2588;
+    /// <summary>A black square: its middle is solid white in the atlas, which shapes can be drawn with. (A full
+    /// block would do too, but it is taller than the font size and Raylib warns at every size.)</summary>
+    private const int WhiteGlyph = 0x25A0;
 
     private readonly Dictionary<int, Font> _sized = new();
     private readonly Dictionary<uint, Rectangle> _white = new();
