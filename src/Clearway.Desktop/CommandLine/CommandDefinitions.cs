@@ -27,6 +27,7 @@ public static class CommandDefinitions
     public const float MaxWarmupSeconds = 24f * 3600f;
     /// <summary>A week of game time: far more than any soak, and still a bounded number of frames.</summary>
     public const float MaxRunSeconds = 7f * 24f * 3600f;
+    public const int MaxFrameRateCap = 1000;
 
     public static readonly CommandDefinition Play = new(HostCommandKind.Play, "play", "clearway [play] [options]",
         "Open the game window and play (the default).");
@@ -72,6 +73,14 @@ public static class CommandDefinitions
 
     public static readonly HostOption<bool> Profile = Declare(HostOptions.Flag("profile",
         "Log where frame time goes: update, sky, scene, UI list, UI draw, present, wait.", HostCommandKind.Windowed));
+
+    public static readonly HostOption<string?> Msaa = Declare(HostOptions.Choice("msaa",
+        "Multisampling: auto (on for a GPU, off for a software renderer; the default), off or 4x.",
+        HostCommandKind.Windowed, "auto", "off", "4x"));
+
+    public static readonly HostOption<int> Fps = Declare(HostOptions.WholeNumber("fps", "N",
+        $"Frame rate cap, 0 for none (default: the game's, at most {Rendering.GraphicsSettings.SoftwareFrameRateCap} on a software renderer).",
+        HostCommandKind.Windowed, 0, 0, MaxFrameRateCap));
 
     public static readonly HostOption<float> SimulateSeconds = Declare(HostOptions.Number("seconds", "S",
         $"Game seconds to simulate (default {DefaultSimulateSeconds:0.##}, at most {MaxRunSeconds:0}).",

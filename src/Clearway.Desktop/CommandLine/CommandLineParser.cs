@@ -66,12 +66,25 @@ public static class CommandLineParser
             if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                 throw new CommandLineException($"--out must name a .png file, not '{path}'.");
             return new ScreenshotCommand(path, v.Get(CommandDefinitions.Width), v.Get(CommandDefinitions.Height),
-                v.Get(CommandDefinitions.ScreenshotSeconds), game, measure) { Options = v };
+                v.Get(CommandDefinitions.ScreenshotSeconds), game, measure, Graphics(v)) { Options = v };
         }
         if (definition == CommandDefinitions.Simulate)
             return new SimulateCommand(v.Get(CommandDefinitions.SimulateSeconds), v.Get(CommandDefinitions.FrameSeconds),
                 v.Get(CommandDefinitions.Seed), v.Get(CommandDefinitions.Json), game.WithHeadless(true)) { Options = v };
-        return new PlayCommand(v.Get(CommandDefinitions.Width), v.Get(CommandDefinitions.Height), game, measure) { Options = v };
+        return new PlayCommand(v.Get(CommandDefinitions.Width), v.Get(CommandDefinitions.Height), game, measure, Graphics(v)) { Options = v };
+    }
+
+    /// <summary>Multisampling and the frame rate cap; left unset, the window chooses them from its renderer.</summary>
+    private static GraphicsChoice Graphics(HostOptionValues v)
+    {
+        var msaa = v.Get(CommandDefinitions.Msaa) switch
+        {
+            "off" => Rendering.Multisampling.Off,
+            "4x" => Rendering.Multisampling.X4,
+            _ => Rendering.Multisampling.Auto,
+        };
+        int? cap = v.Given(CommandDefinitions.Fps) ? v.Get(CommandDefinitions.Fps) : null;
+        return new GraphicsChoice(msaa, cap);
     }
 
     /// <summary>

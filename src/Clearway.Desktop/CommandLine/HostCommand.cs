@@ -1,3 +1,4 @@
+using Clearway.Desktop.Rendering;
 using Clearway.Game;
 
 namespace Clearway.Desktop.CommandLine;
@@ -15,15 +16,22 @@ public abstract record HostCommand(GameOptions Game)
 /// </summary>
 public readonly record struct Measuring(float WarmupSeconds = 0f, bool Profile = false);
 
+/// <summary>
+/// How the window draws: multisampling, and a frame rate cap (0 lifts it). Left unset, both are chosen from the
+/// renderer the window gets.
+/// </summary>
+public readonly record struct GraphicsChoice(Multisampling Multisampling = Multisampling.Auto, int? FrameRateCap = null);
+
 /// <summary>Open the window and play.</summary>
-public sealed record PlayCommand(int Width, int Height, GameOptions Game, Measuring Measure = default) : HostCommand(Game);
+public sealed record PlayCommand(int Width, int Height, GameOptions Game, Measuring Measure = default,
+    GraphicsChoice Graphics = default) : HostCommand(Game);
 
 /// <summary>
 /// Open a window of a fixed size, run for some game seconds (after any warm-up), write the last frame as a PNG
 /// and exit.
 /// </summary>
 public sealed record ScreenshotCommand(string OutPath, int Width, int Height, float Seconds, GameOptions Game,
-    Measuring Measure = default) : HostCommand(Game);
+    Measuring Measure = default, GraphicsChoice Graphics = default) : HostCommand(Game);
 
 /// <summary>Run the game headless with a fixed frame step and report on standard output.</summary>
 public sealed record SimulateCommand(float Seconds, float FrameSeconds, int Seed, bool Json, GameOptions Game) : HostCommand(Game);

@@ -77,6 +77,8 @@ public static class HeadlessRun
     public static SimulationReport Simulate(SimulateCommand command, Log log, TextWriter scriptOutput)
     {
         var engine = new Engine(new HeadlessBackend(), log);
+        // Nothing is drawn, so there is no picture to keep: skip comparing frames.
+        engine.Redraw.Enabled = false;
         engine.Seed(command.Seed);
         var wall = Stopwatch.StartNew();
         long frames = 0;

@@ -1,4 +1,5 @@
 using Clearway.Desktop.CommandLine;
+using Clearway.Desktop.Rendering;
 using Clearway.Game;
 
 namespace Clearway.Tests.Desktop;
@@ -61,6 +62,16 @@ public class CommandLineParserTests
     }
 
     [Fact]
+    public void Play_and_screenshot_take_multisampling_and_a_frame_cap_and_leave_both_to_the_renderer_by_default()
+    {
+        var play = Assert.IsType<PlayCommand>(Parse("play", "--msaa", "4x", "--fps", "0"));
+        Assert.Equal(new GraphicsChoice(Multisampling.X4, 0), play.Graphics);
+        var shot = Assert.IsType<ScreenshotCommand>(Parse("screenshot", "--out", "a.png", "--msaa=off", "--fps=45"));
+        Assert.Equal(new GraphicsChoice(Multisampling.Off, 45), shot.Graphics);
+        Assert.Equal(new GraphicsChoice(Multisampling.Auto, null), Assert.IsType<PlayCommand>(Parse()).Graphics);
+    }
+
+    [Fact]
     public void Simulate_runs_headless_with_defaults_when_no_option_is_given()
     {
         var sim = Assert.IsType<SimulateCommand>(Parse("simulate"));
@@ -112,6 +123,10 @@ public class CommandLineParserTests
     [InlineData("--warmup must be a number of seconds from 0 to 86400", "screenshot", "--out", "a.png", "--warmup", "-1")]
     [InlineData("--warmup must be a number, not 'soon'", "play", "--warmup", "soon")]
     [InlineData("Unknown option '--warmup' for 'simulate'", "simulate", "--warmup", "5")]
+    [InlineData("--msaa must be 'auto', 'off' or '4x', not '2x'", "play", "--msaa", "2x")]
+    [InlineData("--fps must be a whole number from 0 to 1000, not '-5'", "play", "--fps=-5")]
+    [InlineData("--fps must be a whole number from 0 to 1000, not 'fast'", "screenshot", "--out", "a.png", "--fps", "fast")]
+    [InlineData("Unknown option '--msaa' for 'simulate'", "simulate", "--msaa", "off")]
     [InlineData("'--profile' is a flag and takes no value", "play", "--profile=on")]
     [InlineData("'--json' is a flag and takes no value", "simulate", "--json=yes")]
     [InlineData("'--json' is a flag and takes no value", "simulate", "--json", "yes")]
