@@ -1,3 +1,8 @@
 using BenchmarkDotNet.Running;
+using Clearway.Bench.Rendering;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+// "render" runs the windowed comparison of the game's renderer with a bare Raylib loop; anything else goes to
+// BenchmarkDotNet.
+if (args.Length > 0 && args[0] == "render") return RenderComparison.Run(args[1..]);
+BenchmarkSwitcher.FromAssembly(typeof(RenderComparison).Assembly).Run(args);
+return 0;

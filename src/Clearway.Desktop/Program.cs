@@ -1,6 +1,7 @@
 using Clearway.Desktop.CommandLine;
 using Clearway.Desktop.Hosting;
 using Clearway.Game;
+using Clearway.Game.Content;
 
 namespace Clearway.Desktop;
 
@@ -13,7 +14,7 @@ public static class Program
         try
         {
             command = CommandLineParser.Parse(args, GameEntry.Options);
-            if (command is not HelpCommand) GameEntry.Validate(command.Game);
+            if (command is not (HelpCommand or CompletionCommand)) GameEntry.Validate(command.Game);
         }
         catch (Exception e) when (e is CommandLineException or GameOptionException)
         {
@@ -21,15 +22,28 @@ public static class Program
             Console.Error.WriteLine("Run 'clearway --help' to see the commands and options.");
             return 2;
         }
+        catch (ContentException e)
+        {
+            // Content is ours, not the player's: what is wrong and where, without a stack trace.
+            Console.Error.WriteLine($"clearway: the game's content cannot be played: {e.Message}");
+            return 1;
+        }
 
         return command switch
         {
             HelpCommand => PrintHelp(),
+            CompletionCommand completion => PrintCompletions(completion),
             ScreenshotCommand shot => DesktopHost.Screenshot(shot),
             SimulateCommand sim => HeadlessRun.Run(sim, Console.Out),
             PlayCommand play => DesktopHost.Play(play),
             _ => throw new InvalidOperationException($"No handler for {command.GetType().Name}."),
         };
+    }
+
+    private static int PrintCompletions(CompletionCommand completion)
+    {
+        Console.Out.Write(completion.Suggestions);
+        return 0;
     }
 
     private static int PrintHelp()

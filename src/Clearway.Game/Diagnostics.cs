@@ -41,7 +41,7 @@ public static class Diagnostics
     public static string Number(float value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>One diagnostic line.</summary>
-    public static void Note(Log log, string line) => log.Info(line);
+    public static void Note(Log log, string line) => log.Debug(line);
 
     /// <summary>A diagnostic line the design asks for as a warning.</summary>
     public static void Warn(Log log, string line) => log.Warning(line);

@@ -27,8 +27,16 @@ public static class GameEntry
 
     private static readonly Lazy<GameContent> ShippedContent = new(() => ContentLoader.LoadAll(ContentLoader.DefaultDirectory));
 
-    /// <summary>Checks the options before any window opens; throws <see cref="GameOptionException"/> for a bad one.</summary>
-    public static GameLaunch Validate(GameOptions options) => GameLaunch.From(options);
+    /// <summary>
+    /// Checks the options and the shipped content before any window opens: throws <see cref="GameOptionException"/>
+    /// for a bad option and <see cref="ContentException"/> (naming each file and key) for content the game cannot play.
+    /// </summary>
+    public static GameLaunch Validate(GameOptions options)
+    {
+        var launch = GameLaunch.From(options);
+        _ = ShippedContent.Value;
+        return launch;
+    }
 
     public static void Install(Engine engine, GameOptions options) => Install(engine, options, ShippedContent.Value);
 
@@ -64,6 +72,17 @@ public static class GameEntry
         return Math.Clamp(saved?.LevelsCompleted ?? 0, 0, GameLaunch.LevelCount - 1);
     }
 
+    /// <summary>
+    /// Presses the level briefing's OK, as a player would, when the briefing is showing; true when it did. A run
+    /// nobody plays (no autopilot, no script) would otherwise stand still under the briefing.
+    /// </summary>
+    public static bool ConfirmBriefing(Engine engine)
+    {
+        if (RunOf(engine)?.Traffic?.Hud is not { BriefingPanel.ActiveInHierarchy: true } hud) return false;
+        hud.ConfirmBriefing();
+        return true;
+    }
+
     /// <summary>The input script being played, if the game was started with one.</summary>
     public static InputScriptPlayer? Script(Engine engine) => RunOf(engine)?.Session.GetComponent<InputScriptPlayer>();
 
@@ -89,8 +108,9 @@ public static class GameEntry
             ["planeBoarded"] = counters?.Boarded ?? 0,
             ["PetrolFilledPlanes"] = counters?.Refuelled ?? 0,
             ["crashedPlanes"] = counters?.Crashed ?? 0,
+            ["collisions"] = counters?.Collisions ?? 0,
             ["Stress"] = traffic?.Stress ?? 0f,
-            ["aircraftSpawned"] = traffic?.Spawned.Count ?? 0,
+            ["aircraftSpawned"] = traffic?.Spawned ?? 0,
             ["aircraftAlive"] = alive,
         };
     }

@@ -17,7 +17,8 @@ namespace Clearway.Platform;
 /// The engine: one loop over one set of objects. <see cref="RunFrame"/> runs a frame in this order:
 /// input and UI presses, results handed over from background work, fixed physics steps (behaviours'
 /// fixed updates, then collision detection and contact/trigger callbacks), per-frame updates, routines and
-/// delayed calls, tweens, late updates, audio, removal of destroyed objects and screen switches, then drawing.
+/// delayed calls, tweens, late updates, audio, removal of destroyed objects and screen switches, then drawing (skipped when the picture
+/// cannot have changed, see <see cref="Redraw"/>).
 /// </summary>
 public sealed class Engine
 {
@@ -44,6 +45,7 @@ public sealed class Engine
         ActiveScene = new SceneRoot("Untitled");
         Random = new Random(1);
         MainThread = new MainThreadQueue(Log);
+        Redraw = new Rendering.RedrawTracker(this);
         Services = services?.Invoke(this) ?? PlatformServices.CreateHeadless(this);
     }
 
@@ -60,6 +62,9 @@ public sealed class Engine
     public CameraRegistry Cameras { get; }
     public ScreenManager Screens { get; }
     public Rendering.RenderSettings Render { get; } = new();
+
+    /// <summary>Whether each frame needs drawing, or the picture on screen is still the right one.</summary>
+    public Rendering.RedrawTracker Redraw { get; }
 
     /// <summary>Work posted from background threads, run once per frame on the loop.</summary>
     public MainThreadQueue MainThread { get; }
@@ -187,7 +192,8 @@ public sealed class Engine
         Screens.ApplyPending();
         Behaviours.Compact();
 
-        Backend.Render(this);
+        if (Redraw.Decide()) Backend.Render(this);
+        else Backend.SkipFrame(this);
     }
 
     internal void FlushDestroyed()

@@ -26,4 +26,10 @@ public interface IPlatformBackend
 
     /// <summary>Draws the engine's scene and UI. Headless hosts draw nothing.</summary>
     void Render(Engine engine);
+
+    /// <summary>
+    /// Called instead of <see cref="Render"/> when nothing on screen changed since the last frame drawn: the last
+    /// picture stays up. A window host still takes in its events here.
+    /// </summary>
+    void SkipFrame(Engine engine) { }
 }

@@ -1,167 +1,161 @@
-using System.Globalization;
+using System.CommandLine;
+using System.CommandLine.Completions;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
 using Clearway.Game;
+using SclCommandLineParser = System.CommandLine.Parsing.CommandLineParser;
 
 namespace Clearway.Desktop.CommandLine;
 
 /// <summary>
-/// Reads the arguments of <c>clearway</c>: an optional command word, then "--name value", "--name=value" or
-/// "--flag" options. Options the command does not know are offered to the game's declared options; anything
-/// else is an error, so a typo never passes silently.
+/// Reads the arguments of <c>clearway</c> with System.CommandLine: an optional command word, then "--name value",
+/// "--name=value" or "--flag" options, "-h", "-?" or "--help" anywhere, and the "[suggest]" directive shells use
+/// for completion. The commands and options come from <see cref="CommandDefinitions"/>; options the command does
+/// not know are offered to the game's declared options; anything else is an error, so a typo never passes
+/// silently. Errors keep this game's own wording, one sentence each.
 /// </summary>
 public static class CommandLineParser
 {
-    private const int MinWindowSide = 64;
-    private const int MaxWindowSide = 16384;
-    private const float MaxFrameSeconds = 0.25f;
-
     public static HostCommand Parse(IReadOnlyList<string> args, IReadOnlyList<GameOptionDefinition> gameOptions)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(gameOptions);
 
-        int start = 0;
-        var command = CommandDefinitions.Play;
-        if (args.Count > 0 && !args[0].StartsWith('-'))
-        {
-            if (args[0] == "help") return new HelpCommand();
-            command = CommandDefinitions.Find(args[0])
-                ?? throw new CommandLineException($"Unknown command '{args[0]}'. Commands are: play, screenshot, simulate.");
-            start = 1;
-        }
+        var tree = CommandTree.Build(gameOptions);
+        // Response files ("@file") are not part of this command line: an argument is what it says.
+        var result = SclCommandLineParser.Parse(tree.Root, args, new ParserConfiguration { ResponseFileTokenReplacer = null });
 
-        var host = new Dictionary<string, string?>(StringComparer.Ordinal);
+        if (tree.Root.Directives.OfType<SuggestDirective>().Any(d => result.GetResult(d) is not null))
+        {
+            var suggestions = new StringWriter();
+            result.Invoke(new InvocationConfiguration { Output = suggestions });
+            return new CompletionCommand(suggestions.ToString());
+        }
+        if (result.Action is HelpAction || result.CommandResult.Command == tree.Help) return new HelpCommand();
+
+        var definition = tree.DefinitionOf(result.CommandResult.Command);
+        ThrowFirstError(result, tree, definition);
+
+        var host = new Dictionary<HostOption, object?>();
         var game = new Dictionary<string, string?>(StringComparer.Ordinal);
-        for (int i = start; i < args.Count; i++)
+        foreach (var (symbol, bound) in tree.Bindings(result.CommandResult.Command))
         {
-            string arg = args[i];
-            if (arg is "--help" or "-h") return new HelpCommand();
-            if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
-                throw new CommandLineException($"Unexpected argument '{arg}'; options start with '--'.");
+            if (result.GetResult(symbol) is not OptionResult { Implicit: false } given) continue;
+            string? text = given.Tokens.Count > 0 ? given.Tokens[0].Value : null;
+            switch (bound)
+            {
+                case HostOption option:
+                    host[option] = option.IsFlag ? true : option.ParseText(text!);
+                    break;
+                case GameOptionDefinition option:
+                    game[option.Name] = text;
+                    break;
+            }
+        }
+        return Build(definition, new HostOptionValues(host), new GameOptions(game));
+    }
 
-            string name = arg[2..];
-            string? inlineValue = null;
+    private static HostCommand Build(CommandDefinition definition, HostOptionValues v, GameOptions game)
+    {
+        var measure = new Measuring(v.Get(CommandDefinitions.Warmup), v.Get(CommandDefinitions.Profile));
+        if (definition == CommandDefinitions.Screenshot)
+        {
+            var path = v.Get(CommandDefinitions.Out);
+            if (string.IsNullOrWhiteSpace(path))
+                throw new CommandLineException("The screenshot command needs --out FILE.");
+            if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                throw new CommandLineException($"--out must name a .png file, not '{path}'.");
+            return new ScreenshotCommand(path, v.Get(CommandDefinitions.Width), v.Get(CommandDefinitions.Height),
+                v.Get(CommandDefinitions.ScreenshotSeconds), game, measure, Graphics(v)) { Options = v };
+        }
+        if (definition == CommandDefinitions.Simulate)
+            return new SimulateCommand(v.Get(CommandDefinitions.SimulateSeconds), v.Get(CommandDefinitions.FrameSeconds),
+                v.Get(CommandDefinitions.Seed), v.Get(CommandDefinitions.Json), game.WithHeadless(true)) { Options = v };
+        return new PlayCommand(v.Get(CommandDefinitions.Width), v.Get(CommandDefinitions.Height), game, measure, Graphics(v)) { Options = v };
+    }
+
+    /// <summary>Multisampling and the frame rate cap; left unset, the window chooses them from its renderer.</summary>
+    private static GraphicsChoice Graphics(HostOptionValues v)
+    {
+        var msaa = v.Get(CommandDefinitions.Msaa) switch
+        {
+            "off" => Rendering.Multisampling.Off,
+            "4x" => Rendering.Multisampling.X4,
+            _ => Rendering.Multisampling.Auto,
+        };
+        int? cap = v.Given(CommandDefinitions.Fps) ? v.Get(CommandDefinitions.Fps) : null;
+        return new GraphicsChoice(msaa, cap);
+    }
+
+    /// <summary>
+    /// Turns the first thing wrong, in the order it was typed, into one of our sentences: an unknown command or
+    /// option, a stray argument, a missing value, a flag given a value, an option given twice, a bad value.
+    /// </summary>
+    private static void ThrowFirstError(ParseResult result, CommandTree tree, CommandDefinition definition)
+    {
+        string commandName = definition.Name;
+        var problems = new List<(int Position, string Message)>();
+        var tokens = result.Tokens;
+        int PositionOf(Token? token) => token is null ? int.MaxValue : IndexOf(tokens, token);
+
+        foreach (var token in result.UnmatchedTokens)
+        {
+            int at = IndexOfText(tokens, token);
+            problems.Add((at, UnmatchedMessage(token, at, result, tree, commandName)));
+        }
+
+        foreach (var (symbol, bound) in tree.Bindings(result.CommandResult.Command))
+        {
+            if (result.GetResult(symbol) is not OptionResult { Implicit: false } given) continue;
+            string name = "--" + NameOf(bound);
+            string? valueName = bound is HostOption h ? h.ValueName : ((GameOptionDefinition)bound).ValueName;
+            int at = PositionOf(given.IdentifierToken);
+            if (given.IdentifierTokenCount > 1)
+                problems.Add((at, $"Option '{name}' is given more than once."));
+            else if (valueName is null && given.Tokens.Count > 0)
+                problems.Add((at, $"Option '{name}' is a flag and takes no value."));
+            else if (valueName is not null && given.Tokens.Count == 0)
+                problems.Add((at, $"Option '{name}' needs a value ({valueName})."));
+            else if (bound is HostOption option && !option.IsFlag)
+            {
+                try { option.ParseText(given.Tokens[0].Value); }
+                catch (CommandLineException e) { problems.Add((at, e.Message)); }
+            }
+        }
+
+        // Whatever the library still finds wrong and we have not worded ourselves.
+        if (problems.Count == 0 && result.Errors.Count > 0) problems.Add((int.MaxValue, result.Errors[0].Message));
+        if (problems.Count > 0) throw new CommandLineException(problems.MinBy(p => p.Position).Message);
+    }
+
+    private static string UnmatchedMessage(string token, int at, ParseResult result, CommandTree tree, string commandName)
+    {
+        // A first word that is not a command is a mistyped command, not a stray argument.
+        if (at == 0 && !token.StartsWith('-') && result.CommandResult.Command == tree.Root)
+            return $"Unknown command '{token}'. Commands are: {string.Join(", ", CommandDefinitions.All.Select(c => c.Name))}.";
+        if (token.StartsWith("--", StringComparison.Ordinal) && token.Length > 2)
+        {
+            string name = token[2..];
             int eq = name.IndexOf('=');
-            if (eq >= 0)
-            {
-                inlineValue = name[(eq + 1)..];
-                name = name[..eq];
-            }
-
-            string? valueName;
-            Dictionary<string, string?> into;
-            if (command.Find(name) is { } hostOption)
-            {
-                valueName = hostOption.ValueName;
-                into = host;
-            }
-            else if (FindGameOption(gameOptions, name) is { } gameOption)
-            {
-                valueName = gameOption.ValueName;
-                into = game;
-            }
-            else
-            {
-                throw new CommandLineException($"Unknown option '--{name}' for '{command.Name}'.");
-            }
-
-            if (into.ContainsKey(name)) throw new CommandLineException($"Option '--{name}' is given more than once.");
-
-            string? value = null;
-            if (valueName is null)
-            {
-                if (inlineValue is not null) throw new CommandLineException($"Option '--{name}' is a flag and takes no value.");
-            }
-            else if (inlineValue is not null)
-            {
-                value = inlineValue;
-            }
-            else
-            {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    throw new CommandLineException($"Option '--{name}' needs a value ({valueName}).");
-                value = args[++i];
-            }
-            into[name] = value;
+            if (eq >= 0) name = name[..eq];
+            return $"Unknown option '--{name}' for '{commandName}'.";
         }
-
-        var gameOptionsGiven = new GameOptions(game);
-        if (command == CommandDefinitions.Screenshot) return BuildScreenshot(host, gameOptionsGiven);
-        if (command == CommandDefinitions.Simulate) return BuildSimulate(host, gameOptionsGiven.WithHeadless(true));
-        return new PlayCommand(
-            WindowSide(host, "width", CommandDefinitions.DefaultWidth),
-            WindowSide(host, "height", CommandDefinitions.DefaultHeight),
-            gameOptionsGiven, Measure(host));
+        return $"Unexpected argument '{token}'; options start with '--'.";
     }
 
-    private static ScreenshotCommand BuildScreenshot(Dictionary<string, string?> host, GameOptions game)
+    private static string NameOf(object bound) => bound is HostOption h ? h.Name : ((GameOptionDefinition)bound).Name;
+
+    private static int IndexOf(IReadOnlyList<Token> tokens, Token token)
     {
-        if (!host.TryGetValue("out", out var path) || string.IsNullOrWhiteSpace(path))
-            throw new CommandLineException("The screenshot command needs --out FILE.");
-        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-            throw new CommandLineException($"--out must name a .png file, not '{path}'.");
-        float seconds = Seconds(host, "seconds", CommandDefinitions.DefaultScreenshotSeconds);
-        return new ScreenshotCommand(path,
-            WindowSide(host, "width", CommandDefinitions.DefaultWidth),
-            WindowSide(host, "height", CommandDefinitions.DefaultHeight),
-            seconds, game, Measure(host));
+        for (int i = 0; i < tokens.Count; i++)
+            if (ReferenceEquals(tokens[i], token) || tokens[i] == token) return i;
+        return int.MaxValue;
     }
 
-    private static Measuring Measure(Dictionary<string, string?> host)
+    private static int IndexOfText(IReadOnlyList<Token> tokens, string text)
     {
-        float warmup = 0f;
-        if (host.TryGetValue("warmup", out var text))
-        {
-            warmup = ParseFloat("warmup", text!);
-            if (warmup < 0f || warmup > CommandDefinitions.MaxWarmupSeconds)
-                throw new CommandLineException($"--warmup must be a number of seconds from 0 to {CommandDefinitions.MaxWarmupSeconds:0}, not '{text}'.");
-        }
-        return new Measuring(warmup, host.ContainsKey("profile"));
-    }
-
-    private static SimulateCommand BuildSimulate(Dictionary<string, string?> host, GameOptions game)
-    {
-        float seconds = Seconds(host, "seconds", CommandDefinitions.DefaultSimulateSeconds);
-        float frame = CommandDefinitions.DefaultFrameSeconds;
-        if (host.TryGetValue("frame-dt", out var f))
-        {
-            frame = ParseFloat("frame-dt", f!);
-            if (!(frame > 0f) || frame > MaxFrameSeconds)
-                throw new CommandLineException($"--frame-dt must be above 0 and at most {MaxFrameSeconds}, not '{f}'.");
-        }
-        int seed = CommandDefinitions.DefaultSeed;
-        if (host.TryGetValue("seed", out var s) &&
-            !int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out seed))
-            throw new CommandLineException($"--seed must be a whole number, not '{s}'.");
-        return new SimulateCommand(seconds, frame, seed, host.ContainsKey("json"), game);
-    }
-
-    private static int WindowSide(Dictionary<string, string?> host, string name, int fallback)
-    {
-        if (!host.TryGetValue(name, out var text)) return fallback;
-        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < MinWindowSide || v > MaxWindowSide)
-            throw new CommandLineException($"--{name} must be a whole number of pixels from {MinWindowSide} to {MaxWindowSide}, not '{text}'.");
-        return v;
-    }
-
-    private static float Seconds(Dictionary<string, string?> host, string name, float fallback)
-    {
-        if (!host.TryGetValue(name, out var text)) return fallback;
-        float v = ParseFloat(name, text!);
-        if (!(v > 0f) || float.IsInfinity(v)) throw new CommandLineException($"--{name} must be a number of seconds above 0, not '{text}'.");
-        return v;
-    }
-
-    private static float ParseFloat(string name, string text)
-    {
-        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || float.IsNaN(v))
-            throw new CommandLineException($"--{name} must be a number, not '{text}'.");
-        return v;
-    }
-
-    private static GameOptionDefinition? FindGameOption(IReadOnlyList<GameOptionDefinition> definitions, string name)
-    {
-        foreach (var s in definitions)
-            if (s.Name == name) return s;
-        return null;
+        for (int i = 0; i < tokens.Count; i++)
+            if (tokens[i].Value == text && tokens[i].Type != TokenType.Option) return i;
+        return int.MaxValue;
     }
 }

@@ -32,6 +32,7 @@ internal sealed class FrameProfile
     private readonly StringBuilder _line = new();
     private long _mark;
     private long _frames;
+    private TimeSpan _processorAtReport;
     private bool _finishWorks = true;
 
     private FrameProfile(Log? log) => _log = log;
@@ -45,7 +46,9 @@ internal sealed class FrameProfile
     /// <summary>Starts timing: the next <see cref="End"/> closes the first section.</summary>
     public void Start()
     {
-        if (Enabled) _mark = Stopwatch.GetTimestamp();
+        if (!Enabled) return;
+        _mark = Stopwatch.GetTimestamp();
+        _processorAtReport = Process.GetCurrentProcess().TotalProcessorTime;
     }
 
     /// <summary>Closes <paramref name="section"/> (everything since the previous mark) and starts the next one.</summary>
@@ -76,7 +79,18 @@ internal sealed class FrameProfile
             _line.Append(' ').Append(Sections[i]).Append(' ').Append(ms.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
             _ticks[i] = 0;
         }
-        _line.Append(", total ").Append(total.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)).Append('.');
+        _line.Append(", total ").Append(total.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
+        // The processor time of every thread (the software renderer's too): a still screen shows here as a
+        // fraction of a moving one.
+        var processor = Process.GetCurrentProcess().TotalProcessorTime;
+        _line.Append("; processor ").Append(((processor - _processorAtReport).TotalMilliseconds / _frames).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))
+            .Append(" ms per frame");
+        _processorAtReport = processor;
+        // Memory beside the times, so a long profiled run shows whether the process grows and on which side:
+        // the managed heap, or native memory (the driver, Raylib, fonts and meshes).
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        _line.Append("; resident ").Append((Environment.WorkingSet / 1048576.0).ToString("0.0", culture))
+            .Append(" MB, managed heap ").Append((GC.GetTotalMemory(false) / 1048576.0).ToString("0.0", culture)).Append(" MB.");
         _frames = 0;
         _log!.Info(_line.ToString());
     }

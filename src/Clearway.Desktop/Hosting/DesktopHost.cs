@@ -24,24 +24,42 @@ public static class DesktopHost
     private const double ProfileReportSeconds = 10.0;
 
     public static int Play(PlayCommand command) =>
-        Run(new WindowSettings(command.Width, command.Height, Resizable: true), command.Game, command.Measure, shot: null);
+        Run(new WindowSettings(command.Width, command.Height, Resizable: true, Multisampling: command.Graphics.Multisampling),
+            command, command.Measure, command.Graphics.FrameRateCap, shot: null);
 
     public static int Screenshot(ScreenshotCommand command) =>
-        Run(new WindowSettings(command.Width, command.Height, Resizable: false), command.Game, command.Measure, command);
+        Run(new WindowSettings(command.Width, command.Height, Resizable: false, Multisampling: command.Graphics.Multisampling),
+            command, command.Measure, command.Graphics.FrameRateCap, command);
 
     /// <summary>
-    /// A played game keeps the player's progress, settings and analytics in the data folder. A screenshot is a
-    /// review run (often played by the autopilot): it works on stand-ins that end with it, so it can neither spend
-    /// the player's coins nor unlock their levels.
+    /// A played game keeps the player's progress, settings and analytics in the data folder. A screenshot, and
+    /// any run the autopilot plays, is a review run: it works on stand-ins that end with it, so it can neither
+    /// spend the player's coins nor unlock their levels.
     /// </summary>
+    public static bool IsReviewRun(HostCommand command) => command is ScreenshotCommand || command.Game.Has("autopilot");
+
     public static Func<Engine, PlatformServices>? Services(bool reviewRun, DataPaths paths, Log log) =>
         reviewRun ? null : e => PlatformServices.CreateDesktop(e, GameSettingsLoader.Load(paths, log), paths);
 
-    private static int Run(WindowSettings window, GameOptions options, Measuring measure, ScreenshotCommand? shot)
+    private static int Run(WindowSettings window, HostCommand command, Measuring measure, int? frameRateCap, ScreenshotCommand? shot)
     {
+        var options = command.Game;
+        Startup startup;
+        try
+        {
+            startup = StartupChecks.Prepare(saves: !IsReviewRun(command));
+        }
+        catch (StartupException e)
+        {
+            Console.Error.WriteLine($"clearway: {e.Message}");
+            return 1;
+        }
+        using var held = startup;
+        var paths = startup.Paths;
         // Lines go to standard error and to clearway.log in the user's data folder.
-        var paths = DataPaths.ForCurrentUser();
         var log = LogSetup.CreateDefault(paths);
+        log.MinimumLevel = CommandDefinitions.LogLevelOf(command, LogLevel.Info);
+        log.Info($"Clearway started ({(command is ScreenshotCommand ? "screenshot" : "play")}{(IsReviewRun(command) ? ", a review run that saves nothing" : "")}); data folder '{paths.Root}'.");
         RaylibBackend backend;
         try
         {
@@ -55,14 +73,14 @@ public static class DesktopHost
 
         using (backend)
         {
-            var engine = new Engine(backend, log, Services(reviewRun: shot is not null, paths, log));
+            var engine = new Engine(backend, log, Services(IsReviewRun(command), paths, log));
             using var signals = new QuitSignals(engine);
             try
             {
                 GameEntry.Install(engine, options);
                 if (measure.WarmupSeconds > 0f) WarmUp(engine, backend, signals, measure.WarmupSeconds, log);
                 if (measure.Profile) backend.Profile = FrameProfile.On(log);
-                int code = Loop(engine, backend, signals, shot, log);
+                int code = Loop(engine, backend, signals, shot, frameRateCap, log);
                 engine.NotifyQuitting();
                 return code;
             }
@@ -106,7 +124,7 @@ public static class DesktopHost
         log.Info($"Warmed up to {engine.Time.Time:0.#} game seconds in {frames} undrawn frames ({wall.Elapsed.TotalSeconds:0.00} s){aircraft}.");
     }
 
-    private static int Loop(Engine engine, RaylibBackend backend, QuitSignals signals, ScreenshotCommand? shot, Log log)
+    private static int Loop(Engine engine, RaylibBackend backend, QuitSignals signals, ScreenshotCommand? shot, int? frameRateCap, Log log)
     {
         var pacer = new FramePacer();
         var profile = backend.Profile;
@@ -118,6 +136,7 @@ public static class DesktopHost
         bool neverSleepLogged = false;
         bool captureThisFrame = false;
         long frames = 0;
+        long drawnAtStart = engine.Redraw.FramesDrawn;
         var wall = Stopwatch.StartNew();
         var processor = Process.GetCurrentProcess().TotalProcessorTime;
         profile.Start();
@@ -137,8 +156,10 @@ public static class DesktopHost
             {
                 // The frame that writes the PNG is not a frame a player sees; the figures stop before it.
                 profile.Report("Frame profile");
-                ReportFrameRate(log, frames, wall.Elapsed.TotalSeconds, processor);
+                ReportFrameRate(log, frames, engine.Redraw.FramesDrawn - drawnAtStart, wall.Elapsed.TotalSeconds, processor);
                 backend.CaptureNextFrame(shot!.OutPath);
+                // The shot is of a drawn frame, even when the picture stands still.
+                engine.Redraw.Request();
                 engine.RunFrame(pacer.NextFrameTime());
                 return backend.CaptureWritten ? 0 : 1;
             }
@@ -164,7 +185,13 @@ public static class DesktopHost
             }
 
             bool leaving = Raylib.WindowShouldClose() || engine.QuitRequested || signals.Requested;
-            if (!leaving) pacer.WaitForNextFrame(engine.Time.TargetFrameRate);
+            if (!leaving)
+            {
+                int cap = GraphicsSettings.FrameRateCap(frameRateCap, engine.Time.TargetFrameRate, backend.SoftwareRenderer);
+                // Nothing new on screen (or no screen to show it): tick slower until input or the game wakes it.
+                bool resting = !engine.Redraw.LastFrameDrawn || !backend.WindowShown;
+                pacer.WaitForNextFrame(FramePacer.FramesPerSecond(cap, resting), spin: !resting);
+            }
             profile.End(FrameSection.Wait);
             profile.EndFrame();
             if (profile.Enabled && wall.Elapsed.TotalSeconds >= nextProfileReport)
@@ -175,7 +202,7 @@ public static class DesktopHost
             if (leaving)
             {
                 profile.Report("Frame profile");
-                ReportFrameRate(log, frames, wall.Elapsed.TotalSeconds, processor);
+                ReportFrameRate(log, frames, engine.Redraw.FramesDrawn - drawnAtStart, wall.Elapsed.TotalSeconds, processor);
                 if (shot is not null)
                 {
                     log.Error("The window closed before the screenshot was taken.");
@@ -187,13 +214,15 @@ public static class DesktopHost
     }
 
     /// <summary>
-    /// Frames per second, and the processor time of the whole process (every thread, the software renderer's
-    /// too) per frame: on a busy machine the rate wanders with the load, the work per frame much less.
+    /// Frames per second, how many were drawn (a still picture is not drawn again), and the processor time of the
+    /// whole process (every thread, the software renderer's too) per frame and per second: on a busy machine the
+    /// rate wanders with the load, the work per frame much less.
     /// </summary>
-    private static void ReportFrameRate(Log log, long frames, double seconds, TimeSpan processorAtStart)
+    private static void ReportFrameRate(Log log, long frames, long drawn, double seconds, TimeSpan processorAtStart)
     {
         if (seconds <= 0 || frames == 0) return;
-        double processorMs = (Process.GetCurrentProcess().TotalProcessorTime - processorAtStart).TotalMilliseconds / frames;
-        log.Info($"Ran {frames} frames in {seconds:0.00} s ({frames / seconds:0.0} frames per second, {processorMs:0.0} ms of processor time per frame).");
+        double processor = (Process.GetCurrentProcess().TotalProcessorTime - processorAtStart).TotalMilliseconds;
+        log.Info($"Ran {frames} frames in {seconds:0.00} s ({frames / seconds:0.0} frames per second, {processor / frames:0.0} ms of processor time per frame"
+            + $", {Math.Min(drawn, frames)} drawn, {processor / seconds:0} ms of processor time per second).");
     }
 }

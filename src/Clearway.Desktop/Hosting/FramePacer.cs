@@ -11,6 +11,12 @@ internal sealed class FramePacer
 {
     private const double SpinSeconds = 0.0015;
 
+    /// <summary>
+    /// The rate while nothing on screen changes: the game still runs, input is still read and answered within a
+    /// tick, but the processor sleeps most of the time.
+    /// </summary>
+    public const int RestingFramesPerSecond = 20;
+
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _lastFrameStart;
     private double _nextDeadline;
@@ -24,13 +30,25 @@ internal sealed class FramePacer
         return (float)dt;
     }
 
-    /// <summary>Waits until the next frame is due at <paramref name="framesPerSecond"/>; 0 or less does not wait.</summary>
-    public void WaitForNextFrame(int framesPerSecond)
+    /// <summary>The rate to hold: the cap, or the resting rate (if lower) while the picture stands still.</summary>
+    public static int FramesPerSecond(int cap, bool resting)
+    {
+        if (!resting) return cap;
+        return cap <= 0 ? RestingFramesPerSecond : Math.Min(cap, RestingFramesPerSecond);
+    }
+
+    /// <summary>
+    /// Waits until the next frame is due at <paramref name="framesPerSecond"/>; 0 or less does not wait. Without
+    /// <paramref name="spin"/> the whole wait is slept: a resting frame does not need the exact deadline, and
+    /// spinning would be most of what it costs.
+    /// </summary>
+    public void WaitForNextFrame(int framesPerSecond, bool spin = true)
     {
         double now = _clock.Elapsed.TotalSeconds;
         if (PlanWait(now, framesPerSecond) <= 0) return;
-        double sleep = _nextDeadline - now - SpinSeconds;
+        double sleep = _nextDeadline - now - (spin ? SpinSeconds : 0);
         if (sleep > 0) Thread.Sleep(TimeSpan.FromSeconds(sleep));
+        if (!spin) return;
         while (_clock.Elapsed.TotalSeconds < _nextDeadline) Thread.SpinWait(64);
     }
 

@@ -15,6 +15,9 @@ public sealed class InputScriptFailed(string message) : Exception(message);
 public sealed record SimulationReport(double GameSeconds, long Frames, double WallSeconds, double AllocatedBytesPerFrame,
     double AllocatedBytesPerFrameMean, IReadOnlyDictionary<string, object> Game)
 {
+    /// <summary>True when nobody played the level, so the host pressed the briefing's OK to start it.</summary>
+    public bool BriefingConfirmedByHost { get; init; }
+
     /// <summary>One flat object: the game's keys first, then the host's.</summary>
     public Dictionary<string, object> ToJsonObject()
     {
@@ -40,8 +43,8 @@ public static class HeadlessRun
 
     public static int Run(SimulateCommand command, TextWriter output)
     {
-        // A soak run would drown in the traffic's diagnostic lines; only errors are shown.
-        var log = new Log(new ConsoleLogSink()) { MinimumLevel = LogLevel.Error };
+        // A soak run would drown in the traffic's diagnostic lines; only errors are shown unless asked otherwise.
+        var log = LogSetup.CreateConsole(CommandDefinitions.LogLevelOf(command, LogLevel.Error));
         SimulationReport report;
         try
         {
@@ -57,6 +60,8 @@ public static class HeadlessRun
             log.Error($"The simulation stopped: {e}");
             return 1;
         }
+        if (report.BriefingConfirmedByHost)
+            Console.Error.WriteLine("clearway: nobody plays this run (no --autopilot or --input), so the briefing's OK was pressed to start the level.");
         if (command.Json) output.WriteLine(JsonSerializer.Serialize(report.ToJsonObject(), Json));
         else
         {
@@ -72,6 +77,8 @@ public static class HeadlessRun
     public static SimulationReport Simulate(SimulateCommand command, Log log, TextWriter scriptOutput)
     {
         var engine = new Engine(new HeadlessBackend(), log);
+        // Nothing is drawn, so there is no picture to keep: skip comparing frames.
+        engine.Redraw.Enabled = false;
         engine.Seed(command.Seed);
         var wall = Stopwatch.StartNew();
         long frames = 0;
@@ -85,13 +92,21 @@ public static class HeadlessRun
         // A hair of slack so float frame steps that sum to just under the goal do not add a frame.
         double end = command.Seconds - command.FrameSeconds * 1e-3;
         // Allocation is measured over the steady part of the run: after the first tenth, when the screen is built
-        // and every cache is warm.
+        // and every cache is warm. Frames are counted by their allocation (few distinct values), so a soak of
+        // millions of frames measures in a few kilobytes.
         long steadyFrom = Math.Max(1, planned / 10);
-        var perFrameBytes = new List<long>((int)Math.Min(planned, 10_000_000));
+        var framesByBytes = new Dictionary<long, long>();
+        long steadyFrames = 0;
+        double steadyBytes = 0;
         long before = 0;
+        // A level nobody plays would stand still under its briefing; the host presses its OK, once.
+        bool confirmBriefing = !command.Game.Has("autopilot") && !command.Game.Has("input");
+        bool confirmed = false;
+        double nextHealthLine = HealthLineSeconds;
         while (engine.Time.Time < end && !engine.QuitRequested && !GameEntry.Finished(engine))
         {
             if (script?.Error is { } failure) throw new InputScriptFailed(failure);
+            if (confirmBriefing && GameEntry.ConfirmBriefing(engine)) (confirmBriefing, confirmed) = (false, true);
             if (frames >= steadyFrom) before = GC.GetAllocatedBytesForCurrentThread();
             if (frames >= cap)
             {
@@ -99,16 +114,58 @@ public static class HeadlessRun
                 break;
             }
             engine.RunFrame(command.FrameSeconds);
-            if (frames >= steadyFrom) perFrameBytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            if (engine.Time.Time >= nextHealthLine)
+            {
+                nextHealthLine += HealthLineSeconds;
+                if (log.IsEnabled(LogLevel.Info)) LogHealth(engine, log);
+            }
+            if (frames >= steadyFrom)
+            {
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                framesByBytes[bytes] = framesByBytes.GetValueOrDefault(bytes) + 1;
+                steadyFrames++;
+                steadyBytes += bytes;
+            }
             frames++;
         }
         // The steady state is the typical frame: the median. Frames that create or remove aircraft allocate their
         // objects, which the mean includes.
-        perFrameBytes.Sort();
-        double perFrame = perFrameBytes.Count > 0 ? perFrameBytes[perFrameBytes.Count / 2] : 0;
-        double mean = perFrameBytes.Count > 0 ? perFrameBytes.Average() : 0;
+        double perFrame = Median(framesByBytes, steadyFrames);
+        double mean = steadyFrames > 0 ? steadyBytes / steadyFrames : 0;
         var game = GameEntry.Report(engine);
         engine.NotifyQuitting();
-        return new SimulationReport(Math.Round(engine.Time.Time, 6), frames, Math.Round(wall.Elapsed.TotalSeconds, 4), perFrame, Math.Round(mean, 2), game);
+        return new SimulationReport(Math.Round(engine.Time.Time, 6), frames, Math.Round(wall.Elapsed.TotalSeconds, 4), perFrame, Math.Round(mean, 2), game)
+        {
+            BriefingConfirmedByHost = confirmed,
+        };
+    }
+
+    /// <summary>A long run logs how it is doing once a game hour (at info), so a soak shows whether memory stays flat.</summary>
+    public const double HealthLineSeconds = 3600;
+
+    /// <summary>
+    /// The live managed heap after a full collection (what the game holds, not garbage waiting for the collector),
+    /// the process's resident memory and the aircraft in play.
+    /// </summary>
+    private static void LogHealth(Engine engine, Log log)
+    {
+        long live = GC.GetTotalMemory(forceFullCollection: true);
+        using var self = Process.GetCurrentProcess();
+        var alive = GameEntry.Report(engine).TryGetValue("aircraftAlive", out var a) ? a : 0;
+        log.Info($"At {engine.Time.Time:0} game seconds: {alive} aircraft in play, {live / 1048576.0:0.0} MiB live managed heap, "
+            + $"{self.WorkingSet64 / 1048576.0:0.0} MiB resident, {GC.CollectionCount(0)} collections.");
+    }
+
+    /// <summary>The middle frame's value (the upper middle for an even count), as sorting every frame would give.</summary>
+    private static double Median(Dictionary<long, long> framesByBytes, long count)
+    {
+        if (count == 0) return 0;
+        long middle = count / 2, seen = 0;
+        foreach (var bytes in framesByBytes.Keys.Order())
+        {
+            seen += framesByBytes[bytes];
+            if (seen > middle) return bytes;
+        }
+        return 0;
     }
 }

@@ -23,7 +23,13 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
 
     private readonly string? _path;
     private readonly int[] _codepoints;
+    /// <summary>A black square: its middle is solid white in the atlas, which shapes can be drawn with. (A full
+    /// block would do too, but it is taller than the font size and Raylib warns at every size.)</summary>
+    private const int WhiteGlyph = 0x25A0;
+
     private readonly Dictionary<int, Font> _sized = new();
+    private readonly Dictionary<uint, Rectangle> _white = new();
+    private uint _shapesTexture;
     private Font _base;
     private readonly bool _ownsBase;
     private byte[] _utf8 = new byte[512];
@@ -78,7 +84,35 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
     {
         if (line.IsEmpty) return;
         var font = Pick(fontSize);
+        ShapesFrom(font);
         fixed (byte* p = Encode(line)) Raylib.DrawTextEx(font, (sbyte*)p, position, fontSize, 0f, color);
+    }
+
+    /// <summary>
+    /// Shapes drawn after this text sample the white middle of this font's atlas, so a label's background and
+    /// its text share one texture and go to the GPU as one batch. With Raylib's default (its own font's
+    /// texture) every change between a rectangle and a line of our text ends a batch: a draw call each.
+    /// </summary>
+    private void ShapesFrom(in Font font)
+    {
+        if (font.Texture.Id == _shapesTexture) return;
+        if (!_white.TryGetValue(font.Texture.Id, out var white))
+        {
+            white = WhiteRect(font);
+            _white[font.Texture.Id] = white;
+        }
+        if (white.Width <= 0) return;
+        Raylib.SetShapesTexture(font.Texture, white);
+        _shapesTexture = font.Texture.Id;
+    }
+
+    private static Rectangle WhiteRect(in Font font)
+    {
+        int index = Raylib.GetGlyphIndex(font, WhiteGlyph);
+        if (font.Glyphs is null || font.Glyphs[index].Value != WhiteGlyph) return default;
+        var r = font.Recs[index];
+        if (r.Width < 6 || r.Height < 6) return default;
+        return new Rectangle(MathF.Floor(r.X + r.Width / 2) - 1, MathF.Floor(r.Y + r.Height / 2) - 1, 2, 2);
     }
 
     private Font Pick(float fontSize)
@@ -109,12 +143,14 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
         for (int c = 32; c <= 126; c++) list.Add(c);
         for (int c = 160; c <= 255; c++) list.Add(c);
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC,
-            0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2715, 0x25B2, 0x25BC, 0x25B6, 0x25C0]);
+            0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2715, 0x25B2, 0x25BC, 0x25B6, 0x25C0, WhiteGlyph]);
         return list.ToArray();
     }
 
     public void Dispose()
     {
+        // Shapes must not keep sampling a texture about to be freed.
+        if (_shapesTexture != 0) Raylib.SetShapesTexture(default, default);
         foreach (var f in _sized.Values) Raylib.UnloadFont(f);
         _sized.Clear();
         if (_ownsBase) Raylib.UnloadFont(_base);

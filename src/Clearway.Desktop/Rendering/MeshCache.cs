@@ -54,18 +54,18 @@ internal sealed class MeshCache : IDisposable
 
     private static Entry Load(EngineMesh mesh)
     {
-        MeshGeometry geometry;
-        if (mesh.Shape == MeshShape.Custom)
-        {
-            geometry = MeshGeometry.FromEngine(mesh);
-        }
-        else
-        {
-            var generated = Generate(mesh, out var offset);
-            geometry = MeshGeometry.FromRaylib(generated, offset);
-            Raylib.UnloadMesh(generated);
-        }
+        var geometry = GeometryOf(mesh);
         return new Entry { Gpu = geometry.Upload(), Geometry = geometry, Custom = mesh.Shape == MeshShape.Custom };
+    }
+
+    /// <summary>The vertices the renderer draws for <paramref name="mesh"/>; the render benchmark's bare loop uploads the same.</summary>
+    internal static MeshGeometry GeometryOf(EngineMesh mesh)
+    {
+        if (mesh.Shape == MeshShape.Custom) return MeshGeometry.FromEngine(mesh);
+        var generated = Generate(mesh, out var offset);
+        var geometry = MeshGeometry.FromRaylib(generated, offset);
+        Raylib.UnloadMesh(generated);
+        return geometry;
     }
 
     private static GpuMesh Generate(EngineMesh mesh, out Vector3 offset)

@@ -12,7 +12,8 @@ using Raylib_cs;
 namespace Clearway.Desktop.Rendering;
 
 /// <summary>How the window opens.</summary>
-public readonly record struct WindowSettings(int Width, int Height, bool Resizable, string Title = "Clearway");
+public readonly record struct WindowSettings(int Width, int Height, bool Resizable, string Title = "Clearway",
+    Multisampling Multisampling = Multisampling.Auto);
 
 /// <summary>
 /// The real host: a Raylib window with an OpenGL 3.3 renderer, mouse/touch/keyboard input, Raylib audio and
@@ -27,6 +28,7 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     private readonly UiRenderer _ui;
     private readonly RaylibAudioOutput _audio;
     private string? _capturePath;
+    private bool _focused = true;
     private bool _disposed;
 
     public RaylibBackend(WindowSettings window, Log log)
@@ -51,8 +53,17 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
             Raylib.CloseWindow();
             throw;
         }
-        log.Info($"Window {ScreenWidth}x{ScreenHeight}, OpenGL renderer ready, audio {(_audio.Available ? "on" : "off")}.");
+        log.Info($"Window {ScreenWidth}x{ScreenHeight}, OpenGL renderer {Renderer ?? "unknown"}"
+            + $"{(SoftwareRenderer ? " (software)" : "")}, multisampling {(MultisamplingOn ? "4x" : "off")}, audio {(_audio.Available ? "on" : "off")}.");
     }
+
+    /// <summary>The driver's name for the renderer (GL_RENDERER), when it tells.</summary>
+    public string? Renderer { get; private set; }
+
+    /// <summary>True when the renderer draws on the processor; the host then lowers its frame cap unless told otherwise.</summary>
+    public bool SoftwareRenderer => GraphicsSettings.IsSoftware(Renderer);
+
+    public bool MultisamplingOn { get; private set; }
 
     public int ScreenWidth => Raylib.GetRenderWidth();
     public int ScreenHeight => Raylib.GetRenderHeight();
@@ -65,6 +76,9 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
 
     /// <summary>Writes the next drawn frame, as it stands before it is shown, to a PNG file.</summary>
     public void CaptureNextFrame(string path) => _capturePath = path;
+
+    /// <summary>False while the window is minimised or hidden: frames then run undrawn.</summary>
+    public bool WindowShown { get; private set; } = true;
 
     public void PollInput(RawInput input)
     {
@@ -87,6 +101,11 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     public void Render(Engine engine)
     {
         if (!Drawing) return;
+        if (!ShowsPicture(engine))
+        {
+            Raylib.PollInputEvents();
+            return;
+        }
         var profile = Profile;
         profile.End(FrameSection.Update);
         Raylib.BeginDrawing();
@@ -112,6 +131,30 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
         profile.End(FrameSection.Present);
     }
 
+    /// <summary>The last picture stays up; the window's events are still taken in, as drawing would.</summary>
+    public void SkipFrame(Engine engine)
+    {
+        if (!Drawing) return;
+        // The update (and the comparison that found nothing new) is all such a frame costs.
+        Profile.End(FrameSection.Update);
+        ShowsPicture(engine);
+        Raylib.PollInputEvents();
+    }
+
+    /// <summary>
+    /// Whether the window can show a picture now. A minimised or hidden window draws nothing; when it comes back,
+    /// or comes to the front again, the next frame is drawn in full, since the system may not have kept the old one.
+    /// </summary>
+    private bool ShowsPicture(Engine engine)
+    {
+        bool shown = !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden();
+        bool focused = Raylib.IsWindowFocused();
+        if (shown != WindowShown || focused != _focused) engine.Redraw.Request();
+        WindowShown = shown;
+        _focused = focused;
+        return shown;
+    }
+
     private void WriteCapture(string path)
     {
         _capturePath = null;
@@ -126,10 +169,34 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
         else _log.Error($"Screenshot could not be written to {path}.");
     }
 
-    private static void OpenWindow(WindowSettings window)
+    /// <summary>
+    /// Multisampling is fixed when the window opens, but only an open window can say which renderer it got. Left
+    /// to choose, the window opens hidden without it, asks, and is shown as it is for a software renderer or opened
+    /// again with 4x samples for a GPU.
+    /// </summary>
+    private void OpenWindow(WindowSettings window)
     {
-        var flags = ConfigFlags.Msaa4xHint;
-        if (window.Resizable) flags |= ConfigFlags.ResizableWindow;
+        var flags = window.Resizable ? ConfigFlags.ResizableWindow : 0;
+        if (window.Multisampling == Multisampling.Auto)
+        {
+            Init(window, flags | ConfigFlags.HiddenWindow);
+            Renderer = GraphicsSettings.RendererName();
+            if (!GraphicsSettings.MultisamplingOn(Multisampling.Auto, Renderer))
+            {
+                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+                return;
+            }
+            Raylib.CloseWindow();
+        }
+        MultisamplingOn = GraphicsSettings.MultisamplingOn(window.Multisampling, Renderer);
+        Init(window, MultisamplingOn ? flags | ConfigFlags.Msaa4xHint : flags);
+        // Raylib adds configuration flags to those it had, so the probe's "hidden" may have come along.
+        if (window.Multisampling == Multisampling.Auto) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Renderer = GraphicsSettings.RendererName();
+    }
+
+    private static void Init(WindowSettings window, ConfigFlags flags)
+    {
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(window.Width, window.Height, window.Title);
         if (!Raylib.IsWindowReady())

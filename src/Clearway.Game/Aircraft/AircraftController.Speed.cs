@@ -63,6 +63,7 @@ public sealed partial class AircraftController
         if (Spec.CrashSmoke is { } fx2) Engine.Instantiate(fx2, Transform.Position, Transform.Rotation);
         Invoke(_removeCrashed, Spec.CrashRemoveDelay);
         if (_collider is not null) _collider.Enabled = false;
+        if (Level is { } lost) lost.Counters.Collisions++;
         if (Traffic?.Session is { Mode: 1 }) Level?.Stress.AddCrash();
     }
 

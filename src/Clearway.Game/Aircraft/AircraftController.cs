@@ -90,7 +90,7 @@ public sealed partial class AircraftController : Behaviour
         if (_setUp) return;
         _setUp = true;
         _collider = GameObject.GetComponent<Collider>();
-        if (State.Phase == AircraftPhase.OnApproach) Traffic?.Spawned.Add(GameObject);
+        if (State.Phase == AircraftPhase.OnApproach) Traffic?.CountSpawned();
         var gph = Traffic;
         if (gph?.AirportReferencePoint is { } dp) State.Distance = Vector3.Distance(Transform.Position, dp.Position);
         SetText(CallsignText, State.Callsign);

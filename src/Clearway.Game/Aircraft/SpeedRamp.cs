@@ -60,7 +60,7 @@ internal sealed class SpeedRamp : IEnumerator<Wait?>
         float h = _plane.Engine.Time.FixedDeltaTime;
         if (_slowDown)
         {
-            if (log.IsEnabled(LogLevel.Info)) log.Info(_speedStep.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (log.IsEnabled(LogLevel.Debug)) log.Debug(_speedStep.ToString(System.Globalization.CultureInfo.InvariantCulture));
             p.Speed -= _speedStep * h;
             _t += h;
             if (log.IsEnabled(LogLevel.Warning)) log.Warning(_t.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Ye T ki Value hai");
@@ -69,7 +69,7 @@ internal sealed class SpeedRamp : IEnumerator<Wait?>
         {
             p.Speed += _speedStep * h;
             _t += h;
-            if (log.IsEnabled(LogLevel.Info)) log.Info(_t.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (log.IsEnabled(LogLevel.Debug)) log.Debug(_t.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
         _plane.Follower.Speed = p.Speed;
         return true;

@@ -144,7 +144,10 @@ public static class ContentValidator
     {
         var errors = new List<ContentError>();
         var e = new ErrorList(file, errors);
-        if (levels.Levels.Count == 0) e.Add("levels", "is empty");
+        // The level list, the saved record and the command line all count ten levels; a file with another number
+        // would leave a chosen level without its script.
+        if (levels.Levels.Count != Session.SavedProgress.LevelCount)
+            e.Add("levels", $"has {levels.Levels.Count} levels; the game plays exactly {Session.SavedProgress.LevelCount} (0 to {Session.SavedProgress.LevelCount - 1})");
         for (int i = 0; i < levels.Levels.Count; i++)
         {
             string key = $"levels[{i}]";

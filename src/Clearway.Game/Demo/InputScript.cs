@@ -37,9 +37,9 @@ public static class InputScript
         int space = line.IndexOf(' ');
         string verb = space < 0 ? line : line[..space];
         string rest = space < 0 ? "" : line[(space + 1)..].Trim();
-        InputScriptException Bad(string why) => new($"line {number} ('{line}'): {why}");
+        InputScriptException Bad(string why) => new($"line {number} ('{Shown(line)}'): {why}");
         float Number(string s) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
-            ? v : throw Bad($"'{s}' is not a number");
+            ? v : throw Bad($"'{Shown(s)}' is not a number");
 
         switch (verb)
         {
@@ -62,12 +62,37 @@ public static class InputScript
                 if (factor <= 0) throw Bad("a pinch factor must be above 0");
                 return new InputStep(number, line, InputStepKind.Pinch, Value: factor);
             case "key":
-                if (!Enum.TryParse<Key>(rest, ignoreCase: true, out var key) || key == Key.None) throw Bad($"'{rest}' is not a key");
+                if (!Enum.TryParse<Key>(rest, ignoreCase: true, out var key) || key == Key.None) throw Bad($"'{Shown(rest)}' is not a key");
                 return new InputStep(number, line, InputStepKind.Key, Key: key);
             case "dump":
                 return new InputStep(number, line, InputStepKind.Dump);
             default:
-                throw Bad($"'{verb}' is not a command (wait, tap-aircraft, press, drag, pinch, key, dump)");
+                // The line is quoted already; a verb that is the whole line is not quoted twice.
+                throw Bad($"{(space < 0 ? "that" : $"'{Shown(verb, 40)}'")} is not a command (wait, tap-aircraft, press, drag, pinch, key, dump)");
         }
+    }
+
+    /// <summary>Longest excerpt of a script line a message quotes.</summary>
+    public const int MaxShownLength = 120;
+
+    /// <summary>
+    /// A script's text as a message may quote it on a terminal: characters that do not print (control codes,
+    /// invisible formatting, undecodable bytes) shown as '?', and cut to <paramref name="max"/> characters, so a
+    /// binary file or a two-megabyte line cannot flood or garble the terminal.
+    /// </summary>
+    public static string Shown(string text, int max = MaxShownLength)
+    {
+        int keep = text.Length <= max ? text.Length : max - 3;
+        var sb = new System.Text.StringBuilder(keep + 3);
+        for (int i = 0; i < keep; i++)
+        {
+            char c = text[i];
+            bool printable = !char.IsControl(c) && c != '\uFFFD' && char.GetUnicodeCategory(c) is not
+                (UnicodeCategory.Format or UnicodeCategory.Surrogate or UnicodeCategory.PrivateUse or UnicodeCategory.OtherNotAssigned
+                 or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator);
+            sb.Append(printable ? c : '?');
+        }
+        if (keep < text.Length) sb.Append("...");
+        return sb.ToString();
     }
 }

@@ -82,7 +82,7 @@ public sealed class InputScriptPlayer : Behaviour
                 Injected.Press(FingerId, _at);
                 return true;
             case InputStepKind.Press:
-                var button = Engine.Ui.FindButtonByText(s.Text) ?? throw Fail(s, $"no visible button says '{s.Text}'");
+                var button = Engine.Ui.FindButtonByText(s.Text) ?? throw Fail(s, $"no visible button says '{InputScript.Shown(s.Text, 40)}'");
                 _at = button.ScreenRect.Center;
                 Injected.Press(FingerId, _at);
                 return true;
@@ -162,13 +162,13 @@ public sealed class InputScriptPlayer : Behaviour
             var centre = plane._collider?.Bounds.Center ?? plane.Transform.Position;
             var p = cam.WorldToScreenPoint(centre);
             if (p.Z <= cam.Near || p.X < 0 || p.Y < 0 || p.X > Engine.ScreenWidth || p.Y > Engine.ScreenHeight)
-                throw Fail(s, $"'{s.Text}' is not on the screen");
+                throw Fail(s, $"'{InputScript.Shown(s.Text, 40)}' is not on the screen");
             return new Vector2(p.X, p.Y);
         }
-        throw Fail(s, $"there is no aircraft '{s.Text}'");
+        throw Fail(s, $"there is no aircraft '{InputScript.Shown(s.Text, 40)}'");
     }
 
-    private static InputScriptException Fail(InputStep s, string why) => new($"line {s.Line} ('{s.Source}'): {why}");
+    private static InputScriptException Fail(InputStep s, string why) => new($"line {s.Line} ('{InputScript.Shown(s.Source)}'): {why}");
 
     /// <summary>The game's state as one record: aircraft, counters, clock, visible panels and buttons.</summary>
     private Dictionary<string, object?> Dump()

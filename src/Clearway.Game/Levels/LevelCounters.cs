@@ -9,6 +9,12 @@ public sealed class LevelCounters
     public int Refuelled { get; internal set; }
     public int Crashed { get; internal set; }
 
+    /// <summary>
+    /// Aircraft lost in collisions, in either mode (the crash count above is level mode's, as the objectives and
+    /// the crash limit read it; stress mode counts collisions only here and on its meter).
+    /// </summary>
+    public int Collisions { get; internal set; }
+
     /// <summary>The count an objective rule on <paramref name="e"/> compares; 0 for an event without a counter.</summary>
     public int Of(LevelEvent e) => e switch
     {

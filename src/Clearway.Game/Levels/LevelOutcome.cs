@@ -79,6 +79,7 @@ public sealed class LevelOutcome
             _save();
         }
         var text = GameEvents.LevelCompleted(_mode, level);
+        engine.Log.Info(text);
         engine.Services.Metrics.RecordEvent(text);
         engine.Services.Progression.ProgressionEvent(ProgressionStatus.Complete, text);
         engine.Services.Metrics.Flush();
@@ -104,6 +105,7 @@ public sealed class LevelOutcome
     {
         var engine = _owner.Engine;
         var text = GameEvents.LevelFailed(_mode, _objectives.LevelIndex);
+        engine.Log.Info(text);
         engine.Services.Metrics.RecordEvent(text);
         engine.Services.Progression.ProgressionEvent(ProgressionStatus.Fail, text);
         engine.Services.Metrics.Flush();

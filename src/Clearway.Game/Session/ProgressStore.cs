@@ -34,7 +34,7 @@ public sealed class ProgressStore : Behaviour
         if (parsed is null)
         {
             if (!string.IsNullOrWhiteSpace(text)) KeepUnreadableRecord(text);
-            Log("Game is Played for the first time");
+            Engine.Log.Debug("Game is Played for the first time");
             return;
         }
 
@@ -44,16 +44,19 @@ public sealed class ProgressStore : Behaviour
         Progress.LevelsCompleted = parsed.LevelsCompleted;
         Progress.GatesBought = parsed.GatesBought;
         Progress.PumpsBought = parsed.PumpsBought;
-        Progress.StarsByLevel = WithEntryPerLevel(parsed.StarsByLevel);
+        Progress.StarsByLevel = parsed.StarsByLevel;
         Progress.FirstTime = parsed.FirstTime;
-        Log("Data loaded from the store: " + text);
+        Engine.Log.Info($"Progress loaded: level {Progress.LevelsCompleted}, {Progress.Coins} coins.");
+        Engine.Log.Debug("Data loaded from the store: " + text);
     }
 
     public void Save()
     {
         Store.SetString(StorageKey, SavedProgressJson.Write(Progress));
-        Store.Save();
-        Log("Data saved: " + Store.GetString(StorageKey, ""));
+        // A failed save has already said why; a review run's store keeps nothing, so nothing was saved.
+        if (!Store.Save() || !Store.IsOnDisk) return;
+        Engine.Log.Info("Progress saved.");
+        Engine.Log.Debug("Data saved: " + Store.GetString(StorageKey, ""));
     }
 
     /// <summary>
@@ -69,13 +72,4 @@ public sealed class ProgressStore : Behaviour
         Engine.Log.Warning($"The saved progress could not be read; it was kept under '{UnreadableKeyPrefix}{n}' and the game starts from the defaults.");
     }
 
-    private static LevelStars[] WithEntryPerLevel(LevelStars[] stars)
-    {
-        if (stars.Length >= SavedProgress.LevelCount) return stars;
-        var list = SavedProgress.NewStarList();
-        Array.Copy(stars, list, stars.Length);
-        return list;
-    }
-
-    private void Log(string line) => Engine.Log.Info(line);
 }

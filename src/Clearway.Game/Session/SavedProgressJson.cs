@@ -12,9 +12,27 @@ public static class SavedProgressJson
     {
         var data = Json.Deserialize<SavedProgress>(text);
         if (data is null) return null;
-        // A record with a missing or null star list is completed with empty entries.
-        data.StarsByLevel ??= SavedProgress.NewStarList();
-        for (int i = 0; i < data.StarsByLevel.Length; i++) data.StarsByLevel[i] ??= new LevelStars();
+        Clamp(data);
         return data;
+    }
+
+    /// <summary>
+    /// A record someone edited, or one from a broken build, can hold numbers the game cannot use; they are brought
+    /// into range rather than trusted, so the next save writes back something sound: no negative coins or
+    /// purchases, a completed level from 0 to the level count, and exactly one star entry per level.
+    /// </summary>
+    private static void Clamp(SavedProgress data)
+    {
+        data.Coins = Math.Max(0, data.Coins);
+        data.LevelsCompleted = Math.Clamp(data.LevelsCompleted, 0, SavedProgress.LevelCount);
+        data.GatesBought = Math.Max(0, data.GatesBought);
+        data.PumpsBought = Math.Max(0, data.PumpsBought);
+        data.BaysBought = Math.Max(0, data.BaysBought);
+        data.TotalStars = Math.Max(0, data.TotalStars);
+        var stars = SavedProgress.NewStarList();
+        if (data.StarsByLevel is not null)
+            for (int i = 0; i < Math.Min(stars.Length, data.StarsByLevel.Length); i++)
+                stars[i] = data.StarsByLevel[i] ?? new LevelStars();
+        data.StarsByLevel = stars;
     }
 }

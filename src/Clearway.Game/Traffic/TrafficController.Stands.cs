@@ -20,11 +20,15 @@ public sealed partial class TrafficController
     /// <summary>Whether the coins pay for something of this price: they must exceed it.</summary>
     public bool CanAfford(int price) => StandPool.CanAfford(Progress, price);
 
-    /// <summary>Buys a locked stand when the coins exceed its price; the purchase is saved with the next save.</summary>
+    /// <summary>
+    /// Buys a locked stand when the coins exceed its price. The purchase is saved at once: coins the player spent
+    /// must not come back, nor the stand go, if the game then crashes.
+    /// </summary>
     public void BuyStand(StandKind kind, int i)
     {
-        if (Pool(kind).Buy(i, Progress) && CoinsText is not null)
-            CoinsText.Text = Progress.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (!Pool(kind).Buy(i, Progress)) return;
+        if (CoinsText is not null) CoinsText.Text = Progress.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Store?.Save();
     }
 
     /// <summary>Opens the stands bought in earlier plays.</summary>

@@ -28,8 +28,13 @@ public sealed partial class TrafficController : Behaviour
     public SoundBoard? Sounds;
     public LevelClock? Clock;
 
-    /// <summary>The aircraft that started on an approach in this play (the report's "aircraftSpawned").</summary>
-    public readonly List<GameObject> Spawned = new();
+    /// <summary>
+    /// Aircraft that started on an approach in this play (the report's "aircraftSpawned"). A count, not a list of
+    /// them: nothing reads the aircraft back, and a list kept every aircraft a long stress run ever released.
+    /// </summary>
+    public int Spawned { get; private set; }
+
+    public void CountSpawned() => Spawned++;
 
     // Level and progress data.
     public LevelPlan[] Levels = Array.Empty<LevelPlan>();
@@ -135,6 +140,7 @@ public sealed partial class TrafficController : Behaviour
         if (mode == 1)
         {
             var text = GameEvents.ModeStarted(mode);
+            Engine.Log.Info(text);
             Engine.Services.Metrics.RecordEvent(text);
             Engine.Services.Progression.ProgressionEvent(ProgressionStatus.Start, text);
             Engine.Services.Metrics.Flush();
@@ -153,6 +159,7 @@ public sealed partial class TrafficController : Behaviour
             StressMeterPanel?.SetActive(false);
             if (CurrentLevel is { } lv && Hud is { } ui) ui.SetObjectiveTexts(lv.ObjectiveText(1), lv.ObjectiveText(2), lv.ObjectiveText(3));
             var text = GameEvents.LevelStarted(mode, level);
+            Engine.Log.Info(text);
             Engine.Services.Metrics.RecordEvent(text);
             Engine.Services.Progression.ProgressionEvent(ProgressionStatus.Start, text);
             Engine.Services.Metrics.Flush();

@@ -33,5 +33,8 @@ public sealed class HeadlessBackend : IPlatformBackend
 
     public void PollInput(RawInput input) => Injected.AddTo(input);
 
-    public void Render(Engine engine) { }
+    /// <summary>Frames the engine asked to have drawn (nothing is drawn here, but tests see the decision).</summary>
+    public long FramesRendered { get; private set; }
+
+    public void Render(Engine engine) => FramesRendered++;
 }

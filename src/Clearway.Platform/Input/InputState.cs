@@ -40,6 +40,12 @@ public sealed class InputState
 
     public Vector2? MousePosition { get; private set; }
 
+    /// <summary>
+    /// Anything happened this frame: a touch in any phase, a key held, pressed or let go, the mouse moved, the
+    /// wheel turned. A host that skips unchanged frames draws every frame with activity, so the picture answers at once.
+    /// </summary>
+    public bool Active { get; private set; }
+
     public bool IsKeyDown(Key key) => _down.Contains(key);
 
     /// <summary>The key went down this frame.</summary>
@@ -60,6 +66,7 @@ public sealed class InputState
     internal void BeginFrame(RawInput raw, float realDelta)
     {
         _all.Clear();
+        bool mouseMoved = raw.MousePosition != MousePosition;
         MousePosition = raw.MousePosition;
 
         // Captures last until the finger is lifted; drop those that ended last frame.
@@ -96,6 +103,11 @@ public sealed class InputState
         _scene.Clear();
         foreach (var t in _all)
             if (!_captured.Contains(t.FingerId)) _scene.Add(t);
+
+        bool keyReleased = false;
+        foreach (var k in _previous)
+            if (!raw.KeysDown.Contains(k)) { keyReleased = true; break; }
+        Active = mouseMoved || keyReleased || _all.Count > 0 || raw.KeysDown.Count > 0;
 
         _pressed.Clear();
         foreach (var k in raw.KeysDown)

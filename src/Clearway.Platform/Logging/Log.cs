@@ -1,6 +1,7 @@
 namespace Clearway.Platform.Logging;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>Debug lines are the game's step-by-step diagnostics, written only when asked for; info is what a person wants to know.</summary>
+public enum LogLevel { Debug, Info, Warning, Error }
 
 public readonly record struct LogEntry(LogLevel Level, string Message, double RealTime);
 
@@ -40,6 +41,7 @@ public sealed class Log
 
     internal void UseClock(Func<double> realTime) => _clock = realTime;
 
+    public void Debug(string message) => Write(LogLevel.Debug, message);
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);

@@ -1,37 +1,56 @@
 using Clearway.Platform.Storage;
+using Serilog;
+using Serilog.Events;
+using Serilog.Sinks.SystemConsole.Themes;
 
 namespace Clearway.Platform.Logging;
 
 /// <summary>
-/// The log a real run uses: lines to standard error and to clearway.log in the data folder. A log grown past
-/// <see cref="RotateBytes"/> is moved to clearway.previous.log at start, so the file stays small to send in.
+/// The logs a real run uses, written through Serilog. A windowed run writes clearway.log in the data folder,
+/// rolled over by size while the game runs (<see cref="FileSizeLimitBytes"/> a file, the newest
+/// <see cref="RetainedFiles"/> kept: clearway.log, then clearway_001.log, clearway_002.log, ...), and echoes
+/// to standard error; a headless run writes to standard error only, so standard output stays free for reports.
 /// </summary>
 public static class LogSetup
 {
-    public const long RotateBytes = 1024 * 1024;
+    public const long FileSizeLimitBytes = 2 * 1024 * 1024;
+    public const int RetainedFiles = 4;
+
+    private const string FileTemplate = "{UtcTimestamp:yyyy-MM-ddTHH:mm:ss.fffZ} {Tag:l} {Message:l}{NewLine}";
+    private const string ConsoleTemplate = "[{tag:l}] {Message:l}{NewLine}";
 
     public static Log CreateDefault(DataPaths paths, bool console = true)
     {
         var log = new Log();
-        if (console) log.AddSink(new ConsoleLogSink());
+        string? problem = null;
+        var configuration = Base(console);
         try
         {
             paths.EnsureExists();
-            RotateIfLarge(paths.LogFile);
-            log.AddSink(new FileLogSink(paths.LogFile));
+            // Opened now rather than at the first line, so a folder that refuses the file is known at once.
+            using (new FileStream(paths.LogFile, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { }
+            configuration.WriteTo.File(paths.LogFile, outputTemplate: FileTemplate, formatProvider: System.Globalization.CultureInfo.InvariantCulture,
+                fileSizeLimitBytes: FileSizeLimitBytes, rollOnFileSizeLimit: true, retainedFileCountLimit: RetainedFiles);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"No log file: '{paths.LogFile}' cannot be written ({e.Message}).");
+            problem = $"No log file: '{paths.LogFile}' cannot be written ({e.Message}).";
         }
+        log.AddSink(new SerilogLogSink(configuration.CreateLogger()));
+        if (problem is not null) log.Warning(problem);
         return log;
     }
 
-    private static void RotateIfLarge(string file)
+    /// <summary>Standard error only, from <paramref name="minimum"/> up.</summary>
+    public static Log CreateConsole(LogLevel minimum) =>
+        new(new SerilogLogSink(Base(console: true).CreateLogger())) { MinimumLevel = minimum };
+
+    private static LoggerConfiguration Base(bool console)
     {
-        var info = new FileInfo(file);
-        if (!info.Exists || info.Length <= RotateBytes) return;
-        var previous = Path.Combine(info.DirectoryName!, Path.GetFileNameWithoutExtension(file) + ".previous" + info.Extension);
-        File.Move(file, previous, overwrite: true);
+        var configuration = new LoggerConfiguration().MinimumLevel.Verbose();
+        if (console)
+            configuration.WriteTo.Console(outputTemplate: ConsoleTemplate, formatProvider: System.Globalization.CultureInfo.InvariantCulture,
+                standardErrorFromLevel: LogEventLevel.Verbose, theme: ConsoleTheme.None);
+        return configuration;
     }
 }

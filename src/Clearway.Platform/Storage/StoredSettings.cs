@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Clearway.Platform.Logging;
@@ -8,29 +9,39 @@ namespace Clearway.Platform.Storage;
 /// The player's persistent key/value store of integers and strings, kept in one JSON file:
 /// <c>{"version":1,"ints":{"key":1},"strings":{"key":"text"}}</c>. Changes live in memory until
 /// <see cref="Save"/>, which replaces the file atomically (temporary file, flushed to disk, renamed over the
-/// old one), so a crash leaves either the old file or the new one. A file that cannot be read is moved aside
-/// under a new name, never overwritten, and the store starts empty.
+/// old one), so a crash leaves either the old file or the new one.
+/// <para>Opening tells two troubles apart. A file whose content is broken (not JSON, the wrong shape, larger
+/// than <see cref="MaxFileBytes"/>) is moved aside under a new name, never overwritten, and the store starts
+/// empty. A file that cannot be read at all (permissions, an I/O error, a folder in its place) may be perfectly
+/// good: it is left alone, and this run never saves over it.</para>
 /// </summary>
 public sealed class StoredSettings
 {
     private const int FormatVersion = 1;
 
+    /// <summary>A save is a few kilobytes; anything near this is not ours, and reading it whole could exhaust memory.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly Log _log;
-    private bool _saveBlocked;
+    private readonly StorageFiles _files;
+    private string? _saveBlockedBecause;
+    private bool _blockedSaveReported;
 
     /// <summary>Opens the store kept in <paramref name="path"/> (a missing file is an empty store).</summary>
-    public StoredSettings(string path, Log? log = null)
+    public StoredSettings(string path, Log? log = null, StorageFiles? files = null)
     {
         FilePath = Path.GetFullPath(path);
         _log = log ?? new Log();
+        _files = files ?? StorageFiles.System;
         Load();
     }
 
     private StoredSettings(Log? log)
     {
         _log = log ?? new Log();
+        _files = StorageFiles.System;
     }
 
     /// <summary>A store that is never written to disk (headless runs).</summary>
@@ -39,8 +50,14 @@ public sealed class StoredSettings
     /// <summary>The file, or null for an in-memory store.</summary>
     public string? FilePath { get; }
 
-    /// <summary>Where an unreadable file was moved when the store opened, if that happened.</summary>
+    /// <summary>True when <see cref="Save"/> writes a file; false for an in-memory store, whose saves keep nothing.</summary>
+    public bool IsOnDisk => FilePath is not null;
+
+    /// <summary>Where a broken file was moved when the store opened, if that happened.</summary>
     public string? SetAsideFile { get; private set; }
+
+    /// <summary>Why this run will not write the file (it could not be read, so it is kept as it is), or null.</summary>
+    public string? SaveBlockedBecause => _saveBlockedBecause;
 
     public int GetInt(string key, int defaultValue = 0) =>
         _ints.TryGetValue(Check(key), out var v) ? v : defaultValue;
@@ -74,13 +91,19 @@ public sealed class StoredSettings
         _strings.Clear();
     }
 
-    /// <summary>Writes the store to its file. False (and an error in the log) when it could not be written; the old file is then untouched.</summary>
+    /// <summary>
+    /// Writes the store to its file. False when it was not written: the old file is then untouched, no temporary
+    /// file is left, and the log has one error saying why. An in-memory store has nothing to write and returns true.
+    /// </summary>
     public bool Save()
     {
         if (FilePath is null) return true;
-        if (_saveBlocked)
+        if (_saveBlockedBecause is not null)
         {
-            _log.Error($"Stored settings not saved: '{FilePath}' could not be read or moved aside, and it is kept as it is.");
+            // Said once: a game that saves after every purchase would otherwise repeat it all run long.
+            if (!_blockedSaveReported)
+                _log.Error($"Progress not saved: '{FilePath}' {_saveBlockedBecause}, so it is kept as it is for this run.");
+            _blockedSaveReported = true;
             return false;
         }
 
@@ -97,19 +120,21 @@ public sealed class StoredSettings
                 Ints = new SortedDictionary<string, int>(_ints, StringComparer.Ordinal),
                 Strings = strings,
             };
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = _files.CreateTemporary(temp))
             {
                 JsonSerializer.Serialize(stream, content, FileOptions);
-                stream.Flush(flushToDisk: true);
+                stream.Flush();
+                if (stream is FileStream file) file.Flush(flushToDisk: true);
             }
             File.Move(temp, FilePath, overwrite: true);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            _log.Error($"Stored settings could not be saved to '{FilePath}': {e.Message}");
-            try { if (File.Exists(temp)) File.Delete(temp); }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
+            // Whatever went wrong (a full disk, a read-only folder, a file in the way), the previous file stands and
+            // the half-written one goes: a stray .tmp would only confuse the next person who looks.
+            DeleteQuietly(temp);
+            _log.Error($"Progress could not be saved to '{FilePath}' ({e.Message}); the previous file is kept.");
             return false;
         }
     }
@@ -117,17 +142,44 @@ public sealed class StoredSettings
     private void Load()
     {
         var path = FilePath!;
+        if (Directory.Exists(path))
+        {
+            Block(path, "is a folder, not a file");
+            return;
+        }
         if (!File.Exists(path)) return;
+
+        byte[] bytes;
+        try
+        {
+            using var stream = _files.OpenRead(path);
+            long length = stream.Length;
+            if (length > MaxFileBytes)
+            {
+                SetAside(path, $"it is {DescribeSize(length)}, more than the {DescribeSize(MaxFileBytes)} a save may be");
+                return;
+            }
+            bytes = new byte[length];
+            stream.ReadExactly(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Not readable is not broken: the file may be fine once the permission or the disk is. Leave it alone.
+            Block(path, $"cannot be read ({e.Message})");
+            return;
+        }
 
         string? problem;
         FileContent? content = null;
         try
         {
-            content = JsonSerializer.Deserialize<FileContent>(File.ReadAllText(path), FileOptions);
+            // An editor may have saved the file with a byte-order mark; it is not part of the JSON.
+            var json = bytes.AsSpan();
+            if (json.StartsWith("\uFEFF"u8)) json = json[3..];
+            content = JsonSerializer.Deserialize<FileContent>(json, FileOptions);
             problem = content is null ? "it holds no settings object" : null;
         }
         catch (JsonException e) { problem = e.Message; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; }
 
         if (problem is null)
         {
@@ -136,6 +188,12 @@ public sealed class StoredSettings
             return;
         }
         SetAside(path, problem);
+    }
+
+    private void Block(string path, string reason)
+    {
+        _saveBlockedBecause = reason;
+        _log.Error($"Stored settings file '{path}' {reason}; it is left as it is, the game starts from the defaults and will not save over it this run.");
     }
 
     private void SetAside(string path, string problem)
@@ -163,9 +221,24 @@ public sealed class StoredSettings
             _log.Warning($"Stored settings file '{path}' could not be read ({problem}); it was moved to '{target}' and the settings start empty.");
             return;
         }
-        _saveBlocked = true;
+        _saveBlockedBecause = $"could not be read ({problem}) nor moved aside";
         _log.Error($"Stored settings file '{path}' could not be read ({problem}) nor moved aside; the settings start empty and will not be saved over it.");
     }
+
+    private static void DeleteQuietly(string path)
+    {
+        try { if (File.Exists(path)) File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>A size as a person reads it: bytes, KiB, MiB or GiB.</summary>
+    internal static string DescribeSize(long bytes) => bytes switch
+    {
+        < 1024 => $"{bytes} bytes",
+        < 1024 * 1024 => (bytes / 1024.0).ToString("0.#", CultureInfo.InvariantCulture) + " KiB",
+        < 1024L * 1024 * 1024 => (bytes / (1024.0 * 1024)).ToString("0.#", CultureInfo.InvariantCulture) + " MiB",
+        _ => (bytes / (1024.0 * 1024 * 1024)).ToString("0.#", CultureInfo.InvariantCulture) + " GiB",
+    };
 
     private static string Check(string key)
     {

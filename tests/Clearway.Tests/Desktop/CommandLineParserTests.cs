@@ -1,4 +1,5 @@
 using Clearway.Desktop.CommandLine;
+using Clearway.Desktop.Rendering;
 using Clearway.Game;
 
 namespace Clearway.Tests.Desktop;
@@ -61,6 +62,16 @@ public class CommandLineParserTests
     }
 
     [Fact]
+    public void Play_and_screenshot_take_multisampling_and_a_frame_cap_and_leave_both_to_the_renderer_by_default()
+    {
+        var play = Assert.IsType<PlayCommand>(Parse("play", "--msaa", "4x", "--fps", "0"));
+        Assert.Equal(new GraphicsChoice(Multisampling.X4, 0), play.Graphics);
+        var shot = Assert.IsType<ScreenshotCommand>(Parse("screenshot", "--out", "a.png", "--msaa=off", "--fps=45"));
+        Assert.Equal(new GraphicsChoice(Multisampling.Off, 45), shot.Graphics);
+        Assert.Equal(new GraphicsChoice(Multisampling.Auto, null), Assert.IsType<PlayCommand>(Parse()).Graphics);
+    }
+
+    [Fact]
     public void Simulate_runs_headless_with_defaults_when_no_option_is_given()
     {
         var sim = Assert.IsType<SimulateCommand>(Parse("simulate"));
@@ -78,6 +89,7 @@ public class CommandLineParserTests
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
+    [InlineData("-?")]
     [InlineData("help")]
     [InlineData("screenshot", "--help")]
     [InlineData("simulate", "--seconds", "3", "--help")]
@@ -88,6 +100,9 @@ public class CommandLineParserTests
     [InlineData("Unknown command 'fly'", "fly")]
     [InlineData("Unknown option '--secnds' for 'simulate'", "simulate", "--secnds", "3")]
     [InlineData("Unknown option '--seed' for 'play'", "play", "--seed", "3")]
+    [InlineData("Unknown option '--secnds' for 'simulate'", "simulate", "--secnds=3")]
+    [InlineData("Unknown option '--version' for 'play'", "--version")]
+    [InlineData("Unknown command '@args.txt'", "@args.txt")]
     [InlineData("Unexpected argument 'extra'", "simulate", "extra")]
     [InlineData("Unexpected argument '-w'", "play", "-w", "800")]
     [InlineData("'--seconds' needs a value", "simulate", "--seconds")]
@@ -95,23 +110,58 @@ public class CommandLineParserTests
     [InlineData("needs --out FILE", "screenshot")]
     [InlineData("--out must name a .png file", "screenshot", "--out", "shot.jpg")]
     [InlineData("--seconds must be a number, not 'two'", "screenshot", "--out", "a.png", "--seconds", "two")]
-    [InlineData("--seconds must be a number of seconds above 0", "simulate", "--seconds", "0")]
+    [InlineData("--seconds must be a number of seconds above 0 and at most 604800, not '0'", "simulate", "--seconds", "0")]
+    [InlineData("--seconds must be a number of seconds above 0 and at most 604800, not '1e9'", "simulate", "--seconds=1e9")]
+    [InlineData("--seconds must be a number, not 'Infinity'", "screenshot", "--out", "a.png", "--seconds", "Infinity")]
     [InlineData("--frame-dt must be above 0 and at most 0.25", "simulate", "--frame-dt", "0.5")]
     [InlineData("--frame-dt must be above 0 and at most 0.25", "simulate", "--frame-dt", "-0.01")]
-    [InlineData("--seed must be a whole number", "simulate", "--seed", "1.5")]
+    [InlineData("--seed must be a whole number from -2147483648 to 2147483647, not '1.5'", "simulate", "--seed", "1.5")]
+    [InlineData("--seed must be a whole number from -2147483648 to 2147483647, not '9999999999'", "simulate", "--seed", "9999999999")]
+    [InlineData("--log-level must be 'debug', 'info', 'warning' or 'error', not 'loud'", "play", "--log-level=loud")]
     [InlineData("--width must be a whole number of pixels from 64 to 16384", "play", "--width", "10")]
     [InlineData("--height must be a whole number of pixels", "play", "--height", "tall")]
     [InlineData("--warmup must be a number of seconds from 0 to 86400", "screenshot", "--out", "a.png", "--warmup", "-1")]
     [InlineData("--warmup must be a number, not 'soon'", "play", "--warmup", "soon")]
     [InlineData("Unknown option '--warmup' for 'simulate'", "simulate", "--warmup", "5")]
+    [InlineData("--msaa must be 'auto', 'off' or '4x', not '2x'", "play", "--msaa", "2x")]
+    [InlineData("--fps must be a whole number from 0 to 1000, not '-5'", "play", "--fps=-5")]
+    [InlineData("--fps must be a whole number from 0 to 1000, not 'fast'", "screenshot", "--out", "a.png", "--fps", "fast")]
+    [InlineData("Unknown option '--msaa' for 'simulate'", "simulate", "--msaa", "off")]
     [InlineData("'--profile' is a flag and takes no value", "play", "--profile=on")]
     [InlineData("'--json' is a flag and takes no value", "simulate", "--json=yes")]
+    [InlineData("'--json' is a flag and takes no value", "simulate", "--json", "yes")]
+    [InlineData("'--json' is given more than once", "simulate", "--json", "--json")]
     [InlineData("'--seconds' is given more than once", "simulate", "--seconds", "1", "--seconds", "2")]
     public void Bad_command_lines_are_refused_with_a_message_that_names_the_problem(string expected, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => Parse(args));
         Assert.Contains(expected, e.Message);
     }
+
+    [Fact]
+    public void Host_options_are_read_back_by_their_declaration_with_the_default_when_not_given()
+    {
+        var sim = Parse("simulate", "--log-level=debug", "--seed", "5");
+        Assert.Equal("debug", sim.Options.Get(CommandDefinitions.LogLevel));
+        Assert.True(sim.Options.Given(CommandDefinitions.Seed));
+        Assert.False(sim.Options.Given(CommandDefinitions.FrameSeconds));
+        Assert.Equal(1f / 60f, sim.Options.Get(CommandDefinitions.FrameSeconds));
+        Assert.Null(Parse("play").Options.Get(CommandDefinitions.LogLevel));
+    }
+
+    [Theory]
+    [InlineData("clearway si", "simulate")]
+    [InlineData("clearway simulate --se", "--seed")]
+    [InlineData("clearway simulate --log-level ", "warning")]
+    [InlineData("clearway screenshot --mode ", "stress")]
+    public void A_shell_asking_for_completions_gets_the_commands_options_and_choices(string line, string expected)
+    {
+        var completion = Assert.IsType<CompletionCommand>(
+            CommandLineParser.Parse([$"[suggest:{line.Length}]", line], GameOptionsWithChoice));
+        Assert.Contains(expected, completion.Suggestions.Split('\n', StringSplitOptions.TrimEntries));
+    }
+
+    private static readonly GameOptionDefinition[] GameOptionsWithChoice = [new("mode", "level|stress", "Which part.")];
 
     [Fact]
     public void Options_the_game_declares_pass_through_to_the_game()
@@ -138,6 +188,17 @@ public class CommandLineParserTests
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLineParser.Parse(["play", "--level"], GameOptionsWithLevel));
         Assert.Contains("'--level' needs a value (N)", e.Message);
+    }
+
+    [Fact]
+    public void No_command_takes_two_host_options_of_one_name_nor_one_the_game_also_declares()
+    {
+        foreach (var command in CommandDefinitions.All)
+        {
+            var names = command.Options.Select(o => o.Name).ToList();
+            Assert.Equal(names.Distinct().Count(), names.Count);
+            Assert.Empty(names.Intersect(GameEntry.Options.Select(o => o.Name)));
+        }
     }
 
     [Fact]

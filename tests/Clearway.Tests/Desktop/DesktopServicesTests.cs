@@ -1,4 +1,6 @@
+using Clearway.Desktop.CommandLine;
 using Clearway.Desktop.Hosting;
+using Clearway.Game;
 using Clearway.Platform;
 using Clearway.Platform.Headless;
 using Clearway.Platform.Logging;
@@ -30,4 +32,12 @@ public class DesktopServicesTests
             if (Directory.Exists(paths.Root)) Directory.Delete(paths.Root, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData(false, "play")]
+    [InlineData(false, "play", "--mode", "stress", "--level", "3")]
+    [InlineData(true, "play", "--autopilot")]
+    [InlineData(true, "screenshot", "--out", "a.png")]
+    public void Screenshots_and_autopilot_runs_are_review_runs(bool review, params string[] args) =>
+        Assert.Equal(review, DesktopHost.IsReviewRun(CommandLineParser.Parse(args, GameEntry.Options)));
 }

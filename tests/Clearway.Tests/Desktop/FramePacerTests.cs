@@ -36,4 +36,15 @@ public class FramePacerTests
         Assert.Equal(0, pacer.PlanWait(1.0, 0));
         Assert.Equal(0, pacer.PlanWait(1.001, -1));
     }
+
+    [Theory]
+    // Drawing: the cap as it is, none included.
+    [InlineData(60, false, 60)]
+    [InlineData(0, false, 0)]
+    // A still picture ticks at the resting rate, never faster than the cap.
+    [InlineData(60, true, FramePacer.RestingFramesPerSecond)]
+    [InlineData(0, true, FramePacer.RestingFramesPerSecond)]
+    [InlineData(10, true, 10)]
+    public void A_still_picture_ticks_at_the_resting_rate(int cap, bool resting, int expected) =>
+        Assert.Equal(expected, FramePacer.FramesPerSecond(cap, resting));
 }

@@ -37,7 +37,7 @@ public class HeadlessRunTests
         Assert.Equal(10, root.GetProperty("frames").GetInt64());
         Assert.True(root.GetProperty("wallSeconds").GetDouble() >= 0);
         Assert.Equal("running", root.GetProperty("outcome").GetString());
-        foreach (var key in new[] { "stars", "PlanesLand", "PlanesTakeoff", "planeBoarded", "PetrolFilledPlanes", "crashedPlanes", "Stress", "aircraftSpawned", "aircraftAlive", "allocatedBytesPerFrame" })
+        foreach (var key in new[] { "stars", "PlanesLand", "PlanesTakeoff", "planeBoarded", "PetrolFilledPlanes", "crashedPlanes", "collisions", "Stress", "aircraftSpawned", "aircraftAlive", "allocatedBytesPerFrame" })
             Assert.True(root.TryGetProperty(key, out _), key);
     }
 
@@ -59,5 +59,36 @@ public class HeadlessRunTests
     {
         var e = Assert.Throws<GameOptionException>(() => GameEntry.Validate(new GameOptions(new Dictionary<string, string?> { [name] = value })));
         Assert.Contains("--" + name, e.Message);
+    }
+
+    [Fact]
+    public void Stress_mode_counts_no_crashes_but_reports_the_collisions_that_raise_its_meter()
+    {
+        var report = HeadlessRun.Simulate(new SimulateCommand(600f, 1f / 60f, Seed: 1, Json: true, Stress), new Log(new MemoryLogSink()));
+
+        int collisions = (int)report.Game["collisions"];
+        Assert.True(collisions > 0);
+        Assert.Equal(0, report.Game["crashedPlanes"]);
+        Assert.Equal(collisions * Clearway.Game.Levels.StressMeter.PerCrash, (float)report.Game["Stress"]);
+    }
+
+    [Fact]
+    public void A_level_nobody_plays_has_its_briefing_confirmed_by_the_host_and_runs_to_its_end()
+    {
+        var options = new GameOptions(new Dictionary<string, string?> { ["mode"] = "level", ["level"] = "6" });
+        var report = HeadlessRun.Simulate(new SimulateCommand(900f, 1f / 60f, Seed: 1, Json: true, options), new Log(new MemoryLogSink()));
+
+        Assert.True(report.BriefingConfirmedByHost);
+        Assert.Equal("failed", report.Game["outcome"]);
+        Assert.True(report.GameSeconds > 60);
+        Assert.Equal(report.Game["crashedPlanes"], report.Game["collisions"]);
+    }
+
+    [Fact]
+    public void A_level_the_autopilot_plays_confirms_its_own_briefing()
+    {
+        var options = new GameOptions(new Dictionary<string, string?> { ["mode"] = "level", ["level"] = "0", ["autopilot"] = null });
+        var report = HeadlessRun.Simulate(new SimulateCommand(5f, 1f / 60f, Seed: 1, Json: true, options), new Log(new MemoryLogSink()));
+        Assert.False(report.BriefingConfirmedByHost);
     }
 }

@@ -13,7 +13,8 @@ public sealed class TestEngine
     {
         Backend = new HeadlessBackend(width, height);
         LogLines = new MemoryLogSink();
-        Engine = new Engine(Backend, new Log(LogLines));
+        // Tests read the game's step-by-step lines too, which a real run writes only when asked.
+        Engine = new Engine(Backend, new Log(LogLines) { MinimumLevel = LogLevel.Debug });
     }
 
     public Engine Engine { get; }

@@ -56,4 +56,39 @@ public class CollisionTests
         Assert.Equal(0, w.Traffic.Level.Counters.Crashed);
         Assert.Null(w.Hud.Outcome);
     }
+
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(1, 0)]
+    public void Both_modes_count_the_aircraft_lost_in_collisions_though_only_level_mode_counts_crashes(int mode, int crashed)
+    {
+        var (w, a, _) = HeadOn(mode);
+        Assert.True(w.RunUntil(() => !a.IsAlive, 12f));
+        w.Advance(0.1f);
+        Assert.Equal(2, w.Traffic.Level.Counters.Collisions);
+        Assert.Equal(crashed, w.Traffic.Level.Counters.Crashed);
+    }
+
+    [Fact]
+    public void An_aircraft_that_started_on_an_approach_is_not_kept_once_it_is_gone()
+    {
+        var w = new GameWorld(mode: 1, level: 3);
+        var gone = CreateAndRemove(w);
+        w.Advance(0.1f);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive, "a removed aircraft is still referenced");
+        Assert.Equal(1, w.Traffic.Spawned);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference CreateAndRemove(GameWorld w)
+    {
+        var path = w.Path("Approach", new Vector3(-100, 50, 0), new Vector3(100, 50, 0));
+        var plane = w.Aircraft(new Vector3(-100, 50, 0), path, GameWorld.Details(AircraftPhase.OnApproach));
+        w.Advance(0.05f);
+        plane.GameObject.Destroy();
+        return new WeakReference(plane.GameObject);
+    }
 }

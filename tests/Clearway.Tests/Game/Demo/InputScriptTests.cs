@@ -35,6 +35,23 @@ public class InputScriptTests
         Assert.Contains(expected, e.Message);
     }
 
+    public static TheoryData<string, string> UnprintableLines => new()
+    {
+        { new string('x', 2_000_000), "line 1 ('" + new string('x', 117) + "...'): that is not a command" },
+        { "jump \u0007\u001b[31mred\u202e", "line 1 ('jump ??[31mred?'): 'jump' is not a command" },
+        { "wait \uFFFD\uFFFD\u0000", "line 1 ('wait ???'): '???' is not a number" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnprintableLines))]
+    public void A_refused_line_is_quoted_once_cut_to_120_characters_with_unprintable_ones_as_question_marks(string text, string expected)
+    {
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text));
+        Assert.Equal(expected, e.Message[..expected.Length]);
+        Assert.True(e.Message.Length < 250, $"{e.Message.Length} characters");
+        Assert.All(e.Message, c => Assert.False(char.IsControl(c)));
+    }
+
     [Theory]
     [InlineData("press Take off", "no visible button says 'Take off'")]
     [InlineData("wait 0.5\npress OK\ntap-aircraft NOBODY 1", "there is no aircraft 'NOBODY 1'")]

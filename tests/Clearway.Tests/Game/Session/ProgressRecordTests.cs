@@ -84,4 +84,51 @@ public class ProgressRecordTests
         Assert.Equal(SavedProgress.LevelCount, w.Data.Progress.StarsByLevel.Length);
         Assert.True(w.Data.Progress.StarsByLevel[0].First);
     }
+
+    [Theory]
+    [InlineData("{\"coins\":-2147483648}", "coins", 0)]
+    [InlineData("{\"coins\":2147483647}", "coins", 2147483647)]
+    [InlineData("{\"ClassicModeLevelCompleted\":-3}", "level", 0)]
+    [InlineData("{\"ClassicModeLevelCompleted\":10}", "level", 10)]
+    [InlineData("{\"ClassicModeLevelCompleted\":5000}", "level", 10)]
+    [InlineData("{\"PassengerBayBuyed\":-1,\"PetrolBayBuyed\":-2,\"MaintainesBayBuyed\":-3}", "stands", 0)]
+    [InlineData("{\"Stars\":-9}", "stars", 0)]
+    [InlineData("{\"starss\":null}", "starEntries", 10)]
+    [InlineData("{\"starss\":[null,{\"star1\":true}]}", "starEntries", 10)]
+    public void Out_of_range_values_in_a_saved_record_are_clamped_and_saved_back_clamped(string saved, string what, int expected)
+    {
+        var w = new GameWorld(configure: g => g.Engine.Services.Storage.SetString(ProgressStore.StorageKey, saved));
+        w.Data.Save();
+        var d = SavedProgressJson.TryRead(w.Engine.Services.Storage.GetString(ProgressStore.StorageKey))!;
+
+        foreach (var record in new[] { w.Data.Progress, d })
+        {
+            int actual = what switch
+            {
+                "coins" => record.Coins,
+                "level" => record.LevelsCompleted,
+                "stands" => Math.Min(record.GatesBought, Math.Min(record.PumpsBought, record.BaysBought)),
+                "stars" => record.TotalStars,
+                _ => record.StarsByLevel.Count(s => s is not null),
+            };
+            Assert.Equal(expected, actual);
+        }
+    }
+
+    [Fact]
+    public void Five_hundred_star_entries_are_cut_to_one_per_level_keeping_the_first_ones()
+    {
+        var entries = string.Join(",", Enumerable.Range(0, 500).Select(i => i == 2 ? "{\"star3\":true}" : "{}"));
+        var w = new GameWorld(configure: g => g.Engine.Services.Storage.SetString(ProgressStore.StorageKey, $"{{\"starss\":[{entries}]}}"));
+        Assert.Equal(SavedProgress.LevelCount, w.Data.Progress.StarsByLevel.Length);
+        Assert.True(w.Data.Progress.StarsByLevel[2].Third);
+    }
+
+    [Fact]
+    public void A_store_that_keeps_nothing_never_reports_the_progress_saved()
+    {
+        var w = new GameWorld();
+        w.Data.Save();
+        Assert.DoesNotContain(w.Test.LogLines.Messages, m => m.StartsWith("Data saved") || m.StartsWith("Progress saved"));
+    }
 }

@@ -87,4 +87,20 @@ public class LevelOutcomeTests
         w.Traffic.Level.Objectives.Complete(1); w.Traffic.Level.Objectives.Complete(2); w.Traffic.Level.Objectives.Complete(3);
         Assert.Equal(5, w.Data.Progress.LevelsCompleted);
     }
+
+    [Fact]
+    public void The_last_level_won_by_its_third_objective_at_time_up_sends_its_completed_event_once()
+    {
+        var w = new GameWorld(level: 9, configure: g => g.Traffic.Levels[9].TimeLimitSeconds = 3f);
+        w.Traffic.Level.Objectives.Complete(1);
+        w.Traffic.Level.Objectives.Complete(2);
+        w.Advance(3.3f);
+
+        Assert.Equal("won", w.Hud.Outcome);
+        const string completed = "GameMode : 0 Level :9 Completed";
+        var metrics = (Clearway.Platform.Services.Analytics.RecordingMetricsReporter)w.Engine.Services.Metrics;
+        Assert.Single(metrics.EventNames, n => n == completed);
+        var progression = (Clearway.Platform.Services.Analytics.RecordingProgressionAnalytics)w.Engine.Services.Progression;
+        Assert.Single(progression.Progressions, p => p.Name == completed);
+    }
 }

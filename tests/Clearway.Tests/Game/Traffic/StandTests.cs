@@ -1,5 +1,6 @@
 using Clearway.Game.Aircraft;
 using Clearway.Game.Airport;
+using Clearway.Game.Session;
 using System.Numerics;
 using Clearway.Platform.Scene;
 using Clearway.Tests.Game.Support;
@@ -132,6 +133,9 @@ public class StandTests
         Assert.Equal(bought ? 1 : 0, w.Data.Progress.GatesBought);
         Assert.Equal(bought ? 1 : 0, raised);
         Assert.Equal(!bought, w.Traffic.Gates.Locked[0].PriceTag!.ActiveSelf);
+        // Saved at once: a crash after buying must not hand the coins back or take the stand away.
+        var stored = SavedProgressJson.TryRead(w.Engine.Services.Storage.GetString(ProgressStore.StorageKey));
+        Assert.Equal(bought ? (coinsAfter, 1) : (0, 0), (stored?.Coins ?? 0, stored?.GatesBought ?? 0));
     }
 
     [Fact]

@@ -69,15 +69,38 @@ public sealed class GameSettingsLoaderTests : IDisposable
         Assert.Single(_lines.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(user));
     }
 
-    [Fact]
-    public void A_value_that_does_not_fit_its_setting_falls_back_to_the_built_in_settings()
+    [Theory]
+    [InlineData("\"abc\"", "'abc' is not a number")]
+    [InlineData("\"Infinity\"", "'Infinity' is not a number")]
+    [InlineData("true", "'True' is not a number")]
+    public void A_bad_value_in_the_user_file_skips_that_value_only_naming_the_file_and_the_key(string bad, string expected)
     {
-        var shipped = Write("shipped.json", """{ "Web": { "RequestTimeoutSeconds": "soon" } }""");
+        var shipped = Write("shipped.json", """{ "PackageIdentifier": "com.shipped", "Web": { "RequestTimeoutSeconds": 9 } }""");
+        var user = Write("user.json", $$"""{ "Web": { "RequestTimeoutSeconds": {{bad}}, "FeedbackPage": "https://user/f" } }""");
 
-        var s = GameSettingsLoader.Load(shipped, null, _log, readEnvironment: false);
+        var s = GameSettingsLoader.Load(shipped, user, _log, readEnvironment: false);
+
+        Assert.Equal(TimeSpan.FromSeconds(9), s.Web.RequestTimeout); // the shipped value stands
+        Assert.Equal("https://user/f", s.Web.FeedbackPage);         // the rest of the user's file counts
+        Assert.Equal("com.shipped", s.PackageIdentifier);
+        var warning = Assert.Single(_lines.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(user, warning.Message);
+        Assert.Contains("'Web:RequestTimeoutSeconds'", warning.Message);
+        Assert.Contains(expected, warning.Message);
+    }
+
+    [Fact]
+    public void A_bad_environment_value_is_named_by_its_variable_and_skipped()
+    {
+        const string variable = "CLEARWAY_Web__RequestTimeoutSeconds";
+        Environment.SetEnvironmentVariable(variable, "soon");
+        GameSettings s;
+        try { s = GameSettingsLoader.Load(_folder.File("absent.json"), null, _log); }
+        finally { Environment.SetEnvironmentVariable(variable, null); }
 
         Assert.Equal(TimeSpan.FromSeconds(5), s.Web.RequestTimeout);
-        Assert.Single(_lines.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Contains(_lines.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(variable) && e.Message.Contains("'soon'"));
     }
 
     [Fact]

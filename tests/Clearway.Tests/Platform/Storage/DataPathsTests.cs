@@ -30,6 +30,28 @@ public class DataPathsTests
         Assert.Equal(expected, root.Replace('\\', '/'));
     }
 
+    [Theory]
+    [InlineData("Linux", "", "the home folder is not set")]
+    [InlineData("Linux", "relative/home", "the home folder is not set")]
+    [InlineData("Linux", "/home/gone", "the home folder '/home/gone' does not exist")]
+    [InlineData("MacOS", "/home/gone", "the home folder '/home/gone' does not exist")]
+    public void A_home_folder_that_is_missing_is_no_data_folder_rather_than_a_save_somewhere_else(string system, string home, string expected)
+    {
+        var e = Assert.Throws<DataFolderException>(() =>
+            DataPaths.ResolveRoot(_ => null, Enum.Parse<DataPaths.HostSystem>(system), home, _ => false));
+        Assert.Contains(expected, e.Message);
+        Assert.Contains(DataPaths.OverrideVariable, e.Message);
+    }
+
+    [Fact]
+    public void A_missing_home_does_not_matter_when_the_data_folder_is_named_elsewhere()
+    {
+        Assert.Equal("/data/xdg/Clearway",
+            DataPaths.ResolveRoot(k => k == "XDG_DATA_HOME" ? "/data/xdg" : null, DataPaths.HostSystem.Linux, "/home/gone", _ => false));
+        Assert.Equal("/portable",
+            DataPaths.ResolveRoot(k => k == DataPaths.OverrideVariable ? "/portable" : null, DataPaths.HostSystem.Linux, null, _ => false));
+    }
+
     [Fact]
     public void The_files_live_in_the_data_folder()
     {

@@ -112,29 +112,137 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Contains(_lines.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(StoreFile));
     }
 
-    [Theory]
-    [InlineData("this is not json")]
-    [InlineData("")]
-    [InlineData("null")]
-    [InlineData("[1,2,3]")]
-    [InlineData("{\"ints\":{\"coins\":")]
-    [InlineData("{\"ints\":{\"coins\":1.5}}")]
-    [InlineData("{\"ints\":{\"coins\":\"many\"}}")]
-    [InlineData("{\"strings\":{\"GameData\":7}}")]
-    public void An_unreadable_file_is_set_aside_and_the_store_starts_empty(string content)
+    /// <summary>A bad storage file: how it is made, and whether the store can read it at all.</summary>
+    public sealed record BadFile(string Name, Action<string> Make, bool Unreadable = false, StorageFiles? Files = null)
     {
-        File.WriteAllText(StoreFile, content);
+        public override string ToString() => Name;
+    }
 
-        var store = Open();
+    private const string GoodSave = "{\"version\":1,\"ints\":{\"coins\":120},\"strings\":{}}";
 
-        var aside = _folder.File("storage.corrupt-1.json");
-        Assert.Equal(aside, store.SetAsideFile);
-        Assert.Equal(content, File.ReadAllText(aside));
-        Assert.False(File.Exists(StoreFile));
+    public static TheoryData<BadFile> BadFiles() =>
+    [
+        // Broken content: set aside, and the run starts afresh and saves as usual.
+        new("truncated", p => File.WriteAllText(p, "{\"ints\":{\"coins\":")),
+        new("garbage", p => File.WriteAllBytes(p, [0xFF, 0xFE, 0x00, 0x13, 0x37, 0x80])),
+        new("not json", p => File.WriteAllText(p, "this is not json")),
+        new("empty", p => File.WriteAllText(p, "")),
+        new("null", p => File.WriteAllText(p, "null")),
+        new("an array", p => File.WriteAllText(p, "[1,2,3]")),
+        new("a fraction for an integer", p => File.WriteAllText(p, "{\"ints\":{\"coins\":1.5}}")),
+        new("a word for an integer", p => File.WriteAllText(p, "{\"ints\":{\"coins\":\"many\"}}")),
+        new("a number for a string", p => File.WriteAllText(p, "{\"strings\":{\"GameData\":7}}")),
+        new("larger than 16 MiB", p =>
+        {
+            // Sparse: the size is what matters, and the test should not write 17 MiB.
+            using var f = new FileStream(p, FileMode.Create);
+            f.SetLength(StoredSettings.MaxFileBytes + 1);
+        }),
+        // Not readable: the file may be fine, so it is left alone and never saved over this run.
+        new("unreadable by permission", p => File.WriteAllText(p, GoodSave), Unreadable: true,
+            Files: new FailingFiles(read: new UnauthorizedAccessException("Access to the path is denied."))),
+        new("an I/O error while reading", p => File.WriteAllText(p, GoodSave), Unreadable: true,
+            Files: new FailingFiles(read: new IOException("Input/output error"))),
+        new("a folder in its place", p => Directory.CreateDirectory(p), Unreadable: true),
+    ];
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_bad_storage_file_is_set_aside_when_broken_and_left_alone_when_unreadable(BadFile bad)
+    {
+        bad.Make(StoreFile);
+        var before = Snapshot(StoreFile);
+
+        var store = new StoredSettings(StoreFile, _log, bad.Files);
         Assert.False(store.HasKey("coins"));
-        var warning = Assert.Single(_lines.Entries, e => e.Level == LogLevel.Warning);
-        Assert.Contains(StoreFile, warning.Message);
-        Assert.Contains(aside, warning.Message);
+        store.SetInt("coins", 5);
+        bool saved = store.Save();
+        bool savedAgain = store.Save();
+
+        if (bad.Unreadable)
+        {
+            Assert.False(saved);
+            Assert.False(savedAgain);
+            Assert.Equal(before, Snapshot(StoreFile));
+            Assert.Null(store.SetAsideFile);
+            Assert.NotNull(store.SaveBlockedBecause);
+            Assert.Equal(new[] { DataPaths.StorageFileName }, _folder.Names());
+            // One error when it opens, one when the first save is refused; the second save adds nothing.
+            Assert.Equal(2, _lines.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains(StoreFile)));
+        }
+        else
+        {
+            var aside = _folder.File("storage.corrupt-1.json");
+            Assert.Equal(aside, store.SetAsideFile);
+            Assert.Equal(before, Snapshot(aside));
+            Assert.True(saved);
+            Assert.Equal(5, Open().GetInt("coins"));
+            var warning = Assert.Single(_lines.Entries, e => e.Level == LogLevel.Warning);
+            Assert.Contains(StoreFile, warning.Message);
+            Assert.Contains(aside, warning.Message);
+            if (bad.Name.StartsWith("larger")) Assert.Contains("16 MiB", warning.Message);
+        }
+    }
+
+    /// <summary>What a path holds: a folder, or a file's length and a hash of its bytes.</summary>
+    private static string Snapshot(string path) =>
+        Directory.Exists(path) ? "folder"
+        : $"{new FileInfo(path).Length}:{Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(path)))}";
+
+    [Fact]
+    public void A_save_that_fails_half_way_leaves_the_previous_file_and_no_temporary_file()
+    {
+        var store = Open();
+        store.SetInt("coins", 10);
+        store.Save();
+        var before = File.ReadAllText(StoreFile);
+
+        var failing = new StoredSettings(StoreFile, _log, new FailingFiles(writeFailsAfterBytes: 8));
+        failing.SetInt("coins", 99);
+        failing.SetString("GameData", new string('x', 4096));
+
+        Assert.False(failing.Save());
+        Assert.Equal(before, File.ReadAllText(StoreFile));
+        Assert.Equal(new[] { DataPaths.StorageFileName }, _folder.Names());
+        var error = Assert.Single(_lines.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("disk full", error.Message);
+    }
+
+    /// <summary>A disk that refuses to read, or whose writes fail after some bytes (as a full disk does).</summary>
+    private sealed class FailingFiles(Exception? read = null, int writeFailsAfterBytes = -1) : StorageFiles
+    {
+        public override Stream OpenRead(string path) => read is null ? base.OpenRead(path) : throw read;
+
+        public override Stream CreateTemporary(string path) =>
+            writeFailsAfterBytes < 0 ? base.CreateTemporary(path) : new FillingStream(base.CreateTemporary(path), writeFailsAfterBytes);
+    }
+
+    private sealed class FillingStream(Stream inner, int room) : Stream
+    {
+        private int _written;
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => _written;
+        public override long Position { get => _written; set => throw new NotSupportedException(); }
+        public override void Flush() => inner.Flush();
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            int fits = Math.Min(count, room - _written);
+            if (fits > 0) inner.Write(buffer, offset, fits);
+            _written += Math.Max(fits, 0);
+            if (fits < count) throw new IOException("No space left on device (disk full)");
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing) inner.Dispose();
+            base.Dispose(disposing);
+        }
     }
 
     [Fact]
@@ -160,6 +268,15 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Equal(_folder.File("storage.corrupt-2.json"), store.SetAsideFile);
         Assert.Equal("first garbage", File.ReadAllText(_folder.File("storage.corrupt-1.json")));
         Assert.Equal("second garbage", File.ReadAllText(_folder.File("storage.corrupt-2.json")));
+    }
+
+    [Fact]
+    public void A_file_an_editor_saved_with_a_byte_order_mark_is_read_as_it_is()
+    {
+        File.WriteAllText(StoreFile, "{\"ints\":{\"coins\":7}}", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        var store = Open();
+        Assert.Equal(7, store.GetInt("coins"));
+        Assert.Null(store.SetAsideFile);
     }
 
     [Fact]

@@ -1,0 +1,76 @@
+using System.Runtime.InteropServices;
+
+namespace Clearway.Desktop.Rendering;
+
+/// <summary>Edge smoothing of the window's picture. Raylib's window offers 4 samples or none.</summary>
+public enum Multisampling
+{
+    /// <summary>On for a hardware GPU, off for a software renderer.</summary>
+    Auto,
+    Off,
+    X4,
+}
+
+/// <summary>
+/// What the OpenGL driver says about itself, and the choices made from it when the player left them unset.
+/// A software renderer (Mesa's llvmpipe on a virtual display or a machine without a GPU driver) shades every
+/// pixel on the processor, so multisampling there costs most of the frame and the frame cap is lowered.
+/// </summary>
+internal static unsafe class GraphicsSettings
+{
+    private const uint GlRenderer = 0x1F01;
+
+    /// <summary>The frame cap on a software renderer when the player set none: it keeps the processor for the rest of the machine.</summary>
+    public const int SoftwareFrameRateCap = 30;
+
+    private static readonly string[] SoftwareRenderers =
+        ["llvmpipe", "softpipe", "swrast", "software rasterizer", "swiftshader", "gdi generic", "apple software renderer", "lavapipe"];
+
+    /// <summary>True when the renderer string names a renderer that runs on the processor.</summary>
+    public static bool IsSoftware(string? renderer)
+    {
+        if (string.IsNullOrEmpty(renderer)) return false;
+        foreach (var name in SoftwareRenderers)
+            if (renderer.Contains(name, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
+    /// <summary>Multisampling to open the window with: the player's choice, otherwise on unless the renderer is software.</summary>
+    public static bool MultisamplingOn(Multisampling asked, string? renderer) => asked switch
+    {
+        Multisampling.Off => false,
+        Multisampling.X4 => true,
+        _ => !IsSoftware(renderer),
+    };
+
+    /// <summary>
+    /// The frame rate to hold: the player's cap when given (0 lifts it), otherwise the game's own target, lowered
+    /// to <see cref="SoftwareFrameRateCap"/> on a software renderer.
+    /// </summary>
+    public static int FrameRateCap(int? playerCap, int gameTarget, bool softwareRenderer)
+    {
+        if (playerCap is { } cap) return cap;
+        if (!softwareRenderer) return gameTarget;
+        return gameTarget <= 0 ? SoftwareFrameRateCap : Math.Min(gameTarget, SoftwareFrameRateCap);
+    }
+
+    /// <summary>The current context's GL_RENDERER string, or null when it cannot be read.</summary>
+    public static string? RendererName()
+    {
+        var getString = (delegate* unmanaged<uint, byte*>)GlFunction("glGetString");
+        if (getString is null) return null;
+        byte* text = getString(GlRenderer);
+        return text is null ? null : Marshal.PtrToStringUTF8((nint)text);
+    }
+
+    private static nint GlFunction(string name)
+    {
+        string[] libraries = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+            : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
+        foreach (var library in libraries)
+            if (NativeLibrary.TryLoad(library, out var handle) && NativeLibrary.TryGetExport(handle, name, out var address))
+                return address;
+        return 0;
+    }
+}

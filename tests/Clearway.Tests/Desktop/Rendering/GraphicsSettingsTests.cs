@@ -1,0 +1,39 @@
+using Clearway.Desktop.Rendering;
+
+namespace Clearway.Tests.Desktop.Rendering;
+
+public class GraphicsSettingsTests
+{
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Google SwiftShader", true)]
+    [InlineData("GDI Generic", true)]
+    [InlineData("Apple Software Renderer", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.6, DRM 3.49)", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void The_renderer_string_tells_a_software_renderer(string? renderer, bool software)
+    {
+        Assert.Equal(software, GraphicsSettings.IsSoftware(renderer));
+        // Left to choose, multisampling follows: off on the processor, on for a GPU (or a driver that does not say).
+        Assert.Equal(!software, GraphicsSettings.MultisamplingOn(Multisampling.Auto, renderer));
+        Assert.False(GraphicsSettings.MultisamplingOn(Multisampling.Off, renderer));
+        Assert.True(GraphicsSettings.MultisamplingOn(Multisampling.X4, renderer));
+    }
+
+    [Theory]
+    // The player's cap wins, 0 included (no cap).
+    [InlineData(144, 60, true, 144)]
+    [InlineData(0, 60, true, 0)]
+    // Otherwise the game's target, lowered on a software renderer.
+    [InlineData(null, 60, false, 60)]
+    [InlineData(null, 60, true, GraphicsSettings.SoftwareFrameRateCap)]
+    [InlineData(null, 24, true, 24)]
+    [InlineData(null, 0, true, GraphicsSettings.SoftwareFrameRateCap)]
+    [InlineData(null, 0, false, 0)]
+    public void The_frame_cap_is_the_players_else_the_games_lowered_on_a_software_renderer(int? player, int game, bool software, int expected) =>
+        Assert.Equal(expected, GraphicsSettings.FrameRateCap(player, game, software));
+}
