@@ -109,6 +109,8 @@ public static class DesktopHost
     private static int Loop(Engine engine, RaylibBackend backend, QuitSignals signals, ScreenshotCommand? shot, Log log)
     {
         var pacer = new FramePacer();
+        // While the pacer waits, the window keeps reading input, so quick clicks are not merged away.
+        Action pumpInput = backend.PumpInput;
         var profile = backend.Profile;
         double nextProfileReport = ProfileReportSeconds;
         // A shot after a warm-up counts its seconds from where the warm-up stopped.
@@ -164,7 +166,7 @@ public static class DesktopHost
             }
 
             bool leaving = Raylib.WindowShouldClose() || engine.QuitRequested || signals.Requested;
-            if (!leaving) pacer.WaitForNextFrame(engine.Time.TargetFrameRate);
+            if (!leaving) pacer.WaitForNextFrame(engine.Time.TargetFrameRate, pumpInput);
             profile.End(FrameSection.Wait);
             profile.EndFrame();
             if (profile.Enabled && wall.Elapsed.TotalSeconds >= nextProfileReport)

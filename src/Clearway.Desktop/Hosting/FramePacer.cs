@@ -10,6 +10,7 @@ namespace Clearway.Desktop.Hosting;
 internal sealed class FramePacer
 {
     private const double SpinSeconds = 0.0015;
+    private const int SliceMilliseconds = 1;
 
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _lastFrameStart;
@@ -24,13 +25,20 @@ internal sealed class FramePacer
         return (float)dt;
     }
 
-    /// <summary>Waits until the next frame is due at <paramref name="framesPerSecond"/>; 0 or less does not wait.</summary>
-    public void WaitForNextFrame(int framesPerSecond)
+    /// <summary>
+    /// Waits until the next frame is due at <paramref name="framesPerSecond"/>; 0 or less does not wait. The sleep
+    /// is cut into slices of about a millisecond with <paramref name="betweenSlices"/> called after each, so the
+    /// window can read its input events while it waits.
+    /// </summary>
+    public void WaitForNextFrame(int framesPerSecond, Action? betweenSlices = null)
     {
         double now = _clock.Elapsed.TotalSeconds;
         if (PlanWait(now, framesPerSecond) <= 0) return;
-        double sleep = _nextDeadline - now - SpinSeconds;
-        if (sleep > 0) Thread.Sleep(TimeSpan.FromSeconds(sleep));
+        while (_nextDeadline - _clock.Elapsed.TotalSeconds > SpinSeconds)
+        {
+            Thread.Sleep(SliceMilliseconds);
+            betweenSlices?.Invoke();
+        }
         while (_clock.Elapsed.TotalSeconds < _nextDeadline) Thread.SpinWait(64);
     }
 

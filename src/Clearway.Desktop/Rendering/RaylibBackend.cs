@@ -68,11 +68,21 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
 
     public void PollInput(RawInput input)
     {
-        // Mouse positions are in window units; the engine works in drawable pixels (they differ on high-DPI screens).
-        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
-        var scale = sw > 0 && sh > 0 ? new Vector2((float)ScreenWidth / sw, (float)ScreenHeight / sh) : Vector2.One;
-        _input.Poll(input, scale);
+        _input.Poll(input, PixelScale());
         Injected.AddTo(input);
+    }
+
+    /// <summary>
+    /// Reads the system's input events now and queues them for the next frame. The host calls it while it waits
+    /// between frames, so a quick click is seen pressed and released rather than not at all.
+    /// </summary>
+    public void PumpInput() => _input.PumpEvents(PixelScale());
+
+    /// <summary>Mouse positions are in window units; the engine works in drawable pixels (they differ on high-DPI screens).</summary>
+    private Vector2 PixelScale()
+    {
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        return sw > 0 && sh > 0 ? new Vector2((float)ScreenWidth / sw, (float)ScreenHeight / sh) : Vector2.One;
     }
 
     /// <summary>An input script's fingers and keys, added to the mouse's, the touch screen's and the keyboard's.</summary>
@@ -108,7 +118,9 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
         profile.End(FrameSection.UiDraw, finishDrawing: true);
 
         if (_capturePath is not null) WriteCapture(_capturePath);
+        // Ending the frame also makes Raylib look at the system's input events.
         Raylib.EndDrawing();
+        _input.RaylibPolled();
         profile.End(FrameSection.Present);
     }
 
