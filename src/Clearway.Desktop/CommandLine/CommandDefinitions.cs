@@ -28,6 +28,10 @@ internal static class CommandDefinitions
     private static readonly HostOptionDefinition Warmup = new("warmup", "S",
         "Game seconds to run undrawn (1/60 s a frame) before frames are counted (default 0).");
 
+    /// <summary>Game speed: every command takes it, so a run can be watched, shot or simulated at the pace it is played.</summary>
+    private static readonly HostOptionDefinition Speed = new("speed", "N",
+        "Game speed: 1, 2 or 4 simulation frames per drawn frame (default 1); the game plays the same at any speed.");
+
     private static readonly HostOptionDefinition Profile = new("profile", null,
         "Log where frame time goes: update, sky, scene, UI list, UI draw, present, wait.");
 
@@ -37,6 +41,7 @@ internal static class CommandDefinitions
         new("height", "H", $"Window height in pixels (default {DefaultHeight})."),
         Warmup,
         Profile,
+        Speed,
     ]);
 
     public static readonly CommandDefinition Screenshot = new("screenshot", "clearway screenshot --out FILE [options]",
@@ -48,6 +53,7 @@ internal static class CommandDefinitions
         new("seconds", "S", $"Game seconds to run before the shot, after any warm-up (default {DefaultScreenshotSeconds:0.##})."),
         Warmup,
         Profile,
+        Speed,
     ]);
 
     public static readonly CommandDefinition Simulate = new("simulate", "clearway simulate [options]",
@@ -57,6 +63,7 @@ internal static class CommandDefinitions
         new("frame-dt", "D", "Real seconds per frame, above 0 and at most 0.25 (default 1/60)."),
         new("seed", "K", $"Seed of the simulation's random source (default {DefaultSeed})."),
         new("json", null, "Print the report as one JSON object."),
+        Speed,
     ]);
 
     public static readonly CommandDefinition[] All = [Play, Screenshot, Simulate];

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Clearway.Game;
+using Clearway.Platform;
 
 namespace Clearway.Desktop.CommandLine;
 
@@ -85,12 +86,22 @@ public static class CommandLineParser
         }
 
         var gameOptionsGiven = new GameOptions(game);
-        if (command == CommandDefinitions.Screenshot) return BuildScreenshot(host, gameOptionsGiven);
-        if (command == CommandDefinitions.Simulate) return BuildSimulate(host, gameOptionsGiven.WithHeadless(true));
-        return new PlayCommand(
+        HostCommand built;
+        if (command == CommandDefinitions.Screenshot) built = BuildScreenshot(host, gameOptionsGiven);
+        else if (command == CommandDefinitions.Simulate) built = BuildSimulate(host, gameOptionsGiven.WithHeadless(true));
+        else built = new PlayCommand(
             WindowSide(host, "width", CommandDefinitions.DefaultWidth),
             WindowSide(host, "height", CommandDefinitions.DefaultHeight),
             gameOptionsGiven, Measure(host));
+        return built with { Speed = Speed(host) };
+    }
+
+    private static int Speed(Dictionary<string, string?> host)
+    {
+        if (!host.TryGetValue("speed", out var text)) return 1;
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int speed) || !Engine.IsSimulationSpeed(speed))
+            throw new CommandLineException($"--speed must be 1, 2 or 4, not '{text}'.");
+        return speed;
     }
 
     private static ScreenshotCommand BuildScreenshot(Dictionary<string, string?> host, GameOptions game)

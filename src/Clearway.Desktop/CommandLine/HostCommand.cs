@@ -3,7 +3,11 @@ using Clearway.Game;
 namespace Clearway.Desktop.CommandLine;
 
 /// <summary>What the command line asked the host to do. Each command carries the options meant for the game.</summary>
-public abstract record HostCommand(GameOptions Game);
+public abstract record HostCommand(GameOptions Game)
+{
+    /// <summary>Simulation frames per drawn frame: 1, 2 or 4 (<c>--speed</c>).</summary>
+    public int Speed { get; init; } = 1;
+}
 
 /// <summary>
 /// How a windowed run is measured: game seconds fast-forwarded, undrawn, before frames are counted, and whether

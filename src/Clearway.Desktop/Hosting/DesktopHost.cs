@@ -24,10 +24,10 @@ public static class DesktopHost
     private const double ProfileReportSeconds = 10.0;
 
     public static int Play(PlayCommand command) =>
-        Run(new WindowSettings(command.Width, command.Height, Resizable: true), command.Game, command.Measure, shot: null);
+        Run(new WindowSettings(command.Width, command.Height, Resizable: true), command.Game, command.Measure, shot: null, command.Speed);
 
     public static int Screenshot(ScreenshotCommand command) =>
-        Run(new WindowSettings(command.Width, command.Height, Resizable: false), command.Game, command.Measure, command);
+        Run(new WindowSettings(command.Width, command.Height, Resizable: false), command.Game, command.Measure, command, command.Speed);
 
     /// <summary>
     /// A played game keeps the player's progress, settings and analytics in the data folder. A screenshot is a
@@ -37,7 +37,7 @@ public static class DesktopHost
     public static Func<Engine, PlatformServices>? Services(bool reviewRun, DataPaths paths, Log log) =>
         reviewRun ? null : e => PlatformServices.CreateDesktop(e, GameSettingsLoader.Load(paths, log), paths);
 
-    private static int Run(WindowSettings window, GameOptions options, Measuring measure, ScreenshotCommand? shot)
+    private static int Run(WindowSettings window, GameOptions options, Measuring measure, ScreenshotCommand? shot, int speed)
     {
         // Lines go to standard error and to clearway.log in the user's data folder.
         var paths = DataPaths.ForCurrentUser();
@@ -55,7 +55,7 @@ public static class DesktopHost
 
         using (backend)
         {
-            var engine = new Engine(backend, log, Services(reviewRun: shot is not null, paths, log));
+            var engine = new Engine(backend, log, Services(reviewRun: shot is not null, paths, log)) { SimulationSpeed = speed };
             using var signals = new QuitSignals(engine);
             try
             {

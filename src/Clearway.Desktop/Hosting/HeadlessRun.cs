@@ -89,18 +89,26 @@ public static class HeadlessRun
         long steadyFrom = Math.Max(1, planned / 10);
         var perFrameBytes = new List<long>((int)Math.Min(planned, 10_000_000));
         long before = 0;
-        while (engine.Time.Time < end && !engine.QuitRequested && !GameEntry.Finished(engine))
+        engine.SimulationSpeed = command.Speed;
+        bool Over() => engine.Time.Time >= end || engine.QuitRequested || GameEntry.Finished(engine);
+        // A faster run stops at the same simulation frame as a slower one, even inside a drawn frame.
+        engine.EndSimulationEarly = () => Over() || script?.Error is not null;
+        while (true)
         {
             if (script?.Error is { } failure) throw new InputScriptFailed(failure);
+            if (Over()) break;
             if (frames >= steadyFrom) before = GC.GetAllocatedBytesForCurrentThread();
             if (frames >= cap)
             {
                 log.Warning($"Game time stood at {engine.Time.Time:0.###} s after {frames} frames; stopping.");
                 break;
             }
+            long simulatedBefore = engine.Time.FrameCount;
             engine.RunFrame(command.FrameSeconds);
-            if (frames >= steadyFrom) perFrameBytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
-            frames++;
+            // Frames are simulation frames, the same count at any speed; allocation is shared out among them.
+            long simulated = Math.Max(1, engine.Time.FrameCount - simulatedBefore);
+            if (frames >= steadyFrom) perFrameBytes.Add((GC.GetAllocatedBytesForCurrentThread() - before) / simulated);
+            frames += simulated;
         }
         // The steady state is the typical frame: the median. Frames that create or remove aircraft allocate their
         // objects, which the mean includes.
