@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Clearway.Platform.Input;
 
 /// <summary>
-/// Touches and keys for the current frame. Each pointer becomes a touch with a phase; a pinch asked for by
+/// Touches and keys for the current frame, made from the host's queued input events. Each pointer becomes a
+/// touch with a phase, moved on by at most one press or release a frame so a quick click is never lost; a pinch asked for by
 /// the host (mouse wheel, right-button drag) becomes two synthetic fingers around the mouse that spread or
 /// close, so touch code needs no desktop special case. Touches that began on the UI are captured by it and
 /// are left out of <see cref="TouchCount"/>/<see cref="GetTouch"/>, which the 3D scene reads.

@@ -51,8 +51,6 @@ public sealed class GameClock
 
     private double _fixedAccumulator;
 
-    internal void BeginFrame(float realDelta) => BeginFrame(ClampFrameTime(realDelta), 1);
-
     /// <summary>A frame time the loop accounts for: never negative, and a stall is cut to <see cref="MaxFrameTime"/>.</summary>
     internal static float ClampFrameTime(float realDelta) => realDelta < 0 ? 0 : realDelta > MaxFrameTime ? MaxFrameTime : realDelta;
 
