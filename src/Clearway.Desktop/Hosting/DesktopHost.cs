@@ -165,7 +165,7 @@ public static class DesktopHost
                 }
             }
 
-            bool leaving = Raylib.WindowShouldClose() || engine.QuitRequested || signals.Requested;
+            bool leaving = backend.CloseRequested || engine.QuitRequested || signals.Requested;
             if (!leaving) pacer.WaitForNextFrame(engine.Time.TargetFrameRate, pumpInput);
             profile.End(FrameSection.Wait);
             profile.EndFrame();

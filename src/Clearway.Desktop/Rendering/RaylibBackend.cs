@@ -28,6 +28,7 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     private readonly RaylibAudioOutput _audio;
     private string? _capturePath;
     private bool _disposed;
+    private bool _closeRequested;
 
     public RaylibBackend(WindowSettings window, Log log)
     {
@@ -76,7 +77,15 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     /// Reads the system's input events now and queues them for the next frame. The host calls it while it waits
     /// between frames, so a quick click is seen pressed and released rather than not at all.
     /// </summary>
-    public void PumpInput() => _input.PumpEvents(PixelScale());
+    public void PumpInput()
+    {
+        _input.PumpEvents(PixelScale());
+        // Raylib clears the window's close request at its next look at the events, so it is kept here.
+        if (Raylib.WindowShouldClose()) _closeRequested = true;
+    }
+
+    /// <summary>The window was asked to close (its close button), whenever Raylib saw it.</summary>
+    public bool CloseRequested => _closeRequested || Raylib.WindowShouldClose();
 
     /// <summary>Mouse positions are in window units; the engine works in drawable pixels (they differ on high-DPI screens).</summary>
     private Vector2 PixelScale()
