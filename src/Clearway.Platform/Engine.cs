@@ -157,9 +157,6 @@ public sealed class Engine
         return list;
     }
 
-    /// <summary>Simulation frames run per drawn frame: 1, 2 or 4.</summary>
-    public const int MaxSimulationSpeed = 4;
-
     private int _simulationSpeed = 1;
 
     /// <summary>
