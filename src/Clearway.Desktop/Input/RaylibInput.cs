@@ -41,10 +41,11 @@ internal sealed class RaylibInput
     private Vector2 _mouseAt;
     private Vector2 _mouse;
     private float _pinch = 1f;
-    private bool _unread;
 
-    /// <summary>Raylib has looked at the system's events since this class last read its state.</summary>
-    public void RaylibPolled() => _unread = true;
+    // Between two frames the last look Raylib took is the one that ended the drawn frame, unless the host has
+    // pumped events since: then the pump has read it already. Each look is read once, so the wheel and the
+    // right-button drag are not counted twice.
+    private bool _pumpedSinceFrame;
 
     /// <summary>
     /// Lets Raylib look at the system's events now and queues what changed. The host calls it while it waits
@@ -52,16 +53,18 @@ internal sealed class RaylibInput
     /// </summary>
     public void PumpEvents(Vector2 pixelScale)
     {
-        if (_unread) Read(pixelScale);
+        // The look that ended the frame goes first; Raylib forgets its key presses at the next look.
+        if (!_pumpedSinceFrame) Read(pixelScale);
         Raylib.PollInputEvents();
-        _unread = true;
         Read(pixelScale);
+        _pumpedSinceFrame = true;
     }
 
     /// <summary>Hands the events queued since the last call to the engine.</summary>
     public void Poll(RawInput input, Vector2 pixelScale)
     {
-        if (_unread) Read(pixelScale);
+        if (!_pumpedSinceFrame) Read(pixelScale);
+        _pumpedSinceFrame = false;
 
         input.Pointers.AddRange(_pointerEvents);
         // Fingers held still are listed once more, so the engine does not take them for lost.
@@ -80,7 +83,6 @@ internal sealed class RaylibInput
     /// <summary>Reads the state Raylib holds after its last look and queues every change since the previous read.</summary>
     private void Read(Vector2 pixelScale)
     {
-        _unread = false;
         _mouse = Raylib.GetMousePosition() * pixelScale;
 
         if (HasRealTouches(Raylib.GetMousePosition()))

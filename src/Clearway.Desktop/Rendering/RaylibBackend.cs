@@ -127,9 +127,7 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
         profile.End(FrameSection.UiDraw, finishDrawing: true);
 
         if (_capturePath is not null) WriteCapture(_capturePath);
-        // Ending the frame also makes Raylib look at the system's input events.
         Raylib.EndDrawing();
-        _input.RaylibPolled();
         profile.End(FrameSection.Present);
     }
 
