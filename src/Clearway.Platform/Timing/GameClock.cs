@@ -32,6 +32,12 @@ public sealed class GameClock
     /// <summary>Real seconds of the current frame (its share of the drawn frame when the game runs faster).</summary>
     public float UnscaledDeltaTime { get; private set; }
 
+    /// <summary>
+    /// Seconds of the current frame before the time scale: the drawn frame's time, at any speed. Game time moves by
+    /// this times the time scale; what counts frames rather than the wall clock counts this.
+    /// </summary>
+    public float UnscaledFrameTime { get; private set; }
+
     /// <summary>Length of one physics step, in game seconds.</summary>
     public float FixedDeltaTime { get; set; } = 0.02f;
 
@@ -61,6 +67,7 @@ public sealed class GameClock
     /// </summary>
     internal void BeginFrame(float frameTime, int simulationFrames)
     {
+        UnscaledFrameTime = frameTime;
         UnscaledDeltaTime = frameTime / simulationFrames;
         FrameDeltaTime = frameTime * _timeScale;
         RealTime += UnscaledDeltaTime;
