@@ -18,7 +18,8 @@ namespace Clearway.Platform;
 /// input and UI presses, results handed over from background work, fixed physics steps (behaviours'
 /// fixed updates, then collision detection and contact/trigger callbacks), per-frame updates, routines and
 /// delayed calls, tweens, late updates, audio, removal of destroyed objects and screen switches, then drawing (skipped when the picture
-/// cannot have changed, see <see cref="Redraw"/>).
+/// cannot have changed, see <see cref="Redraw"/>). A faster game runs all but the drawing two or four times per
+/// drawn frame (<see cref="SimulationSpeed"/>).
 /// </summary>
 public sealed class Engine
 {
@@ -161,15 +162,62 @@ public sealed class Engine
         return list;
     }
 
-    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real seconds.</summary>
+    private int _simulationSpeed = 1;
+
+    /// <summary>
+    /// How many simulation frames each drawn frame runs (1, 2 or 4), each a whole frame of the drawn frame's time,
+    /// so a faster game plays exactly as a slower one, only sooner. Independent of the clock's time scale, which
+    /// pauses the game.
+    /// </summary>
+    public int SimulationSpeed
+    {
+        get => _simulationSpeed;
+        set => _simulationSpeed = IsSimulationSpeed(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "The simulation speed is 1, 2 or 4.");
+    }
+
+    public static bool IsSimulationSpeed(int speed) => speed is 1 or 2 or 4;
+
+    /// <summary>
+    /// Asked after each simulation frame of a faster game but the last; true draws the frame without running the
+    /// rest. A host that must stop at an exact frame (a headless run with a time limit) sets it.
+    /// </summary>
+    public Func<bool>? EndSimulationEarly { get; set; }
+
+    /// <summary>Runs one drawn frame of <paramref name="realDeltaSeconds"/> real seconds.</summary>
     public void RunFrame(float realDeltaSeconds)
     {
-        Time.BeginFrame(realDeltaSeconds);
+        float frameTime = GameClock.ClampFrameTime(realDeltaSeconds);
+        int frames = _simulationSpeed;
+        for (int i = 0; i < frames; i++)
+        {
+            Simulate(frameTime, frames, firstOfDrawnFrame: i == 0);
+            if (i < frames - 1 && EndSimulationEarly?.Invoke() == true) break;
+        }
+        if (Redraw.Decide()) Backend.Render(this);
+        else Backend.SkipFrame(this);
+    }
 
-        _rawInput.Clear();
-        Backend.PollInput(_rawInput);
-        Input.BeginFrame(_rawInput, Time.UnscaledDeltaTime);
-        Ui.ProcessInput();
+    /// <summary>
+    /// Everything of a frame but drawing. The window's input is read once a drawn frame, in its first simulation
+    /// frame, so each press reaches the game once; the later ones see fingers and keys held as they were.
+    /// </summary>
+    private void Simulate(float frameTime, int simulationFrames, bool firstOfDrawnFrame)
+    {
+        Time.BeginFrame(frameTime, simulationFrames);
+
+        if (firstOfDrawnFrame)
+        {
+            _rawInput.Clear();
+            Backend.PollInput(_rawInput);
+            Input.BeginFrame(_rawInput, frameTime);
+            Ui.ProcessInput();
+        }
+        else
+        {
+            Input.HoldFrame();
+        }
         MainThread.Drain();
 
         Behaviours.Admit();
@@ -191,9 +239,6 @@ public sealed class Engine
         FlushDestroyed();
         Screens.ApplyPending();
         Behaviours.Compact();
-
-        if (Redraw.Decide()) Backend.Render(this);
-        else Backend.SkipFrame(this);
     }
 
     internal void FlushDestroyed()

@@ -26,6 +26,10 @@ public class SimulationFrameBenchmarks
     [Params(10, 100, 1000)]
     public int Aircraft { get; set; }
 
+    /// <summary>Simulation frames per drawn frame: at 4 a drawn frame should cost about four times the simulation.</summary>
+    [Params(1, 4)]
+    public int Speed { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -64,6 +68,7 @@ public class SimulationFrameBenchmarks
         }
         // Warm every cache (label strings, pools, the physics grid) before measuring.
         for (int i = 0; i < 600; i++) _engine.RunFrame(Frame);
+        _engine.SimulationSpeed = Speed;
     }
 
     [Benchmark]

@@ -82,6 +82,11 @@ public static class CommandDefinitions
         $"Frame rate cap, 0 for none (default: the game's, at most {Rendering.GraphicsSettings.SoftwareFrameRateCap} on a software renderer).",
         HostCommandKind.Windowed, 0, 0, MaxFrameRateCap));
 
+    /// <summary>Game speed: every command takes it, so a run can be watched, shot or simulated at the pace it is played.</summary>
+    public static readonly HostOption<string?> Speed = Declare(HostOptions.Choice("speed",
+        "Game speed: 1, 2 or 4 simulation frames per drawn frame (default 1); the game plays the same at any speed.",
+        HostCommandKind.All, "1", "2", "4"));
+
     public static readonly HostOption<float> SimulateSeconds = Declare(HostOptions.Number("seconds", "S",
         $"Game seconds to simulate (default {DefaultSimulateSeconds:0.##}, at most {MaxRunSeconds:0}).",
         HostCommandKind.Simulate, DefaultSimulateSeconds, 0f, minIncluded: false, MaxRunSeconds, "a number of seconds"));

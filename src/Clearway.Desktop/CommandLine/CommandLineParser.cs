@@ -52,7 +52,11 @@ public static class CommandLineParser
                     break;
             }
         }
-        return Build(definition, new HostOptionValues(host), new GameOptions(game));
+        var values = new HostOptionValues(host);
+        return Build(definition, values, new GameOptions(game)) with
+        {
+            Speed = int.Parse(values.Get(CommandDefinitions.Speed) ?? "1", System.Globalization.CultureInfo.InvariantCulture),
+        };
     }
 
     private static HostCommand Build(CommandDefinition definition, HostOptionValues v, GameOptions game)

@@ -8,6 +8,9 @@ public abstract record HostCommand(GameOptions Game)
 {
     /// <summary>Every host option given, read with <c>Options.Get(CommandDefinitions.TheOption)</c>.</summary>
     public HostOptionValues Options { get; init; } = HostOptionValues.None;
+
+    /// <summary>Simulation frames per drawn frame: 1, 2 or 4 (<c>--speed</c>).</summary>
+    public int Speed { get; init; } = 1;
 }
 
 /// <summary>

@@ -73,7 +73,7 @@ public static class DesktopHost
 
         using (backend)
         {
-            var engine = new Engine(backend, log, Services(IsReviewRun(command), paths, log));
+            var engine = new Engine(backend, log, Services(IsReviewRun(command), paths, log)) { SimulationSpeed = command.Speed };
             using var signals = new QuitSignals(engine);
             try
             {
@@ -127,6 +127,8 @@ public static class DesktopHost
     private static int Loop(Engine engine, RaylibBackend backend, QuitSignals signals, ScreenshotCommand? shot, int? frameRateCap, Log log)
     {
         var pacer = new FramePacer();
+        // While the pacer waits, the window keeps reading input, so quick clicks are not merged away.
+        Action pumpInput = backend.PumpInput;
         var profile = backend.Profile;
         double nextProfileReport = ProfileReportSeconds;
         // A shot after a warm-up counts its seconds from where the warm-up stopped.
@@ -184,13 +186,13 @@ public static class DesktopHost
                 }
             }
 
-            bool leaving = Raylib.WindowShouldClose() || engine.QuitRequested || signals.Requested;
+            bool leaving = backend.CloseRequested || engine.QuitRequested || signals.Requested;
             if (!leaving)
             {
                 int cap = GraphicsSettings.FrameRateCap(frameRateCap, engine.Time.TargetFrameRate, backend.SoftwareRenderer);
                 // Nothing new on screen (or no screen to show it): tick slower until input or the game wakes it.
                 bool resting = !engine.Redraw.LastFrameDrawn || !backend.WindowShown;
-                pacer.WaitForNextFrame(FramePacer.FramesPerSecond(cap, resting), spin: !resting);
+                pacer.WaitForNextFrame(FramePacer.FramesPerSecond(cap, resting), spin: !resting, pumpInput);
             }
             profile.End(FrameSection.Wait);
             profile.EndFrame();

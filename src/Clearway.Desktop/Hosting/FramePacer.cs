@@ -10,6 +10,7 @@ namespace Clearway.Desktop.Hosting;
 internal sealed class FramePacer
 {
     private const double SpinSeconds = 0.0015;
+    private const int SliceMilliseconds = 1;
 
     /// <summary>
     /// The rate while nothing on screen changes: the game still runs, input is still read and answered within a
@@ -38,16 +39,21 @@ internal sealed class FramePacer
     }
 
     /// <summary>
-    /// Waits until the next frame is due at <paramref name="framesPerSecond"/>; 0 or less does not wait. Without
-    /// <paramref name="spin"/> the whole wait is slept: a resting frame does not need the exact deadline, and
-    /// spinning would be most of what it costs.
+    /// Waits until the next frame is due at <paramref name="framesPerSecond"/>; 0 or less does not wait. The sleep
+    /// is cut into slices of about a millisecond with <paramref name="betweenSlices"/> called after each, so the
+    /// window can read its input events while it waits. Without <paramref name="spin"/> the whole wait is slept:
+    /// a resting frame does not need the exact deadline, and spinning would be most of what it costs.
     /// </summary>
-    public void WaitForNextFrame(int framesPerSecond, bool spin = true)
+    public void WaitForNextFrame(int framesPerSecond, bool spin = true, Action? betweenSlices = null)
     {
         double now = _clock.Elapsed.TotalSeconds;
         if (PlanWait(now, framesPerSecond) <= 0) return;
-        double sleep = _nextDeadline - now - (spin ? SpinSeconds : 0);
-        if (sleep > 0) Thread.Sleep(TimeSpan.FromSeconds(sleep));
+        double margin = spin ? SpinSeconds : 0;
+        while (_nextDeadline - _clock.Elapsed.TotalSeconds > margin)
+        {
+            Thread.Sleep(SliceMilliseconds);
+            betweenSlices?.Invoke();
+        }
         if (!spin) return;
         while (_clock.Elapsed.TotalSeconds < _nextDeadline) Thread.SpinWait(64);
     }

@@ -103,9 +103,14 @@ public static class HeadlessRun
         bool confirmBriefing = !command.Game.Has("autopilot") && !command.Game.Has("input");
         bool confirmed = false;
         double nextHealthLine = HealthLineSeconds;
-        while (engine.Time.Time < end && !engine.QuitRequested && !GameEntry.Finished(engine))
+        engine.SimulationSpeed = command.Speed;
+        bool Over() => engine.Time.Time >= end || engine.QuitRequested || GameEntry.Finished(engine);
+        // A faster run stops at the same simulation frame as a slower one, even inside a drawn frame.
+        engine.EndSimulationEarly = () => Over() || script?.Error is not null;
+        while (true)
         {
             if (script?.Error is { } failure) throw new InputScriptFailed(failure);
+            if (Over()) break;
             if (confirmBriefing && GameEntry.ConfirmBriefing(engine)) (confirmBriefing, confirmed) = (false, true);
             if (frames >= steadyFrom) before = GC.GetAllocatedBytesForCurrentThread();
             if (frames >= cap)
@@ -113,20 +118,23 @@ public static class HeadlessRun
                 log.Warning($"Game time stood at {engine.Time.Time:0.###} s after {frames} frames; stopping.");
                 break;
             }
+            long simulatedBefore = engine.Time.FrameCount;
             engine.RunFrame(command.FrameSeconds);
             if (engine.Time.Time >= nextHealthLine)
             {
                 nextHealthLine += HealthLineSeconds;
                 if (log.IsEnabled(LogLevel.Info)) LogHealth(engine, log);
             }
+            // Frames are simulation frames, the same count at any speed; allocation is shared out among them.
+            long simulated = Math.Max(1, engine.Time.FrameCount - simulatedBefore);
             if (frames >= steadyFrom)
             {
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                framesByBytes[bytes] = framesByBytes.GetValueOrDefault(bytes) + 1;
-                steadyFrames++;
-                steadyBytes += bytes;
+                long bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / simulated;
+                framesByBytes[bytes] = framesByBytes.GetValueOrDefault(bytes) + simulated;
+                steadyFrames += simulated;
+                steadyBytes += bytes * (double)simulated;
             }
-            frames++;
+            frames += simulated;
         }
         // The steady state is the typical frame: the median. Frames that create or remove aircraft allocate their
         // objects, which the mean includes.

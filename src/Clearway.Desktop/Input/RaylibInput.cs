@@ -5,8 +5,15 @@ using Raylib_cs;
 namespace Clearway.Desktop.Input;
 
 /// <summary>
-/// Turns Raylib's mouse, touch and keyboard state into the engine's raw input. The left button is finger 0;
-/// the wheel and a vertical right-button drag ask for a pinch; a real touch screen passes its fingers through.
+/// Turns Raylib's mouse, touch and keyboard into the engine's input events. The left button is finger 0; the
+/// wheel and a vertical right-button drag ask for a pinch; a real touch screen passes its fingers through.
+/// <para>
+/// Raylib keeps only the state of each button as of its last look at the system's events, so a click that
+/// starts and ends between two looks would vanish. This class therefore reads the state after every look (the
+/// one that ends each drawn frame and the ones the host makes while it waits for the next frame, see
+/// <see cref="PumpEvents"/>) and queues each change as an event until the engine asks for its input. Keys come
+/// from Raylib's queue of key presses as well, so a key pressed and released within one look still counts.
+/// </para>
 /// </summary>
 internal sealed class RaylibInput
 {
@@ -21,39 +28,121 @@ internal sealed class RaylibInput
     /// <summary>Zoom per pixel of right-button drag; dragging up zooms in like the wheel.</summary>
     private const float PinchPerDragPixel = 0.005f;
 
+    private static readonly Dictionary<KeyboardKey, Key> GameKeys = BuildGameKeys();
+
+    private readonly List<RawPointer> _pointerEvents = new();
+    private readonly List<RawKeyEvent> _keyEvents = new();
     private readonly Dictionary<int, Vector2> _touchesDown = new();
     private readonly List<int> _scratch = new();
-    private bool _mouseWasDown;
+    private readonly HashSet<Key> _keysDown = new();
+    private readonly HashSet<Key> _keysNow = new();
+    private readonly HashSet<Key> _keysPressedInLook = new();
+    private bool _mouseDown;
+    private Vector2 _mouseAt;
+    private Vector2 _mouse;
+    private float _pinch = 1f;
 
+    // Between two frames the last look Raylib took is the one that ended the drawn frame, unless the host has
+    // pumped events since: then the pump has read it already. Each look is read once, so the wheel and the
+    // right-button drag are not counted twice.
+    private bool _pumpedSinceFrame;
+
+    /// <summary>
+    /// Lets Raylib look at the system's events now and queues what changed. The host calls it while it waits
+    /// for the next frame, so presses and releases that come in separate system events stay apart.
+    /// </summary>
+    public void PumpEvents(Vector2 pixelScale)
+    {
+        // The look that ended the frame goes first; Raylib forgets its key presses at the next look.
+        if (!_pumpedSinceFrame) Read(pixelScale);
+        Raylib.PollInputEvents();
+        Read(pixelScale);
+        _pumpedSinceFrame = true;
+    }
+
+    /// <summary>Hands the events queued since the last call to the engine.</summary>
     public void Poll(RawInput input, Vector2 pixelScale)
     {
-        var mouse = Raylib.GetMousePosition() * pixelScale;
-        input.MousePosition = mouse;
+        if (!_pumpedSinceFrame) Read(pixelScale);
+        _pumpedSinceFrame = false;
+
+        input.Pointers.AddRange(_pointerEvents);
+        // Fingers held still are listed once more, so the engine does not take them for lost.
+        if (_mouseDown && !Listed(MouseFingerId)) input.Pointers.Add(new RawPointer(MouseFingerId, _mouseAt, true));
+        foreach (var (id, pos) in _touchesDown)
+            if (!Listed(id)) input.Pointers.Add(new RawPointer(id, pos, true));
+        _pointerEvents.Clear();
+
+        input.Keys.AddRange(_keyEvents);
+        _keyEvents.Clear();
+        input.MousePosition = _mouse;
+        input.PinchFactor = _pinch;
+        _pinch = 1f;
+    }
+
+    /// <summary>Reads the state Raylib holds after its last look and queues every change since the previous read.</summary>
+    private void Read(Vector2 pixelScale)
+    {
+        _mouse = Raylib.GetMousePosition() * pixelScale;
 
         if (HasRealTouches(Raylib.GetMousePosition()))
         {
             // Fingers and the mouse would fight over the same gestures; the touch screen wins.
-            EndMouse(input, mouse);
-            PollTouches(input, pixelScale);
+            SetMouse(false, _mouseAt);
+            ReadTouches(pixelScale);
         }
         else
         {
-            EndTouches(input);
-            PollMouse(input, mouse);
+            EndTouches();
+            SetMouse(Raylib.IsMouseButtonDown(MouseButton.Left), _mouse);
         }
 
-        float factor = 1f;
         float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0f) factor *= MathF.Pow(PinchPerNotch, wheel);
+        if (wheel != 0f) _pinch *= MathF.Pow(PinchPerNotch, wheel);
         if (Raylib.IsMouseButtonDown(MouseButton.Right))
         {
             float dy = Raylib.GetMouseDelta().Y * pixelScale.Y;
-            if (dy != 0f) factor *= MathF.Exp(-dy * PinchPerDragPixel);
+            if (dy != 0f) _pinch *= MathF.Exp(-dy * PinchPerDragPixel);
         }
-        input.PinchFactor = factor;
 
+        ReadKeys();
+    }
+
+    private void SetMouse(bool down, Vector2 at)
+    {
+        if (down == _mouseDown && (!down || at == _mouseAt)) return;
+        _pointerEvents.Add(new RawPointer(MouseFingerId, at, down));
+        _mouseDown = down;
+        _mouseAt = at;
+    }
+
+    private void ReadKeys()
+    {
+        // Raylib queues every key that went down during its last look, even one already up again.
+        _keysPressedInLook.Clear();
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+            if (GameKeys.TryGetValue(k, out var key)) _keysPressedInLook.Add(key);
+
+        _keysNow.Clear();
         foreach (var (key, raylibKey) in KeyMap.Pairs)
-            if (Raylib.IsKeyDown(raylibKey)) input.KeysDown.Add(key);
+            if (Raylib.IsKeyDown(raylibKey)) _keysNow.Add(key);
+
+        foreach (var (key, _) in KeyMap.Pairs)
+        {
+            bool was = _keysDown.Contains(key), now = _keysNow.Contains(key);
+            if (_keysPressedInLook.Remove(key))
+            {
+                // Pressed during the look: it came up first if it was down, and may be up again already.
+                if (was) _keyEvents.Add(new RawKeyEvent(key, false));
+                _keyEvents.Add(new RawKeyEvent(key, true));
+                if (!now) _keyEvents.Add(new RawKeyEvent(key, false));
+            }
+            else if (now != was)
+            {
+                _keyEvents.Add(new RawKeyEvent(key, now));
+            }
+            if (now) _keysDown.Add(key); else _keysDown.Remove(key);
+        }
     }
 
     /// <summary>
@@ -67,21 +156,7 @@ internal sealed class RaylibInput
         return count == 1 && Vector2.DistanceSquared(Raylib.GetTouchPosition(0), rawMouse) > 0.25f;
     }
 
-    private void PollMouse(RawInput input, Vector2 mouse)
-    {
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        // The frame the button comes up is reported once as "up", so the touch ends rather than cancels.
-        if (down || _mouseWasDown) input.Pointers.Add(new RawPointer(MouseFingerId, mouse, down));
-        _mouseWasDown = down;
-    }
-
-    private void EndMouse(RawInput input, Vector2 mouse)
-    {
-        if (_mouseWasDown) input.Pointers.Add(new RawPointer(MouseFingerId, mouse, false));
-        _mouseWasDown = false;
-    }
-
-    private void PollTouches(RawInput input, Vector2 pixelScale)
+    private void ReadTouches(Vector2 pixelScale)
     {
         _scratch.Clear();
         foreach (var id in _touchesDown.Keys) _scratch.Add(id);
@@ -91,20 +166,34 @@ internal sealed class RaylibInput
         {
             int id = TouchIdBase + Raylib.GetTouchPointId(i);
             var pos = Raylib.GetTouchPosition(i) * pixelScale;
-            input.Pointers.Add(new RawPointer(id, pos, true));
+            if (!_touchesDown.TryGetValue(id, out var was) || was != pos) _pointerEvents.Add(new RawPointer(id, pos, true));
             _touchesDown[id] = pos;
             _scratch.Remove(id);
         }
         foreach (var id in _scratch)
         {
-            input.Pointers.Add(new RawPointer(id, _touchesDown[id], false));
+            _pointerEvents.Add(new RawPointer(id, _touchesDown[id], false));
             _touchesDown.Remove(id);
         }
     }
 
-    private void EndTouches(RawInput input)
+    private void EndTouches()
     {
-        foreach (var (id, pos) in _touchesDown) input.Pointers.Add(new RawPointer(id, pos, false));
+        foreach (var (id, pos) in _touchesDown) _pointerEvents.Add(new RawPointer(id, pos, false));
         _touchesDown.Clear();
+    }
+
+    private bool Listed(int id)
+    {
+        foreach (var e in _pointerEvents)
+            if (e.Id == id) return true;
+        return false;
+    }
+
+    private static Dictionary<KeyboardKey, Key> BuildGameKeys()
+    {
+        var map = new Dictionary<KeyboardKey, Key>();
+        foreach (var (key, raylibKey) in KeyMap.Pairs) map[raylibKey] = key;
+        return map;
     }
 }

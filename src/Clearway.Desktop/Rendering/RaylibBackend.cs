@@ -30,6 +30,7 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     private string? _capturePath;
     private bool _focused = true;
     private bool _disposed;
+    private bool _closeRequested;
 
     public RaylibBackend(WindowSettings window, Log log)
     {
@@ -82,11 +83,29 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
 
     public void PollInput(RawInput input)
     {
-        // Mouse positions are in window units; the engine works in drawable pixels (they differ on high-DPI screens).
-        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
-        var scale = sw > 0 && sh > 0 ? new Vector2((float)ScreenWidth / sw, (float)ScreenHeight / sh) : Vector2.One;
-        _input.Poll(input, scale);
+        _input.Poll(input, PixelScale());
         Injected.AddTo(input);
+    }
+
+    /// <summary>
+    /// Reads the system's input events now and queues them for the next frame. The host calls it while it waits
+    /// between frames, so a quick click is seen pressed and released rather than not at all.
+    /// </summary>
+    public void PumpInput()
+    {
+        _input.PumpEvents(PixelScale());
+        // Raylib clears the window's close request at its next look at the events, so it is kept here.
+        if (Raylib.WindowShouldClose()) _closeRequested = true;
+    }
+
+    /// <summary>The window was asked to close (its close button), whenever Raylib saw it.</summary>
+    public bool CloseRequested => _closeRequested || Raylib.WindowShouldClose();
+
+    /// <summary>Mouse positions are in window units; the engine works in drawable pixels (they differ on high-DPI screens).</summary>
+    private Vector2 PixelScale()
+    {
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        return sw > 0 && sh > 0 ? new Vector2((float)ScreenWidth / sw, (float)ScreenHeight / sh) : Vector2.One;
     }
 
     /// <summary>An input script's fingers and keys, added to the mouse's, the touch screen's and the keyboard's.</summary>

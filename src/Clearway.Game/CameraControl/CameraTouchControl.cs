@@ -18,7 +18,14 @@ public sealed class CameraTouchControl : Behaviour
     public const float MaxFieldOfView = 45f;
     public const float MaxPitch = 60f;
 
-    public float RotationSpeed = 6f;
+    /// <summary>
+    /// A drag across the whole width of the window turns the rig this many degrees at the authored turning speed;
+    /// the zoom steps' speeds (5 closer in, 7 further out) make it a little less or more.
+    /// </summary>
+    public const float DegreesAcrossWidth = 90f;
+    public const float AuthoredRotationSpeed = 6f;
+
+    public float RotationSpeed = AuthoredRotationSpeed;
     public Vector2 _lastTouch;
     public Camera? Camera;
     public float _previousSpread, _currentSpread, _zoomStep;
@@ -91,10 +98,13 @@ public sealed class CameraTouchControl : Behaviour
     private void Turn(Vector2 finger)
     {
         var angles = Transform.EulerAngles;
-        float h = Engine.Time.FixedDeltaTime;
-        float pitch = Math.Clamp(angles.X - (finger.Y - _lastTouch.Y) * RotationSpeed * h, 0f, MaxPitch);
+        float degreesPerPixel = DegreesAcrossWidth / Math.Max(1, Engine.ScreenWidth) * RotationSpeed / AuthoredRotationSpeed;
+        var drag = finger - _lastTouch;
+        // Screen positions grow downwards, so a drag up is a negative step: it lowers the pitch, as a drag right
+        // raises the yaw.
+        float pitch = Math.Clamp(angles.X + drag.Y * degreesPerPixel, 0f, MaxPitch);
         Diagnostics.Note(Engine.Log, Diagnostics.Number(pitch));
-        float yaw = angles.Y + (finger.X - _lastTouch.X) * RotationSpeed * h;
+        float yaw = angles.Y + drag.X * degreesPerPixel;
         Transform.LocalRotation = Rotations.Euler(pitch, yaw, angles.Z);
         _lastTouch = finger;
     }

@@ -116,7 +116,8 @@ public sealed class InputScriptPlayer : Behaviour
         switch (s.Kind)
         {
             case InputStepKind.Wait:
-                _waitLeft -= Engine.Time.UnscaledDeltaTime;
+                // Frame time, not wall time: a script steps at the same game moments at any game speed.
+                _waitLeft -= Engine.Time.UnscaledFrameTime;
                 return _waitLeft <= 1e-6f;
             case InputStepKind.TapAircraft:
             case InputStepKind.Press:

@@ -7,7 +7,8 @@ namespace Clearway.Game.Hud;
 
 /// <summary>
 /// Desktop habits on top of touch: a command's key (shown on its button) presses it, Esc pauses and resumes,
-/// Tab selects the next aircraft, F1 shows the list of keys. Presses go through the same buttons a tap would.
+/// Tab selects the next aircraft, 1, 2 and 3 set the game speed to 1x, 2x and 4x, F1 shows the list of keys.
+/// Presses go through the same buttons a tap would.
 /// </summary>
 public sealed class KeyboardShortcuts : Behaviour
 {
@@ -26,11 +27,21 @@ public sealed class KeyboardShortcuts : Behaviour
 
         if (input.WasKeyPressed(Key.F1) && HelpOverlay is not null) HelpOverlay.SetActive(!HelpOverlay.ActiveSelf);
         if (input.WasKeyPressed(Key.Escape)) TogglePause(hud);
+        SetSpeed(input);
         if (Engine.Time.TimeScale == 0f) return;
         if (input.WasKeyPressed(Key.Tab)) SelectNext(traffic);
 
         if (input.PressedKeys.Count == 0 || traffic.CommandPanel is not { ActiveInHierarchy: true } panel) return;
         foreach (var key in input.PressedKeys) PanelButtons.WithKey(panel.Transform, key.ToString())?.Click();
+    }
+
+    /// <summary>Digits, clear of every command's letter: a faster game runs more simulation frames, so it plays the same.</summary>
+    private void SetSpeed(InputState input)
+    {
+        int speed = input.WasKeyPressed(Key.D1) ? 1 : input.WasKeyPressed(Key.D2) ? 2 : input.WasKeyPressed(Key.D3) ? 4 : 0;
+        if (speed == 0 || speed == Engine.SimulationSpeed) return;
+        Engine.SimulationSpeed = speed;
+        Engine.Log.Info($"Game speed {speed}x.");
     }
 
     private static void TogglePause(HudView hud)

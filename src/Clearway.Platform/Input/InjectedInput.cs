@@ -5,11 +5,15 @@ namespace Clearway.Platform.Input;
 /// <summary>
 /// Fingers, keys and pinches put in by a program rather than a person: tests, input scripts and demos. A host
 /// adds them to what its own devices report, so injected input reaches the game exactly as real input does.
+/// Presses and releases are queued as events, so a finger put down and lifted again before the next frame still
+/// makes a tap.
 /// </summary>
 public sealed class InjectedInput
 {
-    private readonly List<RawPointer> _pointers = new();
-    private readonly HashSet<Key> _keys = new();
+    private readonly List<RawPointer> _events = new();
+    private readonly List<RawPointer> _down = new();
+    private readonly List<RawKeyEvent> _keyEvents = new();
+    private readonly HashSet<Key> _keysDown = new();
     private float _pinch = 1f;
 
     /// <summary>Where the injected mouse is; null leaves the host's own mouse (or the first finger) in charge.</summary>
@@ -18,35 +22,60 @@ public sealed class InjectedInput
     /// <summary>Puts a finger down (or moves it) at a pixel position; it stays down until <see cref="Release"/>.</summary>
     public void Press(int id, Vector2 position)
     {
-        _pointers.RemoveAll(p => p.Id == id);
-        _pointers.Add(new RawPointer(id, position, true));
+        var finger = new RawPointer(id, position, true);
+        _events.Add(finger);
+        int i = IndexOfDown(id);
+        if (i < 0) _down.Add(finger);
+        else _down[i] = finger;
     }
 
-    /// <summary>Lifts a finger: it is reported once as up, then forgotten.</summary>
+    /// <summary>Lifts a finger where it last was; a finger that is not down is left alone.</summary>
     public void Release(int id)
     {
-        var i = _pointers.FindIndex(p => p.Id == id);
+        int i = IndexOfDown(id);
         if (i < 0) return;
-        _pointers[i] = _pointers[i] with { Down = false };
+        _events.Add(_down[i] with { Down = false });
+        _down.RemoveAt(i);
     }
 
     public void SetKey(Key key, bool down)
     {
-        if (down) _keys.Add(key); else _keys.Remove(key);
+        bool changed = down ? _keysDown.Add(key) : _keysDown.Remove(key);
+        if (changed) _keyEvents.Add(new RawKeyEvent(key, down));
     }
 
     /// <summary>Asks for a pinch on the next frame (as the mouse wheel does on the desktop).</summary>
     public void Pinch(float factor) => _pinch *= factor;
 
-    /// <summary>Adds this frame's injected input to what the host has already polled.</summary>
+    /// <summary>Adds the injected input since the last call to what the host has already polled.</summary>
     public void AddTo(RawInput input)
     {
-        input.Pointers.AddRange(_pointers);
-        _pointers.RemoveAll(p => !p.Down);
+        var latest = _events.Count > 0 ? _events[^1].Position : _down.Count > 0 ? _down[0].Position : (Vector2?)null;
+        input.Pointers.AddRange(_events);
+        // A finger held still is listed once more, so the engine does not take it for lost.
+        foreach (var finger in _down)
+            if (!Listed(finger.Id)) input.Pointers.Add(finger);
+        _events.Clear();
+
         if (MousePosition is { } mouse) input.MousePosition = mouse;
-        else if (input.MousePosition is null && _pointers.Count > 0) input.MousePosition = _pointers[0].Position;
+        else if (input.MousePosition is null && latest is { } at) input.MousePosition = at;
         input.PinchFactor *= _pinch;
         _pinch = 1f;
-        foreach (var k in _keys) input.KeysDown.Add(k);
+        input.Keys.AddRange(_keyEvents);
+        _keyEvents.Clear();
+    }
+
+    private bool Listed(int id)
+    {
+        foreach (var e in _events)
+            if (e.Id == id) return true;
+        return false;
+    }
+
+    private int IndexOfDown(int id)
+    {
+        for (int i = 0; i < _down.Count; i++)
+            if (_down[i].Id == id) return i;
+        return -1;
     }
 }

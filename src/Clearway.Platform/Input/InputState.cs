@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Clearway.Platform.Input;
 
 /// <summary>
-/// Touches and keys for the current frame. Each pointer becomes a touch with a phase; a pinch asked for by
+/// Touches and keys for the current frame, made from the host's queued input events. Each pointer becomes a
+/// touch with a phase, moved on by at most one press or release a frame so a quick click is never lost; a pinch asked for by
 /// the host (mouse wheel, right-button drag) becomes two synthetic fingers around the mouse that spread or
 /// close, so touch code needs no desktop special case. Touches that began on the UI are captured by it and
 /// are left out of <see cref="TouchCount"/>/<see cref="GetTouch"/>, which the 3D scene reads.
@@ -22,8 +23,14 @@ public sealed class InputState
     private readonly HashSet<int> _captured = new();
     private readonly HashSet<Key> _down = new();
     private readonly HashSet<Key> _pressed = new();
-    private readonly HashSet<Key> _previous = new();
     private readonly List<int> _ended = new();
+    private readonly List<RawPointer> _queued = new();
+    private readonly List<int> _fingersSeen = new();
+    private readonly List<RawKeyEvent> _queuedKeys = new();
+    private readonly HashSet<Key> _keysSeen = new();
+
+    /// <summary>Marks a queued event already turned into a touch; no real pointer uses this id.</summary>
+    private const int Consumed = int.MinValue;
 
     private bool _pinchActive;
     private float _pinchGap;
@@ -73,49 +80,120 @@ public sealed class InputState
         foreach (var id in _ended) { _captured.Remove(id); _lastPositions.Remove(id); }
         _ended.Clear();
 
-        foreach (var p in raw.Pointers)
+        // Each finger moves on by at most one press or one release a frame. A press and a release that came
+        // between two frames (a quick click, a trackpad's tap) are a touch that begins in this frame and ends
+        // in the next, so the game and the UI both see the tap; later events wait in the queue.
+        _queued.AddRange(raw.Pointers);
+        _fingersSeen.Clear();
+        for (int i = 0; i < _queued.Count; i++)
         {
-            if (_lastPositions.TryGetValue(p.Id, out var last))
-            {
-                var delta = p.Position - last;
-                var phase = !p.Down ? TouchPhase.Ended : delta.LengthSquared() > 0 ? TouchPhase.Moved : TouchPhase.Stationary;
-                _all.Add(new Touch(p.Id, phase, p.Position, delta));
-                if (p.Down) _lastPositions[p.Id] = p.Position;
-                else _ended.Add(p.Id);
-            }
-            else if (p.Down)
-            {
-                _all.Add(new Touch(p.Id, TouchPhase.Began, p.Position, Vector2.Zero));
-                _lastPositions[p.Id] = p.Position;
-            }
+            int id = _queued[i].Id;
+            if (id == Consumed || _fingersSeen.Contains(id)) continue;
+            _fingersSeen.Add(id);
+            TakeFingerEvents(id, i);
         }
+        _queued.RemoveAll(e => e.Id == Consumed);
+
         // A finger that vanished without an up event (window lost focus) is cancelled.
         foreach (var (id, pos) in _lastPositions)
         {
-            if (id is PinchFingerA or PinchFingerB || _ended.Contains(id)) continue;
-            bool seen = false;
-            foreach (var p in raw.Pointers) if (p.Id == id) { seen = true; break; }
-            if (!seen) { _all.Add(new Touch(id, TouchPhase.Canceled, pos, Vector2.Zero)); _ended.Add(id); }
+            if (id is PinchFingerA or PinchFingerB || _ended.Contains(id) || _fingersSeen.Contains(id)) continue;
+            _all.Add(new Touch(id, TouchPhase.Canceled, pos, Vector2.Zero));
+            _ended.Add(id);
         }
 
         SynthesisePinch(raw, realDelta);
+        FillScene();
+        int keysDownBefore = _down.Count;
+        TakeKeyEvents(raw.Keys);
+        // Anything that came in may change the picture: a still screen is drawn again.
+        Active = mouseMoved || _all.Count > 0 || _down.Count > 0 || _down.Count != keysDownBefore || raw.Keys.Count > 0 || _queuedKeys.Count > 0;
+    }
 
+    /// <summary>
+    /// A further simulation step inside the same drawn frame: its input was delivered to the first step. Fingers
+    /// stay where they are, what ended is gone and no key counts as pressed again, so nothing is seen twice.
+    /// </summary>
+    internal void HoldFrame()
+    {
+        for (int i = _all.Count - 1; i >= 0; i--)
+        {
+            var t = _all[i];
+            if (t.IsEnding) _all.RemoveAt(i);
+            else _all[i] = t with { Phase = TouchPhase.Stationary, DeltaPosition = Vector2.Zero };
+        }
+        FillScene();
+        _pressed.Clear();
+    }
+
+    private void FillScene()
+    {
         _scene.Clear();
         foreach (var t in _all)
             if (!_captured.Contains(t.FingerId)) _scene.Add(t);
+    }
 
-        bool keyReleased = false;
-        foreach (var k in _previous)
-            if (!raw.KeysDown.Contains(k)) { keyReleased = true; break; }
-        Active = mouseMoved || keyReleased || _all.Count > 0 || raw.KeysDown.Count > 0;
+    /// <summary>Turns one finger's queued events, from <paramref name="start"/> on, into this frame's touch.</summary>
+    private void TakeFingerEvents(int id, int start)
+    {
+        if (!_lastPositions.TryGetValue(id, out var last))
+        {
+            for (int j = start; j < _queued.Count; j++)
+            {
+                var e = _queued[j];
+                if (e.Id != id) continue;
+                _queued[j] = e with { Id = Consumed };
+                // A lift of a finger never seen down has nothing to end.
+                if (!e.Down) continue;
+                _all.Add(new Touch(id, TouchPhase.Began, e.Position, Vector2.Zero));
+                _lastPositions[id] = e.Position;
+                return;
+            }
+            return;
+        }
 
+        var position = last;
+        for (int j = start; j < _queued.Count; j++)
+        {
+            var e = _queued[j];
+            if (e.Id != id) continue;
+            _queued[j] = e with { Id = Consumed };
+            if (e.Down)
+            {
+                position = e.Position;
+                continue;
+            }
+            _all.Add(new Touch(id, TouchPhase.Ended, e.Position, e.Position - last));
+            _ended.Add(id);
+            return;
+        }
+        var delta = position - last;
+        _all.Add(new Touch(id, delta.LengthSquared() > 0 ? TouchPhase.Moved : TouchPhase.Stationary, position, delta));
+        _lastPositions[id] = position;
+    }
+
+    /// <summary>Keys follow the fingers' rule: at most one change a key a frame, so a key tapped between two frames is pressed in one and up in the next.</summary>
+    private void TakeKeyEvents(List<RawKeyEvent> events)
+    {
         _pressed.Clear();
-        foreach (var k in raw.KeysDown)
-            if (!_previous.Contains(k)) _pressed.Add(k);
-        _down.Clear();
-        foreach (var k in raw.KeysDown) _down.Add(k);
-        _previous.Clear();
-        foreach (var k in raw.KeysDown) _previous.Add(k);
+        _queuedKeys.AddRange(events);
+        _keysSeen.Clear();
+        for (int i = 0; i < _queuedKeys.Count; i++)
+        {
+            var key = _queuedKeys[i].Key;
+            if (key == Key.None || !_keysSeen.Add(key)) continue;
+            for (int j = i; j < _queuedKeys.Count; j++)
+            {
+                var e = _queuedKeys[j];
+                if (e.Key != key) continue;
+                _queuedKeys[j] = e with { Key = Key.None };
+                if (e.Down == _down.Contains(key)) continue;
+                if (e.Down) { _down.Add(key); _pressed.Add(key); }
+                else _down.Remove(key);
+                break;
+            }
+        }
+        _queuedKeys.RemoveAll(e => e.Key == Key.None);
     }
 
     private void SynthesisePinch(RawInput raw, float realDelta)

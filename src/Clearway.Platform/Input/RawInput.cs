@@ -2,10 +2,21 @@ using System.Numerics;
 
 namespace Clearway.Platform.Input;
 
-/// <summary>One pointer as the host saw it this frame: a finger, or the mouse with its left button.</summary>
+/// <summary>
+/// One pointer event as the host saw it: a finger (or the mouse with its left button) put down, moved or lifted.
+/// <see cref="Down"/> false is the lift; the position is where it happened.
+/// </summary>
 public readonly record struct RawPointer(int Id, Vector2 Position, bool Down);
 
-/// <summary>What a host reports each frame. Pointers that were down and are no longer listed have ended.</summary>
+/// <summary>A key going down or coming up.</summary>
+public readonly record struct RawKeyEvent(Key Key, bool Down);
+
+/// <summary>
+/// What a host reports each frame, as events in the order they happened since the last report, so a press and a
+/// release that both came between two frames are both there. A pointer that is down and did nothing is listed
+/// once with its position; a pointer that was down and is neither listed nor lifted has been lost (the window
+/// lost focus) and is cancelled.
+/// </summary>
 public sealed class RawInput
 {
     public List<RawPointer> Pointers { get; } = new();
@@ -16,13 +27,14 @@ public sealed class RawInput
     /// <summary>Zoom asked for this frame by the wheel or a right-button drag: above 1 spreads two fingers, below 1 closes them.</summary>
     public float PinchFactor { get; set; } = 1f;
 
-    public HashSet<Key> KeysDown { get; } = new();
+    /// <summary>Keys that went down or came up, in order. A key held down is not repeated.</summary>
+    public List<RawKeyEvent> Keys { get; } = new();
 
     public void Clear()
     {
         Pointers.Clear();
         MousePosition = null;
         PinchFactor = 1f;
-        KeysDown.Clear();
+        Keys.Clear();
     }
 }

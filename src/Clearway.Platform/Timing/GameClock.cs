@@ -29,7 +29,14 @@ public sealed class GameClock
     /// <summary>Game seconds of the current frame, even inside a fixed step.</summary>
     public float FrameDeltaTime { get; private set; }
 
+    /// <summary>Real seconds of the current frame (its share of the drawn frame when the game runs faster).</summary>
     public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>
+    /// Seconds of the current frame before the time scale: the drawn frame's time, at any speed. Game time moves by
+    /// this times the time scale; what counts frames rather than the wall clock counts this.
+    /// </summary>
+    public float UnscaledFrameTime { get; private set; }
 
     /// <summary>Length of one physics step, in game seconds.</summary>
     public float FixedDeltaTime { get; set; } = 0.02f;
@@ -37,6 +44,7 @@ public sealed class GameClock
     /// <summary>Game seconds of physics simulated so far.</summary>
     public double FixedTime { get; private set; }
 
+    /// <summary>Simulation frames run so far (more than the frames drawn when the game runs faster).</summary>
     public long FrameCount { get; private set; }
 
     public bool InFixedStep { get; internal set; }
@@ -49,13 +57,20 @@ public sealed class GameClock
 
     private double _fixedAccumulator;
 
-    internal void BeginFrame(float realDelta)
+    /// <summary>A frame time the loop accounts for: never negative, and a stall is cut to <see cref="MaxFrameTime"/>.</summary>
+    internal static float ClampFrameTime(float realDelta) => realDelta < 0 ? 0 : realDelta > MaxFrameTime ? MaxFrameTime : realDelta;
+
+    /// <summary>
+    /// Starts one of <paramref name="simulationFrames"/> simulation frames that share a drawn frame of
+    /// <paramref name="frameTime"/> real seconds. Each is a whole frame of game time, so a faster game takes the
+    /// same steps as a slower one; real time shares the drawn frame out, so real-time waits keep to the wall clock.
+    /// </summary>
+    internal void BeginFrame(float frameTime, int simulationFrames)
     {
-        if (realDelta < 0) realDelta = 0;
-        if (realDelta > MaxFrameTime) realDelta = MaxFrameTime;
-        UnscaledDeltaTime = realDelta;
-        FrameDeltaTime = realDelta * _timeScale;
-        RealTime += realDelta;
+        UnscaledFrameTime = frameTime;
+        UnscaledDeltaTime = frameTime / simulationFrames;
+        FrameDeltaTime = frameTime * _timeScale;
+        RealTime += UnscaledDeltaTime;
         Time += FrameDeltaTime;
         FrameCount++;
         _fixedAccumulator += FrameDeltaTime;

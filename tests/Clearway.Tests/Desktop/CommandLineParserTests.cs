@@ -87,6 +87,15 @@ public class CommandLineParserTests
     }
 
     [Theory]
+    [InlineData(1, "play")]
+    [InlineData(2, "play", "--speed", "2")]
+    [InlineData(4, "screenshot", "--out", "a.png", "--speed=4")]
+    [InlineData(1, "simulate", "--speed", "1")]
+    [InlineData(4, "simulate", "--speed", "4", "--json")]
+    public void Every_command_takes_a_game_speed_and_defaults_to_one(int expected, params string[] args) =>
+        Assert.Equal(expected, Parse(args).Speed);
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
     [InlineData("-?")]
@@ -132,6 +141,9 @@ public class CommandLineParserTests
     [InlineData("'--json' is a flag and takes no value", "simulate", "--json", "yes")]
     [InlineData("'--json' is given more than once", "simulate", "--json", "--json")]
     [InlineData("'--seconds' is given more than once", "simulate", "--seconds", "1", "--seconds", "2")]
+    [InlineData("--speed must be '1', '2' or '4', not '3'", "play", "--speed", "3")]
+    [InlineData("--speed must be '1', '2' or '4', not 'fast'", "simulate", "--speed", "fast")]
+    [InlineData("--speed must be '1', '2' or '4', not '0'", "screenshot", "--out", "a.png", "--speed", "0")]
     public void Bad_command_lines_are_refused_with_a_message_that_names_the_problem(string expected, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => Parse(args));

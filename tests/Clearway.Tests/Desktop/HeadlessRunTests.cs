@@ -51,6 +51,31 @@ public class HeadlessRunTests
         Assert.True(report.GameSeconds < 900);
     }
 
+    /// <summary>
+    /// A faster game runs the same simulation frames, so the same seeded run ends in the same report at any
+    /// speed: a level the autopilot wins, and stress mode stopped by a time limit that ends inside a drawn frame.
+    /// </summary>
+    [Theory]
+    [InlineData("level", 4, 1200f)]
+    [InlineData("stress", 0, 300.25f)]
+    public void The_same_seeded_run_ends_in_the_same_report_at_speed_one_and_four(string mode, int level, float seconds)
+    {
+        var options = new GameOptions(new Dictionary<string, string?>
+        {
+            ["mode"] = mode, ["level"] = level.ToString(System.Globalization.CultureInfo.InvariantCulture), ["autopilot"] = null,
+        });
+        SimulationReport Run(int speed) => HeadlessRun.Simulate(
+            new SimulateCommand(seconds, 1f / 60f, Seed: 2, Json: true, options) { Speed = speed }, new Log(new MemoryLogSink()));
+
+        var normal = Run(1);
+        var fast = Run(4);
+
+        Assert.Equal((normal.GameSeconds, normal.Frames), (fast.GameSeconds, fast.Frames));
+        Assert.Equal(normal.Game, fast.Game);
+        Assert.True((int)normal.Game["PlanesTakeoff"] > 0);
+        if (mode == "level") Assert.Equal("won", normal.Game["outcome"]);
+    }
+
     [Theory]
     [InlineData("mode", "sandbox")]
     [InlineData("level", "10")]

@@ -106,7 +106,7 @@ public static class HudBuilder
     /// <summary>The list of desktop keys, toggled with F1.</summary>
     private static void BuildHelp(GameObject canvas, HudView hud, TrafficController traffic)
     {
-        var box = UiBuilder.Panel(canvas, "Help", UiAnchor.Right, new Vector2(-16, 0), new Vector2(360, 420), Palette.PanelBack);
+        var box = UiBuilder.Panel(canvas, "Help", UiAnchor.Right, new Vector2(-16, 0), new Vector2(360, 460), Palette.PanelBack);
         box.CornerRadius = 14;
         UiBuilder.Label(box.GameObject, "Title", "Keys", UiAnchor.Top, new Vector2(0, 12), new Vector2(320, 36), 28, TextAlign.Center, Palette.Gold);
         (string Keys, string What)[] lines =
@@ -120,6 +120,7 @@ public static class HudBuilder
             ("P  B  T", "push back, back-track, take off"),
             ("R  M  G", "refuel, maintenance, to gate"),
             ("Esc", "pause or resume"),
+            ("1  2  3", "game speed 1x, 2x, 4x"),
         };
         for (int i = 0; i < lines.Length; i++)
         {

@@ -72,16 +72,18 @@ public class InputScriptTests
     // The briefing's OK hands the camera to the player a moment after the panel has gone.
     private const string PastTheBriefing = "wait 0.5\npress OK\nwait 2\n";
 
-    // Turned fully up and zoomed fully out first, so the cases do not depend on how the level frames its view.
-    // Zooming out also sets the faster turn (0.14 degrees a pixel) that the drags below are worked out with.
-    private const string FromTheLimits = "drag 640 700 640 100\npinch 0.1\ndump\n";
+    // Turned fully down and zoomed fully out first, so the cases do not depend on how the level frames its view.
+    // Zooming out also sets the faster turn that the drags below are worked out with: 7/6 of a quarter turn across
+    // the window's 1280 pixels, 0.082 degrees a pixel.
+    private const string FromTheLimits = "drag 640 100 640 700\npinch 0.1\ndump\n";
 
     [Theory]
-    [InlineData("drag 640 300 640 400", 46f, 0f, 45f)]
-    [InlineData("drag 640 300 800 300", 60f, 22.4f, 45f)]
-    [InlineData("drag 640 300 640 400\ndrag 640 300 640 400", 32f, 0f, 45f)] // the finger is lifted between the two
-    [InlineData("drag 640 100 640 700", 0f, 0f, 45f)]
-    [InlineData("drag 640 400 640 300", 60f, 0f, 45f)]
+    [InlineData("drag 640 400 640 300", 51.8f, 0f, 45f)] // dragging up lowers the pitch
+    [InlineData("drag 640 300 640 400", 60f, 0f, 45f)]
+    [InlineData("drag 640 300 800 300", 60f, 13.13f, 45f)]
+    [InlineData("drag 1 240 1279 240", 60f, 104.84f, 45f)] // across the window: about a quarter turn
+    [InlineData("drag 640 400 640 300\ndrag 640 400 640 300", 43.59f, 0f, 45f)] // the finger is lifted between the two
+    [InlineData("drag 640 700 640 0\ndrag 640 700 640 0", 0f, 0f, 45f)]
     [InlineData("pinch 1.5", 60f, 0f, 40f)]
     [InlineData("pinch 3\npinch 3\npinch 3", 60f, 0f, 15f)]
     [InlineData("pinch 3\npinch 0.5", 60f, 0f, 30f)]

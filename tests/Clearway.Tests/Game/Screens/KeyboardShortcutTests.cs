@@ -53,4 +53,24 @@ public class KeyboardShortcutTests
         Assert.NotNull(GameEntry.RunOf(t.Engine)!.Traffic!.Selected);
         Assert.True(GameEntry.RunOf(t.Engine)!.Traffic!.CommandPanel!.ActiveSelf);
     }
+
+    [Fact]
+    public void The_digits_one_two_and_three_set_the_game_speed_to_one_two_and_four_times()
+    {
+        var t = StressScreen();
+        var speeds = new List<int>();
+        foreach (var key in new[] { Key.D3, Key.D2, Key.D1 })
+        {
+            Tap(t, key);
+            speeds.Add(t.Engine.SimulationSpeed);
+        }
+        Assert.Equal(new[] { 4, 2, 1 }, speeds);
+
+        // Paused stays paused at any speed.
+        Tap(t, Key.Escape);
+        Tap(t, Key.D3);
+        double paused = t.Engine.Time.Time;
+        t.Frames(10);
+        Assert.Equal((4, paused), (t.Engine.SimulationSpeed, t.Engine.Time.Time));
+    }
 }

@@ -21,7 +21,7 @@ public class InjectedInputTests
     }
 
     [Fact]
-    public void A_lifted_finger_is_reported_up_once_then_forgotten()
+    public void A_finger_put_down_and_lifted_between_two_polls_reports_both_events_then_nothing()
     {
         var injected = new InjectedInput();
         injected.Press(1, Vector2.One);
@@ -32,8 +32,24 @@ public class InjectedInputTests
         var second = new RawInput();
         injected.AddTo(second);
 
-        Assert.False(Assert.Single(first.Pointers).Down);
+        Assert.Equal(new[] { true, false }, first.Pointers.Select(p => p.Down));
         Assert.Empty(second.Pointers);
+    }
+
+    [Fact]
+    public void A_finger_held_still_is_listed_at_every_poll_and_a_key_only_when_it_changes()
+    {
+        var injected = new InjectedInput();
+        injected.Press(4, new Vector2(5, 6));
+        injected.SetKey(Key.Tab, true);
+        injected.AddTo(new RawInput());
+
+        injected.SetKey(Key.Tab, true);
+        var next = new RawInput();
+        injected.AddTo(next);
+
+        Assert.Equal(new RawPointer(4, new Vector2(5, 6), true), Assert.Single(next.Pointers));
+        Assert.Empty(next.Keys);
     }
 
     [Fact]

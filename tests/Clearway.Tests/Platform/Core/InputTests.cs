@@ -74,4 +74,66 @@ public class InputTests
         Assert.False(t.Engine.Input.WasKeyPressed(Key.Escape));
         Assert.True(t.Engine.Input.IsKeyDown(Key.Escape));
     }
+
+    public enum QuickInput { TapInOneFrame, LiftAndPressAgainInOneFrame, KeyTappedInOneFrame, KeyTappedTwiceInOneFrame }
+
+    /// <summary>
+    /// Presses and releases that all came between two frames are spread over the next frames, one change a
+    /// frame, so none is lost: the phases of finger 0 (or "down"/"pressed" for the key) frame by frame.
+    /// </summary>
+    [Theory]
+    [InlineData(QuickInput.TapInOneFrame, "Began Ended -")]
+    [InlineData(QuickInput.LiftAndPressAgainInOneFrame, "Began Ended Began Stationary")]
+    [InlineData(QuickInput.KeyTappedInOneFrame, "pressed up up")]
+    [InlineData(QuickInput.KeyTappedTwiceInOneFrame, "pressed up pressed up")]
+    public void Input_that_comes_and_goes_between_two_frames_is_not_lost(QuickInput input, string expected)
+    {
+        var t = new TestEngine();
+        var at = new Vector2(200, 150);
+        var seen = new List<string>();
+        void Record()
+        {
+            if (input is QuickInput.KeyTappedInOneFrame or QuickInput.KeyTappedTwiceInOneFrame)
+                seen.Add(t.Engine.Input.WasKeyPressed(Key.Space) ? "pressed" : t.Engine.Input.IsKeyDown(Key.Space) ? "down" : "up");
+            else
+                seen.Add(t.Engine.Input.TouchCount == 0 ? "-" : t.Engine.Input.GetTouch(0).Phase.ToString());
+        }
+
+        switch (input)
+        {
+            case QuickInput.TapInOneFrame:
+                t.Backend.Press(0, at); t.Backend.Release(0);
+                break;
+            case QuickInput.LiftAndPressAgainInOneFrame:
+                t.Backend.Press(0, at); t.Frames(1); Record();
+                t.Backend.Release(0); t.Backend.Press(0, at);
+                break;
+            case QuickInput.KeyTappedInOneFrame:
+                t.Backend.SetKey(Key.Space, true); t.Backend.SetKey(Key.Space, false);
+                break;
+            case QuickInput.KeyTappedTwiceInOneFrame:
+                for (int i = 0; i < 2; i++) { t.Backend.SetKey(Key.Space, true); t.Backend.SetKey(Key.Space, false); }
+                break;
+        }
+        for (int frames = expected.Split(' ').Length - seen.Count; frames > 0; frames--) { t.Frames(1); Record(); }
+
+        Assert.Equal(expected, string.Join(' ', seen));
+    }
+
+    [Fact]
+    public void A_tap_in_one_frame_begins_where_the_finger_landed_and_ends_where_it_was_lifted()
+    {
+        var t = new TestEngine();
+        t.Backend.Press(0, new Vector2(10, 10));
+        t.Backend.Press(0, new Vector2(14, 13));
+        t.Backend.Release(0);
+
+        t.Frames(1);
+        var began = t.Engine.Input.GetTouch(0);
+        t.Frames(1);
+        var ended = t.Engine.Input.GetTouch(0);
+
+        Assert.Equal((TouchPhase.Began, new Vector2(10, 10)), (began.Phase, began.Position));
+        Assert.Equal((TouchPhase.Ended, new Vector2(14, 13), new Vector2(4, 3)), (ended.Phase, ended.Position, ended.DeltaPosition));
+    }
 }

@@ -123,4 +123,75 @@ public class LoopTests
         Assert.Equal(2, good.Calls.Count(c => c == "update"));
         Assert.Contains(t.LogLines.Entries, e => e.Message.Contains("bad update"));
     }
+
+    private sealed class InputCounter : Behaviour
+    {
+        public int Updates, Began, Ended, Stationary, KeyPresses;
+        protected internal override void Update()
+        {
+            Updates++;
+            var input = Engine.Input;
+            for (int i = 0; i < input.TouchCount; i++)
+                switch (input.GetTouch(i).Phase)
+                {
+                    case Clearway.Platform.Input.TouchPhase.Began: Began++; break;
+                    case Clearway.Platform.Input.TouchPhase.Ended: Ended++; break;
+                    case Clearway.Platform.Input.TouchPhase.Stationary: Stationary++; break;
+                }
+            if (input.WasKeyPressed(Clearway.Platform.Input.Key.Space)) KeyPresses++;
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void A_faster_game_runs_whole_frames_of_game_time_and_sees_each_press_once(int speed)
+    {
+        var t = new TestEngine();
+        t.Engine.SimulationSpeed = speed;
+        var counter = t.Engine.CreateObject("c").AddComponent<InputCounter>();
+        t.Frames(1);
+
+        t.Backend.Press(0, new System.Numerics.Vector2(50, 50));
+        t.Backend.SetKey(Clearway.Platform.Input.Key.Space, true);
+        t.Frames(1);
+        t.Backend.Release(0);
+        t.Frames(1);
+
+        Assert.Equal(3 * speed, counter.Updates);
+        Assert.Equal((1, 1, 1, speed - 1), (counter.Began, counter.Ended, counter.KeyPresses, counter.Stationary));
+        Assert.Equal(3 * speed * TestEngine.Frame, t.Engine.Time.Time, 5);
+        Assert.Equal(3 * TestEngine.Frame, t.Engine.Time.RealTime, 5);
+    }
+
+    [Fact]
+    public void Waits_in_real_seconds_keep_to_the_wall_clock_at_any_speed()
+    {
+        var t = new TestEngine();
+        t.Engine.SimulationSpeed = 4;
+        var host = t.Engine.CreateObject("host").AddComponent<InputCounter>();
+        bool game = false, real = false;
+        host.StartRoutine(Wait(Clearway.Platform.Timing.Wait.GameSeconds(2f), () => game = true));
+        host.StartRoutine(Wait(Clearway.Platform.Timing.Wait.RealSeconds(2f), () => real = true));
+
+        t.Advance(0.6f);
+        Assert.Equal((true, false), (game, real));
+        t.Advance(1.5f);
+        Assert.True(real);
+
+        static IEnumerator<Clearway.Platform.Timing.Wait?> Wait(Clearway.Platform.Timing.Wait wait, Action then)
+        {
+            yield return wait;
+            then();
+        }
+    }
+
+    [Fact]
+    public void Only_speeds_of_one_two_and_four_are_taken()
+    {
+        var t = new TestEngine();
+        Assert.Throws<ArgumentOutOfRangeException>(() => t.Engine.SimulationSpeed = 3);
+        Assert.Equal(1, t.Engine.SimulationSpeed);
+    }
 }
