@@ -4,7 +4,7 @@ namespace Clearway.Desktop.Rendering;
 /// GLSL 330 for the 3D scene: one directional sun, an ambient term and a touch of specular and rim light, worked
 /// out per vertex, and linear distance fog per pixel. The scene is flat-coloured, mostly boxes whose faces each
 /// have one normal, so per-vertex light looks the same on them, and a software renderer (which shades every pixel
-/// on the processor) spends about a third less on each frame. Fog stays per pixel: the ground is a few huge slabs
+/// on the processor) spends a fifth to a third less on each frame. Fog stays per pixel: the ground is a few huge slabs
 /// whose corners lie deep in the fog, and fog blended between them would grey the whole field.
 /// Lit and unlit meshes use separate programs, so no vertex pays for a branch it skips. Attribute and matrix
 /// names are the ones Raylib binds by default, so DrawMesh feeds them.
