@@ -90,7 +90,8 @@ internal sealed class FrameProfile
         // the managed heap, or native memory (the driver, Raylib, fonts and meshes).
         var culture = System.Globalization.CultureInfo.InvariantCulture;
         _line.Append("; resident ").Append((Environment.WorkingSet / 1048576.0).ToString("0.0", culture))
-            .Append(" MB, managed heap ").Append((GC.GetTotalMemory(false) / 1048576.0).ToString("0.0", culture)).Append(" MB.");
+            .Append(" MB, managed heap ").Append((GC.GetTotalMemory(false) / 1048576.0).ToString("0.0", culture))
+            .Append(" MB (").Append((GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0).ToString("0.0", culture)).Append(" MB committed).");
         _frames = 0;
         _log!.Info(_line.ToString());
     }

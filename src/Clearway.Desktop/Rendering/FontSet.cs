@@ -21,12 +21,12 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
     /// <summary>Distance between baselines of wrapped lines, in font sizes.</summary>
     public const float LineHeight = 1.2f;
 
-    private readonly string? _path;
-    private readonly int[] _codepoints;
     /// <summary>A black square: its middle is solid white in the atlas, which shapes can be drawn with. (A full
     /// block would do too, but it is taller than the font size and Raylib warns at every size.)</summary>
     private const int WhiteGlyph = 0x25A0;
 
+    private readonly string? _path;
+    private readonly int[] _codepoints;
     private readonly Dictionary<int, Font> _sized = new();
     private readonly Dictionary<uint, Rectangle> _white = new();
     private uint _shapesTexture;

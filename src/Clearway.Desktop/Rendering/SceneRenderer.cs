@@ -23,8 +23,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Stack<Transform> _walk = new();
     private readonly List<Item> _opaque = new();
     private readonly List<Item> _transparent = new();
-    private readonly SceneShader _lit = new(LitShaderSource.LitFragment, "lit");
-    private readonly SceneShader _unlit = new(LitShaderSource.UnlitFragment, "unlit");
+    private readonly SceneShader _lit = new(LitShaderSource.LitVertex, "lit");
+    private readonly SceneShader _unlit = new(LitShaderSource.UnlitVertex, "unlit");
     private readonly StaticSet _static = new();
     private readonly MeshMerger _merger = new();
     private readonly List<Batch> _batches = new();

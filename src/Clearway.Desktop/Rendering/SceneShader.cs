@@ -15,9 +15,9 @@ internal sealed class SceneShader : IDisposable
     private readonly int _toSun, _sunColor, _ambient, _viewPos, _fogColor, _fog;
     private Material _material;
 
-    public SceneShader(string fragment, string name)
+    public SceneShader(string vertex, string name)
     {
-        _shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, fragment);
+        _shader = Raylib.LoadShaderFromMemory(vertex, LitShaderSource.Fragment);
         if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException($"The {name} scene shader did not compile.");
         _toSun = Raylib.GetShaderLocation(_shader, "toSun");
         _sunColor = Raylib.GetShaderLocation(_shader, "sunColor");
