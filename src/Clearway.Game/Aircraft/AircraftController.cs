@@ -202,9 +202,6 @@ public sealed partial class AircraftController : Behaviour
             Follower.Orientation = PathOrientation.KeepHeading;
     }
 
-    private bool IsLevel(int level) =>
-        Traffic?.Session is { Mode: 0 } && Traffic is { } g && g.LevelIndex == level;
-
     private static void SetText(UiText? label, string text)
     {
         if (label is not null && !ReferenceEquals(label.Text, text)) label.Text = text;

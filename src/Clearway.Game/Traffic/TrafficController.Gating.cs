@@ -20,16 +20,9 @@ public sealed partial class TrafficController
         if (rule.WearCheckedOnRefresh) RefreshMaintenanceWarning();
         if (rule.OffersGroup) ShowGroup(rule.Group);
         else if (rule.Without == PanelWithoutGroup.HideAll) HideAllGroups();
-        if (phase is AircraftPhase.Arriving or AircraftPhase.OnApproach) TutorialArrivalHints();
+        if (phase is AircraftPhase.Arriving or AircraftPhase.OnApproach) Tutorial.ArrivalShown();
         if (phase == AircraftPhase.Landing) FuelRequestRule(plane);
         if (CommandRules.RefreshLine(phase) is { } line) Diagnostics.Note(Engine.Log, line);
-    }
-
-    private void TutorialArrivalHints()
-    {
-        if (LevelIndex != 0) return;
-        Hud?.PushBackPointer?.SetActive(false);
-        Hud?.CloseButton?.SetActive(true);
     }
 
     private void FuelRequestRule(AircraftController plane)
