@@ -2,7 +2,9 @@ using Clearway.Game.Aircraft;
 using Clearway.Game.Core;
 using Clearway.Game.Core.ContentLoading;
 using Clearway.Game.Demo;
+using Clearway.Game.Menus;
 using Clearway.Game.Screens.Gameplay;
+using Clearway.Game.Screens.Menus;
 using Clearway.Game.Traffic;
 using Clearway.Game.Ui;
 using Clearway.Platform;
@@ -23,16 +25,34 @@ public static class GameEntry
     /// <summary>Checks the options before any window opens; throws <see cref="GameOptionException"/> for a bad one.</summary>
     public static GameLaunch Validate(GameOptions options) => GameLaunch.From(options);
 
-    public static void Install(Engine engine, GameOptions options) => Install(engine, options, ShippedContent.Value);
+    /// <summary>
+    /// Installs the game with its shipped content. In a window the content is read in the background while the
+    /// menus run, by the held load of the gameplay screen; a headless run reads it first, so that its frames do
+    /// not depend on how fast the disk is.
+    /// </summary>
+    public static void Install(Engine engine, GameOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.Headless || GameLaunch.From(options).Explicit) _ = ShippedContent.Value;
+        Install(engine, options, ShippedContent);
+    }
 
-    public static void Install(Engine engine, GameOptions options, GameContent content)
+    public static void Install(Engine engine, GameOptions options, GameContent content) =>
+        Install(engine, options, new Lazy<GameContent>(content));
+
+    private static void Install(Engine engine, GameOptions options, Lazy<GameContent> content)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
         var launch = GameLaunch.From(options);
         bool scenery = !options.Headless;
 
-        engine.Screens.Register(GameplayScreen.Name, e => GameplayScreen.Build(e, content, scenery));
+        AudioChannels.Install(engine.Audio.Mixer);
+        engine.Screens.Register(ScreenNames.Start, StartScreenBuilder.Build);
+        engine.Screens.Register(ScreenNames.MainMenu, MainMenuBuilder.Build);
+        engine.Screens.Register(ScreenNames.Loading, LoadingScreenBuilder.Build);
+        engine.Screens.Register(ScreenNames.LevelSelection, LevelSelectionBuilder.Build);
+        engine.Screens.Register(GameplayScreen.Name, e => GameplayScreen.Build(e, content.Value, scenery), () => _ = content.Value);
 
         PersistentSystems.Ensure(engine);
         var gm = Gamemanager.instance!;
@@ -40,7 +60,8 @@ public static class GameEntry
         gm.LevelNumber = launch.Explicit ? launch.Level : FurthestLevel(engine);
         if (launch.Autopilot) gm.GameObject.AddComponent<Autopilot>();
         if (launch.Script is { } script) gm.GameObject.AddComponent<InputScriptPlayer>().Load(script);
-        engine.Screens.LoadNow(GameplayScreen.Name);
+        // A level named on the command line opens straight away; otherwise the player comes in by the front door.
+        engine.Screens.LoadNow(launch.Explicit ? GameplayScreen.Name : ScreenNames.Start);
     }
 
     /// <summary>The level a player continues with: the furthest unlocked one.</summary>
@@ -54,8 +75,12 @@ public static class GameEntry
     public static InputScriptPlayer? Script(Engine engine) =>
         Gamemanager.instance is { } gm && gm.Engine == engine ? gm.GetComponent<InputScriptPlayer>() : null;
 
-    /// <summary>True once the level has been decided (won or failed); stress mode never ends by itself.</summary>
-    public static bool Finished(Engine engine) => Uimanager.instance is { Outcome: not null } ui && ui.Engine == engine;
+    /// <summary>
+    /// True once the level has been decided (won or failed) and no input script has lines left to play, so a
+    /// script can go on to the result panel's buttons. Stress mode never ends by itself.
+    /// </summary>
+    public static bool Finished(Engine engine) =>
+        Uimanager.instance is { Outcome: not null } ui && ui.Engine == engine && Script(engine) is not { Done: false };
 
     /// <summary>The game's side of a run report: outcome, stars, counters and aircraft.</summary>
     public static IReadOnlyDictionary<string, object> Report(Engine engine)
@@ -66,8 +91,12 @@ public static class GameEntry
         if (traffic?.parent is { } container)
             for (int i = 0; i < container.ChildCount; i++)
                 if (container.GetChild(i).GameObject.ActiveInHierarchy) alive++;
+        bool onGameplay = engine.Screens.Current == GameplayScreen.Name;
+        if (!onGameplay) (ui, traffic) = (null, null);
         return new Dictionary<string, object>
         {
+            ["screen"] = engine.Screens.Current ?? "",
+            ["coins"] = DataManager.instance is { } data && data.Engine == engine ? data.gdata.coins : 0,
             ["outcome"] = ui?.Outcome ?? "running",
             ["stars"] = traffic?.ss ?? 0,
             ["PlanesLand"] = ui?.PlanesLand ?? 0,

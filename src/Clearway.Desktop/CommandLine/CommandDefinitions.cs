@@ -31,6 +31,9 @@ internal static class CommandDefinitions
     private static readonly HostOptionDefinition Profile = new("profile", null,
         "Log where frame time goes: update, sky, scene, UI list, UI draw, present, wait.");
 
+    private static readonly HostOptionDefinition Store = new("store", "FILE",
+        "Start from a copy of this storage.json (progress, first-run flag), kept in memory and never written back.");
+
     public static readonly CommandDefinition Play = new("play", "clearway [play] [options]", "Open the game window and play (the default).",
     [
         new("width", "W", $"Window width in pixels (default {DefaultWidth})."),
@@ -48,6 +51,7 @@ internal static class CommandDefinitions
         new("seconds", "S", $"Game seconds to run before the shot, after any warm-up (default {DefaultScreenshotSeconds:0.##})."),
         Warmup,
         Profile,
+        Store,
     ]);
 
     public static readonly CommandDefinition Simulate = new("simulate", "clearway simulate [options]",
@@ -57,6 +61,7 @@ internal static class CommandDefinitions
         new("frame-dt", "D", "Real seconds per frame, above 0 and at most 0.25 (default 1/60)."),
         new("seed", "K", $"Seed of the simulation's random source (default {DefaultSeed})."),
         new("json", null, "Print the report as one JSON object."),
+        Store,
     ]);
 
     public static readonly CommandDefinition[] All = [Play, Screenshot, Simulate];

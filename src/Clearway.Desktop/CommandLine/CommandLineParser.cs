@@ -103,7 +103,7 @@ public static class CommandLineParser
         return new ScreenshotCommand(path,
             WindowSide(host, "width", CommandDefinitions.DefaultWidth),
             WindowSide(host, "height", CommandDefinitions.DefaultHeight),
-            seconds, game, Measure(host));
+            seconds, game, Measure(host), StoreFile(host));
     }
 
     private static Measuring Measure(Dictionary<string, string?> host)
@@ -132,7 +132,20 @@ public static class CommandLineParser
         if (host.TryGetValue("seed", out var s) &&
             !int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out seed))
             throw new CommandLineException($"--seed must be a whole number, not '{s}'.");
-        return new SimulateCommand(seconds, frame, seed, host.ContainsKey("json"), game);
+        return new SimulateCommand(seconds, frame, seed, host.ContainsKey("json"), game, StoreFile(host));
+    }
+
+    /// <summary>A review run's starting store: a file that must exist (it is read, never written).</summary>
+    private static string? StoreFile(Dictionary<string, string?> host)
+    {
+        if (!host.TryGetValue("store", out var file)) return null;
+        if (string.IsNullOrWhiteSpace(file) || !File.Exists(file)) throw new CommandLineException($"--store: there is no file '{file}'.");
+        try { _ = Clearway.Platform.Storage.StoredSettings.InMemoryCopyOf(file); }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            throw new CommandLineException($"--store: {e.Message}");
+        }
+        return file;
     }
 
     private static int WindowSide(Dictionary<string, string?> host, string name, int fallback)

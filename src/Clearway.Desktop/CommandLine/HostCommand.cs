@@ -19,10 +19,10 @@ public sealed record PlayCommand(int Width, int Height, GameOptions Game, Measur
 /// and exit.
 /// </summary>
 public sealed record ScreenshotCommand(string OutPath, int Width, int Height, float Seconds, GameOptions Game,
-    Measuring Measure = default) : HostCommand(Game);
+    Measuring Measure = default, string? StoreFile = null) : HostCommand(Game);
 
 /// <summary>Run the game headless with a fixed frame step and report on standard output.</summary>
-public sealed record SimulateCommand(float Seconds, float FrameSeconds, int Seed, bool Json, GameOptions Game) : HostCommand(Game);
+public sealed record SimulateCommand(float Seconds, float FrameSeconds, int Seed, bool Json, GameOptions Game, string? StoreFile = null) : HostCommand(Game);
 
 /// <summary>Print the usage text.</summary>
 public sealed record HelpCommand() : HostCommand(GameOptions.None);

@@ -34,8 +34,12 @@ public static class DesktopHost
     /// review run (often played by the autopilot): it works on stand-ins that end with it, so it can neither spend
     /// the player's coins nor unlock their levels.
     /// </summary>
-    public static Func<Engine, PlatformServices>? Services(bool reviewRun, DataPaths paths, Log log) =>
-        reviewRun ? null : e => PlatformServices.CreateDesktop(e, GameSettingsLoader.Load(paths, log), paths);
+    public static Func<Engine, PlatformServices>? Services(bool reviewRun, DataPaths paths, Log log, string? reviewStore = null) =>
+        reviewRun ? ReviewServices(reviewStore) : e => PlatformServices.CreateDesktop(e, GameSettingsLoader.Load(paths, log), paths);
+
+    /// <summary>The stand-ins of a review run, its store seeded from a copy of <paramref name="storeFile"/> when given.</summary>
+    public static Func<Engine, PlatformServices>? ReviewServices(string? storeFile) =>
+        storeFile is null ? null : e => PlatformServices.CreateHeadless(e, storage: StoredSettings.InMemoryCopyOf(storeFile, e.Log));
 
     private static int Run(WindowSettings window, GameOptions options, Measuring measure, ScreenshotCommand? shot)
     {
@@ -55,7 +59,7 @@ public static class DesktopHost
 
         using (backend)
         {
-            var engine = new Engine(backend, log, Services(reviewRun: shot is not null, paths, log));
+            var engine = new Engine(backend, log, Services(reviewRun: shot is not null, paths, log, shot?.StoreFile));
             using var signals = new QuitSignals(engine);
             try
             {

@@ -71,7 +71,7 @@ public static class HeadlessRun
     /// <summary>Runs the simulation; an input script's dumps go to <paramref name="scriptOutput"/>.</summary>
     public static SimulationReport Simulate(SimulateCommand command, Log log, TextWriter scriptOutput)
     {
-        var engine = new Engine(new HeadlessBackend(), log);
+        var engine = new Engine(new HeadlessBackend(), log, DesktopHost.ReviewServices(command.StoreFile));
         engine.Seed(command.Seed);
         var wall = Stopwatch.StartNew();
         long frames = 0;

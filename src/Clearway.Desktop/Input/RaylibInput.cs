@@ -45,6 +45,7 @@ internal sealed class RaylibInput
         float factor = 1f;
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) factor *= MathF.Pow(PinchPerNotch, wheel);
+        input.WheelSteps = wheel;
         if (Raylib.IsMouseButtonDown(MouseButton.Right))
         {
             float dy = Raylib.GetMouseDelta().Y * pixelScale.Y;

@@ -17,6 +17,9 @@ public sealed class DataManager : Behaviour
     /// <summary>The shared record; replaced field by field on load, never as a whole.</summary>
     public GameData gdata = new();
 
+    /// <summary>Whether the record has been read from the store in this run.</summary>
+    public bool Loaded { get; private set; }
+
     private StoredSettings Store => Engine.Services.Storage;
 
     protected override void Awake()
@@ -33,7 +36,7 @@ public sealed class DataManager : Behaviour
 
     protected override void Start()
     {
-        if (instance == this) LoadData();
+        if (instance == this && !Loaded) LoadData();
     }
 
     protected override void OnDestroy()
@@ -45,6 +48,7 @@ public sealed class DataManager : Behaviour
 
     public void LoadData()
     {
+        Loaded = true;
         var text = Store.GetString(StorageKey, "");
         var parsed = GameDataJson.TryRead(text);
         if (parsed is null)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Clearway.Game.Aircraft;
+using Clearway.Game.Menus;
 using Clearway.Game.Traffic;
 using Clearway.Game.Ui;
 using Clearway.Platform.Input;
@@ -183,10 +184,11 @@ public sealed class InputScriptPlayer : Behaviour
         var panels = new List<string>();
         foreach (var o in new[] { ui?.ObjectivePanel, ui?.LevelPause, ui?.levelComplete, ui?.levelfailedPanel, GamePlayHandler.instance?.InteractiveObj })
             if (o is { ActiveInHierarchy: true }) panels.Add(o.Name);
+        panels.AddRange(MenuReport.OpenPanels(Engine));
         var buttons = new List<string>();
         foreach (var b in Engine.Ui.VisibleButtons())
             if (b.Label?.Text is { Length: > 0 } t) buttons.Add(t);
-        return new Dictionary<string, object?>
+        var dump = new Dictionary<string, object?>
         {
             ["time"] = Math.Round(Engine.Time.Time, 3),
             ["clock"] = TimeHandler.instance?.showTime?.Text,
@@ -202,6 +204,9 @@ public sealed class InputScriptPlayer : Behaviour
             ["buttons"] = buttons,
             ["camera"] = CameraRig(),
         };
+        // The menus' state rides along, so one script can walk from the start screen into a level and back.
+        foreach (var (key, value) in MenuReport.Describe(Engine)) dump[key] = value;
+        return dump;
     }
 
     /// <summary>The touch-driven camera rig's pitch, yaw and zoom, in degrees.</summary>

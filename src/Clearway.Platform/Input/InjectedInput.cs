@@ -11,6 +11,7 @@ public sealed class InjectedInput
     private readonly List<RawPointer> _pointers = new();
     private readonly HashSet<Key> _keys = new();
     private float _pinch = 1f;
+    private float _wheel;
 
     /// <summary>Where the injected mouse is; null leaves the host's own mouse (or the first finger) in charge.</summary>
     public Vector2? MousePosition { get; set; }
@@ -38,6 +39,13 @@ public sealed class InjectedInput
     /// <summary>Asks for a pinch on the next frame (as the mouse wheel does on the desktop).</summary>
     public void Pinch(float factor) => _pinch *= factor;
 
+    /// <summary>Turns the wheel by some notches on the next frame; like the desktop's wheel it also asks for a pinch.</summary>
+    public void Wheel(float steps, float pinchPerStep = 1.1f)
+    {
+        _wheel += steps;
+        _pinch *= MathF.Pow(pinchPerStep, steps);
+    }
+
     /// <summary>Adds this frame's injected input to what the host has already polled.</summary>
     public void AddTo(RawInput input)
     {
@@ -47,6 +55,8 @@ public sealed class InjectedInput
         else if (input.MousePosition is null && _pointers.Count > 0) input.MousePosition = _pointers[0].Position;
         input.PinchFactor *= _pinch;
         _pinch = 1f;
+        input.WheelSteps += _wheel;
+        _wheel = 0f;
         foreach (var k in _keys) input.KeysDown.Add(k);
     }
 }

@@ -40,6 +40,9 @@ public sealed class InputState
 
     public Vector2? MousePosition { get; private set; }
 
+    /// <summary>Wheel notches turned this frame (the same turn also asks for a pinch).</summary>
+    public float WheelSteps { get; private set; }
+
     public bool IsKeyDown(Key key) => _down.Contains(key);
 
     /// <summary>The key went down this frame.</summary>
@@ -61,6 +64,7 @@ public sealed class InputState
     {
         _all.Clear();
         MousePosition = raw.MousePosition;
+        WheelSteps = raw.WheelSteps;
 
         // Captures last until the finger is lifted; drop those that ended last frame.
         foreach (var id in _ended) { _captured.Remove(id); _lastPositions.Remove(id); }

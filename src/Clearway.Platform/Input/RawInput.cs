@@ -16,6 +16,9 @@ public sealed class RawInput
     /// <summary>Zoom asked for this frame by the wheel or a right-button drag: above 1 spreads two fingers, below 1 closes them.</summary>
     public float PinchFactor { get; set; } = 1f;
 
+    /// <summary>Wheel notches turned this frame, positive away from the player; the UI scrolls with them.</summary>
+    public float WheelSteps { get; set; }
+
     public HashSet<Key> KeysDown { get; } = new();
 
     public void Clear()
@@ -23,6 +26,7 @@ public sealed class RawInput
         Pointers.Clear();
         MousePosition = null;
         PinchFactor = 1f;
+        WheelSteps = 0f;
         KeysDown.Clear();
     }
 }

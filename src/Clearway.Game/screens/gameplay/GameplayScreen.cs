@@ -2,6 +2,7 @@ using System.Numerics;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Core;
 using Clearway.Game.Core.ContentLoading;
+using Clearway.Game.Menus;
 using Clearway.Game.Services;
 using Clearway.Game.Traffic;
 using Clearway.Game.Ui;
@@ -238,7 +239,8 @@ public static class GameplayScreen
             var s = o.AddComponent<AudioSource>();
             s.Clip = clip;
             s.Volume = volume;
-            s.Output = "SFX";
+            // The background loops follow the menu's music level, the cues its sound-effects level.
+            s.Output = background ? AudioChannels.BackgroundGroup : AudioChannels.EffectsGroup;
             s.Loop = background;
             s.PlayOnEnable = background;
             if (background) o.SetActive(false);

@@ -1,0 +1,81 @@
+using Clearway.Game.Core;
+using Clearway.Game.Services;
+using Clearway.Platform;
+
+namespace Clearway.Game.Menus;
+
+/// <summary>
+/// What the menus share with the rest of the run: the player's choices carried from screen to screen, the
+/// saved progress and the advertising placements. The menus reach the run-long objects only through here.
+/// </summary>
+public sealed class MenuSession
+{
+    private readonly Gamemanager _choices;
+    private readonly DataManager _progress;
+    private readonly AdsHandler? _ads;
+
+    private MenuSession(Gamemanager choices, DataManager progress, AdsHandler? ads)
+    {
+        _choices = choices;
+        _progress = progress;
+        _ads = ads;
+    }
+
+    /// <summary>The session of this engine's run, creating the run-long objects on first use.</summary>
+    public static MenuSession For(Engine engine)
+    {
+        PersistentSystems.Ensure(engine);
+        var choices = Gamemanager.instance ?? throw new InvalidOperationException("The run-long objects are missing.");
+        var progress = DataManager.instance ?? throw new InvalidOperationException("The saved progress is missing.");
+        return new MenuSession(choices, progress, AdsHandler.instance);
+    }
+
+    /// <summary>The next loading screen goes on to the gameplay screen (otherwise to level selection).</summary>
+    public bool GameplayNext { get => _choices.Flag; set => _choices.Flag = value; }
+
+    /// <summary>The loading screen was asked for by the gameplay screen's next-level button.</summary>
+    public bool FromGameplay { get => _choices.FlagFromGameplay; set => _choices.FlagFromGameplay = value; }
+
+    /// <summary>0 for level mode, 1 for stress mode.</summary>
+    public int Mode { get => _choices.Gmode; set => _choices.Gmode = value; }
+
+    public int Level { get => _choices.LevelNumber; set => _choices.LevelNumber = value; }
+
+    // Once-per-run guards of the menu events; they are not saved.
+    public bool GameStartedSent { get => _choices.PlayGame; set => _choices.PlayGame = value; }
+    public bool ModeSelectedSent { get => _choices.ModeSelected; set => _choices.ModeSelected = value; }
+    public bool LevelSelectedSent { get => _choices.levelSelected; set => _choices.levelSelected = value; }
+
+    public int Coins => _progress.gdata.coins;
+
+    /// <summary>Levels completed in order, which is also the number of the next level; kept within 0 to the level count.</summary>
+    public int LevelsCompleted => Math.Clamp(_progress.gdata.ClassicModeLevelCompleted, 0, GameData.LevelCount);
+
+    /// <summary>Whether star <paramref name="star"/> (1 to 3) of a level is earned; false for a level without a record.</summary>
+    public bool HasStar(int level, int star)
+    {
+        var all = _progress.gdata.starss;
+        return level >= 0 && level < all.Length && all[level] is { } stars && stars.Get(star);
+    }
+
+    public bool FirstTimeRecorded => _progress.gdata.firstTime;
+
+    /// <summary>
+    /// Notes in the progress record that the privacy notice has been shown, and saves. The record is read
+    /// first, so that a player's progress from an older build is kept rather than saved over with defaults.
+    /// </summary>
+    public void RecordNoticeShown()
+    {
+        if (!_progress.Loaded) _progress.LoadData();
+        _progress.gdata.firstTime = true;
+        _progress.SaveData();
+    }
+
+    /// <summary>The interstitial placement used on the way into a level (and by the gameplay screen).</summary>
+    public void RequestInterstitialBeforePlay() => _ads?.ShowInterAds();
+
+    /// <summary>A plain interstitial, as the rating panel's close asks for.</summary>
+    public void RequestInterstitial() => _ads?.ShowInterstitial();
+
+    public void ShowBanner() => _ads?.ShowBanner();
+}
