@@ -29,18 +29,19 @@ public static class LevelSelectionBuilder
         var session = MenuSession.For(engine);
         var (canvas, focus) = MenuStyle.Canvas(engine);
         MenuStyle.Backdrop(canvas);
-        MenuStyle.Title(canvas, "Select a level", 56, 56);
+        MenuStyle.Title(canvas, "Select a level", 48, 56);
+        UiBuilder.Label(canvas, "ScrollHint", "Drag the row, turn the wheel or use the arrow keys to see every level", UiAnchor.Top, new Vector2(0, 128), new Vector2(1000, 28), 20, TextAlign.Center, MenuStyle.TextDim);
 
         var handler = engine.CreateObject("LevelHandler").AddComponent<LevelSelection>();
         MenuStyle.Button(canvas, "BackButton", BackText, UiAnchor.TopLeft, new Vector2(24, 24), new Vector2(150, 52), handler.BackToMainMenu, MenuStyle.Quiet, 24);
 
         int count = GameData.LevelCount;
         float contentWidth = CardGap + count * (CardWidth + CardGap);
-        var row = UiBuilder.ScrollView(canvas, "LevelRow", UiAnchor.Center, new Vector2(0, -10), new Vector2(ViewportWidth, CardHeight + 40), contentWidth);
+        var row = UiBuilder.ScrollView(canvas, "LevelRow", UiAnchor.Center, new Vector2(0, -30), new Vector2(ViewportWidth, CardHeight + 40), contentWidth);
         var cards = new LevelCard[count];
         for (int i = 0; i < count; i++) cards[i] = Card(row.Content!.GameObject, i, handler);
 
-        var track = UiBuilder.Panel(canvas, "Scrollbar", UiAnchor.Center, new Vector2(0, 170), new Vector2(ViewportWidth, 8), new Color(30, 40, 56));
+        var track = UiBuilder.Panel(canvas, "Scrollbar", UiAnchor.Center, new Vector2(0, 140), new Vector2(ViewportWidth, 8), new Color(30, 40, 56));
         track.CornerRadius = 4;
         track.RaycastTarget = false;
         var thumb = UiBuilder.Group(track.GameObject, "Handle");
@@ -49,9 +50,8 @@ public static class LevelSelectionBuilder
         thumbImage.CornerRadius = 4;
         thumbImage.RaycastTarget = false;
         row.ScrollbarHandle = thumb;
-        UiBuilder.Label(canvas, "ScrollHint", "Drag the row or turn the wheel to see every level", UiAnchor.Center, new Vector2(0, 196), new Vector2(800, 28), 18, TextAlign.Center, MenuStyle.TextDim);
 
-        var play = MenuStyle.Button(canvas, "PlayButton", ContinueText, UiAnchor.Bottom, new Vector2(0, -110), new Vector2(300, 68), handler.PlayNextLevel, MenuStyle.Primary, 30);
+        var play = MenuStyle.Button(canvas, "PlayButton", ContinueText, UiAnchor.Bottom, new Vector2(0, -150), new Vector2(300, 62), handler.PlayNextLevel, MenuStyle.Primary, 30);
         focus.DefaultFocus = play;
 
         handler.Row = row;
@@ -88,7 +88,7 @@ public static class LevelSelectionBuilder
             var cover = UiBuilder.Backdrop(button.GameObject, "Lock", new Color(8, 14, 26, 200));
             cover.CornerRadius = 8;
             cover.RaycastTarget = false;
-            UiBuilder.Label(cover.GameObject, "LockText", LockedText, UiAnchor.Center, new Vector2(0, -10), new Vector2(CardWidth, 36), 26, TextAlign.Center, MenuStyle.TextDim);
+            UiBuilder.Label(cover.GameObject, "LockText", LockedText, UiAnchor.Center, new Vector2(0, 36), new Vector2(CardWidth, 36), 24, TextAlign.Center, MenuStyle.TextDim);
             lockMarker = cover.GameObject;
         }
         return new LevelCard(button, label, lockMarker, earned);

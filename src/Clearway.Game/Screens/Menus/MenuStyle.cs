@@ -13,7 +13,7 @@ internal static class MenuStyle
     public static readonly Color SkyLow = new(22, 44, 74);
     public static readonly Color Tarmac = new(34, 38, 46);
     public static readonly Color Marking = new(228, 232, 238);
-    public static readonly Color PanelBack = new(16, 30, 52, 245);
+    public static readonly Color PanelBack = new(16, 30, 52);
     public static readonly Color Dim = new(0, 0, 0, 160);
     public static readonly Color Text = new(236, 242, 250);
     public static readonly Color TextDim = new(166, 186, 210);
