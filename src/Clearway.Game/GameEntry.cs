@@ -52,7 +52,9 @@ public static class GameEntry
         engine.Screens.Register(ScreenNames.MainMenu, MainMenuBuilder.Build);
         engine.Screens.Register(ScreenNames.Loading, LoadingScreenBuilder.Build);
         engine.Screens.Register(ScreenNames.LevelSelection, LevelSelectionBuilder.Build);
-        engine.Screens.Register(GameplayScreen.Name, e => GameplayScreen.Build(e, content.Value, scenery), () => _ = content.Value);
+        // Content already read (always so headless) leaves nothing to prepare, so a run's frames never wait on a thread.
+        engine.Screens.Register(GameplayScreen.Name, e => GameplayScreen.Build(e, content.Value, scenery),
+            () => content.IsValueCreated ? Task.CompletedTask : Task.Run(() => _ = content.Value));
 
         PersistentSystems.Ensure(engine);
         var gm = Gamemanager.instance!;

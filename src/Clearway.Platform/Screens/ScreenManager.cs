@@ -4,14 +4,14 @@ namespace Clearway.Platform.Screens;
 /// Screens by name. A screen is a builder that creates its objects; loading one removes every object of the
 /// current screen (the persistent root stays) and runs the builder. Loads take effect at the end of the
 /// frame that asked for them, so no update pass ever sees half a screen. A screen may also have a preparation
-/// step (reading its content, for example) that touches no engine object: a held load runs it on a worker
-/// thread while the current screen keeps going, and the load only reports ready once it has finished.
+/// step (reading its content, for example) that touches no engine object: a held load starts it, it runs on a
+/// worker thread while the current screen keeps going, and the load only reports ready once it has finished.
 /// </summary>
 public sealed class ScreenManager
 {
     private readonly Engine _engine;
     private readonly Dictionary<string, Action<Engine>> _builders = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Action> _preparations = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<Task>> _preparations = new(StringComparer.Ordinal);
     private readonly List<HeldLoad> _held = new();
     private string? _pendingDirect;
 
@@ -26,10 +26,11 @@ public sealed class ScreenManager
     public void Register(string name, Action<Engine> build) => _builders[name] = build;
 
     /// <summary>
-    /// Registers a screen whose builder needs work done first. <paramref name="prepare"/> must be safe to run on
-    /// another thread and more than once (the builder may find it done, or do it itself after a direct load).
+    /// Registers a screen whose builder needs work done first. <paramref name="prepare"/> starts that work and
+    /// returns its task (a finished one when there is nothing left to do); the builder must still cope with
+    /// the work not done, as after a direct load.
     /// </summary>
-    public void Register(string name, Action<Engine> build, Action prepare)
+    public void Register(string name, Action<Engine> build, Func<Task> prepare)
     {
         _builders[name] = build;
         _preparations[name] = prepare;
@@ -89,15 +90,22 @@ public sealed class ScreenManager
         released?.Complete();
     }
 
-    private Task Prepare(string name, Action prepare) => Task.Run(() =>
+    private Task Prepare(string name, Func<Task> prepare)
     {
-        try { prepare(); }
+        try
+        {
+            var task = prepare();
+            // A failed preparation is the builder's to report, where it meets the same fault; the load still goes ahead.
+            task.ContinueWith(t => _engine.MainThread.Post(() => _engine.Log.Warning($"Preparing screen '{name}' failed: {t.Exception?.GetBaseException().Message}")),
+                CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+            return task;
+        }
         catch (Exception e)
         {
-            // The builder will meet the same fault and report it where it happens; the load still goes ahead.
             _engine.Log.Warning($"Preparing screen '{name}' failed: {e.Message}");
+            return Task.CompletedTask;
         }
-    });
+    }
 
     private void Switch(string name)
     {

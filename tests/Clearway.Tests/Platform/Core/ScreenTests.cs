@@ -69,11 +69,11 @@ public class ScreenTests
         using var gate = new ManualResetEventSlim();
         int preparedOn = -1;
         e.Screens.Register("Menu", en => en.CreateObject("menu"));
-        e.Screens.Register("Game", en => en.CreateObject("game"), () =>
+        e.Screens.Register("Game", en => en.CreateObject("game"), () => Task.Run(() =>
         {
             preparedOn = Environment.CurrentManagedThreadId;
             gate.Wait(TimeSpan.FromSeconds(10));
-        });
+        }));
         e.Screens.LoadNow("Menu");
 
         var op = e.Screens.LoadHeld("Game");
