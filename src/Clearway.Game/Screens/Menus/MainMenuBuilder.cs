@@ -26,7 +26,7 @@ public static class MainMenuBuilder
     public const string PrivacyText = "Privacy Policy";
     public const string MoreGamesText = "More Games";
     public const string RateUsText = "Rate Us";
-    public const string RateText = "Rate";
+    public const string RateText = "Enjoying it?";
     public const string RateNowText = "Rate now";
     public const string NotNowText = "Not now";
 
@@ -52,8 +52,7 @@ public static class MainMenuBuilder
         menu.CoinsText = UiBuilder.Label(coins.GameObject, "coinsText", "0", UiAnchor.Right, new Vector2(-16, 0), new Vector2(100, 40), 30, TextAlign.Right, MenuStyle.Text);
 
         // Top left: the pulsing rate button.
-        var rate = MenuStyle.Button(canvas, "RateButton", RateText, UiAnchor.TopLeft, new Vector2(24, 24), new Vector2(150, 52), rating.OpenCustomRating, MenuStyle.Quiet, 24);
-        rate.Transform.LocalScale = Vector3.One;
+        var rate = MenuStyle.Button(canvas, "RateButton", RateText, UiAnchor.TopLeft, new Vector2(24, 24), new Vector2(200, 52), rating.OpenCustomRating, MenuStyle.Quiet, 22);
         rating.PulsingButton = rate.Transform;
 
         // The main column.

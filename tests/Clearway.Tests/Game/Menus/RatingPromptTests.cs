@@ -9,14 +9,14 @@ public class RatingPromptTests
     public void Closing_the_rating_panel_asks_for_an_interstitial_and_rating_opens_the_store_page_without_one()
     {
         var game = new FrontDoor(FrontDoor.SecondRun()).ToMainMenu();
-        game.Press("Rate");
+        game.Press("Enjoying it?");
         Assert.True(game.PanelOpen("rateUsPanel"));
         game.Press("Not now");
         Assert.False(game.PanelOpen("rateUsPanel"));
         Assert.Equal(1, game.Ads.InterstitialRequests);
         Assert.Empty(game.Opened);
 
-        game.Press("Rate");
+        game.Press("Enjoying it?");
         game.Press("Rate now");
         Assert.False(game.PanelOpen("rateUsPanel"));
         Assert.Equal(1, game.Ads.InterstitialRequests);
