@@ -1,12 +1,12 @@
 using Clearway.Game.Aircraft;
-using Clearway.Game.Core;
-using Clearway.Game.Core.ContentLoading;
+using Clearway.Game.Content;
 using Clearway.Game.Demo;
+using Clearway.Game.Hud;
 using Clearway.Game.Menus;
 using Clearway.Game.Screens.Gameplay;
 using Clearway.Game.Screens.Menus;
+using Clearway.Game.Session;
 using Clearway.Game.Traffic;
-using Clearway.Game.Ui;
 using Clearway.Platform;
 
 namespace Clearway.Game;
@@ -56,10 +56,10 @@ public static class GameEntry
         engine.Screens.Register(GameplayScreen.Name, e => GameplayScreen.Build(e, content.Value, scenery),
             () => content.IsValueCreated ? Task.CompletedTask : Task.Run(() => _ = content.Value));
 
-        PersistentSystems.Ensure(engine);
-        var gm = Gamemanager.instance!;
-        gm.Gmode = launch.Mode;
-        gm.LevelNumber = launch.Explicit ? launch.Level : FurthestLevel(engine);
+        RunLongObjects.Ensure(engine);
+        var gm = GameSession.instance!;
+        gm.Mode = launch.Mode;
+        gm.LevelIndex = launch.Explicit ? launch.Level : FurthestLevel(engine);
         if (launch.Autopilot) gm.GameObject.AddComponent<Autopilot>();
         if (launch.Script is { } script) gm.GameObject.AddComponent<InputScriptPlayer>().Load(script);
         // A level named on the command line opens straight away; otherwise the player comes in by the front door.
@@ -69,28 +69,28 @@ public static class GameEntry
     /// <summary>The level a player continues with: the furthest unlocked one.</summary>
     private static int FurthestLevel(Engine engine)
     {
-        var saved = GameDataJson.TryRead(engine.Services.Storage.GetString(DataManager.StorageKey, ""));
-        return Math.Clamp(saved?.ClassicModeLevelCompleted ?? 0, 0, GameLaunch.LevelCount - 1);
+        var saved = SavedProgressJson.TryRead(engine.Services.Storage.GetString(ProgressStore.StorageKey, ""));
+        return Math.Clamp(saved?.LevelsCompleted ?? 0, 0, GameLaunch.LevelCount - 1);
     }
 
     /// <summary>The input script being played, if the game was started with one.</summary>
     public static InputScriptPlayer? Script(Engine engine) =>
-        Gamemanager.instance is { } gm && gm.Engine == engine ? gm.GetComponent<InputScriptPlayer>() : null;
+        GameSession.instance is { } gm && gm.Engine == engine ? gm.GetComponent<InputScriptPlayer>() : null;
 
     /// <summary>
     /// True once the level has been decided (won or failed) and no input script has lines left to play, so a
     /// script can go on to the result panel's buttons. Stress mode never ends by itself.
     /// </summary>
     public static bool Finished(Engine engine) =>
-        Uimanager.instance is { Outcome: not null } ui && ui.Engine == engine && Script(engine) is not { Done: false };
+        HudView.instance is { Outcome: not null } ui && ui.Engine == engine && Script(engine) is not { Done: false };
 
     /// <summary>The game's side of a run report: outcome, stars, counters and aircraft.</summary>
     public static IReadOnlyDictionary<string, object> Report(Engine engine)
     {
-        var ui = Uimanager.instance;
-        var traffic = GamePlayHandler.instance;
+        var ui = HudView.instance;
+        var traffic = TrafficController.instance;
         int alive = 0;
-        if (traffic?.parent is { } container)
+        if (traffic?.AircraftContainer is { } container)
             for (int i = 0; i < container.ChildCount; i++)
                 if (container.GetChild(i).GameObject.ActiveInHierarchy) alive++;
         bool onGameplay = engine.Screens.Current == GameplayScreen.Name;
@@ -98,16 +98,16 @@ public static class GameEntry
         return new Dictionary<string, object>
         {
             ["screen"] = engine.Screens.Current ?? "",
-            ["coins"] = DataManager.instance is { } data && data.Engine == engine ? data.gdata.coins : 0,
+            ["coins"] = ProgressStore.instance is { } store && store.Engine == engine ? store.Progress.Coins : 0,
             ["outcome"] = ui?.Outcome ?? "running",
-            ["stars"] = traffic?.ss ?? 0,
-            ["PlanesLand"] = ui?.PlanesLand ?? 0,
-            ["PlanesTakeoff"] = ui?.PlanesTakeoff ?? 0,
-            ["planeBoarded"] = ui?.planeBoarded ?? 0,
-            ["PetrolFilledPlanes"] = ui?.PetrolFilledPlanes ?? 0,
-            ["crashedPlanes"] = ui?.crashedPlanes ?? 0,
+            ["stars"] = traffic?.StarsEarned ?? 0,
+            ["PlanesLand"] = ui?.Landed ?? 0,
+            ["PlanesTakeoff"] = ui?.TookOff ?? 0,
+            ["planeBoarded"] = ui?.Boarded ?? 0,
+            ["PetrolFilledPlanes"] = ui?.Refuelled ?? 0,
+            ["crashedPlanes"] = ui?.Crashed ?? 0,
             ["Stress"] = traffic?.Stress ?? 0f,
-            ["aircraftSpawned"] = QueueManager.instance is { } q && q.Engine == engine ? q.PlaneNumber.Count : 0,
+            ["aircraftSpawned"] = SpawnedAircraft.instance is { } q && q.Engine == engine ? q.All.Count : 0,
             ["aircraftAlive"] = alive,
         };
     }

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Clearway.Game.Core;
 using Clearway.Game.Services;
+using Clearway.Game.Session;
 using Clearway.Platform;
 using Clearway.Platform.Services;
 using Clearway.Platform.Services.Analytics;
@@ -27,16 +27,16 @@ public static class MenuReport
     public static Dictionary<string, object?> Describe(Engine engine)
     {
         var services = engine.Services;
-        var gm = Gamemanager.instance is { } g && g.Engine == engine ? g : null;
+        var gm = GameSession.instance is { } g && g.Engine == engine ? g : null;
         var report = new Dictionary<string, object?>
         {
             ["screen"] = engine.Screens.Current,
             ["timeScale"] = engine.Time.TimeScale,
-            ["coins"] = DataManager.instance is { } data && data.Engine == engine ? data.gdata.coins : null,
+            ["coins"] = ProgressStore.instance is { } store && store.Engine == engine ? store.Progress.Coins : null,
             ["gm"] = gm is null ? null : new Dictionary<string, object?>
             {
-                ["Flag"] = gm.Flag, ["FlagFromGameplay"] = gm.FlagFromGameplay, ["Gmode"] = gm.Gmode, ["LevelNumber"] = gm.LevelNumber,
-                ["PlayGame"] = gm.PlayGame, ["ModeSelected"] = gm.ModeSelected, ["levelSelected"] = gm.levelSelected,
+                ["Flag"] = gm.GameplayNext, ["FlagFromGameplay"] = gm.FromGameplay, ["Gmode"] = gm.Mode, ["LevelNumber"] = gm.LevelIndex,
+                ["PlayGame"] = gm.GameStartedSent, ["ModeSelected"] = gm.ModeSelectedSent, ["levelSelected"] = gm.LevelSelectedSent,
             },
             ["store"] = new Dictionary<string, object?> { [StartScreen.FirstTimeKey] = services.Storage.GetInt(StartScreen.FirstTimeKey, 0) },
             ["mixer"] = Mixer(engine),

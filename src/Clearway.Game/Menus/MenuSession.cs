@@ -1,5 +1,5 @@
-using Clearway.Game.Core;
 using Clearway.Game.Services;
+using Clearway.Game.Session;
 using Clearway.Platform;
 
 namespace Clearway.Game.Menus;
@@ -10,11 +10,11 @@ namespace Clearway.Game.Menus;
 /// </summary>
 public sealed class MenuSession
 {
-    private readonly Gamemanager _choices;
-    private readonly DataManager _progress;
+    private readonly GameSession _choices;
+    private readonly ProgressStore _progress;
     private readonly AdsHandler? _ads;
 
-    private MenuSession(Gamemanager choices, DataManager progress, AdsHandler? ads)
+    private MenuSession(GameSession choices, ProgressStore progress, AdsHandler? ads)
     {
         _choices = choices;
         _progress = progress;
@@ -24,41 +24,41 @@ public sealed class MenuSession
     /// <summary>The session of this engine's run, creating the run-long objects on first use.</summary>
     public static MenuSession For(Engine engine)
     {
-        PersistentSystems.Ensure(engine);
-        var choices = Gamemanager.instance ?? throw new InvalidOperationException("The run-long objects are missing.");
-        var progress = DataManager.instance ?? throw new InvalidOperationException("The saved progress is missing.");
+        RunLongObjects.Ensure(engine);
+        var choices = GameSession.instance ?? throw new InvalidOperationException("The run-long objects are missing.");
+        var progress = ProgressStore.instance ?? throw new InvalidOperationException("The saved progress is missing.");
         return new MenuSession(choices, progress, AdsHandler.instance);
     }
 
     /// <summary>The next loading screen goes on to the gameplay screen (otherwise to level selection).</summary>
-    public bool GameplayNext { get => _choices.Flag; set => _choices.Flag = value; }
+    public bool GameplayNext { get => _choices.GameplayNext; set => _choices.GameplayNext = value; }
 
     /// <summary>The loading screen was asked for by the gameplay screen's next-level button.</summary>
-    public bool FromGameplay { get => _choices.FlagFromGameplay; set => _choices.FlagFromGameplay = value; }
+    public bool FromGameplay { get => _choices.FromGameplay; set => _choices.FromGameplay = value; }
 
     /// <summary>0 for level mode, 1 for stress mode.</summary>
-    public int Mode { get => _choices.Gmode; set => _choices.Gmode = value; }
+    public int Mode { get => _choices.Mode; set => _choices.Mode = value; }
 
-    public int Level { get => _choices.LevelNumber; set => _choices.LevelNumber = value; }
+    public int Level { get => _choices.LevelIndex; set => _choices.LevelIndex = value; }
 
     // Once-per-run guards of the menu events; they are not saved.
-    public bool GameStartedSent { get => _choices.PlayGame; set => _choices.PlayGame = value; }
-    public bool ModeSelectedSent { get => _choices.ModeSelected; set => _choices.ModeSelected = value; }
-    public bool LevelSelectedSent { get => _choices.levelSelected; set => _choices.levelSelected = value; }
+    public bool GameStartedSent { get => _choices.GameStartedSent; set => _choices.GameStartedSent = value; }
+    public bool ModeSelectedSent { get => _choices.ModeSelectedSent; set => _choices.ModeSelectedSent = value; }
+    public bool LevelSelectedSent { get => _choices.LevelSelectedSent; set => _choices.LevelSelectedSent = value; }
 
-    public int Coins => _progress.gdata.coins;
+    public int Coins => _progress.Progress.Coins;
 
     /// <summary>Levels completed in order, which is also the number of the next level; kept within 0 to the level count.</summary>
-    public int LevelsCompleted => Math.Clamp(_progress.gdata.ClassicModeLevelCompleted, 0, GameData.LevelCount);
+    public int LevelsCompleted => Math.Clamp(_progress.Progress.LevelsCompleted, 0, SavedProgress.LevelCount);
 
     /// <summary>Whether star <paramref name="star"/> (1 to 3) of a level is earned; false for a level without a record.</summary>
     public bool HasStar(int level, int star)
     {
-        var all = _progress.gdata.starss;
+        var all = _progress.Progress.StarsByLevel;
         return level >= 0 && level < all.Length && all[level] is { } stars && stars.Get(star);
     }
 
-    public bool FirstTimeRecorded => _progress.gdata.firstTime;
+    public bool FirstTimeRecorded => _progress.Progress.FirstTime;
 
     /// <summary>
     /// Notes in the progress record that the privacy notice has been shown, and saves. The record is read
@@ -66,9 +66,9 @@ public sealed class MenuSession
     /// </summary>
     public void RecordNoticeShown()
     {
-        if (!_progress.Loaded) _progress.LoadData();
-        _progress.gdata.firstTime = true;
-        _progress.SaveData();
+        if (!_progress.Loaded) _progress.Load();
+        _progress.Progress.FirstTime = true;
+        _progress.Save();
     }
 
     /// <summary>The interstitial placement used on the way into a level (and by the gameplay screen).</summary>

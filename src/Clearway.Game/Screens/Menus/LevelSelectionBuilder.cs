@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Clearway.Game.Core;
+using Clearway.Game.Session;
 using Clearway.Game.Menus;
 using Clearway.Platform;
 using Clearway.Platform.Rendering;
@@ -35,7 +35,7 @@ public static class LevelSelectionBuilder
         var handler = engine.CreateObject("LevelHandler").AddComponent<LevelSelection>();
         MenuStyle.Button(canvas, "BackButton", BackText, UiAnchor.TopLeft, new Vector2(24, 24), new Vector2(150, 52), handler.BackToMainMenu, MenuStyle.Quiet, 24);
 
-        int count = GameData.LevelCount;
+        int count = SavedProgress.LevelCount;
         float contentWidth = CardGap + count * (CardWidth + CardGap);
         var row = UiBuilder.ScrollView(canvas, "LevelRow", UiAnchor.Center, new Vector2(0, -30), new Vector2(ViewportWidth, CardHeight + 40), contentWidth);
         var cards = new LevelCard[count];

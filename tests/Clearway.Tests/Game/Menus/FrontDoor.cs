@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Clearway.Game;
-using Clearway.Game.Core;
+using Clearway.Game.Session;
 using Clearway.Game.Services;
 using Clearway.Platform;
 using Clearway.Platform.Headless;
@@ -33,13 +33,13 @@ internal sealed class FrontDoor
     }
 
     /// <summary>A store as a returning player's: the notice seen, and this progress saved.</summary>
-    public static StoredSettings SecondRun(int levelsCompleted = 0, Action<GameData>? progress = null)
+    public static StoredSettings SecondRun(int levelsCompleted = 0, Action<SavedProgress>? progress = null)
     {
         var store = StoredSettings.InMemory();
         store.SetInt("firstTime", 1);
-        var data = new GameData { ClassicModeLevelCompleted = levelsCompleted, firstTime = true };
+        var data = new SavedProgress { LevelsCompleted = levelsCompleted, FirstTime = true };
         progress?.Invoke(data);
-        store.SetString(DataManager.StorageKey, GameDataJson.Write(data));
+        store.SetString(ProgressStore.StorageKey, SavedProgressJson.Write(data));
         return store;
     }
 
@@ -49,7 +49,7 @@ internal sealed class FrontDoor
     public StoredSettings Store { get; }
 
     public string? Screen => Engine.Screens.Current;
-    public Gamemanager Session => Gamemanager.instance!;
+    public GameSession Session => GameSession.instance!;
     public AdsHandler Ads => AdsHandler.instance!;
     public RecordingMetricsReporter Metrics => (RecordingMetricsReporter)Engine.Services.Metrics;
     public IReadOnlyList<string> Events => Metrics.EventNames.ToList();
@@ -102,8 +102,8 @@ internal sealed class FrontDoor
         return this;
     }
 
-    public GameData SavedProgress() =>
-        GameDataJson.TryRead(Store.GetString(DataManager.StorageKey, "")) ?? throw new InvalidOperationException("Nothing saved.");
+    public SavedProgress Saved() =>
+        SavedProgressJson.TryRead(Store.GetString(ProgressStore.StorageKey, "")) ?? throw new InvalidOperationException("Nothing saved.");
 
     public static string Json(object value) => JsonSerializer.Serialize(value);
 }

@@ -1,4 +1,4 @@
-using Clearway.Game.Core;
+using Clearway.Game.Session;
 using Clearway.Game.Menus;
 
 namespace Clearway.Tests.Game.Menus;
@@ -23,7 +23,7 @@ public class LevelSelectionTests
     {
         var game = new FrontDoor(FrontDoor.SecondRun(completed, d =>
         {
-            for (int i = 0; i < d.starss.Length; i++) d.starss[i] = new Stars { star1 = true, star3 = true };
+            for (int i = 0; i < d.StarsByLevel.Length; i++) d.StarsByLevel[i] = new LevelStars { First = true, Third = true };
         })).ToMainMenu().ToLevelSelection();
         var screen = Screen(game);
 
@@ -41,7 +41,7 @@ public class LevelSelectionTests
     [Fact]
     public void A_completed_level_shows_exactly_its_recorded_stars()
     {
-        var game = new FrontDoor(FrontDoor.SecondRun(3, d => d.starss[1] = new Stars { star1 = true, star3 = true })).ToMainMenu().ToLevelSelection();
+        var game = new FrontDoor(FrontDoor.SecondRun(3, d => d.StarsByLevel[1] = new LevelStars { First = true, Third = true })).ToMainMenu().ToLevelSelection();
         var screen = Screen(game);
 
         Assert.Equal(new[] { true, false, true }, screen.Cards[1].EarnedStars.Select(s => s.Enabled));
@@ -76,15 +76,15 @@ public class LevelSelectionTests
         Assert.Equal("LevelSelection", game.Screen);
 
         game.Press("2");
-        Assert.Equal(1, game.Session.LevelNumber);
+        Assert.Equal(1, game.Session.LevelIndex);
         game.Advance(5.1f);
         Assert.Equal("Gameplay", game.Screen);
 
-        Clearway.Game.Ui.Uimanager.instance!.Home();
+        Clearway.Game.Hud.HudView.instance!.Home();
         game.Frames(2);
         game.ToLevelSelection();
         game.Press("Continue");
-        Assert.Equal(3, game.Session.LevelNumber);
+        Assert.Equal(3, game.Session.LevelIndex);
         Assert.Equal("Loading", game.Screen);
         Assert.Equal(new[] { "level selected :1" }, game.Events.Where(e => e.StartsWith("level selected :", StringComparison.Ordinal)));
     }
@@ -94,7 +94,7 @@ public class LevelSelectionTests
     {
         var game = new FrontDoor(FrontDoor.SecondRun(10)).ToMainMenu().ToLevelSelection();
         game.Press("Continue");
-        Assert.Equal(9, game.Session.LevelNumber);
+        Assert.Equal(9, game.Session.LevelIndex);
         Assert.Contains("level selected :9", game.Events);
     }
 
@@ -127,6 +127,6 @@ public class LevelSelectionTests
         game.Key(Clearway.Platform.Input.Key.Escape);
         game.Frames(1);
         Assert.Equal("MainManu", game.Screen);
-        Assert.False(game.Session.Flag);
+        Assert.False(game.Session.GameplayNext);
     }
 }

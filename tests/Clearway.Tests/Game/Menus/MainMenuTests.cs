@@ -43,13 +43,13 @@ public class MainMenuTests
         game.Press("Play");
         game.Press("Stress mode");
         game.Advance(5.1f);
-        Clearway.Game.Ui.Uimanager.instance!.Home();
+        Clearway.Game.Hud.HudView.instance!.Home();
         game.Frames(2);
         game.ToLevelSelection();
 
         Assert.Single(game.Events, e => e.StartsWith("Mode Selected :", StringComparison.Ordinal));
         Assert.Contains("Mode Selected :1", game.Events);
-        Assert.Equal(0, game.Session.Gmode);
+        Assert.Equal(0, game.Session.Mode);
     }
 
     [Theory]
@@ -106,7 +106,7 @@ public class MainMenuTests
         game.Press("Exit");
         game.Press("Yes");
         Assert.True(game.Engine.QuitRequested);
-        Assert.Equal(2, game.SavedProgress().ClassicModeLevelCompleted);
+        Assert.Equal(2, game.Saved().LevelsCompleted);
     }
 
     [Fact]

@@ -1,6 +1,6 @@
-using Clearway.Game.Core;
+using Clearway.Game.Session;
 using Clearway.Game.Menus;
-using Clearway.Game.Ui;
+using Clearway.Game.Hud;
 using Clearway.Platform.Ui;
 
 namespace Clearway.Tests.Game.Menus;
@@ -16,7 +16,7 @@ public class SceneFlowTests
         Assert.Equal("Start", game.Screen);
         Assert.True(game.PanelOpen("privacypolicy"));
         Assert.Equal(1, game.Store.GetInt("firstTime"));
-        Assert.True(game.SavedProgress().firstTime);
+        Assert.True(game.Saved().FirstTime);
         game.Advance(3f);
         Assert.Equal(0f, line.FillAmount);
         Assert.Equal("Start", game.Screen);
@@ -52,13 +52,13 @@ public class SceneFlowTests
     public void The_notice_saved_over_a_store_from_an_older_build_keeps_its_progress()
     {
         var store = Clearway.Platform.Storage.StoredSettings.InMemory();
-        store.SetString(DataManager.StorageKey, GameDataJson.Write(new GameData { coins = 950, ClassicModeLevelCompleted = 4, PassengerBayBuyed = 2 }));
+        store.SetString(ProgressStore.StorageKey, SavedProgressJson.Write(new SavedProgress { Coins = 950, LevelsCompleted = 4, GatesBought = 2 }));
 
         var game = new FrontDoor(store);
 
         Assert.True(game.PanelOpen("privacypolicy"));
-        var saved = game.SavedProgress();
-        Assert.Equal((950, 4, 2, true), (saved.coins, saved.ClassicModeLevelCompleted, saved.PassengerBayBuyed, saved.firstTime));
+        var saved = game.Saved();
+        Assert.Equal((950, 4, 2, true), (saved.Coins, saved.LevelsCompleted, saved.GatesBought, saved.FirstTime));
     }
 
     [Fact]
@@ -69,7 +69,7 @@ public class SceneFlowTests
         game.Press("Level mode");
         game.Frames(1);
         Assert.Equal("Loading", game.Screen);
-        Assert.True(game.Session.Flag);
+        Assert.True(game.Session.GameplayNext);
         game.Advance(4.8f);
         Assert.Equal("Loading", game.Screen);
         game.Advance(0.3f);
@@ -80,7 +80,7 @@ public class SceneFlowTests
         game.Advance(5.1f);
         Assert.Equal("Gameplay", game.Screen);
         Assert.Equal(1, game.Ads.InterstitialRequests);
-        Assert.False(game.Session.Flag);
+        Assert.False(game.Session.GameplayNext);
         Assert.Contains("Start Loading", game.Log.Messages);
     }
 
@@ -93,7 +93,7 @@ public class SceneFlowTests
         game.Advance(5.1f);
 
         Assert.Equal("Gameplay", game.Screen);
-        Assert.Equal(1, game.Session.Gmode);
+        Assert.Equal(1, game.Session.Mode);
         Assert.Equal(1, game.Ads.InterstitialRequests);
     }
 
@@ -105,17 +105,17 @@ public class SceneFlowTests
         game.Advance(5.1f);
         int before = game.Ads.InterstitialRequests;
 
-        Uimanager.instance!.next();
+        HudView.instance!.NextLevel();
         game.Frames(1);
         Assert.Equal("Loading", game.Screen);
-        Assert.True(game.Session.FlagFromGameplay);
+        Assert.True(game.Session.FromGameplay);
         game.Advance(5.1f);
 
         Assert.Equal("Gameplay", game.Screen);
-        Assert.Equal(3, game.Session.LevelNumber);
+        Assert.Equal(3, game.Session.LevelIndex);
         Assert.Equal(before, game.Ads.InterstitialRequests);
-        Assert.False(game.Session.FlagFromGameplay);
-        Assert.False(game.Session.Flag);
+        Assert.False(game.Session.FromGameplay);
+        Assert.False(game.Session.GameplayNext);
     }
 
     [Fact]
@@ -124,19 +124,19 @@ public class SceneFlowTests
         var game = new FrontDoor(FrontDoor.SecondRun()).ToMainMenu().ToLevelSelection();
         game.Press("Back");
         Assert.Equal("MainManu", game.Screen);
-        Assert.False(game.Session.Flag);
+        Assert.False(game.Session.GameplayNext);
         game.ToLevelSelection();
 
         game.Press("PLAY");
         game.Advance(5.1f);
-        Uimanager.instance!.Pause();
+        HudView.instance!.Pause();
         int before = game.Ads.InterstitialRequests;
-        Uimanager.instance!.Home();
+        HudView.instance!.Home();
         game.Frames(2);
 
         Assert.Equal("MainManu", game.Screen);
         Assert.Equal(1f, game.Engine.Time.TimeScale);
-        Assert.False(game.Session.Flag);
+        Assert.False(game.Session.GameplayNext);
         Assert.Equal(before + 1, game.Ads.InterstitialRequests);
     }
 

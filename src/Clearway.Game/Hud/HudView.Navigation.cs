@@ -1,0 +1,60 @@
+using Clearway.Game.Services;
+using Clearway.Game.Session;
+
+namespace Clearway.Game.Hud;
+
+public sealed partial class HudView
+{
+    public const string MainMenuScreen = "MainManu";
+    public const string GameplayScreen = "Gameplay";
+    public const string LoadingScreen = "Loading";
+
+    public void Pause()
+    {
+        Engine.Time.TimeScale = 0f;
+        PausePanel?.SetActive(true);
+    }
+
+    public void Resume()
+    {
+        AdsHandler.instance?.ShowInterAds();
+        PausePanel?.SetActive(false);
+        Engine.Time.TimeScale = 1f;
+    }
+
+    public void Home()
+    {
+        AdsHandler.instance?.ShowInterAds();
+        LoadScreen(MainMenuScreen);
+    }
+
+    public void Restart()
+    {
+        AdsHandler.instance?.ShowInterAds();
+        LoadScreen(GameplayScreen);
+    }
+
+    public void NextLevel()
+    {
+        if (GameSession.instance is { } gm)
+        {
+            gm.LevelIndex += 1;
+            // The loading screen goes straight on to the next level, without an advertisement.
+            gm.GameplayNext = true;
+            gm.FromGameplay = true;
+        }
+        LoadScreen(LoadingScreen);
+    }
+
+    public void SkipLevel() => AdsHandler.instance?.ShowRewardedAds(OnSkipRewarded, "");
+
+    public void OnSkipRewarded()
+    {
+        if (GameSession.instance is { } gm) gm.LevelIndex += 1;
+        Progress.LevelsCompleted += 1;
+        ProgressStore.instance?.Save();
+        LoadScreen(GameplayScreen);
+    }
+
+    private void LoadScreen(string name) => Engine.Screens.Load(name);
+}
