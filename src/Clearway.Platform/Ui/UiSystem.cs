@@ -353,12 +353,15 @@ public sealed class UiSystem
         return list;
     }
 
-    /// <summary>The topmost visible, interactable button whose own or child text reads exactly <paramref name="text"/>.</summary>
+    /// <summary>
+    /// The topmost visible, interactable button whose own or child text reads exactly <paramref name="text"/> and
+    /// that a tap on its centre would reach: one under an open panel's backdrop is not pressable, so it is not found.
+    /// </summary>
     public UiButton? FindButtonByText(string text)
     {
         var buttons = VisibleButtons();
         for (int i = buttons.Count - 1; i >= 0; i--)
-            if (HasText(buttons[i].GameObject, text)) return buttons[i];
+            if (HasText(buttons[i].GameObject, text) && ReferenceEquals(HitTest(buttons[i].ScreenRect.Center), buttons[i])) return buttons[i];
         return null;
     }
 
