@@ -28,7 +28,7 @@ public static class LevelSelectionBuilder
     {
         var session = MenuSession.For(engine);
         var (canvas, focus) = MenuStyle.Canvas(engine);
-        MenuStyle.Backdrop(canvas);
+        MenuStyle.Backdrop(canvas, runwayTop: 0.86f);
         MenuStyle.Title(canvas, "Select a level", 48, 56);
         UiBuilder.Label(canvas, "ScrollHint", "Drag the row, turn the wheel or use the arrow keys to see every level", UiAnchor.Top, new Vector2(0, 128), new Vector2(1000, 28), 20, TextAlign.Center, MenuStyle.TextDim);
 
@@ -41,7 +41,7 @@ public static class LevelSelectionBuilder
         var cards = new LevelCard[count];
         for (int i = 0; i < count; i++) cards[i] = Card(row.Content!.GameObject, i, handler);
 
-        var track = UiBuilder.Panel(canvas, "Scrollbar", UiAnchor.Center, new Vector2(0, 140), new Vector2(ViewportWidth, 8), new Color(30, 40, 56));
+        var track = UiBuilder.Panel(canvas, "Scrollbar", UiAnchor.Center, new Vector2(0, 134), new Vector2(ViewportWidth, 8), new Color(30, 40, 56));
         track.CornerRadius = 4;
         track.RaycastTarget = false;
         var thumb = UiBuilder.Group(track.GameObject, "Handle");
@@ -51,7 +51,7 @@ public static class LevelSelectionBuilder
         thumbImage.RaycastTarget = false;
         row.ScrollbarHandle = thumb;
 
-        var play = MenuStyle.Button(canvas, "PlayButton", ContinueText, UiAnchor.Bottom, new Vector2(0, -150), new Vector2(300, 62), handler.PlayNextLevel, MenuStyle.Primary, 30);
+        var play = MenuStyle.Button(canvas, "PlayButton", ContinueText, UiAnchor.Bottom, new Vector2(0, -138), new Vector2(300, 62), handler.PlayNextLevel, MenuStyle.Primary, 30);
         focus.DefaultFocus = play;
 
         handler.Row = row;

@@ -33,8 +33,11 @@ internal static class MenuStyle
         return (canvas, focus);
     }
 
-    /// <summary>A night sky over a strip of runway with its centre line: the menus' common ground.</summary>
-    public static void Backdrop(GameObject canvas)
+    /// <summary>
+    /// A night sky over a strip of runway with its centre line: the menus' common ground. The runway's top sits at
+    /// <paramref name="runwayTop"/> of the window's height, clear of the screen's lowest buttons.
+    /// </summary>
+    public static void Backdrop(GameObject canvas, float runwayTop = 0.8f)
     {
         UiBuilder.Backdrop(canvas, "Sky", Sky).RaycastTarget = false;
         // The sky lightens towards the horizon in a few soft bands.
@@ -51,8 +54,8 @@ internal static class MenuStyle
         }
 
         var runway = UiBuilder.Group(canvas, "Runway");
-        runway.AnchorMin = new Vector2(0f, 0.8f);
-        runway.AnchorMax = new Vector2(1f, 0.88f);
+        runway.AnchorMin = new Vector2(0f, runwayTop);
+        runway.AnchorMax = new Vector2(1f, runwayTop + 0.08f);
         runway.Size = Vector2.Zero;
         var tarmac = runway.GameObject.AddComponent<UiImage>();
         tarmac.Color = Tarmac;
