@@ -33,18 +33,20 @@ public static class GameEntry
     public static void Install(Engine engine, GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        if (options.Headless || GameLaunch.From(options).Explicit) _ = ShippedContent.Value;
-        Install(engine, options, ShippedContent);
+        var launch = GameLaunch.From(options);
+        if (options.Headless || launch.Explicit) _ = ShippedContent.Value;
+        Install(engine, options, launch, ShippedContent);
     }
 
-    public static void Install(Engine engine, GameOptions options, GameContent content) =>
-        Install(engine, options, new Lazy<GameContent>(content));
+    public static void Install(Engine engine, GameOptions options, GameContent content)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        Install(engine, options, GameLaunch.From(options), new Lazy<GameContent>(content));
+    }
 
-    private static void Install(Engine engine, GameOptions options, Lazy<GameContent> content)
+    private static void Install(Engine engine, GameOptions options, GameLaunch launch, Lazy<GameContent> content)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        ArgumentNullException.ThrowIfNull(options);
-        var launch = GameLaunch.From(options);
         bool scenery = !options.Headless;
 
         AudioChannels.Install(engine.Audio.Mixer);

@@ -86,13 +86,7 @@ public sealed class LevelSelection : Behaviour
         Row.SetValueWithoutNotify(ScrollPositions[Math.Clamp(Completed, 0, ScrollPositions.Length - 1)]);
         // The table is laid out for the authored row; on a narrow window the card may still need bringing in.
         int shown = NextLevel >= 0 ? NextLevel : _cards.Count - 1;
-        if (shown >= 0)
-        {
-            bool wasInteractable = Row.Interactable;
-            Row.Interactable = true;
-            Row.ScrollToShow(_cards[shown].Button.Rect);
-            Row.Interactable = wasInteractable;
-        }
+        if (shown >= 0) Row.ScrollToShow(_cards[shown].Button.Rect);
     }
 
     /// <summary>A level card's button. A locked level is refused, whoever asks.</summary>

@@ -58,8 +58,6 @@ public sealed class MenuSession
         return level >= 0 && level < all.Length && all[level] is { } stars && stars.Get(star);
     }
 
-    public bool FirstTimeRecorded => _progress.Progress.FirstTime;
-
     /// <summary>
     /// Notes in the progress record that the privacy notice has been shown, and saves. The record is read
     /// first, so that a player's progress from an older build is kept rather than saved over with defaults.

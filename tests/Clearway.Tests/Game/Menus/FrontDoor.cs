@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Clearway.Game;
 using Clearway.Game.Session;
 using Clearway.Game.Services;
@@ -104,6 +103,4 @@ internal sealed class FrontDoor
 
     public SavedProgress Saved() =>
         SavedProgressJson.TryRead(Store.GetString(ProgressStore.StorageKey, "")) ?? throw new InvalidOperationException("Nothing saved.");
-
-    public static string Json(object value) => JsonSerializer.Serialize(value);
 }

@@ -61,4 +61,17 @@ public class LoadingBarTests
         Assert.Equal("MainManu", t.Engine.Screens.Current);
         Assert.Contains(t.LogLines.Messages, m => m.Contains("Nowhere 2"));
     }
+
+    [Fact]
+    public void Confirming_its_privacy_notice_hides_it_and_gives_the_advertising_service_consent()
+    {
+        var (t, bar) = Screen("Elsewhere");
+        bar.PrivacyNotice = t.Engine.CreateObject("privacyPolicy");
+        Assert.False(t.Engine.Services.Ads.HasUserConsent);
+
+        bar.ConfirmPrivacyNotice();
+
+        Assert.False(bar.PrivacyNotice.ActiveSelf);
+        Assert.True(t.Engine.Services.Ads.HasUserConsent);
+    }
 }
