@@ -89,14 +89,14 @@ public static class GameEntry
     /// <summary>The game's side of a run report: outcome, stars, counters and aircraft.</summary>
     public static IReadOnlyDictionary<string, object> Report(Engine engine)
     {
-        var ui = HudView.instance;
-        var traffic = TrafficController.instance;
+        // Off the gameplay screen (a run that ended on a menu) there is no level to report on.
+        bool onGameplay = engine.Screens.Current == GameplayScreen.Name;
+        var ui = onGameplay ? HudView.instance : null;
+        var traffic = onGameplay ? TrafficController.instance : null;
         int alive = 0;
         if (traffic?.AircraftContainer is { } container)
             for (int i = 0; i < container.ChildCount; i++)
                 if (container.GetChild(i).GameObject.ActiveInHierarchy) alive++;
-        bool onGameplay = engine.Screens.Current == GameplayScreen.Name;
-        if (!onGameplay) (ui, traffic) = (null, null);
         return new Dictionary<string, object>
         {
             ["screen"] = engine.Screens.Current ?? "",
