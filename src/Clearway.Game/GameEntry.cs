@@ -50,6 +50,7 @@ public static class GameEntry
         bool scenery = !options.Headless;
 
         AudioChannels.Install(engine.Audio.Mixer);
+        InterfaceSounds.Install(engine);
         engine.Screens.Register(ScreenNames.Start, StartScreenBuilder.Build);
         engine.Screens.Register(ScreenNames.MainMenu, MainMenuBuilder.Build);
         engine.Screens.Register(ScreenNames.Loading, LoadingScreenBuilder.Build);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Clearway.Game.Menus;
 using Clearway.Platform;
 using Clearway.Platform.Rendering;
 using Clearway.Platform.Scene;
@@ -77,11 +78,13 @@ internal static class MenuStyle
     public static UiText Title(GameObject parent, string text, float y, float size = 64f) =>
         UiBuilder.Label(parent, "Title", text, UiAnchor.Top, new Vector2(0, y), new Vector2(1000, size * 1.3f), size, TextAlign.Center, Gold);
 
-    /// <summary>A button that brightens under the mouse and darkens while pressed.</summary>
+    /// <summary>A button that brightens under the mouse, darkens while pressed and clicks on the "ui" channel.</summary>
     public static UiButton Button(GameObject parent, string name, string text, Vector2 anchor, Vector2 pos, Vector2 size,
         Action onClick, Color? color = null, float fontSize = 26f)
     {
-        var button = UiBuilder.Button(parent, name, text, anchor, pos, size, onClick, color ?? Secondary, fontSize);
+        var engine = parent.Engine;
+        var button = UiBuilder.Button(parent, name, text, anchor, pos, size, () => InterfaceSounds.PlayClick(engine), color ?? Secondary, fontSize);
+        button.OnClick += onClick;
         button.NormalTint = new Color(208, 208, 208);
         button.HoverTint = Color.White;
         button.PressedTint = new Color(150, 150, 150);

@@ -62,6 +62,11 @@ public class MainMenuTests
         game.Engine.Find(slider)!.GetComponent<UiSlider>()!.Value = value;
 
         var mixer = game.Engine.Audio.Mixer;
+        // The buttons click on the "ui" channel, which follows the sound-effects level.
+        var output = (Clearway.Platform.Headless.HeadlessAudioOutput)game.Backend.Audio;
+        game.Press("Close");
+        Assert.Equal(0.35f * Clearway.Platform.Audio.AudioMixer.DecibelsToLinear(effects), output.PlaysOf("click").Last().Volume, 3);
+        game.Press("Settings");
         Assert.True(mixer.GetFloat("bg", out var b));
         Assert.True(mixer.GetFloat("sfx", out var s));
         Assert.True(mixer.GetFloat("ui", out var u));
