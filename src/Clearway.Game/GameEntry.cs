@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Content;
 using Clearway.Game.Demo;
@@ -19,6 +20,12 @@ public static class GameEntry
 {
     /// <summary>Command-line options the game understands, beyond the host's own.</summary>
     public static IReadOnlyList<GameOptionDefinition> Options => GameLaunch.Definitions;
+
+    /// <summary>The run installed on each engine; tests and simulations run several engines in one process.</summary>
+    private static readonly ConditionalWeakTable<Engine, GameRun> Runs = new();
+
+    /// <summary>The run installed on <paramref name="engine"/>, if any (tests and benchmarks look into it).</summary>
+    internal static GameRun? RunOf(Engine engine) => Runs.TryGetValue(engine, out var run) ? run : null;
 
     private static readonly Lazy<GameContent> ShippedContent = new(() => ContentLoader.LoadAll(ContentLoader.DefaultDirectory));
 
@@ -49,22 +56,32 @@ public static class GameEntry
         ArgumentNullException.ThrowIfNull(engine);
         bool scenery = !options.Headless;
 
+        // The run's objects are made once per engine and handed to every screen the game builds.
+        var run = GameRun.Create(engine);
+        Runs.AddOrUpdate(engine, run);
+        // Off the gameplay screen there is no traffic to report on or to dump.
+        engine.Screens.Loaded += name => { if (name != GameplayScreen.Name) run.Traffic = null; };
+
         AudioChannels.Install(engine.Audio.Mixer);
         InterfaceSounds.Install(engine);
-        engine.Screens.Register(ScreenNames.Start, StartScreenBuilder.Build);
-        engine.Screens.Register(ScreenNames.MainMenu, MainMenuBuilder.Build);
-        engine.Screens.Register(ScreenNames.Loading, LoadingScreenBuilder.Build);
-        engine.Screens.Register(ScreenNames.LevelSelection, LevelSelectionBuilder.Build);
+        engine.Screens.Register(ScreenNames.Start, e => StartScreenBuilder.Build(e, run));
+        engine.Screens.Register(ScreenNames.MainMenu, e => MainMenuBuilder.Build(e, run));
+        engine.Screens.Register(ScreenNames.Loading, e => LoadingScreenBuilder.Build(e, run));
+        engine.Screens.Register(ScreenNames.LevelSelection, e => LevelSelectionBuilder.Build(e, run));
         // Content already read (always so headless) leaves nothing to prepare, so a run's frames never wait on a thread.
-        engine.Screens.Register(GameplayScreen.Name, e => GameplayScreen.Build(e, content.Value, scenery),
+        engine.Screens.Register(GameplayScreen.Name, e => GameplayScreen.Build(e, content.Value, scenery, run),
             () => content.IsValueCreated ? Task.CompletedTask : Task.Run(() => _ = content.Value));
 
-        RunLongObjects.Ensure(engine);
-        var gm = GameSession.instance!;
-        gm.Mode = launch.Mode;
-        gm.LevelIndex = launch.Explicit ? launch.Level : FurthestLevel(engine);
-        if (launch.Autopilot) gm.GameObject.AddComponent<Autopilot>();
-        if (launch.Script is { } script) gm.GameObject.AddComponent<InputScriptPlayer>().Load(script);
+        var session = run.Session;
+        session.Mode = launch.Mode;
+        session.LevelIndex = launch.Explicit ? launch.Level : FurthestLevel(engine);
+        if (launch.Autopilot) session.GameObject.AddComponent<Autopilot>().Run = run;
+        if (launch.Script is { } script)
+        {
+            var player = session.GameObject.AddComponent<InputScriptPlayer>();
+            player.Run = run;
+            player.Load(script);
+        }
         // A level named on the command line opens straight away; otherwise the player comes in by the front door.
         engine.Screens.LoadNow(launch.Explicit ? GameplayScreen.Name : ScreenNames.Start);
     }
@@ -77,23 +94,22 @@ public static class GameEntry
     }
 
     /// <summary>The input script being played, if the game was started with one.</summary>
-    public static InputScriptPlayer? Script(Engine engine) =>
-        GameSession.instance is { } gm && gm.Engine == engine ? gm.GetComponent<InputScriptPlayer>() : null;
+    public static InputScriptPlayer? Script(Engine engine) => RunOf(engine)?.Session.GetComponent<InputScriptPlayer>();
 
     /// <summary>
     /// True once the level has been decided (won or failed) and no input script has lines left to play, so a
     /// script can go on to the result panel's buttons. Stress mode never ends by itself.
     /// </summary>
     public static bool Finished(Engine engine) =>
-        HudView.instance is { Outcome: not null } ui && ui.Engine == engine && Script(engine) is not { Done: false };
+        RunOf(engine)?.Traffic?.Hud is { Outcome: not null } && Script(engine) is not { Done: false };
 
     /// <summary>The game's side of a run report: outcome, stars, counters and aircraft.</summary>
     public static IReadOnlyDictionary<string, object> Report(Engine engine)
     {
-        // Off the gameplay screen (a run that ended on a menu) there is no level to report on.
-        bool onGameplay = engine.Screens.Current == GameplayScreen.Name;
-        var ui = onGameplay ? HudView.instance : null;
-        var traffic = onGameplay ? TrafficController.instance : null;
+        var run = RunOf(engine);
+        var traffic = run?.Traffic;
+        var ui = traffic?.Hud;
+        var counters = traffic?.Level.Counters;
         int alive = 0;
         if (traffic?.AircraftContainer is { } container)
             for (int i = 0; i < container.ChildCount; i++)
@@ -101,16 +117,16 @@ public static class GameEntry
         return new Dictionary<string, object>
         {
             ["screen"] = engine.Screens.Current ?? "",
-            ["coins"] = ProgressStore.instance is { } store && store.Engine == engine ? store.Progress.Coins : 0,
+            ["coins"] = run?.Progress.Progress.Coins ?? 0,
             ["outcome"] = ui?.Outcome ?? "running",
             ["stars"] = traffic?.StarsEarned ?? 0,
-            ["PlanesLand"] = ui?.Landed ?? 0,
-            ["PlanesTakeoff"] = ui?.TookOff ?? 0,
-            ["planeBoarded"] = ui?.Boarded ?? 0,
-            ["PetrolFilledPlanes"] = ui?.Refuelled ?? 0,
-            ["crashedPlanes"] = ui?.Crashed ?? 0,
+            ["PlanesLand"] = counters?.Landed ?? 0,
+            ["PlanesTakeoff"] = counters?.TookOff ?? 0,
+            ["planeBoarded"] = counters?.Boarded ?? 0,
+            ["PetrolFilledPlanes"] = counters?.Refuelled ?? 0,
+            ["crashedPlanes"] = counters?.Crashed ?? 0,
             ["Stress"] = traffic?.Stress ?? 0f,
-            ["aircraftSpawned"] = SpawnedAircraft.instance is { } q && q.Engine == engine ? q.All.Count : 0,
+            ["aircraftSpawned"] = traffic?.Spawned.Count ?? 0,
             ["aircraftAlive"] = alive,
         };
     }

@@ -1,3 +1,4 @@
+using Clearway.Game.Levels;
 using Clearway.Game.Audio;
 using Clearway.Game.Hud;
 using Clearway.Game.Labels;
@@ -18,6 +19,9 @@ namespace Clearway.Game.Aircraft;
 /// </summary>
 public sealed partial class AircraftController : Behaviour
 {
+    /// <summary>The gameplay screen's traffic controller, connected by the screen's builder.</summary>
+    public TrafficController? Traffic;
+
     public const float LandingDistance = 180f;
     public const float PanelRefreshDistance = 400f;
     public const float FuelLimit = 20f;
@@ -82,8 +86,8 @@ public sealed partial class AircraftController : Behaviour
         if (_setUp) return;
         _setUp = true;
         _collider = GameObject.GetComponent<Collider>();
-        if (State.Phase == AircraftPhase.OnApproach) SpawnedAircraft.Get(Engine).All.Add(GameObject);
-        var gph = TrafficController.instance;
+        if (State.Phase == AircraftPhase.OnApproach) Traffic?.Spawned.Add(GameObject);
+        var gph = Traffic;
         if (gph?.AirportReferencePoint is { } dp) State.Distance = Vector3.Distance(Transform.Position, dp.Position);
         State.CrashRemoveDelay = 0.4f;
         SetText(CallsignText, State.Callsign);
@@ -99,7 +103,7 @@ public sealed partial class AircraftController : Behaviour
 
     protected override void Update()
     {
-        var gph = TrafficController.instance;
+        var gph = Traffic;
 
         // 1. View test for the label.
         _camera = Engine.Cameras.Main;
@@ -130,13 +134,9 @@ public sealed partial class AircraftController : Behaviour
             DistanceText?.GameObject.SetActive(false);
             DistanceCaption?.GameObject.SetActive(false);
             State.Phase = AircraftPhase.Landing;
-            SoundBoard.instance?.PlayLanding();
-            SoundBoard.instance?.PlayAnnouncement();
-            if (IsLevel(0))
-            {
-                if (HudView.instance is { } ui) ui.Landed += 1;
-                gph?.CompleteObjective3();
-            }
+            Traffic?.Sounds?.PlayLanding();
+            Traffic?.Sounds?.PlayAnnouncement();
+            Level?.Objectives.Record(LevelEvent.Touchdown);
             gph?.RefreshCommandPanel();
         }
 
@@ -216,43 +216,13 @@ public sealed partial class AircraftController : Behaviour
 
     private void CountTakeOff()
     {
-        var ui = HudView.instance;
-        var gph = TrafficController.instance;
-        var gm = GameSession.instance;
-        if (ui is null) return;
-
-        int Raise() => ++ui.TookOff;
-        if (gm is null || gm.Mode != 0 || gph is null)
-        {
-            Raise();
-            ui.CheckWin();
-            return;
-        }
-
-        int t = gph.CurrentLevel?.TakeOffTarget ?? int.MinValue;
-        switch (gph.LevelIndex)
-        {
-            case 0: gph.CompleteObjective2(); Raise(); break;
-            case 1: gph.CompleteObjective3(); Raise(); ui.CheckWin(); break;
-            case 2: if (Raise() == 2) gph.CompleteObjective2(); break;
-            case 3: if (Raise() == t) gph.CompleteObjective3(); ui.CheckWin(); break;
-            case 4:
-                if (Raise() == t) gph.CompleteObjective2();
-                if (ui.TwoStarsLitAndNothingLost) gph.CompleteObjective3();
-                ui.CheckWin();
-                break;
-            case 5: if (Raise() == t) gph.CompleteObjective3(); ui.CheckWin(); break;
-            case 6: if (Raise() == 3) gph.CompleteObjective2(); ui.CheckWin(); break;
-            case 7: if (Raise() == 4) gph.CompleteObjective3(); ui.CheckWin(); break;
-            case 8: if (Raise() == 3) gph.CompleteObjective3(); break;
-            case 9:
-                if (Raise() == 3) gph.CompleteObjective2();
-                if (ui.TwoStarsLitAndNothingLost) gph.CompleteObjective3();
-                break;
-            default: Raise(); break;
-        }
-        ui.CheckWin();
+        if (Level is not { } level || Traffic?.Hud is null) return;
+        level.Objectives.Record(LevelEvent.TakeOff);
+        level.Outcome.CheckWin();
     }
+
+    /// <summary>The play of the level this aircraft is part of.</summary>
+    private LevelSession? Level => Traffic?.Level;
 
     /// <summary>A follower hook: aircraft being pushed back or holding at the runway keep their heading.</summary>
     public void KeepHeadingWhenReversing()
@@ -262,7 +232,7 @@ public sealed partial class AircraftController : Behaviour
     }
 
     private bool IsLevel(int level) =>
-        GameSession.instance is { Mode: 0 } && TrafficController.instance is { } g && g.LevelIndex == level;
+        Traffic?.Session is { Mode: 0 } && Traffic is { } g && g.LevelIndex == level;
 
     private static void SetText(UiText? label, string text)
     {

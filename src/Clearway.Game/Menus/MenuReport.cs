@@ -24,15 +24,15 @@ public static class MenuReport
         return open;
     }
 
-    public static Dictionary<string, object?> Describe(Engine engine)
+    public static Dictionary<string, object?> Describe(Engine engine, GameRun? run)
     {
         var services = engine.Services;
-        var gm = GameSession.instance is { } g && g.Engine == engine ? g : null;
+        var gm = run?.Session;
         var report = new Dictionary<string, object?>
         {
             ["screen"] = engine.Screens.Current,
             ["timeScale"] = engine.Time.TimeScale,
-            ["coins"] = ProgressStore.instance is { } store && store.Engine == engine ? store.Progress.Coins : null,
+            ["coins"] = run?.Progress.Progress.Coins,
             ["gm"] = gm is null ? null : new Dictionary<string, object?>
             {
                 ["Flag"] = gm.GameplayNext, ["FlagFromGameplay"] = gm.FromGameplay, ["Gmode"] = gm.Mode, ["LevelNumber"] = gm.LevelIndex,
@@ -52,7 +52,7 @@ public static class MenuReport
             report["loadingFill"] = Math.Round(line.FillAmount, 2);
         }
         if (engine.FindAll<LevelSelection>() is [var levels, ..]) report["levels"] = Levels(levels);
-        if (AdsHandler.instance is { } ads && ads.Engine == engine)
+        if (run?.Ads is { } ads)
             report["ads"] = new Dictionary<string, object?> { ["interstitialRequests"] = ads.InterstitialRequests, ["bannerRequests"] = ads.BannerRequests };
         if (services.Metrics is RecordingMetricsReporter metrics)
         {

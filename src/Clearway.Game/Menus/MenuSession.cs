@@ -1,6 +1,5 @@
 using Clearway.Game.Services;
 using Clearway.Game.Session;
-using Clearway.Platform;
 
 namespace Clearway.Game.Menus;
 
@@ -21,14 +20,7 @@ public sealed class MenuSession
         _ads = ads;
     }
 
-    /// <summary>The session of this engine's run, creating the run-long objects on first use.</summary>
-    public static MenuSession For(Engine engine)
-    {
-        RunLongObjects.Ensure(engine);
-        var choices = GameSession.instance ?? throw new InvalidOperationException("The run-long objects are missing.");
-        var progress = ProgressStore.instance ?? throw new InvalidOperationException("The saved progress is missing.");
-        return new MenuSession(choices, progress, AdsHandler.instance);
-    }
+    public MenuSession(GameRun run) : this(run.Session, run.Progress, run.Ads) { }
 
     /// <summary>The next loading screen goes on to the gameplay screen (otherwise to level selection).</summary>
     public bool GameplayNext { get => _choices.GameplayNext; set => _choices.GameplayNext = value; }

@@ -24,9 +24,9 @@ public static class LevelSelectionBuilder
     public const float CardHeight = 260f;
     public const float CardGap = 24f;
 
-    public static void Build(Engine engine)
+    public static void Build(Engine engine, GameRun run)
     {
-        var session = MenuSession.For(engine);
+        var session = new MenuSession(run);
         var (canvas, focus) = MenuStyle.Canvas(engine);
         MenuStyle.Backdrop(canvas, runwayTop: 0.86f);
         MenuStyle.Title(canvas, "Select a level", 48, 56);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Clearway.Game.Menus;
+using Clearway.Game.Session;
 using Clearway.Platform;
 using Clearway.Platform.Ui;
 
@@ -16,9 +17,9 @@ public static class LoadingScreenBuilder
         "Hold an arrival in the circuit while the runway is busy.",
     };
 
-    public static void Build(Engine engine)
+    public static void Build(Engine engine, GameRun run)
     {
-        var session = MenuSession.For(engine);
+        var session = new MenuSession(run);
         var (canvas, _) = MenuStyle.Canvas(engine);
         MenuStyle.Backdrop(canvas);
         MenuStyle.Title(canvas, "Loading", 200, 64);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Clearway.Game.Menus;
+using Clearway.Game.Session;
 using Clearway.Platform;
 using Clearway.Platform.Audio;
 using Clearway.Platform.Scene;
@@ -30,9 +31,9 @@ public static class MainMenuBuilder
     public const string RateNowText = "Rate now";
     public const string NotNowText = "Not now";
 
-    public static void Build(Engine engine)
+    public static void Build(Engine engine, GameRun run)
     {
-        var session = MenuSession.For(engine);
+        var session = new MenuSession(run);
         var (canvas, focus) = MenuStyle.Canvas(engine);
         MenuStyle.Backdrop(canvas);
         MenuStyle.Title(canvas, "CLEARWAY", 70, 80);

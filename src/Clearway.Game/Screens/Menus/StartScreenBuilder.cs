@@ -1,5 +1,6 @@
 using System.Numerics;
 using Clearway.Game.Menus;
+using Clearway.Game.Session;
 using Clearway.Platform;
 using Clearway.Platform.Ui;
 
@@ -16,9 +17,9 @@ public static class StartScreenBuilder
         "anonymous play statistics to improve the game.\n" +
         "Read how in our <link=privacy>Privacy Policy</link>.";
 
-    public static void Build(Engine engine)
+    public static void Build(Engine engine, GameRun run)
     {
-        var session = MenuSession.For(engine);
+        var session = new MenuSession(run);
         var (canvas, focus) = MenuStyle.Canvas(engine);
         MenuStyle.Backdrop(canvas);
         MenuStyle.Title(canvas, "CLEARWAY", 180, 88);

@@ -48,8 +48,12 @@ internal sealed class FrontDoor
     public StoredSettings Store { get; }
 
     public string? Screen => Engine.Screens.Current;
-    public GameSession Session => GameSession.instance!;
-    public AdsHandler Ads => AdsHandler.instance!;
+    public GameRun Run => GameEntry.RunOf(Engine)!;
+    public GameSession Session => Run.Session;
+    public AdsHandler Ads => Run.Ads;
+
+    /// <summary>The gameplay screen's HUD, while that screen is up.</summary>
+    public Clearway.Game.Hud.HudView Hud => Run.Traffic!.Hud!;
     public RecordingMetricsReporter Metrics => (RecordingMetricsReporter)Engine.Services.Metrics;
     public IReadOnlyList<string> Events => Metrics.EventNames.ToList();
     public IReadOnlyList<string> Opened => ((RecordingUrlOpener)Engine.Services.App.Opener).Opened.Select(u => u.AbsoluteUri).ToList();

@@ -80,7 +80,7 @@ public class LevelSelectionTests
         game.Advance(5.1f);
         Assert.Equal("Gameplay", game.Screen);
 
-        Clearway.Game.Hud.HudView.instance!.Home();
+        game.Hud.Home();
         game.Frames(2);
         game.ToLevelSelection();
         game.Press("Continue");

@@ -43,7 +43,7 @@ public class MainMenuTests
         game.Press("Play");
         game.Press("Stress mode");
         game.Advance(5.1f);
-        Clearway.Game.Hud.HudView.instance!.Home();
+        game.Hud.Home();
         game.Frames(2);
         game.ToLevelSelection();
 

@@ -105,7 +105,7 @@ public class SceneFlowTests
         game.Advance(5.1f);
         int before = game.Ads.InterstitialRequests;
 
-        HudView.instance!.NextLevel();
+        game.Hud.NextLevel();
         game.Frames(1);
         Assert.Equal("Loading", game.Screen);
         Assert.True(game.Session.FromGameplay);
@@ -129,9 +129,9 @@ public class SceneFlowTests
 
         game.Press("PLAY");
         game.Advance(5.1f);
-        HudView.instance!.Pause();
+        game.Hud.Pause();
         int before = game.Ads.InterstitialRequests;
-        HudView.instance!.Home();
+        game.Hud.Home();
         game.Frames(2);
 
         Assert.Equal("MainManu", game.Screen);
