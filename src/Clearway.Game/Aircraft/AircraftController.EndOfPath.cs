@@ -29,7 +29,7 @@ public sealed partial class AircraftController
                 gph?.RefreshCommandPanel();
                 gph?.Commands.LeaveRunwaySoon(this);
                 State.Speed = 0.5f;
-                State.RampSeconds = State.RampOnGround;
+                State.RampSeconds = Spec.RampOnGround;
                 Follower.Speed = 0.5f;
                 Level?.Objectives.Record(LevelEvent.Landing);
                 break;

@@ -59,9 +59,9 @@ public sealed partial class AircraftController
     {
         if (!other.GameObject.CompareTag(GameTags.Plane)) return;
         Traffic?.Sounds?.CrashSound?.Play();
-        if (State.CrashEffect is { } fx1) Engine.Instantiate(fx1, Transform.Position, Transform.Rotation);
-        if (State.CrashSmoke is { } fx2) Engine.Instantiate(fx2, Transform.Position, Transform.Rotation);
-        Invoke(_removeCrashed, State.CrashRemoveDelay);
+        if (Spec.CrashEffect is { } fx1) Engine.Instantiate(fx1, Transform.Position, Transform.Rotation);
+        if (Spec.CrashSmoke is { } fx2) Engine.Instantiate(fx2, Transform.Position, Transform.Rotation);
+        Invoke(_removeCrashed, Spec.CrashRemoveDelay);
         if (_collider is not null) _collider.Enabled = false;
         if (Traffic?.Session is { Mode: 1 }) Level?.Stress.AddCrash();
     }

@@ -34,6 +34,10 @@ public sealed partial class AircraftController : Behaviour
     public const int TakeOffWaypoint = 11;
     public const float SpeedDisplayScale = 10f;
 
+    /// <summary>What is authored for this aircraft's type.</summary>
+    public AircraftSpec Spec = AircraftSpec.None;
+
+    /// <summary>Its live values.</summary>
     public AircraftState State;
     public UiText? DistanceText;
     public UiText? DistanceCaption;
@@ -89,7 +93,6 @@ public sealed partial class AircraftController : Behaviour
         if (State.Phase == AircraftPhase.OnApproach) Traffic?.Spawned.Add(GameObject);
         var gph = Traffic;
         if (gph?.AirportReferencePoint is { } dp) State.Distance = Vector3.Distance(Transform.Position, dp.Position);
-        State.CrashRemoveDelay = 0.4f;
         SetText(CallsignText, State.Callsign);
         State.Speed = Follower.Speed;
         if (State.Fuel == 0)
@@ -146,7 +149,7 @@ public sealed partial class AircraftController : Behaviour
         // 8. Wear in flight.
         st = State.Phase;
         if (st is AircraftPhase.Arriving or AircraftPhase.Landing or AircraftPhase.Departing)
-            State.Maintenance -= Engine.Time.DeltaTime * State.WearPerSecond;
+            State.Maintenance -= Engine.Time.DeltaTime * Spec.WearPerSecond;
 
         // 9. Fuel.
         if (State.Fuel < FuelLimit)
@@ -174,7 +177,7 @@ public sealed partial class AircraftController : Behaviour
                 Follower.Pause();
                 Follower.Speed = CreepSpeed;
                 State.TargetSpeed = TaxiTarget;
-                State.RampSeconds = State.RampOnGround;
+                State.RampSeconds = Spec.RampOnGround;
                 RampToTargetSpeed();
             }
             return;
@@ -203,9 +206,9 @@ public sealed partial class AircraftController : Behaviour
         {
             State.RampSeconds = State.SpeedBand switch
             {
-                SpeedBand.Fast => State.RampOnLandingFast,
-                SpeedBand.Medium => State.RampOnLandingMedium,
-                _ => State.RampOnLandingSlow,
+                SpeedBand.Fast => Spec.RampOnLandingFast,
+                SpeedBand.Medium => Spec.RampOnLandingMedium,
+                _ => Spec.RampOnLandingSlow,
             };
             State.TargetSpeed = LandingSlowDownTarget;
             RampDownToTargetSpeed();

@@ -88,7 +88,7 @@ public sealed class CommandDispatcher
         plane.State.Phase = AircraftPhase.Departing;
         plane.WaypointsPassed = 0;
         if (SwitchPath(plane, Paths.TakeOff)) _traffic.Sounds?.PlayTakeOff();
-        plane.State.RampSeconds = plane.State.RampOnTakeOff;
+        plane.State.RampSeconds = plane.Spec.RampOnTakeOff;
         plane.State.TargetSpeed = plane.State.MaxSpeed;
         plane.RampToTargetSpeed();
     }

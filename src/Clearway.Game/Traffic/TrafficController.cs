@@ -207,8 +207,8 @@ public sealed partial class TrafficController : Behaviour
         var follower = aircraft.GetComponent<PathFollower>();
         if (handler is null || follower is null) return;
         handler.Traffic = this;
-        if (handler.State.ArrivesRight) follower.Path = Paths.RightArrival;
-        else if (handler.State.ArrivesLeft) follower.Path = Paths.LeftArrival;
+        if (handler.Spec.ArrivesRight) follower.Path = Paths.RightArrival;
+        else if (handler.Spec.ArrivesLeft) follower.Path = Paths.LeftArrival;
         else return;
 
         Adopt(handler);

@@ -133,10 +133,15 @@ public sealed class GameWorld
         SpeedBand = SpeedBand.Medium,
         Fuel = petrol,
         Maintenance = 100f,
-        WearPerSecond = 0.1f,
         MaxSpeed = 30f,
         MediumSpeed = 20f,
         MinSpeed = 14f,
+    };
+
+    /// <summary>The authored values of the test aircraft type: short ramps, a little wear, the left arrival.</summary>
+    public static readonly AircraftSpec Spec = new()
+    {
+        WearPerSecond = 0.1f,
         RampOnGround = 0.5f,
         RampOnTakeOff = 1f,
         RampOnLanding = 1f,
@@ -148,10 +153,10 @@ public sealed class GameWorld
 
     private int _names;
 
-    public Template AircraftTemplate(AircraftState details, float startSpeed = 12f) =>
+    public Template AircraftTemplate(AircraftState details, float startSpeed = 12f, AircraftSpec? spec = null) =>
         AircraftTemplates.Create(
-            new AircraftSpec(AircraftTypeCode.t1, "Test", AircraftShape.Narrowbody, 28, 26, 8,
-                new Livery(Color.White, Color.Red, Color.Gray, Color.Gray), startSpeed, details),
+            new AircraftTemplateSpec(AircraftTypeCode.t1, "Test", AircraftShape.Narrowbody, 28, 26, 8,
+                new Livery(Color.White, Color.Red, Color.Gray, Color.Gray), startSpeed, spec ?? Spec, details),
             () => "CWY" + (++_names), crashEffect: null, crashSmoke: null, withModel: false);
 
     /// <summary>An aircraft placed at a pose and set on a path, before its first frame.</summary>
