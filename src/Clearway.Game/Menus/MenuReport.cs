@@ -1,5 +1,4 @@
 using System.Globalization;
-using Clearway.Game.Services;
 using Clearway.Game.Session;
 using Clearway.Platform;
 using Clearway.Platform.Services;
