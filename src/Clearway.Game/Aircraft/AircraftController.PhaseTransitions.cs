@@ -76,16 +76,7 @@ public sealed partial class AircraftController
     private void HoldShort()
     {
         var gph = Traffic;
-        var ui = Traffic?.Hud;
-        if (IsLevel(0) && ui is not null)
-        {
-            ui.ShowHint("Now back-track the aircraft (it is holding short)");
-            var label = ui.TutorialAircraftLabel;
-            label?.OpenCommandPanel();
-            label?.FillCommandPanel();
-            ui.BackTrackPointer?.SetActive(true);
-            PanelButtons.SetInteractable(ui.HoldButton, false);
-        }
+        gph?.Tutorial.HoldingShortReached();
         State.Phase = AircraftPhase.HoldingShort;
         gph?.RefreshCommandPanel();
         State.Speed = 1f;
@@ -108,19 +99,10 @@ public sealed partial class AircraftController
     private void Refuel()
     {
         var gph = Traffic;
-        var ui = Traffic?.Hud;
         State.Fuel = 100f;
         State.Phase = AircraftPhase.Refuelled;
         Level?.Objectives.Record(LevelEvent.Refuelled);
-        if (IsLevel(1))
-        {
-            if (ui is not null)
-            {
-                var hand = FuelTutorialPointerHost?.GetComponent<AircraftLabel>();
-                if (hand is not null) hand.Pointer = ui.AircraftPointer;
-                ui.AircraftPointer?.SetActive(true);
-            }
-        }
+        gph?.Tutorial.Refuelled(this);
         gph?.RefreshCommandPanel();
         CreepOn();
     }
@@ -164,18 +146,7 @@ public sealed partial class AircraftController
     private void LineUp()
     {
         var gph = Traffic;
-        var ui = Traffic?.Hud;
-        if (IsLevel(0) && gph is not null)
-        {
-            gph.ReleaseTutorialSecondAircraft();
-            if (ui is not null)
-            {
-                ui.ShowHint("Take off the aircraft before another one lands");
-                ui.AircraftPointer?.SetActive(true);
-                var holder = ui.AircraftPointer?.GetComponentInParent<AircraftLabel>();
-                if (holder is not null) holder.Pointer = ui.AircraftPointer;
-            }
-        }
+        gph?.Tutorial.BackTrackDone();
         Level?.Objectives.Record(LevelEvent.BackTrackDone);
         State.Phase = AircraftPhase.Departing;
         gph?.RefreshCommandPanel();
