@@ -3,7 +3,9 @@ using Clearway.Game.Aircraft;
 using Clearway.Game.Content;
 using Clearway.Game.Demo;
 using Clearway.Game.Hud;
+using Clearway.Game.Menus;
 using Clearway.Game.Screens.Gameplay;
+using Clearway.Game.Screens.Menus;
 using Clearway.Game.Session;
 using Clearway.Game.Traffic;
 using Clearway.Platform;
@@ -38,19 +40,45 @@ public static class GameEntry
         return launch;
     }
 
-    public static void Install(Engine engine, GameOptions options) => Install(engine, options, ShippedContent.Value);
+    /// <summary>
+    /// Installs the game with its shipped content. In a window the content is read in the background while the
+    /// menus run, by the held load of the gameplay screen; a headless run reads it first, so that its frames do
+    /// not depend on how fast the disk is.
+    /// </summary>
+    public static void Install(Engine engine, GameOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var launch = GameLaunch.From(options);
+        if (options.Headless || launch.Explicit) _ = ShippedContent.Value;
+        Install(engine, options, launch, ShippedContent);
+    }
 
     public static void Install(Engine engine, GameOptions options, GameContent content)
     {
-        ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
-        var launch = GameLaunch.From(options);
+        Install(engine, options, GameLaunch.From(options), new Lazy<GameContent>(content));
+    }
+
+    private static void Install(Engine engine, GameOptions options, GameLaunch launch, Lazy<GameContent> content)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
         bool scenery = !options.Headless;
 
         // The run's objects are made once per engine and handed to every screen the game builds.
         var run = GameRun.Create(engine);
         Runs.AddOrUpdate(engine, run);
-        engine.Screens.Register(GameplayScreen.Name, e => GameplayScreen.Build(e, content, scenery, run));
+        // Off the gameplay screen there is no traffic to report on or to dump.
+        engine.Screens.Loaded += name => { if (name != GameplayScreen.Name) run.Traffic = null; };
+
+        AudioChannels.Install(engine.Audio.Mixer);
+        InterfaceSounds.Install(engine);
+        engine.Screens.Register(ScreenNames.Start, e => StartScreenBuilder.Build(e, run));
+        engine.Screens.Register(ScreenNames.MainMenu, e => MainMenuBuilder.Build(e, run));
+        engine.Screens.Register(ScreenNames.Loading, e => LoadingScreenBuilder.Build(e, run));
+        engine.Screens.Register(ScreenNames.LevelSelection, e => LevelSelectionBuilder.Build(e, run));
+        // Content already read (always so headless) leaves nothing to prepare, so a run's frames never wait on a thread.
+        engine.Screens.Register(GameplayScreen.Name, e => GameplayScreen.Build(e, content.Value, scenery, run),
+            () => content.IsValueCreated ? Task.CompletedTask : Task.Run(() => _ = content.Value));
 
         var session = run.Session;
         session.Mode = launch.Mode;
@@ -62,7 +90,8 @@ public static class GameEntry
             player.Run = run;
             player.Load(script);
         }
-        engine.Screens.LoadNow(GameplayScreen.Name);
+        // A level named on the command line opens straight away; otherwise the player comes in by the front door.
+        engine.Screens.LoadNow(launch.Explicit ? GameplayScreen.Name : ScreenNames.Start);
     }
 
     /// <summary>The level a player continues with: the furthest unlocked one.</summary>
@@ -86,13 +115,18 @@ public static class GameEntry
     /// <summary>The input script being played, if the game was started with one.</summary>
     public static InputScriptPlayer? Script(Engine engine) => RunOf(engine)?.Session.GetComponent<InputScriptPlayer>();
 
-    /// <summary>True once the level has been decided (won or failed); stress mode never ends by itself.</summary>
-    public static bool Finished(Engine engine) => RunOf(engine)?.Traffic?.Hud is { Outcome: not null };
+    /// <summary>
+    /// True once the level has been decided (won or failed) and no input script has lines left to play, so a
+    /// script can go on to the result panel's buttons. Stress mode never ends by itself.
+    /// </summary>
+    public static bool Finished(Engine engine) =>
+        RunOf(engine)?.Traffic?.Hud is { Outcome: not null } && Script(engine) is not { Done: false };
 
     /// <summary>The game's side of a run report: outcome, stars, counters and aircraft.</summary>
     public static IReadOnlyDictionary<string, object> Report(Engine engine)
     {
-        var traffic = RunOf(engine)?.Traffic;
+        var run = RunOf(engine);
+        var traffic = run?.Traffic;
         var ui = traffic?.Hud;
         var counters = traffic?.Level.Counters;
         int alive = 0;
@@ -101,6 +135,8 @@ public static class GameEntry
                 if (container.GetChild(i).GameObject.ActiveInHierarchy) alive++;
         return new Dictionary<string, object>
         {
+            ["screen"] = engine.Screens.Current ?? "",
+            ["coins"] = run?.Progress.Progress.Coins ?? 0,
             ["outcome"] = ui?.Outcome ?? "running",
             ["stars"] = traffic?.StarsEarned ?? 0,
             ["PlanesLand"] = counters?.Landed ?? 0,

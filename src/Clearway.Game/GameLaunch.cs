@@ -6,8 +6,9 @@ namespace Clearway.Game;
 public sealed class GameOptionException(string message) : Exception(message);
 
 /// <summary>
-/// How the game was asked to start: the mode and level, and whether the autopilot plays. Until the menus exist
-/// every start opens the gameplay screen; <see cref="Explicit"/> says whether the level was chosen on the command line.
+/// How the game was asked to start: the mode and level, and whether the autopilot plays. A start with the mode
+/// or level chosen on the command line (<see cref="Explicit"/>) opens the gameplay screen at once; any other
+/// start opens the start screen.
 /// </summary>
 public sealed record GameLaunch(int Mode, int Level, bool Autopilot, bool Explicit, IReadOnlyList<Demo.InputStep>? Script = null)
 {

@@ -87,6 +87,22 @@ public static class CommandDefinitions
         "Game speed: 1, 2 or 4 simulation frames per drawn frame (default 1); the game plays the same at any speed.",
         HostCommandKind.All, "1", "2", "4"));
 
+    /// <summary>A review run's starting store: a file that must exist and be readable (it is read, never written).</summary>
+    public static readonly HostOption<string?> Store = Declare(HostOptions.Text("store", "FILE",
+        "Start from a copy of this storage.json (progress, first-run flag), kept in memory and never written back.",
+        HostCommandKind.Screenshot | HostCommandKind.Simulate, CheckStoreFile));
+
+    private static string CheckStoreFile(string file)
+    {
+        if (string.IsNullOrWhiteSpace(file) || !File.Exists(file)) throw new CommandLineException($"--store: there is no file '{file}'.");
+        try { _ = Clearway.Platform.Storage.StoredSettings.InMemoryCopyOf(file); }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            throw new CommandLineException($"--store: {e.Message}");
+        }
+        return file;
+    }
+
     public static readonly HostOption<float> SimulateSeconds = Declare(HostOptions.Number("seconds", "S",
         $"Game seconds to simulate (default {DefaultSimulateSeconds:0.##}, at most {MaxRunSeconds:0}).",
         HostCommandKind.Simulate, DefaultSimulateSeconds, 0f, minIncluded: false, MaxRunSeconds, "a number of seconds"));

@@ -37,7 +37,7 @@ public sealed record ScreenshotCommand(string OutPath, int Width, int Height, fl
     Measuring Measure = default, GraphicsChoice Graphics = default) : HostCommand(Game);
 
 /// <summary>Run the game headless with a fixed frame step and report on standard output.</summary>
-public sealed record SimulateCommand(float Seconds, float FrameSeconds, int Seed, bool Json, GameOptions Game) : HostCommand(Game);
+public sealed record SimulateCommand(float Seconds, float FrameSeconds, int Seed, bool Json, GameOptions Game, string? StoreFile = null) : HostCommand(Game);
 
 /// <summary>Print the usage text.</summary>
 public sealed record HelpCommand() : HostCommand(GameOptions.None);

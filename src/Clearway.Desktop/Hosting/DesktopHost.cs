@@ -38,8 +38,12 @@ public static class DesktopHost
     /// </summary>
     public static bool IsReviewRun(HostCommand command) => command is ScreenshotCommand || command.Game.Has("autopilot");
 
-    public static Func<Engine, PlatformServices>? Services(bool reviewRun, DataPaths paths, Log log) =>
-        reviewRun ? null : e => PlatformServices.CreateDesktop(e, GameSettingsLoader.Load(paths, log), paths);
+    public static Func<Engine, PlatformServices>? Services(bool reviewRun, DataPaths paths, Log log, string? reviewStore = null) =>
+        reviewRun ? ReviewServices(reviewStore) : e => PlatformServices.CreateDesktop(e, GameSettingsLoader.Load(paths, log), paths);
+
+    /// <summary>The stand-ins of a review run, its store seeded from a copy of <paramref name="storeFile"/> when given.</summary>
+    public static Func<Engine, PlatformServices>? ReviewServices(string? storeFile) =>
+        storeFile is null ? null : e => PlatformServices.CreateHeadless(e, storage: StoredSettings.InMemoryCopyOf(storeFile, e.Log));
 
     private static int Run(WindowSettings window, HostCommand command, Measuring measure, int? frameRateCap, ScreenshotCommand? shot)
     {
@@ -73,7 +77,10 @@ public static class DesktopHost
 
         using (backend)
         {
-            var engine = new Engine(backend, log, Services(IsReviewRun(command), paths, log)) { SimulationSpeed = command.Speed };
+            var engine = new Engine(backend, log, Services(IsReviewRun(command), paths, log, command.Options.Get(CommandDefinitions.Store)))
+            {
+                SimulationSpeed = command.Speed,
+            };
             using var signals = new QuitSignals(engine);
             try
             {

@@ -41,6 +41,7 @@ internal sealed class RaylibInput
     private Vector2 _mouseAt;
     private Vector2 _mouse;
     private float _pinch = 1f;
+    private float _wheel;
 
     // Between two frames the last look Raylib took is the one that ended the drawn frame, unless the host has
     // pumped events since: then the pump has read it already. Each look is read once, so the wheel and the
@@ -78,6 +79,8 @@ internal sealed class RaylibInput
         input.MousePosition = _mouse;
         input.PinchFactor = _pinch;
         _pinch = 1f;
+        input.WheelSteps = _wheel;
+        _wheel = 0f;
     }
 
     /// <summary>Reads the state Raylib holds after its last look and queues every change since the previous read.</summary>
@@ -99,6 +102,7 @@ internal sealed class RaylibInput
 
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) _pinch *= MathF.Pow(PinchPerNotch, wheel);
+        _wheel += wheel;
         if (Raylib.IsMouseButtonDown(MouseButton.Right))
         {
             float dy = Raylib.GetMouseDelta().Y * pixelScale.Y;

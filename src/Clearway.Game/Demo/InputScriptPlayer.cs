@@ -3,6 +3,7 @@ using Clearway.Game.Aircraft;
 using Clearway.Game.CameraControl;
 using Clearway.Game.Hud;
 using Clearway.Game.Levels;
+using Clearway.Game.Menus;
 using Clearway.Game.Traffic;
 using System.Numerics;
 using System.Text.Json;
@@ -190,10 +191,11 @@ public sealed class InputScriptPlayer : Behaviour
         var panels = new List<string>();
         foreach (var o in new[] { ui?.BriefingPanel, ui?.PausePanel, ui?.CompletePanel, ui?.FailedPanel, Run?.Traffic?.CommandPanel })
             if (o is { ActiveInHierarchy: true }) panels.Add(o.Name);
+        panels.AddRange(MenuReport.OpenPanels(Engine));
         var buttons = new List<string>();
         foreach (var b in Engine.Ui.VisibleButtons())
             if (b.Label?.Text is { Length: > 0 } t) buttons.Add(t);
-        return new Dictionary<string, object?>
+        var dump = new Dictionary<string, object?>
         {
             ["time"] = Math.Round(Engine.Time.Time, 3),
             ["clock"] = Run?.Traffic?.Clock?.ClockText?.Text,
@@ -209,6 +211,9 @@ public sealed class InputScriptPlayer : Behaviour
             ["buttons"] = buttons,
             ["camera"] = CameraRig(),
         };
+        // The menus' state rides along, so one script can walk from the start screen into a level and back.
+        foreach (var (key, value) in MenuReport.Describe(Engine, Run)) dump[key] = value;
+        return dump;
     }
 
     /// <summary>The touch-driven camera rig's pitch, yaw and zoom, in degrees.</summary>

@@ -36,7 +36,13 @@ public sealed partial class HudView
 
     public void NextLevel()
     {
-        if (Traffic?.Session is { } gm) gm.LevelIndex += 1;
+        if (Traffic?.Session is { } gm)
+        {
+            gm.LevelIndex += 1;
+            // The loading screen goes straight on to the next level, without an advertisement.
+            gm.GameplayNext = true;
+            gm.FromGameplay = true;
+        }
         LoadScreen(LoadingScreen);
     }
 
@@ -50,14 +56,5 @@ public sealed partial class HudView
         LoadScreen(GameplayScreen);
     }
 
-    /// <summary>
-    /// Loads a screen by name. Until the menus exist the host may not have every screen: a missing one falls
-    /// back to the gameplay screen, so home and next still leave the result panels.
-    /// </summary>
-    private void LoadScreen(string name)
-    {
-        if (Engine.Screens.Has(name)) Engine.Screens.Load(name);
-        else if (Engine.Screens.Has(GameplayScreen)) Engine.Screens.Load(GameplayScreen);
-        else Engine.Log.Warning($"No screen '{name}' to load.");
-    }
+    private void LoadScreen(string name) => Engine.Screens.Load(name);
 }

@@ -12,6 +12,7 @@ public sealed class AdsHandler : Behaviour
 
     public int InterstitialRequests { get; private set; }
     public int RewardedRequests { get; private set; }
+    public int BannerRequests { get; private set; }
 
     protected override void Awake()
     {
@@ -25,10 +26,18 @@ public sealed class AdsHandler : Behaviour
         if (instance == this) instance = null;
     }
 
-    public void ShowInterAds()
+    public void ShowInterAds() => ShowInterstitial();
+
+    public void ShowInterstitial()
     {
         InterstitialRequests++;
         Engine.Log.Info("Interstitial requested: none available.");
+    }
+
+    public void ShowBanner()
+    {
+        BannerRequests++;
+        Engine.Log.Info("Banner requested: none available.");
     }
 
     public void ShowRewardedAds(Action reward, string placement)

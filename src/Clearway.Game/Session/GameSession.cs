@@ -8,6 +8,15 @@ public sealed class GameSession : Behaviour
 
     public int Mode;
     public int LevelIndex;
+
+    /// <summary>The next loading screen goes on to the gameplay screen; otherwise to level selection.</summary>
+    public bool GameplayNext;
+
+    /// <summary>That loading screen was asked for by the gameplay screen's next-level button (no advertisement).</summary>
+    public bool FromGameplay;
+
+    /// <summary>Once-a-run guards of the menus' first-step analytics events.</summary>
+    public bool GameStartedSent, ModeSelectedSent, LevelSelectedSent;
     public bool FirstTutorialEventSent, SecondTutorialEventSent, ThirdTutorialEventSent;
 
     protected override void Awake()

@@ -15,6 +15,9 @@ public sealed class ProgressStore : Behaviour
     /// <summary>The shared record; replaced field by field on load, never as a whole.</summary>
     public SavedProgress Progress = new();
 
+    /// <summary>Whether the record has been read from the store in this run.</summary>
+    public bool Loaded { get; private set; }
+
     private StoredSettings Store => Engine.Services.Storage;
 
     protected override void Awake()
@@ -23,12 +26,16 @@ public sealed class ProgressStore : Behaviour
         Engine.Quitting += Save;
     }
 
-    protected override void Start() => Load();
+    protected override void Start()
+    {
+        if (!Loaded) Load();
+    }
 
     protected override void OnDestroy() => Engine.Quitting -= Save;
 
     public void Load()
     {
+        Loaded = true;
         var text = Store.GetString(StorageKey, "");
         var parsed = SavedProgressJson.TryRead(text);
         if (parsed is null)

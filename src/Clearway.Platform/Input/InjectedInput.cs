@@ -15,6 +15,7 @@ public sealed class InjectedInput
     private readonly List<RawKeyEvent> _keyEvents = new();
     private readonly HashSet<Key> _keysDown = new();
     private float _pinch = 1f;
+    private float _wheel;
 
     /// <summary>Where the injected mouse is; null leaves the host's own mouse (or the first finger) in charge.</summary>
     public Vector2? MousePosition { get; set; }
@@ -47,6 +48,13 @@ public sealed class InjectedInput
     /// <summary>Asks for a pinch on the next frame (as the mouse wheel does on the desktop).</summary>
     public void Pinch(float factor) => _pinch *= factor;
 
+    /// <summary>Turns the wheel by some notches on the next frame; like the desktop's wheel it also asks for a pinch.</summary>
+    public void Wheel(float steps, float pinchPerStep = 1.1f)
+    {
+        _wheel += steps;
+        _pinch *= MathF.Pow(pinchPerStep, steps);
+    }
+
     /// <summary>Adds the injected input since the last call to what the host has already polled.</summary>
     public void AddTo(RawInput input)
     {
@@ -61,6 +69,8 @@ public sealed class InjectedInput
         else if (input.MousePosition is null && latest is { } at) input.MousePosition = at;
         input.PinchFactor *= _pinch;
         _pinch = 1f;
+        input.WheelSteps += _wheel;
+        _wheel = 0f;
         input.Keys.AddRange(_keyEvents);
         _keyEvents.Clear();
     }

@@ -53,6 +53,9 @@ public sealed class InputState
     /// </summary>
     public bool Active { get; private set; }
 
+    /// <summary>Wheel notches turned this frame (the same turn also asks for a pinch).</summary>
+    public float WheelSteps { get; private set; }
+
     public bool IsKeyDown(Key key) => _down.Contains(key);
 
     /// <summary>The key went down this frame.</summary>
@@ -75,6 +78,7 @@ public sealed class InputState
         _all.Clear();
         bool mouseMoved = raw.MousePosition != MousePosition;
         MousePosition = raw.MousePosition;
+        WheelSteps = raw.WheelSteps;
 
         // Captures last until the finger is lifted; drop those that ended last frame.
         foreach (var id in _ended) { _captured.Remove(id); _lastPositions.Remove(id); }
@@ -107,7 +111,7 @@ public sealed class InputState
         int keysDownBefore = _down.Count;
         TakeKeyEvents(raw.Keys);
         // Anything that came in may change the picture: a still screen is drawn again.
-        Active = mouseMoved || _all.Count > 0 || _down.Count > 0 || _down.Count != keysDownBefore || raw.Keys.Count > 0 || _queuedKeys.Count > 0;
+        Active = mouseMoved || _all.Count > 0 || _down.Count > 0 || _down.Count != keysDownBefore || raw.Keys.Count > 0 || _queuedKeys.Count > 0 || WheelSteps != 0f;
     }
 
     /// <summary>
@@ -124,6 +128,7 @@ public sealed class InputState
         }
         FillScene();
         _pressed.Clear();
+        WheelSteps = 0f;
     }
 
     private void FillScene()

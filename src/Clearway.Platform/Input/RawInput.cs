@@ -30,11 +30,15 @@ public sealed class RawInput
     /// <summary>Keys that went down or came up, in order. A key held down is not repeated.</summary>
     public List<RawKeyEvent> Keys { get; } = new();
 
+    /// <summary>Wheel notches turned this frame, positive away from the player; the UI scrolls with them.</summary>
+    public float WheelSteps { get; set; }
+
     public void Clear()
     {
         Pointers.Clear();
         MousePosition = null;
         PinchFactor = 1f;
         Keys.Clear();
+        WheelSteps = 0f;
     }
 }

@@ -3,12 +3,15 @@ namespace Clearway.Platform.Screens;
 /// <summary>
 /// Screens by name. A screen is a builder that creates its objects; loading one removes every object of the
 /// current screen (the persistent root stays) and runs the builder. Loads take effect at the end of the
-/// frame that asked for them, so no update pass ever sees half a screen.
+/// frame that asked for them, so no update pass ever sees half a screen. A screen may also have a preparation
+/// step (reading its content, for example) that touches no engine object: a held load starts it, it runs on a
+/// worker thread while the current screen keeps going, and the load only reports ready once it has finished.
 /// </summary>
 public sealed class ScreenManager
 {
     private readonly Engine _engine;
     private readonly Dictionary<string, Action<Engine>> _builders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<Task>> _preparations = new(StringComparer.Ordinal);
     private readonly List<HeldLoad> _held = new();
     private string? _pendingDirect;
 
@@ -21,6 +24,17 @@ public sealed class ScreenManager
     public event Action<string>? Loaded;
 
     public void Register(string name, Action<Engine> build) => _builders[name] = build;
+
+    /// <summary>
+    /// Registers a screen whose builder needs work done first. <paramref name="prepare"/> starts that work and
+    /// returns its task (a finished one when there is nothing left to do); the builder must still cope with
+    /// the work not done, as after a direct load.
+    /// </summary>
+    public void Register(string name, Action<Engine> build, Func<Task> prepare)
+    {
+        _builders[name] = build;
+        _preparations[name] = prepare;
+    }
 
     public bool Has(string name) => _builders.ContainsKey(name);
 
@@ -39,7 +53,7 @@ public sealed class ScreenManager
     /// </summary>
     public HeldLoad LoadHeld(string name)
     {
-        var op = new HeldLoad(name, Has(name));
+        var op = new HeldLoad(name, Has(name), _preparations.TryGetValue(name, out var prepare) ? Prepare(name, prepare) : null);
         if (!op.Valid) _engine.Log.Error($"There is no screen named '{name}'.");
         else _held.Add(op);
         return op;
@@ -76,6 +90,23 @@ public sealed class ScreenManager
         released?.Complete();
     }
 
+    private Task Prepare(string name, Func<Task> prepare)
+    {
+        try
+        {
+            var task = prepare();
+            // A failed preparation is the builder's to report, where it meets the same fault; the load still goes ahead.
+            task.ContinueWith(t => _engine.MainThread.Post(() => _engine.Log.Warning($"Preparing screen '{name}' failed: {t.Exception?.GetBaseException().Message}")),
+                CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+            return task;
+        }
+        catch (Exception e)
+        {
+            _engine.Log.Warning($"Preparing screen '{name}' failed: {e.Message}");
+            return Task.CompletedTask;
+        }
+    }
+
     private void Switch(string name)
     {
         _engine.ReplaceActiveScene(name);
@@ -90,13 +121,17 @@ public sealed class ScreenManager
 public sealed class HeldLoad
 {
     private const float StepPerFrame = 0.15f;
+    /// <summary>Where the progress waits while the preparation is still running.</summary>
+    private const float PreparingCeiling = 0.75f;
+    private readonly Task? _preparation;
     private bool _released;
     private bool _abandoned;
 
-    internal HeldLoad(string name, bool valid)
+    internal HeldLoad(string name, bool valid, Task? preparation = null)
     {
         Name = name;
         Valid = valid;
+        _preparation = preparation;
     }
 
     public string Name { get; }
@@ -120,7 +155,8 @@ public sealed class HeldLoad
 
     internal void Advance()
     {
-        if (Progress < 0.9f) Progress = MathF.Min(0.9f, Progress + StepPerFrame);
+        float ceiling = _preparation is { IsCompleted: false } ? PreparingCeiling : 0.9f;
+        if (Progress < ceiling) Progress = MathF.Min(ceiling, Progress + StepPerFrame);
     }
 
     internal void Complete()

@@ -30,13 +30,14 @@ public sealed class PlatformServices : IDisposable
     /// No disk, no network, no browser: an in-memory store, a web client that is always offline, and recording
     /// fakes for the rest. Runs with the same inputs stay identical.
     /// </summary>
-    public static PlatformServices CreateHeadless(Engine engine, GameSettings? settings = null)
+    /// <param name="storage">The store to start from (a review run's copy of a player's file); an empty one when null.</param>
+    public static PlatformServices CreateHeadless(Engine engine, GameSettings? settings = null, StoredSettings? storage = null)
     {
         settings ??= new GameSettings();
         return new PlatformServices
         {
             Settings = settings,
-            Storage = StoredSettings.InMemory(engine.Log),
+            Storage = storage ?? StoredSettings.InMemory(engine.Log),
             App = new AppServices(engine.Log, new RecordingUrlOpener(), settings.PackageIdentifier, engine.Quit, static () => false),
             Web = WebRequests.Offline(engine.MainThread, engine.Log),
             Metrics = new RecordingMetricsReporter(),

@@ -47,6 +47,25 @@ public sealed class StoredSettings
     /// <summary>A store that is never written to disk (headless runs).</summary>
     public static StoredSettings InMemory(Log? log = null) => new(log);
 
+    /// <summary>
+    /// A store that starts as a copy of the file at <paramref name="path"/> and is never written back, so a
+    /// review run can begin from a player's progress without touching it. A missing, unreadable or too large file
+    /// is an error here: the reviewer named it on purpose.
+    /// </summary>
+    public static StoredSettings InMemoryCopyOf(string path, Log? log = null)
+    {
+        var store = new StoredSettings(log);
+        var info = new FileInfo(path);
+        if (info.Exists && info.Length > MaxFileBytes)
+            throw new InvalidDataException($"'{path}' is {DescribeSize(info.Length)}, more than the {DescribeSize(MaxFileBytes)} a save may be.");
+        FileContent? content;
+        try { content = JsonSerializer.Deserialize<FileContent>(File.ReadAllText(path), FileOptions); }
+        catch (JsonException e) { throw new InvalidDataException($"'{path}' is not a stored-settings file: {e.Message}", e); }
+        if (content is null) throw new InvalidDataException($"'{path}' holds no settings object.");
+        store.Fill(content);
+        return store;
+    }
+
     /// <summary>The file, or null for an in-memory store.</summary>
     public string? FilePath { get; }
 
@@ -183,11 +202,16 @@ public sealed class StoredSettings
 
         if (problem is null)
         {
-            if (content!.Ints is not null) foreach (var (k, v) in content.Ints) _ints[k] = v;
-            if (content.Strings is not null) foreach (var (k, v) in content.Strings) _strings[k] = v ?? "";
+            Fill(content!);
             return;
         }
         SetAside(path, problem);
+    }
+
+    private void Fill(FileContent content)
+    {
+        if (content.Ints is not null) foreach (var (k, v) in content.Ints) _ints[k] = v;
+        if (content.Strings is not null) foreach (var (k, v) in content.Strings) _strings[k] = v ?? "";
     }
 
     private void Block(string path, string reason)

@@ -61,6 +61,33 @@ public sealed class UiScrollView : UiElement
         Set(offset / range, notify: true);
     }
 
+    /// <summary>Moves the strip by <paramref name="referencePixels"/> (positive brings its right end into view).</summary>
+    public void ScrollBy(float referencePixels)
+    {
+        if (Interactable) Move(referencePixels);
+    }
+
+    private void Move(float referencePixels)
+    {
+        float range = ScrollRange;
+        if (range <= 0f || referencePixels == 0f) return;
+        Set((_value * range + referencePixels) / range, notify: true);
+    }
+
+    /// <summary>
+    /// Scrolls just far enough that <paramref name="item"/>, a rect inside the strip, is wholly in view. The screen
+    /// does this itself (for the keyboard focus, say), so it works even while the player may not drag the view.
+    /// </summary>
+    public void ScrollToShow(UiRect item)
+    {
+        var view = ScreenRect;
+        var r = item.ScreenRect;
+        float scale = Rect.ChildScale().X;
+        if (scale <= 0f) return;
+        if (r.X < view.X) Move((r.X - view.X) / scale);
+        else if (r.Right > view.Right) Move(MathF.Min(r.Right - view.Right, r.X - view.X) / scale);
+    }
+
     private float ScrollRangeFor(float viewportWidth) =>
         _content is null ? 0f : MathF.Max(0f, _content.Size.X - viewportWidth);
 

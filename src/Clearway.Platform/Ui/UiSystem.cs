@@ -15,6 +15,9 @@ public sealed class UiSystem
     /// <summary>How far a finger moves, in reference pixels, before a press inside a scroll view becomes a scroll.</summary>
     public const float DragThreshold = 12f;
 
+    /// <summary>How far one wheel notch scrolls a scroll view under the mouse, in reference pixels.</summary>
+    public const float WheelStep = 120f;
+
     private readonly Engine _engine;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Route> _routes = new(8);
@@ -121,6 +124,17 @@ public sealed class UiSystem
         }
 
         UpdateHover(input.MousePosition);
+        ScrollWithWheel(input);
+    }
+
+    /// <summary>A wheel turned over a scroll view scrolls it (away from the player moves back towards the start).</summary>
+    private void ScrollWithWheel(InputState input)
+    {
+        if (input.WheelSteps == 0f || input.MousePosition is not { } mouse) return;
+        if (FindTarget(mouse, out var handler) is not { } hit) return;
+        var view = handler as UiScrollView ?? hit as UiScrollView ?? FindScrollViewAbove(handler ?? hit);
+        if (view is not { Enabled: true }) return;
+        view.ScrollBy(-input.WheelSteps * WheelStep);
     }
 
     private void BeginPress(in Touch t)
@@ -339,13 +353,38 @@ public sealed class UiSystem
         return list;
     }
 
-    /// <summary>The topmost visible, interactable button whose own or child text reads exactly <paramref name="text"/>.</summary>
+    /// <summary>
+    /// The topmost visible, interactable button whose own or child text reads exactly <paramref name="text"/> and
+    /// that a tap on its centre would reach: one under an open panel's backdrop is not pressable, so it is not found.
+    /// </summary>
     public UiButton? FindButtonByText(string text)
     {
         var buttons = VisibleButtons();
         for (int i = buttons.Count - 1; i >= 0; i--)
-            if (HasText(buttons[i].GameObject, text)) return buttons[i];
+            if (HasText(buttons[i].GameObject, text) && ReferenceEquals(HitTest(buttons[i].ScreenRect.Center), buttons[i])) return buttons[i];
         return null;
+    }
+
+    /// <summary>
+    /// Buttons and sliders that keyboard focus may rest on, under <paramref name="scope"/> (every canvas when
+    /// null), in drawing order. Items scrolled out of their view count: moving the focus onto one scrolls it in.
+    /// </summary>
+    public List<UiElement> FocusCandidates(GameObject? scope = null)
+    {
+        EnsureOrder();
+        var list = new List<UiElement>();
+        if (scope is not null) CollectFocusable(scope, list);
+        else foreach (var canvas in _canvases) CollectFocusable(canvas.GameObject, list);
+        return list;
+    }
+
+    private static void CollectFocusable(GameObject o, List<UiElement> into)
+    {
+        if (!o.ActiveInHierarchy) return;
+        if (o.GetComponent<UiButton>() is { Enabled: true, Interactable: true, IsHitTarget: true } button) into.Add(button);
+        else if (o.GetComponent<UiSlider>() is { Enabled: true, Interactable: true } slider) into.Add(slider);
+        foreach (var child in o.Transform.Children)
+            CollectFocusable(child.GameObject, into);
     }
 
     private static void CollectButtons(GameObject o, in RectF parentRect, Vector2 scale, RectF? clip, List<UiButton> into, bool root)

@@ -220,4 +220,26 @@ public class CommandLineParserTests
         foreach (var word in new[] { "play", "screenshot", "simulate", "--out FILE", "--frame-dt D", "--json", "--level N", "--mute" })
             Assert.Contains(word, text);
     }
+
+    [Fact]
+    public void Review_runs_take_a_store_to_start_from_and_play_does_not()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(file, "{\"version\":1,\"ints\":{\"firstTime\":1}}");
+            Assert.Equal(file, Assert.IsType<SimulateCommand>(Parse("simulate", "--store", file)).StoreFile);
+            Assert.Equal(file, Assert.IsType<ScreenshotCommand>(Parse("screenshot", "--out", "x.png", "--store", file)).StoreFile);
+            Assert.Null(Assert.IsType<SimulateCommand>(Parse("simulate")).StoreFile);
+            Assert.Contains("--store", Assert.Throws<CommandLineException>(() => Parse("play", "--store", file)).Message);
+
+            File.WriteAllText(file, "not a store");
+            Assert.Contains("--store", Assert.Throws<CommandLineException>(() => Parse("simulate", "--store", file)).Message);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+        Assert.Contains("no file", Assert.Throws<CommandLineException>(() => Parse("simulate", "--store", file)).Message);
+    }
 }

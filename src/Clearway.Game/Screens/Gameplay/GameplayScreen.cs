@@ -6,6 +6,7 @@ using Clearway.Game.Content;
 using Clearway.Game.Hud;
 using Clearway.Game.Labels;
 using Clearway.Game.Levels;
+using Clearway.Game.Menus;
 using Clearway.Game.Session;
 using Clearway.Game.Traffic;
 using System.Numerics;
@@ -234,7 +235,8 @@ public static class GameplayScreen
             var s = o.AddComponent<AudioSource>();
             s.Clip = clip;
             s.Volume = volume;
-            s.Output = "SFX";
+            // The background loops follow the menu's music level, the cues its sound-effects level.
+            s.Output = background ? AudioChannels.BackgroundGroup : AudioChannels.EffectsGroup;
             s.Loop = background;
             s.PlayOnEnable = background;
             if (background) o.SetActive(false);

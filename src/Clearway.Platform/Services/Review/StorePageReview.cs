@@ -1,8 +1,9 @@
 namespace Clearway.Platform.Services.Review;
 
 /// <summary>
-/// The desktop has no review sheet, so launching the flow opens the game's store page instead.
-/// Requests always succeed; both steps complete in a later frame, as a real flow's would.
+/// The desktop has no review sheet, so launching the flow opens the game's store page instead. A request
+/// fails, as a phone's does without a store account, when there is no network or the store address is not a
+/// web address; both steps complete in a later frame, as a real flow's would.
 /// </summary>
 public sealed class StorePageReview : IInAppReview
 {
@@ -21,7 +22,10 @@ public sealed class StorePageReview : IInAppReview
     public ServiceOperation<ReviewRequestResult> RequestReviewFlow()
     {
         var op = new ServiceOperation<ReviewRequestResult>();
-        _mainThread.Post(() => op.Complete(new ReviewRequestResult(new ReviewInfo("store-page"))));
+        _mainThread.Post(() => op.Complete(
+            !AppServices.TryParseWebAddress(_storePage, out _) ? new ReviewRequestResult(null, "The store page is not a web address.")
+            : !_app.InternetReachable ? new ReviewRequestResult(null, "No network.")
+            : new ReviewRequestResult(new ReviewInfo("store-page"))));
         return op;
     }
 

@@ -16,10 +16,14 @@ public class InputScriptTests
         Assert.Equal("won", report.Game["outcome"]);
         Assert.Equal(3, report.Game["stars"]);
         var lines = dumps.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(2, lines.Length); // the third dump would come after the win, which ends the run
+        // The run goes on past the win while the script has lines left, so the last dump shows the result panel.
+        Assert.Equal(3, lines.Length);
         using var afterBackTrack = JsonDocument.Parse(lines[1]);
         Assert.Equal(1, afterBackTrack.RootElement.GetProperty("stars").GetInt32());
         Assert.Contains("Take off", afterBackTrack.RootElement.GetProperty("buttons").EnumerateArray().Select(b => b.GetString()));
+        using var afterWin = JsonDocument.Parse(lines[2]);
+        Assert.Equal("won", afterWin.RootElement.GetProperty("outcome").GetString());
+        Assert.Contains("Next level", afterWin.RootElement.GetProperty("buttons").EnumerateArray().Select(b => b.GetString()));
     }
 
     [Theory]

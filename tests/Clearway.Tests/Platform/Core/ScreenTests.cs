@@ -60,4 +60,31 @@ public class ScreenTests
         Assert.Equal("Menu", t.Engine.Screens.Current);
         Assert.Contains(t.LogLines.Entries, l => l.Message.Contains("Nowhere"));
     }
+
+    [Fact]
+    public void A_held_load_is_ready_only_once_its_screen_is_prepared_in_the_background()
+    {
+        var t = new TestEngine();
+        var e = t.Engine;
+        using var gate = new ManualResetEventSlim();
+        int preparedOn = -1;
+        e.Screens.Register("Menu", en => en.CreateObject("menu"));
+        e.Screens.Register("Game", en => en.CreateObject("game"), () => Task.Run(() =>
+        {
+            preparedOn = Environment.CurrentManagedThreadId;
+            gate.Wait(TimeSpan.FromSeconds(10));
+        }));
+        e.Screens.LoadNow("Menu");
+
+        var op = e.Screens.LoadHeld("Game");
+        op.Release();
+        t.Frames(30);
+        Assert.True(op.Progress < 0.9f);
+        Assert.Equal("Menu", e.Screens.Current);
+
+        gate.Set();
+        for (int i = 0; i < 500 && e.Screens.Current != "Game"; i++) { Thread.Sleep(2); t.Frames(1); }
+        Assert.Equal("Game", e.Screens.Current);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, preparedOn);
+    }
 }

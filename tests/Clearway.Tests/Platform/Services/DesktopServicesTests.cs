@@ -101,7 +101,7 @@ public sealed class DesktopServicesTests : IDisposable
     {
         var t = new TestEngine();
         var opener = new RecordingUrlOpener();
-        var app = new AppServices(t.Engine.Log, opener, "com.example.clearway", t.Engine.Quit);
+        var app = new AppServices(t.Engine.Log, opener, "com.example.clearway", t.Engine.Quit, () => true);
         var review = new StorePageReview(app, t.Engine.MainThread, "https://example.com/store/apps/details?id=com.example.clearway");
 
         var request = review.RequestReviewFlow();
@@ -112,6 +112,24 @@ public sealed class DesktopServicesTests : IDisposable
 
         Assert.True(launch.IsDone);
         Assert.Equal("https://example.com/store/apps/details?id=com.example.clearway", Assert.Single(opener.Opened).AbsoluteUri);
+    }
+
+    [Theory]
+    [InlineData(false, "https://example.com/store/apps/details?id=com.example.clearway")]
+    [InlineData(true, "store/apps/details?id=com.example.clearway")]
+    public void The_desktop_review_request_fails_offline_or_without_a_store_address(bool online, string storePage)
+    {
+        var t = new TestEngine();
+        var opener = new RecordingUrlOpener();
+        var app = new AppServices(t.Engine.Log, opener, "com.example.clearway", t.Engine.Quit, () => online);
+
+        var request = new StorePageReview(app, t.Engine.MainThread, storePage).RequestReviewFlow();
+        t.Frames(1);
+
+        Assert.True(request.IsDone);
+        Assert.False(request.Result!.Success);
+        Assert.NotEmpty(request.Result.Error);
+        Assert.Empty(opener.Opened);
     }
 
     [Fact]

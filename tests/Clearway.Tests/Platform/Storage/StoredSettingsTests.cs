@@ -297,4 +297,32 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Equal(1, store.GetInt("a"));
         Assert.Null(store.FilePath);
     }
+
+    [Fact]
+    public void A_copy_in_memory_starts_from_the_file_and_never_writes_back()
+    {
+        var original = Open();
+        original.SetInt("firstTime", 1);
+        original.SetString("GameData", "{\"coins\":900}");
+        Assert.True(original.Save());
+        var before = File.ReadAllText(StoreFile);
+
+        var copy = StoredSettings.InMemoryCopyOf(StoreFile, _log);
+        Assert.Equal(1, copy.GetInt("firstTime"));
+        Assert.Equal("{\"coins\":900}", copy.GetString("GameData"));
+        copy.SetInt("firstTime", 0);
+        copy.DeleteKey("GameData");
+        Assert.True(copy.Save());
+
+        Assert.Null(copy.FilePath);
+        Assert.Equal(before, File.ReadAllText(StoreFile));
+    }
+
+    [Fact]
+    public void A_copy_of_a_file_that_is_not_a_store_is_refused()
+    {
+        File.WriteAllText(StoreFile, "not json");
+        Assert.Throws<InvalidDataException>(() => StoredSettings.InMemoryCopyOf(StoreFile, _log));
+        Assert.True(File.Exists(StoreFile)); // left where it is, unlike a store opened for play
+    }
 }

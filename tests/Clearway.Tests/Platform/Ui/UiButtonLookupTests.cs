@@ -5,7 +5,7 @@ namespace Clearway.Tests.Platform.Ui;
 
 public class UiButtonLookupTests
 {
-    public enum Hidden { No, Inactive, NotInteractable, ImageDisabled, ScrolledOut }
+    public enum Hidden { No, Inactive, NotInteractable, ImageDisabled, ScrolledOut, UnderPanel }
 
     [Theory]
     [InlineData(Hidden.No, true)]
@@ -13,6 +13,7 @@ public class UiButtonLookupTests
     [InlineData(Hidden.NotInteractable, false)]
     [InlineData(Hidden.ImageDisabled, false)]
     [InlineData(Hidden.ScrolledOut, false)]
+    [InlineData(Hidden.UnderPanel, false)]
     public void Only_buttons_a_tap_could_press_are_found_by_their_text(Hidden how, bool found)
     {
         var ui = new UiFixture();
@@ -24,10 +25,12 @@ public class UiButtonLookupTests
             case Hidden.Inactive: button.GameObject.SetActive(false); break;
             case Hidden.NotInteractable: button.Interactable = false; break;
             case Hidden.ImageDisabled: button.GetComponent<UiImage>()!.Enabled = false; break;
+            case Hidden.UnderPanel: UiBuilder.Backdrop(ui.Root, "Panel", new Clearway.Platform.Rendering.Color(0, 0, 0, 160)); break;
         }
 
         Assert.Equal(found ? button : null, ui.Engine.Ui.FindButtonByText("PLAY"));
-        Assert.Equal(found, ui.Engine.Ui.VisibleButtons().Contains(button));
+        // Listed as on screen even under a panel: the dump shows what is drawn.
+        Assert.Equal(found || how == Hidden.UnderPanel, ui.Engine.Ui.VisibleButtons().Contains(button));
     }
 
     [Fact]

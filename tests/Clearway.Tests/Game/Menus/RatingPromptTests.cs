@@ -1,0 +1,60 @@
+using Clearway.Game.Menus;
+using Clearway.Platform.Services.Review;
+
+namespace Clearway.Tests.Game.Menus;
+
+public class RatingPromptTests
+{
+    [Fact]
+    public void Closing_the_rating_panel_asks_for_an_interstitial_and_rating_opens_the_store_page_without_one()
+    {
+        var game = new FrontDoor(FrontDoor.SecondRun()).ToMainMenu();
+        game.Press("Enjoying it?");
+        Assert.True(game.PanelOpen("rateUsPanel"));
+        game.Press("Not now");
+        Assert.False(game.PanelOpen("rateUsPanel"));
+        Assert.Equal(1, game.Ads.InterstitialRequests);
+        Assert.Empty(game.Opened);
+
+        game.Press("Enjoying it?");
+        game.Press("Rate now");
+        Assert.False(game.PanelOpen("rateUsPanel"));
+        Assert.Equal(1, game.Ads.InterstitialRequests);
+        Assert.Equal(new[] { "https://example.com/store/apps/details?id=com.example.clearway" }, game.Opened);
+    }
+
+    [Theory]
+    [InlineData(null, 1)]
+    [InlineData("no store account", 0)]
+    public void The_review_flow_runs_once_at_a_time_and_a_failed_request_ends_it_silently(string? failure, int launches)
+    {
+        var game = new FrontDoor(FrontDoor.SecondRun()).ToMainMenu();
+        var review = (RecordingInAppReview)game.Engine.Services.Review;
+        review.FailRequestsWith = failure;
+        var prompt = game.Engine.FindAll<RatingPrompt>()[0];
+
+        prompt.RequestReview();
+        prompt.RequestReview();
+        game.Frames(3);
+
+        Assert.Equal((1, launches), (review.Requests, review.Launches));
+        Assert.False(prompt.ReviewRunning);
+        Assert.False(game.PanelOpen("rateUsPanel"));
+        Assert.Equal("MainManu", game.Screen);
+    }
+
+    [Fact]
+    public void The_rate_button_pulses_for_five_hundred_seconds_then_rests_at_its_own_size()
+    {
+        var game = new FrontDoor(FrontDoor.SecondRun()).ToMainMenu();
+        var button = game.Engine.FindAll<RatingPrompt>()[0].PulsingButton!;
+        game.Advance(1.23f);
+        Assert.NotEqual(1f, button.LocalScale.X);
+
+        for (int i = 0; i < 4980; i++) game.Engine.RunFrame(0.1f);
+        Assert.True(game.Engine.Tweens.IsTweening(button), "still pulsing at 499 s");
+        for (int i = 0; i < 20; i++) game.Engine.RunFrame(0.1f);
+        Assert.False(game.Engine.Tweens.IsTweening(button));
+        Assert.Equal(1f, button.LocalScale.X, 3);
+    }
+}
