@@ -9,6 +9,9 @@ public abstract record HostCommand(GameOptions Game)
     /// <summary>Every host option given, read with <c>Options.Get(CommandDefinitions.TheOption)</c>.</summary>
     public HostOptionValues Options { get; init; } = HostOptionValues.None;
 
+    /// <summary>The storage.json a review run starts from (<c>--store</c>), or null for an empty store.</summary>
+    public string? StoreFile => Options.Get(CommandDefinitions.Store);
+
     /// <summary>Simulation frames per drawn frame: 1, 2 or 4 (<c>--speed</c>).</summary>
     public int Speed { get; init; } = 1;
 }
@@ -37,7 +40,7 @@ public sealed record ScreenshotCommand(string OutPath, int Width, int Height, fl
     Measuring Measure = default, GraphicsChoice Graphics = default) : HostCommand(Game);
 
 /// <summary>Run the game headless with a fixed frame step and report on standard output.</summary>
-public sealed record SimulateCommand(float Seconds, float FrameSeconds, int Seed, bool Json, GameOptions Game, string? StoreFile = null) : HostCommand(Game);
+public sealed record SimulateCommand(float Seconds, float FrameSeconds, int Seed, bool Json, GameOptions Game) : HostCommand(Game);
 
 /// <summary>Print the usage text.</summary>
 public sealed record HelpCommand() : HostCommand(GameOptions.None);

@@ -77,7 +77,7 @@ public static class DesktopHost
 
         using (backend)
         {
-            var engine = new Engine(backend, log, Services(IsReviewRun(command), paths, log, command.Options.Get(CommandDefinitions.Store)))
+            var engine = new Engine(backend, log, Services(IsReviewRun(command), paths, log, command.StoreFile))
             {
                 SimulationSpeed = command.Speed,
             };

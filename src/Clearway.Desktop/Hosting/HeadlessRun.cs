@@ -76,7 +76,7 @@ public static class HeadlessRun
     /// <summary>Runs the simulation; an input script's dumps go to <paramref name="scriptOutput"/>.</summary>
     public static SimulationReport Simulate(SimulateCommand command, Log log, TextWriter scriptOutput)
     {
-        var engine = new Engine(new HeadlessBackend(), log, DesktopHost.ReviewServices(command.Options.Get(CommandDefinitions.Store)));
+        var engine = new Engine(new HeadlessBackend(), log, DesktopHost.ReviewServices(command.StoreFile));
         // Nothing is drawn, so there is no picture to keep: skip comparing frames.
         engine.Redraw.Enabled = false;
         engine.Seed(command.Seed);

@@ -18,7 +18,11 @@ public sealed class FrontDoorScriptTests : IDisposable
         File.WriteAllText(file, script);
         var options = new GameOptions(new Dictionary<string, string?> { ["input"] = file });
         var dumps = new StringWriter();
-        var report = HeadlessRun.Simulate(new SimulateCommand(seconds, 1f / 60f, Seed: 1, Json: true, options, store), new Log(new MemoryLogSink()), dumps);
+        var command = new SimulateCommand(seconds, 1f / 60f, Seed: 1, Json: true, options)
+        {
+            Options = store is null ? HostOptionValues.None : new HostOptionValues(new Dictionary<HostOption, object?> { [CommandDefinitions.Store] = store }),
+        };
+        var report = HeadlessRun.Simulate(command, new Log(new MemoryLogSink()), dumps);
         var lines = dumps.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         return (report, lines.Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToArray());
     }
