@@ -34,7 +34,7 @@ public static class GameEntry
 
         engine.Screens.Register(GameplayScreen.Name, e => GameplayScreen.Build(e, content, scenery));
 
-        PersistentSystems.Ensure(engine);
+        PersistentSystems.Ensure(engine, launch.AdNetwork);
         var gm = Gamemanager.instance!;
         gm.Gmode = launch.Mode;
         gm.LevelNumber = launch.Explicit ? launch.Level : FurthestLevel(engine);

@@ -57,6 +57,7 @@ internal static class CommandDefinitions
         new("frame-dt", "D", "Real seconds per frame, above 0 and at most 0.25 (default 1/60)."),
         new("seed", "K", $"Seed of the simulation's random source (default {DefaultSeed})."),
         new("json", null, "Print the report as one JSON object."),
+        new("realtime", null, "Pace frames to the wall clock and use the real network (remote settings, analytics collector)."),
     ]);
 
     public static readonly CommandDefinition[] All = [Play, Screenshot, Simulate];

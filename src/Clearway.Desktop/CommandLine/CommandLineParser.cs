@@ -132,7 +132,7 @@ public static class CommandLineParser
         if (host.TryGetValue("seed", out var s) &&
             !int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out seed))
             throw new CommandLineException($"--seed must be a whole number, not '{s}'.");
-        return new SimulateCommand(seconds, frame, seed, host.ContainsKey("json"), game);
+        return new SimulateCommand(seconds, frame, seed, host.ContainsKey("json"), game, host.ContainsKey("realtime"));
     }
 
     private static int WindowSide(Dictionary<string, string?> host, string name, int fallback)

@@ -3,16 +3,20 @@ using Clearway.Platform;
 
 namespace Clearway.Game.Core;
 
-/// <summary>The objects that live for the whole run: choices between screens, saved progress, advertising.</summary>
+/// <summary>
+/// The objects that live for the whole run: choices between screens, saved progress, and the services
+/// (analytics, remote settings, advertising).
+/// </summary>
 public static class PersistentSystems
 {
-    public static void Ensure(Engine engine)
+    /// <param name="adNetwork">"house" or "none"; null takes the Ads:Network setting.</param>
+    public static void Ensure(Engine engine, string? adNetwork = null)
     {
         if (Singletons.IsLive(Gamemanager.instance, engine)) return;
         var systems = engine.CreateObject("GameSystems");
         systems.AddComponent<Gamemanager>();
         systems.AddComponent<DataManager>();
-        systems.AddComponent<AdsHandler>();
+        GameServices.Install(systems, adNetwork);
         systems.KeepAcrossScreens();
     }
 }

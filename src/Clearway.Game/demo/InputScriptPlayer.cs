@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Clearway.Game.Aircraft;
+using Clearway.Game.Services;
 using Clearway.Game.Traffic;
 using Clearway.Game.Ui;
 using Clearway.Platform.Input;
@@ -183,10 +184,12 @@ public sealed class InputScriptPlayer : Behaviour
         var panels = new List<string>();
         foreach (var o in new[] { ui?.ObjectivePanel, ui?.LevelPause, ui?.levelComplete, ui?.levelfailedPanel, GamePlayHandler.instance?.InteractiveObj })
             if (o is { ActiveInHierarchy: true }) panels.Add(o.Name);
+        var services = GetComponent<GameServices>();
+        if (services?.House?.Cards?.Showing is not null) panels.Add("HouseAdCard");
         var buttons = new List<string>();
         foreach (var b in Engine.Ui.VisibleButtons())
             if (b.Label?.Text is { Length: > 0 } t) buttons.Add(t);
-        return new Dictionary<string, object?>
+        var dump = new Dictionary<string, object?>
         {
             ["time"] = Math.Round(Engine.Time.Time, 3),
             ["clock"] = TimeHandler.instance?.showTime?.Text,
@@ -202,6 +205,10 @@ public sealed class InputScriptPlayer : Behaviour
             ["buttons"] = buttons,
             ["camera"] = CameraRig(),
         };
+        // The advertising channels and card, and the remote settings' current values.
+        if (services is not null)
+            foreach (var (key, value) in services.Describe()) dump[key] = value;
+        return dump;
     }
 
     /// <summary>The touch-driven camera rig's pitch, yaw and zoom, in degrees.</summary>

@@ -147,8 +147,10 @@ public sealed partial class Uimanager : Behaviour
 
     public void WinlevelActivation()
     {
-        AdsHandler.instance?.ShowInterAds();
+        // The interstitial belongs to the won level: asked for before the star test, it would cover the airport
+        // after every take-off of a level still being played.
         if (!StarLit(2)) return;
+        AdsHandler.instance?.ShowInterAds();
         CompleteLevel();
     }
 

@@ -12,6 +12,7 @@ public sealed class DataPaths
     public const string LogFileName = "clearway.log";
     public const string UserSettingsFileName = "settings.json";
     public const string AnalyticsFileName = "analytics.jsonl";
+    public const string AnalyticsQueueFileName = "analytics-queue.jsonl";
 
     public DataPaths(string root)
     {
@@ -24,6 +25,9 @@ public sealed class DataPaths
     public string LogFile => Path.Combine(Root, LogFileName);
     public string UserSettingsFile => Path.Combine(Root, UserSettingsFileName);
     public string AnalyticsFile => Path.Combine(Root, AnalyticsFileName);
+
+    /// <summary>Analytics lines waiting for the collector.</summary>
+    public string AnalyticsQueueFile => Path.Combine(Root, AnalyticsQueueFileName);
 
     /// <summary>Creates the folder if it is missing.</summary>
     public DataPaths EnsureExists()

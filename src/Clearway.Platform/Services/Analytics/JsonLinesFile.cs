@@ -1,51 +1,24 @@
 using System.Text;
 using System.Text.Json;
-using Clearway.Platform.Logging;
+using System.Globalization;
 
 namespace Clearway.Platform.Services.Analytics;
 
 /// <summary>
-/// Appends JSON lines to a local file. Analytics must never disturb the game, so a file that cannot be
-/// written costs one warning and the lines are dropped.
+/// How one analytics line is written: {"time":"2026-12-23T20:30:00.000Z","run":"...","seq":1,"service":..}
+/// followed by what the service adds.
 /// </summary>
-internal sealed class JsonLinesFile
+internal static class JsonLinesFile
 {
-    private readonly string _path;
-    private readonly Log _log;
-    private bool _warned;
-
-    public JsonLinesFile(string path, Log log)
-    {
-        _path = path;
-        _log = log;
-    }
-
-    public void Append(IReadOnlyList<string> lines)
-    {
-        if (lines.Count == 0) return;
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            File.AppendAllLines(_path, lines);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (_warned) return;
-            _warned = true;
-            _log.Warning($"Analytics file '{_path}' cannot be written ({e.Message}); events are dropped.");
-        }
-    }
-
-    public void Append(string line) => Append(new[] { line });
-
-    /// <summary>One line: {"time":..,"service":..} followed by what <paramref name="body"/> writes.</summary>
-    public static string Line(double realTime, string service, Action<Utf8JsonWriter> body)
+    public static string Line(AnalyticsRun run, string service, Action<Utf8JsonWriter> body)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
-            w.WriteNumber("time", Math.Round(realTime, 3));
+            w.WriteString("time", run.UtcNow.UtcDateTime.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
+            w.WriteString("run", run.Id);
+            w.WriteNumber("seq", run.NextSequence());
             w.WriteString("service", service);
             body(w);
             w.WriteEndObject();
