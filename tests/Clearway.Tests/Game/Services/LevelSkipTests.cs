@@ -1,0 +1,58 @@
+using Clearway.Game;
+using Clearway.Game.Core;
+using Clearway.Game.Services;
+using Clearway.Game.Ui;
+using Clearway.Platform.Services.Analytics;
+using Clearway.Tests.Support;
+
+namespace Clearway.Tests.Game.Services;
+
+/// <summary>The gameplay screen's skip button against the house network and against none.</summary>
+public class LevelSkipTests
+{
+    private static TestEngine Start(string ads)
+    {
+        var t = new TestEngine();
+        GameEntry.Install(t.Engine, new GameOptions(new Dictionary<string, string?> { ["mode"] = "level", ["level"] = "0", ["ads"] = ads }).WithHeadless(true));
+        t.Advance(1.5f); // the house network's loads answer after a second
+        return t;
+    }
+
+    private static string Watch(TestEngine t) =>
+        ((RecordingMetricsReporter)t.Engine.Services.Metrics).Calls
+            .Where(c => c.Name == AnalyticsEventTexts.AdsWatch).Select(c => (string)c.Parameters![2].Value).SingleOrDefault() ?? "";
+
+    [Theory]
+    [InlineData(10.2f, 1, "watched")] // watched to the end: the next level's briefing
+    [InlineData(0.5f, 0, "watched")] // closed early: the same level goes on
+    public void A_watched_rewarded_card_skips_the_level(float watchSeconds, int levelAfter, string watch)
+    {
+        var t = Start("house");
+        var services = t.Engine.FindAll<GameServices>().Single();
+        Uimanager.instance!.SkipLevel();
+        t.Frames(1);
+        Assert.Equal("rewarded", services.Describe()["ads"] is Dictionary<string, object?> ads ? ads["showing"] : null);
+
+        t.Advance(watchSeconds);
+        Assert.True(t.Engine.Ui.FindButtonByText(HouseAdCards.CloseText)!.Click());
+        t.Frames(2);
+
+        Assert.Equal(levelAfter, Gamemanager.instance!.LevelNumber);
+        Assert.Equal(watch, Watch(t));
+        Assert.False(t.Engine.Time.Suspended);
+    }
+
+    [Fact]
+    public void Without_advertisements_the_skip_changes_nothing()
+    {
+        var t = Start("none");
+        Uimanager.instance!.SkipLevel();
+        t.Frames(2);
+
+        Assert.Equal(0, Gamemanager.instance!.LevelNumber);
+        var last = ((RecordingMetricsReporter)t.Engine.Services.Metrics).Calls.Last(c => c.Parameters is { Count: > 0 });
+        Assert.Equal(AnalyticsEventTexts.AdsAvailable, last.Name);
+        Assert.Equal("not_available", last.Parameters![2].Value);
+        Assert.Equal(false, last.Parameters![3].Value);
+    }
+}
