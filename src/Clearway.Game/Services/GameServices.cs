@@ -42,9 +42,11 @@ public sealed class GameServices : Component
             engine.Log.Warning($"Ads:Network '{choice}' is neither '{HouseNetwork}' nor '{NoNetwork}'; no advertisements are shown.");
             choice = NoNetwork;
         }
+        // "none" is a network that starts and never fills, so the game's "not available" paths run as they
+        // would for a player whose advertisements never come.
         services.AdNetwork = choice == HouseNetwork
             ? new HouseAdNetwork(engine, s.Settings.Ads.House, s.Settings.Ads, s.App)
-            : s.Ads;
+            : new DesktopAdMediation(engine.MainThread, engine.Log);
         services.Ads = systems.AddComponent<AdsHandler>();
         services.Ads.Configure(services.AdNetwork, services.Tracker, s.Progression, s.Metrics, s.Settings.Ads);
         return services;

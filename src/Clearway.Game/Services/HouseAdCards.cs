@@ -1,5 +1,5 @@
 using System.Numerics;
-using Clearway.Game.Ui;
+using Clearway.Game.Hud;
 using Clearway.Platform;
 using Clearway.Platform.Rendering;
 using Clearway.Platform.Scene;

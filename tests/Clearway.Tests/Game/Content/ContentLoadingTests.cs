@@ -1,5 +1,5 @@
+using Clearway.Game.Content;
 using System.Text.Json.Nodes;
-using Clearway.Game.Core.ContentLoading;
 
 namespace Clearway.Tests.Game.Content;
 
@@ -110,7 +110,7 @@ public sealed class ContentLoadingTests
             "levels.json: levels[3].sequences is empty; only the tutorial level may have no arrivals"),
         ["a level has no time limit"] = (ContentLoader.LevelsFileName,
             n => ((JsonObject)n["levels"]![4]!).Remove("time"),
-            "levels.json: levels[4] JSON deserialization for type 'Clearway.Game.Core.ContentLoading.LevelContent' was missing required properties including: 'time'"),
+            "levels.json: levels[4] JSON deserialization for type 'Clearway.Game.Content.LevelContent' was missing required properties including: 'time'"),
     };
 
     public static TheoryData<string> BreakageNames => new(Breakages.Keys);

@@ -1,4 +1,4 @@
-using Clearway.Game.Core.ContentLoading;
+using Clearway.Game.Content;
 
 namespace Clearway.Tests.Game.Demo;
 

@@ -1,7 +1,7 @@
 using Clearway.Game;
-using Clearway.Game.Core;
+using Clearway.Game.Session;
 using Clearway.Game.Services;
-using Clearway.Game.Ui;
+using Clearway.Game.Hud;
 using Clearway.Platform.Services.Analytics;
 using Clearway.Tests.Support;
 
@@ -29,7 +29,7 @@ public class LevelSkipTests
     {
         var t = Start("house");
         var services = t.Engine.FindAll<GameServices>().Single();
-        Uimanager.instance!.SkipLevel();
+        HudView.instance!.SkipLevel();
         t.Frames(1);
         Assert.Equal("rewarded", services.Describe()["ads"] is Dictionary<string, object?> ads ? ads["showing"] : null);
 
@@ -37,7 +37,7 @@ public class LevelSkipTests
         Assert.True(t.Engine.Ui.FindButtonByText(HouseAdCards.CloseText)!.Click());
         t.Frames(2);
 
-        Assert.Equal(levelAfter, Gamemanager.instance!.LevelNumber);
+        Assert.Equal(levelAfter, GameSession.instance!.LevelIndex);
         Assert.Equal(watch, Watch(t));
         Assert.False(t.Engine.Time.Suspended);
     }
@@ -46,12 +46,12 @@ public class LevelSkipTests
     public void Without_advertisements_the_skip_changes_nothing()
     {
         var t = Start("none");
-        Uimanager.instance!.SkipLevel();
+        HudView.instance!.SkipLevel();
         t.Frames(2);
 
-        Assert.Equal(0, Gamemanager.instance!.LevelNumber);
-        var last = ((RecordingMetricsReporter)t.Engine.Services.Metrics).Calls.Last(c => c.Parameters is { Count: > 0 });
-        Assert.Equal(AnalyticsEventTexts.AdsAvailable, last.Name);
+        Assert.Equal(0, GameSession.instance!.LevelIndex);
+        var last = ((RecordingMetricsReporter)t.Engine.Services.Metrics).Calls.Last(c => c.Name == AnalyticsEventTexts.AdsAvailable);
+        Assert.Equal("rewarded", last.Parameters![0].Value);
         Assert.Equal("not_available", last.Parameters![2].Value);
         Assert.Equal(false, last.Parameters![3].Value);
     }

@@ -1,6 +1,6 @@
-using System.Numerics;
 using Clearway.Game.Aircraft;
-using Clearway.Game.Core;
+using Clearway.Game.Airport;
+using System.Numerics;
 using Clearway.Platform.Scene;
 using Clearway.Tests.Game.Support;
 
@@ -13,7 +13,7 @@ public class StandTests
         var made = new List<GameObject>();
         var w = new GameWorld(configure: g =>
         {
-            g.Data.gdata.PassengerBayBuyed = bought;
+            g.Data.Progress.GatesBought = bought;
             for (int k = 0; k < 3 + lockedGates; k++)
             {
                 var stand = g.Stand("Gate" + k, GameTags.PassengerBay, new Vector3(k * 50, 0, 322));
@@ -37,14 +37,14 @@ public class StandTests
         return w;
     }
 
-    private static OccupiedCheck Sensor(GameObject stand) => stand.GetComponentInChildren<OccupiedCheck>()!;
+    private static StandSensor Sensor(GameObject stand) => stand.GetComponentInChildren<StandSensor>()!;
 
-    private static PlaneHandler Waiting(GameWorld w)
+    private static AircraftController Waiting(GameWorld w)
     {
-        var plane = w.Aircraft(new Vector3(-100, 0, 368.9f), null, GameWorld.Details(PlaneState.ReadyForDEP), yaw: 90);
+        var plane = w.Aircraft(new Vector3(-100, 0, 368.9f), null, GameWorld.Details(AircraftPhase.TaxiingToGate), yaw: 90);
         w.Advance(0.05f);
         w.Traffic.WaitingForReadytoDepart.Add(plane.GameObject);
-        w.Traffic.previousPlane = plane.GameObject;
+        w.Traffic.GateAircraft = plane.GameObject;
         return plane;
     }
 
@@ -58,13 +58,13 @@ public class StandTests
         w.Traffic.BayCheck();
         Assert.Equal(1, w.Traffic.Cc);
         Assert.True(Sensor(gates[1]).Occupied);
-        Assert.True(plane.ThisPlane.AssignedBay);
+        Assert.True(plane.State.GateAssigned);
         Assert.Null(plane.Follower.Path);
 
         w.Advance(0.25f);
         Assert.Equal("Gate1In", plane.Follower.Path!.Name);
-        Assert.Equal(7f, plane.ThisPlane.Targetspeed);
-        Assert.Null(w.Traffic.previousPlane);
+        Assert.Equal(7f, plane.State.TargetSpeed);
+        Assert.Null(w.Traffic.GateAircraft);
     }
 
     [Fact]
@@ -99,11 +99,11 @@ public class StandTests
         var w = ThreeGates(out _);
         var plane = Waiting(w);
         plane.Follower.Restart(w.Paths.Get("Gate0In"));
-        plane.ThisPlane.Targetspeed = 2f;
+        plane.State.TargetSpeed = 2f;
         w.Traffic.BayCheck();
         w.Advance(0.25f);
-        Assert.Equal(2f, plane.ThisPlane.Targetspeed);
-        Assert.Same(plane.GameObject, w.Traffic.previousPlane);
+        Assert.Equal(2f, plane.State.TargetSpeed);
+        Assert.Same(plane.GameObject, w.Traffic.GateAircraft);
     }
 
     [Theory]
@@ -112,14 +112,14 @@ public class StandTests
     public void A_stand_is_bought_only_when_the_coins_exceed_its_price(int coins, bool bought, int coinsAfter)
     {
         var w = ThreeGates(out _, lockedGates: 1);
-        w.Data.gdata.coins = coins;
+        w.Data.Progress.Coins = coins;
         int raised = 0;
         w.Traffic.EventWhenBayIsFree.AddListener(() => raised++);
 
         w.Traffic.BuyBay(0);
         Assert.Equal(bought ? 4 : 3, w.Traffic.BoardPlanes.Count);
-        Assert.Equal(coinsAfter, w.Data.gdata.coins);
-        Assert.Equal(bought ? 1 : 0, w.Data.gdata.PassengerBayBuyed);
+        Assert.Equal(coinsAfter, w.Data.Progress.Coins);
+        Assert.Equal(bought ? 1 : 0, w.Data.Progress.GatesBought);
         Assert.Equal(bought ? 1 : 0, raised);
         Assert.Equal(!bought, w.Traffic.LockedBoardPlanesLockBTN[0]!.ActiveSelf);
     }

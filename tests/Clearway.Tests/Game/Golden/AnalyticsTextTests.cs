@@ -1,0 +1,65 @@
+using Clearway.Game;
+using Clearway.Platform.Services.Analytics;
+using Clearway.Tests.Support;
+
+namespace Clearway.Tests.Game.Golden;
+
+/// <summary>Every analytics text the game sends, in the order it sends them, from whole runs.</summary>
+public class AnalyticsTextTests
+{
+    private static readonly string FirstLevelScript = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Game", "Demo", "first-level.input"));
+    private const string LeftAlone = "wait 0.5\npress OK\nwait 1400\n";
+
+    public static TheoryData<string, int, bool, string?, string[]> Runs => new()
+    {
+        {
+            "level", 0, false, FirstLevelScript,
+            new[]
+            {
+                "GameMode : 0 Level :0 Started", "level one first tutorial to runway", "level one second tutorial to backtrack",
+                "level one third tutorial to Takeoff done", "video_ads_available", "GameMode : 0 Level :0 Completed",
+            }
+        },
+        {
+            "level", 3, true, null, new[]
+            {
+                "GameMode : 0 Level :3 Started", "video_ads_available", "GameMode : 0 Level :3 Completed", "video_ads_available",
+                "GameMode : 0 Level :3 Completed", "video_ads_available", "GameMode : 0 Level :3 Completed",
+            }
+        },
+        { "level", 4, false, LeftAlone, new[] { "GameMode : 0 Level :4 Started", "GameMode : 0 Level :4 Failed" } },
+        { "stress", 0, true, null, new[] { "GameMode : 1 Started" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void A_run_sends_exactly_these_texts(string mode, int level, bool autopilot, string? script, string[] expected)
+    {
+        var file = script is null ? null : Path.GetTempFileName();
+        try
+        {
+            // The won level asks for an interstitial; with no advertising network it is reported as not available.
+            var options = new Dictionary<string, string?> { ["mode"] = mode, ["ads"] = "none" };
+            if (mode == "level") options["level"] = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (autopilot) options["autopilot"] = null;
+            if (file is not null)
+            {
+                File.WriteAllText(file, script);
+                options["input"] = file;
+            }
+            var test = new TestEngine();
+            test.Engine.Seed(1);
+            GameEntry.Install(test.Engine, new GameOptions(options).WithHeadless(true));
+            float seconds = mode == "stress" ? 120f : 1500f;
+            while (test.Engine.Time.Time < seconds && !GameEntry.Finished(test.Engine)) test.Engine.RunFrame(TestEngine.Frame);
+            // Without a network every rewarded load fails, and each failure sends "video_ads_started" with "failed"
+            // on the retry schedule; those are the advertising tests' business, not this list's.
+            var sent = ((RecordingMetricsReporter)test.Engine.Services.Metrics).EventNames.Where(n => n != "video_ads_started");
+            Assert.Equal(expected, sent.ToArray());
+        }
+        finally
+        {
+            if (file is not null) File.Delete(file);
+        }
+    }
+}
