@@ -75,13 +75,21 @@ public sealed class AnalyticsOutput : IDisposable
 
             batch.Clear();
             while (reader.TryRead(out var lines)) batch.AddRange(lines);
-            if (batch.Count > 0)
+            try
             {
-                AppendToFile(batch);
-                _collector?.Enqueue(batch);
-                Interlocked.Add(ref _written, batch.Count);
+                if (batch.Count > 0)
+                {
+                    AppendToFile(batch);
+                    _collector?.Enqueue(batch);
+                }
+                if (_collector is not null) await _collector.SendDueAsync(_stop.Token).ConfigureAwait(false);
             }
-            if (_collector is not null) await _collector.SendDueAsync(_stop.Token).ConfigureAwait(false);
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                // Analytics never take the game down; what went wrong is in the log, and the writer carries on.
+                _log.Warning($"Analytics could not be written or sent: {e.Message}");
+            }
+            Interlocked.Add(ref _written, batch.Count);
             if (!more) break;
         }
     }
@@ -124,10 +132,13 @@ public sealed class AnalyticsOutput : IDisposable
         if (_disposed) return;
         _disposed = true;
         _incoming.Writer.TryComplete();
-        if (!_worker.Wait(CloseLimit)) _log.Warning("Analytics were still being sent when the app closed; the rest waits on disk for the next run.");
-        _stop.Cancel();
-        try { _worker.Wait(TimeSpan.FromMilliseconds(200)); }
+        try
+        {
+            if (!_worker.Wait(CloseLimit)) _log.Warning("Analytics were still being sent when the app closed; the rest waits on disk for the next run.");
+            _stop.Cancel();
+            _worker.Wait(TimeSpan.FromMilliseconds(200));
+        }
         catch (AggregateException) { }
-        _stop.Dispose();
+        if (_worker.IsCompleted) _stop.Dispose();
     }
 }
