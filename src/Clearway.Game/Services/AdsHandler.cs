@@ -77,6 +77,8 @@ public sealed class AdsHandler : Behaviour
             Configure(s.Ads, new AnalyticsTracker(s.Metrics, s.Progression, s.Storage, () => s.App.InternetReachable, Engine.Log),
                 s.Progression, s.Metrics, s.Settings.Ads);
         }
+        // A consent given to the platform's service before this handler started reaches the network in use.
+        if (Engine.Services.Ads.HasUserConsent) _ads!.HasUserConsent = true;
         _ads!.Initialized += OnInitialized;
         Engine.Foregrounded += ShowAppOpenIfReady;
         _ads.SetSdkKey(_settings.SdkKey);
@@ -100,7 +102,10 @@ public sealed class AdsHandler : Behaviour
         _ads.RewardReceived -= OnRewardReceived;
     }
 
-    /// <summary>The player's answer to the privacy notice, passed to the service.</summary>
+    /// <summary>
+    /// The player's answer to the privacy notice, passed to the network in use (and to the platform's service,
+    /// so either place reads the same answer). The house cards are not personalised either way.
+    /// </summary>
     public void SetUserConsent(bool consent)
     {
         if (_ads is not null) _ads.HasUserConsent = consent;

@@ -123,7 +123,8 @@ public sealed class HouseAdNetwork : IAdMediation
             _engine.MainThread.Post(() => DisplayFailed?.Invoke(format, adUnitId, new AdError(AlreadyShowingCode, "AlreadyShowing", "Another advertisement is on screen.")));
             return;
         }
-        var creative = HouseAdCreatives.All[_nextCreative++ % HouseAdCreatives.All.Count];
+        // Each format starts on a card of its own and the cards take turns from there.
+        var creative = HouseAdCreatives.All[(_nextCreative++ + (int)format) % HouseAdCreatives.All.Count];
         double seconds = format switch
         {
             AdFormat.Interstitial => _settings.InterstitialSeconds,

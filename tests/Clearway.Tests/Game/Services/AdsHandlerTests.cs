@@ -242,6 +242,15 @@ public class AdsHandlerTests
         Assert.Equal(1, _ads.CountCalls($"Show AppOpen {Ids.AppOpenAdUnitId}"));
     }
 
+    [Fact]
+    public void The_privacy_notice_consent_reaches_the_network_in_use()
+    {
+        Assert.False(_ads.HasUserConsent);
+        _handler.SetUserConsent(true);
+        Assert.True(_ads.HasUserConsent);
+        Assert.True(_t.Engine.Services.Ads.HasUserConsent);
+    }
+
     [Theory]
     [InlineData(-1009, AdErrorReason.Offline)]
     [InlineData(204, AdErrorReason.NoFill)]
