@@ -43,6 +43,7 @@ public sealed class HouseAdCards : Behaviour
     private double _secondsLeft;
     private bool _rewardPaid;
     private bool _bannerShown;
+    private int _shownSeconds = -1;
 
     /// <summary>The format of the full-screen card on screen, or null.</summary>
     public AdFormat? Showing { get; private set; }
@@ -97,6 +98,7 @@ public sealed class HouseAdCards : Behaviour
         _unit = adUnitId;
         _secondsLeft = seconds;
         _rewardPaid = false;
+        _shownSeconds = -1;
         _card.Color = creative.Color;
         _kind.Text = format switch
         {
@@ -114,6 +116,9 @@ public sealed class HouseAdCards : Behaviour
     private void RefreshCountdown()
     {
         int left = CountdownSeconds;
+        // The texts change once a second; a frame in between has nothing to write.
+        if (left == _shownSeconds && !(Showing == AdFormat.Rewarded && left == 0 && !_rewardPaid)) return;
+        _shownSeconds = left;
         switch (Showing)
         {
             case AdFormat.Rewarded:

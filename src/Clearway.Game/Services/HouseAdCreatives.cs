@@ -14,7 +14,7 @@ public static class HouseAdCreatives
     public static readonly IReadOnlyList<HouseAdCreative> All = new[]
     {
         new HouseAdCreative("Stress mode", "An arrival every 45 seconds, without end. How long can you keep the runway clear?", new Color(36, 84, 150)),
-        new HouseAdCreative("Ten levels, thirty stars", "Fuel, maintenance, back-tracks and tight take-offs: earn every star.", new Color(30, 112, 96)),
+        new HouseAdCreative("Ten levels, thirty stars", "Fuel, maintenance and tight take-offs: earn every star.", new Color(30, 112, 96)),
         new HouseAdCreative("Buy more stands", "Open more gates, pumps and bays with your coins, and keep them for good.", new Color(128, 72, 32)),
     };
 }
