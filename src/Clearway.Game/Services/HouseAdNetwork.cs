@@ -113,12 +113,12 @@ public sealed class HouseAdNetwork : IAdMediation
     /// <summary>Opens the card next frame; a card already up, or nothing loaded, is a display failure.</summary>
     public void Show(AdFormat format, string adUnitId, string placement = "")
     {
-        if (!_ready.Remove((format, adUnitId)))
+        if (_cards is null || !_ready.Remove((format, adUnitId)))
         {
             _engine.MainThread.Post(() => DisplayFailed?.Invoke(format, adUnitId, new AdError(NotReadyCode, "NotReady", "Nothing loaded to show.")));
             return;
         }
-        if (_cards!.Showing is not null)
+        if (_cards.Showing is not null)
         {
             _engine.MainThread.Post(() => DisplayFailed?.Invoke(format, adUnitId, new AdError(AlreadyShowingCode, "AlreadyShowing", "Another advertisement is on screen.")));
             return;
