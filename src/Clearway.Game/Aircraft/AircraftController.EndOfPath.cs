@@ -26,11 +26,7 @@ public sealed partial class AircraftController
             case AircraftPhase.Landing:
                 State.Phase = AircraftPhase.Vacated;
                 gph?.RefreshCommandPanel();
-                if (gph is not null)
-                {
-                    if (State.FuelRequested) { gph.FuelAircraft = GameObject; gph.SendToFuelAfterLandingSoon(); }
-                    else { gph.LandedAircraft = GameObject; gph.SendToGatesAfterLandingSoon(); }
-                }
+                gph?.Commands.LeaveRunwaySoon(this);
                 State.Speed = 0.5f;
                 State.RampSeconds = State.RampOnGround;
                 Follower.Speed = 0.5f;
@@ -70,10 +66,10 @@ public sealed partial class AircraftController
                 break;
 
             case AircraftPhase.TaxiingToFuelApron:
-                gph?.WaitingForPetrol.Add(GameObject);
+                gph?.Pumps.Arrive(this);
                 gph?.RefreshCommandPanel();
                 State.Phase = AircraftPhase.TaxiingToPump;
-                if (gph is not null) { gph.PumpAircraft = GameObject; gph.PetrolBayCheck(); }
+                gph?.Pumps.AssignTo(this);
                 CreepOn();
                 break;
 
@@ -96,13 +92,13 @@ public sealed partial class AircraftController
                 break;
 
             case AircraftPhase.TaxiingToGateApron:
-                gph?.WaitingForReadytoDepart.Add(GameObject);
+                gph?.Gates.Arrive(this);
                 State.Fuel = 100f;
                 State.Maintenance = 100f;
                 gph?.RefreshCommandPanel();
                 State.Phase = AircraftPhase.TaxiingToGate;
                 if (IsLevel(1)) gph?.CompleteObjective2();
-                if (gph is not null) { gph.GateAircraft = GameObject; gph.BayCheck(); }
+                gph?.Gates.AssignTo(this);
                 CreepOn();
                 break;
 
@@ -114,10 +110,10 @@ public sealed partial class AircraftController
                 break;
 
             case AircraftPhase.TaxiingToMaintenance:
-                gph?.WaitingForMaintaines.Add(GameObject);
+                gph?.Bays.Arrive(this);
                 gph?.RefreshCommandPanel();
                 State.Phase = AircraftPhase.TaxiingToBay;
-                if (gph is not null) { gph.BayAircraft = GameObject; gph.MaintainesBayCheck(); }
+                gph?.Bays.AssignTo(this);
                 CreepOn();
                 break;
 
@@ -154,12 +150,12 @@ public sealed partial class AircraftController
 
             case AircraftPhase.LeavingHold:
                 gph?.RefreshCommandPanel();
-                gph?.LandFromHoldSoon();
+                gph?.Commands.LandFromHoldSoon(this);
                 break;
 
             case AircraftPhase.OnApproach:
                 gph?.RefreshCommandPanel();
-                if (gph is not null) { gph.Selected = GameObject; gph.LandFromHoldSoon(); }
+                gph?.Commands.LandFromHoldSoon(this);
                 State.Speed += 10f;
                 State.TargetSpeed = State.Speed;
                 State.MinSpeed += 10f;
@@ -218,11 +214,10 @@ public sealed partial class AircraftController
     /// <summary>Runs 0.5 s after an extended approach ends: the aircraft is handed on by the path switch.</summary>
     public void AfterExtendedApproach()
     {
-        Engine.Log.Info("Event Checked");
+        Diagnostics.Note(Engine.Log, Diagnostics.ExtendedApproachEnded);
         var gph = TrafficController.instance;
         if (gph is null) return;
-        gph.Selected = GameObject;
-        gph.ToggleHold();
+        gph.Commands.ToggleHold(this);
     }
 
     /// <summary>A follower hook near the end of an approach: the distance read-out is no longer needed.</summary>
@@ -232,9 +227,9 @@ public sealed partial class AircraftController
         {
             if (DistanceText is not null) DistanceText.Text = "";
             DistanceText?.GameObject.SetActive(false);
-            Engine.Log.Info("Ye distance ka text khtm");
+            Diagnostics.Note(Engine.Log, Diagnostics.DistanceReadoutCleared);
         }
-        Engine.Log.Info("Start Check");
+        Diagnostics.Note(Engine.Log, Diagnostics.ApproachHook);
     }
 
     /// <summary>The push-back from the gate: three tweens along the fixed gate lane, then the taxi to the runway.</summary>
@@ -255,8 +250,7 @@ public sealed partial class AircraftController
                     {
                         var gph = TrafficController.instance;
                         if (gph is null) return;
-                        gph.PushBackAircraft = GameObject;
-                        gph.TaxiToHoldingPoint();
+                        gph.Commands.TaxiToHoldingPoint(this);
                     });
             });
     }

@@ -17,6 +17,13 @@ public sealed partial class AircraftController
 
     private SpeedRamp _ramp = null!;
 
+    /// <summary>Taxis on at the airport's standard speed.</summary>
+    public void TaxiAtStandardSpeed()
+    {
+        State.TargetSpeed = TaxiTarget;
+        RampToTargetSpeed();
+    }
+
     /// <summary>Stops every routine on this aircraft and ramps the speed towards the target.</summary>
     public void RampToTargetSpeed()
     {

@@ -17,7 +17,7 @@ public sealed record AircraftCatalogue(IReadOnlyList<AircraftTypeContent> Types,
 /// <summary>
 /// An aircraft type: its look (model, size in world units, livery), the callsign prefix of its operator, and every
 /// authored value of the aircraft record. Speeds are path units per second; durations are the lengths of speed ramps.
-/// <see cref="Petrol"/> 0 means the fuel is drawn at random when the aircraft is created.
+/// <see cref="Fuel"/> 0 means the fuel is drawn at random when the aircraft is created.
 /// </summary>
 public sealed record AircraftTypeContent(
     string Type,
@@ -28,24 +28,24 @@ public sealed record AircraftTypeContent(
     LiveryContent Livery,
     string CallsignPrefix,
     string State,
-    string SpeedState,
+    string SpeedBand,
     float StartSpeed,
     float MaxSpeed,
     float MediumSpeed,
     float MinSpeed,
-    float Duration,
-    float Petrol,
-    float Maintaines,
-    float MaintainesAverage,
-    float PetrolAverage,
-    float DurationOnAirport,
-    float DurationOnTakeoff,
-    float DurationOnLanding,
-    float DurationOnLandingFast,
-    float DurationOnLandingMedium,
-    float DurationOnLandingSlow,
-    bool LeftLanding,
-    bool RightLanding)
+    float RampSeconds,
+    float Fuel,
+    float Maintenance,
+    float WearPerSecond,
+    float FuelBurnPerSecond,
+    float RampOnGround,
+    float RampOnTakeOff,
+    float RampOnLanding,
+    float RampOnLandingFast,
+    float RampOnLandingMedium,
+    float RampOnLandingSlow,
+    bool ArrivesLeft,
+    bool ArrivesRight)
 {
     /// <summary>0 for "t1" up to 15 for "t16"; -1 for a code that is not a type.</summary>
     [JsonIgnore]
@@ -53,7 +53,7 @@ public sealed record AircraftTypeContent(
 
     /// <summary>The arrival path this type takes: the right one wins when both flags are set; null when neither is.</summary>
     [JsonIgnore]
-    public LandingSide? Side => RightLanding ? LandingSide.Right : LeftLanding ? LandingSide.Left : null;
+    public LandingSide? Side => ArrivesRight ? LandingSide.Right : ArrivesLeft ? LandingSide.Left : null;
 }
 
 /// <summary>Livery colours as "#RRGGBB"; each type has its own so that aircraft tell apart on screen.</summary>

@@ -4,7 +4,7 @@ namespace Clearway.Game.Content;
 
 /// <summary>The authored airport: its reference point, every named path, the role each path plays, stands, scenery and spawn points.</summary>
 public sealed record AirportContent(
-    Vector3 DistancePoint,
+    Vector3 ReferencePoint,
     PathRoles Roles,
     IReadOnlyList<PathContent> Paths,
     StandSet Gates,
@@ -38,43 +38,43 @@ public sealed record AirportContent(
 }
 
 /// <summary>
-/// The path names that traffic control uses for each route. <see cref="Example2PathName1"/> and
-/// <see cref="Example2PathName2"/> are the pair that the extended approach alternates between.
+/// The path names that traffic control uses for each route. <see cref="HoldToggleApproach"/> and
+/// <see cref="HoldToggleHold"/> are the pair that the extended approach alternates between.
 /// </summary>
 public sealed record PathRoles(
     string LandingPath,
-    IReadOnlyList<string> ExtendApproach,
-    string RoamAorundPath,
-    string LeftLanding,
-    string RihgtLanding,
-    string ToHalfBoardwayPath,
-    string ToBackTrackPath,
-    string TakeoffPath,
-    string ToPetrolPump,
-    string MaintainesPath,
-    string FromLandToPassengers,
-    string FromPumpToPassengers,
-    string FromMaintainesToPassengers,
-    string Example2PathName1,
-    string Example2PathName2)
+    IReadOnlyList<string> ExtendedApproaches,
+    string HoldingPath,
+    string LeftArrival,
+    string RightArrival,
+    string ToHoldingPoint,
+    string BackTrack,
+    string TakeOff,
+    string ToFuelApron,
+    string ToMaintenanceApron,
+    string RunwayToGates,
+    string FuelToGates,
+    string MaintenanceToGates,
+    string HoldToggleApproach,
+    string HoldToggleHold)
 {
     /// <summary>Every role as (JSON key, path name), for checks that treat them alike.</summary>
     public IEnumerable<(string Key, string Name)> Named()
     {
         yield return ("landingPath", LandingPath);
-        for (int i = 0; i < ExtendApproach.Count; i++) yield return ($"extendApproach[{i}]", ExtendApproach[i]);
-        yield return ("roamAorundPath", RoamAorundPath);
-        yield return ("leftLanding", LeftLanding);
-        yield return ("rihgtLanding", RihgtLanding);
-        yield return ("toHalfBoardwayPath", ToHalfBoardwayPath);
-        yield return ("toBackTrackPath", ToBackTrackPath);
-        yield return ("takeoffPath", TakeoffPath);
-        yield return ("toPetrolPump", ToPetrolPump);
-        yield return ("maintainesPath", MaintainesPath);
-        yield return ("fromLandToPassengers", FromLandToPassengers);
-        yield return ("fromPumpToPassengers", FromPumpToPassengers);
-        yield return ("fromMaintainesToPassengers", FromMaintainesToPassengers);
-        yield return ("example2PathName1", Example2PathName1);
-        yield return ("example2PathName2", Example2PathName2);
+        for (int i = 0; i < ExtendedApproaches.Count; i++) yield return ($"extendedApproaches[{i}]", ExtendedApproaches[i]);
+        yield return ("holdingPath", HoldingPath);
+        yield return ("leftArrival", LeftArrival);
+        yield return ("rightArrival", RightArrival);
+        yield return ("toHoldingPoint", ToHoldingPoint);
+        yield return ("backTrack", BackTrack);
+        yield return ("takeOff", TakeOff);
+        yield return ("toFuelApron", ToFuelApron);
+        yield return ("toMaintenanceApron", ToMaintenanceApron);
+        yield return ("runwayToGates", RunwayToGates);
+        yield return ("fuelToGates", FuelToGates);
+        yield return ("maintenanceToGates", MaintenanceToGates);
+        yield return ("holdToggleApproach", HoldToggleApproach);
+        yield return ("holdToggleHold", HoldToggleHold);
     }
 }

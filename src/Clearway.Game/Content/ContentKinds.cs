@@ -3,8 +3,8 @@ namespace Clearway.Game.Content;
 /// <summary>The aircraft operations a path can call at one of its waypoints.</summary>
 public enum PathHook
 {
-    StartCheckPlaneRotations,
-    RoamToLand,
+    KeepHeadingWhenReversing,
+    ClearDistanceReadout,
 }
 
 /// <summary>Which arrival path an aircraft flies: the left one or the right one.</summary>

@@ -35,7 +35,7 @@ public static class ContentValidator
         }
         bool IsPath(string? name) => name is not null && pathNames.ContainsKey(name);
 
-        if (airport.Roles.ExtendApproach.Count == 0) e.Add("roles.extendApproach", "is empty; the extended approach uses its first path");
+        if (airport.Roles.ExtendedApproaches.Count == 0) e.Add("roles.extendedApproaches", "is empty; the extended approach uses its first path");
         foreach (var (key, name) in airport.Roles.Named())
             if (!IsPath(name)) e.Add($"roles.{key}", $"'{name}' is not a path");
 
@@ -72,12 +72,12 @@ public static class ContentValidator
         if (airport.StressSpawns.Count == 0) e.Add("stressSpawns", "is empty; stress mode draws a spawn from it");
 
         var initial = airport.InitialAircraft;
-        CheckPlaced(e, "initialAircraft.initialPlane1", initial.InitialPlane1, standNames, IsPath);
-        CheckPlaced(e, "initialAircraft.initialPlane2", initial.InitialPlane2, standNames, IsPath);
-        CheckPlaced(e, "initialAircraft.initialPlaneLevel1", initial.InitialPlaneLevel1, standNames, IsPath);
-        CheckTypeCode(e, "initialAircraft.planeTemplateLevel1.type", initial.PlaneTemplateLevel1.Type);
-        CheckState(e, "initialAircraft.planeTemplateLevel1.state", initial.PlaneTemplateLevel1.State);
-        e.NotNegative("initialAircraft.planeTemplateLevel1.speed", initial.PlaneTemplateLevel1.Speed);
+        CheckPlaced(e, "initialAircraft.presetAircraft1", initial.PresetAircraft1, standNames, IsPath);
+        CheckPlaced(e, "initialAircraft.presetAircraft2", initial.PresetAircraft2, standNames, IsPath);
+        CheckPlaced(e, "initialAircraft.tutorialAircraft", initial.TutorialAircraft, standNames, IsPath);
+        CheckTypeCode(e, "initialAircraft.tutorialSecondTemplate.type", initial.TutorialSecondTemplate.Type);
+        CheckState(e, "initialAircraft.tutorialSecondTemplate.state", initial.TutorialSecondTemplate.State);
+        e.NotNegative("initialAircraft.tutorialSecondTemplate.speed", initial.TutorialSecondTemplate.Speed);
         return errors;
     }
 
@@ -102,25 +102,25 @@ public static class ContentValidator
             e.Color($"{key}.livery.stripe", t.Livery.Stripe);
             e.Color($"{key}.livery.engine", t.Livery.Engine);
             CheckState(e, $"{key}.state", t.State);
-            if (!ContentNames.IsSpeedState(t.SpeedState))
-                e.Add($"{key}.speedState", $"'{t.SpeedState}' is not one of: {string.Join(", ", ContentNames.SpeedStates)}");
+            if (!ContentNames.IsSpeedState(t.SpeedBand))
+                e.Add($"{key}.speedBand", $"'{t.SpeedBand}' is not one of: {string.Join(", ", ContentNames.SpeedStates)}");
             e.NotNegative($"{key}.startSpeed", t.StartSpeed);
             e.Positive($"{key}.minSpeed", t.MinSpeed);
             if (!(t.MinSpeed <= t.MediumSpeed && t.MediumSpeed <= t.MaxSpeed))
                 e.Add($"{key}.mediumSpeed", $"speeds must rise from minSpeed to maxSpeed (are {ErrorList.Num(t.MinSpeed)}, {ErrorList.Num(t.MediumSpeed)}, {ErrorList.Num(t.MaxSpeed)})");
-            e.Positive($"{key}.duration", t.Duration);
-            e.Positive($"{key}.durationOnAirport", t.DurationOnAirport);
-            e.Positive($"{key}.durationOnTakeoff", t.DurationOnTakeoff);
-            e.Positive($"{key}.durationOnLanding", t.DurationOnLanding);
-            e.Positive($"{key}.durationOnLandingFast", t.DurationOnLandingFast);
-            e.Positive($"{key}.durationOnLandingMedium", t.DurationOnLandingMedium);
-            e.Positive($"{key}.durationOnLandingSlow", t.DurationOnLandingSlow);
-            if (!(t.Petrol >= 0f && t.Petrol <= 100f)) e.Add($"{key}.petrol", $"must lie in 0..100, 0 meaning drawn at random (is {ErrorList.Num(t.Petrol)})");
-            if (!(t.Maintaines > 0f && t.Maintaines <= 100f)) e.Add($"{key}.maintaines", $"must lie in 1..100 (is {ErrorList.Num(t.Maintaines)})");
-            e.NotNegative($"{key}.maintainesAverage", t.MaintainesAverage);
-            e.NotNegative($"{key}.petrolAverage", t.PetrolAverage);
+            e.Positive($"{key}.rampSeconds", t.RampSeconds);
+            e.Positive($"{key}.rampOnGround", t.RampOnGround);
+            e.Positive($"{key}.rampOnTakeOff", t.RampOnTakeOff);
+            e.Positive($"{key}.rampOnLanding", t.RampOnLanding);
+            e.Positive($"{key}.rampOnLandingFast", t.RampOnLandingFast);
+            e.Positive($"{key}.rampOnLandingMedium", t.RampOnLandingMedium);
+            e.Positive($"{key}.rampOnLandingSlow", t.RampOnLandingSlow);
+            if (!(t.Fuel >= 0f && t.Fuel <= 100f)) e.Add($"{key}.fuel", $"must lie in 0..100, 0 meaning drawn at random (is {ErrorList.Num(t.Fuel)})");
+            if (!(t.Maintenance > 0f && t.Maintenance <= 100f)) e.Add($"{key}.maintenance", $"must lie in 1..100 (is {ErrorList.Num(t.Maintenance)})");
+            e.NotNegative($"{key}.wearPerSecond", t.WearPerSecond);
+            e.NotNegative($"{key}.fuelBurnPerSecond", t.FuelBurnPerSecond);
             if (t.State == "APP" && t.Side is null)
-                e.Add($"{key}.leftLanding", "an arrival type (state APP) must set leftLanding or rightLanding");
+                e.Add($"{key}.arrivesLeft", "an arrival type (state APP) must set arrivesLeft or arrivesRight");
         }
         for (int n = 0; n < ContentNames.TypeCount; n++)
         {
@@ -149,29 +149,29 @@ public static class ContentValidator
             string key = $"levels[{i}]";
             var level = levels.Levels[i];
             if (!e.Present(key, level)) continue;
-            e.Positive($"{key}.time", level.Time);
-            if (level.CrashToFail < 1) e.Add($"{key}.crashToFail", $"must be at least 1 (is {level.CrashToFail})");
-            if (level.PlaneTakedoff < 0) e.Add($"{key}.planeTakedoff", $"must not be negative (is {level.PlaneTakedoff})");
-            if (level.PlaneBoarded < 0) e.Add($"{key}.planeBoarded", $"must not be negative (is {level.PlaneBoarded})");
-            e.Text($"{key}.obj1", level.Obj1);
-            e.Text($"{key}.obj2", level.Obj2);
-            e.Text($"{key}.obj3", level.Obj3);
+            e.Positive($"{key}.timeLimit", level.TimeLimit);
+            if (level.CrashLimit < 1) e.Add($"{key}.crashLimit", $"must be at least 1 (is {level.CrashLimit})");
+            if (level.TakeOffTarget < 0) e.Add($"{key}.takeOffTarget", $"must not be negative (is {level.TakeOffTarget})");
+            if (level.BoardingTarget < 0) e.Add($"{key}.boardingTarget", $"must not be negative (is {level.BoardingTarget})");
+            e.Text($"{key}.objective1", level.Objective1);
+            e.Text($"{key}.objective2", level.Objective2);
+            e.Text($"{key}.objective3", level.Objective3);
             // Level 0 is the tutorial and plays no script; every other level plays its waves from the first.
-            if (i > 0 && level.Sequences.Count == 0) e.Add($"{key}.sequences", "is empty; only the tutorial level may have no arrivals");
-            for (int w = 0; w < level.Sequences.Count; w++)
+            if (i > 0 && level.Waves.Count == 0) e.Add($"{key}.waves", "is empty; only the tutorial level may have no arrivals");
+            for (int w = 0; w < level.Waves.Count; w++)
             {
-                string wkey = $"{key}.sequences[{w}]";
-                var wave = level.Sequences[w];
+                string wkey = $"{key}.waves[{w}]";
+                var wave = level.Waves[w];
                 if (!e.Present(wkey, wave)) continue;
-                e.NotNegative($"{wkey}.sequenceDelay", wave.SequenceDelay);
-                if (wave.Entities.Count == 0) e.Add($"{wkey}.entities", "is empty; a wave releases at least one aircraft");
-                for (int k = 0; k < wave.Entities.Count; k++)
+                e.NotNegative($"{wkey}.pauseAfter", wave.PauseAfter);
+                if (wave.Arrivals.Count == 0) e.Add($"{wkey}.arrivals", "is empty; a wave releases at least one aircraft");
+                for (int k = 0; k < wave.Arrivals.Count; k++)
                 {
-                    string ekey = $"{wkey}.entities[{k}]";
-                    var entity = wave.Entities[k];
+                    string ekey = $"{wkey}.arrivals[{k}]";
+                    var entity = wave.Arrivals[k];
                     if (!e.Present(ekey, entity)) continue;
-                    e.NotNegative($"{ekey}.initialDelay", entity.InitialDelay);
-                    e.NotNegative($"{ekey}.delay", entity.Delay);
+                    e.NotNegative($"{ekey}.delayBefore", entity.DelayBefore);
+                    e.NotNegative($"{ekey}.delayAfter", entity.DelayAfter);
                     CheckTypeCode(e, $"{ekey}.type", entity.Type);
                     e.Text($"{ekey}.spawn", entity.Spawn);
                 }
@@ -193,13 +193,13 @@ public static class ContentValidator
         for (int i = 0; i < levels.Count; i++)
         {
             if (levels[i] is not { } level) continue;
-            for (int w = 0; w < level.Sequences.Count; w++)
+            for (int w = 0; w < level.Waves.Count; w++)
             {
-                if (level.Sequences[w] is not { } wave) continue;
-                for (int k = 0; k < wave.Entities.Count; k++)
+                if (level.Waves[w] is not { } wave) continue;
+                for (int k = 0; k < wave.Arrivals.Count; k++)
                 {
-                    if (wave.Entities[k] is not { } entity) continue;
-                    string key = $"levels[{i}].sequences[{w}].entities[{k}]";
+                    if (wave.Arrivals[k] is not { } entity) continue;
+                    string key = $"levels[{i}].waves[{w}].arrivals[{k}]";
                     var row = catalogue.Find(entity.Type);
                     if (row is null && ContentNames.TypeIndex(entity.Type) >= 0)
                         onLevels.Add($"{key}.type", $"'{entity.Type}' has no row in {ContentLoader.AircraftFileName}");
@@ -223,10 +223,10 @@ public static class ContentValidator
         }
 
         var initial = airport.InitialAircraft;
-        CheckCatalogued(onAirport, catalogue, "initialAircraft.initialPlane1.type", initial.InitialPlane1?.Type);
-        CheckCatalogued(onAirport, catalogue, "initialAircraft.initialPlane2.type", initial.InitialPlane2?.Type);
-        CheckCatalogued(onAirport, catalogue, "initialAircraft.initialPlaneLevel1.type", initial.InitialPlaneLevel1?.Type);
-        CheckCatalogued(onAirport, catalogue, "initialAircraft.planeTemplateLevel1.type", initial.PlaneTemplateLevel1?.Type);
+        CheckCatalogued(onAirport, catalogue, "initialAircraft.presetAircraft1.type", initial.PresetAircraft1?.Type);
+        CheckCatalogued(onAirport, catalogue, "initialAircraft.presetAircraft2.type", initial.PresetAircraft2?.Type);
+        CheckCatalogued(onAirport, catalogue, "initialAircraft.tutorialAircraft.type", initial.TutorialAircraft?.Type);
+        CheckCatalogued(onAirport, catalogue, "initialAircraft.tutorialSecondTemplate.type", initial.TutorialSecondTemplate?.Type);
         return errors;
     }
 

@@ -8,18 +8,18 @@ public sealed record LevelsContent(IReadOnlyList<LevelContent> Levels);
 /// texts, and its time limit in seconds. <see cref="Note"/> is for designers and never shown.
 /// </summary>
 public sealed record LevelContent(
-    IReadOnlyList<SequenceContent> Sequences,
-    int CrashToFail,
-    int PlaneTakedoff,
-    int PlaneBoarded,
-    string Obj1,
-    string Obj2,
-    string Obj3,
-    float Time,
+    IReadOnlyList<ArrivalWaveContent> Waves,
+    int CrashLimit,
+    int TakeOffTarget,
+    int BoardingTarget,
+    string Objective1,
+    string Objective2,
+    string Objective3,
+    float TimeLimit,
     string Note = "");
 
 /// <summary>A wave: its arrivals in release order, then a pause before the next wave.</summary>
-public sealed record SequenceContent(IReadOnlyList<EntityContent> Entities, float SequenceDelay);
+public sealed record ArrivalWaveContent(IReadOnlyList<ScheduledArrivalContent> Arrivals, float PauseAfter);
 
-/// <summary>One arrival: wait <see cref="InitialDelay"/>, release a <see cref="Type"/> at the named level spawn, then wait <see cref="Delay"/>.</summary>
-public sealed record EntityContent(float InitialDelay, string Type, string Spawn, float Delay);
+/// <summary>One arrival: wait <see cref="DelayBefore"/>, release a <see cref="Type"/> at the named level spawn, then wait <see cref="DelayAfter"/>.</summary>
+public sealed record ScheduledArrivalContent(float DelayBefore, string Type, string Spawn, float DelayAfter);

@@ -28,8 +28,8 @@ public sealed record AircraftTemplateRef(string Type, string State, float Speed)
 /// stress mode, the first tutorial aircraft, and the template and spawn pose of the second tutorial aircraft.
 /// </summary>
 public sealed record InitialAircraftContent(
-    PlacedAircraftContent InitialPlane1,
-    PlacedAircraftContent InitialPlane2,
-    PlacedAircraftContent InitialPlaneLevel1,
-    AircraftTemplateRef PlaneTemplateLevel1,
-    PoseContent PlanePositionLevel1);
+    PlacedAircraftContent PresetAircraft1,
+    PlacedAircraftContent PresetAircraft2,
+    PlacedAircraftContent TutorialAircraft,
+    AircraftTemplateRef TutorialSecondTemplate,
+    PoseContent TutorialSecondSpawn);

@@ -76,8 +76,8 @@ public sealed class Autopilot : Behaviour
                 case AircraftPhase.Departing when plane.Follower.HasEnded && MayTakeOff(traffic):
                     Command(plane, "Take off");
                     break;
-                case AircraftPhase.Refuelled when MayReturnToGates(traffic.FuelToGatesPath, traffic):
-                case AircraftPhase.Maintained when MayReturnToGates(traffic.MaintenanceToGatesPath, traffic):
+                case AircraftPhase.Refuelled when MayReturnToGates(traffic.Paths.FuelToGates, traffic):
+                case AircraftPhase.Maintained when MayReturnToGates(traffic.Paths.MaintenanceToGates, traffic):
                     Command(plane, "To gate");
                     break;
             }
@@ -96,10 +96,10 @@ public sealed class Autopilot : Behaviour
     /// <summary>Spends coins on the cheapest gate that can be bought: more gates, shorter queues.</summary>
     private void BuyGates(TrafficController traffic)
     {
-        for (int i = 0; i < traffic.LockedBoardPlanesLockBTN.Count; i++)
+        foreach (var gate in traffic.Gates.Locked)
         {
-            var button = traffic.LockedBoardPlanesLockBTN[i];
-            if (button is not { ActiveSelf: true } || !traffic.CanAfford(traffic.LockedBoardPlanesPrice[i])) continue;
+            var button = gate.PriceTag;
+            if (button is not { ActiveSelf: true } || !traffic.CanAfford(gate.Price)) continue;
             if (button.GetComponent<UiButton>()?.Click() == true) CommandsPressed++;
             return;
         }
@@ -179,7 +179,7 @@ public sealed class Autopilot : Behaviour
     {
         var st = plane.State.Phase;
         if (st is AircraftPhase.ExtendedApproach or AircraftPhase.Holding) return true;
-        if (st != AircraftPhase.Arriving || plane.Follower.Path != traffic.LandingPath) return false;
+        if (st != AircraftPhase.Arriving || plane.Follower.Path != traffic.Paths.Landing) return false;
         bool beforeFix = plane.Follower.IsApproaching || plane.Follower.TargetWaypointIndex <= 0;
         return plane.WaypointsPassed + (beforeFix ? 2 : 1) != AircraftController.LandingSlowDownWaypoint;
     }
@@ -211,7 +211,7 @@ public sealed class Autopilot : Behaviour
     /// <summary>Seconds until the aircraft touches down on its present route; NaN when it is not inbound.</summary>
     private static float TimeToTouchdown(AircraftController plane, TrafficController traffic)
     {
-        var landing = traffic.LandingPath;
+        var landing = traffic.Paths.Landing;
         if (landing is null || landing.Count < 2) return float.NaN;
         var follower = plane.Follower;
         var pos = plane.Transform.Position;
@@ -239,7 +239,7 @@ public sealed class Autopilot : Behaviour
 
     private bool MayLandFromHold(AircraftController plane, TrafficController traffic)
     {
-        var landing = traffic.LandingPath!;
+        var landing = traffic.Paths.Landing!;
         float t = (Vector3.Distance(plane.Transform.Position, landing[0]) + Vector3.Distance(landing[0], landing[1])) / MathF.Max(plane.State.Speed, 3f);
         bool nearlyOut = plane.Follower.Progress > 0.8f;
         // Leave the circuit from its side nearest the approach, so the way in is short and crosses no other leg.
@@ -263,7 +263,7 @@ public sealed class Autopilot : Behaviour
             var st = other.State.Phase;
             if (st is AircraftPhase.TaxiingToHoldingPoint or AircraftPhase.HoldingShort || (st == AircraftPhase.AtGate && other.IsPushingBack)) departing++;
             // An arrival on its way into a gate runs along the lane behind the gates.
-            if (st == AircraftPhase.TaxiingToGate && other.Follower.IsMoving && other.Follower.Path != TrafficController.instance?.RunwayToGatesPath) return false;
+            if (st == AircraftPhase.TaxiingToGate && other.Follower.IsMoving && other.Follower.Path != TrafficController.instance?.Paths.RunwayToGates) return false;
             if (st == AircraftPhase.Departing && other.Transform.Position.Y < 1f) departing++;
             var p = other.Transform.Position;
             // Nothing may be on the lane behind the gate, nor coming along it towards the gate.
@@ -283,7 +283,7 @@ public sealed class Autopilot : Behaviour
     /// <summary>Whether an arrival waits for a gate, or will by the time a push-back is over.</summary>
     private bool ArrivalDueAtGates(TrafficController? traffic)
     {
-        if (traffic?.RunwayToGatesPath is not { } road) return false;
+        if (traffic?.Paths.RunwayToGates is not { } road) return false;
         var queue = road.Last;
         foreach (var other in _planes)
         {
@@ -312,7 +312,7 @@ public sealed class Autopilot : Behaviour
             if (!other.IsAlive) continue;
             var path = other.Follower.Path;
             float eta;
-            if (other.State.Phase == AircraftPhase.Landing && traffic.RunwayToGatesPath is { } landRoad)
+            if (other.State.Phase == AircraftPhase.Landing && traffic.Paths.RunwayToGates is { } landRoad)
                 eta = landRoad.Length / TaxiSpeed;
             else if (other.State.Phase == AircraftPhase.TaxiingToGateApron && path is not null && !other.Follower.HasEnded)
                 eta = (path.Length - other.Follower.DistanceAlongPath) / TaxiSpeed;
@@ -324,14 +324,14 @@ public sealed class Autopilot : Behaviour
 
     private bool MayBackTrack(AircraftController plane, TrafficController traffic)
     {
-        var threshold = traffic.TakeOffPath![0];
+        var threshold = traffic.Paths.TakeOff![0];
         foreach (var other in _planes)
         {
             if (other == plane || !other.IsAlive) continue;
             var st = other.State.Phase;
             var p = other.Transform.Position;
             // One at a time onto the runway, and only once the last departure is well down the runway.
-            if (st == AircraftPhase.HoldingShort && other.Follower.Path == traffic.BackTrackPath && !other.Follower.HasEnded) return false;
+            if (st == AircraftPhase.HoldingShort && other.Follower.Path == traffic.Paths.BackTrack && !other.Follower.HasEnded) return false;
             if (st == AircraftPhase.Departing && p.Y < 1f && p.X < threshold.X + 120f) return false;
         }
         return true;
@@ -344,9 +344,9 @@ public sealed class Autopilot : Behaviour
             var st = other.State.Phase;
             // A landing aircraft still on the runway ahead (once on the exit taxiway it is out of the way).
             var op = other.Transform.Position;
-            if (st == AircraftPhase.Landing && op.Y < 2f && MathF.Abs(op.Z - traffic.TakeOffPath![0].Z) < 15f) return false;
-            if (st == AircraftPhase.Departing && other.Follower.Path == traffic.TakeOffPath && other.Transform.Position.Y < 1f
-                && other.Transform.Position.X < traffic.TakeOffPath![0].X + 150f && other.Follower.IsMoving) return false;
+            if (st == AircraftPhase.Landing && op.Y < 2f && MathF.Abs(op.Z - traffic.Paths.TakeOff![0].Z) < 15f) return false;
+            if (st == AircraftPhase.Departing && other.Follower.Path == traffic.Paths.TakeOff && other.Transform.Position.Y < 1f
+                && other.Transform.Position.X < traffic.Paths.TakeOff![0].X + 150f && other.Follower.IsMoving) return false;
         }
         foreach (var a in _inbound)
             if (a.Touchdown >= 0f && a.Touchdown < TakeOffBeforeTouchdown) return false;

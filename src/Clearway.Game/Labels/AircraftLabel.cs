@@ -126,29 +126,23 @@ public sealed class AircraftLabel : Behaviour
         gph.Selected = plane.GameObject;
 
         var state = p.Phase;
-        if (state != AircraftPhase.LeavingHold)
+        var rule = CommandRules.For(state, p.Distance);
+        // A panel opened afresh drops what it showed for the aircraft before, unless the phase keeps it.
+        if (rule.Without != PanelWithoutGroup.Keep)
         {
             gph.RefreshMaintenanceWarning();
-            // States without a group of their own show none; the others replace what was shown below.
-            if (state is AircraftPhase.TaxiingToHoldingPoint or AircraftPhase.TaxiingToFuelApron or AircraftPhase.TaxiingToPump or AircraftPhase.TaxiingToGateApron
-                or AircraftPhase.TaxiingToGate or AircraftPhase.TaxiingToMaintenance or AircraftPhase.OutOfFuel or AircraftPhase.TaxiingToBay)
-                gph.HideAllGroups();
+            if (!rule.OffersGroup) gph.HideAllGroups();
         }
+        if (rule.OffersGroup) gph.ShowGroup(rule.Group);
+        if (CommandRules.OpenLine(state) is { } line) Diagnostics.Note(Engine.Log, line);
+
         var ui = HudView.instance;
         bool levelMode = GameSession.instance is not { Mode: 1 };
         switch (state)
         {
-            case AircraftPhase.OnApproach: gph.ShowGroup(p.Distance < TrafficController.ApproachNearDistance ? 1 : 0); ArrivalHints(gph, ui, levelMode); break;
-            case AircraftPhase.Arriving: gph.ShowGroup(p.Distance < TrafficController.ArrivalNearDistance ? 1 : 0); ArrivalHints(gph, ui, levelMode); break;
-            case AircraftPhase.Landing:
-                gph.ShowGroup(2);
-                Engine.Log.Info("PLane is Landing Now");
-                LowFuelAlert(gph, ui, levelMode, ref p);
-                break;
-            case AircraftPhase.ExtendedApproach: gph.ShowGroup(0); break;
+            case AircraftPhase.OnApproach or AircraftPhase.Arriving: ArrivalHints(gph, ui, levelMode); break;
+            case AircraftPhase.Landing: LowFuelAlert(gph, ui, levelMode, ref p); break;
             case AircraftPhase.Departing:
-                gph.ShowGroup(4);
-                Engine.Log.Info("TakeOff Panel will open");
                 if (levelMode && gph.LevelIndex == 0 && Pointer is not null && ui is not null)
                 {
                     Pointer = null;
@@ -158,11 +152,7 @@ public sealed class AircraftLabel : Behaviour
                     PanelButtons.SetInteractable(ui.HoldTakeOffButton, false);
                 }
                 break;
-            case AircraftPhase.Holding: gph.ShowGroup(9); Engine.Log.Info("Plane Will Land After Raoming Around"); break;
-            case AircraftPhase.TaxiingToHoldingPoint: Engine.Log.Info("Board Panel will open"); break;
             case AircraftPhase.AtGate:
-                gph.ShowGroup(3);
-                gph.PushBackAircraft = plane.GameObject;
                 if (levelMode && gph.LevelIndex == 0 && ui is not null)
                 {
                     ui.PushBackPointer?.SetActive(true);
@@ -171,14 +161,9 @@ public sealed class AircraftLabel : Behaviour
                     ui.CloseButton?.SetActive(false);
                 }
                 break;
-            case AircraftPhase.Vacated: gph.ShowGroup(5); break;
-            case AircraftPhase.TaxiingToMaintenance: Engine.Log.Info("Board Panel will open"); break;
             case AircraftPhase.Refuelled:
-                gph.ShowGroup(6);
                 if (levelMode && gph.LevelIndex == 1) FuelTutorialHint(ui, showArrow2: true);
                 break;
-            case AircraftPhase.HoldingShort: gph.ShowGroup(7); Engine.Log.Info("Board Panel will open"); break;
-            case AircraftPhase.Maintained: gph.ShowGroup(8); Engine.Log.Info("Board Panel will open"); break;
         }
 
         if (gph.PanelCallsign is not null) gph.PanelCallsign.Text = p.Callsign;
@@ -201,9 +186,9 @@ public sealed class AircraftLabel : Behaviour
 
     private void FuelTutorialHint(HudView? ui, bool showArrow2)
     {
-        Engine.Log.Info("Level2");
+        Diagnostics.Note(Engine.Log, Diagnostics.FuelTutorialStep);
         if (Pointer is null) return;
-        Engine.Log.Info("Level2 Null");
+        Diagnostics.Note(Engine.Log, Diagnostics.FuelTutorialPointerCleared);
         Pointer.SetActive(false);
         Pointer = null;
         if (showArrow2) ui?.PushBackPointer?.SetActive(true);
@@ -229,7 +214,7 @@ public sealed class AircraftLabel : Behaviour
     private IEnumerator<Platform.Timing.Wait?> ReopenCommandPanel()
     {
         yield return RefreshDelay;
-        Engine.Log.Info("Delay Added");
+        Diagnostics.Note(Engine.Log, Diagnostics.PanelReopened);
         OpenCommandPanel();
         FillCommandPanel();
     }

@@ -43,6 +43,24 @@ public sealed class SavedProgress
     [JsonPropertyName("Stars")] public int TotalStars;
     [JsonPropertyName("firstTime")] public bool FirstTime;
 
+    /// <summary>How many stands of this kind were bought; the first that many locked ones open at the start.</summary>
+    public int Bought(Airport.StandKind kind) => kind switch
+    {
+        Airport.StandKind.Gate => GatesBought,
+        Airport.StandKind.Pump => PumpsBought,
+        _ => BaysBought,
+    };
+
+    public void AddBought(Airport.StandKind kind)
+    {
+        switch (kind)
+        {
+            case Airport.StandKind.Gate: GatesBought++; break;
+            case Airport.StandKind.Pump: PumpsBought++; break;
+            default: BaysBought++; break;
+        }
+    }
+
     public static LevelStars[] NewStarList()
     {
         var list = new LevelStars[LevelCount];

@@ -50,10 +50,3 @@ public sealed class TemplateCatalogue
         return null;
     }
 }
-
-/// <summary>The two paths the post-extended-approach switch alternates between.</summary>
-public sealed class HoldToggle
-{
-    public string ApproachPath = "";
-    public string HoldPath = "";
-}

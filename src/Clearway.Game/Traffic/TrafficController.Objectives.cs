@@ -54,8 +54,8 @@ public sealed partial class TrafficController
         plane.LabelLayer = LabelLayer;
         plane.DistanceCaption?.GameObject.SetActive(true);
         var follower = plane.Follower;
-        follower.Path = LandingPath;
-        if (LandingPath is not null) follower.Restart(LandingPath);
+        follower.Path = Paths.Landing;
+        if (Paths.Landing is not null) follower.Restart(Paths.Landing);
         if (LevelIndex == 0) plane.StartRoutine(plane.PresentTutorialAircraft());
     }
 

@@ -1,3 +1,4 @@
+using Clearway.Game.Airport;
 using Clearway.Game.Aircraft;
 using Clearway.Game.CameraControl;
 using Clearway.Game.Hud;
@@ -25,7 +26,6 @@ public sealed partial class TrafficController : Behaviour
     public int LevelIndex;
     public int coins;
     public UiText? CoinsText;
-    public HoldToggle HoldToggle = new();
 
     // Aircraft sources.
     public GameObject? PresetAircraft1, PresetAircraft2, TutorialAircraft;
@@ -39,14 +39,11 @@ public sealed partial class TrafficController : Behaviour
     public GameObject? TutorialSecondAircraft;
 
     // Selected and pending aircraft.
-    public GameObject? Selected, PushBackAircraft, LandedAircraft, FuelAircraft, GateAircraft, PumpAircraft, BayAircraft;
+    /// <summary>The aircraft whose commands the panel shows.</summary>
+    public GameObject? Selected;
 
     // Paths.
-    public PathRegistry? Paths;
-    public WaypointPath? LandingPath;
-    public WaypointPath[] ExtendedApproaches = Array.Empty<WaypointPath>();
-    public WaypointPath? HoldingPath, LeftArrivalPath, RightArrivalPath, ToHoldingPointPath, BackTrackPath, TakeOffPath,
-        ToFuelApronPath, ToMaintenanceApronPath, RunwayToGatesPath, FuelToGatesPath, MaintenanceToGatesPath;
+    public AirportPaths Paths = AirportPaths.None;
 
     // Command panel.
     public GameObject?[] CommandGroups = new GameObject?[10];
@@ -193,42 +190,14 @@ public sealed partial class TrafficController : Behaviour
         var handler = aircraft.GetComponent<AircraftController>();
         var follower = aircraft.GetComponent<PathFollower>();
         if (handler is null || follower is null) return;
-        if (handler.State.ArrivesRight) follower.Path = RightArrivalPath;
-        else if (handler.State.ArrivesLeft) follower.Path = LeftArrivalPath;
+        if (handler.State.ArrivesRight) follower.Path = Paths.RightArrival;
+        else if (handler.State.ArrivesLeft) follower.Path = Paths.LeftArrival;
         else return;
 
         handler.CommandPanel = CommandPanel;
         handler.LabelLayer = LabelLayer;
         handler.DistanceCaption?.GameObject.SetActive(true);
         if (AircraftContainer is not null) aircraft.Transform.SetParent(AircraftContainer, keepWorldPose: true);
-    }
-
-    /// <summary>Restores the stands bought in earlier plays: always the first ones of each locked list.</summary>
-    public void RestorePurchasedStands()
-    {
-        for (int i = 0; i < Progress.GatesBought && i < LockedBoardPlanes.Count; i++)
-        {
-            BoardPlanes.Add(LockedBoardPlanes[i]);
-            Passengerways.Add(LockedPassengerways[i]);
-            HidePriceTag(LockedBoardPlanesLockBTN, i);
-        }
-        for (int i = 0; i < Progress.PumpsBought && i < LockedPetrolPumps.Count; i++)
-        {
-            PetrolPumps.Add(LockedPetrolPumps[i]);
-            PetrolBays.Add(LockedPetrolBays[i]);
-            HidePriceTag(LockedpetrolpumpLockBTN, i);
-        }
-        for (int i = 0; i < Progress.BaysBought && i < LockedMaintainesOBj.Count; i++)
-        {
-            MaintainesOBj.Add(LockedMaintainesOBj[i]);
-            MaintainesWays.Add(LockedMaintainesWays[i]);
-            HidePriceTag(LockedMaintainesbayLockBTN, i);
-        }
-    }
-
-    private static void HidePriceTag(List<GameObject?> buttons, int i)
-    {
-        if (i < buttons.Count) buttons[i]?.SetActive(false);
     }
 
     /// <summary>The aircraft's behaviour, when the reference names a live aircraft.</summary>

@@ -76,7 +76,7 @@ public static class AircraftTemplates
     {
         foreach (var hook in hooks)
         {
-            Action action = hook.Hook == PathHook.StartCheckPlaneRotations ? handler.KeepHeadingWhenReversing : handler.ClearDistanceReadout;
+            Action action = hook.Hook == PathHook.KeepHeadingWhenReversing ? handler.KeepHeadingWhenReversing : handler.ClearDistanceReadout;
             follower.AddWaypointEvent(hook.Waypoint, action, hook.Path);
         }
     }

@@ -41,7 +41,7 @@ public static class AirportBuilder
         foreach (var s in airport.Bays.All) stands[s.Name] = Stand(engine, root.Transform, s, GameTags.MaintainesBay, withScenery);
 
         var distance = engine.CreateObject("DistancePoint", root.Transform);
-        distance.Transform.Position = airport.DistancePoint;
+        distance.Transform.Position = airport.ReferencePoint;
 
         var spawns = new Dictionary<string, Transform>(StringComparer.Ordinal);
         foreach (var pose in airport.LevelSpawns) spawns[pose.Name] = Pose(engine, root.Transform, pose);

@@ -8,34 +8,39 @@ using Clearway.Platform.Ui;
 
 namespace Clearway.Game.Screens.Gameplay;
 
-/// <summary>One command of the panel: the words on its button, a keyboard hint, and what it does.</summary>
-public sealed record PanelCommand(string Text, string Key, Action Run, Color Color);
+/// <summary>One command button of the panel: its words, its keyboard key, and its colour.</summary>
+public sealed record PanelCommand(AircraftCommand Command, string Text, string Key, Color Color);
 
 /// <summary>
 /// The shared aircraft command panel: the aircraft's name and readouts, a close button, the fuel request
-/// and ten command groups, one shown at a time for the selected aircraft's state.
+/// and ten command groups, one shown at a time for the selected aircraft's phase (see <see cref="CommandRules"/>).
 /// </summary>
 public static class CommandPanelBuilder
 {
     public const string Close = "Close";
     public const string FuelRequest = "Request fuel";
 
-    /// <summary>The commands of each group, in slot order; their words say what they do.</summary>
-    public static PanelCommand[][] Groups(TrafficController t, Func<Action> closePanel) => new[]
+    /// <summary>The button of a command in a group: the words say what it does; "Land" leaves the hold.</summary>
+    public static PanelCommand Button(AircraftCommand command) => command switch
     {
-        new[] { Cmd("Hold", "H", t.Hold), Cmd("Extend approach", "E", t.ExtendApproach), Cmd("Faster", "F", t.Faster), Cmd("Slower", "S", t.Slower) },
-        new[] { Cmd("Land now", "L", t.LandNow, Palette.CommandGo), Cmd("Hold", "H", t.Hold), Cmd("Faster", "F", t.Faster), Cmd("Slower", "S", t.Slower) },
-        new[] { Cmd("Faster", "F", t.Faster), Cmd("Slower", "S", t.Slower) },
-        new[] { Cmd("Push back", "P", t.PushBack, Palette.CommandGo) },
-        new[] { Cmd("Take off", "T", t.TakeOff, Palette.CommandGo), Cmd("Hold", "H", closePanel()) },
-        new[] { Cmd("Refuel", "R", t.Refuel, Palette.CommandWarn), Cmd("Find gate", "G", t.AssignGateSoon) },
-        new[] { Cmd("To gate", "G", t.FuelToGates, Palette.CommandGo), Cmd("Maintenance", "M", t.SendToMaintenance, Palette.CommandWarn) },
-        new[] { Cmd("Back-track", "B", t.BackTrack, Palette.CommandGo), Cmd("Hold", "H", closePanel()) },
-        new[] { Cmd("To gate", "G", t.MaintenanceToGates, Palette.CommandGo) },
-        new[] { Cmd("Land", "L", t.LandNow, Palette.CommandGo), Cmd("Faster", "F", t.Faster), Cmd("Slower", "S", t.Slower) },
+        AircraftCommand.Hold => new(command, "Hold", "H", Palette.Command),
+        AircraftCommand.ExtendApproach => new(command, "Extend approach", "E", Palette.Command),
+        AircraftCommand.Faster => new(command, "Faster", "F", Palette.Command),
+        AircraftCommand.Slower => new(command, "Slower", "S", Palette.Command),
+        AircraftCommand.LandNow => new(command, "Land now", "L", Palette.CommandGo),
+        AircraftCommand.Land => new(command, "Land", "L", Palette.CommandGo),
+        AircraftCommand.PushBack => new(command, "Push back", "P", Palette.CommandGo),
+        AircraftCommand.TakeOff => new(command, "Take off", "T", Palette.CommandGo),
+        AircraftCommand.HoldPosition => new(command, "Hold", "H", Palette.Command),
+        AircraftCommand.Refuel => new(command, "Refuel", "R", Palette.CommandWarn),
+        AircraftCommand.FindGate => new(command, "Find gate", "G", Palette.Command),
+        AircraftCommand.FuelToGates => new(command, "To gate", "G", Palette.CommandGo),
+        AircraftCommand.SendToMaintenance => new(command, "Maintenance", "M", Palette.CommandWarn),
+        AircraftCommand.BackTrack => new(command, "Back-track", "B", Palette.CommandGo),
+        AircraftCommand.MaintenanceToGates => new(command, "To gate", "G", Palette.CommandGo),
+        AircraftCommand.RequestFuel => new(command, FuelRequest, "", Palette.CommandWarn),
+        _ => throw new ArgumentOutOfRangeException(nameof(command), command, null),
     };
-
-    private static PanelCommand Cmd(string text, string key, Action run, Color? color = null) => new(text, key, run, color ?? Palette.Command);
 
     public static GameObject Build(GameObject canvas, TrafficController traffic, HudView hud)
     {
@@ -66,33 +71,35 @@ public static class CommandPanelBuilder
         var close = UiBuilder.Button(p, Close, "✕", UiAnchor.TopRight, new Vector2(-12, 10), new Vector2(44, 40), () => p.SetActive(false), Palette.CommandStop, 24);
         hud.CloseButton = close.GameObject;
 
-        var fuel = UiBuilder.Button(p, "FuelRequestButton", FuelRequest, UiAnchor.TopRight, new Vector2(-66, 10), new Vector2(150, 40), traffic.RequestFuel, Palette.CommandWarn, 18);
+        var fuel = UiBuilder.Button(p, "FuelRequestButton", FuelRequest, UiAnchor.TopRight, new Vector2(-66, 10), new Vector2(150, 40),
+            () => traffic.CommandSelected(AircraftCommand.RequestFuel), Palette.CommandWarn, 18);
         fuel.GameObject.SetActive(false);
         traffic.FuelRequestButton = fuel.GameObject;
 
-        void ClosePanel() => p.SetActive(false);
-        var groups = Groups(traffic, () => ClosePanel);
-        for (int slot = 0; slot < groups.Length; slot++)
+        for (int slot = 0; slot < CommandRules.GroupCount; slot++)
         {
             var group = UiBuilder.Group(p, "Commands" + slot, UiAnchor.Bottom, new Vector2(0, -14), new Vector2(830, 84));
-            var commands = groups[slot];
-            float width = Math.Min(260f, (830f - 12f * (commands.Length - 1)) / commands.Length);
-            float total = width * commands.Length + 12f * (commands.Length - 1);
-            for (int i = 0; i < commands.Length; i++)
+            var commands = CommandRules.Groups[slot];
+            float width = Math.Min(260f, (830f - 12f * (commands.Count - 1)) / commands.Count);
+            float total = width * commands.Count + 12f * (commands.Count - 1);
+            for (int i = 0; i < commands.Count; i++)
             {
-                var c = commands[i];
+                var c = Button(commands[i]);
+                var command = c.Command;
+                // Holding position only closes the panel; every other command goes to the selected aircraft.
+                Action run = command == AircraftCommand.HoldPosition ? () => p.SetActive(false) : () => traffic.CommandSelected(command);
                 var pos = new Vector2(-total / 2 + i * (width + 12f), 0);
-                var b = UiBuilder.Button(group.GameObject, c.Text, c.Text, UiAnchor.Left, pos, new Vector2(width, 80), c.Run, c.Color, 26);
+                var b = UiBuilder.Button(group.GameObject, c.Text, c.Text, UiAnchor.Left, pos, new Vector2(width, 80), run, c.Color, 26);
                 b.Rect.Anchor = UiAnchor.Center;
                 b.Rect.Pivot = new Vector2(0f, 0.5f);
                 UiBuilder.Label(b.GameObject, PanelButtons.KeyLabelName, c.Key, UiAnchor.TopRight, new Vector2(-8, 4), new Vector2(24, 18), 14, TextAlign.Right, new Color(255, 255, 255, 150)).RaycastTarget = false;
-                if (slot == 4 && c.Text == "Hold") hud.HoldTakeOffButton = b.GameObject;
-                if (slot == 7 && c.Text == "Hold") hud.HoldButton = b.GameObject;
+                if (slot == 4 && command == AircraftCommand.HoldPosition) hud.HoldTakeOffButton = b.GameObject;
+                if (slot == 7 && command == AircraftCommand.HoldPosition) hud.HoldButton = b.GameObject;
                 // Tutorial pointers ride on the commands they point at, so they stay over them whatever the layout.
-                if (slot == 3 && c.Text == "Push back") hud.PushBackPointer = PointerOver(b.GameObject, "ArrowPushBack");
-                if (slot == 7 && c.Text == "Back-track") hud.BackTrackPointer = PointerOver(b.GameObject, "ArrowBackTrack");
-                if (slot == 4 && c.Text == "Take off") hud.TakeOffPointer = PointerOver(b.GameObject, "ArrowTakeOff");
-                if (slot == 0 && c.Text == "Extend approach") hud.ExtendApproachPointer = PointerOver(b.GameObject, "ArrowExtend");
+                if (command == AircraftCommand.PushBack) hud.PushBackPointer = PointerOver(b.GameObject, "ArrowPushBack");
+                if (command == AircraftCommand.BackTrack) hud.BackTrackPointer = PointerOver(b.GameObject, "ArrowBackTrack");
+                if (command == AircraftCommand.TakeOff) hud.TakeOffPointer = PointerOver(b.GameObject, "ArrowTakeOff");
+                if (command == AircraftCommand.ExtendApproach) hud.ExtendApproachPointer = PointerOver(b.GameObject, "ArrowExtend");
             }
             group.GameObject.SetActive(false);
             traffic.CommandGroups[slot] = group.GameObject;

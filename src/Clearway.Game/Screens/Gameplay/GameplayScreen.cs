@@ -1,3 +1,4 @@
+using Clearway.Game.Airport;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Audio;
 using Clearway.Game.CameraControl;
@@ -51,13 +52,12 @@ public static class GameplayScreen
         var clock = hudObject.AddComponent<LevelClock>();
         hud.Progress = gdata;
         traffic.Progress = gdata;
-        traffic.Paths = airport.Paths;
+        traffic.Paths = AirportPaths.From(content.Airport.Roles, airport.Paths);
         traffic.AirportReferencePoint = airport.DistancePoint;
         traffic.LabelLayer = labels.Transform;
         var container = engine.CreateObject("Aircraft");
         traffic.AircraftContainer = container.Transform;
 
-        AssignPaths(traffic, content.Airport.Roles, airport);
         // Price tags float over the scene, under the HUD.
         Stands(engine, canvas, traffic, content.Airport, airport, withScenery);
         HudBuilder.Build(canvas, hud, clock, traffic);
@@ -80,65 +80,38 @@ public static class GameplayScreen
         InitialAircraft(engine, traffic, hud, content.Airport.InitialAircraft, catalogue);
     }
 
-    private static void AssignPaths(TrafficController t, PathRoles roles, BuiltAirport airport)
-    {
-        var p = airport.Paths;
-        t.LandingPath = p.Get(roles.LandingPath);
-        t.ExtendedApproaches = roles.ExtendApproach.Select(p.Get).ToArray();
-        t.HoldingPath = p.Get(roles.RoamAorundPath);
-        t.LeftArrivalPath = p.Get(roles.LeftLanding);
-        t.RightArrivalPath = p.Get(roles.RihgtLanding);
-        t.ToHoldingPointPath = p.Get(roles.ToHalfBoardwayPath);
-        t.BackTrackPath = p.Get(roles.ToBackTrackPath);
-        t.TakeOffPath = p.Get(roles.TakeoffPath);
-        t.ToFuelApronPath = p.Get(roles.ToPetrolPump);
-        t.ToMaintenanceApronPath = p.Get(roles.MaintainesPath);
-        t.RunwayToGatesPath = p.Get(roles.FromLandToPassengers);
-        t.FuelToGatesPath = p.Get(roles.FromPumpToPassengers);
-        t.MaintenanceToGatesPath = p.Get(roles.FromMaintainesToPassengers);
-        t.HoldToggle.ApproachPath = roles.Example2PathName1;
-        t.HoldToggle.HoldPath = roles.Example2PathName2;
-    }
-
     private static void Stands(Engine engine, GameObject canvas, TrafficController t, AirportContent content, BuiltAirport airport, bool withScenery)
     {
         var tags = engine.CreateObject("PriceTags", canvas.Transform);
-        void Kind(StandSet set, List<GameObject> open, List<Clearway.Platform.Paths.WaypointPath> openPaths,
-            List<GameObject> locked, List<Clearway.Platform.Paths.WaypointPath> lockedPaths, List<int> prices, List<GameObject?> lockButtons, Action<int> buy)
+        void Kind(StandSet set, StandKind kind)
         {
-            foreach (var s in set.Open)
-            {
-                open.Add(airport.Stands[s.Name]);
-                openPaths.Add(airport.Paths.Get(s.Path));
-            }
+            var pool = t.Pool(kind);
+            foreach (var s in set.Open) pool.Add(new Stand(airport.Stands[s.Name], airport.Paths.Get(s.Path)), locked: false);
             for (int i = 0; i < set.Locked.Count; i++)
             {
                 var s = set.Locked[i];
-                locked.Add(airport.Stands[s.Name]);
-                lockedPaths.Add(airport.Paths.Get(s.Path));
-                prices.Add(s.Price);
                 int index = i;
-                var stand = airport.Stands[s.Name];
+                var place = airport.Stands[s.Name];
                 var marking = withScenery
-                    ? StandMarkings.Closed(engine, stand.Transform, new Vector2(s.SensorSize.X + 14, s.SensorSize.Z + 18))
+                    ? StandMarkings.Closed(engine, place.Transform, new Vector2(s.SensorSize.X + 14, s.SensorSize.Z + 18))
                     : null;
-                var button = LockButton(tags, s, () => buy(index));
-                var standLock = button.GameObject.AddComponent<StandPriceTag>();
-                standLock.Marking = marking;
-                standLock.Price = s.Price;
-                standLock.Face = button.TargetImage;
-                lockButtons.Add(button.GameObject);
+                var button = LockButton(tags, s, () => t.BuyStand(kind, index));
+                var priceTag = button.GameObject.AddComponent<StandPriceTag>();
+                priceTag.Marking = marking;
+                priceTag.Price = s.Price;
+                priceTag.Face = button.TargetImage;
+                pool.Add(new Stand(place, airport.Paths.Get(s.Path), s.Price, button.GameObject), locked: true);
             }
         }
 
-        Kind(content.Gates, t.BoardPlanes, t.Passengerways, t.LockedBoardPlanes, t.LockedPassengerways, t.LockedBoardPlanesPrice, t.LockedBoardPlanesLockBTN, t.BuyBay);
-        Kind(content.Pumps, t.PetrolPumps, t.PetrolBays, t.LockedPetrolPumps, t.LockedPetrolBays, t.LockedpetrolpumpPrice, t.LockedpetrolpumpLockBTN, t.PetrolBuyBay);
-        Kind(content.Bays, t.MaintainesOBj, t.MaintainesWays, t.LockedMaintainesOBj, t.LockedMaintainesWays, t.LockedMaintainesbayPrice, t.LockedMaintainesbayLockBTN, t.MaintainesBuyBay);
+        Kind(content.Gates, StandKind.Gate);
+        Kind(content.Pumps, StandKind.Pump);
+        Kind(content.Bays, StandKind.Bay);
 
-        // A freed or newly bought stand serves the next aircraft waiting for it.
-        t.EventWhenBayIsFree.AddListener(t.AssignGateSoon);
-        t.EventWhenPetrolBayIsFree.AddListener(t.PetrolBayCheck);
-        t.EventWhenMaintainBayIsFree.AddListener(t.MaintainesBayCheck);
+        // A freed or newly bought stand serves the next aircraft waiting for it; a gate after a short wait.
+        t.Gates.Freed.AddListener(t.Gates.AssignSoon);
+        t.Pumps.Freed.AddListener(() => t.Pumps.AssignNext());
+        t.Bays.Freed.AddListener(() => t.Bays.AssignNext());
     }
 
     /// <summary>A flat gold ring of unit diameter, laid round the selected aircraft.</summary>
@@ -259,24 +232,24 @@ public static class GameplayScreen
 
     private static LevelPlan ToLevel(LevelContent l, BuiltAirport airport) => new()
     {
-        Waves = l.Sequences.Select(s => new ArrivalWave
+        Waves = l.Waves.Select(s => new ArrivalWave
         {
-            PauseAfter = s.SequenceDelay,
-            Arrivals = s.Entities.Select(e => new ScheduledArrival
+            PauseAfter = s.PauseAfter,
+            Arrivals = s.Arrivals.Select(e => new ScheduledArrival
             {
-                DelayBefore = e.InitialDelay,
-                DelayAfter = e.Delay,
+                DelayBefore = e.DelayBefore,
+                DelayAfter = e.DelayAfter,
                 TypeCode = AircraftFactory.ParseType(e.Type),
                 Spawn = airport.LevelSpawns[e.Spawn],
             }).ToArray(),
         }).ToArray(),
-        CrashLimit = l.CrashToFail,
-        TakeOffTarget = l.PlaneTakedoff,
-        BoardingTarget = l.PlaneBoarded,
-        Objective1 = l.Obj1,
-        Objective2 = l.Obj2,
-        Objective3 = l.Obj3,
-        TimeLimitSeconds = l.Time,
+        CrashLimit = l.CrashLimit,
+        TakeOffTarget = l.TakeOffTarget,
+        BoardingTarget = l.BoardingTarget,
+        Objective1 = l.Objective1,
+        Objective2 = l.Objective2,
+        Objective3 = l.Objective3,
+        TimeLimitSeconds = l.TimeLimit,
     };
 
     private static void InitialAircraft(Engine engine, TrafficController t, HudView hud, InitialAircraftContent initial, AircraftFactory factory)
@@ -288,15 +261,15 @@ public static class GameplayScreen
             var plane = o.GetComponent<AircraftController>()!;
             plane.CommandPanel = t.CommandPanel;
             plane.LabelLayer = t.LabelLayer;
-            if (placed.Path is { } path) o.GetComponent<Clearway.Platform.Paths.PathFollower>()!.Path = t.Paths!.Get(path);
+            if (placed.Path is { } path) o.GetComponent<Clearway.Platform.Paths.PathFollower>()!.Path = t.Paths.Registry.Get(path);
             if (t.AircraftContainer is not null) o.Transform.SetParent(t.AircraftContainer, keepWorldPose: true);
             o.SetActive(false);
             return o;
         }
 
-        t.PresetAircraft1 = Place(initial.InitialPlane1);
-        t.PresetAircraft2 = Place(initial.InitialPlane2);
-        t.TutorialAircraft = Place(initial.InitialPlaneLevel1);
+        t.PresetAircraft1 = Place(initial.PresetAircraft1);
+        t.PresetAircraft2 = Place(initial.PresetAircraft2);
+        t.TutorialAircraft = Place(initial.TutorialAircraft);
         hud.TutorialAircraftLabel = t.TutorialAircraft.GetComponent<AircraftController>()!.Label;
         // The first tutorial aircraft's label carries the pointer that the first level starts with.
         if (hud.TutorialAircraftLabel is { } tutorialLabel)
@@ -305,10 +278,10 @@ public static class GameplayScreen
             tutorialLabel.Pointer = pointer;
             hud.AircraftPointer = pointer;
         }
-        t.TutorialSecondTemplate = factory.Variant(initial.PlaneTemplateLevel1.Type, initial.PlaneTemplateLevel1.State, initial.PlaneTemplateLevel1.Speed, null);
-        var spawn = engine.CreateObject(initial.PlanePositionLevel1.Name);
-        spawn.Transform.SetPositionAndRotation(initial.PlanePositionLevel1.Position,
-            AirportBuilder.Orientation(initial.PlanePositionLevel1.Yaw, initial.PlanePositionLevel1.Pitch));
+        t.TutorialSecondTemplate = factory.Variant(initial.TutorialSecondTemplate.Type, initial.TutorialSecondTemplate.State, initial.TutorialSecondTemplate.Speed, null);
+        var spawn = engine.CreateObject(initial.TutorialSecondSpawn.Name);
+        spawn.Transform.SetPositionAndRotation(initial.TutorialSecondSpawn.Position,
+            AirportBuilder.Orientation(initial.TutorialSecondSpawn.Yaw, initial.TutorialSecondSpawn.Pitch));
         t.TutorialSecondSpawn = spawn.Transform;
     }
 }

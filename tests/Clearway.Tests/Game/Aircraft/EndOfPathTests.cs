@@ -1,3 +1,4 @@
+using Clearway.Game.Traffic;
 using Clearway.Game.Aircraft;
 using System.Numerics;
 using Clearway.Tests.Game.Support;
@@ -10,9 +11,12 @@ public class EndOfPathTests
     {
         var w = new GameWorld(mode, level, g =>
         {
-            g.Traffic.LandingPath = g.Path("Landing", new Vector3(0, 50, -500), new Vector3(0, 0, 0), new Vector3(0, 0, 300));
-            g.Traffic.RunwayToGatesPath = g.Path("LandToGates", new Vector3(0, 0, 320), new Vector3(-100, 0, 320));
-            g.Traffic.ToFuelApronPath = g.Path("ToPumps", new Vector3(0, 0, 320), new Vector3(100, 0, 320));
+            g.Traffic.Paths = g.Traffic.Paths with
+            {
+                Landing = g.Path("Landing", new Vector3(0, 50, -500), new Vector3(0, 0, 0), new Vector3(0, 0, 300)),
+                RunwayToGates = g.Path("LandToGates", new Vector3(0, 0, 320), new Vector3(-100, 0, 320)),
+                ToFuelApron = g.Path("ToPumps", new Vector3(0, 0, 320), new Vector3(100, 0, 320)),
+            };
         });
         var plane = w.Aircraft(new Vector3(0, 0, 5000), null, GameWorld.Details(state));
         w.Advance(0.05f);
@@ -62,14 +66,9 @@ public class EndOfPathTests
     {
         var (w, plane) = AtPathEnd(state);
         plane.OnPathEnded();
-        var (list, slot) = kind switch
-        {
-            "pump" => (w.Traffic.WaitingForPetrol, w.Traffic.PumpAircraft),
-            "gate" => (w.Traffic.WaitingForReadytoDepart, w.Traffic.GateAircraft),
-            _ => (w.Traffic.WaitingForMaintaines, w.Traffic.BayAircraft),
-        };
-        Assert.Equal(new[] { plane.GameObject }, list);
-        Assert.Same(plane.GameObject, slot);
+        var pool = kind switch { "pump" => w.Traffic.Pumps, "gate" => w.Traffic.Gates, _ => w.Traffic.Bays };
+        Assert.Equal(new[] { plane }, pool.Queue);
+        Assert.Same(plane, pool.Latest);
         Assert.Equal(1f, plane.State.Speed);
         Assert.Equal(1f, plane.Follower.Speed);
     }
@@ -102,7 +101,7 @@ public class EndOfPathTests
     }
 
     [Fact]
-    public void The_end_of_an_approach_selects_the_aircraft_raises_its_speeds_and_turns_it_to_land()
+    public void The_end_of_an_approach_raises_its_speeds_and_turns_it_to_land_leaving_the_players_selection_alone()
     {
         var (w, plane) = AtPathEnd(AircraftPhase.OnApproach);
         var other = w.Aircraft(new Vector3(500, 0, 5000), null);
@@ -110,20 +109,20 @@ public class EndOfPathTests
         plane.State.Speed = 12f;
 
         plane.OnPathEnded();
-        Assert.Same(plane.GameObject, w.Traffic.Selected);
+        Assert.Same(other.GameObject, w.Traffic.Selected);
         Assert.Equal((22f, 24f, 40f, 30f), (plane.State.TargetSpeed, plane.State.MinSpeed, plane.State.MaxSpeed, plane.State.MediumSpeed));
 
         w.Advance(0.1f);
         Assert.Equal(AircraftPhase.Arriving, plane.State.Phase);
         Assert.Equal("Landing", plane.Follower.Path!.Name);
+        Assert.Null(other.Follower.Path);
     }
 
     [Fact]
     public void An_extended_approach_hands_the_aircraft_back_to_the_landing_path_half_a_second_later()
     {
         var (w, plane) = AtPathEnd(AircraftPhase.ExtendedApproach);
-        w.Traffic.HoldToggle.ApproachPath = "Landing";
-        w.Traffic.HoldToggle.HoldPath = "LandToGates";
+        w.Traffic.Paths = w.Traffic.Paths with { HoldToggleApproach = "Landing", HoldToggleHold = "LandToGates" };
         plane.OnPathEnded();
         w.Advance(0.4f);
         Assert.Null(plane.Follower.Path);
@@ -152,13 +151,11 @@ public class EndOfPathTests
     public void The_push_back_follows_the_gate_lane_and_then_taxies_to_the_runway_once()
     {
         var w = new GameWorld(configure: g =>
-            g.Traffic.ToHoldingPointPath = g.Path("ToRunway", new Vector3(300, 0, 368.9f), new Vector3(400, 0, 368.9f)));
+            g.Traffic.Paths = g.Traffic.Paths with { ToHoldingPoint = g.Path("ToRunway", new Vector3(300, 0, 368.9f), new Vector3(400, 0, 368.9f)) });
         var plane = w.Aircraft(new Vector3(50, 0, 322), null, GameWorld.Details(AircraftPhase.AtGate), yaw: 180);
         w.Advance(0.05f);
-        w.Traffic.PushBackAircraft = plane.GameObject;
-
-        w.Traffic.PushBack();
-        w.Traffic.PushBack();
+        w.Traffic.Commands.Dispatch(plane, AircraftCommand.PushBack);
+        w.Traffic.Commands.Dispatch(plane, AircraftCommand.PushBack);
         w.Advance(7.1f);
         // The lane is reached after 7 s; the sideways move has only just begun.
         Assert.InRange(plane.Transform.Position.Z, 353.9f, 354.4f);

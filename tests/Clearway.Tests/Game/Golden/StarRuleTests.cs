@@ -53,7 +53,7 @@ public class StarRuleTests
         {
             g.Traffic.Levels = Shipped.Levels.Select(l => new LevelPlan
             {
-                CrashLimit = l.CrashToFail, TakeOffTarget = l.PlaneTakedoff, BoardingTarget = l.PlaneBoarded, TimeLimitSeconds = l.Time,
+                CrashLimit = l.CrashLimit, TakeOffTarget = l.TakeOffTarget, BoardingTarget = l.BoardingTarget, TimeLimitSeconds = l.TimeLimit,
             }).ToArray();
         });
         var trace = new StringBuilder();

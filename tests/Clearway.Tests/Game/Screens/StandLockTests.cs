@@ -1,3 +1,4 @@
+using Clearway.Game.Airport;
 using Clearway.Game.Hud;
 using Clearway.Game.Traffic;
 using Clearway.Game;
@@ -18,20 +19,20 @@ public class StandLockTests
         GameEntry.Install(t.Engine, new GameOptions(new Dictionary<string, string?> { ["mode"] = "level", ["level"] = "3" }));
         t.Frames(2);
         var traffic = TrafficController.instance!;
-        Assert.All(traffic.LockedBoardPlanes, stand => Assert.True(Marking(stand).ActiveSelf));
-        Assert.All(traffic.BoardPlanes, stand => Assert.Null(stand.Transform.Find("Closed")));
+        Assert.All(traffic.Gates.Locked, stand => Assert.True(Marking(stand.Place).ActiveSelf));
+        Assert.All(traffic.Gates.Open, stand => Assert.Null(stand.Place.Transform.Find("Closed")));
 
-        traffic.Progress.Coins = traffic.LockedBoardPlanesPrice[0] - 1;
-        traffic.BuyBay(0);
-        Assert.True(Marking(traffic.LockedBoardPlanes[0]).ActiveSelf);
+        traffic.Progress.Coins = traffic.Gates.Locked[0].Price - 1;
+        traffic.BuyStand(StandKind.Gate, 0);
+        Assert.True(Marking(traffic.Gates.Locked[0].Place).ActiveSelf);
 
         traffic.Progress.Coins = 10_000;
-        traffic.BuyBay(0);
+        traffic.BuyStand(StandKind.Gate, 0);
         t.Frames(1);
 
-        Assert.False(traffic.LockedBoardPlanesLockBTN[0]!.ActiveSelf);
-        Assert.False(Marking(traffic.LockedBoardPlanes[0]).ActiveSelf);
-        Assert.True(Marking(traffic.LockedBoardPlanes[1]).ActiveSelf);
-        Assert.True(traffic.LockedBoardPlanesLockBTN[1]!.GetComponent<StandPriceTag>()!.Marking!.ActiveInHierarchy);
+        Assert.False(traffic.Gates.Locked[0].PriceTag!.ActiveSelf);
+        Assert.False(Marking(traffic.Gates.Locked[0].Place).ActiveSelf);
+        Assert.True(Marking(traffic.Gates.Locked[1].Place).ActiveSelf);
+        Assert.True(traffic.Gates.Locked[1].PriceTag!.GetComponent<StandPriceTag>()!.Marking!.ActiveInHierarchy);
     }
 }

@@ -36,7 +36,7 @@ public sealed class GameWorld
         Canvas = UiBuilder.Canvas(Engine, "Canvas").GameObject;
         Traffic = Engine.CreateObject("Traffic").AddComponent<TrafficController>();
         Traffic.Progress = Data.Progress;
-        Traffic.Paths = Paths;
+        Traffic.Paths = new AirportPaths { Registry = Paths };
         Traffic.AirportReferencePoint = Engine.CreateObject("DistancePoint").Transform;
         Traffic.LabelLayer = Canvas.Transform;
         Traffic.Levels = Enumerable.Range(0, 10).Select(_ => new LevelPlan { CrashLimit = 3, TimeLimitSeconds = 600, TakeOffTarget = 2, BoardingTarget = 2 }).ToArray();

@@ -17,7 +17,7 @@ public class ArrivalScriptTests
 
     private static void Catalogue(GameWorld g)
     {
-        g.Traffic.LeftArrivalPath = g.Path("Left", new Vector3(0, 200, 5000), new Vector3(0, 200, 9000));
+        g.Traffic.Paths = g.Traffic.Paths with { LeftArrival = g.Path("Left", new Vector3(0, 200, 5000), new Vector3(0, 200, 9000)) };
         g.Traffic.Catalogue = new TemplateCatalogue
         {
             Entries = new[] { new CatalogueEntry { TypeCode = AircraftTypeCode.t1, Template = g.AircraftTemplate(GameWorld.Details()) } },
@@ -70,7 +70,7 @@ public class ArrivalScriptTests
     public void An_arrival_template_with_both_landing_sides_takes_the_right_hand_path()
     {
         var w = new GameWorld(configure: Catalogue);
-        w.Traffic.RightArrivalPath = w.Path("Right", new Vector3(0, 200, -5000), new Vector3(0, 200, -9000));
+        w.Traffic.Paths = w.Traffic.Paths with { RightArrival = w.Path("Right", new Vector3(0, 200, -5000), new Vector3(0, 200, -9000)) };
         var details = GameWorld.Details();
         details.ArrivesRight = true;
         var plane = w.Engine.Instantiate(w.AircraftTemplate(details));

@@ -1,3 +1,4 @@
+using Clearway.Game.Traffic;
 using Clearway.Game.Aircraft;
 using System.Numerics;
 using Clearway.Platform.Ui;
@@ -50,6 +51,35 @@ public class CommandGatingTests
         Assert.Equal(group, ShownGroup(w));
     }
 
+    [Theory]
+    [InlineData(AircraftPhase.Arriving, 100f)]
+    [InlineData(AircraftPhase.OnApproach, 900f)]
+    [InlineData(AircraftPhase.Landing, 100f)]
+    [InlineData(AircraftPhase.AtGate, 900f)]
+    [InlineData(AircraftPhase.Refuelled, 900f)]
+    [InlineData(AircraftPhase.HoldingShort, 900f)]
+    [InlineData(AircraftPhase.Holding, 900f)]
+    [InlineData(AircraftPhase.TaxiingToGate, 900f)]
+    public void Opening_the_panel_on_an_aircraft_shows_what_the_refresh_shows(AircraftPhase state, float distance)
+    {
+        var (w, plane) = Selected(state, distance);
+        w.Traffic.RefreshCommandPanel();
+        var refreshed = ShownGroup(w);
+        w.Traffic.HideAllGroups();
+        plane.Label!.FillCommandPanel();
+        Assert.Equal(refreshed, ShownGroup(w));
+        Assert.Equal(CommandRules.Offered(state, distance).Count > 0 ? CommandRules.For(state, distance).Group : null, refreshed);
+    }
+
+    [Fact]
+    public void Every_offered_command_has_a_button_with_words_and_the_fuel_request_is_not_in_a_group()
+    {
+        var all = CommandRules.Groups.SelectMany(g => g).ToHashSet();
+        Assert.DoesNotContain(AircraftCommand.RequestFuel, all);
+        Assert.All(Enum.GetValues<AircraftCommand>(), c => Assert.False(string.IsNullOrEmpty(Clearway.Game.Screens.Gameplay.CommandPanelBuilder.Button(c).Text)));
+        Assert.Equal(Enum.GetValues<AircraftCommand>().Length - 1, all.Count);
+    }
+
     [Fact]
     public void States_between_stands_leave_the_panel_as_it_was()
     {
@@ -98,16 +128,16 @@ public class CommandGatingTests
     {
         var (w, plane) = Selected(AircraftPhase.Arriving);
         plane.State.SpeedBand = SpeedBand.Slow;
-        w.Traffic.Faster();
+        w.Traffic.Commands.Dispatch(plane, AircraftCommand.Faster);
         Assert.Equal((SpeedBand.Medium, false, 20f), (plane.State.SpeedBand, plane.State.AskedFaster, plane.State.TargetSpeed));
-        w.Traffic.Faster();
+        w.Traffic.Commands.Dispatch(plane, AircraftCommand.Faster);
         Assert.Equal((SpeedBand.Fast, true, 30f), (plane.State.SpeedBand, plane.State.AskedFaster, plane.State.TargetSpeed));
-        w.Traffic.Faster();
+        w.Traffic.Commands.Dispatch(plane, AircraftCommand.Faster);
         Assert.Equal(SpeedBand.Fast, plane.State.SpeedBand);
 
-        w.Traffic.Slower();
+        w.Traffic.Commands.Dispatch(plane, AircraftCommand.Slower);
         Assert.Equal((SpeedBand.Medium, false, false), (plane.State.SpeedBand, plane.State.AskedFaster, plane.State.AskedSlower));
-        w.Traffic.Slower();
+        w.Traffic.Commands.Dispatch(plane, AircraftCommand.Slower);
         Assert.Equal((SpeedBand.Slow, true, 14f), (plane.State.SpeedBand, plane.State.AskedSlower, plane.State.TargetSpeed));
     }
 
