@@ -72,14 +72,14 @@ public class RemoteSettingsControllerTests
     [Fact]
     public void Frames_go_on_while_a_download_waits_for_its_answer()
     {
-        using var server = new LoopbackServer(_ => new LoopbackReply(200, Encoding.UTF8.GetBytes(Plist("")), TimeSpan.FromSeconds(1)));
+        // The server answers after 3 s: had any frame waited for it, the answer would be in by the last frame.
+        using var server = new LoopbackServer(_ => new LoopbackReply(200, Encoding.UTF8.GetBytes(Plist("")), TimeSpan.FromSeconds(3)));
         var (engine, _) = Engine(server.Url("/rcf.plist"), timeoutSeconds: 5);
         var controller = engine.CreateObject("Remote").AddComponent<RemoteSettingsController>();
 
-        var watch = Stopwatch.StartNew();
         for (int i = 0; i < 30; i++) engine.RunFrame(1f / 60f);
 
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(0.5), $"30 frames took {watch.Elapsed.TotalSeconds:0.00} s");
+        Assert.Equal(1, controller.RequestsSent);
         Assert.Equal(RemoteSettingsStage.FirstDownload, controller.Stage);
         Assert.Equal("", controller.Values.CanRate);
         engine.Services.Dispose();
