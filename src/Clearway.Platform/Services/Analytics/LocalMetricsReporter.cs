@@ -29,7 +29,7 @@ public sealed class LocalMetricsReporter : IMetricsReporter
             w.WriteString("event", name);
             if (parameters.Count == 0) return;
             w.WriteStartObject("parameters");
-            foreach (var (key, value) in parameters) JsonLinesFile.WriteValue(w, key, value);
+            foreach (var (key, value) in parameters) AnalyticsLine.WriteValue(w, key, value);
             w.WriteEndObject();
         }));
 
@@ -53,5 +53,5 @@ public sealed class LocalMetricsReporter : IMetricsReporter
         _pending.Clear();
     }
 
-    private string Line(Action<Utf8JsonWriter> body) => JsonLinesFile.Line(_run, "metrics", body);
+    private string Line(Action<Utf8JsonWriter> body) => AnalyticsLine.Line(_run, "metrics", body);
 }

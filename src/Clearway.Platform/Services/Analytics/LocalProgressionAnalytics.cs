@@ -39,7 +39,7 @@ public sealed class LocalProgressionAnalytics : IProgressionAnalytics
             if (e.Fields is { Count: > 0 })
             {
                 w.WriteStartObject("fields");
-                foreach (var (k, v) in e.Fields) JsonLinesFile.WriteValue(w, k, v);
+                foreach (var (k, v) in e.Fields) AnalyticsLine.WriteValue(w, k, v);
                 w.WriteEndObject();
             }
             w.WriteEndObject();
@@ -57,5 +57,5 @@ public sealed class LocalProgressionAnalytics : IProgressionAnalytics
             w.WriteEndObject();
         });
 
-    private void Write(Action<Utf8JsonWriter> body) => _output.Write(new[] { JsonLinesFile.Line(_run, "progression", body) });
+    private void Write(Action<Utf8JsonWriter> body) => _output.Write(new[] { AnalyticsLine.Line(_run, "progression", body) });
 }

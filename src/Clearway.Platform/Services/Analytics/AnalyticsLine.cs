@@ -8,7 +8,7 @@ namespace Clearway.Platform.Services.Analytics;
 /// How one analytics line is written: {"time":"2026-12-23T20:30:00.000Z","run":"...","seq":1,"service":..}
 /// followed by what the service adds.
 /// </summary>
-internal static class JsonLinesFile
+internal static class AnalyticsLine
 {
     public static string Line(AnalyticsRun run, string service, Action<Utf8JsonWriter> body)
     {
