@@ -62,6 +62,7 @@ public static class GameEntry
     {
         var ui = HudView.instance;
         var traffic = TrafficController.instance;
+        var counters = traffic?.Level.Counters;
         int alive = 0;
         if (traffic?.AircraftContainer is { } container)
             for (int i = 0; i < container.ChildCount; i++)
@@ -70,11 +71,11 @@ public static class GameEntry
         {
             ["outcome"] = ui?.Outcome ?? "running",
             ["stars"] = traffic?.StarsEarned ?? 0,
-            ["PlanesLand"] = ui?.Landed ?? 0,
-            ["PlanesTakeoff"] = ui?.TookOff ?? 0,
-            ["planeBoarded"] = ui?.Boarded ?? 0,
-            ["PetrolFilledPlanes"] = ui?.Refuelled ?? 0,
-            ["crashedPlanes"] = ui?.Crashed ?? 0,
+            ["PlanesLand"] = counters?.Landed ?? 0,
+            ["PlanesTakeoff"] = counters?.TookOff ?? 0,
+            ["planeBoarded"] = counters?.Boarded ?? 0,
+            ["PetrolFilledPlanes"] = counters?.Refuelled ?? 0,
+            ["crashedPlanes"] = counters?.Crashed ?? 0,
             ["Stress"] = traffic?.Stress ?? 0f,
             ["aircraftSpawned"] = SpawnedAircraft.instance is { } q && q.Engine == engine ? q.All.Count : 0,
             ["aircraftAlive"] = alive,

@@ -1,3 +1,4 @@
+using Clearway.Game.Levels;
 using Clearway.Game.Hud;
 using Clearway.Game.Labels;
 using Clearway.Game.Session;
@@ -30,11 +31,7 @@ public sealed partial class AircraftController
                 State.Speed = 0.5f;
                 State.RampSeconds = State.RampOnGround;
                 Follower.Speed = 0.5f;
-                if (ui is not null)
-                {
-                    int n = ++ui.Landed;
-                    if (InLevelMode(gph)) LandingObjectives(gph!, ui, n);
-                }
+                Level?.Objectives.Record(LevelEvent.Landing);
                 break;
 
             case AircraftPhase.ExtendedApproach:
@@ -76,9 +73,9 @@ public sealed partial class AircraftController
             case AircraftPhase.TaxiingToPump:
                 State.Fuel = 100f;
                 State.Phase = AircraftPhase.Refuelled;
+                Level?.Objectives.Record(LevelEvent.Refuelled);
                 if (IsLevel(1))
                 {
-                    gph?.CompleteObjective2();
                     if (ui is not null)
                     {
                         var hand = FuelTutorialPointerHost?.GetComponent<AircraftLabel>();
@@ -86,7 +83,6 @@ public sealed partial class AircraftController
                         ui.AircraftPointer?.SetActive(true);
                     }
                 }
-                if ((IsLevel(3) || IsLevel(5) || IsLevel(6)) && ui is not null) ui.Refuelled += 1;
                 gph?.RefreshCommandPanel();
                 CreepOn();
                 break;
@@ -97,7 +93,7 @@ public sealed partial class AircraftController
                 State.Maintenance = 100f;
                 gph?.RefreshCommandPanel();
                 State.Phase = AircraftPhase.TaxiingToGate;
-                if (IsLevel(1)) gph?.CompleteObjective2();
+                Level?.Objectives.Record(LevelEvent.ReachedGates);
                 gph?.Gates.AssignTo(this);
                 CreepOn();
                 break;
@@ -106,7 +102,7 @@ public sealed partial class AircraftController
                 State.Phase = AircraftPhase.AtGate;
                 Label?.StartReadyPulse();
                 gph?.RefreshCommandPanel();
-                if (InLevelMode(gph) && ui is not null) BoardingObjectives(gph!, ui);
+                Level?.Objectives.Record(LevelEvent.Boarded);
                 break;
 
             case AircraftPhase.TaxiingToMaintenance:
@@ -128,8 +124,8 @@ public sealed partial class AircraftController
                         var holder = ui.AircraftPointer?.GetComponentInParent<AircraftLabel>();
                         if (holder is not null) holder.Pointer = ui.AircraftPointer;
                     }
-                    gph.CompleteObjective1();
                 }
+                Level?.Objectives.Record(LevelEvent.BackTrackDone);
                 State.Phase = AircraftPhase.Departing;
                 gph?.RefreshCommandPanel();
                 CreepOn();
@@ -145,7 +141,7 @@ public sealed partial class AircraftController
                 State.Phase = AircraftPhase.Maintained;
                 gph?.RefreshCommandPanel();
                 CreepOn();
-                if (IsLevel(3)) gph?.CompleteObjective2();
+                Level?.Objectives.Record(LevelEvent.Maintained);
                 break;
 
             case AircraftPhase.LeavingHold:
@@ -165,43 +161,6 @@ public sealed partial class AircraftController
                 break;
 
             // ARR, Ready, Landed, PetrolFilled, Maintained: nothing happens at the end of their paths.
-        }
-    }
-
-    private static bool InLevelMode(TrafficController? gph) => gph is not null && GameSession.instance is { Mode: 0 };
-
-    private static void LandingObjectives(TrafficController gph, HudView ui, int n)
-    {
-        switch (gph.LevelIndex)
-        {
-            case 1: gph.CompleteObjective1(); break;
-            case 2: case 3: if (n == 3) gph.CompleteObjective1(); break;
-            case 4:
-                if (n == 4) gph.CompleteObjective1();
-                if (ui.TwoStarsLitAndNothingLost) gph.CompleteObjective3();
-                break;
-            case 5: if (n == 3) gph.CompleteObjective2(); break;
-            case 6: if (n == 5) gph.CompleteObjective1(); break;
-            case 7: if (n == 4) gph.CompleteObjective1(); break;
-            case 8: if (n == 4) gph.CompleteObjective2(); break;
-        }
-    }
-
-    private static void BoardingObjectives(TrafficController gph, HudView ui)
-    {
-        int level = gph.LevelIndex;
-        if (level is not (3 or 5 or 7 or 9)) return;
-        int boarded = ++ui.Boarded;
-        bool reached = boarded == (gph.CurrentLevel?.BoardingTarget ?? int.MinValue);
-        switch (level)
-        {
-            case 3: if (reached) gph.CompleteObjective2(); break;
-            case 5: if (reached) gph.CompleteObjective1(); break;
-            case 7: if (reached) gph.CompleteObjective2(); break;
-            case 9:
-                if (reached) gph.CompleteObjective1();
-                if (ui.TwoStarsLitAndNothingLost) gph.CompleteObjective3();
-                break;
         }
     }
 

@@ -1,3 +1,4 @@
+using Clearway.Game.Levels;
 using Clearway.Game.Airport;
 using Clearway.Game.Audio;
 using Clearway.Game.Hud;
@@ -13,7 +14,6 @@ public sealed partial class AircraftController
 {
     public const float ZoomWide = 45f;
     public const float ZoomNarrow = 20f;
-    public const float StressPerCrash = 10f;
 
     private SpeedRamp _ramp = null!;
 
@@ -63,19 +63,15 @@ public sealed partial class AircraftController
         if (State.CrashSmoke is { } fx2) Engine.Instantiate(fx2, Transform.Position, Transform.Rotation);
         Invoke(_removeCrashed, State.CrashRemoveDelay);
         if (_collider is not null) _collider.Enabled = false;
-        if (GameSession.instance is { Mode: 1 } && TrafficController.instance is { } gph && gph.Stress < 100f)
-        {
-            gph.Stress += StressPerCrash;
-            gph.RefreshStressMeter();
-        }
+        if (GameSession.instance is { Mode: 1 }) Level?.Stress.AddCrash();
     }
 
     public void RemoveCrashed()
     {
-        if (GameSession.instance is { Mode: 0 } && HudView.instance is { } ui)
+        if (GameSession.instance is { Mode: 0 } && HudView.instance is not null && Level is { } level)
         {
-            ui.Crashed += 1;
-            ui.CheckCrashLimit();
+            level.Objectives.Record(LevelEvent.Crash);
+            level.Outcome.CheckCrashLimit();
         }
         GameObject.Destroy();
     }

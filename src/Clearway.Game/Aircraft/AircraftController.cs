@@ -1,3 +1,4 @@
+using Clearway.Game.Levels;
 using Clearway.Game.Audio;
 using Clearway.Game.Hud;
 using Clearway.Game.Labels;
@@ -132,11 +133,7 @@ public sealed partial class AircraftController : Behaviour
             State.Phase = AircraftPhase.Landing;
             SoundBoard.instance?.PlayLanding();
             SoundBoard.instance?.PlayAnnouncement();
-            if (IsLevel(0))
-            {
-                if (HudView.instance is { } ui) ui.Landed += 1;
-                gph?.CompleteObjective3();
-            }
+            Level?.Objectives.Record(LevelEvent.Touchdown);
             gph?.RefreshCommandPanel();
         }
 
@@ -216,43 +213,13 @@ public sealed partial class AircraftController : Behaviour
 
     private void CountTakeOff()
     {
-        var ui = HudView.instance;
-        var gph = TrafficController.instance;
-        var gm = GameSession.instance;
-        if (ui is null) return;
-
-        int Raise() => ++ui.TookOff;
-        if (gm is null || gm.Mode != 0 || gph is null)
-        {
-            Raise();
-            ui.CheckWin();
-            return;
-        }
-
-        int t = gph.CurrentLevel?.TakeOffTarget ?? int.MinValue;
-        switch (gph.LevelIndex)
-        {
-            case 0: gph.CompleteObjective2(); Raise(); break;
-            case 1: gph.CompleteObjective3(); Raise(); ui.CheckWin(); break;
-            case 2: if (Raise() == 2) gph.CompleteObjective2(); break;
-            case 3: if (Raise() == t) gph.CompleteObjective3(); ui.CheckWin(); break;
-            case 4:
-                if (Raise() == t) gph.CompleteObjective2();
-                if (ui.TwoStarsLitAndNothingLost) gph.CompleteObjective3();
-                ui.CheckWin();
-                break;
-            case 5: if (Raise() == t) gph.CompleteObjective3(); ui.CheckWin(); break;
-            case 6: if (Raise() == 3) gph.CompleteObjective2(); ui.CheckWin(); break;
-            case 7: if (Raise() == 4) gph.CompleteObjective3(); ui.CheckWin(); break;
-            case 8: if (Raise() == 3) gph.CompleteObjective3(); break;
-            case 9:
-                if (Raise() == 3) gph.CompleteObjective2();
-                if (ui.TwoStarsLitAndNothingLost) gph.CompleteObjective3();
-                break;
-            default: Raise(); break;
-        }
-        ui.CheckWin();
+        if (Level is not { } level || HudView.instance is null) return;
+        level.Objectives.Record(LevelEvent.TakeOff);
+        level.Outcome.CheckWin();
     }
+
+    /// <summary>The play of the level this aircraft is part of.</summary>
+    private LevelSession? Level => TrafficController.instance?.Level;
 
     /// <summary>A follower hook: aircraft being pushed back or holding at the runway keep their heading.</summary>
     public void KeepHeadingWhenReversing()

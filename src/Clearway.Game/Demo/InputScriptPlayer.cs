@@ -171,6 +171,7 @@ public sealed class InputScriptPlayer : Behaviour
     private Dictionary<string, object?> Dump()
     {
         var ui = HudView.instance;
+        var counters = TrafficController.instance?.Level.Counters;
         var aircraft = new List<Dictionary<string, object?>>();
         foreach (var p in Engine.FindAll<AircraftController>())
             aircraft.Add(new Dictionary<string, object?>
@@ -195,11 +196,11 @@ public sealed class InputScriptPlayer : Behaviour
             ["time"] = Math.Round(Engine.Time.Time, 3),
             ["clock"] = LevelClock.instance?.ClockText?.Text,
             ["aircraft"] = aircraft,
-            ["PlanesLand"] = ui?.Landed,
-            ["PlanesTakeoff"] = ui?.TookOff,
-            ["planeBoarded"] = ui?.Boarded,
-            ["PetrolFilledPlanes"] = ui?.Refuelled,
-            ["crashedPlanes"] = ui?.Crashed,
+            ["PlanesLand"] = counters?.Landed,
+            ["PlanesTakeoff"] = counters?.TookOff,
+            ["planeBoarded"] = counters?.Boarded,
+            ["PetrolFilledPlanes"] = counters?.Refuelled,
+            ["crashedPlanes"] = counters?.Crashed,
             ["stars"] = TrafficController.instance?.StarsEarned,
             ["outcome"] = ui?.Outcome,
             ["panels"] = panels,

@@ -1,3 +1,4 @@
+using Clearway.Game.Levels;
 using Clearway.Game.Audio;
 using Clearway.Game.Labels;
 using Clearway.Game.Services;
@@ -10,8 +11,8 @@ using Clearway.Platform.Ui;
 namespace Clearway.Game.Hud;
 
 /// <summary>
-/// The gameplay HUD: the briefing, the level counters and result stars, the win and fail decisions and
-/// panels, the tutorial pointers and the pause/result buttons.
+/// The gameplay HUD: the briefing, the result stars and panels (the decisions are <see cref="LevelOutcome"/>'s),
+/// the tutorial pointers and the pause/result buttons.
 /// </summary>
 public sealed partial class HudView : Behaviour
 {
@@ -22,8 +23,6 @@ public sealed partial class HudView : Behaviour
     public GameObject? NextButton, FailedSkipButton, PauseSkipButton;
     /// <summary>The result row of three stars; a star is lit when its image is enabled.</summary>
     public UiElement?[] ResultStars = new UiElement?[3];
-
-    public int Crashed, TookOff, Landed, Boarded, Refuelled;
 
     public GameObject? HintBanner;
     public ObjectiveList? BriefingList;
@@ -37,12 +36,13 @@ public sealed partial class HudView : Behaviour
     public UiText? BriefingLine1, BriefingLine2, BriefingLine3, ObjectiveLine1, ObjectiveLine2, ObjectiveLine3;
     public GameObject? CloseButton, HoldButton, CameraButton, PauseButton, HoldTakeOffButton, ObjectiveBanner;
 
-    private Action _fail = null!, _closeBriefing = null!, _startZoomTutorial = null!;
+    private Action _closeBriefing = null!, _startZoomTutorial = null!;
+
+    /// <summary>The play the HUD shows; the traffic controller's unless set before the HUD starts.</summary>
+    public LevelSession? Level { get; set; }
 
     /// <summary>How the level ended, for reports: null while it runs.</summary>
-    public string? Outcome { get; private set; }
-
-    public bool TwoStarsLitAndNothingLost => ResultStars.Length > 1 && ResultStars[1] is { Enabled: true } && Crashed == 0;
+    public string? Outcome => Level?.Outcome.Outcome;
 
     public bool StarLit(int index) => index < ResultStars.Length && ResultStars[index] is { Enabled: true };
 
@@ -52,7 +52,6 @@ public sealed partial class HudView : Behaviour
     protected override void Awake()
     {
         if (!Singletons.IsLive(instance, Engine)) instance = this;
-        _fail = Fail;
         _closeBriefing = CloseBriefing;
         _startZoomTutorial = StartZoomTutorial;
     }
@@ -65,6 +64,13 @@ public sealed partial class HudView : Behaviour
     /// <summary>The HUD coming up; runs after the traffic controller's start.</summary>
     protected override void Start()
     {
+        Level ??= TrafficController.instance?.Level;
+        if (Level is { } level)
+        {
+            level.Objectives.Completed += _ => LightResultStars();
+            level.Outcome.Won += ShowComplete;
+            level.Outcome.Failed += ShowFailed;
+        }
         if (Mode == 1)
         {
             FailedSkipButton?.SetActive(false);
@@ -147,79 +153,24 @@ public sealed partial class HudView : Behaviour
         ZoomTutorialPanel?.SetActive(true);
     }
 
-    public void CheckWin()
+    /// <summary>The result row shows one star per objective done.</summary>
+    private void LightResultStars()
     {
-        // The interstitial belongs to the won level: asked for before the star test, it would cover the airport
-        // after every take-off of a level still being played.
-        if (!StarLit(2)) return;
-        AdsHandler.instance?.ShowInterAds();
-        CompleteLevel();
+        int earned = Level?.Objectives.StarsEarned ?? 0;
+        for (int i = 0; i < earned && i < ResultStars.Length; i++)
+            if (ResultStars[i] is { } star) star.Enabled = true;
     }
 
-    public void WinAtTimeUp()
-    {
-        AdsHandler.instance?.ShowInterAds();
-        CompleteLevel();
-    }
-
-    private void CompleteLevel()
+    private void ShowComplete()
     {
         CompletePanel?.SetActive(true);
         NextButton?.GetComponentInChildren<UiShine>()?.Play();
-        if (LevelIndex == Progress.LevelsCompleted)
-        {
-            Progress.LevelsCompleted = LevelIndex + 1;
-            ProgressStore.instance?.Save();
-        }
-        if (TrafficController.instance is { } gph && gph.Levels.Length == LevelIndex + 1) NextButton?.SetActive(false);
-        var text = "GameMode : " + Mode + " Level :" + LevelIndex + " Completed";
-        Engine.Services.Metrics.RecordEvent(text);
-        Engine.Services.Progression.ProgressionEvent(ProgressionStatus.Complete, text);
-        Engine.Services.Metrics.Flush();
-        Engine.Time.TimeScale = 0f;
-        Outcome = "won";
+        if (Level?.Outcome.IsLastLevel == true) NextButton?.SetActive(false);
     }
 
-    public void CheckCrashLimit()
+    private void ShowFailed(string reason)
     {
-        LevelSpecificCrashRules();
-        var lv = TrafficController.instance?.CurrentLevel;
-        if (lv is not null && Crashed >= lv.CrashLimit) Invoke(_fail, 1f);
-    }
-
-    public void FailAtTimeUp()
-    {
-        LevelSpecificCrashRules();
-        Invoke(_fail, 1f);
-    }
-
-    private void LevelSpecificCrashRules()
-    {
-        var gph = TrafficController.instance;
-        if (gph is null) return;
-        if (gph.LevelIndex == 2 && Crashed == 2) gph.CompleteObjective3();
-        if (gph.LevelIndex == 6 && Crashed == 2) gph.CompleteObjective2();
-        if (gph.LevelIndex == 8 && Crashed > 3) gph.CompleteObjective1();
-    }
-
-    public void Fail()
-    {
-        var text = "GameMode : " + Mode + " Level :" + LevelIndex + " Failed";
-        Engine.Services.Metrics.RecordEvent(text);
-        Engine.Services.Progression.ProgressionEvent(ProgressionStatus.Fail, text);
-        Engine.Services.Metrics.Flush();
-        Engine.Time.TimeScale = 0f;
-        if (FailReasonText is not null) FailReasonText.Text = FailReason();
+        if (FailReasonText is not null) FailReasonText.Text = reason;
         FailedPanel?.SetActive(true);
-        Outcome ??= "failed";
-    }
-
-    /// <summary>The failed panel's line: the crash limit, or the clock with nothing done.</summary>
-    public string FailReason()
-    {
-        var lv = TrafficController.instance?.CurrentLevel;
-        if (lv is not null && Crashed >= lv.CrashLimit)
-            return $"{Crashed} aircraft lost; the most this level allows is {lv.CrashLimit - 1}.";
-        return "Time is up, and no objective was done.";
     }
 }

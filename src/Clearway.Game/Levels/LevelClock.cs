@@ -48,13 +48,10 @@ public sealed class LevelClock : Behaviour
         if (SecondsLeft < 0f && !TimeUp)
         {
             TimeUp = true;
-            var gph = TrafficController.instance;
-            var ui = HudView.instance;
-            if (gph is null || ui is null) return;
-            if (gph.LevelIndex == 4 && ui.Crashed == 0) gph.CompleteObjective3();
-            if (gph.LevelIndex == 9 && ui.Crashed == 0) gph.CompleteObjective3();
-            if (ui.StarLit(0)) ui.WinAtTimeUp();
-            else ui.FailAtTimeUp();
+            if (TrafficController.instance?.Level is not { } level || HudView.instance is null) return;
+            level.Objectives.Record(LevelEvent.TimeUp);
+            if (level.Objectives.StarsEarned > 0) level.Outcome.WinAtTimeUp();
+            else level.Outcome.FailAtTimeUp();
         }
     }
 

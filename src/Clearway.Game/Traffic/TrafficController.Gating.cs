@@ -88,10 +88,11 @@ public sealed partial class TrafficController
     public void RefreshStressMeter()
     {
         if (StressGaugeFill is null) return;
-        StressGaugeFill.FillAmount = Stress / 100f;
-        if (Stress > 50f && Stress < 70f) StressGaugeFill.Color = StressYellow;
-        else if (Stress < 50f) StressGaugeFill.Color = StressGreen;
-        else if (Stress > 70f) StressGaugeFill.Color = StressRed;
+        float stress = Level.Stress.Level;
+        StressGaugeFill.FillAmount = stress / 100f;
+        if (stress > 50f && stress < 70f) StressGaugeFill.Color = StressYellow;
+        else if (stress < 50f) StressGaugeFill.Color = StressGreen;
+        else if (stress > 70f) StressGaugeFill.Color = StressRed;
     }
 
     public void OpenCameraMenu() => CameraMenu?.SetActive(true);

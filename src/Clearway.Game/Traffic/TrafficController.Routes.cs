@@ -24,7 +24,7 @@ public sealed partial class TrafficController
     /// <summary>A command on the selected aircraft (the panel's buttons send these).</summary>
     public void CommandSelected(AircraftCommand command) => Commands.Dispatch(AircraftOf(Selected), command);
 
-    private bool Level(int n) => LevelIndex == n;
+    private bool OnLevel(int n) => LevelIndex == n;
     private bool LevelModeLevel(int n) => GameSession.instance is { Mode: 0 } && LevelIndex == n;
 
     /// <summary>The first two levels teach the commands: pointers and hints go as the player follows them.</summary>
@@ -33,16 +33,16 @@ public sealed partial class TrafficController
         var hud = HudView.instance;
         switch (command)
         {
-            case AircraftCommand.ExtendApproach when Level(1): hud?.ExtendApproachPointer?.SetActive(false); break;
-            case AircraftCommand.RequestFuel when Level(1): hud?.FuelRequestPointer?.SetActive(false); break;
-            case AircraftCommand.FuelToGates when Level(1): hud?.PushBackPointer?.SetActive(false); break;
+            case AircraftCommand.ExtendApproach when OnLevel(1): hud?.ExtendApproachPointer?.SetActive(false); break;
+            case AircraftCommand.RequestFuel when OnLevel(1): hud?.FuelRequestPointer?.SetActive(false); break;
+            case AircraftCommand.FuelToGates when OnLevel(1): hud?.PushBackPointer?.SetActive(false); break;
             case AircraftCommand.PushBack when GameSession.instance is { Mode: 0, LevelIndex: 0 } gm:
                 hud?.HintBanner?.SetActive(false);
                 hud?.PushBackPointer?.SetActive(false);
                 if (!gm.FirstTutorialEventSent)
                 {
                     gm.FirstTutorialEventSent = true;
-                    Engine.Services.Metrics.RecordEvent("level one first tutorial to runway");
+                    Engine.Services.Metrics.RecordEvent(GameEvents.FirstTutorialStep);
                     Engine.Services.Metrics.Flush();
                 }
                 break;
@@ -52,7 +52,7 @@ public sealed partial class TrafficController
                 if (GameSession.instance is { SecondTutorialEventSent: false } session)
                 {
                     session.SecondTutorialEventSent = true;
-                    Engine.Services.Metrics.RecordEvent("level one second tutorial to backtrack");
+                    Engine.Services.Metrics.RecordEvent(GameEvents.SecondTutorialStep);
                     Engine.Services.Metrics.Flush();
                 }
                 break;
@@ -66,7 +66,7 @@ public sealed partial class TrafficController
         if (gm is { ThirdTutorialEventSent: false })
         {
             gm.ThirdTutorialEventSent = true;
-            Engine.Services.Metrics.RecordEvent("level one third tutorial to Takeoff done");
+            Engine.Services.Metrics.RecordEvent(GameEvents.ThirdTutorialStep);
             Engine.Services.Metrics.Flush();
         }
         if (TutorialSecondAircraftReleased) return;

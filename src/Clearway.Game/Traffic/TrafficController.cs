@@ -1,3 +1,4 @@
+using Clearway.Game.Levels;
 using Clearway.Game.Airport;
 using Clearway.Game.Aircraft;
 using Clearway.Game.CameraControl;
@@ -57,14 +58,35 @@ public sealed partial class TrafficController : Behaviour
     public GameObject? CameraMenu;
 
     // Stress meter.
-    public float Stress;
     public UiImage? StressGaugeFill;
-    public GameObject? StressMeter;
+    public GameObject? StressMeterPanel;
 
     // Objective stars.
     public UiImage? ObjectiveStar1, ObjectiveStar2, ObjectiveStar3;
-    public int StarsEarned;
     public bool TutorialSecondAircraftReleased;
+
+    private LevelSession? _level;
+
+    /// <summary>This play's counters, objectives, outcome and stress meter; made when the screen starts.</summary>
+    public LevelSession Level => _level ??= CreateLevel();
+
+    /// <summary>Stress mode's meter reading.</summary>
+    public float Stress
+    {
+        get => Level.Stress.Level;
+        set => Level.Stress.Level = value;
+    }
+
+    public int StarsEarned => Level.Objectives.StarsEarned;
+
+    private LevelSession CreateLevel()
+    {
+        int mode = GameSession.instance?.Mode ?? 0;
+        var level = new LevelSession(this, mode == 0 ? CurrentLevel : null, mode, LevelIndex, Levels.Length, Progress, () => ProgressStore.instance?.Save());
+        level.Objectives.FirstCompleted += FillObjectiveStar;
+        level.Stress.Changed += RefreshStressMeter;
+        return level;
+    }
 
     // Labels.
     public readonly List<UiRect> AircraftLabels = new();
@@ -104,6 +126,7 @@ public sealed partial class TrafficController : Behaviour
         var gm = GameSession.instance;
         coins = Progress.Coins;
         LevelIndex = gm?.LevelIndex ?? 0;
+        _level = CreateLevel();
         if (CoinsText is not null) CoinsText.Text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
         RestorePurchasedStands();
 
@@ -118,7 +141,7 @@ public sealed partial class TrafficController : Behaviour
 
         if (mode == 1)
         {
-            var text = "GameMode : " + mode + " Started";
+            var text = GameEvents.ModeStarted(mode);
             Engine.Services.Metrics.RecordEvent(text);
             Engine.Services.Progression.ProgressionEvent(ProgressionStatus.Start, text);
             Engine.Services.Metrics.Flush();
@@ -134,9 +157,9 @@ public sealed partial class TrafficController : Behaviour
 
         if (mode == 0)
         {
-            StressMeter?.SetActive(false);
-            if (CurrentLevel is { } lv && HudView.instance is { } ui) ui.SetObjectiveTexts(lv.Objective1, lv.Objective2, lv.Objective3);
-            var text = "GameMode : " + mode + " Level :" + level + " Started";
+            StressMeterPanel?.SetActive(false);
+            if (CurrentLevel is { } lv && HudView.instance is { } ui) ui.SetObjectiveTexts(lv.ObjectiveText(1), lv.ObjectiveText(2), lv.ObjectiveText(3));
+            var text = GameEvents.LevelStarted(mode, level);
             Engine.Services.Metrics.RecordEvent(text);
             Engine.Services.Progression.ProgressionEvent(ProgressionStatus.Start, text);
             Engine.Services.Metrics.Flush();

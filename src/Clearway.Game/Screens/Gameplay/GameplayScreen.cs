@@ -74,7 +74,7 @@ public static class GameplayScreen
 
         var catalogue = new AircraftFactory(engine, content, withScenery);
         traffic.Catalogue = catalogue.Catalogue();
-        traffic.Levels = content.Levels.Levels.Select(l => ToLevel(l, airport)).ToArray();
+        traffic.Levels = content.Levels.Levels.Select(l => LevelPlan.From(l, name => airport.LevelSpawns[name])).ToArray();
         traffic.StressTemplates = content.Aircraft.StressTemplates.Select(catalogue.StressTemplate).ToArray();
         traffic.StressSpawns = airport.StressSpawns;
         InitialAircraft(engine, traffic, hud, content.Airport.InitialAircraft, catalogue);
@@ -229,28 +229,6 @@ public static class GameplayScreen
         sounds.AirAmbience = Source("air", clips.Air, 0.3f, true);
         sounds.RunwayAmbience = Source("runway", clips.Runway, 0.3f, true);
     }
-
-    private static LevelPlan ToLevel(LevelContent l, BuiltAirport airport) => new()
-    {
-        Waves = l.Waves.Select(s => new ArrivalWave
-        {
-            PauseAfter = s.PauseAfter,
-            Arrivals = s.Arrivals.Select(e => new ScheduledArrival
-            {
-                DelayBefore = e.DelayBefore,
-                DelayAfter = e.DelayAfter,
-                TypeCode = AircraftFactory.ParseType(e.Type),
-                Spawn = airport.LevelSpawns[e.Spawn],
-            }).ToArray(),
-        }).ToArray(),
-        CrashLimit = l.CrashLimit,
-        TakeOffTarget = l.TakeOffTarget,
-        BoardingTarget = l.BoardingTarget,
-        Objective1 = l.Objective1,
-        Objective2 = l.Objective2,
-        Objective3 = l.Objective3,
-        TimeLimitSeconds = l.TimeLimit,
-    };
 
     private static void InitialAircraft(Engine engine, TrafficController t, HudView hud, InitialAircraftContent initial, AircraftFactory factory)
     {

@@ -71,7 +71,7 @@ public static class HudBuilder
         inner.CornerRadius = 6;
         inner.FillAmount = 0f;
         traffic.StressGaugeFill = inner;
-        traffic.StressMeter = stress.GameObject;
+        traffic.StressMeterPanel = stress.GameObject;
 
         // Guidance banner: docked under the objectives, whose height depends on the level's words.
         var banner = UiBuilder.Panel(canvas, "ObjectiveSmall", UiAnchor.TopLeft, new Vector2(16, 174), new Vector2(560, 40), new Color(20, 60, 110, 230));

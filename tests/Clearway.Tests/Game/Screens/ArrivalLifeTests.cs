@@ -63,8 +63,8 @@ public class ArrivalLifeTests
             AircraftPhase.OnApproach, AircraftPhase.Arriving, AircraftPhase.Landing, AircraftPhase.Vacated, AircraftPhase.TaxiingToGateApron, AircraftPhase.TaxiingToGate,
             AircraftPhase.AtGate, AircraftPhase.TaxiingToHoldingPoint, AircraftPhase.HoldingShort, AircraftPhase.Departing,
         }, seen);
-        Assert.Equal(1, HudView.instance!.Landed);
-        Assert.Equal(1, HudView.instance.TookOff);
+        Assert.Equal(1, TrafficController.instance!.Level.Counters.Landed);
+        Assert.Equal(1, TrafficController.instance.Level.Counters.TookOff);
     }
 
     [Fact]

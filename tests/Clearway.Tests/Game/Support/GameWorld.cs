@@ -39,7 +39,7 @@ public sealed class GameWorld
         Traffic.Paths = new AirportPaths { Registry = Paths };
         Traffic.AirportReferencePoint = Engine.CreateObject("DistancePoint").Transform;
         Traffic.LabelLayer = Canvas.Transform;
-        Traffic.Levels = Enumerable.Range(0, 10).Select(_ => new LevelPlan { CrashLimit = 3, TimeLimitSeconds = 600, TakeOffTarget = 2, BoardingTarget = 2 }).ToArray();
+        Traffic.Levels = Enumerable.Range(0, 10).Select(_ => new LevelPlan { CrashLimit = 3, TimeLimitSeconds = 600 }).ToArray();
         for (int i = 0; i < 10; i++) Traffic.CommandGroups[i] = Engine.CreateObject("Group" + i, Canvas.Transform);
         Traffic.FuelRequestButton = UiBuilder.Button(Canvas, "FuelRequest", "Request fuel", UiAnchor.Center, Vector2.Zero, new Vector2(100, 40)).GameObject;
         Traffic.LowMaintenanceWarning = Engine.CreateObject("LowMaintenance", Canvas.Transform);
