@@ -1,3 +1,4 @@
+using Clearway.Game.Session;
 using Clearway.Platform.Logging;
 using Clearway.Platform.Services.Analytics;
 using Clearway.Platform.Storage;
@@ -61,7 +62,7 @@ public sealed class AnalyticsTracker
             new("result", result),
             new("connection", _internetReachable()),
         };
-        _metrics.RecordEvent(AnalyticsEventTexts.AdsFunnelEvent((int)step), parameters);
+        _metrics.RecordEvent(GameEvents.AdsFunnelEvent((int)step), parameters);
         _metrics.Flush();
     });
 

@@ -1,4 +1,5 @@
 using Clearway.Game.Services;
+using Clearway.Game.Session;
 using Clearway.Platform.Logging;
 using Clearway.Platform.Services;
 using Clearway.Platform.Services.Analytics;
@@ -15,7 +16,7 @@ public class AnalyticsTrackerTests
     [InlineData(2, "video_ads_watch")]
     [InlineData(7, "video_ads_watch")]
     public void Funnel_steps_are_named_by_their_number(int step, string name) =>
-        Assert.Equal(name, AnalyticsEventTexts.AdsFunnelEvent(step));
+        Assert.Equal(name, GameEvents.AdsFunnelEvent(step));
 
     [Fact]
     public void A_funnel_event_carries_its_four_parameters_in_order_and_is_flushed()
@@ -39,7 +40,7 @@ public class AnalyticsTrackerTests
         var tracker = new AnalyticsTracker(new RecordingMetricsReporter(journal), new RecordingProgressionAnalytics(journal),
             StoredSettings.InMemory(), () => false, new Log());
 
-        tracker.Progression(ProgressionStatus.Complete, AnalyticsEventTexts.LevelCompleted(0, 4));
+        tracker.Progression(ProgressionStatus.Complete, GameEvents.LevelCompleted(0, 4));
 
         Assert.Equal(new[]
         {
@@ -78,12 +79,12 @@ public class AnalyticsTrackerTests
     {
         string built = which switch
         {
-            "level" => AnalyticsEventTexts.LevelStarted(0, 4),
-            "stress" => AnalyticsEventTexts.StressStarted(1),
-            "won" => AnalyticsEventTexts.LevelCompleted(0, 9),
-            "failed" => AnalyticsEventTexts.LevelFailed(0, 0),
-            "mode" => AnalyticsEventTexts.ModeSelected(1),
-            _ => AnalyticsEventTexts.LevelSelected(3),
+            "level" => GameEvents.LevelStarted(0, 4),
+            "stress" => GameEvents.ModeStarted(1),
+            "won" => GameEvents.LevelCompleted(0, 9),
+            "failed" => GameEvents.LevelFailed(0, 0),
+            "mode" => GameEvents.ModeSelected(1),
+            _ => GameEvents.LevelSelected(3),
         };
         Assert.Equal(text, built);
     }

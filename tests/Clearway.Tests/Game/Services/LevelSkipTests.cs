@@ -20,7 +20,7 @@ public class LevelSkipTests
 
     private static string Watch(TestEngine t) =>
         ((RecordingMetricsReporter)t.Engine.Services.Metrics).Calls
-            .Where(c => c.Name == AnalyticsEventTexts.AdsWatch).Select(c => (string)c.Parameters![2].Value).SingleOrDefault() ?? "";
+            .Where(c => c.Name == GameEvents.AdsWatch).Select(c => (string)c.Parameters![2].Value).SingleOrDefault() ?? "";
 
     [Theory]
     [InlineData(10.2f, 1, "watched")] // watched to the end: the next level's briefing
@@ -50,7 +50,7 @@ public class LevelSkipTests
         t.Frames(2);
 
         Assert.Equal(0, GameSession.instance!.LevelIndex);
-        var last = ((RecordingMetricsReporter)t.Engine.Services.Metrics).Calls.Last(c => c.Name == AnalyticsEventTexts.AdsAvailable);
+        var last = ((RecordingMetricsReporter)t.Engine.Services.Metrics).Calls.Last(c => c.Name == GameEvents.AdsAvailable);
         Assert.Equal("rewarded", last.Parameters![0].Value);
         Assert.Equal("not_available", last.Parameters![2].Value);
         Assert.Equal(false, last.Parameters![3].Value);
