@@ -20,8 +20,8 @@ public sealed partial class AircraftController
     /// <summary>What happens when the follower reaches the end of its path, by state.</summary>
     public void OnPathEnded()
     {
-        var gph = TrafficController.instance;
-        var ui = HudView.instance;
+        var gph = Traffic;
+        var ui = Traffic?.Hud;
         switch (State.Phase)
         {
             case AircraftPhase.Landing:
@@ -29,7 +29,7 @@ public sealed partial class AircraftController
                 gph?.RefreshCommandPanel();
                 gph?.Commands.LeaveRunwaySoon(this);
                 State.Speed = 0.5f;
-                State.RampSeconds = State.RampOnGround;
+                State.RampSeconds = Spec.RampOnGround;
                 Follower.Speed = 0.5f;
                 Level?.Objectives.Record(LevelEvent.Landing);
                 break;
@@ -174,7 +174,7 @@ public sealed partial class AircraftController
     public void AfterExtendedApproach()
     {
         Diagnostics.Note(Engine.Log, Diagnostics.ExtendedApproachEnded);
-        var gph = TrafficController.instance;
+        var gph = Traffic;
         if (gph is null) return;
         gph.Commands.ToggleHold(this);
     }
@@ -207,7 +207,7 @@ public sealed partial class AircraftController
                 Engine.Tweens.RotateLocal(Transform, new Vector3(0, 90, 0), 11f)
                     .OnComplete(() =>
                     {
-                        var gph = TrafficController.instance;
+                        var gph = Traffic;
                         if (gph is null) return;
                         gph.Commands.TaxiToHoldingPoint(this);
                     });
@@ -217,14 +217,14 @@ public sealed partial class AircraftController
     /// <summary>The first tutorial's camera presentation on the second aircraft.</summary>
     public IEnumerator<Wait?> PresentTutorialAircraft()
     {
-        var look = TrafficController.instance?.MainCameraLookAt;
+        var look = Traffic?.MainCameraLookAt;
         if (look is not null) { look.TurnRate = 0.01f; look.Target = Transform; }
         yield return Wait.GameSeconds(3f);
         StartRoutine(ZoomIn());
         yield return Wait.GameSeconds(5f);
         StartRoutine(ZoomOut());
         yield return Wait.GameSeconds(4f);
-        if (look is not null && TrafficController.instance?.TutorialAircraft is { } first) look.Target = first.Transform;
+        if (look is not null && Traffic?.TutorialAircraft is { } first) look.Target = first.Transform;
     }
 
     private void CacheCallbacks()

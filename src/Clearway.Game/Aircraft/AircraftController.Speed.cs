@@ -45,7 +45,7 @@ public sealed partial class AircraftController
     private IEnumerator<Wait?> Zoom(float from, float to)
     {
         float elapsedtime = 0f;
-        var camera = TrafficController.instance?.CameraRigs is { Length: > 0 } cams ? cams[0]?.GetComponentInChildren<Camera>() : null;
+        var camera = Traffic?.CameraRigs is { Length: > 0 } cams ? cams[0]?.GetComponentInChildren<Camera>() : null;
         while (elapsedtime < ZoomSeconds)
         {
             elapsedtime += Engine.Time.DeltaTime;
@@ -58,17 +58,17 @@ public sealed partial class AircraftController
     protected override void OnContactBegin(Collider other)
     {
         if (!other.GameObject.CompareTag(GameTags.Plane)) return;
-        SoundBoard.instance?.CrashSound?.Play();
-        if (State.CrashEffect is { } fx1) Engine.Instantiate(fx1, Transform.Position, Transform.Rotation);
-        if (State.CrashSmoke is { } fx2) Engine.Instantiate(fx2, Transform.Position, Transform.Rotation);
-        Invoke(_removeCrashed, State.CrashRemoveDelay);
+        Traffic?.Sounds?.CrashSound?.Play();
+        if (Spec.CrashEffect is { } fx1) Engine.Instantiate(fx1, Transform.Position, Transform.Rotation);
+        if (Spec.CrashSmoke is { } fx2) Engine.Instantiate(fx2, Transform.Position, Transform.Rotation);
+        Invoke(_removeCrashed, Spec.CrashRemoveDelay);
         if (_collider is not null) _collider.Enabled = false;
-        if (GameSession.instance is { Mode: 1 }) Level?.Stress.AddCrash();
+        if (Traffic?.Session is { Mode: 1 }) Level?.Stress.AddCrash();
     }
 
     public void RemoveCrashed()
     {
-        if (GameSession.instance is { Mode: 0 } && HudView.instance is not null && Level is { } level)
+        if (Traffic?.Session is { Mode: 0 } && Traffic?.Hud is not null && Level is { } level)
         {
             level.Objectives.Record(LevelEvent.Crash);
             level.Outcome.CheckCrashLimit();

@@ -19,6 +19,9 @@ namespace Clearway.Game.Aircraft;
 /// </summary>
 public sealed partial class AircraftController : Behaviour
 {
+    /// <summary>The gameplay screen's traffic controller, connected by the screen's builder.</summary>
+    public TrafficController? Traffic;
+
     public const float LandingDistance = 180f;
     public const float PanelRefreshDistance = 400f;
     public const float FuelLimit = 20f;
@@ -31,6 +34,10 @@ public sealed partial class AircraftController : Behaviour
     public const int TakeOffWaypoint = 11;
     public const float SpeedDisplayScale = 10f;
 
+    /// <summary>What is authored for this aircraft's type.</summary>
+    public AircraftSpec Spec = AircraftSpec.None;
+
+    /// <summary>Its live values.</summary>
     public AircraftState State;
     public UiText? DistanceText;
     public UiText? DistanceCaption;
@@ -83,10 +90,9 @@ public sealed partial class AircraftController : Behaviour
         if (_setUp) return;
         _setUp = true;
         _collider = GameObject.GetComponent<Collider>();
-        if (State.Phase == AircraftPhase.OnApproach) SpawnedAircraft.Get(Engine).All.Add(GameObject);
-        var gph = TrafficController.instance;
+        if (State.Phase == AircraftPhase.OnApproach) Traffic?.Spawned.Add(GameObject);
+        var gph = Traffic;
         if (gph?.AirportReferencePoint is { } dp) State.Distance = Vector3.Distance(Transform.Position, dp.Position);
-        State.CrashRemoveDelay = 0.4f;
         SetText(CallsignText, State.Callsign);
         State.Speed = Follower.Speed;
         if (State.Fuel == 0)
@@ -100,7 +106,7 @@ public sealed partial class AircraftController : Behaviour
 
     protected override void Update()
     {
-        var gph = TrafficController.instance;
+        var gph = Traffic;
 
         // 1. View test for the label.
         _camera = Engine.Cameras.Main;
@@ -131,8 +137,8 @@ public sealed partial class AircraftController : Behaviour
             DistanceText?.GameObject.SetActive(false);
             DistanceCaption?.GameObject.SetActive(false);
             State.Phase = AircraftPhase.Landing;
-            SoundBoard.instance?.PlayLanding();
-            SoundBoard.instance?.PlayAnnouncement();
+            Traffic?.Sounds?.PlayLanding();
+            Traffic?.Sounds?.PlayAnnouncement();
             Level?.Objectives.Record(LevelEvent.Touchdown);
             gph?.RefreshCommandPanel();
         }
@@ -143,7 +149,7 @@ public sealed partial class AircraftController : Behaviour
         // 8. Wear in flight.
         st = State.Phase;
         if (st is AircraftPhase.Arriving or AircraftPhase.Landing or AircraftPhase.Departing)
-            State.Maintenance -= Engine.Time.DeltaTime * State.WearPerSecond;
+            State.Maintenance -= Engine.Time.DeltaTime * Spec.WearPerSecond;
 
         // 9. Fuel.
         if (State.Fuel < FuelLimit)
@@ -171,7 +177,7 @@ public sealed partial class AircraftController : Behaviour
                 Follower.Pause();
                 Follower.Speed = CreepSpeed;
                 State.TargetSpeed = TaxiTarget;
-                State.RampSeconds = State.RampOnGround;
+                State.RampSeconds = Spec.RampOnGround;
                 RampToTargetSpeed();
             }
             return;
@@ -200,9 +206,9 @@ public sealed partial class AircraftController : Behaviour
         {
             State.RampSeconds = State.SpeedBand switch
             {
-                SpeedBand.Fast => State.RampOnLandingFast,
-                SpeedBand.Medium => State.RampOnLandingMedium,
-                _ => State.RampOnLandingSlow,
+                SpeedBand.Fast => Spec.RampOnLandingFast,
+                SpeedBand.Medium => Spec.RampOnLandingMedium,
+                _ => Spec.RampOnLandingSlow,
             };
             State.TargetSpeed = LandingSlowDownTarget;
             RampDownToTargetSpeed();
@@ -213,13 +219,13 @@ public sealed partial class AircraftController : Behaviour
 
     private void CountTakeOff()
     {
-        if (Level is not { } level || HudView.instance is null) return;
+        if (Level is not { } level || Traffic?.Hud is null) return;
         level.Objectives.Record(LevelEvent.TakeOff);
         level.Outcome.CheckWin();
     }
 
     /// <summary>The play of the level this aircraft is part of.</summary>
-    private LevelSession? Level => TrafficController.instance?.Level;
+    private LevelSession? Level => Traffic?.Level;
 
     /// <summary>A follower hook: aircraft being pushed back or holding at the runway keep their heading.</summary>
     public void KeepHeadingWhenReversing()
@@ -229,7 +235,7 @@ public sealed partial class AircraftController : Behaviour
     }
 
     private bool IsLevel(int level) =>
-        GameSession.instance is { Mode: 0 } && TrafficController.instance is { } g && g.LevelIndex == level;
+        Traffic?.Session is { Mode: 0 } && Traffic is { } g && g.LevelIndex == level;
 
     private static void SetText(UiText? label, string text)
     {

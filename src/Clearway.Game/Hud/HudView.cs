@@ -16,7 +16,8 @@ namespace Clearway.Game.Hud;
 /// </summary>
 public sealed partial class HudView : Behaviour
 {
-    public static HudView? instance;
+    /// <summary>The gameplay screen's traffic controller, connected by the screen's builder.</summary>
+    public TrafficController? Traffic;
 
     public SavedProgress Progress = new();
     public GameObject? CompletePanel, PausePanel, BriefingPanel, FailedPanel;
@@ -46,25 +47,20 @@ public sealed partial class HudView : Behaviour
 
     public bool StarLit(int index) => index < ResultStars.Length && ResultStars[index] is { Enabled: true };
 
-    private static int Mode => GameSession.instance?.Mode ?? 0;
-    private static int LevelIndex => GameSession.instance?.LevelIndex ?? 0;
+    private int Mode => Traffic?.Session?.Mode ?? 0;
+    private int LevelIndex => Traffic?.Session?.LevelIndex ?? 0;
 
     protected override void Awake()
     {
-        if (!Singletons.IsLive(instance, Engine)) instance = this;
         _closeBriefing = CloseBriefing;
         _startZoomTutorial = StartZoomTutorial;
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     /// <summary>The HUD coming up; runs after the traffic controller's start.</summary>
     protected override void Start()
     {
-        Level ??= TrafficController.instance?.Level;
+        Level ??= Traffic?.Level;
         if (Level is { } level)
         {
             level.Objectives.Completed += _ => LightResultStars();
@@ -88,14 +84,14 @@ public sealed partial class HudView : Behaviour
             PauseButton?.SetActive(false);
             ShowHint("Direct the aircraft to the runway");
             CameraButton?.SetActive(false);
-            TrafficController.instance?.TutorialAircraft?.SetActive(true);
+            Traffic?.TutorialAircraft?.SetActive(true);
         }
         if (LevelIndex == Progress.LevelsCompleted)
         {
             PauseSkipButton?.SetActive(true);
             FailedSkipButton?.SetActive(true);
         }
-        if (TrafficController.instance is { } gph && gph.Levels.Length == LevelIndex + 1)
+        if (Traffic is { } gph && gph.Levels.Length == LevelIndex + 1)
         {
             PauseSkipButton?.SetActive(false);
             FailedSkipButton?.SetActive(false);
@@ -140,14 +136,14 @@ public sealed partial class HudView : Behaviour
         ObjectiveLine1?.GameObject.SetActive(true);
         ObjectiveLine2?.GameObject.SetActive(true);
         ObjectiveLine3?.GameObject.SetActive(true);
-        SoundBoard.instance?.StartAmbience();
+        Traffic?.Sounds?.StartAmbience();
         Engine.Time.TimeScale = 1f;
-        if (Mode == 0 && LevelIndex != 0 && TrafficController.instance?.MainCameraTouchControl is { } touch) touch.Enabled = true;
+        if (Mode == 0 && LevelIndex != 0 && Traffic?.MainCameraTouchControl is { } touch) touch.Enabled = true;
     }
 
     public void StartZoomTutorial()
     {
-        var gph = TrafficController.instance;
+        var gph = Traffic;
         if (gph?.MainCameraTouchControl is { } touch) touch.Enabled = true;
         if (gph?.MainCameraLookAt is { } look) look.Enabled = false;
         ZoomTutorialPanel?.SetActive(true);

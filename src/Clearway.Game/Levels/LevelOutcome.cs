@@ -24,8 +24,9 @@ public sealed class LevelOutcome
     private readonly Action _fail;
 
     /// <param name="owner">The behaviour whose clock runs the wait before a fail.</param>
-    public LevelOutcome(Behaviour owner, ObjectiveTracker objectives, int mode, int levelCount, Action save)
+    public LevelOutcome(Behaviour owner, ObjectiveTracker objectives, int mode, int levelCount, Action save, AdsHandler? ads)
     {
+        _ads = ads;
         _owner = owner;
         _objectives = objectives;
         _mode = mode;
@@ -46,7 +47,9 @@ public sealed class LevelOutcome
     /// <summary>Raised with the reason when the level is lost (the failed panel shows).</summary>
     public event Action<string>? Failed;
 
-    private static AdsHandler? Ads => AdsHandler.instance;
+    private readonly AdsHandler? _ads;
+
+    private AdsHandler? Ads => _ads;
 
     /// <summary>After an objective or a take-off: the third star wins.</summary>
     public void CheckWin()

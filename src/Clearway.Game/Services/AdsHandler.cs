@@ -18,9 +18,6 @@ namespace Clearway.Game.Services;
 /// </summary>
 public sealed class AdsHandler : Behaviour
 {
-    /// <summary>The handler the screens reach; the last one created.</summary>
-    public static AdsHandler? instance;
-
     /// <summary>The banner's background, a dark blue that sits with the HUD.</summary>
     public static readonly Color BannerColor = new(18, 32, 58);
 
@@ -63,11 +60,7 @@ public sealed class AdsHandler : Behaviour
         AppOpen = new AdChannel(AdFormat.AppOpen, settings.AppOpenAdUnitId);
     }
 
-    protected override void Awake()
-    {
-        instance = this;
-        Engine.Time.TargetFrameRate = 60;
-    }
+    protected override void Awake() => Engine.Time.TargetFrameRate = 60;
 
     protected override void Start()
     {
@@ -87,7 +80,6 @@ public sealed class AdsHandler : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
         Engine.Foregrounded -= ShowAppOpenIfReady;
         if (_ads is null) return;
         _ads.Initialized -= OnInitialized;

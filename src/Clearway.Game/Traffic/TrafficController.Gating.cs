@@ -30,8 +30,8 @@ public sealed partial class TrafficController
     private void TutorialArrivalHints()
     {
         if (LevelIndex != 0) return;
-        HudView.instance?.PushBackPointer?.SetActive(false);
-        HudView.instance?.CloseButton?.SetActive(true);
+        Hud?.PushBackPointer?.SetActive(false);
+        Hud?.CloseButton?.SetActive(true);
     }
 
     private void FuelRequestRule(AircraftController plane)

@@ -26,8 +26,7 @@ public sealed partial class TrafficController
         TutorialSecondAircraft.Transform.Position = TutorialSecondSpawn.Position;
         var plane = TutorialSecondAircraft.GetComponent<AircraftController>();
         if (plane is null) return;
-        plane.CommandPanel = CommandPanel;
-        plane.LabelLayer = LabelLayer;
+        Adopt(plane);
         plane.DistanceCaption?.GameObject.SetActive(true);
         var follower = plane.Follower;
         follower.Path = Paths.Landing;
@@ -37,7 +36,7 @@ public sealed partial class TrafficController
 
     public void FollowTutorialSecondAircraft()
     {
-        if (GameSession.instance is not { Mode: 0 }) return;
+        if (Session is not { Mode: 0 }) return;
         if (MainCameraLookAt is { } look && TutorialSecondAircraft is { IsAlive: true }) look.Target = TutorialSecondAircraft.Transform;
     }
 }

@@ -25,18 +25,18 @@ public sealed partial class TrafficController
     public void CommandSelected(AircraftCommand command) => Commands.Dispatch(AircraftOf(Selected), command);
 
     private bool OnLevel(int n) => LevelIndex == n;
-    private bool LevelModeLevel(int n) => GameSession.instance is { Mode: 0 } && LevelIndex == n;
+    private bool LevelModeLevel(int n) => Session is { Mode: 0 } && LevelIndex == n;
 
     /// <summary>The first two levels teach the commands: pointers and hints go as the player follows them.</summary>
     private void TutorialFollowsCommand(AircraftController? aircraft, AircraftCommand command)
     {
-        var hud = HudView.instance;
+        var hud = Hud;
         switch (command)
         {
             case AircraftCommand.ExtendApproach when OnLevel(1): hud?.ExtendApproachPointer?.SetActive(false); break;
             case AircraftCommand.RequestFuel when OnLevel(1): hud?.FuelRequestPointer?.SetActive(false); break;
             case AircraftCommand.FuelToGates when OnLevel(1): hud?.PushBackPointer?.SetActive(false); break;
-            case AircraftCommand.PushBack when GameSession.instance is { Mode: 0, LevelIndex: 0 } gm:
+            case AircraftCommand.PushBack when Session is { Mode: 0, LevelIndex: 0 } gm:
                 hud?.HintBanner?.SetActive(false);
                 hud?.PushBackPointer?.SetActive(false);
                 if (!gm.FirstTutorialEventSent)
@@ -49,7 +49,7 @@ public sealed partial class TrafficController
             case AircraftCommand.BackTrack when LevelModeLevel(0):
                 hud?.HintBanner?.SetActive(false);
                 hud?.BackTrackPointer?.SetActive(false);
-                if (GameSession.instance is { SecondTutorialEventSent: false } session)
+                if (Session is { SecondTutorialEventSent: false } session)
                 {
                     session.SecondTutorialEventSent = true;
                     Engine.Services.Metrics.RecordEvent(GameEvents.SecondTutorialStep);
@@ -62,7 +62,7 @@ public sealed partial class TrafficController
 
     private void TakeOffTutorialStep(AircraftController? aircraft)
     {
-        var gm = GameSession.instance;
+        var gm = Session;
         if (gm is { ThirdTutorialEventSent: false })
         {
             gm.ThirdTutorialEventSent = true;
@@ -71,8 +71,8 @@ public sealed partial class TrafficController
         }
         if (TutorialSecondAircraftReleased) return;
         TutorialSecondAircraftReleased = true;
-        HudView.instance?.HintBanner?.SetActive(false);
-        HudView.instance?.TakeOffPointer?.SetActive(false);
+        Hud?.HintBanner?.SetActive(false);
+        Hud?.TakeOffPointer?.SetActive(false);
         var departing = AircraftOf(aircraft?.GameObject);
         if (MainCameraLookAt is { } look && departing is not null) look.Target = departing.Transform;
         if (departing is not null) departing.WaypointsPassed = 0;

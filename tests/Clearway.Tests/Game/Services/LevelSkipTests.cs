@@ -28,8 +28,8 @@ public class LevelSkipTests
     public void A_watched_rewarded_card_skips_the_level(float watchSeconds, int levelAfter, string watch)
     {
         var t = Start("house");
-        var services = t.Engine.FindAll<GameServices>().Single();
-        HudView.instance!.SkipLevel();
+        var services = GameEntry.RunOf(t.Engine)!.Services;
+        GameEntry.RunOf(t.Engine)!.Traffic!.Hud!.SkipLevel();
         t.Frames(1);
         Assert.Equal("rewarded", services.Describe()["ads"] is Dictionary<string, object?> ads ? ads["showing"] : null);
 
@@ -37,7 +37,7 @@ public class LevelSkipTests
         Assert.True(t.Engine.Ui.FindButtonByText(HouseAdCards.CloseText)!.Click());
         t.Frames(2);
 
-        Assert.Equal(levelAfter, GameSession.instance!.LevelIndex);
+        Assert.Equal(levelAfter, GameEntry.RunOf(t.Engine)!.Session.LevelIndex);
         Assert.Equal(watch, Watch(t));
         Assert.False(t.Engine.Time.Suspended);
     }
@@ -46,10 +46,10 @@ public class LevelSkipTests
     public void Without_advertisements_the_skip_changes_nothing()
     {
         var t = Start("none");
-        HudView.instance!.SkipLevel();
+        GameEntry.RunOf(t.Engine)!.Traffic!.Hud!.SkipLevel();
         t.Frames(2);
 
-        Assert.Equal(0, GameSession.instance!.LevelIndex);
+        Assert.Equal(0, GameEntry.RunOf(t.Engine)!.Session.LevelIndex);
         var last = ((RecordingMetricsReporter)t.Engine.Services.Metrics).Calls.Last(c => c.Name == GameEvents.AdsAvailable);
         Assert.Equal("rewarded", last.Parameters![0].Value);
         Assert.Equal("not_available", last.Parameters![2].Value);
