@@ -24,10 +24,7 @@ public sealed partial class AircraftController : Behaviour
 
     public const float LandingDistance = 180f;
     public const float PanelRefreshDistance = 400f;
-    public const float FuelLimit = 20f;
     public const float SlowTaxiSpeed = 9f;
-    public const float LookAheadLength = 25f;
-    public const float CreepSpeed = 0.1f;
     public const float TaxiTarget = 7f;
     public const float LandingSlowDownTarget = 3f;
     public const int LandingSlowDownWaypoint = 2;
@@ -46,10 +43,18 @@ public sealed partial class AircraftController : Behaviour
     public UiText? SpeedText;
     public GameObject? CommandPanel;
     public Transform? LabelLayer;
-    /// <summary>Physics layers the forward ray tests.</summary>
-    public int LookAheadLayers;
+    /// <summary>Physics layers the look-ahead ray tests.</summary>
+    public int LookAheadLayers
+    {
+        get => Separation.Layers;
+        set => Separation.Layers = value;
+    }
+
+    private GroundSeparation? _separation;
+
+    /// <summary>The look-ahead that holds this aircraft back on the ground.</summary>
+    public GroundSeparation Separation => _separation ??= new GroundSeparation(this);
     public int WaypointsPassed;
-    public RaycastHit _lookAheadHit;
     public float ShownSpeed;
     public float AuthoredMaxSpeed;
     public readonly Plane[] _frustum = new Plane[6];
@@ -147,54 +152,17 @@ public sealed partial class AircraftController : Behaviour
         if (State.Distance < PanelRefreshDistance) gph?.RefreshCommandPanel();
 
         // 8. Wear in flight.
-        st = State.Phase;
-        if (st is AircraftPhase.Arriving or AircraftPhase.Landing or AircraftPhase.Departing)
-            State.Maintenance -= Engine.Time.DeltaTime * Spec.WearPerSecond;
+        FuelAndWear.Wear(ref State, Spec, Engine.Time.DeltaTime);
 
         // 9. Fuel.
-        if (State.Fuel < FuelLimit)
+        if (FuelAndWear.OutOfFuel(State))
         {
             State.Phase = AircraftPhase.OutOfFuel;
             OnPathEnded();
         }
 
         // 10. Look-ahead while moving slowly.
-        if (State.Speed < SlowTaxiSpeed) LookAhead();
-    }
-
-    private void LookAhead()
-    {
-        var st = State.Phase;
-        if (st is not (AircraftPhase.Arriving or AircraftPhase.Departing)
-            && Engine.Physics.Raycast(LookAheadOrigin(), Transform.Forward, LookAheadLength, LookAheadLayers, out _lookAheadHit))
-        {
-            var other = _lookAheadHit.Collider?.GameObject.GetComponent<AircraftController>();
-            // Anything on the aircraft layers that is not an aircraft is treated as an obstacle.
-            bool otherLanding = other is not null && other.State.Phase == AircraftPhase.Landing;
-            bool meLanding = st == AircraftPhase.Landing;
-            if (!otherLanding || meLanding)
-            {
-                Follower.Pause();
-                Follower.Speed = CreepSpeed;
-                State.TargetSpeed = TaxiTarget;
-                State.RampSeconds = Spec.RampOnGround;
-                RampToTargetSpeed();
-            }
-            return;
-        }
-        Follower.Resume();
-    }
-
-    /// <summary>
-    /// The look-ahead starts at the aircraft's position, raised to the middle of its collider: a ray along the
-    /// ground would graze the underside of the boxes it should find.
-    /// </summary>
-    private Vector3 LookAheadOrigin()
-    {
-        var p = Transform.Position;
-        if (_collider is null) return p;
-        var b = _collider.Bounds;
-        return new Vector3(p.X, (b.Min.Y + b.Max.Y) * 0.5f, p.Z);
+        if (State.Speed < SlowTaxiSpeed) Separation.KeepClear(_collider);
     }
 
     /// <summary>Counts a reached waypoint: the landing slow-down and the take-off hang on the count.</summary>
@@ -233,9 +201,6 @@ public sealed partial class AircraftController : Behaviour
         if (State.Phase is AircraftPhase.AtGate or AircraftPhase.HoldingShort)
             Follower.Orientation = PathOrientation.KeepHeading;
     }
-
-    private bool IsLevel(int level) =>
-        Traffic?.Session is { Mode: 0 } && Traffic is { } g && g.LevelIndex == level;
 
     private static void SetText(UiText? label, string text)
     {

@@ -193,7 +193,8 @@ public sealed partial class TrafficController : Behaviour
     {
         if (StressSpawns.Length == 0) return;
         int i = Engine.Random.Next(0, StressSpawns.Length);
-        Engine.Log.Warning(i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // The design asks for the drawn spawn index as a warning line of its own.
+        Diagnostics.Warn(Engine.Log, Diagnostics.Number(i));
         if (i >= StressTemplates.Length) return;
         var pose = StressSpawns[i];
         var aircraft = Engine.Instantiate(StressTemplates[i], pose.Position, pose.Rotation);
