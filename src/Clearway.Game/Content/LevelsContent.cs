@@ -14,6 +14,7 @@ public sealed record LevelContent(
     IReadOnlyList<Levels.Objective> Objectives,
     float TimeLimit,
     IReadOnlyList<Levels.LevelEvent>? Counted = null,
+    int PresetAircraft = 2,
     string Note = "");
 
 /// <summary>A wave: its arrivals in release order, then a pause before the next wave.</summary>

@@ -69,7 +69,7 @@ public sealed class AircraftLabel : Behaviour
 
         var gph = Traffic;
         if (gph is not null && _rect is not null) gph.AircraftLabels.Add(_rect);
-        if (gph is { LevelIndex: 1 } && Traffic?.Session is { Mode: 0 } && Traffic?.Hud is { } ui) ui.AircraftPointer = Pointer;
+        gph?.Tutorial.LabelStarted(this);
     }
 
     protected override void LateUpdate()
@@ -138,72 +138,11 @@ public sealed class AircraftLabel : Behaviour
         if (rule.OffersGroup) gph.ShowGroup(rule.Group);
         if (CommandRules.OpenLine(state) is { } line) Diagnostics.Note(Engine.Log, line);
 
-        var ui = Traffic?.Hud;
-        bool levelMode = Traffic?.Session is not { Mode: 1 };
-        switch (state)
-        {
-            case AircraftPhase.OnApproach or AircraftPhase.Arriving: ArrivalHints(gph, ui, levelMode); break;
-            case AircraftPhase.Landing: LowFuelAlert(gph, ui, levelMode, ref p); break;
-            case AircraftPhase.Departing:
-                if (levelMode && gph.LevelIndex == 0 && Pointer is not null && ui is not null)
-                {
-                    Pointer = null;
-                    ui.TakeOffPointer?.SetActive(true);
-                    ui.AircraftPointer?.SetActive(false);
-                    ui.CloseButton?.SetActive(false);
-                    PanelButtons.SetInteractable(ui.HoldTakeOffButton, false);
-                }
-                break;
-            case AircraftPhase.AtGate:
-                if (levelMode && gph.LevelIndex == 0 && ui is not null)
-                {
-                    ui.PushBackPointer?.SetActive(true);
-                    Pointer = null;
-                    ui.AircraftPointer?.SetActive(false);
-                    ui.CloseButton?.SetActive(false);
-                }
-                break;
-            case AircraftPhase.Refuelled:
-                if (levelMode && gph.LevelIndex == 1) FuelTutorialHint(ui, showArrow2: true);
-                break;
-        }
+        bool fuelRequestShown = state == AircraftPhase.Landing && gph.ShowFuelRequest(in p);
+        gph.Tutorial.PanelOpened(this, p, fuelRequestShown);
 
         if (gph.PanelCallsign is not null) gph.PanelCallsign.Text = p.Callsign;
         WriteReadouts(gph);
-    }
-
-    private void ArrivalHints(TrafficController gph, HudView? ui, bool levelMode)
-    {
-        if (!levelMode || ui is null) return;
-        if (gph.LevelIndex == 0)
-        {
-            ui.PushBackPointer?.SetActive(false);
-            ui.CloseButton?.SetActive(true);
-        }
-        else if (gph.LevelIndex == 1)
-        {
-            FuelTutorialHint(ui, showArrow2: false);
-        }
-    }
-
-    private void FuelTutorialHint(HudView? ui, bool showArrow2)
-    {
-        Diagnostics.Note(Engine.Log, Diagnostics.FuelTutorialStep);
-        if (Pointer is null) return;
-        Diagnostics.Note(Engine.Log, Diagnostics.FuelTutorialPointerCleared);
-        Pointer.SetActive(false);
-        Pointer = null;
-        if (showArrow2) ui?.PushBackPointer?.SetActive(true);
-    }
-
-    private static void LowFuelAlert(TrafficController gph, HudView? ui, bool levelMode, ref AircraftState p)
-    {
-        // The second level points at the button the first time it is offered.
-        if (gph.ShowFuelRequest(in p) && levelMode && gph.LevelIndex == 1 && !p.FuelRequested && ui is { FuelHintShown: false })
-        {
-            ui.FuelHintShown = true;
-            ui.FuelRequestPointer?.SetActive(true);
-        }
     }
 
     /// <summary>Hides the panel and shows it again 0.2 s later, filled for this aircraft's present state.</summary>

@@ -29,6 +29,8 @@ public sealed class LevelPlan
     public IReadOnlySet<Levels.LevelEvent> Counted = new HashSet<Levels.LevelEvent>();
     /// <summary>Time limit in seconds.</summary>
     public float TimeLimitSeconds;
+    /// <summary>How many of the airport's two parked aircraft the level starts with.</summary>
+    public int PresetAircraft = 2;
 
     public bool Counts(Levels.LevelEvent e) => Counted.Contains(e);
 
@@ -50,6 +52,7 @@ public sealed class LevelPlan
         Objectives = level.Objectives,
         Counted = (level.Counted ?? Array.Empty<Levels.LevelEvent>()).ToHashSet(),
         TimeLimitSeconds = level.TimeLimit,
+        PresetAircraft = level.PresetAircraft,
     };
 
     /// <summary>The text of objective <paramref name="n"/> (1 to 3), or "".</summary>

@@ -125,11 +125,12 @@ public sealed partial class TrafficController : Behaviour
 
         int mode = gm?.Mode ?? 0;
         int level = gm?.LevelIndex ?? 0;
-        if (mode == 0 && level != 0)
+        if (mode == 0 && CurrentLevel is { } plan)
         {
-            PresetAircraft1?.SetActive(true);
-            if (level != 2) PresetAircraft2?.SetActive(true);
-            if (level >= 0 && level < Levels.Length) StartRoutine(PlayArrivalScript(level));
+            // The parked aircraft a level starts with; the tutorial has its own instead.
+            if (plan.PresetAircraft >= 1) PresetAircraft1?.SetActive(true);
+            if (plan.PresetAircraft >= 2) PresetAircraft2?.SetActive(true);
+            if (plan.Waves.Length > 0) StartRoutine(PlayArrivalScript(level));
         }
 
         if (mode == 1)

@@ -31,6 +31,98 @@ public sealed class TutorialScript
     /// <summary>The second level, in level mode: the fuel lesson.</summary>
     private bool SecondLevel => Session is { Mode: 0 } && _traffic.LevelIndex == 1;
 
+    /// <summary>The first level's camera follows its tutorial aircraft instead of the player's fingers.</summary>
+    public bool CameraFollowsAircraft => Session is { Mode: 0, LevelIndex: 0 };
+
+    /// <summary>The briefing shows: the first level hides the pause and camera buttons and parks its tutorial aircraft.</summary>
+    public void BriefingShown()
+    {
+        if ((Session?.LevelIndex ?? 0) != 0 || Hud is not { } ui) return;
+        ui.PauseButton?.SetActive(false);
+        ui.ShowHint("Direct the aircraft to the runway");
+        ui.CameraButton?.SetActive(false);
+        _traffic.TutorialAircraft?.SetActive(true);
+    }
+
+    /// <summary>The briefing's OK: the first level points at its aircraft, the second teaches the zoom.</summary>
+    public void BriefingConfirmed()
+    {
+        int level = Session?.LevelIndex ?? 0;
+        if (level == 0) Hud?.AircraftPointer?.SetActive(true);
+        if (level == 1) Hud?.StartZoomTutorialSoon();
+    }
+
+    /// <summary>Not in stress mode (a screen without a session counts as level mode).</summary>
+    private bool LevelMode => Session is not { Mode: 1 };
+
+    /// <summary>A label comes up: in the second level the aircraft pointer rides on it.</summary>
+    public void LabelStarted(AircraftLabel label)
+    {
+        if (_traffic.LevelIndex == 1 && Session is { Mode: 0 } && Hud is { } ui) ui.AircraftPointer = label.Pointer;
+    }
+
+    /// <summary>The command panel opens on a label's aircraft: the pointer moves on to the step its phase offers.</summary>
+    public void PanelOpened(AircraftLabel label, in AircraftState state, bool fuelRequestShown)
+    {
+        var ui = Hud;
+        if (!LevelMode) return;
+        int level = _traffic.LevelIndex;
+        switch (state.Phase)
+        {
+            case AircraftPhase.OnApproach or AircraftPhase.Arriving:
+                if (ui is null) return;
+                if (level == 0)
+                {
+                    ui.PushBackPointer?.SetActive(false);
+                    ui.CloseButton?.SetActive(true);
+                }
+                else if (level == 1) FuelHint(label, ui, showPushBackPointer: false);
+                break;
+            case AircraftPhase.Landing:
+                // The second level points at the fuel request the first time it is offered.
+                if (fuelRequestShown && level == 1 && !state.FuelRequested && ui is { FuelHintShown: false })
+                {
+                    ui.FuelHintShown = true;
+                    ui.FuelRequestPointer?.SetActive(true);
+                }
+                break;
+            case AircraftPhase.Departing:
+                if (level == 0 && label.Pointer is not null && ui is not null)
+                {
+                    label.Pointer = null;
+                    ui.TakeOffPointer?.SetActive(true);
+                    ui.AircraftPointer?.SetActive(false);
+                    ui.CloseButton?.SetActive(false);
+                    PanelButtons.SetInteractable(ui.HoldTakeOffButton, false);
+                }
+                break;
+            case AircraftPhase.AtGate:
+                if (level == 0 && ui is not null)
+                {
+                    ui.PushBackPointer?.SetActive(true);
+                    label.Pointer = null;
+                    ui.AircraftPointer?.SetActive(false);
+                    ui.CloseButton?.SetActive(false);
+                }
+                break;
+            case AircraftPhase.Refuelled:
+                if (level == 1) FuelHint(label, ui, showPushBackPointer: true);
+                break;
+        }
+    }
+
+    /// <summary>The fuel lesson's pointer on a label goes once the player has found the aircraft.</summary>
+    private void FuelHint(AircraftLabel label, HudView? ui, bool showPushBackPointer)
+    {
+        var log = _traffic.Engine.Log;
+        Diagnostics.Note(log, Diagnostics.FuelTutorialStep);
+        if (label.Pointer is null) return;
+        Diagnostics.Note(log, Diagnostics.FuelTutorialPointerCleared);
+        label.Pointer.SetActive(false);
+        label.Pointer = null;
+        if (showPushBackPointer) ui?.PushBackPointer?.SetActive(true);
+    }
+
     /// <summary>The panel refresh shows an arrival's commands: the first level trades the push-back pointer for the close button.</summary>
     public void ArrivalShown()
     {
