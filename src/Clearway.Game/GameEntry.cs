@@ -65,7 +65,7 @@ public static class GameEntry
         bool scenery = !options.Headless;
 
         // The run's objects are made once per engine and handed to every screen the game builds.
-        var run = GameRun.Create(engine);
+        var run = GameRun.Create(engine, launch.AdNetwork);
         Runs.AddOrUpdate(engine, run);
         // Off the gameplay screen there is no traffic to report on or to dump.
         engine.Screens.Loaded += name => { if (name != GameplayScreen.Name) run.Traffic = null; };

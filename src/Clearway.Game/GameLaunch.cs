@@ -9,8 +9,10 @@ public sealed class GameOptionException(string message) : Exception(message);
 /// How the game was asked to start: the mode and level, and whether the autopilot plays. A start with the mode
 /// or level chosen on the command line (<see cref="Explicit"/>) opens the gameplay screen at once; any other
 /// start opens the start screen.
+/// <see cref="AdNetwork"/> is "house" or "none", or null to take the Ads:Network setting.
 /// </summary>
-public sealed record GameLaunch(int Mode, int Level, bool Autopilot, bool Explicit, IReadOnlyList<Demo.InputStep>? Script = null)
+public sealed record GameLaunch(int Mode, int Level, bool Autopilot, bool Explicit, IReadOnlyList<Demo.InputStep>? Script = null,
+    string? AdNetwork = null)
 {
     public const int LevelCount = 10;
 
@@ -20,6 +22,7 @@ public sealed record GameLaunch(int Mode, int Level, bool Autopilot, bool Explic
         new GameOptionDefinition("level", "N", "the level to play in level mode, 0 to 9 (default 0)"),
         new GameOptionDefinition("autopilot", null, "let the built-in controller play"),
         new GameOptionDefinition("input", "FILE", "play an input script: wait, tap-aircraft, press, drag, pinch, key, dump"),
+        new GameOptionDefinition("ads", "house|none", "the game's own advertisement cards, or none (default: house for play, none for review runs)"),
     };
 
     public static GameLaunch From(GameOptions options)
@@ -53,6 +56,10 @@ public sealed record GameLaunch(int Mode, int Level, bool Autopilot, bool Explic
             try { script = Demo.InputScript.Parse(File.ReadAllText(file)); }
             catch (Demo.InputScriptException e) { throw new GameOptionException($"--input {file}: {e.Message}"); }
         }
-        return new GameLaunch(mode, level, autopilot, direct, script);
+        string? ads = options.Get("ads");
+        if (ads is not null && ads != "house" && ads != "none")
+            throw new GameOptionException($"--ads must be 'house' or 'none', not '{ads}'.");
+        if (ads is null && options.ReviewRun) ads = "none";
+        return new GameLaunch(mode, level, autopilot, direct, script, ads);
     }
 }

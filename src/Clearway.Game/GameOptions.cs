@@ -29,6 +29,12 @@ public sealed class GameOptions
     /// <summary>True when the game runs without a window (the simulate command).</summary>
     public bool Headless { get; init; }
 
+    /// <summary>
+    /// True for the review runs (screenshot, simulate): they stay offline and show no advertisements unless
+    /// told otherwise, so an autopilot or a script is never held up by a card.
+    /// </summary>
+    public bool ReviewRun { get; init; }
+
     public IReadOnlyDictionary<string, string?> Values => _values;
 
     public bool Has(string name) => _values.ContainsKey(name);
@@ -36,5 +42,7 @@ public sealed class GameOptions
     /// <summary>The value given for <paramref name="name"/>, or null when it was not given.</summary>
     public string? Get(string name) => _values.TryGetValue(name, out var v) ? v : null;
 
-    public GameOptions WithHeadless(bool headless) => new(_values) { Headless = headless };
+    public GameOptions WithHeadless(bool headless) => new(_values) { Headless = headless, ReviewRun = ReviewRun };
+
+    public GameOptions AsReviewRun() => new(_values) { Headless = Headless, ReviewRun = true };
 }

@@ -92,6 +92,19 @@ public sealed class Engine
     /// <summary>Raised once when the app is about to close normally, before the host lets go.</summary>
     public event Action? Quitting;
 
+    /// <summary>
+    /// Raised when the app comes back to the foreground (the window restored after being minimised, or focused
+    /// again after losing focus). Hosts call <see cref="NotifyForegrounded"/>; headless runs never do by themselves.
+    /// </summary>
+    public event Action? Foregrounded;
+
+    /// <summary>Tells the game the app is in front again.</summary>
+    public void NotifyForegrounded()
+    {
+        try { Foregrounded?.Invoke(); }
+        catch (Exception e) { Log.Error($"Foreground notification failed: {e}"); }
+    }
+
     public void Seed(int seed) => Random = new Random(seed);
 
     public GameObject CreateObject(string name, Transform? parent = null)

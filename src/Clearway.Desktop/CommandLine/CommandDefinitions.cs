@@ -103,6 +103,9 @@ public static class CommandDefinitions
         return file;
     }
 
+    public static readonly HostOption<bool> Realtime = Declare(HostOptions.Flag("realtime",
+        "Pace frames to the wall clock and use the real network (remote settings, analytics collector).", HostCommandKind.Simulate));
+
     public static readonly HostOption<float> SimulateSeconds = Declare(HostOptions.Number("seconds", "S",
         $"Game seconds to simulate (default {DefaultSimulateSeconds:0.##}, at most {MaxRunSeconds:0}).",
         HostCommandKind.Simulate, DefaultSimulateSeconds, 0f, minIncluded: false, MaxRunSeconds, "a number of seconds"));

@@ -74,7 +74,7 @@ public static class CommandLineParser
         }
         if (definition == CommandDefinitions.Simulate)
             return new SimulateCommand(v.Get(CommandDefinitions.SimulateSeconds), v.Get(CommandDefinitions.FrameSeconds),
-                v.Get(CommandDefinitions.Seed), v.Get(CommandDefinitions.Json), game.WithHeadless(true)) { Options = v };
+                v.Get(CommandDefinitions.Seed), v.Get(CommandDefinitions.Json), game.WithHeadless(true), v.Get(CommandDefinitions.Realtime)) { Options = v };
         return new PlayCommand(v.Get(CommandDefinitions.Width), v.Get(CommandDefinitions.Height), game, measure, Graphics(v)) { Options = v };
     }
 

@@ -39,8 +39,11 @@ public sealed record PlayCommand(int Width, int Height, GameOptions Game, Measur
 public sealed record ScreenshotCommand(string OutPath, int Width, int Height, float Seconds, GameOptions Game,
     Measuring Measure = default, GraphicsChoice Graphics = default) : HostCommand(Game);
 
-/// <summary>Run the game headless with a fixed frame step and report on standard output.</summary>
-public sealed record SimulateCommand(float Seconds, float FrameSeconds, int Seed, bool Json, GameOptions Game) : HostCommand(Game);
+/// <summary>
+/// Run the game headless with a fixed frame step and report on standard output. <paramref name="Realtime"/> paces
+/// the frames to the wall clock and lets the run reach the real network.
+/// </summary>
+public sealed record SimulateCommand(float Seconds, float FrameSeconds, int Seed, bool Json, GameOptions Game, bool Realtime = false) : HostCommand(Game);
 
 /// <summary>Print the usage text.</summary>
 public sealed record HelpCommand() : HostCommand(GameOptions.None);

@@ -84,11 +84,13 @@ public static class DesktopHost
             using var signals = new QuitSignals(engine);
             try
             {
-                GameEntry.Install(engine, options);
+                // A screenshot is a review run: offline, and without advertisements unless --ads asks for them.
+                GameEntry.Install(engine, shot is null ? options : options.AsReviewRun());
                 if (measure.WarmupSeconds > 0f) WarmUp(engine, backend, signals, measure.WarmupSeconds, log);
                 if (measure.Profile) backend.Profile = FrameProfile.On(log);
                 int code = Loop(engine, backend, signals, shot, frameRateCap, log);
                 engine.NotifyQuitting();
+                engine.Services.Dispose();
                 return code;
             }
             catch (Exception e)
@@ -143,6 +145,7 @@ public static class DesktopHost
         // The pacer holds the frame rate; Raylib must not wait on top of it.
         Raylib.SetTargetFPS(0);
         bool neverSleepLogged = false;
+        var foreground = new ForegroundWatch();
         bool captureThisFrame = false;
         long frames = 0;
         long drawnAtStart = engine.Redraw.FramesDrawn;
@@ -173,6 +176,7 @@ public static class DesktopHost
                 return backend.CaptureWritten ? 0 : 1;
             }
 
+            if (foreground.CameBack(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused())) engine.NotifyForegrounded();
             engine.RunFrame(pacer.NextFrameTime());
             frames++;
             if (GameEntry.Script(engine)?.Error is { } failure)

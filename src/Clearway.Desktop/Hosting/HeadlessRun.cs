@@ -4,7 +4,10 @@ using Clearway.Desktop.CommandLine;
 using Clearway.Game;
 using Clearway.Platform;
 using Clearway.Platform.Headless;
+using Clearway.Platform.Config;
 using Clearway.Platform.Logging;
+using Clearway.Platform.Services;
+using Clearway.Platform.Storage;
 
 namespace Clearway.Desktop.Hosting;
 
@@ -71,18 +74,31 @@ public static class HeadlessRun
         return 0;
     }
 
+    /// <summary>Sleeps until the wall clock has caught up with the frames run so far.</summary>
+    private static void HoldToWallClock(Stopwatch wall, double dueSeconds)
+    {
+        var ahead = dueSeconds - wall.Elapsed.TotalSeconds;
+        if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+    }
+
     public static SimulationReport Simulate(SimulateCommand command, Log log) => Simulate(command, log, TextWriter.Null);
 
     /// <summary>Runs the simulation; an input script's dumps go to <paramref name="scriptOutput"/>.</summary>
     public static SimulationReport Simulate(SimulateCommand command, Log log, TextWriter scriptOutput)
     {
-        var engine = new Engine(new HeadlessBackend(), log, DesktopHost.ReviewServices(command.StoreFile));
+        // A real-time run reaches the network as a player's game would (with the player's settings, so a
+        // reviewer can point the remote settings at a server of their own); every other run stays offline.
+        var store = command.StoreFile is { } file ? StoredSettings.InMemoryCopyOf(file, log) : null;
+        Func<Engine, PlatformServices>? services = command.Realtime
+            ? e => PlatformServices.CreateHeadless(e, GameSettingsLoader.Load(DataPaths.ForCurrentUser(), log), store, liveNetwork: true)
+            : store is null ? null : e => PlatformServices.CreateHeadless(e, storage: store);
+        var engine = new Engine(new HeadlessBackend(), log, services);
         // Nothing is drawn, so there is no picture to keep: skip comparing frames.
         engine.Redraw.Enabled = false;
         engine.Seed(command.Seed);
         var wall = Stopwatch.StartNew();
         long frames = 0;
-        GameEntry.Install(engine, command.Game.WithHeadless(true));
+        GameEntry.Install(engine, command.Game.WithHeadless(true).AsReviewRun());
         var script = GameEntry.Script(engine);
         if (script is not null) script.Output = scriptOutput;
 
@@ -135,6 +151,7 @@ public static class HeadlessRun
                 steadyBytes += bytes * (double)simulated;
             }
             frames += simulated;
+            if (command.Realtime) HoldToWallClock(wall, frames * (double)command.FrameSeconds);
         }
         // The steady state is the typical frame: the median. Frames that create or remove aircraft allocate their
         // objects, which the mean includes.
@@ -142,6 +159,7 @@ public static class HeadlessRun
         double mean = steadyFrames > 0 ? steadyBytes / steadyFrames : 0;
         var game = GameEntry.Report(engine);
         engine.NotifyQuitting();
+        engine.Services.Dispose();
         return new SimulationReport(Math.Round(engine.Time.Time, 6), frames, Math.Round(wall.Elapsed.TotalSeconds, 4), perFrame, Math.Round(mean, 2), game)
         {
             BriefingConfirmedByHost = confirmed,

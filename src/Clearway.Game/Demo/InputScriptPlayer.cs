@@ -4,6 +4,7 @@ using Clearway.Game.CameraControl;
 using Clearway.Game.Hud;
 using Clearway.Game.Levels;
 using Clearway.Game.Menus;
+using Clearway.Game.Services;
 using Clearway.Game.Traffic;
 using System.Numerics;
 using System.Text.Json;
@@ -192,6 +193,8 @@ public sealed class InputScriptPlayer : Behaviour
         foreach (var o in new[] { ui?.BriefingPanel, ui?.PausePanel, ui?.CompletePanel, ui?.FailedPanel, Run?.Traffic?.CommandPanel })
             if (o is { ActiveInHierarchy: true }) panels.Add(o.Name);
         panels.AddRange(MenuReport.OpenPanels(Engine));
+        var services = Run?.Services;
+        if (services?.House?.Cards?.Showing is not null) panels.Add("HouseAdCard");
         var buttons = new List<string>();
         foreach (var b in Engine.Ui.VisibleButtons())
             if (b.Label?.Text is { Length: > 0 } t) buttons.Add(t);
@@ -213,6 +216,9 @@ public sealed class InputScriptPlayer : Behaviour
         };
         // The menus' state rides along, so one script can walk from the start screen into a level and back.
         foreach (var (key, value) in MenuReport.Describe(Engine, Run)) dump[key] = value;
+        // The advertising channels and card, and the remote settings' current values.
+        if (services is not null)
+            foreach (var (key, value) in services.Describe()) dump[key] = value;
         return dump;
     }
 

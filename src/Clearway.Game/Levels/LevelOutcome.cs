@@ -51,25 +51,25 @@ public sealed class LevelOutcome
 
     private AdsHandler? Ads => _ads;
 
-    /// <summary>After an objective or a take-off: an interstitial may show, and the third star wins.</summary>
+    /// <summary>After an objective or a take-off: the third star wins.</summary>
     public void CheckWin()
     {
-        Ads?.ShowInterAds();
         if (_objectives.StarsEarned < 3) return;
         Complete();
     }
 
     /// <summary>The clock ran out with at least one star.</summary>
-    public void WinAtTimeUp()
-    {
-        Ads?.ShowInterAds();
-        Complete();
-    }
+    public void WinAtTimeUp() => Complete();
 
-    /// <summary>Once per play: a second decision (another star in the same frame) changes nothing.</summary>
+    /// <summary>
+    /// Once per play: a second decision (another star in the same frame) changes nothing. The interstitial belongs
+    /// to the won level: asked for before the star test, it would cover the airport after every take-off of a
+    /// level still being played.
+    /// </summary>
     private void Complete()
     {
         if (Outcome == "won") return;
+        Ads?.ShowInterAds();
         var engine = _owner.Engine;
         var progress = _objectives.Progress;
         int level = _objectives.LevelIndex;

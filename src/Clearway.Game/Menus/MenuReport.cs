@@ -52,7 +52,7 @@ public static class MenuReport
         }
         if (engine.FindAll<LevelSelection>() is [var levels, ..]) report["levels"] = Levels(levels);
         if (run?.Ads is { } ads)
-            report["ads"] = new Dictionary<string, object?> { ["interstitialRequests"] = ads.InterstitialRequests, ["bannerRequests"] = ads.BannerRequests };
+            report["adRequests"] = new Dictionary<string, object?> { ["interstitial"] = ads.InterstitialRequests, ["banner"] = ads.BannerRequests };
         if (services.Metrics is RecordingMetricsReporter metrics)
         {
             report["events"] = metrics.EventNames.ToList();

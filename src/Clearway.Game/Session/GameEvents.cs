@@ -19,6 +19,31 @@ public static class GameEvents
 
     public static string LevelFailed(int mode, int level) => LevelText(mode, level, "Failed");
 
+    // Menus.
+    public const string SettingOpened = "Setting opened";
+    public const string ExitPanelOpened = "Exit Panel opened";
+    public const string ExitPanelClosed = "ExitPanel Closed";
+    public const string GameStarted = "Game Started";
+
+    /// <summary>"Mode Selected :1".</summary>
+    public static string ModeSelected(int mode) => "Mode Selected :" + Number(mode);
+
+    /// <summary>"level selected :3" (the 0-based level).</summary>
+    public static string LevelSelected(int level) => "level selected :" + Number(level);
+
+    // The advertising funnel.
+    public const string AdsAvailable = "video_ads_available";
+    public const string AdsStarted = "video_ads_started";
+    public const string AdsWatch = "video_ads_watch";
+
+    /// <summary>The funnel's event for a step: 0 available, 1 started, anything else watch.</summary>
+    public static string AdsFunnelEvent(int step) => step switch
+    {
+        0 => AdsAvailable,
+        1 => AdsStarted,
+        _ => AdsWatch,
+    };
+
     private static string LevelText(int mode, int level, string what) => "GameMode : " + Number(mode) + " Level :" + Number(level) + " " + what;
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);

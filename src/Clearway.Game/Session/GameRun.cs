@@ -5,31 +5,34 @@ namespace Clearway.Game.Session;
 
 /// <summary>
 /// The objects that live for a whole run of one engine: the choices carried between screens, the saved progress
-/// and advertising. Made once when the game is installed and handed to every screen the game builds.
+/// and the services (analytics, remote settings, advertising). Made once when the game is installed and handed to
+/// every screen the game builds.
 /// </summary>
 public sealed class GameRun
 {
-    private GameRun(GameSession session, ProgressStore progress, AdsHandler ads)
+    private GameRun(GameSession session, ProgressStore progress, GameServices services)
     {
         Session = session;
         Progress = progress;
-        Ads = ads;
+        Services = services;
     }
 
     public GameSession Session { get; }
     public ProgressStore Progress { get; }
-    public AdsHandler Ads { get; }
+    public GameServices Services { get; }
+    public AdsHandler Ads => Services.Ads;
 
     /// <summary>The gameplay screen's traffic controller while that screen is up; the entry point reads reports from it.</summary>
     public Traffic.TrafficController? Traffic { get; set; }
 
-    public static GameRun Create(Engine engine)
+    /// <param name="adNetwork">"house" or "none"; null takes the Ads:Network setting.</param>
+    public static GameRun Create(Engine engine, string? adNetwork = null)
     {
         var systems = engine.CreateObject("GameSystems");
         var session = systems.AddComponent<GameSession>();
         var progress = systems.AddComponent<ProgressStore>();
-        var ads = systems.AddComponent<AdsHandler>();
+        var services = GameServices.Install(systems, adNetwork);
         systems.KeepAcrossScreens();
-        return new GameRun(session, progress, ads);
+        return new GameRun(session, progress, services);
     }
 }

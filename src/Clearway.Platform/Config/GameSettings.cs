@@ -13,6 +13,8 @@ public sealed record GameSettings
     public WebSettings Web { get; init; } = new();
 
     public AdSettings Ads { get; init; } = new();
+
+    public AnalyticsSettings Analytics { get; init; } = new();
 }
 
 public sealed record WebSettings
@@ -52,4 +54,53 @@ public sealed record AdSettings
     public string RewardedAdUnitId { get; init; } = "1123456789abcdef";
     public string BannerAdUnitId { get; init; } = "2123456789abcdef";
     public string AppOpenAdUnitId { get; init; } = "3123456789abcdef";
+
+    /// <summary>
+    /// Which advertising network a played game uses: "house" (the game's own cards) or "none" (nothing ever
+    /// fills). Review runs use "none" unless told otherwise on the command line.
+    /// </summary>
+    public string Network { get; init; } = "house";
+
+    public HouseAdSettings House { get; init; } = new();
+}
+
+/// <summary>How the game's own advertising network behaves: how fast and how often it fills, and its cards' timings.</summary>
+public sealed record HouseAdSettings
+{
+    /// <summary>Real seconds from a load request to its answer.</summary>
+    public double LoadSeconds { get; init; } = 1;
+
+    /// <summary>Share of loads that fill, 0 to 1; the rest fail with "no fill".</summary>
+    public double FillRate { get; init; } = 1;
+
+    /// <summary>Real seconds before an interstitial card can be closed.</summary>
+    public double InterstitialSeconds { get; init; } = 5;
+
+    /// <summary>Real seconds a rewarded card must stay open to earn its reward.</summary>
+    public double RewardedSeconds { get; init; } = 10;
+
+    /// <summary>Real seconds before the app-open card can be closed.</summary>
+    public double AppOpenSeconds { get; init; } = 3;
+
+    /// <summary>Real seconds between banner refreshes; 0 never refreshes.</summary>
+    public double BannerRefreshSeconds { get; init; } = 0;
+
+    /// <summary>Where a card's "Learn more" leads.</summary>
+    public string Link { get; init; } = "https://example.com/store/apps/dev?id=ExampleStudio";
+}
+
+/// <summary>Where analytics go beyond the local analytics.jsonl.</summary>
+public sealed record AnalyticsSettings
+{
+    /// <summary>An http(s) address that takes POSTed batches of JSON lines; empty keeps analytics on this machine.</summary>
+    public string CollectorUrl { get; init; } = "";
+
+    /// <summary>Lines kept on disk for the collector at most; the oldest go first beyond it.</summary>
+    public int MaxQueuedLines { get; init; } = 5000;
+
+    /// <summary>Lines sent in one POST at most.</summary>
+    public int BatchSize { get; init; } = 100;
+
+    /// <summary>Time-out of one POST, in seconds.</summary>
+    public double RequestTimeoutSeconds { get; init; } = 5;
 }

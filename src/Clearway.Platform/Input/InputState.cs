@@ -73,6 +73,13 @@ public sealed class InputState
         _scene.RemoveAll(t => t.FingerId == fingerId);
     }
 
+    /// <summary>Hides this frame's keys from the game (a modal overlay takes the keyboard).</summary>
+    public void WithholdKeys()
+    {
+        _pressed.Clear();
+        _down.Clear();
+    }
+
     internal void BeginFrame(RawInput raw, float realDelta)
     {
         _all.Clear();

@@ -13,6 +13,7 @@ public sealed class DataPaths
     public const string UserSettingsFileName = "settings.json";
     public const string AnalyticsFileName = "analytics.jsonl";
     public const string LockFileName = "clearway.lock";
+    public const string AnalyticsQueueFileName = "analytics-queue.jsonl";
 
     public DataPaths(string root)
     {
@@ -26,6 +27,9 @@ public sealed class DataPaths
     public string UserSettingsFile => Path.Combine(Root, UserSettingsFileName);
     public string AnalyticsFile => Path.Combine(Root, AnalyticsFileName);
     public string LockFile => Path.Combine(Root, LockFileName);
+
+    /// <summary>Analytics lines waiting for the collector.</summary>
+    public string AnalyticsQueueFile => Path.Combine(Root, AnalyticsQueueFileName);
 
     /// <summary>Creates the folder if it is missing.</summary>
     public DataPaths EnsureExists()

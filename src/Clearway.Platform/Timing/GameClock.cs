@@ -52,6 +52,14 @@ public sealed class GameClock
     /// <summary>Frames per second the host aims for; 0 or less means as fast as possible.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>
+    /// While true, game time stands still whatever <see cref="TimeScale"/> says: no physics steps, game-time
+    /// routines, delayed calls or tweens advance, but real time and real-time waits and tweens go on. It is how
+    /// the game is held under a full-screen overlay (an advertisement) without touching the pause state that the
+    /// time scale carries, so everything goes on where it was when the overlay closes.
+    /// </summary>
+    public bool Suspended { get; set; }
+
     /// <summary>When true the host asks the system not to blank the screen while the game runs.</summary>
     public bool NeverSleep { get; set; }
 
@@ -69,7 +77,7 @@ public sealed class GameClock
     {
         UnscaledFrameTime = frameTime;
         UnscaledDeltaTime = frameTime / simulationFrames;
-        FrameDeltaTime = frameTime * _timeScale;
+        FrameDeltaTime = Suspended ? 0f : frameTime * _timeScale;
         RealTime += UnscaledDeltaTime;
         Time += FrameDeltaTime;
         FrameCount++;

@@ -18,6 +18,12 @@ public sealed class Canvas : Component
     /// <summary>0 scales with the width only, 1 with the height only; in between blends the two ratios.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
+    /// <summary>
+    /// A modal canvas, while active, is the only one that takes presses and lists its buttons: canvases drawn
+    /// below it see nothing (a full-screen card over a menu whose buttons must not be pressed through it).
+    /// </summary>
+    public bool Modal { get; set; }
+
     public int SortOrder
     {
         get => _sortOrder;

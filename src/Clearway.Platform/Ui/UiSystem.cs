@@ -61,6 +61,8 @@ public sealed class UiSystem
     {
         EnsureOrder();
         var input = _engine.Input;
+        foreach (var canvas in _canvases)
+            if (canvas.Modal) { input.WithholdKeys(); break; }
         var touches = input.AllTouches;
         for (int r = 0; r < _routes.Count; r++)
         {
@@ -245,7 +247,11 @@ public sealed class UiSystem
         {
             var canvas = _canvases[c];
             var hit = HitNode(canvas.GameObject, canvas.ScreenRect, new Vector2(canvas.ScaleFactor), null, point, root: true);
-            if (hit is null) continue;
+            if (hit is null)
+            {
+                if (canvas.Modal) return null;
+                continue;
+            }
             handler = FindHandler(hit);
             return hit;
         }
@@ -348,8 +354,14 @@ public sealed class UiSystem
     {
         EnsureOrder();
         var list = new List<UiButton>();
-        foreach (var canvas in _canvases)
+        int first = 0;
+        for (int c = _canvases.Count - 1; c >= 0; c--)
+            if (_canvases[c].Modal) { first = c; break; }
+        for (int c = first; c < _canvases.Count; c++)
+        {
+            var canvas = _canvases[c];
             CollectButtons(canvas.GameObject, canvas.ScreenRect, new Vector2(canvas.ScaleFactor), null, list, root: true);
+        }
         return list;
     }
 

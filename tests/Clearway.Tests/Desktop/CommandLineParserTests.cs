@@ -82,8 +82,9 @@ public class CommandLineParserTests
     [Fact]
     public void Simulate_reads_every_option()
     {
-        var sim = Assert.IsType<SimulateCommand>(Parse("simulate", "--seconds", "30", "--frame-dt", "0.02", "--seed", "-7", "--json"));
-        Assert.Equal((30f, 0.02f, -7, true), (sim.Seconds, sim.FrameSeconds, sim.Seed, sim.Json));
+        var sim = Assert.IsType<SimulateCommand>(Parse("simulate", "--seconds", "30", "--frame-dt", "0.02", "--seed", "-7", "--json", "--realtime"));
+        Assert.Equal((30f, 0.02f, -7, true, true), (sim.Seconds, sim.FrameSeconds, sim.Seed, sim.Json, sim.Realtime));
+        Assert.False(Assert.IsType<SimulateCommand>(Parse("simulate")).Realtime);
     }
 
     [Theory]

@@ -80,6 +80,7 @@ public class HeadlessRunTests
     [InlineData("mode", "sandbox")]
     [InlineData("level", "10")]
     [InlineData("level", "two")]
+    [InlineData("ads", "banner")]
     public void A_game_option_the_game_cannot_use_is_refused_with_its_reason(string name, string value)
     {
         var e = Assert.Throws<GameOptionException>(() => GameEntry.Validate(new GameOptions(new Dictionary<string, string?> { [name] = value })));

@@ -1,22 +1,22 @@
 using System.Text.Json;
-using Clearway.Platform.Logging;
 
 namespace Clearway.Platform.Services.Analytics;
 
 /// <summary>
 /// The desktop's metrics service: events wait in memory and a flush appends them as JSON lines to a local file,
-/// each stamped with the run's real time: {"time":1.5,"service":"metrics","event":"...","parameters":{...}}.
+/// stamped with the UTC time and the run: {"time":"...Z","run":"...","seq":3,"service":"metrics","event":"...",
+/// "parameters":{...}}. The writing happens in the background (<see cref="AnalyticsOutput"/>).
 /// </summary>
 public sealed class LocalMetricsReporter : IMetricsReporter
 {
-    private readonly JsonLinesFile _file;
-    private readonly Func<double> _realTime;
+    private readonly AnalyticsOutput _output;
+    private readonly AnalyticsRun _run;
     private readonly List<string> _pending = new();
 
-    public LocalMetricsReporter(string path, Log log, Func<double> realTime)
+    public LocalMetricsReporter(AnalyticsOutput output, AnalyticsRun run)
     {
-        _file = new JsonLinesFile(path, log);
-        _realTime = realTime;
+        _output = output;
+        _run = run;
     }
 
     public int PendingCount => _pending.Count;
@@ -29,7 +29,7 @@ public sealed class LocalMetricsReporter : IMetricsReporter
             w.WriteString("event", name);
             if (parameters.Count == 0) return;
             w.WriteStartObject("parameters");
-            foreach (var (key, value) in parameters) JsonLinesFile.WriteValue(w, key, value);
+            foreach (var (key, value) in parameters) AnalyticsLine.WriteValue(w, key, value);
             w.WriteEndObject();
         }));
 
@@ -48,9 +48,10 @@ public sealed class LocalMetricsReporter : IMetricsReporter
 
     public void Flush()
     {
-        _file.Append(_pending);
+        if (_pending.Count == 0) return;
+        _output.Write(_pending.ToArray());
         _pending.Clear();
     }
 
-    private string Line(Action<Utf8JsonWriter> body) => JsonLinesFile.Line(_realTime(), "metrics", body);
+    private string Line(Action<Utf8JsonWriter> body) => AnalyticsLine.Line(_run, "metrics", body);
 }

@@ -1,22 +1,21 @@
 using System.Text.Json;
-using Clearway.Platform.Logging;
 using Clearway.Platform.Services.Ads;
 
 namespace Clearway.Platform.Services.Analytics;
 
 /// <summary>
 /// The desktop's progression service: each progression, advertising event and impression is appended at once
-/// as a JSON line ({"time":..,"service":"progression",...}) to the same local file as the metrics.
+/// as a JSON line ({"time":..,"run":..,"seq":..,"service":"progression",...}) to the same output as the metrics.
 /// </summary>
 public sealed class LocalProgressionAnalytics : IProgressionAnalytics
 {
-    private readonly JsonLinesFile _file;
-    private readonly Func<double> _realTime;
+    private readonly AnalyticsOutput _output;
+    private readonly AnalyticsRun _run;
 
-    public LocalProgressionAnalytics(string path, Log log, Func<double> realTime)
+    public LocalProgressionAnalytics(AnalyticsOutput output, AnalyticsRun run)
     {
-        _file = new JsonLinesFile(path, log);
-        _realTime = realTime;
+        _output = output;
+        _run = run;
     }
 
     public void Initialize() { }
@@ -40,7 +39,7 @@ public sealed class LocalProgressionAnalytics : IProgressionAnalytics
             if (e.Fields is { Count: > 0 })
             {
                 w.WriteStartObject("fields");
-                foreach (var (k, v) in e.Fields) JsonLinesFile.WriteValue(w, k, v);
+                foreach (var (k, v) in e.Fields) AnalyticsLine.WriteValue(w, k, v);
                 w.WriteEndObject();
             }
             w.WriteEndObject();
@@ -58,5 +57,5 @@ public sealed class LocalProgressionAnalytics : IProgressionAnalytics
             w.WriteEndObject();
         });
 
-    private void Write(Action<Utf8JsonWriter> body) => _file.Append(JsonLinesFile.Line(_realTime(), "progression", body));
+    private void Write(Action<Utf8JsonWriter> body) => _output.Write(new[] { AnalyticsLine.Line(_run, "progression", body) });
 }

@@ -1,17 +1,21 @@
 using System.Net.Http.Headers;
+using System.Text;
 using Clearway.Platform.Logging;
 
 namespace Clearway.Platform.Services.Web;
 
 /// <summary>
-/// Web GET requests with a time-out, over one shared HttpClient. <see cref="GetAsync"/> never throws for
-/// network trouble, time-outs or bad addresses: it returns a failed <see cref="WebResult"/>. <see cref="Get"/>
-/// runs the request in the background and completes its operation on the main loop.
+/// Web GET and POST requests with a time-out, over one shared HttpClient. <see cref="GetAsync"/> and
+/// <see cref="PostAsync"/> never throw for network trouble, time-outs or bad addresses: they return a failed
+/// <see cref="WebResult"/>. <see cref="Get"/> runs the request in the background and completes its operation on
+/// the main loop. A body is only handed on as text when it is small and really is text (UTF-8, no NUL).
 /// </summary>
 public sealed class WebRequests : IDisposable
 {
-    /// <summary>Remote files the game reads are small; anything bigger is refused rather than buffered.</summary>
-    public const long MaxResponseBytes = 4 * 1024 * 1024;
+    /// <summary>Remote files the game reads are a few kilobytes; anything over 1 MiB is refused rather than buffered.</summary>
+    public const long MaxResponseBytes = 1024 * 1024;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private readonly HttpClient _client;
     private readonly MainThreadQueue _mainThread;
@@ -25,7 +29,6 @@ public sealed class WebRequests : IDisposable
         _client = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: true);
         // Each request carries its own time-out; the client's own would report as a plain cancellation.
         _client.Timeout = Timeout.InfiniteTimeSpan;
-        _client.MaxResponseContentBufferSize = MaxResponseBytes;
         _client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Clearway", "1.0"));
     }
 
@@ -35,8 +38,16 @@ public sealed class WebRequests : IDisposable
     /// <summary>Requests started and not yet finished.</summary>
     public int InFlight => Volatile.Read(ref _inFlight);
 
-    public async Task<WebResult> GetAsync(string url, TimeSpan timeout, CancellationToken cancellation = default)
+    public Task<WebResult> GetAsync(string url, TimeSpan timeout, CancellationToken cancellation = default) =>
+        SendAsync(HttpMethod.Get, url, null, timeout, cancellation);
+
+    /// <summary>POSTs <paramref name="body"/> as text of the given media type; the answer is read like a GET's.</summary>
+    public Task<WebResult> PostAsync(string url, string body, string mediaType, TimeSpan timeout, CancellationToken cancellation = default) =>
+        SendAsync(HttpMethod.Post, url, new StringContent(body, Encoding.UTF8, mediaType), timeout, cancellation);
+
+    private async Task<WebResult> SendAsync(HttpMethod method, string url, HttpContent? content, TimeSpan timeout, CancellationToken cancellation)
     {
+        using var owned = content;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
             return WebResult.Failed(WebFailure.BadAddress, $"Not a web address: '{url}'.");
         if (timeout < TimeSpan.Zero && timeout != Timeout.InfiniteTimeSpan) timeout = TimeSpan.Zero;
@@ -46,12 +57,15 @@ public sealed class WebRequests : IDisposable
         limit.CancelAfter(timeout);
         try
         {
-            using var response = await _client.GetAsync(uri, HttpCompletionOption.ResponseContentRead, limit.Token).ConfigureAwait(false);
-            var text = await response.Content.ReadAsStringAsync(limit.Token).ConfigureAwait(false);
+            using var request = new HttpRequestMessage(method, uri) { Content = content };
+            using var response = await _client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
             int status = (int)response.StatusCode;
-            return response.IsSuccessStatusCode
+            var (text, bodyError) = await ReadText(response.Content, limit.Token).ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode)
+                return WebResult.Failed(WebFailure.Http, $"HTTP {status} {response.ReasonPhrase}".TrimEnd(), status, text);
+            return bodyError is null
                 ? new WebResult(true, status, text, "", WebFailure.None)
-                : WebResult.Failed(WebFailure.Http, $"HTTP {status} {response.ReasonPhrase}".TrimEnd(), status, text);
+                : WebResult.Failed(WebFailure.BadBody, bodyError, status);
         }
         catch (OperationCanceledException) when (cancellation.IsCancellationRequested)
         {
@@ -69,6 +83,31 @@ public sealed class WebRequests : IDisposable
         {
             Interlocked.Decrement(ref _inFlight);
         }
+    }
+
+    /// <summary>
+    /// Reads at most <see cref="MaxResponseBytes"/> and decodes them as strict UTF-8. A longer body, one that is
+    /// not valid UTF-8 or one with NUL characters (a binary file served by mistake) gives an error text instead.
+    /// </summary>
+    private static async Task<(string Text, string? Error)> ReadText(HttpContent content, CancellationToken cancellation)
+    {
+        if (content.Headers.ContentLength is > MaxResponseBytes)
+            return ("", $"The answer is {content.Headers.ContentLength} bytes; at most {MaxResponseBytes} are read.");
+        await using var stream = await content.ReadAsStreamAsync(cancellation).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, cancellation).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + read > MaxResponseBytes) return ("", $"The answer is longer than {MaxResponseBytes} bytes.");
+            buffer.Write(chunk, 0, read);
+        }
+        string text;
+        try { text = StrictUtf8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length); }
+        catch (DecoderFallbackException) { return ("", "The answer is not UTF-8 text."); }
+        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
+        if (text.Contains('\0')) return ("", "The answer is not text.");
+        return (text, null);
     }
 
     /// <summary>Starts a GET; the returned operation completes on the main loop, in a later frame.</summary>

@@ -13,6 +13,8 @@ public enum WebFailure
     BadAddress,
     /// <summary>The caller cancelled the request.</summary>
     Cancelled,
+    /// <summary>A 2xx answer whose body is too long or not text; nothing of it is handed on.</summary>
+    BadBody,
 }
 
 /// <summary>What a web request came to. Never thrown: failures are values.</summary>
@@ -22,6 +24,9 @@ public sealed record WebResult(bool Success, int StatusCode, string Text, string
     public bool IsNetworkError => Failure is WebFailure.Network or WebFailure.TimedOut or WebFailure.BadAddress or WebFailure.Cancelled;
 
     public bool IsHttpError => Failure == WebFailure.Http;
+
+    /// <summary>The server answered, but with something that is not a usable text body.</summary>
+    public bool IsBodyError => Failure == WebFailure.BadBody;
 
     internal static WebResult Failed(WebFailure failure, string error, int status = 0, string text = "") =>
         new(false, status, text, error, failure);

@@ -17,11 +17,11 @@ public class AnalyticsTextTests
             new[]
             {
                 "GameMode : 0 Level :0 Started", "level one first tutorial to runway", "level one second tutorial to backtrack",
-                "level one third tutorial to Takeoff done", "GameMode : 0 Level :0 Completed",
+                "level one third tutorial to Takeoff done", "video_ads_available", "GameMode : 0 Level :0 Completed",
             }
         },
         // A level is completed once: the take-off that lights the third star used to send "Completed" three times.
-        { "level", 3, true, null, new[] { "GameMode : 0 Level :3 Started", "GameMode : 0 Level :3 Completed" } },
+        { "level", 3, true, null, new[] { "GameMode : 0 Level :3 Started", "video_ads_available", "GameMode : 0 Level :3 Completed" } },
         { "level", 4, false, LeftAlone, new[] { "GameMode : 0 Level :4 Started", "GameMode : 0 Level :4 Failed" } },
         { "stress", 0, true, null, new[] { "GameMode : 1 Started" } },
     };
@@ -33,7 +33,8 @@ public class AnalyticsTextTests
         var file = script is null ? null : Path.GetTempFileName();
         try
         {
-            var options = new Dictionary<string, string?> { ["mode"] = mode };
+            // The won level asks for an interstitial; with no advertising network it is reported as not available.
+            var options = new Dictionary<string, string?> { ["mode"] = mode, ["ads"] = "none" };
             if (mode == "level") options["level"] = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
             if (autopilot) options["autopilot"] = null;
             if (file is not null)
@@ -46,7 +47,10 @@ public class AnalyticsTextTests
             GameEntry.Install(test.Engine, new GameOptions(options).WithHeadless(true));
             float seconds = mode == "stress" ? 120f : 1500f;
             while (test.Engine.Time.Time < seconds && !GameEntry.Finished(test.Engine)) test.Engine.RunFrame(TestEngine.Frame);
-            Assert.Equal(expected, ((RecordingMetricsReporter)test.Engine.Services.Metrics).EventNames.ToArray());
+            // Without a network every rewarded load fails, and each failure sends "video_ads_started" with "failed"
+            // on the retry schedule; those are the advertising tests' business, not this list's.
+            var sent = ((RecordingMetricsReporter)test.Engine.Services.Metrics).EventNames.Where(n => n != "video_ads_started");
+            Assert.Equal(expected, sent.ToArray());
         }
         finally
         {

@@ -27,7 +27,8 @@ internal sealed class FrontDoor
         Store = store ?? StoredSettings.InMemory();
         Engine = new Engine(Backend, new Log(Log), e => PlatformServices.CreateHeadless(e, storage: Store));
         Engine.Seed(1);
-        GameEntry.Install(Engine, GameOptions.None.WithHeadless(true));
+        // No advertising network: a menu test sees the placements asked for, not cards over the screen.
+        GameEntry.Install(Engine, GameOptions.None.WithHeadless(true).AsReviewRun());
         Frames(1);
     }
 
@@ -55,7 +56,26 @@ internal sealed class FrontDoor
     /// <summary>The gameplay screen's HUD, while that screen is up.</summary>
     public Clearway.Game.Hud.HudView Hud => Run.Traffic!.Hud!;
     public RecordingMetricsReporter Metrics => (RecordingMetricsReporter)Engine.Services.Metrics;
-    public IReadOnlyList<string> Events => Metrics.EventNames.ToList();
+    /// <summary>The menus' analytics events, without the advertising funnel's, which the ad channels send as they load.</summary>
+    public IReadOnlyList<string> Events => MenuCalls.Where(c => c.Kind == MetricsCallKind.Event).Select(c => c.Name).ToList();
+
+    /// <summary>Every analytics call but the advertising funnel's events and the flush that follows each.</summary>
+    public IReadOnlyList<MetricsCall> MenuCalls
+    {
+        get
+        {
+            var calls = new List<MetricsCall>();
+            bool afterFunnel = false;
+            foreach (var c in Metrics.Calls)
+            {
+                bool funnel = c.Kind == MetricsCallKind.Event && c.Name.StartsWith("video_ads_", StringComparison.Ordinal);
+                if (funnel || (afterFunnel && c.Kind == MetricsCallKind.Flush)) { afterFunnel = funnel; continue; }
+                afterFunnel = false;
+                calls.Add(c);
+            }
+            return calls;
+        }
+    }
     public IReadOnlyList<string> Opened => ((RecordingUrlOpener)Engine.Services.App.Opener).Opened.Select(u => u.AbsoluteUri).ToList();
 
     public void Frames(int count)

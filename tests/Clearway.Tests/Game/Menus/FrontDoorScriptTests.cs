@@ -42,8 +42,10 @@ public sealed class FrontDoorScriptTests : IDisposable
         Assert.Contains("privacypolicy", dumps[0].GetProperty("panels").EnumerateArray().Select(p => p.GetString()));
         Assert.Equal(("Gameplay", "won"), (dumps[1].GetProperty("screen").GetString(), dumps[1].GetProperty("outcome").GetString()));
         Assert.Equal("MainManu", dumps[2].GetProperty("screen").GetString());
+        // The menus' own events, in order; the advertising funnel's lines come between them.
         Assert.Equal(new[] { "Game Started", "Mode Selected :0", "level selected :0" },
-            dumps[2].GetProperty("events").EnumerateArray().Select(e => e.GetString()).Take(3));
+            dumps[2].GetProperty("events").EnumerateArray().Select(e => e.GetString())
+                .Where(e => e is "Game Started" || e!.StartsWith("Mode Selected") || e.StartsWith("level selected")).Take(3));
         Assert.Equal("MainManu", report.Game["screen"]);
         Assert.Equal(200, report.Game["coins"]);
         Assert.True(report.GameSeconds < 900); // the exit ended the run

@@ -28,7 +28,7 @@ public class MainMenuTests
         {
             "Setting opened", "flush", "Exit Panel opened", "flush", "ExitPanel Closed", "flush", "Game Started", "flush",
             "Setting opened", "flush", "Exit Panel opened", "flush", "ExitPanel Closed", "flush",
-        }, game.Metrics.Calls.Select(Line));
+        }, game.MenuCalls.Select(Line));
 
         // A new run on the same store starts its once-a-run events afresh.
         var again = new FrontDoor(game.Store).ToMainMenu();

@@ -15,9 +15,14 @@ public sealed class DesktopServicesTests : IDisposable
 {
     private readonly TempFolder _folder = new();
     private readonly Log _log = new(new MemoryLogSink());
-    private double _clock = 12.5;
+    private readonly AnalyticsRun _run = new(new FixedClock(new DateTimeOffset(2026, 12, 23, 20, 30, 0, 125, TimeSpan.FromHours(2))), "run-1");
 
     public void Dispose() => _folder.Dispose();
+
+    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => now;
+    }
 
     private string AnalyticsFile => _folder.File(DataPaths.AnalyticsFileName);
 
@@ -27,21 +32,26 @@ public sealed class DesktopServicesTests : IDisposable
             : Array.Empty<JsonElement>();
 
     [Fact]
-    public void Metrics_are_written_on_flush_with_their_parameters_in_order()
+    public void Metrics_are_written_on_flush_with_their_parameters_in_order_stamped_with_utc_time_and_run()
     {
-        var metrics = new LocalMetricsReporter(AnalyticsFile, _log, () => _clock);
+        using var output = new AnalyticsOutput(AnalyticsFile, _log);
+        var metrics = new LocalMetricsReporter(output, _run);
         metrics.RecordEvent("Setting opened");
         metrics.RecordEvent("video_ads_available", new KeyValuePair<string, object>[]
         {
             new("ad_type", "rewarded"), new("placement", ""), new("result", "not_available"), new("connection", false),
         });
+        Assert.True(output.WaitUntilWritten(TimeSpan.FromSeconds(5)));
         Assert.Empty(Lines());
 
         metrics.Flush();
+        Assert.True(output.WaitUntilWritten(TimeSpan.FromSeconds(5)));
         var lines = Lines();
         Assert.Equal(2, lines.Length);
         Assert.Equal("Setting opened", lines[0].GetProperty("event").GetString());
-        Assert.Equal(12.5, lines[0].GetProperty("time").GetDouble());
+        Assert.Equal("2026-12-23T18:30:00.125Z", lines[0].GetProperty("time").GetString());
+        Assert.Equal("run-1", lines[0].GetProperty("run").GetString());
+        Assert.Equal(new long[] { 1, 2 }, lines.Select(l => l.GetProperty("seq").GetInt64()));
         var parameters = lines[1].GetProperty("parameters").EnumerateObject().Select(p => p.Name).ToArray();
         Assert.Equal(new[] { "ad_type", "placement", "result", "connection" }, parameters);
         Assert.False(lines[1].GetProperty("parameters").GetProperty("connection").GetBoolean());
@@ -50,11 +60,13 @@ public sealed class DesktopServicesTests : IDisposable
     [Fact]
     public void Progression_events_are_written_at_once()
     {
-        var progression = new LocalProgressionAnalytics(AnalyticsFile, _log, () => _clock);
+        using var output = new AnalyticsOutput(AnalyticsFile, _log);
+        var progression = new LocalProgressionAnalytics(output, _run);
         progression.ProgressionEvent(ProgressionStatus.Complete, "GameMode : 0 Level :4 Completed");
         progression.AdEvent(new AdAnalyticsEvent(AdAction.FailedShow, AdFormat.Interstitial, "none", "0123456789abcdef", AdErrorReason.NoFill,
             new Dictionary<string, object> { ["Code"] = 204 }));
 
+        Assert.True(output.WaitUntilWritten(TimeSpan.FromSeconds(5)));
         var lines = Lines();
         Assert.Equal("complete", lines[0].GetProperty("progression").GetString());
         Assert.Equal("GameMode : 0 Level :4 Completed", lines[0].GetProperty("name").GetString());
@@ -67,11 +79,13 @@ public sealed class DesktopServicesTests : IDisposable
     {
         var lines = new MemoryLogSink();
         Directory.CreateDirectory(AnalyticsFile); // a folder in the file's place
-        var metrics = new LocalMetricsReporter(AnalyticsFile, new Log(lines), () => 0);
+        using var output = new AnalyticsOutput(AnalyticsFile, new Log(lines));
+        var metrics = new LocalMetricsReporter(output, _run);
         for (int i = 0; i < 3; i++)
         {
             metrics.RecordEvent("e");
             metrics.Flush();
+            output.WaitUntilWritten(TimeSpan.FromSeconds(5));
         }
         Assert.Single(lines.Entries, e => e.Level == LogLevel.Warning);
     }
@@ -143,6 +157,7 @@ public sealed class DesktopServicesTests : IDisposable
         services.Storage.Save();
         services.Metrics.RecordEvent("Game Started");
         services.Metrics.Flush();
+        Assert.True(services.AnalyticsOutput!.WaitUntilWritten(TimeSpan.FromSeconds(5)));
 
         Assert.True(File.Exists(paths.StorageFile));
         Assert.True(File.Exists(paths.AnalyticsFile));
