@@ -20,8 +20,8 @@ public sealed class CameraLookAt : Behaviour
 
     protected override void Start()
     {
-        var gm = Traffic?.Session;
-        if (gm is null || gm.Mode == 1 || gm.LevelIndex != 0)
+        // Only the first level's tutorial turns the camera after an aircraft; elsewhere the player's fingers do.
+        if (Traffic?.Tutorial.CameraFollowsAircraft != true)
         {
             Enabled = false;
             return;

@@ -79,13 +79,7 @@ public sealed partial class HudView : Behaviour
         ObjectiveBanner?.SetActive(true);
         Engine.Time.TimeScale = 0f;
         BriefingPanel?.SetActive(true);
-        if (LevelIndex == 0)
-        {
-            PauseButton?.SetActive(false);
-            ShowHint("Direct the aircraft to the runway");
-            CameraButton?.SetActive(false);
-            Traffic?.TutorialAircraft?.SetActive(true);
-        }
+        Traffic?.Tutorial.BriefingShown();
         if (LevelIndex == Progress.LevelsCompleted)
         {
             PauseSkipButton?.SetActive(true);
@@ -123,8 +117,7 @@ public sealed partial class HudView : Behaviour
     /// <summary>The briefing's OK button.</summary>
     public void ConfirmBriefing()
     {
-        if (LevelIndex == 0) AircraftPointer?.SetActive(true);
-        if (LevelIndex == 1) Invoke(_startZoomTutorial, 1.6f);
+        Traffic?.Tutorial.BriefingConfirmed();
         BriefingPanel?.GetComponentInChildren<UiAnimator>()?.Play("Pannel anim");
         Invoke(_closeBriefing, 1.5f);
         Engine.Time.TimeScale = 1f;
@@ -138,8 +131,13 @@ public sealed partial class HudView : Behaviour
         ObjectiveLine3?.GameObject.SetActive(true);
         Traffic?.Sounds?.StartAmbience();
         Engine.Time.TimeScale = 1f;
-        if (Mode == 0 && LevelIndex != 0 && Traffic?.MainCameraTouchControl is { } touch) touch.Enabled = true;
+        if (Traffic?.Tutorial.CameraFollowsAircraft == false && Mode == 0 && Traffic.MainCameraTouchControl is { } touch) touch.Enabled = true;
     }
+
+    /// <summary>The zoom lesson comes up a moment after the briefing closes.</summary>
+    public const float ZoomTutorialDelay = 1.6f;
+
+    public void StartZoomTutorialSoon() => Invoke(_startZoomTutorial, ZoomTutorialDelay);
 
     public void StartZoomTutorial()
     {

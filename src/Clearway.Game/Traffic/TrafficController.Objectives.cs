@@ -31,7 +31,8 @@ public sealed partial class TrafficController
         var follower = plane.Follower;
         follower.Path = Paths.Landing;
         if (Paths.Landing is not null) follower.Restart(Paths.Landing);
-        if (LevelIndex == 0) plane.StartRoutine(plane.PresentTutorialAircraft());
+        // Only the first level releases it (see TutorialScript), and presents it with the camera.
+        plane.StartRoutine(plane.PresentTutorialAircraft());
     }
 
     public void FollowTutorialSecondAircraft()

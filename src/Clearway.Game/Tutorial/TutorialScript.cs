@@ -31,6 +31,27 @@ public sealed class TutorialScript
     /// <summary>The second level, in level mode: the fuel lesson.</summary>
     private bool SecondLevel => Session is { Mode: 0 } && _traffic.LevelIndex == 1;
 
+    /// <summary>The first level's camera follows its tutorial aircraft instead of the player's fingers.</summary>
+    public bool CameraFollowsAircraft => Session is { Mode: 0, LevelIndex: 0 };
+
+    /// <summary>The briefing shows: the first level hides the pause and camera buttons and parks its tutorial aircraft.</summary>
+    public void BriefingShown()
+    {
+        if ((Session?.LevelIndex ?? 0) != 0 || Hud is not { } ui) return;
+        ui.PauseButton?.SetActive(false);
+        ui.ShowHint("Direct the aircraft to the runway");
+        ui.CameraButton?.SetActive(false);
+        _traffic.TutorialAircraft?.SetActive(true);
+    }
+
+    /// <summary>The briefing's OK: the first level points at its aircraft, the second teaches the zoom.</summary>
+    public void BriefingConfirmed()
+    {
+        int level = Session?.LevelIndex ?? 0;
+        if (level == 0) Hud?.AircraftPointer?.SetActive(true);
+        if (level == 1) Hud?.StartZoomTutorialSoon();
+    }
+
     /// <summary>Not in stress mode (a screen without a session counts as level mode).</summary>
     private bool LevelMode => Session is not { Mode: 1 };
 
