@@ -4,9 +4,9 @@ namespace Clearway.Game.Airport;
 public static class GameTags
 {
     public const string Plane = "Plane";
-    public const string PassengerBay = "PassengerBay";
-    public const string PetrolBay = "PetrolBay";
-    public const string MaintainesBay = "MaintainesBay";
+    public const string GateSensor = "PassengerBay";
+    public const string PumpSensor = "PetrolBay";
+    public const string BaySensor = "MaintainesBay";
 
     /// <summary>Physics layer of aircraft colliders; the look-ahead ray tests only this layer.</summary>
     public const int AircraftLayer = 8;

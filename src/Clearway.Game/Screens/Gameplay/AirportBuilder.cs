@@ -36,9 +36,9 @@ public static class AirportBuilder
         if (withScenery) Scenery(engine, root.Transform, airport);
 
         var stands = new Dictionary<string, GameObject>(StringComparer.Ordinal);
-        foreach (var s in airport.Gates.All) stands[s.Name] = Stand(engine, root.Transform, s, GameTags.PassengerBay, withScenery);
-        foreach (var s in airport.Pumps.All) stands[s.Name] = Stand(engine, root.Transform, s, GameTags.PetrolBay, withScenery);
-        foreach (var s in airport.Bays.All) stands[s.Name] = Stand(engine, root.Transform, s, GameTags.MaintainesBay, withScenery);
+        foreach (var s in airport.Gates.All) stands[s.Name] = Stand(engine, root.Transform, s, GameTags.GateSensor, withScenery);
+        foreach (var s in airport.Pumps.All) stands[s.Name] = Stand(engine, root.Transform, s, GameTags.PumpSensor, withScenery);
+        foreach (var s in airport.Bays.All) stands[s.Name] = Stand(engine, root.Transform, s, GameTags.BaySensor, withScenery);
 
         var distance = engine.CreateObject("DistancePoint", root.Transform);
         distance.Transform.Position = airport.ReferencePoint;
@@ -79,7 +79,7 @@ public static class AirportBuilder
         if (withScenery)
         {
             // A painted stand: a lead-in line and a stop bar in the apron colour scheme.
-            var colour = tag == GameTags.PassengerBay ? new Color(250, 210, 60) : tag == GameTags.PetrolBay ? new Color(240, 120, 60) : new Color(120, 200, 240);
+            var colour = tag == GameTags.GateSensor ? new Color(250, 210, 60) : tag == GameTags.PumpSensor ? new Color(240, 120, 60) : new Color(120, 200, 240);
             Block(engine, stand.Transform, "LeadIn", new Vector3(0, 0.06f, 8f), new Vector3(0.8f, 0.05f, 30f), colour, unlit: true);
             Block(engine, stand.Transform, "StopBar", new Vector3(0, 0.06f, -10f), new Vector3(10f, 0.05f, 0.8f), colour, unlit: true);
             Block(engine, stand.Transform, "Box", new Vector3(0, 0.05f, 0), new Vector3(s.SensorSize.X + 14, 0.04f, s.SensorSize.Z + 18), new Color(120, 124, 130));

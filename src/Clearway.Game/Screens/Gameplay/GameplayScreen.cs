@@ -48,8 +48,8 @@ public static class GameplayScreen
         var labels = engine.CreateObject("Labels", canvas.Transform);
 
         // The traffic controller comes first: the HUD and the clock read its level data when they start.
-        var traffic = engine.CreateObject("GamePlayHandler").AddComponent<TrafficController>();
-        var hudObject = engine.CreateObject("Uimanager", canvas.Transform);
+        var traffic = engine.CreateObject("Traffic").AddComponent<TrafficController>();
+        var hudObject = engine.CreateObject("Hud", canvas.Transform);
         var hud = hudObject.AddComponent<HudView>();
         var clock = hudObject.AddComponent<LevelClock>();
         Connect(run, traffic, hud, clock);
@@ -225,7 +225,7 @@ public static class GameplayScreen
 
     private static SoundBoard SoundBoard(Engine engine)
     {
-        var board = engine.CreateObject("SoundManager");
+        var board = engine.CreateObject("SoundBoard");
         var sounds = board.AddComponent<SoundBoard>();
         var clips = SoundCues.All;
         AudioSource Source(string name, AudioClip clip, float volume, bool background)

@@ -136,7 +136,7 @@ public class EndOfPathTests
     {
         var w = new GameWorld();
         var path = w.Path("Long", new Vector3(0, 0, 0), new Vector3(0, 0, 3000));
-        var plane = w.Aircraft(Vector3.Zero, path, GameWorld.Details(AircraftPhase.TaxiingToGateApron, petrol: 19f), startSpeed: 5f);
+        var plane = w.Aircraft(Vector3.Zero, path, GameWorld.Details(AircraftPhase.TaxiingToGateApron, fuel: 19f), startSpeed: 5f);
         w.Advance(1f);
         Assert.Equal(AircraftPhase.OutOfFuel, plane.State.Phase);
         var stoppedAt = plane.Transform.Position;

@@ -127,11 +127,11 @@ public sealed class GameWorld
         return stand;
     }
 
-    public static AircraftState Details(AircraftPhase state = AircraftPhase.OnApproach, float petrol = 80f) => new()
+    public static AircraftState Details(AircraftPhase state = AircraftPhase.OnApproach, float fuel = 80f) => new()
     {
         Phase = state,
         SpeedBand = SpeedBand.Medium,
-        Fuel = petrol,
+        Fuel = fuel,
         Maintenance = 100f,
         MaxSpeed = 30f,
         MediumSpeed = 20f,

@@ -8,10 +8,10 @@ namespace Clearway.Tests.Game.Traffic;
 
 public class CommandGatingTests
 {
-    private static (GameWorld w, AircraftController plane) Selected(AircraftPhase state, float distance = 1000f, float petrol = 80f)
+    private static (GameWorld w, AircraftController plane) Selected(AircraftPhase state, float distance = 1000f, float fuel = 80f)
     {
         var w = new GameWorld();
-        var plane = w.Aircraft(new Vector3(0, 0, 5000), null, GameWorld.Details(state, petrol));
+        var plane = w.Aircraft(new Vector3(0, 0, 5000), null, GameWorld.Details(state, fuel));
         w.Advance(0.05f);
         plane.State.Phase = state;
         plane.State.Distance = distance;
@@ -94,10 +94,10 @@ public class CommandGatingTests
     [InlineData(39.9f, false, true, true)]
     [InlineData(39.9f, true, true, false)]
     [InlineData(40f, false, false, false)]
-    public void The_fuel_request_shows_below_40_and_is_pressable_until_requested(float petrol, bool requested, bool shown, bool pressable)
+    public void The_fuel_request_shows_below_40_and_is_pressable_until_requested(float fuel, bool requested, bool shown, bool pressable)
     {
-        var (w, plane) = Selected(AircraftPhase.Landing, 100f, petrol);
-        plane.State.Fuel = petrol;
+        var (w, plane) = Selected(AircraftPhase.Landing, 100f, fuel);
+        plane.State.Fuel = fuel;
         plane.State.FuelRequested = requested;
         w.Traffic.RefreshCommandPanel();
         var btn = w.Traffic.FuelRequestButton!;

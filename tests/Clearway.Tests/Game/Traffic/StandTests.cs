@@ -18,7 +18,7 @@ public class StandTests
             var target = pool?.Invoke(g) ?? g.Traffic.Gates;
             for (int k = 0; k < 3 + lockedGates; k++)
             {
-                var stand = g.Stand("Gate" + k, GameTags.PassengerBay, new Vector3(k * 50, 0, 322));
+                var stand = g.Stand("Gate" + k, GameTags.GateSensor, new Vector3(k * 50, 0, 322));
                 var path = g.Path("Gate" + k + "In", new Vector3(-100, 0, 368.9f), new Vector3(k * 50, 0, 368.9f), new Vector3(k * 50, 0, 322));
                 made.Add(stand);
                 if (k < 3) target.Add(new Stand(stand, path), locked: false);
