@@ -47,6 +47,8 @@ public sealed class ConflictPredictor
     private float[] _sortKeys = [];
     private int[] _sortOrder = [];
     private int[] _soonest = [];
+    private int[] _stillFrom = [];        // first sample from which an aircraft stands still to the horizon
+    private readonly HashSet<long> _pairsInConflict = new(64);
 
     private PredictedConflict[] _conflicts = new PredictedConflict[16];
     private int[] _conflictSequence = new int[16];
@@ -55,14 +57,7 @@ public sealed class ConflictPredictor
 
     private PredictedConflict[] _alerts = new PredictedConflict[8];
     private int _alertCount;
-    private AlertMemory[] _alerted = new AlertMemory[16];
-    private int _alertedCount;
-
-    private struct AlertMemory
-    {
-        public long Pair;
-        public float LastSeen;
-    }
+    private readonly Dictionary<long, float> _alerted = new(64); // pair of ids -> game time last seen in conflict
 
     public ConflictPredictor(int expectedAircraft = 32) => EnsureCapacity(expectedAircraft);
 
@@ -85,6 +80,7 @@ public sealed class ConflictPredictor
         EnsureCapacity(n);
         _conflictCount = 0;
         _sequence = 0;
+        _pairsInConflict.Clear();
 
         for (int i = 0; i < n; i++)
         {
@@ -93,6 +89,7 @@ public sealed class ConflictPredictor
             _present[i] = TrajectorySampler.Sample(a, route, StepSeconds, Samples(i));
             _heldFrom[i] = int.MaxValue;
             _soonest[i] = -1;
+            _stillFrom[i] = StillFrom(i);
             for (int s = 0; s < SliceCount; s++) BoxSlice(aircraft, i, s);
         }
 
@@ -112,7 +109,7 @@ public sealed class ConflictPredictor
     /// <summary>Forgets every alert already given, for a new level.</summary>
     public void Reset()
     {
-        _alertedCount = 0;
+        _alerted.Clear();
         _alertCount = 0;
         _conflictCount = 0;
     }
@@ -148,6 +145,14 @@ public sealed class ConflictPredictor
         _sliceMax[slot] = max + new Vector3(reach, size.Y + tilt, reach);
     }
 
+    private int StillFrom(int i)
+    {
+        if (_present[i] < SampleCount) return int.MaxValue; // it leaves, so it does not stand anywhere
+        int k = SampleCount - 1;
+        while (k > 0 && Still(SampleAt(i, k - 1), SampleAt(i, k))) k--;
+        return k;
+    }
+
     private void FindInSlice(ReadOnlySpan<TrackedAircraft> aircraft, int s)
     {
         int count = 0;
@@ -168,12 +173,16 @@ public sealed class ConflictPredictor
                 int b = _sortOrder[y];
                 // Boxes of a held aircraft were made before the hold; they still contain where it stands.
                 if (!Meet(a * SliceCount + s, b * SliceCount + s)) continue;
+                if (s > 0 && _stillFrom[a] < s * StepsPerSlice && _stillFrom[b] < s * StepsPerSlice) continue; // looked at already, nothing moved
                 int first = Math.Min(a, b), second = Math.Max(a, b);
-                if (HasConflict(first, second)) continue;
+                if (_pairsInConflict.Contains(PairKey(first, second))) continue;
                 ScanPair(aircraft, first, second, s);
             }
         }
     }
+
+    private static bool Still(in TrajectorySample from, in TrajectorySample to) =>
+        from.Position == to.Position && from.Direction == to.Direction;
 
     private bool Meet(int slotA, int slotB)
     {
@@ -182,13 +191,6 @@ public sealed class ConflictPredictor
         var minB = _sliceMin[slotB];
         var maxB = _sliceMax[slotB];
         return minA.Y <= maxB.Y && minB.Y <= maxA.Y && minA.Z <= maxB.Z && minB.Z <= maxA.Z;
-    }
-
-    private bool HasConflict(int first, int second)
-    {
-        for (int c = 0; c < _conflictCount; c++)
-            if (_conflicts[c].First == first && _conflicts[c].Second == second) return true;
-        return false;
     }
 
     /// <summary>Steps of slice <paramref name="s"/> for one pair: the first touch, unless one of them stops short.</summary>
@@ -208,6 +210,9 @@ public sealed class ConflictPredictor
             ref readonly var a1 = ref SampleAt(a, k + 1);
             ref readonly var b0 = ref SampleAt(b, k);
             ref readonly var b1 = ref SampleAt(b, k + 1);
+            // Two aircraft standing still through a step stand as they did at its start, which was clear; a queue
+            // of parked aircraft costs nothing after its first look.
+            if (k > first && Still(a0, a1) && Still(b0, b1)) continue;
 
             // Height first: a pair stacked apart in the air never needs the flat test.
             float dy0 = a0.Position.Y - b0.Position.Y, dy1 = a1.Position.Y - b1.Position.Y;
@@ -261,6 +266,16 @@ public sealed class ConflictPredictor
     {
         var sizeA = aircraft[a].Size;
         var sizeB = aircraft[b].Size;
+        ref readonly var a0 = ref SampleAt(a, k);
+        ref readonly var a1 = ref SampleAt(a, k + 1);
+        ref readonly var b0 = ref SampleAt(b, k);
+        ref readonly var b1 = ref SampleAt(b, k + 1);
+        // Most steps run straight and level (taxiing, rolling, cruising legs): then the answer is exact and direct.
+        if (a0.Direction == a1.Direction && b0.Direction == b1.Direction
+            && MathF.Abs(a0.Direction.Y) < 1e-3f && MathF.Abs(b0.Direction.Y) < 1e-3f)
+            return Footprint.FirstTouchStraightAndLevel(a0.Position, a1.Position, a0.Direction, sizeA,
+                b0.Position, b1.Position, b0.Direction, sizeB, enter, leave, out touch);
+
         float clear = -1f;
         for (int j = 0; j <= 4; j++)
         {
@@ -272,7 +287,7 @@ public sealed class ConflictPredictor
             }
             if (clear < 0f) { touch = t; return true; } // touching from the start of the window
             float lo = clear, hi = t;
-            for (int i = 0; i < 6; i++)
+            for (int i = 0; i < 4; i++)
             {
                 float mid = (lo + hi) * 0.5f;
                 if (Touching(a, b, k, mid, sizeA, sizeB)) hi = mid; else lo = mid;
@@ -286,9 +301,27 @@ public sealed class ConflictPredictor
 
     private bool Touching(int a, int b, int k, float t, Vector3 sizeA, Vector3 sizeB)
     {
+        // The outlines seen from above first: far cheaper, and a near miss on the ground or in the air fails here.
+        var baseA = Lerp(a, k, t);
+        var baseB = Lerp(b, k, t);
+        var headingA = HeadingAt(a, k, t);
+        var headingB = HeadingAt(b, k, t);
+        if (!Footprint.OutlinesOverlap(baseA, headingA, sizeA, baseB, headingB, sizeB)) return false;
+        // Two level boxes touch exactly when their outlines and their heights overlap; only a climb or a descent
+        // needs the full test.
+        if (MathF.Abs(headingA.Y) < 1e-3f && MathF.Abs(headingB.Y) < 1e-3f)
+            return baseA.Y < baseB.Y + sizeB.Y && baseB.Y < baseA.Y + sizeA.Y;
         var fa = FootprintAt(a, k, t, sizeA);
         var fb = FootprintAt(b, k, t, sizeB);
         return fa.Overlaps(fb);
+    }
+
+    private Vector3 Lerp(int i, int k, float t) => Vector3.Lerp(SampleAt(i, k).Position, SampleAt(i, k + 1).Position, t);
+
+    private Vector3 HeadingAt(int i, int k, float t)
+    {
+        var direction = Vector3.Lerp(SampleAt(i, k).Direction, SampleAt(i, k + 1).Direction, t);
+        return direction.LengthSquared() < 1e-6f ? SampleAt(i, k + 1).Direction : direction;
     }
 
     private Footprint FootprintAt(int i, int k, float t, Vector3 size)
@@ -323,6 +356,7 @@ public sealed class ConflictPredictor
         _present[i] = SampleCount; // a held departure no longer climbs away
         _heldFrom[i] = k;
         _heldSequence[i] = ++_sequence;
+        _stillFrom[i] = Math.Min(_stillFrom[i], k);
         for (int s = k / StepsPerSlice; s < SliceCount; s++) BoxSlice(aircraft, i, s);
     }
 
@@ -337,6 +371,7 @@ public sealed class ConflictPredictor
         ref readonly var tb = ref aircraft[b];
         var place = (fa.Centre + fb.Centre) * 0.5f;
         var kind = Classify(ta.Role, tb.Role, MathF.Min(fa.Bottom, fb.Bottom) < GroundHeight);
+        _pairsInConflict.Add(PairKey(a, b));
         _conflictSequence[_conflictCount] = ++_sequence;
         _conflicts[_conflictCount++] = new PredictedConflict(a, b, ta.Id, tb.Id, ta.CallSign, tb.CallSign, seconds, place, kind);
     }
@@ -374,19 +409,16 @@ public sealed class ConflictPredictor
     private bool HeldBefore(int i, float seconds, int sequence) =>
         _heldFrom[i] != int.MaxValue && _heldSequence[i] > sequence && _heldFrom[i] * StepSeconds < seconds;
 
-    private void SortConflicts()
+    private void SortConflicts() => _conflicts.AsSpan(0, _conflictCount).Sort(new SoonestFirst());
+
+    private readonly struct SoonestFirst : IComparer<PredictedConflict>
     {
-        // Insertion sort: a handful of conflicts, and no comparer to allocate.
-        for (int i = 1; i < _conflictCount; i++)
+        public int Compare(PredictedConflict x, PredictedConflict y)
         {
-            var item = _conflicts[i];
-            int j = i - 1;
-            while (j >= 0 && _conflicts[j].SecondsAhead > item.SecondsAhead)
-            {
-                _conflicts[j + 1] = _conflicts[j];
-                j--;
-            }
-            _conflicts[j + 1] = item;
+            int bySeconds = x.SecondsAhead.CompareTo(y.SecondsAhead);
+            if (bySeconds != 0) return bySeconds;
+            int byFirst = x.First.CompareTo(y.First);
+            return byFirst != 0 ? byFirst : x.Second.CompareTo(y.Second);
         }
     }
 
@@ -397,30 +429,19 @@ public sealed class ConflictPredictor
         {
             ref readonly var conflict = ref _conflicts[c];
             long pair = PairKey(conflict.FirstId, conflict.SecondId);
-            int known = FindAlerted(pair);
-            if (known >= 0)
+            if (_alerted.ContainsKey(pair))
             {
-                _alerted[known].LastSeen = gameTime;
+                _alerted[pair] = gameTime;
                 continue;
             }
             if (conflict.SecondsAhead >= AlertSeconds) continue;
-            if (_alertedCount == _alerted.Length) Array.Resize(ref _alerted, _alerted.Length * 2);
-            _alerted[_alertedCount++] = new AlertMemory { Pair = pair, LastSeen = gameTime };
+            _alerted[pair] = gameTime;
             if (_alertCount == _alerts.Length) Array.Resize(ref _alerts, _alerts.Length * 2);
             _alerts[_alertCount++] = conflict;
         }
 
-        int kept = 0;
-        for (int i = 0; i < _alertedCount; i++)
-            if (gameTime - _alerted[i].LastSeen <= ForgetSeconds) _alerted[kept++] = _alerted[i];
-        _alertedCount = kept;
-    }
-
-    private int FindAlerted(long pair)
-    {
-        for (int i = 0; i < _alertedCount; i++)
-            if (_alerted[i].Pair == pair) return i;
-        return -1;
+        foreach (var (pair, lastSeen) in _alerted)
+            if (gameTime - lastSeen > ForgetSeconds) _alerted.Remove(pair);
     }
 
     private static long PairKey(int idA, int idB)
@@ -446,6 +467,7 @@ public sealed class ConflictPredictor
         _sortKeys = new float[capacity];
         _sortOrder = new int[capacity];
         _soonest = new int[capacity];
+        _stillFrom = new int[capacity];
         Array.Fill(_soonest, -1);
         _capacity = capacity;
     }

@@ -46,6 +46,77 @@ internal readonly struct Footprint
         return !(Crossed(d, Across, other) || Crossed(d, Up, other) || Crossed(d, Forward, other));
     }
 
+    /// <summary>
+    /// Whether the two boxes' outlines seen from above overlap, each taken at its full length (a pitched box is
+    /// shorter from above, so this never misses a touch). A quick test before the full one.
+    /// </summary>
+    public static bool OutlinesOverlap(Vector3 baseA, Vector3 directionA, Vector3 sizeA, Vector3 baseB, Vector3 directionB, Vector3 sizeB)
+    {
+        var fa = FlatUnit(directionA);
+        var fb = FlatUnit(directionB);
+        var ca = new Vector2(fa.Y, -fa.X);
+        var cb = new Vector2(fb.Y, -fb.X);
+        var d = new Vector2(baseB.X - baseA.X, baseB.Z - baseA.Z);
+        float wa = sizeA.X * 0.5f, la = sizeA.Z * 0.5f, wb = sizeB.X * 0.5f, lb = sizeB.Z * 0.5f;
+        return Within(d, fa, fa, ca, wa, la, fb, cb, wb, lb) && Within(d, ca, fa, ca, wa, la, fb, cb, wb, lb)
+            && Within(d, fb, fa, ca, wa, la, fb, cb, wb, lb) && Within(d, cb, fa, ca, wa, la, fb, cb, wb, lb);
+    }
+
+    /// <summary>
+    /// The first moment in [from, to] (shares of a step) at which two level boxes, each holding its heading and moving
+    /// in a straight line, touch. Each separating axis keeps a fixed direction, so along it the gap changes linearly
+    /// and the boxes overlap on it for one span of time; they touch where all spans (and the heights) overlap.
+    /// </summary>
+    public static bool FirstTouchStraightAndLevel(Vector3 a0, Vector3 a1, Vector3 directionA, Vector3 sizeA,
+        Vector3 b0, Vector3 b1, Vector3 directionB, Vector3 sizeB, float from, float to, out float touch)
+    {
+        var fa = FlatUnit(directionA);
+        var fb = FlatUnit(directionB);
+        var ca = new Vector2(fa.Y, -fa.X);
+        var cb = new Vector2(fb.Y, -fb.X);
+        var r0 = new Vector2(b0.X - a0.X, b0.Z - a0.Z);
+        var r1 = new Vector2(b1.X - a1.X, b1.Z - a1.Z);
+        float wa = sizeA.X * 0.5f, la = sizeA.Z * 0.5f, wb = sizeB.X * 0.5f, lb = sizeB.Z * 0.5f;
+        touch = 0f;
+        if (!Span(Vector2.Dot(r0, fa), Vector2.Dot(r1, fa), Reach(fa, fa, ca, wa, la, fb, cb, wb, lb), ref from, ref to)) return false;
+        if (!Span(Vector2.Dot(r0, ca), Vector2.Dot(r1, ca), Reach(ca, fa, ca, wa, la, fb, cb, wb, lb), ref from, ref to)) return false;
+        if (!Span(Vector2.Dot(r0, fb), Vector2.Dot(r1, fb), Reach(fb, fa, ca, wa, la, fb, cb, wb, lb), ref from, ref to)) return false;
+        if (!Span(Vector2.Dot(r0, cb), Vector2.Dot(r1, cb), Reach(cb, fa, ca, wa, la, fb, cb, wb, lb), ref from, ref to)) return false;
+        // Heights: b's base minus a's must lie within (-height of b, height of a); centred, that is a reach too.
+        float h0 = b0.Y - a0.Y + (sizeB.Y - sizeA.Y) * 0.5f, h1 = b1.Y - a1.Y + (sizeB.Y - sizeA.Y) * 0.5f;
+        if (!Span(h0, h1, (sizeA.Y + sizeB.Y) * 0.5f, ref from, ref to)) return false;
+        touch = from;
+        return true;
+    }
+
+    private static float Reach(Vector2 axis, Vector2 fa, Vector2 ca, float wa, float la, Vector2 fb, Vector2 cb, float wb, float lb) =>
+        wa * MathF.Abs(Vector2.Dot(ca, axis)) + la * MathF.Abs(Vector2.Dot(fa, axis))
+        + wb * MathF.Abs(Vector2.Dot(cb, axis)) + lb * MathF.Abs(Vector2.Dot(fb, axis));
+
+    /// <summary>Narrows [from, to] to where |p0 + (p1 - p0) s| stays within <paramref name="reach"/>; false when nowhere.</summary>
+    private static bool Span(float p0, float p1, float reach, ref float from, ref float to)
+    {
+        float dp = p1 - p0;
+        if (MathF.Abs(dp) < 1e-6f)
+            return MathF.Abs(p0) < reach && from <= to;
+        float s1 = (-reach - p0) / dp, s2 = (reach - p0) / dp;
+        if (s1 > s2) (s1, s2) = (s2, s1);
+        from = MathF.Max(from, s1);
+        to = MathF.Min(to, s2);
+        return from <= to;
+    }
+
+    private static bool Within(Vector2 d, Vector2 axis, Vector2 fa, Vector2 ca, float wa, float la, Vector2 fb, Vector2 cb, float wb, float lb) =>
+        MathF.Abs(Vector2.Dot(d, axis)) <= wa * MathF.Abs(Vector2.Dot(ca, axis)) + la * MathF.Abs(Vector2.Dot(fa, axis))
+            + wb * MathF.Abs(Vector2.Dot(cb, axis)) + lb * MathF.Abs(Vector2.Dot(fb, axis)) + 1e-3f;
+
+    private static Vector2 FlatUnit(Vector3 direction)
+    {
+        var flat = new Vector2(direction.X, direction.Z);
+        float length = flat.Length();
+        return length > 1e-4f ? flat / length : Vector2.UnitY;
+    }
+
     /// <summary>Whether the look-ahead ray, from this box's centre along its nose, meets <paramref name="other"/> within <paramref name="length"/>.</summary>
     public bool LookAheadMeets(in Footprint other, float length)
     {

@@ -125,3 +125,98 @@ public class ConflictPredictorTests
         Assert.Equal(-1, predictor.SoonestConflictOf(0));
     }
 }
+
+public class CollisionDistanceTests
+{
+    /// <summary>
+    /// Two aircraft fly past each other on parallel lines, opposite ways, their centres <paramref name="spacing"/>
+    /// apart across the lines: they touch exactly when the spacing is under half the two wingspans.
+    /// </summary>
+    [Theory]
+    [InlineData("t1", "t7", -0.5f, true)]
+    [InlineData("t1", "t7", 0.5f, false)]
+    [InlineData("t5", "t3", -0.5f, true)]
+    [InlineData("t5", "t3", 0.5f, false)]
+    public void Wings_touch_at_half_the_two_wingspans(string typeA, string typeB, float beyondWingtips, bool touches)
+    {
+        float spacing = (SizeOf(typeA).X + SizeOf(typeB).X) * 0.5f + beyondWingtips;
+        var setup = new TrafficSetup("side by side")
+            .Add("A", typeA, TrafficRole.Arrival, new Vector3(-400, 200, 0), 20f, [new RoutePoint(new Vector3(3000, 200, 0))])
+            .Add("B", typeB, TrafficRole.Arrival, new Vector3(400, 200, spacing), 20f, [new RoutePoint(new Vector3(-3000, 200, spacing))]);
+
+        var conflicts = setup.Predict().Conflicts.ToArray();
+
+        Assert.Equal(touches, conflicts.Length == 1);
+        if (touches) Assert.InRange(conflicts[0].SecondsAhead, 19f, 20f); // nose to nose at 20 s, less the two half lengths
+    }
+
+    /// <summary>One aircraft catching another on the same line touches when the gap is half the two lengths.</summary>
+    [Theory]
+    [InlineData("t7", "t5")]
+    [InlineData("t3", "t1")]
+    public void Noses_touch_tails_at_half_the_two_lengths(string leader, string follower)
+    {
+        float halfLengths = (SizeOf(leader).Z + SizeOf(follower).Z) * 0.5f;
+        var setup = new TrafficSetup("in trail")
+            .Add("A", leader, TrafficRole.Arrival, new Vector3(0, 200, 0), 10f, [new RoutePoint(new Vector3(5000, 200, 0))])
+            .Add("B", follower, TrafficRole.Arrival, new Vector3(-halfLengths - 100f, 200, 0), 20f, [new RoutePoint(new Vector3(5000, 200, 0))]);
+
+        var conflict = Assert.Single(setup.Predict().Conflicts.ToArray());
+
+        Assert.InRange(conflict.SecondsAhead, 9.9f, 10.1f); // 100 units closed at 10 a second
+    }
+}
+
+public class ConflictAlertTests
+{
+    private const float Speed = 20f;
+
+    /// <summary>Two arrivals flying at each other, placed so that they touch in <paramref name="seconds"/>; null keeps them far apart.</summary>
+    private static TrafficSetup HeadOn(float? seconds)
+    {
+        float length = SizeOf("t1").Z;
+        float gap = seconds is { } s ? length + 2f * Speed * s : 5000f;
+        var setup = new TrafficSetup("head on");
+        setup.Add("CWY 1", "t1", TrafficRole.Arrival, new Vector3(-gap / 2, 200, 0), Speed, [new RoutePoint(new Vector3(3000, 200, 0))]);
+        setup.Add("SKB 2", "t2", TrafficRole.Arrival, new Vector3(gap / 2, 200, 0), Speed, [new RoutePoint(new Vector3(-3000, 200, 0))]);
+        return setup;
+    }
+
+    [Fact]
+    public void A_conflict_alerts_once_when_it_comes_under_twenty_seconds()
+    {
+        var predictor = new ConflictPredictor();
+        var alerts = new List<float>();
+        for (float now = 0f; now <= 25f; now += 0.5f)
+        {
+            HeadOn(30f - now).Predict(predictor, now);
+            foreach (var alert in predictor.NewAlerts) alerts.Add(alert.SecondsAhead);
+        }
+
+        var first = Assert.Single(alerts);
+        Assert.InRange(first, ConflictPredictor.AlertSeconds - 1f, ConflictPredictor.AlertSeconds);
+    }
+
+    [Theory]
+    [InlineData(1f, 0)] // a flicker in the prediction is the same conflict
+    [InlineData(5f, 1)] // gone for a while and back: a new conflict, a new alert
+    public void A_conflict_that_goes_away_alerts_again_only_after_it_was_gone_for_a_while(float goneFor, int newAlerts)
+    {
+        var predictor = new ConflictPredictor();
+        HeadOn(15f).Predict(predictor, 0f);
+        Assert.Equal(1, predictor.NewAlerts.Length);
+
+        int alerts = 0;
+        float now = 0f;
+        for (float t = 0.5f; t <= goneFor; t += 0.5f)
+        {
+            now += 0.5f;
+            HeadOn(null).Predict(predictor, now);
+            Assert.True(predictor.Conflicts.IsEmpty);
+        }
+        HeadOn(15f).Predict(predictor, now + 0.5f);
+        alerts += predictor.NewAlerts.Length;
+
+        Assert.Equal(newAlerts, alerts);
+    }
+}
