@@ -6,8 +6,15 @@ namespace Clearway.Game.Presentation.Hud;
 /// <summary>Where an edge arrow goes: its centre on the screen and the way it points (a unit vector, y down).</summary>
 public readonly record struct EdgeArrow(Vector2 Position, Vector2 Direction)
 {
-    /// <summary>The arrow's turn for a UI arrow shape: degrees clockwise from pointing up.</summary>
-    public float RotationDegrees => MathF.Atan2(Direction.X, -Direction.Y) * 180f / MathF.PI;
+    /// <summary>The arrow's turn for a UI arrow shape: degrees clockwise from pointing up, over -180 and up to 180.</summary>
+    public float RotationDegrees
+    {
+        get
+        {
+            float degrees = MathF.Atan2(Direction.X, -Direction.Y) * 180f / MathF.PI;
+            return degrees <= -180f ? degrees + 360f : degrees;
+        }
+    }
 }
 
 /// <summary>
