@@ -38,6 +38,7 @@ public sealed class ConflictPredictor
     private const float SteepestSine = 0.35f;
 
     private int _capacity;
+    private int _count;                   // aircraft in the last prediction
     private TrajectorySample[] _samples = [];
     private int[] _present = [];          // samples each aircraft is present for
     private int[] _heldFrom = [];         // first sample it stands still from after giving way, or int.MaxValue
@@ -68,7 +69,7 @@ public sealed class ConflictPredictor
     public ReadOnlySpan<PredictedConflict> NewAlerts => _alerts.AsSpan(0, _alertCount);
 
     /// <summary>Index into <see cref="Conflicts"/> of the soonest conflict of input aircraft <paramref name="index"/>, or -1.</summary>
-    public int SoonestConflictOf(int index) => (uint)index < (uint)_capacity ? _soonest[index] : -1;
+    public int SoonestConflictOf(int index) => (uint)index < (uint)_count ? _soonest[index] : -1;
 
     /// <summary>
     /// Predicts from this frame's picture of the traffic. <paramref name="routes"/> holds every aircraft's route
@@ -78,6 +79,7 @@ public sealed class ConflictPredictor
     {
         int n = aircraft.Length;
         EnsureCapacity(n);
+        _count = n;
         _conflictCount = 0;
         _sequence = 0;
         _pairsInConflict.Clear();
@@ -112,6 +114,7 @@ public sealed class ConflictPredictor
         _alerted.Clear();
         _alertCount = 0;
         _conflictCount = 0;
+        _count = 0;
     }
 
     private Span<TrajectorySample> Samples(int i) => _samples.AsSpan(i * SampleCount, SampleCount);

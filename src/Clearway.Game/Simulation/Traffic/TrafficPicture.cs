@@ -1,72 +1,82 @@
 using System.Numerics;
+using Clearway.Platform.Paths;
 
 namespace Clearway.Game.Simulation.Traffic;
 
-/// <summary>What an aircraft is doing, as far as who can meet whom is concerned.</summary>
-public enum TrafficRole
-{
-    /// <summary>In the air on the way in: arrival legs, extended approach, holding circuit.</summary>
-    Arrival,
-    /// <summary>On the landing path, from the descent to the runway exit.</summary>
-    Landing,
-    /// <summary>Cleared for take-off: rolling down the runway or climbing out.</summary>
-    Departure,
-    /// <summary>Running back along the runway to the take-off point.</summary>
-    BackTrack,
-    /// <summary>Any other movement on the ground: to and from the gates, pumps, bays and the holding point.</summary>
-    Taxi,
-}
-
-/// <summary>What becomes of an aircraft when it reaches the last point of its route.</summary>
-public enum RouteEnd
-{
-    /// <summary>It stops there and waits (a stand, the gate queue, the holding point).</summary>
-    Stops,
-    /// <summary>It leaves the picture: climbed away after take-off, or the route beyond is not known.</summary>
-    Leaves,
-}
-
 /// <summary>
-/// One point of an aircraft's route ahead. On reaching it the aircraft heads for <see cref="SpeedFromHere"/>
-/// at <see cref="RampRate"/> (units per second per second; infinity for a jump), or keeps its speed when the
-/// target is NaN. The landing slow-down and the speed-up at the end of an arrival leg are authored this way.
+/// The frame's traffic as the conflict prediction reads it, filled anew each frame from the live aircraft: one
+/// <see cref="TrackedAircraft"/> each and their routes ahead in one shared buffer. Kept between frames, so once it
+/// has grown to the traffic it allocates nothing.
 /// </summary>
-public readonly record struct RoutePoint(Vector3 Position, float SpeedFromHere = float.NaN, float RampRate = float.PositiveInfinity)
+public sealed class TrafficPicture
 {
-    public bool ChangesSpeed => !float.IsNaN(SpeedFromHere);
-}
+    private TrackedAircraft[] _aircraft = new TrackedAircraft[32];
+    private RoutePoint[] _routes = new RoutePoint[512];
+    private int _aircraftCount;
+    private int _routeCount;
 
-/// <summary>
-/// One aircraft as the conflict prediction sees it in one frame: a small value the caller fills from the live
-/// aircraft. Its route is <see cref="RouteCount"/> points starting at <see cref="RouteStart"/> in the route buffer
-/// passed alongside; the aircraft travels from <see cref="Position"/> to the first of them, then on in order.
-/// </summary>
-public struct TrackedAircraft
-{
-    /// <summary>A number that stays with the aircraft from frame to frame (the alert memory keys on it).</summary>
-    public int Id;
-    public string CallSign;
-    public TrafficRole Role;
-    /// <summary>Where the aircraft stands: the bottom centre of its collision box.</summary>
-    public Vector3 Position;
-    /// <summary>Its nose direction; used while it stands still (a stopped aircraft has no route direction).</summary>
-    public Vector3 Heading;
-    /// <summary>The collision box: wingspan across, height, length along the nose.</summary>
-    public Vector3 Size;
-    public int RouteStart;
-    public int RouteCount;
-    public RouteEnd RouteEnd;
-    /// <summary>Units per second now.</summary>
-    public float Speed;
-    /// <summary>The speed a running ramp is heading for, and how fast it gets there (0 for none).</summary>
-    public float TargetSpeed;
-    public float RampRate;
-    /// <summary>Paused, held at a stand or out of fuel: it will stay where it is.</summary>
-    public bool IsStopped;
+    public ReadOnlySpan<TrackedAircraft> Aircraft => _aircraft.AsSpan(0, _aircraftCount);
+
+    public ReadOnlySpan<RoutePoint> Routes => _routes.AsSpan(0, _routeCount);
+
+    public void Clear()
+    {
+        _aircraftCount = 0;
+        _routeCount = 0;
+    }
+
     /// <summary>
-    /// Below this speed the aircraft watches the way ahead and stops behind traffic on it (0: it never does);
-    /// <see cref="LookAheadLength"/> is how far from its centre it looks.
+    /// Adds an aircraft with no route yet; the points added next form its route. The returned reference is for
+    /// filling in the rest (speed, ramp, stop, look-ahead) and holds until the next aircraft is added.
     /// </summary>
-    public float LooksAheadBelowSpeed;
-    public float LookAheadLength;
+    public ref TrackedAircraft Add(int id, string callSign, TrafficRole role, Vector3 position, Vector3 heading, Vector3 size)
+    {
+        if (_aircraftCount == _aircraft.Length) Array.Resize(ref _aircraft, _aircraft.Length * 2);
+        ref var a = ref _aircraft[_aircraftCount++];
+        a = new TrackedAircraft
+        {
+            Id = id,
+            CallSign = callSign,
+            Role = role,
+            Position = position,
+            Heading = heading,
+            Size = size,
+            RouteStart = _routeCount,
+        };
+        return ref a;
+    }
+
+    /// <summary>Appends a point to the route of the aircraft added last; returns its place in the route buffer.</summary>
+    public int AddPoint(RoutePoint point)
+    {
+        if (_aircraftCount == 0) throw new InvalidOperationException("A route point needs an aircraft to belong to.");
+        if (_routeCount == _routes.Length) Array.Resize(ref _routes, _routes.Length * 2);
+        _routes[_routeCount] = point;
+        _aircraft[_aircraftCount - 1].RouteCount++;
+        return _routeCount++;
+    }
+
+    /// <summary>
+    /// Appends the waypoints of <paramref name="path"/> from <paramref name="fromWaypoint"/> (a follower's target
+    /// waypoint, for the path it is on) to the end; returns the buffer place of that first one, or -1 when none was added.
+    /// </summary>
+    public int AddPath(WaypointPath path, int fromWaypoint = 0)
+    {
+        int first = -1;
+        for (int i = Math.Max(0, fromWaypoint); i < path.Count; i++)
+        {
+            int at = AddPoint(new RoutePoint(path[i]));
+            if (first < 0) first = at;
+        }
+        return first;
+    }
+
+    /// <summary>Makes the route point at <paramref name="place"/> (as <see cref="AddPath"/> or <see cref="AddPoint"/> gave it) a speed change.</summary>
+    public void ChangeSpeedAt(int place, float speed, float rampRate)
+    {
+        if ((uint)place >= (uint)_routeCount) throw new ArgumentOutOfRangeException(nameof(place));
+        _routes[place] = _routes[place] with { SpeedFromHere = speed, RampRate = rampRate };
+    }
+
+    public void PredictWith(ConflictPredictor predictor, float gameTime) => predictor.Predict(Aircraft, Routes, gameTime);
 }

@@ -220,3 +220,38 @@ public class ConflictAlertTests
         Assert.Equal(newAlerts, alerts);
     }
 }
+
+public class ConflictPredictionAllocationTests
+{
+    [Fact]
+    public void A_frame_of_prediction_allocates_nothing_once_running()
+    {
+        // Every kind of work at once: conflicts found, an aircraft held behind another, alerts given and forgotten.
+        var setup = new TrafficSetup("busy")
+            .Add("CWY 1", "t1", TrafficRole.Arrival, PathPoints("LeftLanding")[3], 18f, Along("LeftLanding", 4))
+            .Add("SKB 2", "t2", TrafficRole.Arrival, PathPoints("RightLanding")[3], 18f, Along("RightLanding", 4))
+            .Add("NRD 3", "t3", TrafficRole.Taxi, PathPoints("LandToGates")[^1], 0f, [], stopped: true, heading: Vector3.UnitX)
+            .Add("ALP 4", "t4", TrafficRole.Taxi, PathPoints("LandToGates")[8], 7f, Along("LandToGates", 9))
+            .Add("MRL 5", "t5", TrafficRole.Taxi, new Vector3(-200, 0, 620), 7f, [new RoutePoint(new Vector3(-200, 0, 760))])
+            .Add("TRN 6", "t6", TrafficRole.Arrival, new Vector3(-600, 64, 700), 28f, Landing("t6", 28f, from: 1));
+        var aircraft = setup.Aircraft;
+        var routes = setup.Routes;
+        var predictor = new ConflictPredictor();
+        // Every other frame the traffic is gone for longer than the alert memory keeps a pair, so each full frame
+        // forgets its alerts and raises them again.
+        void Frame(int i)
+        {
+            if (i % 2 == 0) predictor.Predict(aircraft, routes, i * 3f);
+            else predictor.Predict([], [], i * 3f);
+        }
+        for (int i = 0; i < 50; i++) Frame(i);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 50; i < 100; i++) Frame(i);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Frame(100);
+        Assert.NotEmpty(predictor.NewAlerts.ToArray());
+        Assert.Equal(0, allocated);
+    }
+}
