@@ -412,18 +412,14 @@ public sealed class ConflictPredictor
     private bool HeldBefore(int i, float seconds, int sequence) =>
         _heldFrom[i] != int.MaxValue && _heldSequence[i] > sequence && _heldFrom[i] * StepSeconds < seconds;
 
-    private void SortConflicts() => _conflicts.AsSpan(0, _conflictCount).Sort(new SoonestFirst());
-
-    private readonly struct SoonestFirst : IComparer<PredictedConflict>
+    // A static lambda is made once and cached, so sorting allocates nothing (a struct comparer would be boxed).
+    private void SortConflicts() => _conflicts.AsSpan(0, _conflictCount).Sort(static (x, y) =>
     {
-        public int Compare(PredictedConflict x, PredictedConflict y)
-        {
-            int bySeconds = x.SecondsAhead.CompareTo(y.SecondsAhead);
-            if (bySeconds != 0) return bySeconds;
-            int byFirst = x.First.CompareTo(y.First);
-            return byFirst != 0 ? byFirst : x.Second.CompareTo(y.Second);
-        }
-    }
+        int bySeconds = x.SecondsAhead.CompareTo(y.SecondsAhead);
+        if (bySeconds != 0) return bySeconds;
+        int byFirst = x.First.CompareTo(y.First);
+        return byFirst != 0 ? byFirst : x.Second.CompareTo(y.Second);
+    });
 
     private void UpdateAlerts(float gameTime)
     {

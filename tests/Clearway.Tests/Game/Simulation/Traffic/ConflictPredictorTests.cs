@@ -234,6 +234,12 @@ public class ConflictPredictionAllocationTests
             .Add("ALP 4", "t4", TrafficRole.Taxi, PathPoints("LandToGates")[8], 7f, Along("LandToGates", 9))
             .Add("MRL 5", "t5", TrafficRole.Taxi, new Vector3(-200, 0, 620), 7f, [new RoutePoint(new Vector3(-200, 0, 760))])
             .Add("TRN 6", "t6", TrafficRole.Arrival, new Vector3(-600, 64, 700), 28f, Landing("t6", 28f, from: 1));
+        for (int pair = 0; pair < 4; pair++) // head-on pairs meeting at different times, so there is a list to sort
+        {
+            float z = 3000f + pair * 200f, half = 100f + pair * 150f;
+            setup.Add($"A {pair}", "t7", TrafficRole.Arrival, new Vector3(-half, 200, z), 20f, [new RoutePoint(new Vector3(3000, 200, z))]);
+            setup.Add($"B {pair}", "t8", TrafficRole.Arrival, new Vector3(half, 200, z), 20f, [new RoutePoint(new Vector3(-3000, 200, z))]);
+        }
         var aircraft = setup.Aircraft;
         var routes = setup.Routes;
         var predictor = new ConflictPredictor();
@@ -251,6 +257,7 @@ public class ConflictPredictionAllocationTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Frame(100);
+        Assert.True(predictor.Conflicts.Length >= 5);
         Assert.NotEmpty(predictor.NewAlerts.ToArray());
         Assert.Equal(0, allocated);
     }
