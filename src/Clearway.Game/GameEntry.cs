@@ -1,10 +1,10 @@
 using Clearway.Game.Aircraft;
-using Clearway.Game.Core;
-using Clearway.Game.Core.ContentLoading;
+using Clearway.Game.Content;
 using Clearway.Game.Demo;
+using Clearway.Game.Hud;
 using Clearway.Game.Screens.Gameplay;
+using Clearway.Game.Session;
 using Clearway.Game.Traffic;
-using Clearway.Game.Ui;
 using Clearway.Platform;
 
 namespace Clearway.Game;
@@ -34,10 +34,10 @@ public static class GameEntry
 
         engine.Screens.Register(GameplayScreen.Name, e => GameplayScreen.Build(e, content, scenery));
 
-        PersistentSystems.Ensure(engine);
-        var gm = Gamemanager.instance!;
-        gm.Gmode = launch.Mode;
-        gm.LevelNumber = launch.Explicit ? launch.Level : FurthestLevel(engine);
+        RunLongObjects.Ensure(engine);
+        var gm = GameSession.instance!;
+        gm.Mode = launch.Mode;
+        gm.LevelIndex = launch.Explicit ? launch.Level : FurthestLevel(engine);
         if (launch.Autopilot) gm.GameObject.AddComponent<Autopilot>();
         if (launch.Script is { } script) gm.GameObject.AddComponent<InputScriptPlayer>().Load(script);
         engine.Screens.LoadNow(GameplayScreen.Name);
@@ -46,37 +46,37 @@ public static class GameEntry
     /// <summary>The level a player continues with: the furthest unlocked one.</summary>
     private static int FurthestLevel(Engine engine)
     {
-        var saved = GameDataJson.TryRead(engine.Services.Storage.GetString(DataManager.StorageKey, ""));
-        return Math.Clamp(saved?.ClassicModeLevelCompleted ?? 0, 0, GameLaunch.LevelCount - 1);
+        var saved = SavedProgressJson.TryRead(engine.Services.Storage.GetString(ProgressStore.StorageKey, ""));
+        return Math.Clamp(saved?.LevelsCompleted ?? 0, 0, GameLaunch.LevelCount - 1);
     }
 
     /// <summary>The input script being played, if the game was started with one.</summary>
     public static InputScriptPlayer? Script(Engine engine) =>
-        Gamemanager.instance is { } gm && gm.Engine == engine ? gm.GetComponent<InputScriptPlayer>() : null;
+        GameSession.instance is { } gm && gm.Engine == engine ? gm.GetComponent<InputScriptPlayer>() : null;
 
     /// <summary>True once the level has been decided (won or failed); stress mode never ends by itself.</summary>
-    public static bool Finished(Engine engine) => Uimanager.instance is { Outcome: not null } ui && ui.Engine == engine;
+    public static bool Finished(Engine engine) => HudView.instance is { Outcome: not null } ui && ui.Engine == engine;
 
     /// <summary>The game's side of a run report: outcome, stars, counters and aircraft.</summary>
     public static IReadOnlyDictionary<string, object> Report(Engine engine)
     {
-        var ui = Uimanager.instance;
-        var traffic = GamePlayHandler.instance;
+        var ui = HudView.instance;
+        var traffic = TrafficController.instance;
         int alive = 0;
-        if (traffic?.parent is { } container)
+        if (traffic?.AircraftContainer is { } container)
             for (int i = 0; i < container.ChildCount; i++)
                 if (container.GetChild(i).GameObject.ActiveInHierarchy) alive++;
         return new Dictionary<string, object>
         {
             ["outcome"] = ui?.Outcome ?? "running",
-            ["stars"] = traffic?.ss ?? 0,
-            ["PlanesLand"] = ui?.PlanesLand ?? 0,
-            ["PlanesTakeoff"] = ui?.PlanesTakeoff ?? 0,
-            ["planeBoarded"] = ui?.planeBoarded ?? 0,
-            ["PetrolFilledPlanes"] = ui?.PetrolFilledPlanes ?? 0,
-            ["crashedPlanes"] = ui?.crashedPlanes ?? 0,
+            ["stars"] = traffic?.StarsEarned ?? 0,
+            ["PlanesLand"] = ui?.Landed ?? 0,
+            ["PlanesTakeoff"] = ui?.TookOff ?? 0,
+            ["planeBoarded"] = ui?.Boarded ?? 0,
+            ["PetrolFilledPlanes"] = ui?.Refuelled ?? 0,
+            ["crashedPlanes"] = ui?.Crashed ?? 0,
             ["Stress"] = traffic?.Stress ?? 0f,
-            ["aircraftSpawned"] = QueueManager.instance is { } q && q.Engine == engine ? q.PlaneNumber.Count : 0,
+            ["aircraftSpawned"] = SpawnedAircraft.instance is { } q && q.Engine == engine ? q.All.Count : 0,
             ["aircraftAlive"] = alive,
         };
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Clearway.Game.Core.ContentLoading;
+using Clearway.Game.Content;
 using Clearway.Game.Simulation.Traffic;
 using Clearway.Platform.Paths;
 
@@ -79,8 +79,8 @@ public class ConflictPredictionBenchmarks
     private static TrafficRole RoleOf(PathRoles roles, string path, float height)
     {
         if (path == roles.LandingPath) return TrafficRole.Landing;
-        if (path == roles.TakeoffPath) return TrafficRole.Departure;
-        if (path == roles.ToBackTrackPath) return TrafficRole.BackTrack;
+        if (path == roles.TakeOff) return TrafficRole.Departure;
+        if (path == roles.BackTrack) return TrafficRole.BackTrack;
         return height > 1f ? TrafficRole.Arrival : TrafficRole.Taxi;
     }
 

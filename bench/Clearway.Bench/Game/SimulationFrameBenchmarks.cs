@@ -1,8 +1,8 @@
+using Clearway.Game.Aircraft;
+using Clearway.Game.Traffic;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Clearway.Game;
-using Clearway.Game.Aircraft;
-using Clearway.Game.Traffic;
 using Clearway.Platform;
 using Clearway.Platform.Headless;
 using Clearway.Platform.Logging;
@@ -33,10 +33,10 @@ public class SimulationFrameBenchmarks
         _engine.Seed(7);
         GameEntry.Install(_engine, new GameOptions(new Dictionary<string, string?> { ["mode"] = "stress" }).WithHeadless(true));
         _engine.RunFrame(Frame);
-        var traffic = GamePlayHandler.instance!;
-        var template = traffic.LandPlaneTemplates[0];
+        var traffic = TrafficController.instance!;
+        var template = traffic.StressTemplates[0];
         // The measured aircraft are the only ones: stress mode's arrivals every 45 s would change N (and allocate).
-        traffic.positionsOfLandingPlanes = Array.Empty<Clearway.Platform.Scene.Transform>();
+        traffic.StressSpawns = Array.Empty<Clearway.Platform.Scene.Transform>();
         var random = new Random(11);
         int lanes = (int)MathF.Ceiling(MathF.Sqrt(Aircraft));
 
@@ -54,14 +54,14 @@ public class SimulationFrameBenchmarks
             for (int k = 0; k < turns.Length; k++) turns[k] = start + new Vector3(k % 2 == 0 ? 0f : 6_000f, 0f, k % 4 < 2 ? 0f : 8f);
             var path = new WaypointPath($"Lane{i}", turns);
             var o = _engine.Instantiate(template, start, Quaternion.Identity);
-            var plane = o.GetComponent<PlaneHandler>()!;
-            plane.ThisPlane.state = airborne ? PlaneState.ARR : PlaneState.TaxingGate;
-            plane.InteractivePanel = traffic.InteractiveObj;
-            plane.mainCanvas = traffic.Caanvas;
+            var plane = o.GetComponent<AircraftController>()!;
+            plane.State.Phase = airborne ? AircraftPhase.Arriving : AircraftPhase.TaxiingToGateApron;
+            plane.CommandPanel = traffic.CommandPanel;
+            plane.LabelLayer = traffic.LabelLayer;
             var follower = o.GetComponent<PathFollower>()!;
             follower.Path = path;
             follower.Speed = airborne ? 25f : 6f;
-            o.Transform.SetParent(traffic.parent, keepWorldPose: true);
+            o.Transform.SetParent(traffic.AircraftContainer, keepWorldPose: true);
         }
         // Warm every cache (label strings, pools, the physics grid) before measuring.
         for (int i = 0; i < 600; i++) _engine.RunFrame(Frame);

@@ -1,20 +1,20 @@
-using System.Numerics;
 using Clearway.Game.Aircraft;
+using System.Numerics;
 using Clearway.Tests.Game.Support;
 
 namespace Clearway.Tests.Game.Aircraft;
 
 public class CollisionTests
 {
-    private static (GameWorld w, PlaneHandler a, PlaneHandler b) HeadOn(int mode, float stress = 0f)
+    private static (GameWorld w, AircraftController a, AircraftController b) HeadOn(int mode, float stress = 0f)
     {
         var w = new GameWorld(mode, level: 3);
         w.Traffic.Stress = stress;
         var east = w.Path("East", new Vector3(-100, 0, 0), new Vector3(100, 0, 0));
         var west = w.Path("West", new Vector3(100, 0, 0), new Vector3(-100, 0, 0));
         // Fast enough that the look-ahead never holds them apart.
-        var a = w.Aircraft(new Vector3(-100, 0, 0), east, GameWorld.Details(PlaneState.ARR), startSpeed: 20f, yaw: 90);
-        var b = w.Aircraft(new Vector3(100, 0, 0), west, GameWorld.Details(PlaneState.ARR), startSpeed: 20f, yaw: -90);
+        var a = w.Aircraft(new Vector3(-100, 0, 0), east, GameWorld.Details(AircraftPhase.Arriving), startSpeed: 20f, yaw: 90);
+        var b = w.Aircraft(new Vector3(100, 0, 0), west, GameWorld.Details(AircraftPhase.Arriving), startSpeed: 20f, yaw: -90);
         return (w, a, b);
     }
 
@@ -22,11 +22,11 @@ public class CollisionTests
     public void Two_aircraft_that_touch_in_level_mode_are_both_lost_and_counted()
     {
         var (w, a, b) = HeadOn(mode: 0);
-        Assert.True(w.RunUntil(() => a.collider is { Enabled: false }, 10f));
-        Assert.False(b.collider!.Enabled);
-        Assert.Equal(0, w.Hud.crashedPlanes);
+        Assert.True(w.RunUntil(() => a._collider is { Enabled: false }, 10f));
+        Assert.False(b._collider!.Enabled);
+        Assert.Equal(0, w.Hud.Crashed);
         w.Advance(0.45f);
-        Assert.Equal(2, w.Hud.crashedPlanes);
+        Assert.Equal(2, w.Hud.Crashed);
         Assert.False(a.IsAlive);
         Assert.False(b.IsAlive);
         Assert.Equal(2, w.Engine.Backend.Audio is Clearway.Platform.Headless.HeadlessAudioOutput h ? h.Plays.Count(p => p.ClipName == "crash") : 2);
@@ -36,11 +36,11 @@ public class CollisionTests
     public void Reaching_the_crash_limit_fails_the_level_a_second_later()
     {
         var (w, a, _) = HeadOn(mode: 0);
-        w.Traffic.Levels[3].CrashToFail = 2;
+        w.Traffic.Levels[3].CrashLimit = 2;
         w.RunUntil(() => !a.IsAlive, 12f);
-        Assert.False(w.Hud.levelfailedPanel!.ActiveSelf);
+        Assert.False(w.Hud.FailedPanel!.ActiveSelf);
         w.Advance(1.1f);
-        Assert.True(w.Hud.levelfailedPanel.ActiveSelf);
+        Assert.True(w.Hud.FailedPanel.ActiveSelf);
         Assert.Equal("failed", w.Hud.Outcome);
         Assert.Equal(0f, w.Engine.Time.TimeScale);
         Assert.Equal("2 aircraft lost; the most this level allows is 1.", w.Hud.FailReason());
@@ -53,7 +53,7 @@ public class CollisionTests
         w.RunUntil(() => !a.IsAlive, 12f);
         w.Advance(1.5f);
         Assert.Equal(100f, w.Traffic.Stress);
-        Assert.Equal(0, w.Hud.crashedPlanes);
+        Assert.Equal(0, w.Hud.Crashed);
         Assert.Null(w.Hud.Outcome);
     }
 }

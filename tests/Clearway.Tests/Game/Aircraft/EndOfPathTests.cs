@@ -1,136 +1,134 @@
-using System.Numerics;
+using Clearway.Game.Traffic;
 using Clearway.Game.Aircraft;
-using Clearway.Game.Core;
+using System.Numerics;
 using Clearway.Tests.Game.Support;
 
 namespace Clearway.Tests.Game.Aircraft;
 
 public class EndOfPathTests
 {
-    private static (GameWorld w, PlaneHandler plane) AtPathEnd(PlaneState state, int level = 3, int mode = 0)
+    private static (GameWorld w, AircraftController plane) AtPathEnd(AircraftPhase state, int level = 3, int mode = 0)
     {
         var w = new GameWorld(mode, level, g =>
         {
-            g.Traffic.LandingPath = g.Path("Landing", new Vector3(0, 50, -500), new Vector3(0, 0, 0), new Vector3(0, 0, 300));
-            g.Traffic.FromLandToPassengers = g.Path("LandToGates", new Vector3(0, 0, 320), new Vector3(-100, 0, 320));
-            g.Traffic.ToPetrolPump = g.Path("ToPumps", new Vector3(0, 0, 320), new Vector3(100, 0, 320));
+            g.Traffic.Paths = g.Traffic.Paths with
+            {
+                Landing = g.Path("Landing", new Vector3(0, 50, -500), new Vector3(0, 0, 0), new Vector3(0, 0, 300)),
+                RunwayToGates = g.Path("LandToGates", new Vector3(0, 0, 320), new Vector3(-100, 0, 320)),
+                ToFuelApron = g.Path("ToPumps", new Vector3(0, 0, 320), new Vector3(100, 0, 320)),
+            };
         });
         var plane = w.Aircraft(new Vector3(0, 0, 5000), null, GameWorld.Details(state));
         w.Advance(0.05f);
-        plane.ThisPlane.state = state;
+        plane.State.Phase = state;
         return (w, plane);
     }
 
     [Theory]
-    [InlineData(PlaneState.Board, PlaneState.BACKT)]
-    [InlineData(PlaneState.ToPump, PlaneState.PumpAssigned)]
-    [InlineData(PlaneState.PumpAssigned, PlaneState.PetrolFilled)]
-    [InlineData(PlaneState.TaxingGate, PlaneState.ReadyForDEP)]
-    [InlineData(PlaneState.ReadyForDEP, PlaneState.Ready)]
-    [InlineData(PlaneState.Maintaines, PlaneState.MaintainesBayAssigned)]
-    [InlineData(PlaneState.BACKT, PlaneState.DEP)]
-    [InlineData(PlaneState.MaintainesBayAssigned, PlaneState.Maintained)]
-    [InlineData(PlaneState.EXT_APP, PlaneState.ARR)]
-    [InlineData(PlaneState.Landing, PlaneState.Landed)]
-    [InlineData(PlaneState.ARR, PlaneState.ARR)]
-    [InlineData(PlaneState.Ready, PlaneState.Ready)]
-    [InlineData(PlaneState.Landed, PlaneState.Landed)]
-    [InlineData(PlaneState.PetrolFilled, PlaneState.PetrolFilled)]
-    [InlineData(PlaneState.Maintained, PlaneState.Maintained)]
-    public void Each_state_moves_on_to_its_next_state_at_the_end_of_a_path(PlaneState before, PlaneState after)
+    [InlineData(AircraftPhase.TaxiingToHoldingPoint, AircraftPhase.HoldingShort)]
+    [InlineData(AircraftPhase.TaxiingToFuelApron, AircraftPhase.TaxiingToPump)]
+    [InlineData(AircraftPhase.TaxiingToPump, AircraftPhase.Refuelled)]
+    [InlineData(AircraftPhase.TaxiingToGateApron, AircraftPhase.TaxiingToGate)]
+    [InlineData(AircraftPhase.TaxiingToGate, AircraftPhase.AtGate)]
+    [InlineData(AircraftPhase.TaxiingToMaintenance, AircraftPhase.TaxiingToBay)]
+    [InlineData(AircraftPhase.HoldingShort, AircraftPhase.Departing)]
+    [InlineData(AircraftPhase.TaxiingToBay, AircraftPhase.Maintained)]
+    [InlineData(AircraftPhase.ExtendedApproach, AircraftPhase.Arriving)]
+    [InlineData(AircraftPhase.Landing, AircraftPhase.Vacated)]
+    [InlineData(AircraftPhase.Arriving, AircraftPhase.Arriving)]
+    [InlineData(AircraftPhase.AtGate, AircraftPhase.AtGate)]
+    [InlineData(AircraftPhase.Vacated, AircraftPhase.Vacated)]
+    [InlineData(AircraftPhase.Refuelled, AircraftPhase.Refuelled)]
+    [InlineData(AircraftPhase.Maintained, AircraftPhase.Maintained)]
+    public void Each_state_moves_on_to_its_next_state_at_the_end_of_a_path(AircraftPhase before, AircraftPhase after)
     {
         var (_, plane) = AtPathEnd(before);
-        plane.CheckEventAtEndofTheMovement();
-        Assert.Equal(after, plane.ThisPlane.state);
+        plane.OnPathEnded();
+        Assert.Equal(after, plane.State.Phase);
     }
 
     [Theory]
-    [InlineData(PlaneState.DEP)]
-    [InlineData(PlaneState.Roam)]
-    public void Departures_and_roaming_aircraft_leave_the_game_at_the_end_of_their_path(PlaneState state)
+    [InlineData(AircraftPhase.Departing)]
+    [InlineData(AircraftPhase.Holding)]
+    public void Departures_and_roaming_aircraft_leave_the_game_at_the_end_of_their_path(AircraftPhase state)
     {
         var (w, plane) = AtPathEnd(state);
-        plane.CheckEventAtEndofTheMovement();
+        plane.OnPathEnded();
         w.Advance(0.05f);
         Assert.False(plane.IsAlive);
     }
 
     [Theory]
-    [InlineData(PlaneState.ToPump, "pump")]
-    [InlineData(PlaneState.TaxingGate, "gate")]
-    [InlineData(PlaneState.Maintaines, "bay")]
-    public void Arriving_at_an_area_queues_the_aircraft_for_a_stand(PlaneState state, string kind)
+    [InlineData(AircraftPhase.TaxiingToFuelApron, "pump")]
+    [InlineData(AircraftPhase.TaxiingToGateApron, "gate")]
+    [InlineData(AircraftPhase.TaxiingToMaintenance, "bay")]
+    public void Arriving_at_an_area_queues_the_aircraft_for_a_stand(AircraftPhase state, string kind)
     {
         var (w, plane) = AtPathEnd(state);
-        plane.CheckEventAtEndofTheMovement();
-        var (list, slot) = kind switch
-        {
-            "pump" => (w.Traffic.WaitingForPetrol, w.Traffic.PetrolPumpPlane),
-            "gate" => (w.Traffic.WaitingForReadytoDepart, w.Traffic.previousPlane),
-            _ => (w.Traffic.WaitingForMaintaines, w.Traffic.MaintainesPlane),
-        };
-        Assert.Equal(new[] { plane.GameObject }, list);
-        Assert.Same(plane.GameObject, slot);
-        Assert.Equal(1f, plane.ThisPlane.speed);
+        plane.OnPathEnded();
+        var pool = kind switch { "pump" => w.Traffic.Pumps, "gate" => w.Traffic.Gates, _ => w.Traffic.Bays };
+        Assert.Equal(new[] { plane }, pool.Queue);
+        Assert.Same(plane, pool.Latest);
+        Assert.Equal(1f, plane.State.Speed);
         Assert.Equal(1f, plane.Follower.Speed);
     }
 
     [Fact]
     public void At_the_gate_area_fuel_and_maintenance_are_topped_up()
     {
-        var (_, plane) = AtPathEnd(PlaneState.TaxingGate);
-        plane.ThisPlane.Petrol = 45;
-        plane.ThisPlane.Maintaines = 12;
-        plane.CheckEventAtEndofTheMovement();
-        Assert.Equal((100f, 100f), (plane.ThisPlane.Petrol, plane.ThisPlane.Maintaines));
+        var (_, plane) = AtPathEnd(AircraftPhase.TaxiingToGateApron);
+        plane.State.Fuel = 45;
+        plane.State.Maintenance = 12;
+        plane.OnPathEnded();
+        Assert.Equal((100f, 100f), (plane.State.Fuel, plane.State.Maintenance));
     }
 
     [Theory]
-    [InlineData(false, PlaneState.TaxingGate, "LandToGates")]
-    [InlineData(true, PlaneState.ToPump, "ToPumps")]
-    public void A_landed_aircraft_taxies_to_the_gates_or_with_a_fuel_request_to_the_pumps(bool fuelRequested, PlaneState next, string path)
+    [InlineData(false, AircraftPhase.TaxiingToGateApron, "LandToGates")]
+    [InlineData(true, AircraftPhase.TaxiingToFuelApron, "ToPumps")]
+    public void A_landed_aircraft_taxies_to_the_gates_or_with_a_fuel_request_to_the_pumps(bool fuelRequested, AircraftPhase next, string path)
     {
-        var (w, plane) = AtPathEnd(PlaneState.Landing);
-        plane.ThisPlane.gotoPetrolPump = fuelRequested;
-        plane.CheckEventAtEndofTheMovement();
-        Assert.Equal(PlaneState.Landed, plane.ThisPlane.state);
+        var (w, plane) = AtPathEnd(AircraftPhase.Landing);
+        plane.State.FuelRequested = fuelRequested;
+        plane.OnPathEnded();
+        Assert.Equal(AircraftPhase.Vacated, plane.State.Phase);
         Assert.Equal(0.5f, plane.Follower.Speed);
-        Assert.Equal(1, w.Hud.PlanesLand);
+        Assert.Equal(1, w.Hud.Landed);
 
         w.Advance(0.25f);
-        Assert.Equal(next, plane.ThisPlane.state);
+        Assert.Equal(next, plane.State.Phase);
         Assert.Equal(path, plane.Follower.Path!.Name);
     }
 
     [Fact]
-    public void The_end_of_an_approach_selects_the_aircraft_raises_its_speeds_and_turns_it_to_land()
+    public void The_end_of_an_approach_raises_its_speeds_and_turns_it_to_land_leaving_the_players_selection_alone()
     {
-        var (w, plane) = AtPathEnd(PlaneState.APP);
+        var (w, plane) = AtPathEnd(AircraftPhase.OnApproach);
         var other = w.Aircraft(new Vector3(500, 0, 5000), null);
-        w.Traffic.currentPlane = other.GameObject;
-        plane.ThisPlane.speed = 12f;
+        w.Traffic.Selected = other.GameObject;
+        plane.State.Speed = 12f;
 
-        plane.CheckEventAtEndofTheMovement();
-        Assert.Same(plane.GameObject, w.Traffic.currentPlane);
-        Assert.Equal((22f, 24f, 40f, 30f), (plane.ThisPlane.Targetspeed, plane.ThisPlane.MinSpeed, plane.ThisPlane.MaxSpeed, plane.ThisPlane.MediumSpeed));
+        plane.OnPathEnded();
+        Assert.Same(other.GameObject, w.Traffic.Selected);
+        Assert.Equal((22f, 24f, 40f, 30f), (plane.State.TargetSpeed, plane.State.MinSpeed, plane.State.MaxSpeed, plane.State.MediumSpeed));
 
         w.Advance(0.1f);
-        Assert.Equal(PlaneState.ARR, plane.ThisPlane.state);
+        Assert.Equal(AircraftPhase.Arriving, plane.State.Phase);
         Assert.Equal("Landing", plane.Follower.Path!.Name);
+        Assert.Null(other.Follower.Path);
     }
 
     [Fact]
     public void An_extended_approach_hands_the_aircraft_back_to_the_landing_path_half_a_second_later()
     {
-        var (w, plane) = AtPathEnd(PlaneState.EXT_APP);
-        w.Traffic.example2.pathName1 = "Landing";
-        w.Traffic.example2.pathName2 = "LandToGates";
-        plane.CheckEventAtEndofTheMovement();
+        var (w, plane) = AtPathEnd(AircraftPhase.ExtendedApproach);
+        w.Traffic.Paths = w.Traffic.Paths with { HoldToggleApproach = "Landing", HoldToggleHold = "LandToGates" };
+        plane.OnPathEnded();
         w.Advance(0.4f);
         Assert.Null(plane.Follower.Path);
         w.Advance(0.2f);
         Assert.Equal("Landing", plane.Follower.Path!.Name);
-        Assert.Equal(PlaneState.ARR, plane.ThisPlane.state);
+        Assert.Equal(AircraftPhase.Arriving, plane.State.Phase);
     }
 
     [Fact]
@@ -138,14 +136,14 @@ public class EndOfPathTests
     {
         var w = new GameWorld();
         var path = w.Path("Long", new Vector3(0, 0, 0), new Vector3(0, 0, 3000));
-        var plane = w.Aircraft(Vector3.Zero, path, GameWorld.Details(PlaneState.TaxingGate, petrol: 19f), startSpeed: 5f);
+        var plane = w.Aircraft(Vector3.Zero, path, GameWorld.Details(AircraftPhase.TaxiingToGateApron, petrol: 19f), startSpeed: 5f);
         w.Advance(1f);
-        Assert.Equal(PlaneState.OutofGas, plane.ThisPlane.state);
+        Assert.Equal(AircraftPhase.OutOfFuel, plane.State.Phase);
         var stoppedAt = plane.Transform.Position;
         plane.Follower.Resume();
-        plane.ThisPlane.state = PlaneState.TaxingGate;
+        plane.State.Phase = AircraftPhase.TaxiingToGateApron;
         w.Advance(2f);
-        Assert.Equal(PlaneState.OutofGas, plane.ThisPlane.state);
+        Assert.Equal(AircraftPhase.OutOfFuel, plane.State.Phase);
         Assert.Equal(stoppedAt, plane.Transform.Position);
     }
 
@@ -153,13 +151,11 @@ public class EndOfPathTests
     public void The_push_back_follows_the_gate_lane_and_then_taxies_to_the_runway_once()
     {
         var w = new GameWorld(configure: g =>
-            g.Traffic.ToHalfBoardwayPath = g.Path("ToRunway", new Vector3(300, 0, 368.9f), new Vector3(400, 0, 368.9f)));
-        var plane = w.Aircraft(new Vector3(50, 0, 322), null, GameWorld.Details(PlaneState.Ready), yaw: 180);
+            g.Traffic.Paths = g.Traffic.Paths with { ToHoldingPoint = g.Path("ToRunway", new Vector3(300, 0, 368.9f), new Vector3(400, 0, 368.9f)) });
+        var plane = w.Aircraft(new Vector3(50, 0, 322), null, GameWorld.Details(AircraftPhase.AtGate), yaw: 180);
         w.Advance(0.05f);
-        w.Traffic.reversePlane = plane.GameObject;
-
-        w.Traffic.ReverserAircraft();
-        w.Traffic.ReverserAircraft();
+        w.Traffic.Commands.Dispatch(plane, AircraftCommand.PushBack);
+        w.Traffic.Commands.Dispatch(plane, AircraftCommand.PushBack);
         w.Advance(7.1f);
         // The lane is reached after 7 s; the sideways move has only just begun.
         Assert.InRange(plane.Transform.Position.Z, 353.9f, 354.4f);
@@ -167,9 +163,9 @@ public class EndOfPathTests
         w.Advance(10.1f);
         Assert.Equal(new Vector3(40.89f, 0, 368.9f).X, plane.Transform.Position.X, 1);
         Assert.Equal(368.9f, plane.Transform.Position.Z, 1);
-        Assert.Equal(PlaneState.Ready, plane.ThisPlane.state);
+        Assert.Equal(AircraftPhase.AtGate, plane.State.Phase);
         w.Advance(1.2f);
-        Assert.Equal(PlaneState.Board, plane.ThisPlane.state);
+        Assert.Equal(AircraftPhase.TaxiingToHoldingPoint, plane.State.Phase);
         Assert.Equal("ToRunway", plane.Follower.Path!.Name);
         Assert.InRange(plane.Transform.EulerAngles.Y, 89f, 91f);
     }

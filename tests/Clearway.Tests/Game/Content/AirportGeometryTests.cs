@@ -1,5 +1,5 @@
+using Clearway.Game.Content;
 using System.Numerics;
-using Clearway.Game.Core.ContentLoading;
 
 namespace Clearway.Tests.Game.Content;
 
@@ -77,14 +77,14 @@ public sealed class AirportGeometryTests
         var landing = Airport.Path(Roles.LandingPath);
         var touchdown = landing.Points[1];
 
-        Assert.True(Vector3.Distance(touchdown, Airport.DistancePoint) < LandingDistance);
-        Assert.True(Vector3.Distance(landing.Start, Airport.DistancePoint) > LandingDistance);
+        Assert.True(Vector3.Distance(touchdown, Airport.ReferencePoint) < LandingDistance);
+        Assert.True(Vector3.Distance(landing.Start, Airport.ReferencePoint) > LandingDistance);
         // The first leg is the one that crosses into the circle, so "Landing" is set before the second waypoint counts.
         var first = AirportMoves.Samples(new Move("", landing.Start, touchdown, new HashSet<string>()))
-            .First(p => Vector3.Distance(p, Airport.DistancePoint) < LandingDistance);
+            .First(p => Vector3.Distance(p, Airport.ReferencePoint) < LandingDistance);
         Assert.True(first.Y > 0f, "the circle is entered while still descending towards touchdown");
-        Assert.All(Airport.Path(Roles.LeftLanding).Points.Concat(Airport.Path(Roles.RihgtLanding).Points),
-            p => Assert.True(Vector3.Distance(p, Airport.DistancePoint) > LandingDistance));
+        Assert.All(Airport.Path(Roles.LeftArrival).Points.Concat(Airport.Path(Roles.RightArrival).Points),
+            p => Assert.True(Vector3.Distance(p, Airport.ReferencePoint) > LandingDistance));
     }
 
     [Fact]
@@ -92,21 +92,21 @@ public sealed class AirportGeometryTests
     {
         foreach (var spawn in Airport.LevelSpawns.Concat(Airport.StressSpawns))
         {
-            var path = Airport.Path(spawn.Side == LandingSide.Right ? Roles.RihgtLanding : Roles.LeftLanding);
+            var path = Airport.Path(spawn.Side == LandingSide.Right ? Roles.RightArrival : Roles.LeftArrival);
             Assert.True(Vector3.Distance(spawn.Position, path.Start) < 1f, $"{spawn.Name} is off {path.Name}");
-            Assert.True(Vector3.Distance(spawn.Position, Airport.DistancePoint) > FarSpawnDistance, $"{spawn.Name} is too close");
+            Assert.True(Vector3.Distance(spawn.Position, Airport.ReferencePoint) > FarSpawnDistance, $"{spawn.Name} is too close");
         }
     }
 
     [Fact]
     public void The_take_off_counts_on_the_runway_after_even_the_slowest_ramp_has_reached_full_speed()
     {
-        var takeoff = Airport.Path(Roles.TakeoffPath);
+        var takeoff = Airport.Path(Roles.TakeOff);
         var runway = Airport.Surfaces.Single(s => s.Kind == SurfaceKind.Runway);
         Assert.True(takeoff.Points.Length >= TakeoffWaypoint + 2, "climb-out waypoints follow the take-off waypoint");
 
         float rollToTakeoff = PathLength(takeoff, 0, TakeoffWaypoint);
-        float slowest = Types.Max(t => RampDistance(1f, t.MaxSpeed + ArrivalSpeedRise, t.DurationOnTakeoff));
+        float slowest = Types.Max(t => RampDistance(1f, t.MaxSpeed + ArrivalSpeedRise, t.RampOnTakeOff));
 
         Assert.True(slowest < rollToTakeoff, $"ramp needs {slowest:0} units, the take-off waypoint comes after {rollToTakeoff:0}");
         for (int i = 0; i <= TakeoffWaypoint; i++)
@@ -123,7 +123,7 @@ public sealed class AirportGeometryTests
         var landing = Airport.Path(Roles.LandingPath);
         float rollout = PathLength(landing, 1, landing.Points.Length - 1);
         foreach (var t in Types)
-            foreach (var (speed, duration) in new[] { (t.MaxSpeed, t.DurationOnLandingFast), (t.MediumSpeed, t.DurationOnLandingMedium), (t.MinSpeed, t.DurationOnLandingSlow) })
+            foreach (var (speed, duration) in new[] { (t.MaxSpeed, t.RampOnLandingFast), (t.MediumSpeed, t.RampOnLandingMedium), (t.MinSpeed, t.RampOnLandingSlow) })
             {
                 float stop = RampDistance(speed + ArrivalSpeedRise, LandingTarget, duration);
                 Assert.True(stop < rollout, $"{t.Type} at {speed + ArrivalSpeedRise} needs {stop:0} units, the rollout is {rollout:0}");
@@ -133,8 +133,8 @@ public sealed class AirportGeometryTests
     [Fact]
     public void Every_gate_pushes_back_onto_the_apron_lane_between_the_gate_queue_and_the_runway_taxi()
     {
-        var queue = Airport.Path(Roles.FromLandToPassengers).End;
-        var laneEnd = Airport.Path(Roles.ToHalfBoardwayPath).Start;
+        var queue = Airport.Path(Roles.RunwayToGates).End;
+        var laneEnd = Airport.Path(Roles.ToHoldingPoint).Start;
         Assert.Equal(AirportMoves.LaneZ, queue.Z, 0.01f);
         Assert.Equal(AirportMoves.LaneZ, laneEnd.Z, 0.01f);
         foreach (var gate in Airport.Gates.All)
@@ -149,21 +149,21 @@ public sealed class AirportGeometryTests
     [Fact]
     public void Each_stand_path_starts_at_the_waiting_point_its_area_route_ends_on()
     {
-        var gateQueue = Airport.Path(Roles.FromLandToPassengers).End;
-        Assert.Equal(Airport.Path(Roles.LandingPath).End, Airport.Path(Roles.FromLandToPassengers).Start);
-        Assert.Equal(gateQueue, Airport.Path(Roles.FromPumpToPassengers).End);
-        Assert.Equal(gateQueue, Airport.Path(Roles.FromMaintainesToPassengers).End);
+        var gateQueue = Airport.Path(Roles.RunwayToGates).End;
+        Assert.Equal(Airport.Path(Roles.LandingPath).End, Airport.Path(Roles.RunwayToGates).Start);
+        Assert.Equal(gateQueue, Airport.Path(Roles.FuelToGates).End);
+        Assert.Equal(gateQueue, Airport.Path(Roles.MaintenanceToGates).End);
         Assert.All(Airport.Gates.All, s => Assert.Equal(gateQueue, Airport.Path(s.Path).Start));
-        Assert.All(Airport.Pumps.All, s => Assert.Equal(Airport.Path(Roles.ToPetrolPump).End, Airport.Path(s.Path).Start));
-        Assert.All(Airport.Bays.All, s => Assert.Equal(Airport.Path(Roles.MaintainesPath).End, Airport.Path(s.Path).Start));
+        Assert.All(Airport.Pumps.All, s => Assert.Equal(Airport.Path(Roles.ToFuelApron).End, Airport.Path(s.Path).Start));
+        Assert.All(Airport.Bays.All, s => Assert.Equal(Airport.Path(Roles.ToMaintenanceApron).End, Airport.Path(s.Path).Start));
     }
 
     [Fact]
     public void Departures_hold_beside_the_threshold_and_the_back_track_lines_them_up_for_take_off()
     {
-        var toRunway = Airport.Path(Roles.ToHalfBoardwayPath);
-        var backTrack = Airport.Path(Roles.ToBackTrackPath);
-        var takeoff = Airport.Path(Roles.TakeoffPath);
+        var toRunway = Airport.Path(Roles.ToHoldingPoint);
+        var backTrack = Airport.Path(Roles.BackTrack);
+        var takeoff = Airport.Path(Roles.TakeOff);
         var runway = Airport.Surfaces.First(s => s.Kind == SurfaceKind.Runway);
         var departing = Vector3.Normalize(takeoff.Points[1] - takeoff.Start);
         var lastLeg = Vector3.Normalize(backTrack.End - backTrack.Points[^2]);
@@ -175,23 +175,23 @@ public sealed class AirportGeometryTests
         // The holding aircraft waits off the runway, so a departure can roll past it.
         float offCentre = MathF.Abs(toRunway.End.Z - runway.Points[0].Z);
         Assert.True(offCentre > runway.Width * 0.5f + widest * 0.5f, "the hold keeps the widest aircraft clear of a departure on the centre line");
-        Assert.DoesNotContain(backTrack.Events, e => e.Hook == PathHook.StartCheckPlaneRotations);
+        Assert.DoesNotContain(backTrack.Events, e => e.Hook == PathHook.KeepHeadingWhenReversing);
     }
 
     [Fact]
     public void The_arrival_paths_end_near_the_approach_fix_from_either_side_and_the_extended_approach_from_behind_it()
     {
         var fix = Airport.Path(Roles.LandingPath).Start;
-        var left = Airport.Path(Roles.LeftLanding).End;
-        var right = Airport.Path(Roles.RihgtLanding).End;
-        var extended = Airport.Path(Roles.ExtendApproach[0]).End;
+        var left = Airport.Path(Roles.LeftArrival).End;
+        var right = Airport.Path(Roles.RightArrival).End;
+        var extended = Airport.Path(Roles.ExtendedApproaches[0]).End;
         var inbound = Flat(Airport.Path(Roles.LandingPath).Points[1] - fix);
 
         Assert.True(Vector3.Distance(left, fix) < 300f && Vector3.Distance(right, fix) < 300f);
         Assert.True(MathF.Sign(left.Z - fix.Z) == -MathF.Sign(right.Z - fix.Z), "the two arrivals come from opposite sides");
         Assert.True(Vector2.Dot(Flat(fix - extended), inbound) > 0.99f, "the extended approach rejoins along the final approach");
-        Assert.Equal(Roles.LandingPath, Roles.Example2PathName1);
-        Assert.Equal(Roles.RoamAorundPath, Roles.Example2PathName2);
+        Assert.Equal(Roles.LandingPath, Roles.HoldToggleApproach);
+        Assert.Equal(Roles.HoldingPath, Roles.HoldToggleHold);
     }
 
     [Fact]

@@ -1,5 +1,5 @@
+using Clearway.Game.Content;
 using System.Numerics;
-using Clearway.Game.Core.ContentLoading;
 
 namespace Clearway.Tests.Game.Content;
 
@@ -34,7 +34,7 @@ public static class AirportMoves
 
     public static IEnumerable<Move> PushBacks(AirportContent a)
     {
-        var lane = a.Path(a.Roles.ToHalfBoardwayPath).Start;
+        var lane = a.Path(a.Roles.ToHoldingPoint).Start;
         foreach (var gate in a.Gates.All)
         {
             var own = new HashSet<string> { gate.Name };
@@ -54,40 +54,40 @@ public static class AirportMoves
             new($"{label} -> {toPath}", from, W0(toPath), own.ToHashSet());
 
         var landed = End(r.LandingPath);
-        yield return Leg("landing end", landed, r.FromLandToPassengers);
-        yield return Leg("landing end", landed, r.ToPetrolPump);
+        yield return Leg("landing end", landed, r.RunwayToGates);
+        yield return Leg("landing end", landed, r.ToFuelApron);
         // The just-landed group offers fuel but not maintenance: the maintenance area is reached from the pumps.
         foreach (var pump in a.Pumps.All)
         {
-            yield return Leg(pump.Name, pump.Position, r.FromPumpToPassengers, pump.Name);
-            yield return Leg(pump.Name, pump.Position, r.MaintainesPath, pump.Name);
+            yield return Leg(pump.Name, pump.Position, r.FuelToGates, pump.Name);
+            yield return Leg(pump.Name, pump.Position, r.ToMaintenanceApron, pump.Name);
         }
         // A maintained aircraft is only sent on to the gates.
         foreach (var bay in a.Bays.All)
         {
-            yield return Leg(bay.Name, bay.Position, r.FromMaintainesToPassengers, bay.Name);
+            yield return Leg(bay.Name, bay.Position, r.MaintenanceToGates, bay.Name);
         }
-        foreach (var toGates in new[] { r.FromLandToPassengers, r.FromPumpToPassengers, r.FromMaintainesToPassengers })
+        foreach (var toGates in new[] { r.RunwayToGates, r.FuelToGates, r.MaintenanceToGates })
             foreach (var gate in a.Gates.All)
                 yield return Leg($"end of {toGates}", End(toGates), gate.Path, gate.Name);
-        foreach (var pump in a.Pumps.All) yield return Leg($"end of {r.ToPetrolPump}", End(r.ToPetrolPump), pump.Path, pump.Name);
-        foreach (var bay in a.Bays.All) yield return Leg($"end of {r.MaintainesPath}", End(r.MaintainesPath), bay.Path, bay.Name);
-        yield return Leg("runway hold", End(r.ToHalfBoardwayPath), r.ToBackTrackPath);
-        yield return Leg("end of back-track", End(r.ToBackTrackPath), r.TakeoffPath);
+        foreach (var pump in a.Pumps.All) yield return Leg($"end of {r.ToFuelApron}", End(r.ToFuelApron), pump.Path, pump.Name);
+        foreach (var bay in a.Bays.All) yield return Leg($"end of {r.ToMaintenanceApron}", End(r.ToMaintenanceApron), bay.Path, bay.Name);
+        yield return Leg("runway hold", End(r.ToHoldingPoint), r.BackTrack);
+        yield return Leg("end of back-track", End(r.BackTrack), r.TakeOff);
 
         // In the air: back to the approach from anywhere on the arrival, holding and extended paths; out to the
         // holding circuit or the extended approach from the arrivals and from the far part of the final approach.
-        string extend = r.ExtendApproach[0];
-        foreach (var from in new[] { r.LeftLanding, r.RihgtLanding, r.RoamAorundPath, extend })
+        string extend = r.ExtendedApproaches[0];
+        foreach (var from in new[] { r.LeftArrival, r.RightArrival, r.HoldingPath, extend })
             foreach (var p in a.Path(from).Points) yield return Leg($"{from} waypoint", p, r.LandingPath);
-        var farFinal = a.Path(r.LandingPath).Points.Where(p => Vector3.Distance(p, a.DistancePoint) >= ArrPanelDistance);
-        foreach (var p in a.Path(r.LeftLanding).Points.Concat(a.Path(r.RihgtLanding).Points).Concat(farFinal))
+        var farFinal = a.Path(r.LandingPath).Points.Where(p => Vector3.Distance(p, a.ReferencePoint) >= ArrPanelDistance);
+        foreach (var p in a.Path(r.LeftArrival).Points.Concat(a.Path(r.RightArrival).Points).Concat(farFinal))
         {
-            yield return Leg("inbound", p, r.RoamAorundPath);
+            yield return Leg("inbound", p, r.HoldingPath);
             yield return Leg("inbound", p, extend);
         }
         foreach (var spawn in a.LevelSpawns.Concat(a.StressSpawns))
-            yield return Leg($"spawn {spawn.Name}", spawn.Position, spawn.Side == LandingSide.Right ? r.RihgtLanding : r.LeftLanding);
+            yield return Leg($"spawn {spawn.Name}", spawn.Position, spawn.Side == LandingSide.Right ? r.RightArrival : r.LeftArrival);
     }
 
     /// <summary>Points along the move, at most <paramref name="step"/> apart, both ends included.</summary>

@@ -1,5 +1,5 @@
+using Clearway.Game.Content;
 using System.Text.Json.Nodes;
-using Clearway.Game.Core.ContentLoading;
 
 namespace Clearway.Tests.Game.Content;
 
@@ -20,7 +20,7 @@ public sealed class ContentLoadingTests
         Assert.NotNull(content.Airport.FindPath(content.Airport.Roles.LandingPath));
         Assert.Equal(LandingSide.Right, content.Aircraft.Find("t2")!.Side);
         Assert.Equal(1, content.Aircraft.Find("t2")!.TypeIndex);
-        Assert.Contains(content.Airport.Paths, p => p.Events.Any(e => e.Hook == PathHook.StartCheckPlaneRotations));
+        Assert.Contains(content.Airport.Paths, p => p.Events.Any(e => e.Hook == PathHook.KeepHeadingWhenReversing));
     }
 
     [Fact]
@@ -37,8 +37,8 @@ public sealed class ContentLoadingTests
             n => RemoveWhere(n["paths"]!, p => (string?)p!["name"] == "Gate2In"),
             "airport.json: gates.open[1].path 'Gate2In' is not a path"),
         ["a role names no path"] = (ContentLoader.AirportFileName,
-            n => n["roles"]!["takeoffPath"] = "RunwayNorth",
-            "airport.json: roles.takeoffPath 'RunwayNorth' is not a path"),
+            n => n["roles"]!["takeOff"] = "RunwayNorth",
+            "airport.json: roles.takeOff 'RunwayNorth' is not a path"),
         ["two paths share a name"] = (ContentLoader.AirportFileName,
             n => n["paths"]![3]!["name"] = "LandingPath",
             "airport.json: paths[3].name 'LandingPath' is used by paths[0].name too"),
@@ -62,7 +62,7 @@ public sealed class ContentLoadingTests
             "airport.json: paths[2].events[0].waypoint 5 is outside the path's waypoints 0..4"),
         ["a hook is not an aircraft operation"] = (ContentLoader.AirportFileName,
             n => PathNamed(n, "Gate1In")["events"]![0]!["hook"] = "Teleport",
-            "airport.json: paths[2].events[0].hook 'Teleport' is not one of: startCheckPlaneRotations, roamToLand"),
+            "airport.json: paths[2].events[0].hook 'Teleport' is not one of: keepHeadingWhenReversing, clearDistanceReadout"),
         ["a point has two coordinates"] = (ContentLoader.AirportFileName,
             n => n["paths"]![0]!["points"]![1] = new JsonArray(-260, 0),
             "airport.json: paths[0].points[1] expected a point written as [x, y, z]"),
@@ -73,8 +73,8 @@ public sealed class ContentLoadingTests
             n => n["buildings"]![0]!["color"] = "grey",
             "airport.json: buildings[0].color 'grey' is not a colour written as #RRGGBB"),
         ["an initial aircraft parks at an unknown stand"] = (ContentLoader.AirportFileName,
-            n => n["initialAircraft"]!["initialPlane2"]!["stand"] = "Gate9",
-            "airport.json: initialAircraft.initialPlane2.stand 'Gate9' is not a stand"),
+            n => n["initialAircraft"]!["presetAircraft2"]!["stand"] = "Gate9",
+            "airport.json: initialAircraft.presetAircraft2.stand 'Gate9' is not a stand"),
         ["a catalogue type is missing"] = (ContentLoader.AircraftFileName,
             n => RemoveWhere(n["types"]!, t => (string?)t!["type"] == "t7"),
             "aircraft.json: types has no row for t7"),
@@ -82,11 +82,11 @@ public sealed class ContentLoadingTests
             n => n["types"]![3]!["type"] = "t3",
             "aircraft.json: types[3].type 't3' is used by types[2].type too"),
         ["a ramp lasts no time"] = (ContentLoader.AircraftFileName,
-            n => n["types"]![0]!["durationOnTakeoff"] = 0,
-            "aircraft.json: types[0].durationOnTakeoff must be greater than 0"),
+            n => n["types"]![0]!["rampOnTakeOff"] = 0,
+            "aircraft.json: types[0].rampOnTakeOff must be greater than 0"),
         ["an arrival type has no landing side"] = (ContentLoader.AircraftFileName,
-            n => n["types"]![4]!["leftLanding"] = false,
-            "aircraft.json: types[4].leftLanding an arrival type (state APP) must set leftLanding or rightLanding"),
+            n => n["types"]![4]!["arrivesLeft"] = false,
+            "aircraft.json: types[4].arrivesLeft an arrival type (state APP) must set arrivesLeft or arrivesRight"),
         ["a type starts in an unknown state"] = (ContentLoader.AircraftFileName,
             n => n["types"]![5]!["state"] = "Approach",
             "aircraft.json: types[5].state 'Approach' is not an aircraft state"),
@@ -97,20 +97,20 @@ public sealed class ContentLoadingTests
             n => n["stressTemplates"]![1]!["side"] = "left",
             "aircraft.json: stressTemplates[1].side is left but stress spawn 'StressRightA' sits on the right arrival path"),
         ["a level releases an unknown type"] = (ContentLoader.LevelsFileName,
-            n => n["levels"]![1]!["sequences"]![0]!["entities"]![0]!["type"] = "t17",
-            "levels.json: levels[1].sequences[0].entities[0].type 't17' is not an aircraft type"),
+            n => n["levels"]![1]!["waves"]![0]!["arrivals"]![0]!["type"] = "t17",
+            "levels.json: levels[1].waves[0].arrivals[0].type 't17' is not an aircraft type"),
         ["a level names an unknown spawn"] = (ContentLoader.LevelsFileName,
-            n => n["levels"]![2]!["sequences"]![1]!["entities"]![1]!["spawn"] = "Nowhere",
-            "levels.json: levels[2].sequences[1].entities[1].spawn 'Nowhere' is not a level spawn in airport.json"),
+            n => n["levels"]![2]!["waves"]![1]!["arrivals"]![1]!["spawn"] = "Nowhere",
+            "levels.json: levels[2].waves[1].arrivals[1].spawn 'Nowhere' is not a level spawn in airport.json"),
         ["a level spawns a type on the wrong side"] = (ContentLoader.LevelsFileName,
-            n => n["levels"]![1]!["sequences"]![0]!["entities"]![0]!["spawn"] = "RightArrival",
-            "levels.json: levels[1].sequences[0].entities[0].spawn 'RightArrival' is on the right arrival path but t15 lands left"),
+            n => n["levels"]![1]!["waves"]![0]!["arrivals"]![0]!["spawn"] = "RightArrival",
+            "levels.json: levels[1].waves[0].arrivals[0].spawn 'RightArrival' is on the right arrival path but t15 lands left"),
         ["a scripted level has no waves"] = (ContentLoader.LevelsFileName,
-            n => n["levels"]![3]!["sequences"] = new JsonArray(),
-            "levels.json: levels[3].sequences is empty; only the tutorial level may have no arrivals"),
+            n => n["levels"]![3]!["waves"] = new JsonArray(),
+            "levels.json: levels[3].waves is empty; only the tutorial level may have no arrivals"),
         ["a level has no time limit"] = (ContentLoader.LevelsFileName,
-            n => ((JsonObject)n["levels"]![4]!).Remove("time"),
-            "levels.json: levels[4] JSON deserialization for type 'Clearway.Game.Core.ContentLoading.LevelContent' was missing required properties including: 'time'"),
+            n => ((JsonObject)n["levels"]![4]!).Remove("timeLimit"),
+            "levels.json: levels[4] JSON deserialization for type 'Clearway.Game.Content.LevelContent' was missing required properties including: 'timeLimit'"),
     };
 
     public static TheoryData<string> BreakageNames => new(Breakages.Keys);
@@ -133,12 +133,12 @@ public sealed class ContentLoadingTests
     public void Every_problem_of_every_file_is_reported_together()
     {
         string airport = Edit(AirportJson, n => n["roles"]!["landingPath"] = "Nope");
-        string levels = Edit(LevelsJson, n => n["levels"]![2]!["time"] = -5);
+        string levels = Edit(LevelsJson, n => n["levels"]![2]!["timeLimit"] = -5);
 
         var ex = Assert.Throws<ContentException>(() => ContentLoader.ParseAll(airport, AircraftJson, levels));
 
         Assert.Contains("airport.json: roles.landingPath 'Nope' is not a path", ex.Message);
-        Assert.Contains("levels.json: levels[2].time must be greater than 0 (is -5)", ex.Message);
+        Assert.Contains("levels.json: levels[2].timeLimit must be greater than 0 (is -5)", ex.Message);
     }
 
     [Fact]

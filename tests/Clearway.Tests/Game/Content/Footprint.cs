@@ -1,5 +1,5 @@
+using Clearway.Game.Content;
 using System.Numerics;
-using Clearway.Game.Core.ContentLoading;
 using Clearway.Platform.Mathx;
 
 namespace Clearway.Tests.Game.Content;

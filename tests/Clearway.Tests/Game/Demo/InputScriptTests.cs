@@ -1,6 +1,6 @@
+using Clearway.Game.Demo;
 using System.Text.Json;
 using Clearway.Desktop.Hosting;
-using Clearway.Game.Demo;
 
 namespace Clearway.Tests.Game.Demo;
 

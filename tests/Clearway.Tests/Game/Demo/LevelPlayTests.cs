@@ -1,4 +1,4 @@
-using Clearway.Game.Core.ContentLoading;
+using Clearway.Game.Content;
 
 namespace Clearway.Tests.Game.Demo;
 
@@ -15,7 +15,7 @@ public class LevelPlayTests
     public void Careful_play_wins_every_level_without_reaching_its_crash_limit(int level)
     {
         var game = LevelRun.Autopilot(level, PastEveryClock).Game;
-        var limit = ContentLoader.LoadLevels(Path.Combine(ContentLoader.DefaultDirectory, ContentLoader.LevelsFileName)).Levels[level].CrashToFail;
+        var limit = ContentLoader.LoadLevels(Path.Combine(ContentLoader.DefaultDirectory, ContentLoader.LevelsFileName)).Levels[level].CrashLimit;
         Assert.Equal("won", game["outcome"]);
         Assert.True((int)game["stars"] >= 1);
         // One level lights a star on the loss that reaches its limit; careful play must not win that way.

@@ -13,6 +13,14 @@ internal static class LevelRun
     public static SimulationReport Autopilot(int level, float seconds) =>
         Simulate(seconds, Options(level, "autopilot", null), TextWriter.Null);
 
+    /// <summary>Stress mode, by the autopilot or left alone.</summary>
+    public static SimulationReport Stress(float seconds, bool autopilot)
+    {
+        var options = new Dictionary<string, string?> { ["mode"] = "stress" };
+        if (autopilot) options["autopilot"] = null;
+        return Simulate(seconds, new GameOptions(options), TextWriter.Null);
+    }
+
     /// <summary>By an input script file; its dumps go to <paramref name="dumps"/>.</summary>
     public static SimulationReport ScriptFile(string file, int level, float seconds, TextWriter? dumps = null) =>
         Simulate(seconds, Options(level, "input", file), dumps ?? TextWriter.Null);

@@ -1,7 +1,7 @@
-using Clearway.Game;
 using Clearway.Game.Aircraft;
+using Clearway.Game.Hud;
 using Clearway.Game.Traffic;
-using Clearway.Game.Ui;
+using Clearway.Game;
 using Clearway.Platform.Input;
 using Clearway.Tests.Support;
 
@@ -29,14 +29,14 @@ public class KeyboardShortcutTests
     public void A_commands_key_presses_its_button_for_the_selected_aircraft()
     {
         var t = StressScreen();
-        var parked = GamePlayHandler.instance!.initialPlane1!.GetComponent<PlaneHandler>()!;
-        parked.Label!.OpenInteractivePanel();
-        parked.Label.InteractiveConditions();
+        var parked = TrafficController.instance!.PresetAircraft1!.GetComponent<AircraftController>()!;
+        parked.Label!.OpenCommandPanel();
+        parked.Label.FillCommandPanel();
 
         Tap(t, Key.T); // not offered to a parked aircraft
-        Assert.False(parked.Reversing);
+        Assert.False(parked.IsPushingBack);
         Tap(t, Key.P);
-        Assert.True(parked.Reversing);
+        Assert.True(parked.IsPushingBack);
     }
 
     [Fact]
@@ -45,12 +45,12 @@ public class KeyboardShortcutTests
         var t = StressScreen();
         Tap(t, Key.Escape);
         Assert.Equal(0f, t.Engine.Time.TimeScale);
-        Assert.True(Uimanager.instance!.LevelPause!.ActiveSelf);
+        Assert.True(HudView.instance!.PausePanel!.ActiveSelf);
         Tap(t, Key.Escape);
         Assert.Equal(1f, t.Engine.Time.TimeScale);
 
         Tap(t, Key.Tab);
-        Assert.NotNull(GamePlayHandler.instance!.currentPlane);
-        Assert.True(GamePlayHandler.instance.InteractiveObj!.ActiveSelf);
+        Assert.NotNull(TrafficController.instance!.Selected);
+        Assert.True(TrafficController.instance.CommandPanel!.ActiveSelf);
     }
 }

@@ -1,6 +1,7 @@
-using Clearway.Game;
+using Clearway.Game.Airport;
+using Clearway.Game.Hud;
 using Clearway.Game.Traffic;
-using Clearway.Game.Ui;
+using Clearway.Game;
 using Clearway.Platform.Scene;
 using Clearway.Tests.Support;
 
@@ -17,21 +18,21 @@ public class StandLockTests
         // Drawn scenery, so the stands carry their markings.
         GameEntry.Install(t.Engine, new GameOptions(new Dictionary<string, string?> { ["mode"] = "level", ["level"] = "3" }));
         t.Frames(2);
-        var traffic = GamePlayHandler.instance!;
-        Assert.All(traffic.LockedBoardPlanes, stand => Assert.True(Marking(stand).ActiveSelf));
-        Assert.All(traffic.BoardPlanes, stand => Assert.Null(stand.Transform.Find("Closed")));
+        var traffic = TrafficController.instance!;
+        Assert.All(traffic.Gates.Locked, stand => Assert.True(Marking(stand.Place).ActiveSelf));
+        Assert.All(traffic.Gates.Open, stand => Assert.Null(stand.Place.Transform.Find("Closed")));
 
-        traffic.gdata.coins = traffic.LockedBoardPlanesPrice[0] - 1;
-        traffic.BuyBay(0);
-        Assert.True(Marking(traffic.LockedBoardPlanes[0]).ActiveSelf);
+        traffic.Progress.Coins = traffic.Gates.Locked[0].Price - 1;
+        traffic.BuyStand(StandKind.Gate, 0);
+        Assert.True(Marking(traffic.Gates.Locked[0].Place).ActiveSelf);
 
-        traffic.gdata.coins = 10_000;
-        traffic.BuyBay(0);
+        traffic.Progress.Coins = 10_000;
+        traffic.BuyStand(StandKind.Gate, 0);
         t.Frames(1);
 
-        Assert.False(traffic.LockedBoardPlanesLockBTN[0]!.ActiveSelf);
-        Assert.False(Marking(traffic.LockedBoardPlanes[0]).ActiveSelf);
-        Assert.True(Marking(traffic.LockedBoardPlanes[1]).ActiveSelf);
-        Assert.True(traffic.LockedBoardPlanesLockBTN[1]!.GetComponent<StandLock>()!.Marking!.ActiveInHierarchy);
+        Assert.False(traffic.Gates.Locked[0].PriceTag!.ActiveSelf);
+        Assert.False(Marking(traffic.Gates.Locked[0].Place).ActiveSelf);
+        Assert.True(Marking(traffic.Gates.Locked[1].Place).ActiveSelf);
+        Assert.True(traffic.Gates.Locked[1].PriceTag!.GetComponent<StandPriceTag>()!.Marking!.ActiveInHierarchy);
     }
 }

@@ -1,7 +1,7 @@
-using Clearway.Game;
+using Clearway.Game.Hud;
 using Clearway.Game.Screens.Gameplay;
 using Clearway.Game.Traffic;
-using Clearway.Game.Ui;
+using Clearway.Game;
 using Clearway.Platform.Ui;
 using Clearway.Tests.Support;
 
@@ -15,29 +15,29 @@ public class TutorialPointerTests
         var t = new TestEngine();
         GameEntry.Install(t.Engine, new GameOptions(new Dictionary<string, string?> { ["mode"] = "level", ["level"] = "0" }).WithHeadless(true));
         t.Frames(2);
-        var hud = Uimanager.instance!;
-        hud.objectiveOk();
+        var hud = HudView.instance!;
+        hud.ConfirmBriefing();
         t.Advance(2f);
 
-        var pointer = hud.ArrowFinger3!;
+        var pointer = hud.AircraftPointer!;
         Assert.True(pointer.ActiveInHierarchy);
-        var label = hud.level1Aeroplane!.GameObject.GetComponent<UiRect>()!.ScreenRect;
+        var label = hud.TutorialAircraftLabel!.GameObject.GetComponent<UiRect>()!.ScreenRect;
         var arrow = pointer.GetComponent<UiRect>()!.ScreenRect;
         Assert.True(arrow.Bottom <= label.Y + 1 && arrow.Center.X > label.X && arrow.Center.X < label.Right, $"arrow {arrow} label {label}");
 
-        hud.level1Aeroplane.OpenInteractivePanel();
-        hud.level1Aeroplane.InteractiveConditions();
+        hud.TutorialAircraftLabel.OpenCommandPanel();
+        hud.TutorialAircraftLabel.FillCommandPanel();
         Assert.False(pointer.ActiveSelf);
-        Assert.True(hud.ArrowFinger2!.ActiveSelf);
+        Assert.True(hud.PushBackPointer!.ActiveSelf);
     }
 
     public static TheoryData<string, int, string> CommandPointers => new()
     {
-        { nameof(Uimanager.ArrowFinger2), 3, "Push back" },
-        { nameof(Uimanager.ArrowFinger4), 7, "Back-track" },
-        { nameof(Uimanager.ArrowFinger5), 4, "Take off" },
-        { nameof(Uimanager.ArrowFinger6), 0, "Extend approach" },
-        { nameof(Uimanager.ArrowFinger7), -1, CommandPanelBuilder.FuelRequest },
+        { nameof(HudView.PushBackPointer), 3, "Push back" },
+        { nameof(HudView.BackTrackPointer), 7, "Back-track" },
+        { nameof(HudView.TakeOffPointer), 4, "Take off" },
+        { nameof(HudView.ExtendApproachPointer), 0, "Extend approach" },
+        { nameof(HudView.FuelRequestPointer), -1, CommandPanelBuilder.FuelRequest },
     };
 
     [Theory]
@@ -47,17 +47,17 @@ public class TutorialPointerTests
         var t = new TestEngine();
         GameEntry.Install(t.Engine, new GameOptions(new Dictionary<string, string?> { ["mode"] = "level", ["level"] = "0" }).WithHeadless(true));
         t.Frames(2);
-        var hud = Uimanager.instance!;
-        var traffic = GamePlayHandler.instance!;
-        traffic.InteractiveObj!.SetActive(true);
+        var hud = HudView.instance!;
+        var traffic = TrafficController.instance!;
+        traffic.CommandPanel!.SetActive(true);
         if (group >= 0) traffic.ShowGroup(group);
-        else traffic.LowpetrolAlertBtn!.SetActive(true);
-        var pointer = (Clearway.Platform.Scene.GameObject)typeof(Uimanager).GetField(pointerField)!.GetValue(hud)!;
+        else traffic.FuelRequestButton!.SetActive(true);
+        var pointer = (Clearway.Platform.Scene.GameObject)typeof(HudView).GetField(pointerField)!.GetValue(hud)!;
         pointer.SetActive(true);
         t.Frames(1);
 
         Assert.True(pointer.ActiveInHierarchy);
-        var button = PanelButtons.WithText(traffic.InteractiveObj.Transform, command)!.Rect.ScreenRect;
+        var button = PanelButtons.WithText(traffic.CommandPanel.Transform, command)!.Rect.ScreenRect;
         var arrow = pointer.GetComponent<UiRect>()!.ScreenRect;
         // Pointing down at the button: centred over it, its tip just above the button's top edge.
         Assert.InRange(arrow.Center.X, button.X + button.Width * 0.3f, button.Right - button.Width * 0.3f);

@@ -1,9 +1,13 @@
-using System.Numerics;
 using Clearway.Game.Aircraft;
-using Clearway.Game.Core;
+using Clearway.Game.Airport;
+using Clearway.Game.Audio;
+using Clearway.Game.Hud;
+using Clearway.Game.Levels;
+using Clearway.Game.Screens.Gameplay;
 using Clearway.Game.Services;
+using Clearway.Game.Session;
 using Clearway.Game.Traffic;
-using Clearway.Game.Ui;
+using System.Numerics;
 using Clearway.Platform.Audio;
 using Clearway.Platform.Paths;
 using Clearway.Platform.Physics;
@@ -24,46 +28,46 @@ public sealed class GameWorld
     {
         Test = new TestEngine();
         var systems = Engine.CreateObject("Systems");
-        Manager = systems.AddComponent<Gamemanager>();
-        Data = systems.AddComponent<DataManager>();
-        Manager.Gmode = mode;
-        Manager.LevelNumber = level;
+        Manager = systems.AddComponent<GameSession>();
+        Data = systems.AddComponent<ProgressStore>();
+        Manager.Mode = mode;
+        Manager.LevelIndex = level;
 
         Canvas = UiBuilder.Canvas(Engine, "Canvas").GameObject;
-        Traffic = Engine.CreateObject("Traffic").AddComponent<GamePlayHandler>();
-        Traffic.gdata = Data.gdata;
-        Traffic.Paths = Paths;
-        Traffic.DistancePoint = Engine.CreateObject("DistancePoint").Transform;
-        Traffic.Caanvas = Canvas.Transform;
-        Traffic.Levels = Enumerable.Range(0, 10).Select(_ => new Level { CrashToFail = 3, time = 600, PlaneTakedoff = 2, PlaneBoarded = 2 }).ToArray();
-        for (int i = 0; i < 10; i++) Traffic.buttons[i] = Engine.CreateObject("Group" + i, Canvas.Transform);
-        Traffic.LowpetrolAlertBtn = UiBuilder.Button(Canvas, "FuelRequest", "Request fuel", UiAnchor.Center, Vector2.Zero, new Vector2(100, 40)).GameObject;
-        Traffic.LowMaintianesAlertImage = Engine.CreateObject("LowMaintenance", Canvas.Transform);
-        Traffic.InteractiveObj = Engine.CreateObject("Panel", Canvas.Transform);
-        Traffic.objstar1 = UiBuilder.Panel(Canvas, "ObjStar1", UiAnchor.TopLeft, Vector2.Zero, new Vector2(10, 10), Color.Yellow);
-        Traffic.objstar2 = UiBuilder.Panel(Canvas, "ObjStar2", UiAnchor.TopLeft, Vector2.Zero, new Vector2(10, 10), Color.Yellow);
-        Traffic.objstar3 = UiBuilder.Panel(Canvas, "ObjStar3", UiAnchor.TopLeft, Vector2.Zero, new Vector2(10, 10), Color.Yellow);
-        Traffic.inner = UiBuilder.Panel(Canvas, "StressInner", UiAnchor.TopLeft, Vector2.Zero, new Vector2(10, 10), Color.Green);
+        Traffic = Engine.CreateObject("Traffic").AddComponent<TrafficController>();
+        Traffic.Progress = Data.Progress;
+        Traffic.Paths = new AirportPaths { Registry = Paths };
+        Traffic.AirportReferencePoint = Engine.CreateObject("DistancePoint").Transform;
+        Traffic.LabelLayer = Canvas.Transform;
+        Traffic.Levels = Enumerable.Range(0, 10).Select(_ => new LevelPlan { CrashLimit = 3, TimeLimitSeconds = 600, TakeOffTarget = 2, BoardingTarget = 2 }).ToArray();
+        for (int i = 0; i < 10; i++) Traffic.CommandGroups[i] = Engine.CreateObject("Group" + i, Canvas.Transform);
+        Traffic.FuelRequestButton = UiBuilder.Button(Canvas, "FuelRequest", "Request fuel", UiAnchor.Center, Vector2.Zero, new Vector2(100, 40)).GameObject;
+        Traffic.LowMaintenanceWarning = Engine.CreateObject("LowMaintenance", Canvas.Transform);
+        Traffic.CommandPanel = Engine.CreateObject("Panel", Canvas.Transform);
+        Traffic.ObjectiveStar1 = UiBuilder.Panel(Canvas, "ObjStar1", UiAnchor.TopLeft, Vector2.Zero, new Vector2(10, 10), Color.Yellow);
+        Traffic.ObjectiveStar2 = UiBuilder.Panel(Canvas, "ObjStar2", UiAnchor.TopLeft, Vector2.Zero, new Vector2(10, 10), Color.Yellow);
+        Traffic.ObjectiveStar3 = UiBuilder.Panel(Canvas, "ObjStar3", UiAnchor.TopLeft, Vector2.Zero, new Vector2(10, 10), Color.Yellow);
+        Traffic.StressGaugeFill = UiBuilder.Panel(Canvas, "StressInner", UiAnchor.TopLeft, Vector2.Zero, new Vector2(10, 10), Color.Green);
 
-        Hud = Engine.CreateObject("Hud", Canvas.Transform).AddComponent<Uimanager>();
-        Hud.gdata = Data.gdata;
+        Hud = Engine.CreateObject("Hud", Canvas.Transform).AddComponent<HudView>();
+        Hud.Progress = Data.Progress;
         for (int i = 0; i < 3; i++)
         {
             var star = UiBuilder.Panel(Canvas, "Star" + i, UiAnchor.TopLeft, Vector2.Zero, new Vector2(10, 10), Color.Yellow);
             star.Enabled = false;
-            Hud.stars[i] = star;
+            Hud.ResultStars[i] = star;
         }
-        Hud.levelComplete = Hidden("LevelComplete");
-        Hud.levelfailedPanel = Hidden("LevelFailed");
-        Hud.ObjectivePanel = Hidden("Briefing");
-        Clock = Engine.CreateObject("Clock").AddComponent<TimeHandler>();
+        Hud.CompletePanel = Hidden("LevelComplete");
+        Hud.FailedPanel = Hidden("LevelFailed");
+        Hud.BriefingPanel = Hidden("Briefing");
+        Clock = Engine.CreateObject("Clock").AddComponent<LevelClock>();
 
-        var sounds = Engine.CreateObject("Sounds").AddComponent<SoundManager>();
+        var sounds = Engine.CreateObject("Sounds").AddComponent<SoundBoard>();
         sounds.LandingSound = Source("landing");
-        sounds.TakeoffSound = Source("takeoff");
+        sounds.TakeOffSound = Source("takeoff");
         sounds.CrashSound = Source("crash");
-        sounds.AnnouncementbellSound = Source("bell");
-        sounds.announcementSound = Source("announcement");
+        sounds.AnnouncementBell = Source("bell");
+        sounds.Announcement = Source("announcement");
         Sounds = sounds;
         Ads = Engine.CreateObject("Ads").AddComponent<AdsHandler>();
 
@@ -74,12 +78,12 @@ public sealed class GameWorld
 
     public TestEngine Test { get; }
     public Clearway.Platform.Engine Engine => Test.Engine;
-    public Gamemanager Manager { get; }
-    public DataManager Data { get; }
-    public GamePlayHandler Traffic { get; }
-    public Uimanager Hud { get; }
-    public TimeHandler Clock { get; }
-    public SoundManager Sounds { get; }
+    public GameSession Manager { get; }
+    public ProgressStore Data { get; }
+    public TrafficController Traffic { get; }
+    public HudView Hud { get; }
+    public LevelClock Clock { get; }
+    public SoundBoard Sounds { get; }
     public AdsHandler Ads { get; }
     public GameObject Canvas { get; }
     public PathRegistry Paths { get; } = new();
@@ -117,44 +121,44 @@ public sealed class GameWorld
         box.IsTrigger = true;
         box.Size = new Vector3(16, 10, 16);
         box.Center = new Vector3(0, 5, 0);
-        sensorObj.AddComponent<OccupiedCheck>();
+        sensorObj.AddComponent<StandSensor>();
         return stand;
     }
 
-    public static PlaneDetails Details(PlaneState state = PlaneState.APP, float petrol = 80f) => new()
+    public static AircraftState Details(AircraftPhase state = AircraftPhase.OnApproach, float petrol = 80f) => new()
     {
-        state = state,
-        SpeedState = PlaneSpeed.Medium,
-        Petrol = petrol,
-        Maintaines = 100f,
-        MaintainesAverage = 0.1f,
+        Phase = state,
+        SpeedBand = SpeedBand.Medium,
+        Fuel = petrol,
+        Maintenance = 100f,
+        WearPerSecond = 0.1f,
         MaxSpeed = 30f,
         MediumSpeed = 20f,
         MinSpeed = 14f,
-        DurationOnAirport = 0.5f,
-        DurationOnTakeoff = 1f,
-        DurationOnLanding = 1f,
-        DurationOnLandingFast = 0.6f,
-        DurationOnLandingMedium = 0.8f,
-        DurationOnLandingSlow = 1f,
-        leftLanding = true,
+        RampOnGround = 0.5f,
+        RampOnTakeOff = 1f,
+        RampOnLanding = 1f,
+        RampOnLandingFast = 0.6f,
+        RampOnLandingMedium = 0.8f,
+        RampOnLandingSlow = 1f,
+        ArrivesLeft = true,
     };
 
     private int _names;
 
-    public Template AircraftTemplate(PlaneDetails details, float startSpeed = 12f) =>
+    public Template AircraftTemplate(AircraftState details, float startSpeed = 12f) =>
         AircraftTemplates.Create(
-            new AircraftSpec(AirplaneTypes.t1, "Test", AircraftShape.Narrowbody, 28, 26, 8,
+            new AircraftSpec(AircraftTypeCode.t1, "Test", AircraftShape.Narrowbody, 28, 26, 8,
                 new Livery(Color.White, Color.Red, Color.Gray, Color.Gray), startSpeed, details),
             () => "CWY" + (++_names), crashEffect: null, crashSmoke: null, withModel: false);
 
     /// <summary>An aircraft placed at a pose and set on a path, before its first frame.</summary>
-    public PlaneHandler Aircraft(Vector3 position, WaypointPath? path, PlaneDetails? details = null, float startSpeed = 12f, float yaw = 0f)
+    public AircraftController Aircraft(Vector3 position, WaypointPath? path, AircraftState? details = null, float startSpeed = 12f, float yaw = 0f)
     {
-        var o = Engine.Instantiate(AircraftTemplate(details ?? Details(), startSpeed), position, PlaneHandler.Facing(yaw));
-        var plane = o.GetComponent<PlaneHandler>()!;
-        plane.InteractivePanel = Traffic.InteractiveObj;
-        plane.mainCanvas = Traffic.Caanvas;
+        var o = Engine.Instantiate(AircraftTemplate(details ?? Details(), startSpeed), position, AircraftController.Facing(yaw));
+        var plane = o.GetComponent<AircraftController>()!;
+        plane.CommandPanel = Traffic.CommandPanel;
+        plane.LabelLayer = Traffic.LabelLayer;
         if (path is not null) o.GetComponent<PathFollower>()!.Path = path;
         return plane;
     }

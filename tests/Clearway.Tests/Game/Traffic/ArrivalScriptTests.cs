@@ -1,26 +1,26 @@
-using System.Numerics;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Traffic;
+using System.Numerics;
 using Clearway.Tests.Game.Support;
 
 namespace Clearway.Tests.Game.Traffic;
 
 public class ArrivalScriptTests
 {
-    private static Entity Arrival(GameWorld g, float initialDelay, float delay) => new()
+    private static ScheduledArrival Arrival(GameWorld g, float initialDelay, float delay) => new()
     {
-        initialDelay = initialDelay,
-        delay = delay,
-        type = AirplaneTypes.t1,
-        spawnLocation = g.Engine.CreateObject("Spawn").Transform,
+        DelayBefore = initialDelay,
+        DelayAfter = delay,
+        TypeCode = AircraftTypeCode.t1,
+        Spawn = g.Engine.CreateObject("Spawn").Transform,
     };
 
     private static void Catalogue(GameWorld g)
     {
-        g.Traffic.leftLanding = g.Path("Left", new Vector3(0, 200, 5000), new Vector3(0, 200, 9000));
-        g.Traffic.aeroplanedata = new AirPlaneData
+        g.Traffic.Paths = g.Traffic.Paths with { LeftArrival = g.Path("Left", new Vector3(0, 200, 5000), new Vector3(0, 200, 9000)) };
+        g.Traffic.Catalogue = new TemplateCatalogue
         {
-            airplanes = new[] { new Airplanes { type = AirplaneTypes.t1, plane = g.AircraftTemplate(GameWorld.Details()) } },
+            Entries = new[] { new CatalogueEntry { TypeCode = AircraftTypeCode.t1, Template = g.AircraftTemplate(GameWorld.Details()) } },
         };
     }
 
@@ -31,7 +31,7 @@ public class ArrivalScriptTests
         for (int i = 0; i < seconds * 60; i++)
         {
             w.Test.Frames(1);
-            int now = w.Engine.FindAll<PlaneHandler>().Count;
+            int now = w.Engine.FindAll<AircraftController>().Count;
             for (; seen < now; seen++) times.Add(Math.Round(w.Engine.Time.Time));
         }
         return times;
@@ -43,10 +43,10 @@ public class ArrivalScriptTests
         var w = new GameWorld(mode: 0, level: 3, configure: g =>
         {
             Catalogue(g);
-            g.Traffic.Levels[3].sequences = new[]
+            g.Traffic.Levels[3].Waves = new[]
             {
-                new Sequence { entities = new[] { Arrival(g, 1, 4), Arrival(g, 2, 5), Arrival(g, 3, 6) }, sequenceDelay = 10 },
-                new Sequence { entities = new[] { Arrival(g, 2, 0) }, sequenceDelay = 0 },
+                new ArrivalWave { Arrivals = new[] { Arrival(g, 1, 4), Arrival(g, 2, 5), Arrival(g, 3, 6) }, PauseAfter = 10 },
+                new ArrivalWave { Arrivals = new[] { Arrival(g, 2, 0) }, PauseAfter = 0 },
             };
         });
         // The world's first frame started the script; releases count from then.
@@ -60,8 +60,8 @@ public class ArrivalScriptTests
         var w = new GameWorld(mode: 1, configure: g =>
         {
             Catalogue(g);
-            g.Traffic.LandPlaneTemplates = new[] { g.AircraftTemplate(GameWorld.Details()) };
-            g.Traffic.positionsOfLandingPlanes = new[] { g.Engine.CreateObject("StressSpawn").Transform };
+            g.Traffic.StressTemplates = new[] { g.AircraftTemplate(GameWorld.Details()) };
+            g.Traffic.StressSpawns = new[] { g.Engine.CreateObject("StressSpawn").Transform };
         });
         Assert.Equal(new double[] { 3, 48, 93, 138 }, ReleaseTimes(w, 140f));
     }
@@ -70,11 +70,11 @@ public class ArrivalScriptTests
     public void An_arrival_template_with_both_landing_sides_takes_the_right_hand_path()
     {
         var w = new GameWorld(configure: Catalogue);
-        w.Traffic.rihgtLanding = w.Path("Right", new Vector3(0, 200, -5000), new Vector3(0, 200, -9000));
+        w.Traffic.Paths = w.Traffic.Paths with { RightArrival = w.Path("Right", new Vector3(0, 200, -5000), new Vector3(0, 200, -9000)) };
         var details = GameWorld.Details();
-        details.rightLanding = true;
+        details.ArrivesRight = true;
         var plane = w.Engine.Instantiate(w.AircraftTemplate(details));
-        w.Traffic.ArrivalSetUp(plane);
+        w.Traffic.PrepareArrival(plane);
         Assert.Equal("Right", plane.GetComponent<Clearway.Platform.Paths.PathFollower>()!.Path!.Name);
     }
 }

@@ -1,5 +1,6 @@
-using System.Numerics;
+using Clearway.Game.Traffic;
 using Clearway.Game.Aircraft;
+using System.Numerics;
 using Clearway.Platform.Ui;
 using Clearway.Tests.Game.Support;
 
@@ -7,14 +8,14 @@ namespace Clearway.Tests.Game.Traffic;
 
 public class CommandGatingTests
 {
-    private static (GameWorld w, PlaneHandler plane) Selected(PlaneState state, float distance = 1000f, float petrol = 80f)
+    private static (GameWorld w, AircraftController plane) Selected(AircraftPhase state, float distance = 1000f, float petrol = 80f)
     {
         var w = new GameWorld();
         var plane = w.Aircraft(new Vector3(0, 0, 5000), null, GameWorld.Details(state, petrol));
         w.Advance(0.05f);
-        plane.ThisPlane.state = state;
-        plane.ThisPlane.Distance = distance;
-        w.Traffic.currentPlane = plane.GameObject;
+        plane.State.Phase = state;
+        plane.State.Distance = distance;
+        w.Traffic.Selected = plane.GameObject;
         return (w, plane);
     }
 
@@ -22,41 +23,70 @@ public class CommandGatingTests
     {
         int? shown = null;
         for (int i = 0; i < 10; i++)
-            if (w.Traffic.buttons[i]!.ActiveSelf) { Assert.Null(shown); shown = i; }
+            if (w.Traffic.CommandGroups[i]!.ActiveSelf) { Assert.Null(shown); shown = i; }
         return shown;
     }
 
     [Theory]
-    [InlineData(PlaneState.ARR, 299.9f, 1)]
-    [InlineData(PlaneState.ARR, 300f, 0)]
-    [InlineData(PlaneState.APP, 449.9f, 1)]
-    [InlineData(PlaneState.APP, 450f, 0)]
-    [InlineData(PlaneState.Landing, 100f, 2)]
-    [InlineData(PlaneState.EXT_APP, 900f, 0)]
-    [InlineData(PlaneState.Ready, 900f, 3)]
-    [InlineData(PlaneState.DEP, 900f, 4)]
-    [InlineData(PlaneState.Landed, 900f, 5)]
-    [InlineData(PlaneState.PetrolFilled, 900f, 6)]
-    [InlineData(PlaneState.BACKT, 900f, 7)]
-    [InlineData(PlaneState.Maintained, 900f, 8)]
-    [InlineData(PlaneState.Roam, 900f, 9)]
-    [InlineData(PlaneState.Board, 900f, null)]
-    [InlineData(PlaneState.TaxingGate, 900f, null)]
-    [InlineData(PlaneState.OutofGas, 900f, null)]
-    public void Each_state_shows_its_command_group(PlaneState state, float distance, int? group)
+    [InlineData(AircraftPhase.Arriving, 299.9f, 1)]
+    [InlineData(AircraftPhase.Arriving, 300f, 0)]
+    [InlineData(AircraftPhase.OnApproach, 449.9f, 1)]
+    [InlineData(AircraftPhase.OnApproach, 450f, 0)]
+    [InlineData(AircraftPhase.Landing, 100f, 2)]
+    [InlineData(AircraftPhase.ExtendedApproach, 900f, 0)]
+    [InlineData(AircraftPhase.AtGate, 900f, 3)]
+    [InlineData(AircraftPhase.Departing, 900f, 4)]
+    [InlineData(AircraftPhase.Vacated, 900f, 5)]
+    [InlineData(AircraftPhase.Refuelled, 900f, 6)]
+    [InlineData(AircraftPhase.HoldingShort, 900f, 7)]
+    [InlineData(AircraftPhase.Maintained, 900f, 8)]
+    [InlineData(AircraftPhase.Holding, 900f, 9)]
+    [InlineData(AircraftPhase.TaxiingToHoldingPoint, 900f, null)]
+    [InlineData(AircraftPhase.TaxiingToGateApron, 900f, null)]
+    [InlineData(AircraftPhase.OutOfFuel, 900f, null)]
+    public void Each_state_shows_its_command_group(AircraftPhase state, float distance, int? group)
     {
         var (w, _) = Selected(state, distance);
-        w.Traffic.conditionsCheck();
+        w.Traffic.RefreshCommandPanel();
         Assert.Equal(group, ShownGroup(w));
+    }
+
+    [Theory]
+    [InlineData(AircraftPhase.Arriving, 100f)]
+    [InlineData(AircraftPhase.OnApproach, 900f)]
+    [InlineData(AircraftPhase.Landing, 100f)]
+    [InlineData(AircraftPhase.AtGate, 900f)]
+    [InlineData(AircraftPhase.Refuelled, 900f)]
+    [InlineData(AircraftPhase.HoldingShort, 900f)]
+    [InlineData(AircraftPhase.Holding, 900f)]
+    [InlineData(AircraftPhase.TaxiingToGate, 900f)]
+    public void Opening_the_panel_on_an_aircraft_shows_what_the_refresh_shows(AircraftPhase state, float distance)
+    {
+        var (w, plane) = Selected(state, distance);
+        w.Traffic.RefreshCommandPanel();
+        var refreshed = ShownGroup(w);
+        w.Traffic.HideAllGroups();
+        plane.Label!.FillCommandPanel();
+        Assert.Equal(refreshed, ShownGroup(w));
+        Assert.Equal(CommandRules.Offered(state, distance).Count > 0 ? CommandRules.For(state, distance).Group : null, refreshed);
+    }
+
+    [Fact]
+    public void Every_offered_command_has_a_button_with_words_and_the_fuel_request_is_not_in_a_group()
+    {
+        var all = CommandRules.Groups.SelectMany(g => g).ToHashSet();
+        Assert.DoesNotContain(AircraftCommand.RequestFuel, all);
+        Assert.All(Enum.GetValues<AircraftCommand>(), c => Assert.False(string.IsNullOrEmpty(Clearway.Game.Screens.Gameplay.CommandPanelBuilder.Button(c).Text)));
+        Assert.Equal(Enum.GetValues<AircraftCommand>().Length - 1, all.Count);
     }
 
     [Fact]
     public void States_between_stands_leave_the_panel_as_it_was()
     {
-        var (w, plane) = Selected(PlaneState.Ready);
-        w.Traffic.conditionsCheck();
-        plane.ThisPlane.state = PlaneState.PumpAssigned;
-        w.Traffic.conditionsCheck();
+        var (w, plane) = Selected(AircraftPhase.AtGate);
+        w.Traffic.RefreshCommandPanel();
+        plane.State.Phase = AircraftPhase.TaxiingToPump;
+        w.Traffic.RefreshCommandPanel();
         Assert.Equal(3, ShownGroup(w));
     }
 
@@ -66,11 +96,11 @@ public class CommandGatingTests
     [InlineData(40f, false, false, false)]
     public void The_fuel_request_shows_below_40_and_is_pressable_until_requested(float petrol, bool requested, bool shown, bool pressable)
     {
-        var (w, plane) = Selected(PlaneState.Landing, 100f, petrol);
-        plane.ThisPlane.Petrol = petrol;
-        plane.ThisPlane.gotoPetrolPump = requested;
-        w.Traffic.conditionsCheck();
-        var btn = w.Traffic.LowpetrolAlertBtn!;
+        var (w, plane) = Selected(AircraftPhase.Landing, 100f, petrol);
+        plane.State.Fuel = petrol;
+        plane.State.FuelRequested = requested;
+        w.Traffic.RefreshCommandPanel();
+        var btn = w.Traffic.FuelRequestButton!;
         Assert.Equal(shown, btn.ActiveSelf);
         if (shown) Assert.Equal(pressable, btn.GetComponent<UiButton>()!.Interactable);
     }
@@ -78,37 +108,37 @@ public class CommandGatingTests
     [Fact]
     public void The_maintenance_penalty_applies_once_and_lifts_once()
     {
-        var (w, plane) = Selected(PlaneState.Ready);
-        plane.ThisPlane.Maintaines = 39f;
-        w.Traffic.MaintainesCheck();
-        w.Traffic.MaintainesCheck();
-        Assert.Equal((25f, 9f, 20f), (plane.ThisPlane.MaxSpeed, plane.ThisPlane.MinSpeed, plane.ThisPlane.MediumSpeed));
+        var (w, plane) = Selected(AircraftPhase.AtGate);
+        plane.State.Maintenance = 39f;
+        w.Traffic.RefreshMaintenanceWarning();
+        w.Traffic.RefreshMaintenanceWarning();
+        Assert.Equal((25f, 9f, 20f), (plane.State.MaxSpeed, plane.State.MinSpeed, plane.State.MediumSpeed));
 
-        plane.ThisPlane.Maintaines = 40f;
-        w.Traffic.MaintainesCheck();
-        Assert.Equal(25f, plane.ThisPlane.MaxSpeed);
+        plane.State.Maintenance = 40f;
+        w.Traffic.RefreshMaintenanceWarning();
+        Assert.Equal(25f, plane.State.MaxSpeed);
 
-        plane.ThisPlane.Maintaines = 41f;
-        w.Traffic.MaintainesCheck();
-        Assert.Equal((30f, 14f), (plane.ThisPlane.MaxSpeed, plane.ThisPlane.MinSpeed));
+        plane.State.Maintenance = 41f;
+        w.Traffic.RefreshMaintenanceWarning();
+        Assert.Equal((30f, 14f), (plane.State.MaxSpeed, plane.State.MinSpeed));
     }
 
     [Fact]
     public void The_speed_ladder_moves_one_step_per_press()
     {
-        var (w, plane) = Selected(PlaneState.ARR);
-        plane.ThisPlane.SpeedState = PlaneSpeed.Slow;
-        w.Traffic.Fast();
-        Assert.Equal((PlaneSpeed.Medium, false, 20f), (plane.ThisPlane.SpeedState, plane.ThisPlane.Fast, plane.ThisPlane.Targetspeed));
-        w.Traffic.Fast();
-        Assert.Equal((PlaneSpeed.Fast, true, 30f), (plane.ThisPlane.SpeedState, plane.ThisPlane.Fast, plane.ThisPlane.Targetspeed));
-        w.Traffic.Fast();
-        Assert.Equal(PlaneSpeed.Fast, plane.ThisPlane.SpeedState);
+        var (w, plane) = Selected(AircraftPhase.Arriving);
+        plane.State.SpeedBand = SpeedBand.Slow;
+        w.Traffic.Commands.Dispatch(plane, AircraftCommand.Faster);
+        Assert.Equal((SpeedBand.Medium, false, 20f), (plane.State.SpeedBand, plane.State.AskedFaster, plane.State.TargetSpeed));
+        w.Traffic.Commands.Dispatch(plane, AircraftCommand.Faster);
+        Assert.Equal((SpeedBand.Fast, true, 30f), (plane.State.SpeedBand, plane.State.AskedFaster, plane.State.TargetSpeed));
+        w.Traffic.Commands.Dispatch(plane, AircraftCommand.Faster);
+        Assert.Equal(SpeedBand.Fast, plane.State.SpeedBand);
 
-        w.Traffic.Slow();
-        Assert.Equal((PlaneSpeed.Medium, false, false), (plane.ThisPlane.SpeedState, plane.ThisPlane.Fast, plane.ThisPlane.Slow));
-        w.Traffic.Slow();
-        Assert.Equal((PlaneSpeed.Slow, true, 14f), (plane.ThisPlane.SpeedState, plane.ThisPlane.Slow, plane.ThisPlane.Targetspeed));
+        w.Traffic.Commands.Dispatch(plane, AircraftCommand.Slower);
+        Assert.Equal((SpeedBand.Medium, false, false), (plane.State.SpeedBand, plane.State.AskedFaster, plane.State.AskedSlower));
+        w.Traffic.Commands.Dispatch(plane, AircraftCommand.Slower);
+        Assert.Equal((SpeedBand.Slow, true, 14f), (plane.State.SpeedBand, plane.State.AskedSlower, plane.State.TargetSpeed));
     }
 
     [Theory]
@@ -119,23 +149,23 @@ public class CommandGatingTests
     public void The_stress_meter_colour_follows_its_bands(float[] values, string colour)
     {
         var w = new GameWorld(mode: 1);
-        foreach (var v in values) { w.Traffic.Stress = v; w.Traffic.StressCheck(); }
+        foreach (var v in values) { w.Traffic.Stress = v; w.Traffic.RefreshStressMeter(); }
         var expected = colour switch
         {
-            "green" => Clearway.Game.Traffic.GamePlayHandler.StressGreen,
-            "yellow" => Clearway.Game.Traffic.GamePlayHandler.StressYellow,
-            _ => Clearway.Game.Traffic.GamePlayHandler.StressRed,
+            "green" => Clearway.Game.Traffic.TrafficController.StressGreen,
+            "yellow" => Clearway.Game.Traffic.TrafficController.StressYellow,
+            _ => Clearway.Game.Traffic.TrafficController.StressRed,
         };
-        Assert.Equal(expected, w.Traffic.inner!.Color);
-        Assert.Equal(values[^1] / 100f, w.Traffic.inner.FillAmount, 4);
+        Assert.Equal(expected, w.Traffic.StressGaugeFill!.Color);
+        Assert.Equal(values[^1] / 100f, w.Traffic.StressGaugeFill.FillAmount, 4);
     }
 
     [Fact]
     public void With_nobody_selected_the_check_does_nothing()
     {
         var w = new GameWorld();
-        w.Traffic.buttons[5]!.SetActive(true);
-        w.Traffic.conditionsCheck();
-        Assert.True(w.Traffic.buttons[5]!.ActiveSelf);
+        w.Traffic.CommandGroups[5]!.SetActive(true);
+        w.Traffic.RefreshCommandPanel();
+        Assert.True(w.Traffic.CommandGroups[5]!.ActiveSelf);
     }
 }

@@ -1,6 +1,6 @@
-using System.Numerics;
 using Clearway.Game.Aircraft;
-using Clearway.Game.Core;
+using Clearway.Game.Airport;
+using System.Numerics;
 using Clearway.Platform.Scene;
 using Clearway.Tests.Game.Support;
 
@@ -8,43 +8,34 @@ namespace Clearway.Tests.Game.Traffic;
 
 public class StandTests
 {
-    private static GameWorld ThreeGates(out GameObject[] gates, int lockedGates = 0, int bought = 0)
+    private static GameWorld ThreeGates(out GameObject[] gates, int lockedGates = 0, int bought = 0, Func<GameWorld, StandPool>? pool = null)
     {
         var made = new List<GameObject>();
         var w = new GameWorld(configure: g =>
         {
-            g.Data.gdata.PassengerBayBuyed = bought;
+            g.Data.Progress.GatesBought = bought;
+            g.Data.Progress.PumpsBought = bought;
+            var target = pool?.Invoke(g) ?? g.Traffic.Gates;
             for (int k = 0; k < 3 + lockedGates; k++)
             {
                 var stand = g.Stand("Gate" + k, GameTags.PassengerBay, new Vector3(k * 50, 0, 322));
                 var path = g.Path("Gate" + k + "In", new Vector3(-100, 0, 368.9f), new Vector3(k * 50, 0, 368.9f), new Vector3(k * 50, 0, 322));
                 made.Add(stand);
-                if (k < 3)
-                {
-                    g.Traffic.BoardPlanes.Add(stand);
-                    g.Traffic.Passengerways.Add(path);
-                }
-                else
-                {
-                    g.Traffic.LockedBoardPlanes.Add(stand);
-                    g.Traffic.LockedPassengerways.Add(path);
-                    g.Traffic.LockedBoardPlanesPrice.Add(100 * (k - 2));
-                    g.Traffic.LockedBoardPlanesLockBTN.Add(g.Engine.CreateObject("Lock" + k));
-                }
+                if (k < 3) target.Add(new Stand(stand, path), locked: false);
+                else target.Add(new Stand(stand, path, 100 * (k - 2), g.Engine.CreateObject("Lock" + k)), locked: true);
             }
         });
         gates = made.ToArray();
         return w;
     }
 
-    private static OccupiedCheck Sensor(GameObject stand) => stand.GetComponentInChildren<OccupiedCheck>()!;
+    private static StandSensor Sensor(GameObject stand) => stand.GetComponentInChildren<StandSensor>()!;
 
-    private static PlaneHandler Waiting(GameWorld w)
+    private static AircraftController Waiting(GameWorld w, StandPool? pool = null, float z = 368.9f)
     {
-        var plane = w.Aircraft(new Vector3(-100, 0, 368.9f), null, GameWorld.Details(PlaneState.ReadyForDEP), yaw: 90);
+        var plane = w.Aircraft(new Vector3(-100, 0, z), null, GameWorld.Details(AircraftPhase.TaxiingToGate), yaw: 90);
         w.Advance(0.05f);
-        w.Traffic.WaitingForReadytoDepart.Add(plane.GameObject);
-        w.Traffic.previousPlane = plane.GameObject;
+        (pool ?? w.Traffic.Gates).Arrive(plane);
         return plane;
     }
 
@@ -55,16 +46,31 @@ public class StandTests
         Sensor(gates[0]).Occupied = true;
         var plane = Waiting(w);
 
-        w.Traffic.BayCheck();
-        Assert.Equal(1, w.Traffic.Cc);
+        var lease = w.Traffic.Gates.AssignTo(plane);
+        Assert.Same(gates[1], lease!.Stand.Place);
+        Assert.Same(lease, w.Traffic.Gates.Open[1].Lease);
         Assert.True(Sensor(gates[1]).Occupied);
-        Assert.True(plane.ThisPlane.AssignedBay);
+        Assert.True(plane.State.GateAssigned);
         Assert.Null(plane.Follower.Path);
 
         w.Advance(0.25f);
         Assert.Equal("Gate1In", plane.Follower.Path!.Name);
-        Assert.Equal(7f, plane.ThisPlane.Targetspeed);
-        Assert.Null(w.Traffic.previousPlane);
+        Assert.Equal(7f, plane.State.TargetSpeed);
+        Assert.Null(w.Traffic.Gates.Latest);
+    }
+
+    [Fact]
+    public void Two_aircraft_reaching_the_gates_within_the_wait_each_go_to_their_own_gate()
+    {
+        var w = ThreeGates(out _);
+        var first = Waiting(w);
+        w.Traffic.Gates.AssignTo(first);
+        var second = Waiting(w, z: 420f);
+        w.Traffic.Gates.AssignTo(second);
+
+        w.Advance(0.25f);
+        Assert.Equal("Gate0In", first.Follower.Path!.Name);
+        Assert.Equal("Gate1In", second.Follower.Path!.Name);
     }
 
     [Fact]
@@ -75,10 +81,10 @@ public class StandTests
         var plane = Waiting(w);
         w.Test.LogLines.Clear();
 
-        w.Traffic.BayCheck();
+        Assert.Null(w.Traffic.Gates.AssignTo(plane));
         w.Advance(0.5f);
         Assert.Null(plane.Follower.Path);
-        Assert.Single(w.Traffic.WaitingForReadytoDepart);
+        Assert.Single(w.Traffic.Gates.Queue);
         Assert.Equal(new[] { "YeBayCheckHonayWala0", "YeBayCheckHonayWala1", "YeBayCheckHonayWala2" },
             w.Test.LogLines.Messages.Where(m => m.StartsWith("YeBayCheck")).ToArray());
     }
@@ -88,22 +94,26 @@ public class StandTests
     {
         var w = ThreeGates(out var gates);
         w.Test.LogLines.Clear();
-        w.Traffic.BayCheck();
+        w.Traffic.Gates.AssignNext();
         Assert.All(gates, g => Assert.False(Sensor(g).Occupied));
         Assert.Equal(3, w.Test.LogLines.Count("Koi Jagah Khali nai hai"));
     }
 
-    [Fact]
-    public void An_aircraft_already_on_the_path_into_its_gate_is_not_restarted()
+    [Theory]
+    [InlineData(true, 2f)]
+    [InlineData(false, 7f)]
+    public void An_aircraft_already_on_the_path_into_its_stand_is_not_restarted_and_only_a_pump_speeds_it_up(bool gate, float targetAfter)
     {
-        var w = ThreeGates(out _);
-        var plane = Waiting(w);
+        var w = ThreeGates(out _, pool: g => gate ? g.Traffic.Gates : g.Traffic.Pumps);
+        var pool = gate ? w.Traffic.Gates : w.Traffic.Pumps;
+        var plane = Waiting(w, pool);
         plane.Follower.Restart(w.Paths.Get("Gate0In"));
-        plane.ThisPlane.Targetspeed = 2f;
-        w.Traffic.BayCheck();
+        plane.State.TargetSpeed = 2f;
+        pool.AssignTo(plane);
         w.Advance(0.25f);
-        Assert.Equal(2f, plane.ThisPlane.Targetspeed);
-        Assert.Same(plane.GameObject, w.Traffic.previousPlane);
+        Assert.Equal(targetAfter, plane.State.TargetSpeed);
+        Assert.Equal("Gate0In", plane.Follower.Path!.Name);
+        Assert.Same(plane, pool.Latest);
     }
 
     [Theory]
@@ -112,46 +122,50 @@ public class StandTests
     public void A_stand_is_bought_only_when_the_coins_exceed_its_price(int coins, bool bought, int coinsAfter)
     {
         var w = ThreeGates(out _, lockedGates: 1);
-        w.Data.gdata.coins = coins;
+        w.Data.Progress.Coins = coins;
         int raised = 0;
-        w.Traffic.EventWhenBayIsFree.AddListener(() => raised++);
+        w.Traffic.Gates.Freed.AddListener(() => raised++);
 
-        w.Traffic.BuyBay(0);
-        Assert.Equal(bought ? 4 : 3, w.Traffic.BoardPlanes.Count);
-        Assert.Equal(coinsAfter, w.Data.gdata.coins);
-        Assert.Equal(bought ? 1 : 0, w.Data.gdata.PassengerBayBuyed);
+        w.Traffic.BuyStand(StandKind.Gate, 0);
+        Assert.Equal(bought ? 4 : 3, w.Traffic.Gates.Open.Count);
+        Assert.Equal(coinsAfter, w.Data.Progress.Coins);
+        Assert.Equal(bought ? 1 : 0, w.Data.Progress.GatesBought);
         Assert.Equal(bought ? 1 : 0, raised);
-        Assert.Equal(!bought, w.Traffic.LockedBoardPlanesLockBTN[0]!.ActiveSelf);
+        Assert.Equal(!bought, w.Traffic.Gates.Locked[0].PriceTag!.ActiveSelf);
     }
 
     [Fact]
     public void The_restore_opens_the_first_locked_stands_whichever_were_bought()
     {
         var w = ThreeGates(out var gates, lockedGates: 3, bought: 1);
-        Assert.Equal(4, w.Traffic.BoardPlanes.Count);
-        Assert.Same(gates[3], w.Traffic.BoardPlanes[3]);
-        Assert.False(w.Traffic.LockedBoardPlanesLockBTN[0]!.ActiveSelf);
-        Assert.True(w.Traffic.LockedBoardPlanesLockBTN[2]!.ActiveSelf);
+        Assert.Equal(4, w.Traffic.Gates.Open.Count);
+        Assert.Same(gates[3], w.Traffic.Gates.Open[3].Place);
+        Assert.False(w.Traffic.Gates.Locked[0].PriceTag!.ActiveSelf);
+        Assert.True(w.Traffic.Gates.Locked[2].PriceTag!.ActiveSelf);
     }
 
     [Fact]
-    public void An_aircraft_rolling_in_drops_the_oldest_waiting_one_and_rolling_out_frees_the_stand()
+    public void An_aircraft_rolling_in_drops_the_oldest_waiting_one_and_rolling_out_frees_the_stand_and_its_reservation()
     {
         var w = ThreeGates(out var gates);
         var older = w.Aircraft(new Vector3(-300, 0, 100), null);
         var newer = w.Aircraft(new Vector3(-400, 0, 100), null);
-        w.Traffic.WaitingForReadytoDepart.AddRange(new[] { older.GameObject, newer.GameObject });
+        w.Traffic.Gates.Arrive(older);
+        w.Traffic.Gates.Arrive(newer);
+        var lease = w.Traffic.Gates.AssignTo(newer)!;
         int freed = 0;
-        w.Traffic.EventWhenBayIsFree.AddListener(() => freed++);
+        w.Traffic.Gates.Freed.AddListener(() => freed++);
 
-        var visitor = w.Aircraft(new Vector3(50, 0, 322), null);
+        var visitor = w.Aircraft(new Vector3(0, 0, 322), null);
         w.Advance(0.1f);
-        Assert.True(Sensor(gates[1]).Occupied);
-        Assert.Equal(new[] { newer.GameObject }, w.Traffic.WaitingForReadytoDepart);
+        Assert.True(Sensor(gates[0]).Occupied);
+        Assert.Equal(new[] { newer }, w.Traffic.Gates.Queue);
 
-        visitor.Transform.Position = new Vector3(50, 0, 500);
+        visitor.Transform.Position = new Vector3(0, 0, 500);
         w.Advance(0.1f);
-        Assert.False(Sensor(gates[1]).Occupied);
+        Assert.False(Sensor(gates[0]).Occupied);
+        Assert.True(lease.Released);
+        Assert.Null(w.Traffic.Gates.Open[0].Lease);
         Assert.Equal(1, freed);
     }
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Clearway.Game.Core.ContentLoading;
+using Clearway.Game.Content;
 using Clearway.Game.Presentation.Hud;
 using Clearway.Platform.Ui;
 
@@ -45,7 +45,7 @@ public class RadarProjectionTests
     {
         var radar = ShippedAirport(up);
 
-        foreach (var point in new[] { Airport.DistancePoint, Airport.Gates.Open[0].Position, Airport.Path("ExtendApproach1").Points[3] })
+        foreach (var point in new[] { Airport.ReferencePoint, Airport.Gates.Open[0].Position, Airport.Path("ExtendApproach1").Points[3] })
         {
             var back = radar.ToWorld(radar.ToRadar(point));
             Assert.True(Vector2.Distance(new(point.X, point.Z), new(back.X, back.Z)) < 0.05f, $"{because}: {point} came back as {back}");

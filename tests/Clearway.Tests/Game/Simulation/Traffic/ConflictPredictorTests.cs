@@ -32,7 +32,7 @@ public class ConflictPredictorTests
     private static float TakeOffRate(string type)
     {
         var t = Shipped.Aircraft.Find(type)!;
-        return SpeedRampRate.Of(1f, t.MaxSpeed, t.DurationOnTakeoff, PhysicsStep);
+        return SpeedRampRate.Of(1f, t.MaxSpeed, t.RampOnTakeOff, PhysicsStep);
     }
 
     private static TrafficSetup RollingDeparture(TrafficSetup s) =>

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Clearway.Game.Core.ContentLoading;
+using Clearway.Game.Content;
 using Clearway.Game.Simulation.Traffic;
 
 namespace Clearway.Tests.Game.Simulation.Traffic;
@@ -35,7 +35,7 @@ public sealed class TrafficSetup
 
     /// <summary>The landing slow-down: from the second waypoint of the landing path, down to 3 at the type's ramp.</summary>
     public static float LandingSlowDownRate(string type, float from) =>
-        SpeedRampRate.Of(from, 3f, Shipped.Aircraft.Find(type)!.DurationOnLandingMedium, PhysicsStep);
+        SpeedRampRate.Of(from, 3f, Shipped.Aircraft.Find(type)!.RampOnLandingMedium, PhysicsStep);
 
     public TrafficSetup Add(string callSign, string type, TrafficRole role, Vector3 position, float speed,
         IEnumerable<RoutePoint> route, RouteEnd end = RouteEnd.Stops, bool stopped = false,

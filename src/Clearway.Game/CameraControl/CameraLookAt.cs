@@ -1,0 +1,37 @@
+using Clearway.Game.Session;
+using System.Numerics;
+using Clearway.Platform.Cameras;
+using Clearway.Platform.Mathx;
+using Clearway.Platform.Scene;
+
+namespace Clearway.Game.CameraControl;
+
+/// <summary>Keeps the camera rig turned towards one aircraft; used by the first level's presentation.</summary>
+public sealed class CameraLookAt : Behaviour
+{
+    public Transform? Target;
+    /// <summary>Fraction of the remaining turn done per frame.</summary>
+    public float TurnRate = 0.05f;
+    public Camera? Camera;
+
+    protected override void Start()
+    {
+        var gm = GameSession.instance;
+        if (gm is null || gm.Mode == 1 || gm.LevelIndex != 0)
+        {
+            Enabled = false;
+            return;
+        }
+        Enabled = true;
+        if (Camera is not null) Camera.Transform.LocalRotation = Quaternion.Identity;
+    }
+
+    protected override void Update()
+    {
+        if (Target is null || !Target.GameObject.IsAlive) return;
+        var dir = Target.Position - Transform.Position;
+        if (dir.LengthSquared() < 1e-6f) return;
+        var wanted = Rotations.LookRotation(dir, Vector3.UnitY);
+        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, wanted, Math.Clamp(TurnRate, 0f, 1f));
+    }
+}

@@ -1,0 +1,101 @@
+using Clearway.Game.Aircraft;
+using Clearway.Game.Airport;
+using System.Numerics;
+using Clearway.Platform.Cameras;
+using Clearway.Platform.Input;
+using Clearway.Platform.Mathx;
+using Clearway.Platform.Scene;
+
+namespace Clearway.Game.CameraControl;
+
+/// <summary>
+/// One-hand control of the gameplay camera rig: a tap on an aircraft selects it, a one-finger drag on empty
+/// space turns the rig, a two-finger pinch zooms the camera between 15 and 45 degrees.
+/// </summary>
+public sealed class CameraTouchControl : Behaviour
+{
+    public const float MinFieldOfView = 15f;
+    public const float MaxFieldOfView = 45f;
+    public const float MaxPitch = 60f;
+
+    public float RotationSpeed = 6f;
+    public Vector2 _lastTouch;
+    public Camera? Camera;
+    public float _previousSpread, _currentSpread, _zoomStep;
+    public Vector2 _previousFirst, _previousSecond;
+    public float ZoomSpeed = 0.1f;
+    public bool ZoomEnabled = true, RotateEnabled = true;
+
+    /// <summary>Layers a tap can select on; everything by default.</summary>
+    public int SelectionMask = -1;
+
+    protected override void Update()
+    {
+        var input = Engine.Input;
+        int count = input.TouchCount;
+
+        if (count == 1)
+        {
+            var touch = input.GetTouch(0);
+            var main = Engine.Cameras.Main;
+            if (main is not null && touch.Phase == TouchPhase.Began
+                && Engine.Physics.RaycastFromScreen(main, touch.Position, float.PositiveInfinity, SelectionMask, out var hit)
+                && hit.Collider is { } c && c.GameObject.CompareTag(GameTags.Plane))
+            {
+                ZoomEnabled = false;
+                RotateEnabled = false;
+                Engine.Log.Warning("Plane Pey Click hua hai");
+                var label = c.GameObject.GetComponent<AircraftController>()?.Label;
+                label?.OpenCommandPanel();
+                label?.FillCommandPanel();
+            }
+
+            if (RotateEnabled)
+            {
+                ZoomEnabled = false;
+                if (touch.Phase == TouchPhase.Began) _lastTouch = touch.Position;
+                else if (touch.Phase == TouchPhase.Moved) Turn(touch.Position);
+            }
+        }
+
+        if (count == 2)
+        {
+            ZoomEnabled = true;
+            RotateEnabled = false;
+        }
+
+        if (count == 2 && ZoomEnabled)
+        {
+            var a = input.GetTouch(0);
+            var b = input.GetTouch(1);
+            _previousFirst = a.Position - a.DeltaPosition;
+            _previousSecond = b.Position - b.DeltaPosition;
+            _previousSpread = (_previousFirst - _previousSecond).Length();
+            _currentSpread = (a.Position - b.Position).Length();
+            _zoomStep = (a.DeltaPosition - b.DeltaPosition).Length() * ZoomSpeed;
+            if (Camera is not null)
+            {
+                if (_previousSpread > _currentSpread) { Camera.FieldOfView += _zoomStep; RotationSpeed = 7f; }
+                if (_previousSpread < _currentSpread) { Camera.FieldOfView -= _zoomStep; RotationSpeed = 5f; }
+            }
+        }
+        else if (count == 0)
+        {
+            ZoomEnabled = true;
+            RotateEnabled = true;
+        }
+
+        if (Camera is not null) Camera.FieldOfView = Math.Clamp(Camera.FieldOfView, MinFieldOfView, MaxFieldOfView);
+    }
+
+    private void Turn(Vector2 finger)
+    {
+        var angles = Transform.EulerAngles;
+        float h = Engine.Time.FixedDeltaTime;
+        float pitch = Math.Clamp(angles.X - (finger.Y - _lastTouch.Y) * RotationSpeed * h, 0f, MaxPitch);
+        Engine.Log.Info(pitch.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        float yaw = angles.Y + (finger.X - _lastTouch.X) * RotationSpeed * h;
+        Transform.LocalRotation = Rotations.Euler(pitch, yaw, angles.Z);
+        _lastTouch = finger;
+    }
+}

@@ -1,0 +1,223 @@
+using Clearway.Game.Aircraft;
+using Clearway.Game.CameraControl;
+using Clearway.Game.Hud;
+using Clearway.Game.Levels;
+using Clearway.Game.Traffic;
+using System.Numerics;
+using System.Text.Json;
+using Clearway.Platform.Input;
+using Clearway.Platform.Scene;
+
+namespace Clearway.Game.Demo;
+
+/// <summary>
+/// Plays an input script through the headless backend's fingers and keys, exactly as a player's input reaches the
+/// game: taps land where things are drawn. Waits count frame time, so a script also runs past the briefing.
+/// </summary>
+public sealed class InputScriptPlayer : Behaviour
+{
+    // Clear of the ids a window gives its mouse and touch points, so a script never moves a real finger.
+    private const int FingerId = 900;
+    private const int DragFrames = 10;
+    private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = false };
+
+    private IReadOnlyList<InputStep> _steps = Array.Empty<InputStep>();
+    private int _next;
+    private float _waitLeft;
+    private int _phaseFrames;
+    private InputStep? _current;
+    private Vector2 _at;
+
+    public TextWriter Output { get; set; } = TextWriter.Null;
+    /// <summary>The reason the script stopped early, or null.</summary>
+    public string? Error { get; private set; }
+    public bool Done => Error is not null || (_current is null && _next >= _steps.Count);
+
+    public void Load(IReadOnlyList<InputStep> steps)
+    {
+        _steps = steps;
+        _next = 0;
+        _current = null;
+    }
+
+    private InjectedInput Injected => Engine.Backend.Injected;
+
+    protected override void Update()
+    {
+        if (Error is not null) return;
+        try { Step(); }
+        catch (InputScriptException e) { Error = e.Message; }
+    }
+
+    private void Step()
+    {
+        while (true)
+        {
+            if (_current is null)
+            {
+                if (_next >= _steps.Count) return;
+                _current = _steps[_next++];
+                _phaseFrames = 0;
+                if (!Begin(_current)) { _current = null; continue; }
+            }
+            if (!Continue(_current)) return;
+            _current = null;
+        }
+    }
+
+    /// <summary>Starts a step; false when it is already over.</summary>
+    private bool Begin(InputStep s)
+    {
+        switch (s.Kind)
+        {
+            case InputStepKind.Wait:
+                _waitLeft = s.Value;
+                return true;
+            case InputStepKind.TapAircraft:
+                _at = AircraftOnScreen(s);
+                Injected.Press(FingerId, _at);
+                return true;
+            case InputStepKind.Press:
+                var button = Engine.Ui.FindButtonByText(s.Text) ?? throw Fail(s, $"no visible button says '{s.Text}'");
+                _at = button.ScreenRect.Center;
+                Injected.Press(FingerId, _at);
+                return true;
+            case InputStepKind.Drag:
+                _at = s.From;
+                Injected.Press(FingerId, _at);
+                return true;
+            case InputStepKind.Pinch:
+                Injected.MousePosition = Engine.ScreenSize * 0.5f;
+                Injected.Pinch(s.Value);
+                return true;
+            case InputStepKind.Key:
+                Injected.SetKey(s.Key, true);
+                return true;
+            case InputStepKind.Dump:
+                Output.WriteLine(JsonSerializer.Serialize(Dump(), JsonOptions));
+                return false;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>
+    /// Carries a step on for one frame; true when it has finished. The first call comes in the frame the step
+    /// began, before the input is read. A finger or key let go is held back one more frame, so that the game sees
+    /// it lifted before the next step can put it down again.
+    /// </summary>
+    private bool Continue(InputStep s)
+    {
+        _phaseFrames++;
+        switch (s.Kind)
+        {
+            case InputStepKind.Wait:
+                _waitLeft -= Engine.Time.UnscaledDeltaTime;
+                return _waitLeft <= 1e-6f;
+            case InputStepKind.TapAircraft:
+            case InputStepKind.Press:
+                return Lift(1, () => Injected.Release(FingerId));
+            case InputStepKind.Drag:
+                // Frame 1 puts the finger down at the start; the next frames move it to the end in even steps.
+                if (_phaseFrames > 1 && _phaseFrames <= DragFrames + 1)
+                    Injected.Press(FingerId, Vector2.Lerp(s.From, s.To, (_phaseFrames - 1) / (float)DragFrames));
+                return Lift(DragFrames + 1, () => Injected.Release(FingerId));
+            case InputStepKind.Pinch:
+                // The two fingers land, spread or close, and are lifted once the gesture has rested; then the
+                // mouse is the window's own again.
+                if (_phaseFrames <= 2 || PinchFingersDown()) return false;
+                Injected.MousePosition = null;
+                return true;
+            case InputStepKind.Key:
+                return Lift(1, () => Injected.SetKey(s.Key, false));
+            default:
+                return true;
+        }
+    }
+
+    private bool PinchFingersDown()
+    {
+        foreach (var t in Engine.Input.AllTouches)
+            if (t.FingerId == InputState.PinchFingerA) return true;
+        return false;
+    }
+
+    /// <summary>Lets go after the given number of frames down, and finishes the frame after that.</summary>
+    private bool Lift(int framesDown, Action letGo)
+    {
+        if (_phaseFrames == framesDown + 1) letGo();
+        return _phaseFrames > framesDown + 1;
+    }
+
+    private Vector2 AircraftOnScreen(InputStep s)
+    {
+        var cam = Engine.Cameras.Main ?? throw Fail(s, "there is no camera");
+        foreach (var plane in Engine.FindAll<AircraftController>())
+        {
+            if (plane.State.Callsign != s.Text) continue;
+            var centre = plane._collider?.Bounds.Center ?? plane.Transform.Position;
+            var p = cam.WorldToScreenPoint(centre);
+            if (p.Z <= cam.Near || p.X < 0 || p.Y < 0 || p.X > Engine.ScreenWidth || p.Y > Engine.ScreenHeight)
+                throw Fail(s, $"'{s.Text}' is not on the screen");
+            return new Vector2(p.X, p.Y);
+        }
+        throw Fail(s, $"there is no aircraft '{s.Text}'");
+    }
+
+    private static InputScriptException Fail(InputStep s, string why) => new($"line {s.Line} ('{s.Source}'): {why}");
+
+    /// <summary>The game's state as one record: aircraft, counters, clock, visible panels and buttons.</summary>
+    private Dictionary<string, object?> Dump()
+    {
+        var ui = HudView.instance;
+        var aircraft = new List<Dictionary<string, object?>>();
+        foreach (var p in Engine.FindAll<AircraftController>())
+            aircraft.Add(new Dictionary<string, object?>
+            {
+                ["name"] = p.State.Callsign,
+                ["state"] = AircraftPhaseLabels.Label(p.State.Phase),
+                ["path"] = p.Follower.Path?.Name,
+                ["speed"] = Math.Round(p.State.Speed, 2),
+                ["fuel"] = Math.Round(p.State.Fuel, 1),
+                ["maintenance"] = Math.Round(p.State.Maintenance, 1),
+            });
+        var panels = new List<string>();
+        foreach (var o in new[] { ui?.BriefingPanel, ui?.PausePanel, ui?.CompletePanel, ui?.FailedPanel, TrafficController.instance?.CommandPanel })
+            if (o is { ActiveInHierarchy: true }) panels.Add(o.Name);
+        var buttons = new List<string>();
+        foreach (var b in Engine.Ui.VisibleButtons())
+            if (b.Label?.Text is { Length: > 0 } t) buttons.Add(t);
+        return new Dictionary<string, object?>
+        {
+            ["time"] = Math.Round(Engine.Time.Time, 3),
+            ["clock"] = LevelClock.instance?.ClockText?.Text,
+            ["aircraft"] = aircraft,
+            ["PlanesLand"] = ui?.Landed,
+            ["PlanesTakeoff"] = ui?.TookOff,
+            ["planeBoarded"] = ui?.Boarded,
+            ["PetrolFilledPlanes"] = ui?.Refuelled,
+            ["crashedPlanes"] = ui?.Crashed,
+            ["stars"] = TrafficController.instance?.StarsEarned,
+            ["outcome"] = ui?.Outcome,
+            ["panels"] = panels,
+            ["buttons"] = buttons,
+            ["camera"] = CameraRig(),
+        };
+    }
+
+    /// <summary>The touch-driven camera rig's pitch, yaw and zoom, in degrees.</summary>
+    private Dictionary<string, object?>? CameraRig()
+    {
+        foreach (var rig in Engine.FindAll<CameraTouchControl>())
+        {
+            var angles = rig.Transform.EulerAngles;
+            return new Dictionary<string, object?>
+            {
+                ["pitch"] = Math.Round(angles.X, 2),
+                ["yaw"] = Math.Round(angles.Y, 2),
+                ["fieldOfView"] = rig.Camera is { } cam ? Math.Round(cam.FieldOfView, 2) : null,
+            };
+        }
+        return null;
+    }
+}

@@ -1,0 +1,53 @@
+using Clearway.Game.Aircraft;
+using Clearway.Game.Traffic;
+using Clearway.Platform.Input;
+using Clearway.Platform.Scene;
+
+namespace Clearway.Game.Hud;
+
+/// <summary>
+/// Desktop habits on top of touch: a command's key (shown on its button) presses it, Esc pauses and resumes,
+/// Tab selects the next aircraft, F1 shows the list of keys. Presses go through the same buttons a tap would.
+/// </summary>
+public sealed class KeyboardShortcuts : Behaviour
+{
+    public GameObject? HelpOverlay;
+    private int _cycle;
+
+    protected override void Update()
+    {
+        var input = Engine.Input;
+        var hud = HudView.instance;
+        var traffic = TrafficController.instance;
+        if (hud is null || traffic is null) return;
+
+        if (input.WasKeyPressed(Key.F1) && HelpOverlay is not null) HelpOverlay.SetActive(!HelpOverlay.ActiveSelf);
+        if (input.WasKeyPressed(Key.Escape)) TogglePause(hud);
+        if (Engine.Time.TimeScale == 0f) return;
+        if (input.WasKeyPressed(Key.Tab)) SelectNext(traffic);
+
+        if (input.PressedKeys.Count == 0 || traffic.CommandPanel is not { ActiveInHierarchy: true } panel) return;
+        foreach (var key in input.PressedKeys) PanelButtons.WithKey(panel.Transform, key.ToString())?.Click();
+    }
+
+    private static void TogglePause(HudView hud)
+    {
+        if (hud.PausePanel is { ActiveSelf: true }) hud.Resume();
+        else if (hud.PauseButton is { ActiveInHierarchy: true } && hud.Outcome is null && hud.BriefingPanel is not { ActiveInHierarchy: true }) hud.Pause();
+    }
+
+    /// <summary>Opens the panel on the next aircraft, as a tap on it would.</summary>
+    private void SelectNext(TrafficController traffic)
+    {
+        if (traffic.AircraftContainer is not { ChildCount: > 0 } container) return;
+        for (int tries = 0; tries < container.ChildCount; tries++)
+        {
+            _cycle = (_cycle + 1) % container.ChildCount;
+            var o = container.GetChild(_cycle).GameObject;
+            if (!o.ActiveInHierarchy || o.GetComponent<AircraftController>()?.Label is not { } label) continue;
+            label.OpenCommandPanel();
+            label.FillCommandPanel();
+            return;
+        }
+    }
+}

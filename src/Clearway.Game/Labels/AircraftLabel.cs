@@ -1,0 +1,253 @@
+using Clearway.Game.Aircraft;
+using Clearway.Game.Hud;
+using Clearway.Game.Session;
+using Clearway.Game.Traffic;
+using System.Numerics;
+using Clearway.Platform.Cameras;
+using Clearway.Platform.Scene;
+using Clearway.Platform.Tweens;
+using Clearway.Platform.Ui;
+
+namespace Clearway.Game.Labels;
+
+/// <summary>
+/// An aircraft's screen label. It moves itself under the screen canvas, follows its aircraft on screen,
+/// hides while the aircraft is out of view, fills the shared command panel when its aircraft is selected,
+/// and removes itself when the aircraft is gone.
+/// </summary>
+public sealed class AircraftLabel : Behaviour
+{
+    public Transform? LabelLayer;
+    public Transform? Target;
+    public GameObject? CommandPanel;
+    public Transform? AnchorOverride;
+    public Vector3 ScreenOffset;
+    public Camera? _camera;
+    public UiText? SpeedText, DistanceText, DistanceCaption, CallsignText, RunwayText, PhaseText;
+    public GameObject? Pointer;
+    public float ShownFuel, ShownMaintenance;
+    /// <summary>How far (screen pixels) the label is raised so it does not cover a neighbour's.</summary>
+    public float Lift;
+    /// <summary>The highlight of a label whose aircraft is ready at its gate.</summary>
+    public Tween? ReadyPulse;
+
+    private UiRect? _rect;
+    private UiRect? _hotspot;
+    private UiImage? _leader;
+    private float _hotspotLift;
+    private UiImage? _background;
+    private AircraftController? _owner;
+    private bool _shown = true;
+    private static readonly Platform.Timing.Wait RefreshDelay = Platform.Timing.Wait.GameSeconds(0.2f);
+
+    public AircraftController? Owner => _owner is { IsAlive: true } ? _owner : null;
+
+    /// <summary>False while the aircraft is out of view and its label hidden.</summary>
+    public bool Shown => _shown;
+
+    protected override void Start()
+    {
+        _owner = GameObject.GetComponentInParent<AircraftController>() ?? Target?.GameObject.GetComponent<AircraftController>();
+        if (_owner is not null)
+        {
+            LabelLayer = _owner.LabelLayer ?? LabelLayer;
+            CommandPanel = _owner.CommandPanel ?? CommandPanel;
+            Target ??= _owner.Transform;
+        }
+        if (LabelLayer is not null) Transform.SetParent(LabelLayer, keepWorldPose: true);
+
+        _rect = GameObject.GetComponent<UiRect>();
+        _background = GameObject.GetComponent<UiImage>();
+        _hotspot = Transform.Find("Hotspot")?.GameObject.GetComponent<UiRect>();
+        _leader = Transform.Find("Leader")?.GameObject.GetComponent<UiImage>();
+        var texts = new UiText?[6];
+        for (int i = 0; i < 6 && i < Transform.ChildCount; i++) texts[i] = Transform.GetChild(i).GameObject.GetComponent<UiText>();
+        SpeedText = texts[0]; DistanceText = texts[1]; PhaseText = texts[2];
+        CallsignText = texts[3]; RunwayText = texts[4]; DistanceCaption = texts[5];
+
+        var gph = TrafficController.instance;
+        if (gph is not null && _rect is not null) gph.AircraftLabels.Add(_rect);
+        if (gph is { LevelIndex: 1 } && GameSession.instance is { Mode: 0 } && HudView.instance is { } ui) ui.AircraftPointer = Pointer;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Target is null || !Target.GameObject.IsAlive || Target.GameObject.IsBeingDestroyed)
+        {
+            if (_rect is not null) TrafficController.instance?.AircraftLabels.Remove(_rect);
+            GameObject.Destroy();
+            return;
+        }
+        _camera = Engine.Cameras.Main;
+        bool visible = _owner is not null && _owner.State.OnScreen;
+        if (visible != _shown) SetShown(visible);
+        if (_camera is not null && _rect is not null)
+        {
+            var anchor = (AnchorOverride ?? Target).Position + ScreenOffset;
+            var screen = _camera.WorldToScreenPoint(anchor);
+            var pos = new Vector2(screen.X, screen.Y - Lift);
+            if (Vector2.DistanceSquared(pos, _rect.ScreenPosition) >= 1e-10f) _rect.ScreenPosition = pos;
+            // A raised label keeps its tap area over the aircraft.
+            if (_hotspotLift != Lift)
+            {
+                _hotspotLift = Lift;
+                if (_hotspot is not null) _hotspot.Position = _hotspot.Position with { Y = Lift };
+                if (_leader is not null) _leader.Rect.Size = _leader.Rect.Size with { Y = Lift };
+            }
+            if (_leader is not null) _leader.Enabled = _shown && Lift > 0f;
+        }
+    }
+
+    private void SetShown(bool on)
+    {
+        _shown = on;
+        if (_background is not null) _background.Enabled = on;
+        SetTextShown(SpeedText, on); SetTextShown(DistanceText, on); SetTextShown(PhaseText, on);
+        SetTextShown(CallsignText, on); SetTextShown(RunwayText, on); SetTextShown(DistanceCaption, on);
+        Pointer?.SetActive(on);
+    }
+
+    private static void SetTextShown(UiText? t, bool on)
+    {
+        if (t is not null) t.Enabled = on;
+    }
+
+    public void OpenCommandPanel() => CommandPanel?.SetActive(true);
+
+    /// <summary>Fills the shared command panel for this label's aircraft.</summary>
+    public void FillCommandPanel()
+    {
+        var gph = TrafficController.instance;
+        var plane = Owner;
+        if (gph is null || plane is null) return;
+        ref var p = ref plane.State;
+        ShownFuel = p.Fuel;
+        ShownMaintenance = p.Maintenance;
+        gph.Selected = plane.GameObject;
+
+        var state = p.Phase;
+        var rule = CommandRules.For(state, p.Distance);
+        // A panel opened afresh drops what it showed for the aircraft before, unless the phase keeps it.
+        if (rule.Without != PanelWithoutGroup.Keep)
+        {
+            gph.RefreshMaintenanceWarning();
+            if (!rule.OffersGroup) gph.HideAllGroups();
+        }
+        if (rule.OffersGroup) gph.ShowGroup(rule.Group);
+        if (CommandRules.OpenLine(state) is { } line) Diagnostics.Note(Engine.Log, line);
+
+        var ui = HudView.instance;
+        bool levelMode = GameSession.instance is not { Mode: 1 };
+        switch (state)
+        {
+            case AircraftPhase.OnApproach or AircraftPhase.Arriving: ArrivalHints(gph, ui, levelMode); break;
+            case AircraftPhase.Landing: LowFuelAlert(gph, ui, levelMode, ref p); break;
+            case AircraftPhase.Departing:
+                if (levelMode && gph.LevelIndex == 0 && Pointer is not null && ui is not null)
+                {
+                    Pointer = null;
+                    ui.TakeOffPointer?.SetActive(true);
+                    ui.AircraftPointer?.SetActive(false);
+                    ui.CloseButton?.SetActive(false);
+                    PanelButtons.SetInteractable(ui.HoldTakeOffButton, false);
+                }
+                break;
+            case AircraftPhase.AtGate:
+                if (levelMode && gph.LevelIndex == 0 && ui is not null)
+                {
+                    ui.PushBackPointer?.SetActive(true);
+                    Pointer = null;
+                    ui.AircraftPointer?.SetActive(false);
+                    ui.CloseButton?.SetActive(false);
+                }
+                break;
+            case AircraftPhase.Refuelled:
+                if (levelMode && gph.LevelIndex == 1) FuelTutorialHint(ui, showArrow2: true);
+                break;
+        }
+
+        if (gph.PanelCallsign is not null) gph.PanelCallsign.Text = p.Callsign;
+        WriteReadouts(gph);
+    }
+
+    private void ArrivalHints(TrafficController gph, HudView? ui, bool levelMode)
+    {
+        if (!levelMode || ui is null) return;
+        if (gph.LevelIndex == 0)
+        {
+            ui.PushBackPointer?.SetActive(false);
+            ui.CloseButton?.SetActive(true);
+        }
+        else if (gph.LevelIndex == 1)
+        {
+            FuelTutorialHint(ui, showArrow2: false);
+        }
+    }
+
+    private void FuelTutorialHint(HudView? ui, bool showArrow2)
+    {
+        Diagnostics.Note(Engine.Log, Diagnostics.FuelTutorialStep);
+        if (Pointer is null) return;
+        Diagnostics.Note(Engine.Log, Diagnostics.FuelTutorialPointerCleared);
+        Pointer.SetActive(false);
+        Pointer = null;
+        if (showArrow2) ui?.PushBackPointer?.SetActive(true);
+    }
+
+    private static void LowFuelAlert(TrafficController gph, HudView? ui, bool levelMode, ref AircraftState p)
+    {
+        // The second level points at the button the first time it is offered.
+        if (gph.ShowFuelRequest(in p) && levelMode && gph.LevelIndex == 1 && !p.FuelRequested && ui is { FuelHintShown: false })
+        {
+            ui.FuelHintShown = true;
+            ui.FuelRequestPointer?.SetActive(true);
+        }
+    }
+
+    /// <summary>Hides the panel and shows it again 0.2 s later, filled for this aircraft's present state.</summary>
+    public void RefreshCommandPanelSoon()
+    {
+        CommandPanel?.SetActive(false);
+        StartRoutine(ReopenCommandPanel());
+    }
+
+    private IEnumerator<Platform.Timing.Wait?> ReopenCommandPanel()
+    {
+        yield return RefreshDelay;
+        Diagnostics.Note(Engine.Log, Diagnostics.PanelReopened);
+        OpenCommandPanel();
+        FillCommandPanel();
+    }
+
+    /// <summary>Refreshes only the fuel and maintenance readouts of the panel.</summary>
+    public void WriteFuelAndMaintenance()
+    {
+        var gph = TrafficController.instance;
+        var plane = Owner;
+        if (gph is null || plane is null) return;
+        ShownFuel = plane.State.Fuel;
+        ShownMaintenance = plane.State.Maintenance;
+        gph.Selected = plane.GameObject;
+        WriteReadouts(gph);
+    }
+
+    private void WriteReadouts(TrafficController gph)
+    {
+        if (gph.PanelFuel is not null) gph.PanelFuel.Text = NumberText.TwoDigits(ShownFuel);
+        if (gph.PanelMaintenance is not null) gph.PanelMaintenance.Text = NumberText.TwoDigits(ShownMaintenance);
+        if (gph.FuelGaugeFill is not null) gph.FuelGaugeFill.FillAmount = ShownFuel / 100f;
+    }
+
+    public void StartReadyPulse()
+    {
+        if (_background is null) return;
+        ReadyPulse?.Kill();
+        ReadyPulse = Engine.Tweens.PunchScale(Transform, new Vector3(0.15f, 0.15f, 0), 1f).SetLoops(-1, LoopType.Restart);
+    }
+
+    public void StopReadyPulse()
+    {
+        ReadyPulse?.Kill();
+        ReadyPulse = null;
+    }
+}

@@ -1,0 +1,158 @@
+using Clearway.Game.Aircraft;
+using Clearway.Game.Airport;
+using Clearway.Game.Content;
+using Clearway.Game.Labels;
+using System.Numerics;
+using Clearway.Platform;
+using Clearway.Platform.Paths;
+using Clearway.Platform.Physics;
+using Clearway.Platform.Rendering;
+using Clearway.Platform.Scene;
+using Clearway.Platform.Ui;
+
+namespace Clearway.Game.Screens.Gameplay;
+
+/// <summary>An authored hook: the aircraft operation run when waypoint <see cref="Waypoint"/> of path <see cref="Path"/> is reached.</summary>
+public sealed record PathHookAt(string Path, int Waypoint, PathHook Hook);
+
+/// <summary>Everything a template needs to build one aircraft type.</summary>
+public sealed record AircraftSpec(
+    AircraftTypeCode Type,
+    string Name,
+    AircraftShape Shape,
+    float Length,
+    float Wingspan,
+    float Height,
+    Livery Livery,
+    float StartSpeed,
+    AircraftState Details);
+
+/// <summary>Builds aircraft templates: model, collider, path follower, behaviour and screen label.</summary>
+public static class AircraftTemplates
+{
+    public const float LabelHeightOffset = 6f;
+
+    /// <summary>
+    /// A template for one type. <paramref name="nameFor"/> gives each copy its call name; <paramref name="withModel"/>
+    /// false leaves out the drawn parts (headless soak runs do not need them).
+    /// </summary>
+    public static Template Create(AircraftSpec spec, Func<string> nameFor, Template? crashEffect, Template? crashSmoke, bool withModel = true,
+        IReadOnlyList<PathHookAt>? hooks = null)
+    {
+        return new Template(spec.Name, root =>
+        {
+            var engine = root.Engine;
+            root.Tag = GameTags.Plane;
+            root.Layer = GameTags.AircraftLayer;
+            if (withModel) AircraftModel.Build(engine, root.Transform, spec.Shape, spec.Length, spec.Wingspan, spec.Height, spec.Livery);
+
+            var box = root.AddComponent<BoxCollider>();
+            box.Size = new Vector3(spec.Wingspan, spec.Height, spec.Length);
+            box.Center = new Vector3(0, spec.Height * 0.5f, 0);
+
+            var follower = root.AddComponent<PathFollower>();
+            follower.Speed = spec.StartSpeed;
+            follower.Orientation = PathOrientation.FaceAlongPath;
+
+            var handler = root.AddComponent<AircraftController>();
+            handler.State = spec.Details;
+            handler.State.TypeCode = spec.Type;
+            handler.State.Callsign = nameFor();
+            handler.State.CrashEffect = crashEffect;
+            handler.State.CrashSmoke = crashSmoke;
+            handler.LookAheadLayers = 1 << GameTags.AircraftLayer;
+            if (hooks is not null) HookPathEvents(follower, handler, hooks);
+
+            var label = BuildLabel(engine, root, handler);
+            handler.LabelObject = label;
+        });
+    }
+
+    /// <summary>
+    /// Authored hooks at given waypoints of given paths. Every waypoint and every path end already call back
+    /// into the aircraft (wired when the behaviour wakes).
+    /// </summary>
+    private static void HookPathEvents(PathFollower follower, AircraftController handler, IReadOnlyList<PathHookAt> hooks)
+    {
+        foreach (var hook in hooks)
+        {
+            Action action = hook.Hook == PathHook.KeepHeadingWhenReversing ? handler.KeepHeadingWhenReversing : handler.ClearDistanceReadout;
+            follower.AddWaypointEvent(hook.Waypoint, action, hook.Path);
+        }
+    }
+
+    /// <summary>The label: a background with six texts (speed, distance, state, name, runway, distance number).</summary>
+    private static GameObject BuildLabel(Engine engine, GameObject aircraft, AircraftController handler)
+    {
+        var label = engine.CreateObject("Label", aircraft.Transform);
+        label.Transform.LocalPosition = new Vector3(0, LabelHeightOffset, 0);
+        var rect = label.AddComponent<UiRect>();
+        rect.Size = new Vector2(150, 58);
+        rect.Pivot = new Vector2(0f, 1f);
+        var bg = label.AddComponent<UiImage>();
+        bg.Color = new Color(12, 24, 40, 190);
+        bg.CornerRadius = 6;
+
+        UiText Line(string name, Vector2 pos, Vector2 size, float font, Color color, TextAlign align)
+        {
+            var o = engine.CreateObject(name, label.Transform);
+            var r = o.AddComponent<UiRect>();
+            r.Anchor = new Vector2(0, 0);
+            r.Pivot = new Vector2(0, 0);
+            r.Position = pos;
+            r.Size = size;
+            var t = o.AddComponent<UiText>();
+            t.FontSize = font;
+            t.Color = color;
+            t.Align = align;
+            return t;
+        }
+
+        var white = new Color(235, 242, 250);
+        var amber = new Color(255, 200, 80);
+        var speed = Line("Speed", new Vector2(6, 20), new Vector2(44, 18), 15, white, TextAlign.Left);
+        var distance = Line("Distance", new Vector2(100, 20), new Vector2(46, 18), 15, amber, TextAlign.Right);
+        var state = Line("State", new Vector2(6, 38), new Vector2(140, 18), 14, new Color(140, 220, 255), TextAlign.Left);
+        var name = Line("Name", new Vector2(6, 2), new Vector2(100, 18), 16, white, TextAlign.Left);
+        var runway = Line("Runway", new Vector2(104, 2), new Vector2(42, 18), 13, new Color(170, 190, 210), TextAlign.Right);
+        var distanceNo = Line("DistanceUnit", new Vector2(56, 20), new Vector2(44, 18), 12, amber, TextAlign.Right);
+        runway.Text = "RWY 09";
+        // Pieces hung from the label's bottom-left corner, which sits on the aircraft until the label is raised.
+        UiImage BelowLabel(string name, float x, Vector2 size, Color color)
+        {
+            var o = engine.CreateObject(name, label.Transform);
+            var r = o.AddComponent<UiRect>();
+            r.Anchor = new Vector2(0, 1);
+            r.Pivot = new Vector2(0.5f, 0);
+            r.Position = new Vector2(x, 0);
+            r.Size = size;
+            var image = o.AddComponent<UiImage>();
+            image.Color = color;
+            return image;
+        }
+
+        // An invisible hit area over the aircraft itself: a tap on the aircraft reaches the label's button.
+        var hotButton = BelowLabel("Hotspot", 0, new Vector2(70, 50), Color.Clear).GameObject.AddComponent<UiButton>();
+        // A thin line from a raised label down to its aircraft, so the player sees whose label it is.
+        var leaderLine = BelowLabel("Leader", 1, new Vector2(2, 0), new Color(235, 242, 250, 120));
+        leaderLine.RaycastTarget = false;
+        leaderLine.Enabled = false;
+        distanceNo.Text = "DIST";
+        distanceNo.GameObject.SetActive(false);
+
+        handler.SpeedText = speed;
+        handler.DistanceText = distance;
+        handler.PhaseText = state;
+        handler.CallsignText = name;
+        handler.DistanceCaption = distanceNo;
+
+        var ft = label.AddComponent<AircraftLabel>();
+        // The label is a button too: tapping it opens the panel for its aircraft (how the first level is played).
+        label.AddComponent<UiButton>().OnClick += ft.RefreshCommandPanelSoon;
+        hotButton.OnClick += ft.RefreshCommandPanelSoon;
+        ft.Target = aircraft.Transform;
+        ft.AnchorOverride = aircraft.Transform;
+        ft.ScreenOffset = new Vector3(0, LabelHeightOffset, 0);
+        return label;
+    }
+}

@@ -1,0 +1,136 @@
+using Clearway.Game.Hud;
+using Clearway.Game.Traffic;
+using Clearway.Game.Tutorial;
+using System.Numerics;
+using Clearway.Platform.Rendering;
+using Clearway.Platform.Scene;
+using Clearway.Platform.Ui;
+
+namespace Clearway.Game.Screens.Gameplay;
+
+/// <summary>One command button of the panel: its words, its keyboard key, and its colour.</summary>
+public sealed record PanelCommand(AircraftCommand Command, string Text, string Key, Color Color);
+
+/// <summary>
+/// The shared aircraft command panel: the aircraft's name and readouts, a close button, the fuel request
+/// and ten command groups, one shown at a time for the selected aircraft's phase (see <see cref="CommandRules"/>).
+/// </summary>
+public static class CommandPanelBuilder
+{
+    public const string Close = "Close";
+    public const string FuelRequest = "Request fuel";
+
+    /// <summary>The button of a command in a group: the words say what it does; "Land" leaves the hold.</summary>
+    public static PanelCommand Button(AircraftCommand command) => command switch
+    {
+        AircraftCommand.Hold => new(command, "Hold", "H", Palette.Command),
+        AircraftCommand.ExtendApproach => new(command, "Extend approach", "E", Palette.Command),
+        AircraftCommand.Faster => new(command, "Faster", "F", Palette.Command),
+        AircraftCommand.Slower => new(command, "Slower", "S", Palette.Command),
+        AircraftCommand.LandNow => new(command, "Land now", "L", Palette.CommandGo),
+        AircraftCommand.Land => new(command, "Land", "L", Palette.CommandGo),
+        AircraftCommand.PushBack => new(command, "Push back", "P", Palette.CommandGo),
+        AircraftCommand.TakeOff => new(command, "Take off", "T", Palette.CommandGo),
+        AircraftCommand.HoldPosition => new(command, "Hold", "H", Palette.Command),
+        AircraftCommand.Refuel => new(command, "Refuel", "R", Palette.CommandWarn),
+        AircraftCommand.FindGate => new(command, "Find gate", "G", Palette.Command),
+        AircraftCommand.FuelToGates => new(command, "To gate", "G", Palette.CommandGo),
+        AircraftCommand.SendToMaintenance => new(command, "Maintenance", "M", Palette.CommandWarn),
+        AircraftCommand.BackTrack => new(command, "Back-track", "B", Palette.CommandGo),
+        AircraftCommand.MaintenanceToGates => new(command, "To gate", "G", Palette.CommandGo),
+        AircraftCommand.RequestFuel => new(command, FuelRequest, "", Palette.CommandWarn),
+        _ => throw new ArgumentOutOfRangeException(nameof(command), command, null),
+    };
+
+    public static GameObject Build(GameObject canvas, TrafficController traffic, HudView hud)
+    {
+        var panel = UiBuilder.Panel(canvas, "CommandPanel", UiAnchor.Bottom, new Vector2(0, -16), new Vector2(860, 176), Palette.PanelBack);
+        panel.CornerRadius = 14;
+        var p = panel.GameObject;
+        var edge = UiBuilder.Panel(p, "Edge", UiAnchor.Center, Vector2.Zero, new Vector2(860, 176), Palette.PanelEdge);
+        edge.Shape = UiShape.Outline;
+        edge.CornerRadius = 14;
+        edge.RaycastTarget = false;
+        edge.Rect.Stretch();
+
+        traffic.PanelCallsign = UiBuilder.Label(p, "PlaneName", "", UiAnchor.TopLeft, new Vector2(22, 12), new Vector2(220, 34), 28, TextAlign.Left, Palette.Text);
+        UiBuilder.Label(p, "FuelCaption", "FUEL", UiAnchor.TopLeft, new Vector2(250, 18), new Vector2(60, 24), 18, TextAlign.Left, Palette.TextDim);
+        var track = UiBuilder.Panel(p, "FuelGauge", UiAnchor.TopLeft, new Vector2(306, 20), new Vector2(170, 22), Palette.GaugeTrack);
+        track.CornerRadius = 6;
+        var fill = UiBuilder.Backdrop(track.GameObject, "FuelInner", Palette.FuelFill);
+        fill.CornerRadius = 6;
+        fill.RaycastTarget = false;
+        traffic.FuelGaugeFill = fill;
+        traffic.PanelFuel = UiBuilder.Label(p, "FuelValue", "", UiAnchor.TopLeft, new Vector2(482, 16), new Vector2(60, 28), 22, TextAlign.Left, Palette.Text);
+        UiBuilder.Label(p, "MaintCaption", "MAINT", UiAnchor.TopLeft, new Vector2(548, 18), new Vector2(80, 24), 18, TextAlign.Left, Palette.TextDim);
+        traffic.PanelMaintenance = UiBuilder.Label(p, "MaintValue", "", UiAnchor.TopLeft, new Vector2(626, 16), new Vector2(60, 28), 22, TextAlign.Left, Palette.Text);
+        var warn = UiBuilder.Label(p, "LowMaintenance", "Worn: flies slower", UiAnchor.TopLeft, new Vector2(548, 46), new Vector2(190, 22), 16, TextAlign.Left, Palette.CommandWarn);
+        warn.GameObject.SetActive(false);
+        traffic.LowMaintenanceWarning = warn.GameObject;
+
+        var close = UiBuilder.Button(p, Close, "✕", UiAnchor.TopRight, new Vector2(-12, 10), new Vector2(44, 40), () => p.SetActive(false), Palette.CommandStop, 24);
+        hud.CloseButton = close.GameObject;
+
+        var fuel = UiBuilder.Button(p, "FuelRequestButton", FuelRequest, UiAnchor.TopRight, new Vector2(-66, 10), new Vector2(150, 40),
+            () => traffic.CommandSelected(AircraftCommand.RequestFuel), Palette.CommandWarn, 18);
+        fuel.GameObject.SetActive(false);
+        traffic.FuelRequestButton = fuel.GameObject;
+
+        for (int slot = 0; slot < CommandRules.GroupCount; slot++)
+        {
+            var group = UiBuilder.Group(p, "Commands" + slot, UiAnchor.Bottom, new Vector2(0, -14), new Vector2(830, 84));
+            var commands = CommandRules.Groups[slot];
+            float width = Math.Min(260f, (830f - 12f * (commands.Count - 1)) / commands.Count);
+            float total = width * commands.Count + 12f * (commands.Count - 1);
+            for (int i = 0; i < commands.Count; i++)
+            {
+                var c = Button(commands[i]);
+                var command = c.Command;
+                // Holding position only closes the panel; every other command goes to the selected aircraft.
+                Action run = command == AircraftCommand.HoldPosition ? () => p.SetActive(false) : () => traffic.CommandSelected(command);
+                var pos = new Vector2(-total / 2 + i * (width + 12f), 0);
+                var b = UiBuilder.Button(group.GameObject, c.Text, c.Text, UiAnchor.Left, pos, new Vector2(width, 80), run, c.Color, 26);
+                b.Rect.Anchor = UiAnchor.Center;
+                b.Rect.Pivot = new Vector2(0f, 0.5f);
+                UiBuilder.Label(b.GameObject, PanelButtons.KeyLabelName, c.Key, UiAnchor.TopRight, new Vector2(-8, 4), new Vector2(24, 18), 14, TextAlign.Right, new Color(255, 255, 255, 150)).RaycastTarget = false;
+                if (slot == 4 && command == AircraftCommand.HoldPosition) hud.HoldTakeOffButton = b.GameObject;
+                if (slot == 7 && command == AircraftCommand.HoldPosition) hud.HoldButton = b.GameObject;
+                // Tutorial pointers ride on the commands they point at, so they stay over them whatever the layout.
+                if (command == AircraftCommand.PushBack) hud.PushBackPointer = PointerOver(b.GameObject, "ArrowPushBack");
+                if (command == AircraftCommand.BackTrack) hud.BackTrackPointer = PointerOver(b.GameObject, "ArrowBackTrack");
+                if (command == AircraftCommand.TakeOff) hud.TakeOffPointer = PointerOver(b.GameObject, "ArrowTakeOff");
+                if (command == AircraftCommand.ExtendApproach) hud.ExtendApproachPointer = PointerOver(b.GameObject, "ArrowExtend");
+            }
+            group.GameObject.SetActive(false);
+            traffic.CommandGroups[slot] = group.GameObject;
+        }
+
+        hud.FuelRequestPointer = PointerOver(fuel.GameObject, "ArrowFuel");
+        p.SetActive(false);
+        traffic.CommandPanel = p;
+        return p;
+    }
+
+    /// <summary>A bouncing arrow standing on top of <paramref name="target"/>, pointing down at it.</summary>
+    internal static GameObject PointerOver(GameObject target, string name)
+    {
+        var pointer = Arrow(target, name, Vector2.Zero);
+        var rect = pointer.GetComponent<UiRect>()!;
+        rect.Anchor = new Vector2(0.5f, 0f);
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.Position = new Vector2(0, -4);
+        return pointer;
+    }
+
+    /// <summary>A bouncing arrow pointing down at a command.</summary>
+    internal static GameObject Arrow(GameObject parent, string name, Vector2 pos)
+    {
+        var arrow = UiBuilder.Panel(parent, name, UiAnchor.Bottom, pos, new Vector2(44, 52), Palette.Gold);
+        arrow.Shape = UiShape.Arrow;
+        arrow.Rotation = 180;
+        arrow.RaycastTarget = false;
+        arrow.GameObject.AddComponent<PointerBounce>();
+        arrow.GameObject.SetActive(false);
+        return arrow.GameObject;
+    }
+}

@@ -1,0 +1,287 @@
+using Clearway.Game.Airport;
+using Clearway.Game.Aircraft;
+using Clearway.Game.Audio;
+using Clearway.Game.CameraControl;
+using Clearway.Game.Content;
+using Clearway.Game.Hud;
+using Clearway.Game.Labels;
+using Clearway.Game.Levels;
+using Clearway.Game.Session;
+using Clearway.Game.Traffic;
+using System.Numerics;
+using Clearway.Platform;
+using Clearway.Platform.Audio;
+using Clearway.Platform.Cameras;
+using Clearway.Platform.Mathx;
+using Clearway.Platform.Rendering;
+using Clearway.Platform.Scene;
+using Clearway.Platform.Ui;
+
+namespace Clearway.Game.Screens.Gameplay;
+
+/// <summary>
+/// Authors the gameplay screen from the content: the airport, the traffic controller with every reference it
+/// holds, the HUD and command panel, the cameras, the sound board and the aircraft templates.
+/// </summary>
+public static class GameplayScreen
+{
+    public const string Name = "Gameplay";
+
+    /// <summary>
+    /// Where the main camera rig stands and how it looks at the airport at the start: high over the landside,
+    /// so the gates sit just above the command panel, the hold and the runway's landing end on the right and
+    /// the fuel and maintenance aprons on the left.
+    /// </summary>
+    public static readonly Vector3 RigPosition = new(-120, 375, 32);
+    public const float RigPitch = 44f;
+    public const float RigYaw = 0f;
+
+    public static void Build(Engine engine, GameContent content, bool withScenery)
+    {
+        RunLongObjects.Ensure(engine);
+        var gdata = ProgressStore.instance?.Progress ?? new SavedProgress();
+
+        var airport = AirportBuilder.Build(engine, content.Airport, withScenery);
+        var canvas = UiBuilder.Canvas(engine, "Canvas").GameObject;
+        var labels = engine.CreateObject("Labels", canvas.Transform);
+
+        // The traffic controller comes first: the HUD and the clock read its level data when they start.
+        var traffic = engine.CreateObject("GamePlayHandler").AddComponent<TrafficController>();
+        var hudObject = engine.CreateObject("Uimanager", canvas.Transform);
+        var hud = hudObject.AddComponent<HudView>();
+        var clock = hudObject.AddComponent<LevelClock>();
+        hud.Progress = gdata;
+        traffic.Progress = gdata;
+        traffic.Paths = AirportPaths.From(content.Airport.Roles, airport.Paths);
+        traffic.AirportReferencePoint = airport.DistancePoint;
+        traffic.LabelLayer = labels.Transform;
+        var container = engine.CreateObject("Aircraft");
+        traffic.AircraftContainer = container.Transform;
+
+        // Price tags float over the scene, under the HUD.
+        Stands(engine, canvas, traffic, content.Airport, airport, withScenery);
+        HudBuilder.Build(canvas, hud, clock, traffic);
+        var panel = CommandPanelBuilder.Build(canvas, traffic, hud);
+        hudObject.AddComponent<LabelSpacer>();
+        var marker = hudObject.AddComponent<SelectionMarker>();
+        marker.Panel = panel;
+        marker.Ring = withScenery ? SelectionRing(engine) : null;
+        // The dialogs draw above everything else, and their dimmed backdrop takes every press meant for what is below.
+        foreach (var dialog in new[] { hud.BriefingPanel, hud.PausePanel, hud.CompletePanel, hud.FailedPanel })
+            dialog?.Transform.SetAsLastSibling();
+        Cameras(engine, canvas, traffic);
+        SoundBoard(engine);
+
+        var catalogue = new AircraftFactory(engine, content, withScenery);
+        traffic.Catalogue = catalogue.Catalogue();
+        traffic.Levels = content.Levels.Levels.Select(l => ToLevel(l, airport)).ToArray();
+        traffic.StressTemplates = content.Aircraft.StressTemplates.Select(catalogue.StressTemplate).ToArray();
+        traffic.StressSpawns = airport.StressSpawns;
+        InitialAircraft(engine, traffic, hud, content.Airport.InitialAircraft, catalogue);
+    }
+
+    private static void Stands(Engine engine, GameObject canvas, TrafficController t, AirportContent content, BuiltAirport airport, bool withScenery)
+    {
+        var tags = engine.CreateObject("PriceTags", canvas.Transform);
+        void Kind(StandSet set, StandKind kind)
+        {
+            var pool = t.Pool(kind);
+            foreach (var s in set.Open) pool.Add(new Stand(airport.Stands[s.Name], airport.Paths.Get(s.Path)), locked: false);
+            for (int i = 0; i < set.Locked.Count; i++)
+            {
+                var s = set.Locked[i];
+                int index = i;
+                var place = airport.Stands[s.Name];
+                var marking = withScenery
+                    ? StandMarkings.Closed(engine, place.Transform, new Vector2(s.SensorSize.X + 14, s.SensorSize.Z + 18))
+                    : null;
+                var button = LockButton(tags, s, () => t.BuyStand(kind, index));
+                var priceTag = button.GameObject.AddComponent<StandPriceTag>();
+                priceTag.Marking = marking;
+                priceTag.Price = s.Price;
+                priceTag.Face = button.TargetImage;
+                pool.Add(new Stand(place, airport.Paths.Get(s.Path), s.Price, button.GameObject), locked: true);
+            }
+        }
+
+        Kind(content.Gates, StandKind.Gate);
+        Kind(content.Pumps, StandKind.Pump);
+        Kind(content.Bays, StandKind.Bay);
+
+        // A freed or newly bought stand serves the next aircraft waiting for it; a gate after a short wait.
+        t.Gates.Freed.AddListener(t.Gates.AssignSoon);
+        t.Pumps.Freed.AddListener(() => t.Pumps.AssignNext());
+        t.Bays.Freed.AddListener(() => t.Bays.AssignNext());
+    }
+
+    /// <summary>A flat gold ring of unit diameter, laid round the selected aircraft.</summary>
+    private static GameObject SelectionRing(Engine engine)
+    {
+        const int segments = 24;
+        var builder = new MeshBuilder();
+        float side = MathF.PI / segments;
+        for (int i = 0; i < segments; i++)
+        {
+            float a = i * 2f * MathF.PI / segments;
+            var place = Matrix4x4.CreateScale(side * 1.05f, 0.05f, 0.06f)
+                * Matrix4x4.CreateRotationY(MathF.PI / 2f - a)
+                * Matrix4x4.CreateTranslation(MathF.Cos(a) * 0.5f, 0, MathF.Sin(a) * 0.5f);
+            builder.Box(place, SelectionMarker.FrameColor);
+        }
+        var ring = engine.CreateObject("SelectionRing");
+        var renderer = ring.AddComponent<MeshRenderer>();
+        renderer.Mesh = builder.Build("selection ring");
+        renderer.Unlit = true;
+        ring.SetActive(false);
+        return ring;
+    }
+
+    /// <summary>The price tag over a locked stand: a padlock, the word and the price; a press buys the stand.</summary>
+    private static UiButton LockButton(GameObject tags, StandContent s, Action buy)
+    {
+        var button = UiBuilder.Button(tags, "Lock " + s.Name, "Buy " + s.Price, UiAnchor.TopLeft, Vector2.Zero, new Vector2(94, 28), buy, Palette.CommandGo, 15);
+        button.Rect.Pivot = new Vector2(0.5f, 1f);
+        button.GetComponent<UiImage>()!.CornerRadius = 14;
+        if (button.Label is { } text)
+        {
+            text.Rect.Stretch();
+            text.Rect.Position = new Vector2(9, 0);
+        }
+        var shackle = UiBuilder.Panel(button.GameObject, "LockShackle", UiAnchor.Left, new Vector2(11, -5), new Vector2(10, 12), Palette.Text);
+        shackle.Shape = UiShape.Outline;
+        shackle.Thickness = 2f;
+        shackle.CornerRadius = 5;
+        shackle.RaycastTarget = false;
+        var body = UiBuilder.Panel(button.GameObject, "LockBody", UiAnchor.Left, new Vector2(9, 3), new Vector2(14, 11), Palette.Gold);
+        body.CornerRadius = 2;
+        body.RaycastTarget = false;
+        // The tag hangs just over the padlock painted on the stand.
+        button.GameObject.AddComponent<WorldAnchor>().WorldPoint = s.Position + new Vector3(0, StandMarkings.PadlockTop + 3f, 0);
+        return button;
+    }
+
+    private static void Cameras(Engine engine, GameObject canvas, TrafficController t)
+    {
+        GameObject Rig(string name, Vector3 position, float pitch, float yaw, bool active)
+        {
+            var rig = engine.CreateObject(name);
+            rig.Transform.SetPositionAndRotation(position, Rotations.Euler(pitch, yaw, 0));
+            var camObject = engine.CreateObject(name + " camera", rig.Transform);
+            camObject.Tag = Camera.MainCameraTag;
+            var cam = camObject.AddComponent<Camera>();
+            cam.FieldOfView = 45f;
+            // Runway, taxiway and apron lie a hundredth of a unit apart; a near plane well away from the lens
+            // keeps the depth buffer fine enough to tell them apart hundreds of units off, without flicker.
+            cam.Near = 8f;
+            cam.Far = 6000f;
+            rig.SetActive(active);
+            return rig;
+        }
+
+        var main = Rig("Apron view", RigPosition, RigPitch, RigYaw, true);
+        var touch = main.AddComponent<CameraTouchControl>();
+        touch.Camera = main.GetComponentInChildren<Camera>();
+        touch.Enabled = false;
+        var look = main.AddComponent<CameraLookAt>();
+        look.Camera = touch.Camera;
+        // From the tower cab's window east over the field: gates on the left, the service aprons ahead, the runway on the right.
+        var tower = Rig("Tower view", new Vector3(-452, 80, 575), 15f, 95f, false);
+        // Beside the runway exit, facing the approach: arrivals come straight at the camera and touch down in front of it.
+        var runway = Rig("Runway view", new Vector3(-120, 28, 770), 2.5f, 258.7f, false);
+        t.CameraRigs = new GameObject?[] { main, tower, runway };
+
+        var panel = UiBuilder.Panel(canvas, "CameraChangePanel", UiAnchor.TopRight, new Vector2(-16, 72), new Vector2(200, 200), Palette.PanelBack);
+        panel.CornerRadius = 12;
+        string[] names = { "Apron view", "Tower view", "Runway view" };
+        for (int i = 0; i < names.Length; i++)
+        {
+            int index = i;
+            UiBuilder.Button(panel.GameObject, names[i], names[i], UiAnchor.Top, new Vector2(0, 12 + i * 62), new Vector2(176, 52),
+                () => { t.SwitchCamera(index); panel.GameObject.SetActive(false); }, Palette.Command, 20);
+        }
+        panel.GameObject.SetActive(false);
+        t.CameraMenu = panel.GameObject;
+    }
+
+    private static void SoundBoard(Engine engine)
+    {
+        var board = engine.CreateObject("SoundManager");
+        var sounds = board.AddComponent<SoundBoard>();
+        var clips = SoundCues.All;
+        AudioSource Source(string name, AudioClip clip, float volume, bool background)
+        {
+            var o = engine.CreateObject(name, board.Transform);
+            var s = o.AddComponent<AudioSource>();
+            s.Clip = clip;
+            s.Volume = volume;
+            s.Output = "SFX";
+            s.Loop = background;
+            s.PlayOnEnable = background;
+            if (background) o.SetActive(false);
+            return s;
+        }
+        sounds.LandingSound = Source("LandingSound", clips.Landing, 0.8f, false);
+        sounds.TakeOffSound = Source("TakeoffSound", clips.Takeoff, 0.8f, false);
+        sounds.CrashSound = Source("CrashSound", clips.Crash, 1f, false);
+        sounds.AnnouncementBell = Source("AnnouncementbellSound", clips.Bell, 0.7f, false);
+        sounds.Announcement = Source("announcementSound", clips.Announcement, 0.6f, false);
+        sounds.TerminalChatter = Source("Talking", clips.Talking, 0.25f, true);
+        sounds.AirAmbience = Source("air", clips.Air, 0.3f, true);
+        sounds.RunwayAmbience = Source("runway", clips.Runway, 0.3f, true);
+    }
+
+    private static LevelPlan ToLevel(LevelContent l, BuiltAirport airport) => new()
+    {
+        Waves = l.Waves.Select(s => new ArrivalWave
+        {
+            PauseAfter = s.PauseAfter,
+            Arrivals = s.Arrivals.Select(e => new ScheduledArrival
+            {
+                DelayBefore = e.DelayBefore,
+                DelayAfter = e.DelayAfter,
+                TypeCode = AircraftFactory.ParseType(e.Type),
+                Spawn = airport.LevelSpawns[e.Spawn],
+            }).ToArray(),
+        }).ToArray(),
+        CrashLimit = l.CrashLimit,
+        TakeOffTarget = l.TakeOffTarget,
+        BoardingTarget = l.BoardingTarget,
+        Objective1 = l.Objective1,
+        Objective2 = l.Objective2,
+        Objective3 = l.Objective3,
+        TimeLimitSeconds = l.TimeLimit,
+    };
+
+    private static void InitialAircraft(Engine engine, TrafficController t, HudView hud, InitialAircraftContent initial, AircraftFactory factory)
+    {
+        GameObject Place(PlacedAircraftContent placed)
+        {
+            var template = factory.Variant(placed.Type, placed.State, placed.Speed, placed.Name);
+            var o = engine.Instantiate(template, placed.Position, AirportBuilder.Orientation(placed.Yaw, placed.Pitch));
+            var plane = o.GetComponent<AircraftController>()!;
+            plane.CommandPanel = t.CommandPanel;
+            plane.LabelLayer = t.LabelLayer;
+            if (placed.Path is { } path) o.GetComponent<Clearway.Platform.Paths.PathFollower>()!.Path = t.Paths.Registry.Get(path);
+            if (t.AircraftContainer is not null) o.Transform.SetParent(t.AircraftContainer, keepWorldPose: true);
+            o.SetActive(false);
+            return o;
+        }
+
+        t.PresetAircraft1 = Place(initial.PresetAircraft1);
+        t.PresetAircraft2 = Place(initial.PresetAircraft2);
+        t.TutorialAircraft = Place(initial.TutorialAircraft);
+        hud.TutorialAircraftLabel = t.TutorialAircraft.GetComponent<AircraftController>()!.Label;
+        // The first tutorial aircraft's label carries the pointer that the first level starts with.
+        if (hud.TutorialAircraftLabel is { } tutorialLabel)
+        {
+            var pointer = CommandPanelBuilder.PointerOver(tutorialLabel.GameObject, "ArrowFinger3");
+            tutorialLabel.Pointer = pointer;
+            hud.AircraftPointer = pointer;
+        }
+        t.TutorialSecondTemplate = factory.Variant(initial.TutorialSecondTemplate.Type, initial.TutorialSecondTemplate.State, initial.TutorialSecondTemplate.Speed, null);
+        var spawn = engine.CreateObject(initial.TutorialSecondSpawn.Name);
+        spawn.Transform.SetPositionAndRotation(initial.TutorialSecondSpawn.Position,
+            AirportBuilder.Orientation(initial.TutorialSecondSpawn.Yaw, initial.TutorialSecondSpawn.Pitch));
+        t.TutorialSecondSpawn = spawn.Transform;
+    }
+}

@@ -1,0 +1,35 @@
+using Clearway.Game.Airport;
+
+namespace Clearway.Game.Traffic;
+
+public sealed partial class TrafficController
+{
+    private StandPool? _gates, _pumps, _bays;
+
+    /// <summary>The gates, where aircraft board.</summary>
+    public StandPool Gates => _gates ??= new StandPool(StandRules.Gates, this);
+
+    /// <summary>The fuel pumps.</summary>
+    public StandPool Pumps => _pumps ??= new StandPool(StandRules.Pumps, this);
+
+    /// <summary>The maintenance bays.</summary>
+    public StandPool Bays => _bays ??= new StandPool(StandRules.Bays, this);
+
+    public StandPool Pool(StandKind kind) => kind switch { StandKind.Gate => Gates, StandKind.Pump => Pumps, _ => Bays };
+
+    /// <summary>Whether the coins pay for something of this price: they must exceed it.</summary>
+    public bool CanAfford(int price) => StandPool.CanAfford(Progress, price);
+
+    /// <summary>Buys a locked stand when the coins exceed its price; the purchase is saved with the next save.</summary>
+    public void BuyStand(StandKind kind, int i)
+    {
+        if (Pool(kind).Buy(i, Progress) && CoinsText is not null)
+            CoinsText.Text = Progress.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Opens the stands bought in earlier plays.</summary>
+    public void RestorePurchasedStands()
+    {
+        foreach (var kind in new[] { StandKind.Gate, StandKind.Pump, StandKind.Bay }) Pool(kind).RestorePurchased(Progress.Bought(kind));
+    }
+}

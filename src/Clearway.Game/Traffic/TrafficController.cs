@@ -1,0 +1,206 @@
+using Clearway.Game.Airport;
+using Clearway.Game.Aircraft;
+using Clearway.Game.CameraControl;
+using Clearway.Game.Hud;
+using Clearway.Game.Session;
+using Clearway.Platform.Services.Analytics;
+using Clearway.Platform.Paths;
+using Clearway.Platform.Scene;
+using Clearway.Platform.Timing;
+using Clearway.Platform.Ui;
+
+namespace Clearway.Game.Traffic;
+
+/// <summary>
+/// The traffic controller of the gameplay screen: releases arrivals, keeps the stands, runs the route
+/// commands the panel offers, gates the panel by state, and awards the level's objective stars.
+/// </summary>
+public sealed partial class TrafficController : Behaviour
+{
+    public static TrafficController? instance;
+
+    // Level and progress data.
+    public LevelPlan[] Levels = Array.Empty<LevelPlan>();
+    public TemplateCatalogue Catalogue = new();
+    public SavedProgress Progress = new();
+    public int LevelIndex;
+    public int coins;
+    public UiText? CoinsText;
+
+    // Aircraft sources.
+    public GameObject? PresetAircraft1, PresetAircraft2, TutorialAircraft;
+    public Template? TutorialSecondTemplate;
+    public Transform? TutorialSecondSpawn;
+    public Template[] StressTemplates = Array.Empty<Template>();
+    public Transform[] StressSpawns = Array.Empty<Transform>();
+    public Transform? AircraftContainer;
+    public Transform? LabelLayer;
+    public GameObject? CommandPanel;
+    public GameObject? TutorialSecondAircraft;
+
+    // Selected and pending aircraft.
+    /// <summary>The aircraft whose commands the panel shows.</summary>
+    public GameObject? Selected;
+
+    // Paths.
+    public AirportPaths Paths = AirportPaths.None;
+
+    // Command panel.
+    public GameObject?[] CommandGroups = new GameObject?[10];
+    public GameObject? FuelRequestButton;
+    public GameObject? LowMaintenanceWarning;
+    public UiText? PanelCallsign, PanelFuel, PanelMaintenance;
+    public UiImage? FuelGaugeFill;
+
+    // Cameras.
+    public GameObject?[] CameraRigs = Array.Empty<GameObject?>();
+    public GameObject? CameraMenu;
+
+    // Stress meter.
+    public float Stress;
+    public UiImage? StressGaugeFill;
+    public GameObject? StressMeter;
+
+    // Objective stars.
+    public UiImage? ObjectiveStar1, ObjectiveStar2, ObjectiveStar3;
+    public int StarsEarned;
+    public bool TutorialSecondAircraftReleased;
+
+    // Labels.
+    public readonly List<UiRect> AircraftLabels = new();
+    public Transform? AirportReferencePoint;
+
+    private bool _dead;
+
+    /// <summary>The level being played, when the number is inside the script.</summary>
+    public LevelPlan? CurrentLevel => LevelIndex >= 0 && LevelIndex < Levels.Length ? Levels[LevelIndex] : null;
+
+    /// <summary>The look-at control on the main gameplay camera rig.</summary>
+    public CameraLookAt? MainCameraLookAt => CameraRigs.Length > 0 ? CameraRigs[0]?.GetComponentInChildren<CameraLookAt>() : null;
+
+    public CameraTouchControl? MainCameraTouchControl => CameraRigs.Length > 0 ? CameraRigs[0]?.GetComponentInChildren<CameraTouchControl>() : null;
+
+    protected override void Awake()
+    {
+        if (Singletons.IsLive(instance, Engine))
+        {
+            _dead = true;
+            GameObject.Destroy();
+            return;
+        }
+        instance = this;
+        CacheActions();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>The opening sequence, once, when the gameplay screen starts.</summary>
+    protected override void Start()
+    {
+        if (_dead) return;
+        var gm = GameSession.instance;
+        coins = Progress.Coins;
+        LevelIndex = gm?.LevelIndex ?? 0;
+        if (CoinsText is not null) CoinsText.Text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        RestorePurchasedStands();
+
+        int mode = gm?.Mode ?? 0;
+        int level = gm?.LevelIndex ?? 0;
+        if (mode == 0 && level != 0)
+        {
+            PresetAircraft1?.SetActive(true);
+            if (level != 2) PresetAircraft2?.SetActive(true);
+            if (level >= 0 && level < Levels.Length) StartRoutine(PlayArrivalScript(level));
+        }
+
+        if (mode == 1)
+        {
+            var text = "GameMode : " + mode + " Started";
+            Engine.Services.Metrics.RecordEvent(text);
+            Engine.Services.Progression.ProgressionEvent(ProgressionStatus.Start, text);
+            Engine.Services.Metrics.Flush();
+            RefreshStressMeter();
+            if (MainCameraTouchControl is { } touch) touch.Enabled = true;
+            if (MainCameraLookAt is { } look) look.Enabled = false;
+            HudView.instance?.ObjectiveBanner?.SetActive(false);
+            PresetAircraft1?.SetActive(true);
+            PresetAircraft2?.SetActive(true);
+            InvokeRepeating(ReleaseStressArrival, 3f, 45f);
+            return;
+        }
+
+        if (mode == 0)
+        {
+            StressMeter?.SetActive(false);
+            if (CurrentLevel is { } lv && HudView.instance is { } ui) ui.SetObjectiveTexts(lv.Objective1, lv.Objective2, lv.Objective3);
+            var text = "GameMode : " + mode + " Level :" + level + " Started";
+            Engine.Services.Metrics.RecordEvent(text);
+            Engine.Services.Progression.ProgressionEvent(ProgressionStatus.Start, text);
+            Engine.Services.Metrics.Flush();
+        }
+    }
+
+    /// <summary>Plays one level's arrival script; every wait is game time.</summary>
+    public IEnumerator<Wait?> PlayArrivalScript(int cLevel)
+    {
+        var lv = Levels[cLevel];
+        for (int wave = 0; wave < lv.Waves.Length; wave++)
+        {
+            var seq = lv.Waves[wave];
+            foreach (var entity in seq.Arrivals)
+            {
+                yield return Wait.GameSeconds(entity.DelayBefore);
+                Release(entity);
+                yield return Wait.GameSeconds(entity.DelayAfter);
+            }
+            yield return Wait.GameSeconds(seq.PauseAfter);
+        }
+    }
+
+    private void Release(ScheduledArrival entity)
+    {
+        var template = Catalogue.Find(entity.TypeCode);
+        if (template is null)
+        {
+            Engine.Log.Error($"No aircraft of type {entity.TypeCode} in the catalogue.");
+            return;
+        }
+        var aircraft = Engine.Instantiate(template, entity.Spawn);
+        PrepareArrival(aircraft);
+    }
+
+    /// <summary>Releases one stress-mode arrival from a random spawn pose.</summary>
+    public void ReleaseStressArrival()
+    {
+        if (StressSpawns.Length == 0) return;
+        int i = Engine.Random.Next(0, StressSpawns.Length);
+        Engine.Log.Warning(i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (i >= StressTemplates.Length) return;
+        var pose = StressSpawns[i];
+        var aircraft = Engine.Instantiate(StressTemplates[i], pose.Position, pose.Rotation);
+        PrepareArrival(aircraft);
+    }
+
+    /// <summary>Gives a released arrival its landing side, panel, canvas and container.</summary>
+    public void PrepareArrival(GameObject aircraft)
+    {
+        var handler = aircraft.GetComponent<AircraftController>();
+        var follower = aircraft.GetComponent<PathFollower>();
+        if (handler is null || follower is null) return;
+        if (handler.State.ArrivesRight) follower.Path = Paths.RightArrival;
+        else if (handler.State.ArrivesLeft) follower.Path = Paths.LeftArrival;
+        else return;
+
+        handler.CommandPanel = CommandPanel;
+        handler.LabelLayer = LabelLayer;
+        handler.DistanceCaption?.GameObject.SetActive(true);
+        if (AircraftContainer is not null) aircraft.Transform.SetParent(AircraftContainer, keepWorldPose: true);
+    }
+
+    /// <summary>The aircraft's behaviour, when the reference names a live aircraft.</summary>
+    internal static AircraftController? AircraftOf(GameObject? o) =>
+        o is { IsAlive: true, IsBeingDestroyed: false } ? o.GetComponent<AircraftController>() : null;
+}

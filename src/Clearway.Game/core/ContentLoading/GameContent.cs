@@ -1,4 +1,0 @@
-namespace Clearway.Game.Core.ContentLoading;
-
-/// <summary>Everything the game loads from its content folder, checked against itself and across files.</summary>
-public sealed record GameContent(AirportContent Airport, AircraftCatalogue Aircraft, LevelsContent Levels);
