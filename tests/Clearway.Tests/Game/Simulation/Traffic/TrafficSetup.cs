@@ -33,7 +33,7 @@ public sealed class TrafficSetup
         return new Vector3(t.Wingspan, t.Height, t.Length);
     }
 
-    /// <summary>The landing slow-down: from the second waypoint of the landing path, down to 3 at the type's ramp.</summary>
+    /// <summary>The landing slow-down: from the second waypoint reached on the landing path (the touchdown), down to 3 at the type's ramp.</summary>
     public static float LandingSlowDownRate(string type, float from) =>
         SpeedRampRate.Of(from, 3f, Shipped.Aircraft.Find(type)!.RampOnLandingMedium, PhysicsStep);
 
@@ -83,6 +83,6 @@ public sealed class TrafficSetup
     {
         var points = PathPoints("LandingPath");
         for (int i = from; i < points.Length; i++)
-            yield return i == 2 ? new RoutePoint(points[i], 3f, LandingSlowDownRate(type, speed)) : new RoutePoint(points[i]);
+            yield return i == 1 ? new RoutePoint(points[i], 3f, LandingSlowDownRate(type, speed)) : new RoutePoint(points[i]);
     }
 }
