@@ -3,6 +3,7 @@ using Clearway.Game.CameraControl;
 using Clearway.Game.Hud;
 using Clearway.Game.Levels;
 using Clearway.Game.Traffic;
+using Clearway.Game.Simulation.Traffic;
 using System.Numerics;
 using System.Text.Json;
 using Clearway.Platform.Input;
@@ -171,6 +172,7 @@ public sealed class InputScriptPlayer : Behaviour
     {
         var ui = HudView.instance;
         var aircraft = new List<Dictionary<string, object?>>();
+        var watch = Engine.FindAll<ConflictWatch>().FirstOrDefault();
         foreach (var p in Engine.FindAll<AircraftController>())
             aircraft.Add(new Dictionary<string, object?>
             {
@@ -180,6 +182,7 @@ public sealed class InputScriptPlayer : Behaviour
                 ["speed"] = Math.Round(p.State.Speed, 2),
                 ["fuel"] = Math.Round(p.State.Fuel, 1),
                 ["maintenance"] = Math.Round(p.State.Maintenance, 1),
+                ["conflicts"] = ConflictsOf(watch, p),
             });
         var panels = new List<string>();
         foreach (var o in new[] { ui?.BriefingPanel, ui?.PausePanel, ui?.CompletePanel, ui?.FailedPanel, TrafficController.instance?.CommandPanel })
@@ -203,6 +206,20 @@ public sealed class InputScriptPlayer : Behaviour
             ["buttons"] = buttons,
             ["camera"] = CameraRig(),
         };
+    }
+
+    /// <summary>The collisions predicted for one aircraft, soonest first: with whom, in how many seconds, and how.</summary>
+    private static List<Dictionary<string, object?>> ConflictsOf(ConflictWatch? watch, AircraftController aircraft)
+    {
+        var found = new List<Dictionary<string, object?>>();
+        if (watch is null) return found;
+        foreach (var c in watch.Predictor.Conflicts)
+        {
+            bool first = watch.Aircraft[c.First] == aircraft;
+            if (!first && watch.Aircraft[c.Second] != aircraft) continue;
+            found.Add(new() { ["with"] = first ? c.SecondCallSign : c.FirstCallSign, ["seconds"] = Math.Round(c.SecondsAhead, 1), ["kind"] = c.Kind.ToString() });
+        }
+        return found;
     }
 
     /// <summary>The touch-driven camera rig's pitch, yaw and zoom, in degrees.</summary>

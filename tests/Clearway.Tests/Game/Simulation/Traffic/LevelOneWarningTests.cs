@@ -5,6 +5,7 @@ using Clearway.Game.Traffic;
 using Clearway.Platform;
 using Clearway.Platform.Headless;
 using Clearway.Platform.Logging;
+using Clearway.Tests.Game.Demo;
 
 namespace Clearway.Tests.Game.Simulation.Traffic;
 
@@ -80,5 +81,28 @@ public class LevelOneWarningTests
         for (int i = 0; i < container.ChildCount; i++)
             if (container.GetChild(i).GameObject.GetComponent<AircraftController>() is { _collider.Enabled: false } a) lost.Add(a.State.Callsign);
         return lost;
+    }
+}
+
+public class ConflictDumpTests
+{
+    [Fact]
+    public void A_script_dump_lists_each_aircraft_s_predicted_conflicts_with_their_seconds()
+    {
+        var dumps = new StringWriter();
+        // Level 1 left alone, dumped some twenty seconds before its mirror pair collides (about 116 s in).
+        LevelRun.Script("wait 0.5\npress OK\nwait 96\ndump\n", level: 1, seconds: 100, dumps);
+
+        using var dump = System.Text.Json.JsonDocument.Parse(dumps.ToString().Trim().Split('\n')[^1]);
+        var byName = dump.RootElement.GetProperty("aircraft").EnumerateArray().ToDictionary(a => a.GetProperty("name").GetString()!);
+        var left = byName["CWY 101"].GetProperty("conflicts").EnumerateArray().Single();
+        var right = byName["SKB 101"].GetProperty("conflicts").EnumerateArray().Single();
+
+        Assert.Equal("SKB 101", left.GetProperty("with").GetString());
+        Assert.Equal("CWY 101", right.GetProperty("with").GetString());
+        Assert.Equal("ArrivalsMerging", left.GetProperty("kind").GetString());
+        Assert.InRange(left.GetProperty("seconds").GetDouble(), 15, 25);
+        Assert.Equal(left.GetProperty("seconds").GetDouble(), right.GetProperty("seconds").GetDouble());
+        Assert.Empty(byName["CWY 201"].GetProperty("conflicts").EnumerateArray()); // parked at its gate, out of the way
     }
 }
