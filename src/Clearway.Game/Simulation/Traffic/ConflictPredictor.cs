@@ -91,6 +91,18 @@ public sealed class ConflictPredictor
             _present[i] = TrajectorySampler.Sample(a, route, StepSeconds, Samples(i));
             _heldFrom[i] = int.MaxValue;
             _soonest[i] = -1;
+            if (a.IsStopped)
+            {
+                // Most of an airport stands still at its gates: one box serves every slice.
+                _stillFrom[i] = 0;
+                BoxSlice(aircraft, i, 0);
+                for (int s = 1; s < SliceCount; s++)
+                {
+                    _sliceMin[i * SliceCount + s] = _sliceMin[i * SliceCount];
+                    _sliceMax[i * SliceCount + s] = _sliceMax[i * SliceCount];
+                }
+                continue;
+            }
             _stillFrom[i] = StillFrom(i);
             for (int s = 0; s < SliceCount; s++) BoxSlice(aircraft, i, s);
         }

@@ -43,51 +43,66 @@ internal static class TrajectorySampler
             if (float.IsPositiveInfinity(rate)) speed = target;
         }
 
-        int next = 0;
         samples[0] = new TrajectorySample { Position = position, Direction = direction, Speed = speed };
+        // The leg being flown: from legStart to route[next], so far along it.
+        int next = 0;
+        var legStart = position;
+        float legLength = 0f, along = 0f;
+        bool onLeg = NextLeg(route, ref next, ref legStart, ref direction, ref legLength, ref speed, ref target, ref rate);
         for (int k = 1; k < samples.Length; k++)
         {
             float timeLeft = step;
-            while (timeLeft > 0f && next < route.Length)
+            while (timeLeft > 0f && onLeg)
             {
-                var toPoint = route[next].Position - position;
-                float distance = toPoint.Length();
-                if (distance < 1e-4f)
-                {
-                    position = route[next].Position;
-                    TakeSpeedChange(route[next], ref speed, ref target, ref rate);
-                    next++;
-                    continue;
-                }
-                direction = toPoint / distance;
-
                 float untilTarget = speed == target || rate <= 0f ? float.PositiveInfinity : MathF.Abs(target - speed) / rate;
                 float acceleration = float.IsPositiveInfinity(untilTarget) ? 0f : (target > speed ? rate : -rate);
+                if (speed <= 0f && acceleration <= 0f) break; // standing with nothing to speed it up
                 float dt = MathF.Min(timeLeft, untilTarget);
-                if (speed <= 0f && acceleration <= 0f) { timeLeft = 0f; break; } // standing with nothing to speed it up
-
+                float legLeft = legLength - along;
                 float covered = speed * dt + 0.5f * acceleration * dt * dt;
-                if (covered >= distance)
+                if (covered >= legLeft)
                 {
-                    float t = TimeToCover(distance, speed, acceleration, dt);
-                    position = route[next].Position;
+                    float t = TimeToCover(legLeft, speed, acceleration, dt);
                     speed = MathF.Max(0f, speed + acceleration * t);
                     timeLeft -= t;
                     TakeSpeedChange(route[next], ref speed, ref target, ref rate);
+                    legStart = route[next].Position;
                     next++;
+                    along = 0f;
+                    onLeg = NextLeg(route, ref next, ref legStart, ref direction, ref legLength, ref speed, ref target, ref rate);
                 }
                 else
                 {
-                    position += direction * covered;
+                    along += covered;
                     speed = dt >= untilTarget ? target : MathF.Max(0f, speed + acceleration * dt);
                     timeLeft -= dt;
                 }
             }
 
-            samples[k] = new TrajectorySample { Position = position, Direction = direction, Speed = next >= route.Length ? 0f : speed };
-            if (next >= route.Length && aircraft.RouteEnd == RouteEnd.Leaves) return k + 1;
+            samples[k] = new TrajectorySample { Position = legStart + direction * along, Direction = direction, Speed = onLeg ? speed : 0f };
+            if (!onLeg && aircraft.RouteEnd == RouteEnd.Leaves) return k + 1;
         }
         return samples.Length;
+    }
+
+    /// <summary>Sets up the leg from <paramref name="legStart"/> to route[next], passing over points it already stands on.</summary>
+    private static bool NextLeg(ReadOnlySpan<RoutePoint> route, ref int next, ref Vector3 legStart, ref Vector3 direction,
+        ref float legLength, ref float speed, ref float target, ref float rate)
+    {
+        while (next < route.Length)
+        {
+            var d = route[next].Position - legStart;
+            legLength = d.Length();
+            if (legLength >= 1e-4f)
+            {
+                direction = d / legLength;
+                return true;
+            }
+            TakeSpeedChange(route[next], ref speed, ref target, ref rate);
+            next++;
+        }
+        legLength = 0f;
+        return false;
     }
 
     private static void TakeSpeedChange(in RoutePoint point, ref float speed, ref float target, ref float rate)
