@@ -76,6 +76,7 @@ public sealed class ConflictWatch : Behaviour
         var follower = a.Follower;
         var size = a._collider is BoxCollider box ? box.Size : new Vector3(26f, 9f, 28f);
         var role = RoleOf(state.Phase, follower.Path, paths);
+        // The object's hash stays with it for its life: enough for the alert memory to know a pair again.
         ref var tracked = ref _picture.Add(a.GameObject.GetHashCode(), state.Callsign ?? a.Name, role, a.Transform.Position, a.Transform.Forward, size);
         tracked.Speed = follower.Speed;
         tracked.LooksAheadBelowSpeed = state.Phase is AircraftPhase.Arriving or AircraftPhase.Departing ? 0f : AircraftController.SlowTaxiSpeed;
