@@ -37,6 +37,9 @@ public static class Diagnostics
     // Camera.
     public const string AircraftTapped = "Plane Pey Click hua hai";
 
+    /// <summary>A bare number as a line (the stress spawn drawn, the camera's new pitch).</summary>
+    public static string Number(float value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>One diagnostic line.</summary>
     public static void Note(Log log, string line) => log.Info(line);
 

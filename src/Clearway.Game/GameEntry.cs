@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Content;
 using Clearway.Game.Demo;
@@ -18,6 +19,12 @@ public static class GameEntry
     /// <summary>Command-line options the game understands, beyond the host's own.</summary>
     public static IReadOnlyList<GameOptionDefinition> Options => GameLaunch.Definitions;
 
+    /// <summary>The run installed on each engine; tests and simulations run several engines in one process.</summary>
+    private static readonly ConditionalWeakTable<Engine, GameRun> Runs = new();
+
+    /// <summary>The run installed on <paramref name="engine"/>, if any (tests and benchmarks look into it).</summary>
+    internal static GameRun? RunOf(Engine engine) => Runs.TryGetValue(engine, out var run) ? run : null;
+
     private static readonly Lazy<GameContent> ShippedContent = new(() => ContentLoader.LoadAll(ContentLoader.DefaultDirectory));
 
     /// <summary>Checks the options before any window opens; throws <see cref="GameOptionException"/> for a bad one.</summary>
@@ -32,14 +39,21 @@ public static class GameEntry
         var launch = GameLaunch.From(options);
         bool scenery = !options.Headless;
 
-        engine.Screens.Register(GameplayScreen.Name, e => GameplayScreen.Build(e, content, scenery));
+        // The run's objects are made once per engine and handed to every screen the game builds.
+        var run = GameRun.Create(engine);
+        Runs.AddOrUpdate(engine, run);
+        engine.Screens.Register(GameplayScreen.Name, e => GameplayScreen.Build(e, content, scenery, run));
 
-        RunLongObjects.Ensure(engine);
-        var gm = GameSession.instance!;
-        gm.Mode = launch.Mode;
-        gm.LevelIndex = launch.Explicit ? launch.Level : FurthestLevel(engine);
-        if (launch.Autopilot) gm.GameObject.AddComponent<Autopilot>();
-        if (launch.Script is { } script) gm.GameObject.AddComponent<InputScriptPlayer>().Load(script);
+        var session = run.Session;
+        session.Mode = launch.Mode;
+        session.LevelIndex = launch.Explicit ? launch.Level : FurthestLevel(engine);
+        if (launch.Autopilot) session.GameObject.AddComponent<Autopilot>().Run = run;
+        if (launch.Script is { } script)
+        {
+            var player = session.GameObject.AddComponent<InputScriptPlayer>();
+            player.Run = run;
+            player.Load(script);
+        }
         engine.Screens.LoadNow(GameplayScreen.Name);
     }
 
@@ -51,17 +65,17 @@ public static class GameEntry
     }
 
     /// <summary>The input script being played, if the game was started with one.</summary>
-    public static InputScriptPlayer? Script(Engine engine) =>
-        GameSession.instance is { } gm && gm.Engine == engine ? gm.GetComponent<InputScriptPlayer>() : null;
+    public static InputScriptPlayer? Script(Engine engine) => RunOf(engine)?.Session.GetComponent<InputScriptPlayer>();
 
     /// <summary>True once the level has been decided (won or failed); stress mode never ends by itself.</summary>
-    public static bool Finished(Engine engine) => HudView.instance is { Outcome: not null } ui && ui.Engine == engine;
+    public static bool Finished(Engine engine) => RunOf(engine)?.Traffic?.Hud is { Outcome: not null };
 
     /// <summary>The game's side of a run report: outcome, stars, counters and aircraft.</summary>
     public static IReadOnlyDictionary<string, object> Report(Engine engine)
     {
-        var ui = HudView.instance;
-        var traffic = TrafficController.instance;
+        var traffic = RunOf(engine)?.Traffic;
+        var ui = traffic?.Hud;
+        var counters = traffic?.Level.Counters;
         int alive = 0;
         if (traffic?.AircraftContainer is { } container)
             for (int i = 0; i < container.ChildCount; i++)
@@ -70,13 +84,13 @@ public static class GameEntry
         {
             ["outcome"] = ui?.Outcome ?? "running",
             ["stars"] = traffic?.StarsEarned ?? 0,
-            ["PlanesLand"] = ui?.Landed ?? 0,
-            ["PlanesTakeoff"] = ui?.TookOff ?? 0,
-            ["planeBoarded"] = ui?.Boarded ?? 0,
-            ["PetrolFilledPlanes"] = ui?.Refuelled ?? 0,
-            ["crashedPlanes"] = ui?.Crashed ?? 0,
+            ["PlanesLand"] = counters?.Landed ?? 0,
+            ["PlanesTakeoff"] = counters?.TookOff ?? 0,
+            ["planeBoarded"] = counters?.Boarded ?? 0,
+            ["PetrolFilledPlanes"] = counters?.Refuelled ?? 0,
+            ["crashedPlanes"] = counters?.Crashed ?? 0,
             ["Stress"] = traffic?.Stress ?? 0f,
-            ["aircraftSpawned"] = SpawnedAircraft.instance is { } q && q.Engine == engine ? q.All.Count : 0,
+            ["aircraftSpawned"] = traffic?.Spawned.Count ?? 0,
             ["aircraftAlive"] = alive,
         };
     }

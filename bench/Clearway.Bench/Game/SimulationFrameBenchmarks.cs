@@ -33,7 +33,7 @@ public class SimulationFrameBenchmarks
         _engine.Seed(7);
         GameEntry.Install(_engine, new GameOptions(new Dictionary<string, string?> { ["mode"] = "stress" }).WithHeadless(true));
         _engine.RunFrame(Frame);
-        var traffic = TrafficController.instance!;
+        var traffic = GameEntry.RunOf(_engine)!.Traffic!;
         var template = traffic.StressTemplates[0];
         // The measured aircraft are the only ones: stress mode's arrivals every 45 s would change N (and allocate).
         traffic.StressSpawns = Array.Empty<Clearway.Platform.Scene.Transform>();
@@ -56,8 +56,7 @@ public class SimulationFrameBenchmarks
             var o = _engine.Instantiate(template, start, Quaternion.Identity);
             var plane = o.GetComponent<AircraftController>()!;
             plane.State.Phase = airborne ? AircraftPhase.Arriving : AircraftPhase.TaxiingToGateApron;
-            plane.CommandPanel = traffic.CommandPanel;
-            plane.LabelLayer = traffic.LabelLayer;
+            traffic.Adopt(plane);
             var follower = o.GetComponent<PathFollower>()!;
             follower.Path = path;
             follower.Speed = airborne ? 25f : 6f;

@@ -1,3 +1,4 @@
+using Clearway.Game.Levels;
 using Clearway.Game.Audio;
 using Clearway.Game.Hud;
 using Clearway.Game.Labels;
@@ -18,18 +19,22 @@ namespace Clearway.Game.Aircraft;
 /// </summary>
 public sealed partial class AircraftController : Behaviour
 {
+    /// <summary>The gameplay screen's traffic controller, connected by the screen's builder.</summary>
+    public TrafficController? Traffic;
+
     public const float LandingDistance = 180f;
     public const float PanelRefreshDistance = 400f;
-    public const float FuelLimit = 20f;
     public const float SlowTaxiSpeed = 9f;
-    public const float LookAheadLength = 25f;
-    public const float CreepSpeed = 0.1f;
     public const float TaxiTarget = 7f;
     public const float LandingSlowDownTarget = 3f;
     public const int LandingSlowDownWaypoint = 2;
     public const int TakeOffWaypoint = 11;
     public const float SpeedDisplayScale = 10f;
 
+    /// <summary>What is authored for this aircraft's type.</summary>
+    public AircraftSpec Spec = AircraftSpec.None;
+
+    /// <summary>Its live values.</summary>
     public AircraftState State;
     public UiText? DistanceText;
     public UiText? DistanceCaption;
@@ -38,10 +43,18 @@ public sealed partial class AircraftController : Behaviour
     public UiText? SpeedText;
     public GameObject? CommandPanel;
     public Transform? LabelLayer;
-    /// <summary>Physics layers the forward ray tests.</summary>
-    public int LookAheadLayers;
+    /// <summary>Physics layers the look-ahead ray tests.</summary>
+    public int LookAheadLayers
+    {
+        get => Separation.Layers;
+        set => Separation.Layers = value;
+    }
+
+    private GroundSeparation? _separation;
+
+    /// <summary>The look-ahead that holds this aircraft back on the ground.</summary>
+    public GroundSeparation Separation => _separation ??= new GroundSeparation(this);
     public int WaypointsPassed;
-    public RaycastHit _lookAheadHit;
     public float ShownSpeed;
     public float AuthoredMaxSpeed;
     public readonly Plane[] _frustum = new Plane[6];
@@ -82,10 +95,9 @@ public sealed partial class AircraftController : Behaviour
         if (_setUp) return;
         _setUp = true;
         _collider = GameObject.GetComponent<Collider>();
-        if (State.Phase == AircraftPhase.OnApproach) SpawnedAircraft.Get(Engine).All.Add(GameObject);
-        var gph = TrafficController.instance;
+        if (State.Phase == AircraftPhase.OnApproach) Traffic?.Spawned.Add(GameObject);
+        var gph = Traffic;
         if (gph?.AirportReferencePoint is { } dp) State.Distance = Vector3.Distance(Transform.Position, dp.Position);
-        State.CrashRemoveDelay = 0.4f;
         SetText(CallsignText, State.Callsign);
         State.Speed = Follower.Speed;
         if (State.Fuel == 0)
@@ -99,7 +111,7 @@ public sealed partial class AircraftController : Behaviour
 
     protected override void Update()
     {
-        var gph = TrafficController.instance;
+        var gph = Traffic;
 
         // 1. View test for the label.
         _camera = Engine.Cameras.Main;
@@ -130,13 +142,9 @@ public sealed partial class AircraftController : Behaviour
             DistanceText?.GameObject.SetActive(false);
             DistanceCaption?.GameObject.SetActive(false);
             State.Phase = AircraftPhase.Landing;
-            SoundBoard.instance?.PlayLanding();
-            SoundBoard.instance?.PlayAnnouncement();
-            if (IsLevel(0))
-            {
-                if (HudView.instance is { } ui) ui.Landed += 1;
-                gph?.CompleteObjective3();
-            }
+            Traffic?.Sounds?.PlayLanding();
+            Traffic?.Sounds?.PlayAnnouncement();
+            Level?.Objectives.Record(LevelEvent.Touchdown);
             gph?.RefreshCommandPanel();
         }
 
@@ -144,54 +152,17 @@ public sealed partial class AircraftController : Behaviour
         if (State.Distance < PanelRefreshDistance) gph?.RefreshCommandPanel();
 
         // 8. Wear in flight.
-        st = State.Phase;
-        if (st is AircraftPhase.Arriving or AircraftPhase.Landing or AircraftPhase.Departing)
-            State.Maintenance -= Engine.Time.DeltaTime * State.WearPerSecond;
+        FuelAndWear.Wear(ref State, Spec, Engine.Time.DeltaTime);
 
         // 9. Fuel.
-        if (State.Fuel < FuelLimit)
+        if (FuelAndWear.OutOfFuel(State))
         {
             State.Phase = AircraftPhase.OutOfFuel;
             OnPathEnded();
         }
 
         // 10. Look-ahead while moving slowly.
-        if (State.Speed < SlowTaxiSpeed) LookAhead();
-    }
-
-    private void LookAhead()
-    {
-        var st = State.Phase;
-        if (st is not (AircraftPhase.Arriving or AircraftPhase.Departing)
-            && Engine.Physics.Raycast(LookAheadOrigin(), Transform.Forward, LookAheadLength, LookAheadLayers, out _lookAheadHit))
-        {
-            var other = _lookAheadHit.Collider?.GameObject.GetComponent<AircraftController>();
-            // Anything on the aircraft layers that is not an aircraft is treated as an obstacle.
-            bool otherLanding = other is not null && other.State.Phase == AircraftPhase.Landing;
-            bool meLanding = st == AircraftPhase.Landing;
-            if (!otherLanding || meLanding)
-            {
-                Follower.Pause();
-                Follower.Speed = CreepSpeed;
-                State.TargetSpeed = TaxiTarget;
-                State.RampSeconds = State.RampOnGround;
-                RampToTargetSpeed();
-            }
-            return;
-        }
-        Follower.Resume();
-    }
-
-    /// <summary>
-    /// The look-ahead starts at the aircraft's position, raised to the middle of its collider: a ray along the
-    /// ground would graze the underside of the boxes it should find.
-    /// </summary>
-    private Vector3 LookAheadOrigin()
-    {
-        var p = Transform.Position;
-        if (_collider is null) return p;
-        var b = _collider.Bounds;
-        return new Vector3(p.X, (b.Min.Y + b.Max.Y) * 0.5f, p.Z);
+        if (State.Speed < SlowTaxiSpeed) Separation.KeepClear(_collider);
     }
 
     /// <summary>Counts a reached waypoint: the landing slow-down and the take-off hang on the count.</summary>
@@ -203,9 +174,9 @@ public sealed partial class AircraftController : Behaviour
         {
             State.RampSeconds = State.SpeedBand switch
             {
-                SpeedBand.Fast => State.RampOnLandingFast,
-                SpeedBand.Medium => State.RampOnLandingMedium,
-                _ => State.RampOnLandingSlow,
+                SpeedBand.Fast => Spec.RampOnLandingFast,
+                SpeedBand.Medium => Spec.RampOnLandingMedium,
+                _ => Spec.RampOnLandingSlow,
             };
             State.TargetSpeed = LandingSlowDownTarget;
             RampDownToTargetSpeed();
@@ -216,43 +187,13 @@ public sealed partial class AircraftController : Behaviour
 
     private void CountTakeOff()
     {
-        var ui = HudView.instance;
-        var gph = TrafficController.instance;
-        var gm = GameSession.instance;
-        if (ui is null) return;
-
-        int Raise() => ++ui.TookOff;
-        if (gm is null || gm.Mode != 0 || gph is null)
-        {
-            Raise();
-            ui.CheckWin();
-            return;
-        }
-
-        int t = gph.CurrentLevel?.TakeOffTarget ?? int.MinValue;
-        switch (gph.LevelIndex)
-        {
-            case 0: gph.CompleteObjective2(); Raise(); break;
-            case 1: gph.CompleteObjective3(); Raise(); ui.CheckWin(); break;
-            case 2: if (Raise() == 2) gph.CompleteObjective2(); break;
-            case 3: if (Raise() == t) gph.CompleteObjective3(); ui.CheckWin(); break;
-            case 4:
-                if (Raise() == t) gph.CompleteObjective2();
-                if (ui.TwoStarsLitAndNothingLost) gph.CompleteObjective3();
-                ui.CheckWin();
-                break;
-            case 5: if (Raise() == t) gph.CompleteObjective3(); ui.CheckWin(); break;
-            case 6: if (Raise() == 3) gph.CompleteObjective2(); ui.CheckWin(); break;
-            case 7: if (Raise() == 4) gph.CompleteObjective3(); ui.CheckWin(); break;
-            case 8: if (Raise() == 3) gph.CompleteObjective3(); break;
-            case 9:
-                if (Raise() == 3) gph.CompleteObjective2();
-                if (ui.TwoStarsLitAndNothingLost) gph.CompleteObjective3();
-                break;
-            default: Raise(); break;
-        }
-        ui.CheckWin();
+        if (Level is not { } level || Traffic?.Hud is null) return;
+        level.Objectives.Record(LevelEvent.TakeOff);
+        level.Outcome.CheckWin();
     }
+
+    /// <summary>The play of the level this aircraft is part of.</summary>
+    private LevelSession? Level => Traffic?.Level;
 
     /// <summary>A follower hook: aircraft being pushed back or holding at the runway keep their heading.</summary>
     public void KeepHeadingWhenReversing()
@@ -260,9 +201,6 @@ public sealed partial class AircraftController : Behaviour
         if (State.Phase is AircraftPhase.AtGate or AircraftPhase.HoldingShort)
             Follower.Orientation = PathOrientation.KeepHeading;
     }
-
-    private bool IsLevel(int level) =>
-        GameSession.instance is { Mode: 0 } && TrafficController.instance is { } g && g.LevelIndex == level;
 
     private static void SetText(UiText? label, string text)
     {

@@ -1,45 +1,33 @@
-using Clearway.Platform.Scene;
-
 namespace Clearway.Game.Aircraft;
 
 /// <summary>
-/// The aircraft's record, embedded by value in its <see cref="AircraftController"/> and authored per template.
-/// Speeds are path units per second; durations of speed ramps are seconds of physics time.
+/// An aircraft's live values, which change as it flies and taxis. Held by value in its
+/// <see cref="AircraftController"/>; a template gives every copy the same starting values.
+/// Speeds are path units per second; a ramp's length is seconds of physics time.
 /// </summary>
 public struct AircraftState
 {
     public AircraftPhase Phase;
-    public AircraftTypeCode TypeCode;
     public SpeedBand SpeedBand;
-    public Template? CrashEffect;
-    public Template? CrashSmoke;
     public string Callsign;
+    /// <summary>Distance from the airport's reference point.</summary>
     public float Distance;
-    public float CrashRemoveDelay;
-    public Transform? Nose;
     public float Fuel;
     public bool FuelWasRandomised;
     public float Maintenance;
+    /// <summary>The speed band's speeds, lowered while worn and raised on the final approach.</summary>
     public float MaxSpeed;
     public float MediumSpeed;
     public float MinSpeed;
     public float TargetSpeed;
     public float Speed;
+    /// <summary>How long the running speed ramp takes.</summary>
     public float RampSeconds;
     public bool AskedSlower;
     public bool AskedFaster;
     public bool GateAssigned;
     public bool FuelRequested;
     public float FuelBurnPerSecond;
-    public float WearPerSecond;
     public bool MaintenanceWarned;
     public bool OnScreen;
-    public bool ArrivesLeft;
-    public bool ArrivesRight;
-    public float RampOnGround;
-    public float RampOnTakeOff;
-    public float RampOnLanding;
-    public float RampOnLandingFast;
-    public float RampOnLandingMedium;
-    public float RampOnLandingSlow;
 }

@@ -9,19 +9,9 @@ public sealed class SoundBoard : Behaviour
 {
     public const float DelayedCueSeconds = 20f;
 
-    public static SoundBoard? instance;
-
     public AudioSource? LandingSound, TakeOffSound, CrashSound, AnnouncementBell, Announcement, TerminalChatter, AirAmbience, RunwayAmbience;
 
-    protected override void Awake()
-    {
-        if (!Singletons.IsLive(instance, Engine)) instance = this;
-    }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     public void StartAmbience()
     {

@@ -1,3 +1,4 @@
+using Clearway.Game.Traffic;
 using Clearway.Game.Session;
 using System.Numerics;
 using Clearway.Platform.Cameras;
@@ -9,6 +10,9 @@ namespace Clearway.Game.CameraControl;
 /// <summary>Keeps the camera rig turned towards one aircraft; used by the first level's presentation.</summary>
 public sealed class CameraLookAt : Behaviour
 {
+    /// <summary>The gameplay screen's traffic controller, connected by the screen's builder.</summary>
+    public TrafficController? Traffic;
+
     public Transform? Target;
     /// <summary>Fraction of the remaining turn done per frame.</summary>
     public float TurnRate = 0.05f;
@@ -16,7 +20,7 @@ public sealed class CameraLookAt : Behaviour
 
     protected override void Start()
     {
-        var gm = GameSession.instance;
+        var gm = Traffic?.Session;
         if (gm is null || gm.Mode == 1 || gm.LevelIndex != 0)
         {
             Enabled = false;

@@ -44,7 +44,7 @@ public sealed class CameraTouchControl : Behaviour
             {
                 ZoomEnabled = false;
                 RotateEnabled = false;
-                Engine.Log.Warning("Plane Pey Click hua hai");
+                Diagnostics.Warn(Engine.Log, Diagnostics.AircraftTapped);
                 var label = c.GameObject.GetComponent<AircraftController>()?.Label;
                 label?.OpenCommandPanel();
                 label?.FillCommandPanel();
@@ -93,7 +93,7 @@ public sealed class CameraTouchControl : Behaviour
         var angles = Transform.EulerAngles;
         float h = Engine.Time.FixedDeltaTime;
         float pitch = Math.Clamp(angles.X - (finger.Y - _lastTouch.Y) * RotationSpeed * h, 0f, MaxPitch);
-        Engine.Log.Info(pitch.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Diagnostics.Note(Engine.Log, Diagnostics.Number(pitch));
         float yaw = angles.Y + (finger.X - _lastTouch.X) * RotationSpeed * h;
         Transform.LocalRotation = Rotations.Euler(pitch, yaw, angles.Z);
         _lastTouch = finger;

@@ -1,3 +1,4 @@
+using Clearway.Game.Levels;
 using System.Numerics;
 
 namespace Clearway.Game.Content;
@@ -151,11 +152,7 @@ public static class ContentValidator
             if (!e.Present(key, level)) continue;
             e.Positive($"{key}.timeLimit", level.TimeLimit);
             if (level.CrashLimit < 1) e.Add($"{key}.crashLimit", $"must be at least 1 (is {level.CrashLimit})");
-            if (level.TakeOffTarget < 0) e.Add($"{key}.takeOffTarget", $"must not be negative (is {level.TakeOffTarget})");
-            if (level.BoardingTarget < 0) e.Add($"{key}.boardingTarget", $"must not be negative (is {level.BoardingTarget})");
-            e.Text($"{key}.objective1", level.Objective1);
-            e.Text($"{key}.objective2", level.Objective2);
-            e.Text($"{key}.objective3", level.Objective3);
+            CheckObjectives(e, key, level);
             // Level 0 is the tutorial and plays no script; every other level plays its waves from the first.
             if (i > 0 && level.Waves.Count == 0) e.Add($"{key}.waves", "is empty; only the tutorial level may have no arrivals");
             for (int w = 0; w < level.Waves.Count; w++)
@@ -179,6 +176,44 @@ public static class ContentValidator
         }
         return errors;
     }
+
+    /// <summary>
+    /// A level has three objectives, each with its briefing text and rules. A rule's count compares a counted event:
+    /// landings, take-offs and losses always are, boardings, refuels and touchdowns only when the level lists them.
+    /// </summary>
+    private static void CheckObjectives(ErrorList e, string key, LevelContent level)
+    {
+        if (level.Objectives is null || level.Objectives.Count != 3)
+        {
+            e.Add($"{key}.objectives", $"must hold three objectives (holds {level.Objectives?.Count ?? 0})");
+            return;
+        }
+        var counted = level.Counted ?? Array.Empty<LevelEvent>();
+        for (int n = 0; n < 3; n++)
+        {
+            string okey = $"{key}.objectives[{n}]";
+            var objective = level.Objectives[n];
+            if (!e.Present(okey, objective)) continue;
+            e.Text($"{okey}.text", objective.Text);
+            for (int r = 0; r < objective.EarnedBy.Count; r++)
+            {
+                string rkey = $"{okey}.earnedBy[{r}]";
+                var rule = objective.EarnedBy[r];
+                if (!e.Present(rkey, rule)) continue;
+                bool hasCount = rule.Count is not null || rule.MoreThan is not null;
+                if (rule.Count is not null && rule.MoreThan is not null) e.Add(rkey, "gives both count and moreThan; a rule compares one way");
+                if (rule.Count is < 1) e.Add($"{rkey}.count", $"must be at least 1 (is {rule.Count})");
+                if (rule.MoreThan is < 0) e.Add($"{rkey}.moreThan", $"must not be negative (is {rule.MoreThan})");
+                bool alwaysCounted = rule.On is LevelEvent.Landing or LevelEvent.TakeOff or LevelEvent.Crash;
+                bool countable = alwaysCounted || rule.On is LevelEvent.Boarded or LevelEvent.Refuelled or LevelEvent.Touchdown;
+                if (hasCount && !countable) e.Add($"{rkey}.on", $"'{Camel(rule.On)}' is not counted, so a rule on it cannot compare a count");
+                else if (hasCount && !alwaysCounted && !counted.Contains(rule.On))
+                    e.Add($"{rkey}.on", $"compares the count of '{Camel(rule.On)}', which the level does not list in counted");
+            }
+        }
+    }
+
+    private static string Camel(LevelEvent e) => System.Text.Json.JsonNamingPolicy.CamelCase.ConvertName(e.ToString());
 
     /// <summary>Checks that hold only between files: level arrivals against the catalogue and the spawn points, stress templates against stress spawns.</summary>
     public static IReadOnlyList<ContentError> CheckAcross(GameContent content)

@@ -4,18 +4,16 @@ namespace Clearway.Game.Content;
 public sealed record LevelsContent(IReadOnlyList<LevelContent> Levels);
 
 /// <summary>
-/// One level: its arrival waves, crash limit, the two targets some levels compare against, the three objective
-/// texts, and its time limit in seconds. <see cref="Note"/> is for designers and never shown.
+/// One level: its arrival waves, crash limit, its three objectives (the briefing's text and the rules that complete
+/// each), its time limit in seconds and the events it counts besides landings, take-offs and losses.
+/// <see cref="Note"/> is for designers and never shown.
 /// </summary>
 public sealed record LevelContent(
     IReadOnlyList<ArrivalWaveContent> Waves,
     int CrashLimit,
-    int TakeOffTarget,
-    int BoardingTarget,
-    string Objective1,
-    string Objective2,
-    string Objective3,
+    IReadOnlyList<Levels.Objective> Objectives,
     float TimeLimit,
+    IReadOnlyList<Levels.LevelEvent>? Counted = null,
     string Note = "");
 
 /// <summary>A wave: its arrivals in release order, then a pause before the next wave.</summary>

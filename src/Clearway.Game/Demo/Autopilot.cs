@@ -1,3 +1,4 @@
+using Clearway.Game.Session;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Hud;
 using Clearway.Game.Traffic;
@@ -18,6 +19,9 @@ namespace Clearway.Game.Demo;
 /// </summary>
 public sealed class Autopilot : Behaviour
 {
+    /// <summary>The run this plays in; it names the gameplay screen's traffic controller while that screen is up.</summary>
+    public GameRun? Run;
+
     public const float TickSeconds = 0.25f;
     /// <summary>Least time between two touchdowns.</summary>
     public const float ArrivalGap = 30f;
@@ -47,8 +51,8 @@ public sealed class Autopilot : Behaviour
         if (_untilTick > 0f && Engine.Time.TimeScale > 0f) return;
         _untilTick = TickSeconds;
 
-        var hud = HudView.instance;
-        if (hud is null || TrafficController.instance is not { } traffic) return;
+        var hud = Run?.Traffic?.Hud;
+        if (hud is null || Run?.Traffic is not { } traffic) return;
         if (hud.BriefingPanel is { ActiveInHierarchy: true } briefing) { PressIn(briefing, Screens.Gameplay.HudBuilder.Ok); return; }
         if (hud.Outcome is not null || Engine.Time.TimeScale == 0f) return;
 
@@ -156,7 +160,7 @@ public sealed class Autopilot : Behaviour
                 // A fast type cannot slow to a slow type's speed; round the circuit it would catch up, so one of
                 // the two leaves it now.
                 else if (leader.State.Phase == AircraftPhase.Holding && closing > 0f && gap / closing < TrailSeconds * 0.5f)
-                    Command(MayLandFromHold(follower, TrafficController.instance!) ? follower : leader, "Land");
+                    Command(MayLandFromHold(follower, Run?.Traffic!) ? follower : leader, "Land");
             }
         }
     }
@@ -204,7 +208,7 @@ public sealed class Autopilot : Behaviour
         // Both at their limits and about to meet on the final approach: the follower goes round the holding circuit,
         // unless it is in fact ahead on the same way in (it would turn across the other's path).
         if (leader.Follower.Path == follower.Follower.Path && Along(follower) > Along(leader)) return;
-        bool fast = LandsFast(follower, TrafficController.instance!);
+        bool fast = LandsFast(follower, Run?.Traffic!);
         if (st == AircraftPhase.Arriving && (gap < 6f || fast) && follower.State.Distance >= TrafficController.ArrivalNearDistance) Command(follower, "Hold");
     }
 
@@ -256,14 +260,14 @@ public sealed class Autopilot : Behaviour
         var me = plane.Transform.Position;
         // Leaving the gate frees it at once, and a waiting arrival is sent in through the lane this aircraft is
         // pushed onto; only from the far gates is the push-back over before the arrival gets there.
-        if (me.X < NearGatesEndX && ArrivalDueAtGates(TrafficController.instance)) return false;
+        if (me.X < NearGatesEndX && ArrivalDueAtGates(Run?.Traffic)) return false;
         foreach (var other in _planes)
         {
             if (other == plane || !other.IsAlive) continue;
             var st = other.State.Phase;
             if (st is AircraftPhase.TaxiingToHoldingPoint or AircraftPhase.HoldingShort || (st == AircraftPhase.AtGate && other.IsPushingBack)) departing++;
             // An arrival on its way into a gate runs along the lane behind the gates.
-            if (st == AircraftPhase.TaxiingToGate && other.Follower.IsMoving && other.Follower.Path != TrafficController.instance?.Paths.RunwayToGates) return false;
+            if (st == AircraftPhase.TaxiingToGate && other.Follower.IsMoving && other.Follower.Path != Run?.Traffic?.Paths.RunwayToGates) return false;
             if (st == AircraftPhase.Departing && other.Transform.Position.Y < 1f) departing++;
             var p = other.Transform.Position;
             // Nothing may be on the lane behind the gate, nor coming along it towards the gate.
@@ -357,7 +361,7 @@ public sealed class Autopilot : Behaviour
     private void Command(AircraftController plane, string text)
     {
         var label = plane.Label;
-        if (label is null || TrafficController.instance?.CommandPanel is not { } panel) return;
+        if (label is null || Run?.Traffic?.CommandPanel is not { } panel) return;
         label.OpenCommandPanel();
         label.FillCommandPanel();
         PressIn(panel, text);

@@ -1,3 +1,4 @@
+using Clearway.Game.Session;
 using Clearway.Game.Aircraft;
 using Clearway.Game.CameraControl;
 using Clearway.Game.Hud;
@@ -17,6 +18,9 @@ namespace Clearway.Game.Demo;
 /// </summary>
 public sealed class InputScriptPlayer : Behaviour
 {
+    /// <summary>The run this plays in; it names the gameplay screen's traffic controller while that screen is up.</summary>
+    public GameRun? Run;
+
     // Clear of the ids a window gives its mouse and touch points, so a script never moves a real finger.
     private const int FingerId = 900;
     private const int DragFrames = 10;
@@ -170,7 +174,8 @@ public sealed class InputScriptPlayer : Behaviour
     /// <summary>The game's state as one record: aircraft, counters, clock, visible panels and buttons.</summary>
     private Dictionary<string, object?> Dump()
     {
-        var ui = HudView.instance;
+        var ui = Run?.Traffic?.Hud;
+        var counters = Run?.Traffic?.Level.Counters;
         var aircraft = new List<Dictionary<string, object?>>();
         var watch = Engine.FindAll<ConflictWatch>().FirstOrDefault();
         foreach (var p in Engine.FindAll<AircraftController>())
@@ -185,7 +190,7 @@ public sealed class InputScriptPlayer : Behaviour
                 ["conflicts"] = ConflictsOf(watch, p),
             });
         var panels = new List<string>();
-        foreach (var o in new[] { ui?.BriefingPanel, ui?.PausePanel, ui?.CompletePanel, ui?.FailedPanel, TrafficController.instance?.CommandPanel })
+        foreach (var o in new[] { ui?.BriefingPanel, ui?.PausePanel, ui?.CompletePanel, ui?.FailedPanel, Run?.Traffic?.CommandPanel })
             if (o is { ActiveInHierarchy: true }) panels.Add(o.Name);
         var buttons = new List<string>();
         foreach (var b in Engine.Ui.VisibleButtons())
@@ -193,14 +198,14 @@ public sealed class InputScriptPlayer : Behaviour
         return new Dictionary<string, object?>
         {
             ["time"] = Math.Round(Engine.Time.Time, 3),
-            ["clock"] = LevelClock.instance?.ClockText?.Text,
+            ["clock"] = Run?.Traffic?.Clock?.ClockText?.Text,
             ["aircraft"] = aircraft,
-            ["PlanesLand"] = ui?.Landed,
-            ["PlanesTakeoff"] = ui?.TookOff,
-            ["planeBoarded"] = ui?.Boarded,
-            ["PetrolFilledPlanes"] = ui?.Refuelled,
-            ["crashedPlanes"] = ui?.Crashed,
-            ["stars"] = TrafficController.instance?.StarsEarned,
+            ["PlanesLand"] = counters?.Landed,
+            ["PlanesTakeoff"] = counters?.TookOff,
+            ["planeBoarded"] = counters?.Boarded,
+            ["PetrolFilledPlanes"] = counters?.Refuelled,
+            ["crashedPlanes"] = counters?.Crashed,
+            ["stars"] = Run?.Traffic?.StarsEarned,
             ["outcome"] = ui?.Outcome,
             ["panels"] = panels,
             ["buttons"] = buttons,

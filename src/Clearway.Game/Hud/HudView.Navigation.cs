@@ -17,36 +17,36 @@ public sealed partial class HudView
 
     public void Resume()
     {
-        AdsHandler.instance?.ShowInterAds();
+        Traffic?.Ads?.ShowInterAds();
         PausePanel?.SetActive(false);
         Engine.Time.TimeScale = 1f;
     }
 
     public void Home()
     {
-        AdsHandler.instance?.ShowInterAds();
+        Traffic?.Ads?.ShowInterAds();
         LoadScreen(MainMenuScreen);
     }
 
     public void Restart()
     {
-        AdsHandler.instance?.ShowInterAds();
+        Traffic?.Ads?.ShowInterAds();
         LoadScreen(GameplayScreen);
     }
 
     public void NextLevel()
     {
-        if (GameSession.instance is { } gm) gm.LevelIndex += 1;
+        if (Traffic?.Session is { } gm) gm.LevelIndex += 1;
         LoadScreen(LoadingScreen);
     }
 
-    public void SkipLevel() => AdsHandler.instance?.ShowRewardedAds(OnSkipRewarded, "");
+    public void SkipLevel() => Traffic?.Ads?.ShowRewardedAds(OnSkipRewarded, "");
 
     public void OnSkipRewarded()
     {
-        if (GameSession.instance is { } gm) gm.LevelIndex += 1;
+        if (Traffic?.Session is { } gm) gm.LevelIndex += 1;
         Progress.LevelsCompleted += 1;
-        ProgressStore.instance?.Save();
+        Traffic?.Store?.Save();
         LoadScreen(GameplayScreen);
     }
 

@@ -1,3 +1,4 @@
+using Clearway.Game.Levels;
 using Clearway.Game.Audio;
 using Clearway.Game.Labels;
 using Clearway.Game.Services;
@@ -10,20 +11,19 @@ using Clearway.Platform.Ui;
 namespace Clearway.Game.Hud;
 
 /// <summary>
-/// The gameplay HUD: the briefing, the level counters and result stars, the win and fail decisions and
-/// panels, the tutorial pointers and the pause/result buttons.
+/// The gameplay HUD: the briefing, the result stars and panels (the decisions are <see cref="LevelOutcome"/>'s),
+/// the tutorial pointers and the pause/result buttons.
 /// </summary>
 public sealed partial class HudView : Behaviour
 {
-    public static HudView? instance;
+    /// <summary>The gameplay screen's traffic controller, connected by the screen's builder.</summary>
+    public TrafficController? Traffic;
 
     public SavedProgress Progress = new();
     public GameObject? CompletePanel, PausePanel, BriefingPanel, FailedPanel;
     public GameObject? NextButton, FailedSkipButton, PauseSkipButton;
     /// <summary>The result row of three stars; a star is lit when its image is enabled.</summary>
     public UiElement?[] ResultStars = new UiElement?[3];
-
-    public int Crashed, TookOff, Landed, Boarded, Refuelled;
 
     public GameObject? HintBanner;
     public ObjectiveList? BriefingList;
@@ -37,34 +37,36 @@ public sealed partial class HudView : Behaviour
     public UiText? BriefingLine1, BriefingLine2, BriefingLine3, ObjectiveLine1, ObjectiveLine2, ObjectiveLine3;
     public GameObject? CloseButton, HoldButton, CameraButton, PauseButton, HoldTakeOffButton, ObjectiveBanner;
 
-    private Action _fail = null!, _closeBriefing = null!, _startZoomTutorial = null!;
+    private Action _closeBriefing = null!, _startZoomTutorial = null!;
+
+    /// <summary>The play the HUD shows; the traffic controller's unless set before the HUD starts.</summary>
+    public LevelSession? Level { get; set; }
 
     /// <summary>How the level ended, for reports: null while it runs.</summary>
-    public string? Outcome { get; private set; }
-
-    public bool TwoStarsLitAndNothingLost => ResultStars.Length > 1 && ResultStars[1] is { Enabled: true } && Crashed == 0;
+    public string? Outcome => Level?.Outcome.Outcome;
 
     public bool StarLit(int index) => index < ResultStars.Length && ResultStars[index] is { Enabled: true };
 
-    private static int Mode => GameSession.instance?.Mode ?? 0;
-    private static int LevelIndex => GameSession.instance?.LevelIndex ?? 0;
+    private int Mode => Traffic?.Session?.Mode ?? 0;
+    private int LevelIndex => Traffic?.Session?.LevelIndex ?? 0;
 
     protected override void Awake()
     {
-        if (!Singletons.IsLive(instance, Engine)) instance = this;
-        _fail = Fail;
         _closeBriefing = CloseBriefing;
         _startZoomTutorial = StartZoomTutorial;
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     /// <summary>The HUD coming up; runs after the traffic controller's start.</summary>
     protected override void Start()
     {
+        Level ??= Traffic?.Level;
+        if (Level is { } level)
+        {
+            level.Objectives.Completed += _ => LightResultStars();
+            level.Outcome.Won += ShowComplete;
+            level.Outcome.Failed += ShowFailed;
+        }
         if (Mode == 1)
         {
             FailedSkipButton?.SetActive(false);
@@ -82,14 +84,14 @@ public sealed partial class HudView : Behaviour
             PauseButton?.SetActive(false);
             ShowHint("Direct the aircraft to the runway");
             CameraButton?.SetActive(false);
-            TrafficController.instance?.TutorialAircraft?.SetActive(true);
+            Traffic?.TutorialAircraft?.SetActive(true);
         }
         if (LevelIndex == Progress.LevelsCompleted)
         {
             PauseSkipButton?.SetActive(true);
             FailedSkipButton?.SetActive(true);
         }
-        if (TrafficController.instance is { } gph && gph.Levels.Length == LevelIndex + 1)
+        if (Traffic is { } gph && gph.Levels.Length == LevelIndex + 1)
         {
             PauseSkipButton?.SetActive(false);
             FailedSkipButton?.SetActive(false);
@@ -134,90 +136,37 @@ public sealed partial class HudView : Behaviour
         ObjectiveLine1?.GameObject.SetActive(true);
         ObjectiveLine2?.GameObject.SetActive(true);
         ObjectiveLine3?.GameObject.SetActive(true);
-        SoundBoard.instance?.StartAmbience();
+        Traffic?.Sounds?.StartAmbience();
         Engine.Time.TimeScale = 1f;
-        if (Mode == 0 && LevelIndex != 0 && TrafficController.instance?.MainCameraTouchControl is { } touch) touch.Enabled = true;
+        if (Mode == 0 && LevelIndex != 0 && Traffic?.MainCameraTouchControl is { } touch) touch.Enabled = true;
     }
 
     public void StartZoomTutorial()
     {
-        var gph = TrafficController.instance;
+        var gph = Traffic;
         if (gph?.MainCameraTouchControl is { } touch) touch.Enabled = true;
         if (gph?.MainCameraLookAt is { } look) look.Enabled = false;
         ZoomTutorialPanel?.SetActive(true);
     }
 
-    public void CheckWin()
+    /// <summary>The result row shows one star per objective done.</summary>
+    private void LightResultStars()
     {
-        AdsHandler.instance?.ShowInterAds();
-        if (!StarLit(2)) return;
-        CompleteLevel();
+        int earned = Level?.Objectives.StarsEarned ?? 0;
+        for (int i = 0; i < earned && i < ResultStars.Length; i++)
+            if (ResultStars[i] is { } star) star.Enabled = true;
     }
 
-    public void WinAtTimeUp()
-    {
-        AdsHandler.instance?.ShowInterAds();
-        CompleteLevel();
-    }
-
-    private void CompleteLevel()
+    private void ShowComplete()
     {
         CompletePanel?.SetActive(true);
         NextButton?.GetComponentInChildren<UiShine>()?.Play();
-        if (LevelIndex == Progress.LevelsCompleted)
-        {
-            Progress.LevelsCompleted = LevelIndex + 1;
-            ProgressStore.instance?.Save();
-        }
-        if (TrafficController.instance is { } gph && gph.Levels.Length == LevelIndex + 1) NextButton?.SetActive(false);
-        var text = "GameMode : " + Mode + " Level :" + LevelIndex + " Completed";
-        Engine.Services.Metrics.RecordEvent(text);
-        Engine.Services.Progression.ProgressionEvent(ProgressionStatus.Complete, text);
-        Engine.Services.Metrics.Flush();
-        Engine.Time.TimeScale = 0f;
-        Outcome = "won";
+        if (Level?.Outcome.IsLastLevel == true) NextButton?.SetActive(false);
     }
 
-    public void CheckCrashLimit()
+    private void ShowFailed(string reason)
     {
-        LevelSpecificCrashRules();
-        var lv = TrafficController.instance?.CurrentLevel;
-        if (lv is not null && Crashed >= lv.CrashLimit) Invoke(_fail, 1f);
-    }
-
-    public void FailAtTimeUp()
-    {
-        LevelSpecificCrashRules();
-        Invoke(_fail, 1f);
-    }
-
-    private void LevelSpecificCrashRules()
-    {
-        var gph = TrafficController.instance;
-        if (gph is null) return;
-        if (gph.LevelIndex == 2 && Crashed == 2) gph.CompleteObjective3();
-        if (gph.LevelIndex == 6 && Crashed == 2) gph.CompleteObjective2();
-        if (gph.LevelIndex == 8 && Crashed > 3) gph.CompleteObjective1();
-    }
-
-    public void Fail()
-    {
-        var text = "GameMode : " + Mode + " Level :" + LevelIndex + " Failed";
-        Engine.Services.Metrics.RecordEvent(text);
-        Engine.Services.Progression.ProgressionEvent(ProgressionStatus.Fail, text);
-        Engine.Services.Metrics.Flush();
-        Engine.Time.TimeScale = 0f;
-        if (FailReasonText is not null) FailReasonText.Text = FailReason();
+        if (FailReasonText is not null) FailReasonText.Text = reason;
         FailedPanel?.SetActive(true);
-        Outcome ??= "failed";
-    }
-
-    /// <summary>The failed panel's line: the crash limit, or the clock with nothing done.</summary>
-    public string FailReason()
-    {
-        var lv = TrafficController.instance?.CurrentLevel;
-        if (lv is not null && Crashed >= lv.CrashLimit)
-            return $"{Crashed} aircraft lost; the most this level allows is {lv.CrashLimit - 1}.";
-        return "Time is up, and no objective was done.";
     }
 }

@@ -11,14 +11,17 @@ namespace Clearway.Game.Hud;
 /// </summary>
 public sealed class KeyboardShortcuts : Behaviour
 {
+    /// <summary>The gameplay screen's traffic controller, connected by the screen's builder.</summary>
+    public TrafficController? Traffic;
+
     public GameObject? HelpOverlay;
     private int _cycle;
 
     protected override void Update()
     {
         var input = Engine.Input;
-        var hud = HudView.instance;
-        var traffic = TrafficController.instance;
+        var hud = Traffic?.Hud;
+        var traffic = Traffic;
         if (hud is null || traffic is null) return;
 
         if (input.WasKeyPressed(Key.F1) && HelpOverlay is not null) HelpOverlay.SetActive(!HelpOverlay.ActiveSelf);

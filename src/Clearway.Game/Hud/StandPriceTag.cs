@@ -11,6 +11,9 @@ namespace Clearway.Game.Hud;
 /// </summary>
 public sealed class StandPriceTag : Behaviour
 {
+    /// <summary>The gameplay screen's traffic controller, connected by the screen's builder.</summary>
+    public TrafficController? Traffic;
+
     public GameObject? Marking;
     public int Price;
     public UiImage? Face;
@@ -28,7 +31,7 @@ public sealed class StandPriceTag : Behaviour
 
     protected override void Update()
     {
-        if (Face is null || TrafficController.instance is not { } traffic) return;
+        if (Face is null || Traffic is not { } traffic) return;
         Face.Color = traffic.CanAfford(Price) ? Affordable : TooDear;
     }
 }

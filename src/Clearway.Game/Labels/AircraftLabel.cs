@@ -17,6 +17,8 @@ namespace Clearway.Game.Labels;
 /// </summary>
 public sealed class AircraftLabel : Behaviour
 {
+    private TrafficController? Traffic => _owner?.Traffic;
+
     public Transform? LabelLayer;
     public Transform? Target;
     public GameObject? CommandPanel;
@@ -65,16 +67,16 @@ public sealed class AircraftLabel : Behaviour
         SpeedText = texts[0]; DistanceText = texts[1]; PhaseText = texts[2];
         CallsignText = texts[3]; RunwayText = texts[4]; DistanceCaption = texts[5];
 
-        var gph = TrafficController.instance;
+        var gph = Traffic;
         if (gph is not null && _rect is not null) gph.AircraftLabels.Add(_rect);
-        if (gph is { LevelIndex: 1 } && GameSession.instance is { Mode: 0 } && HudView.instance is { } ui) ui.AircraftPointer = Pointer;
+        if (gph is { LevelIndex: 1 } && Traffic?.Session is { Mode: 0 } && Traffic?.Hud is { } ui) ui.AircraftPointer = Pointer;
     }
 
     protected override void LateUpdate()
     {
         if (Target is null || !Target.GameObject.IsAlive || Target.GameObject.IsBeingDestroyed)
         {
-            if (_rect is not null) TrafficController.instance?.AircraftLabels.Remove(_rect);
+            if (_rect is not null) Traffic?.AircraftLabels.Remove(_rect);
             GameObject.Destroy();
             return;
         }
@@ -117,7 +119,7 @@ public sealed class AircraftLabel : Behaviour
     /// <summary>Fills the shared command panel for this label's aircraft.</summary>
     public void FillCommandPanel()
     {
-        var gph = TrafficController.instance;
+        var gph = Traffic;
         var plane = Owner;
         if (gph is null || plane is null) return;
         ref var p = ref plane.State;
@@ -136,8 +138,8 @@ public sealed class AircraftLabel : Behaviour
         if (rule.OffersGroup) gph.ShowGroup(rule.Group);
         if (CommandRules.OpenLine(state) is { } line) Diagnostics.Note(Engine.Log, line);
 
-        var ui = HudView.instance;
-        bool levelMode = GameSession.instance is not { Mode: 1 };
+        var ui = Traffic?.Hud;
+        bool levelMode = Traffic?.Session is not { Mode: 1 };
         switch (state)
         {
             case AircraftPhase.OnApproach or AircraftPhase.Arriving: ArrivalHints(gph, ui, levelMode); break;
@@ -222,7 +224,7 @@ public sealed class AircraftLabel : Behaviour
     /// <summary>Refreshes only the fuel and maintenance readouts of the panel.</summary>
     public void WriteFuelAndMaintenance()
     {
-        var gph = TrafficController.instance;
+        var gph = Traffic;
         var plane = Owner;
         if (gph is null || plane is null) return;
         ShownFuel = plane.State.Fuel;

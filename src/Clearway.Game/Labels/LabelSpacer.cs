@@ -7,6 +7,9 @@ namespace Clearway.Game.Labels;
 /// <summary>Each frame, lifts the aircraft labels that would cover one another (see <see cref="LabelStacking"/>).</summary>
 public sealed class LabelSpacer : Behaviour
 {
+    /// <summary>The gameplay screen's traffic controller, connected by the screen's builder.</summary>
+    public TrafficController? Traffic;
+
     private RectF[] _rects = new RectF[16];
     private float[] _lift = new float[16];
     private int[] _order = new int[16];
@@ -14,7 +17,7 @@ public sealed class LabelSpacer : Behaviour
 
     protected override void LateUpdate()
     {
-        if (TrafficController.instance is not { } traffic) return;
+        if (Traffic is not { } traffic) return;
         var all = traffic.AircraftLabels;
         if (_rects.Length < all.Count) Grow(all.Count * 2);
         int n = 0;

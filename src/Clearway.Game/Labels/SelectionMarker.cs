@@ -14,6 +14,9 @@ namespace Clearway.Game.Labels;
 /// </summary>
 public sealed class SelectionMarker : Behaviour
 {
+    /// <summary>The gameplay screen's traffic controller, connected by the screen's builder.</summary>
+    public TrafficController? Traffic;
+
     public const string FrameName = "SelectedFrame";
     public static readonly Color FrameColor = new(255, 206, 64);
 
@@ -28,7 +31,7 @@ public sealed class SelectionMarker : Behaviour
 
     protected override void LateUpdate()
     {
-        var plane = TrafficController.instance?.Selected;
+        var plane = Traffic?.Selected;
         bool on = Panel is { ActiveInHierarchy: true } && plane is { IsAlive: true, IsBeingDestroyed: false, ActiveInHierarchy: true };
         if (!on) plane = null;
         if (plane != _selected) Select(plane);

@@ -9,7 +9,8 @@ namespace Clearway.Game.Levels;
 /// <summary>The level clock: counts the time limit down and decides the outcome when it runs out.</summary>
 public sealed class LevelClock : Behaviour
 {
-    public static LevelClock? instance;
+    /// <summary>The gameplay screen's traffic controller, connected by the screen's builder.</summary>
+    public TrafficController? Traffic;
 
     public UiText? ClockText;
     public float SecondsLeft;
@@ -17,17 +18,9 @@ public sealed class LevelClock : Behaviour
 
     private int _shownMinutes = int.MinValue, _shownSeconds = int.MinValue;
 
-    private static bool LevelMode => GameSession.instance is not { Mode: 1 };
+    private bool LevelMode => Traffic?.Session is not { Mode: 1 };
 
-    protected override void Awake()
-    {
-        if (!Singletons.IsLive(instance, Engine)) instance = this;
-    }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     protected override void Start()
     {
@@ -37,7 +30,7 @@ public sealed class LevelClock : Behaviour
             return;
         }
         ClockText?.GameObject.SetActive(true);
-        SecondsLeft = TrafficController.instance?.CurrentLevel?.TimeLimitSeconds ?? 0f;
+        SecondsLeft = Traffic?.CurrentLevel?.TimeLimitSeconds ?? 0f;
     }
 
     protected override void Update()
@@ -48,13 +41,10 @@ public sealed class LevelClock : Behaviour
         if (SecondsLeft < 0f && !TimeUp)
         {
             TimeUp = true;
-            var gph = TrafficController.instance;
-            var ui = HudView.instance;
-            if (gph is null || ui is null) return;
-            if (gph.LevelIndex == 4 && ui.Crashed == 0) gph.CompleteObjective3();
-            if (gph.LevelIndex == 9 && ui.Crashed == 0) gph.CompleteObjective3();
-            if (ui.StarLit(0)) ui.WinAtTimeUp();
-            else ui.FailAtTimeUp();
+            if (Traffic?.Level is not { } level || Traffic?.Hud is null) return;
+            level.Objectives.Record(LevelEvent.TimeUp);
+            if (level.Objectives.StarsEarned > 0) level.Outcome.WinAtTimeUp();
+            else level.Outcome.FailAtTimeUp();
         }
     }
 

@@ -12,8 +12,6 @@ public sealed class ProgressStore : Behaviour
     public const string StorageKey = "GameData";
     public const string UnreadableKeyPrefix = "GameData.unreadable.";
 
-    public static ProgressStore? instance;
-
     /// <summary>The shared record; replaced field by field on load, never as a whole.</summary>
     public SavedProgress Progress = new();
 
@@ -21,27 +19,13 @@ public sealed class ProgressStore : Behaviour
 
     protected override void Awake()
     {
-        if (Singletons.IsLive(instance, Engine))
-        {
-            GameObject.Destroy();
-            return;
-        }
-        instance = this;
         GameObject.KeepAcrossScreens();
         Engine.Quitting += Save;
     }
 
-    protected override void Start()
-    {
-        if (instance == this) Load();
-    }
+    protected override void Start() => Load();
 
-    protected override void OnDestroy()
-    {
-        if (instance != this) return;
-        Engine.Quitting -= Save;
-        instance = null;
-    }
+    protected override void OnDestroy() => Engine.Quitting -= Save;
 
     public void Load()
     {

@@ -19,16 +19,41 @@ public sealed class ArrivalWave
     public float PauseAfter;
 }
 
-/// <summary>One level of level mode: its arrival waves, limits, targets and objective texts.</summary>
+/// <summary>One level of level mode: its arrival waves, crash limit, objectives (texts and rules) and time limit.</summary>
 public sealed class LevelPlan
 {
     public ArrivalWave[] Waves = Array.Empty<ArrivalWave>();
     public int CrashLimit;
-    public int TakeOffTarget;
-    public int BoardingTarget;
-    public string Objective1 = "", Objective2 = "", Objective3 = "";
+    public IReadOnlyList<Levels.Objective> Objectives = Array.Empty<Levels.Objective>();
+    /// <summary>The events counted besides landings, take-offs and losses (which always are).</summary>
+    public IReadOnlySet<Levels.LevelEvent> Counted = new HashSet<Levels.LevelEvent>();
     /// <summary>Time limit in seconds.</summary>
     public float TimeLimitSeconds;
+
+    public bool Counts(Levels.LevelEvent e) => Counted.Contains(e);
+
+    /// <summary>The plan of an authored level; <paramref name="spawn"/> finds a level spawn by name.</summary>
+    public static LevelPlan From(Content.LevelContent level, Func<string, Transform?> spawn) => new()
+    {
+        Waves = level.Waves.Select(w => new ArrivalWave
+        {
+            PauseAfter = w.PauseAfter,
+            Arrivals = w.Arrivals.Select(a => new ScheduledArrival
+            {
+                DelayBefore = a.DelayBefore,
+                DelayAfter = a.DelayAfter,
+                TypeCode = Enum.Parse<Aircraft.AircraftTypeCode>(a.Type),
+                Spawn = spawn(a.Spawn),
+            }).ToArray(),
+        }).ToArray(),
+        CrashLimit = level.CrashLimit,
+        Objectives = level.Objectives,
+        Counted = (level.Counted ?? Array.Empty<Levels.LevelEvent>()).ToHashSet(),
+        TimeLimitSeconds = level.TimeLimit,
+    };
+
+    /// <summary>The text of objective <paramref name="n"/> (1 to 3), or "".</summary>
+    public string ObjectiveText(int n) => n >= 1 && n <= Objectives.Count ? Objectives[n - 1].Text : "";
 }
 
 /// <summary>A catalogue row: which template an aircraft type is released from.</summary>

@@ -87,8 +87,8 @@ public sealed class CommandDispatcher
     {
         plane.State.Phase = AircraftPhase.Departing;
         plane.WaypointsPassed = 0;
-        if (SwitchPath(plane, Paths.TakeOff)) SoundBoard.instance?.PlayTakeOff();
-        plane.State.RampSeconds = plane.State.RampOnTakeOff;
+        if (SwitchPath(plane, Paths.TakeOff)) _traffic.Sounds?.PlayTakeOff();
+        plane.State.RampSeconds = plane.Spec.RampOnTakeOff;
         plane.State.TargetSpeed = plane.State.MaxSpeed;
         plane.RampToTargetSpeed();
     }

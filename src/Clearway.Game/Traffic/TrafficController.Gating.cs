@@ -9,8 +9,6 @@ public sealed partial class TrafficController
     public const float ArrivalNearDistance = CommandRules.ArrivalNearDistance;
     public const float ApproachNearDistance = CommandRules.ApproachNearDistance;
     public const float LowFuel = 40f;
-    public const float LowMaintenance = 40f;
-    public const float MaintenancePenalty = 5f;
 
     /// <summary>Shows the command group that the selected aircraft's phase offers; runs every frame while anything is near.</summary>
     public void RefreshCommandPanel()
@@ -22,16 +20,9 @@ public sealed partial class TrafficController
         if (rule.WearCheckedOnRefresh) RefreshMaintenanceWarning();
         if (rule.OffersGroup) ShowGroup(rule.Group);
         else if (rule.Without == PanelWithoutGroup.HideAll) HideAllGroups();
-        if (phase is AircraftPhase.Arriving or AircraftPhase.OnApproach) TutorialArrivalHints();
+        if (phase is AircraftPhase.Arriving or AircraftPhase.OnApproach) Tutorial.ArrivalShown();
         if (phase == AircraftPhase.Landing) FuelRequestRule(plane);
         if (CommandRules.RefreshLine(phase) is { } line) Diagnostics.Note(Engine.Log, line);
-    }
-
-    private void TutorialArrivalHints()
-    {
-        if (LevelIndex != 0) return;
-        HudView.instance?.PushBackPointer?.SetActive(false);
-        HudView.instance?.CloseButton?.SetActive(true);
     }
 
     private void FuelRequestRule(AircraftController plane)
@@ -53,32 +44,12 @@ public sealed partial class TrafficController
         return low;
     }
 
-    /// <summary>Worn aircraft fly slower: the penalty applies once per spell of low maintenance.</summary>
+    /// <summary>Worn aircraft fly slower (see <see cref="FuelAndWear"/>); the panel warns while the selected one is worn.</summary>
     public void RefreshMaintenanceWarning()
     {
         var plane = AircraftOf(Selected);
         if (plane is null) return;
-        ref var p = ref plane.State;
-        if (p.Maintenance < LowMaintenance)
-        {
-            LowMaintenanceWarning?.SetActive(true);
-            if (!p.MaintenanceWarned)
-            {
-                p.MaxSpeed -= MaintenancePenalty;
-                p.MinSpeed -= MaintenancePenalty;
-                p.MaintenanceWarned = true;
-            }
-        }
-        else if (p.Maintenance > LowMaintenance)
-        {
-            LowMaintenanceWarning?.SetActive(false);
-            if (p.MaintenanceWarned)
-            {
-                p.MaxSpeed += MaintenancePenalty;
-                p.MinSpeed += MaintenancePenalty;
-                p.MaintenanceWarned = false;
-            }
-        }
+        if (FuelAndWear.ApplyWearPenalty(ref plane.State) is { } worn) LowMaintenanceWarning?.SetActive(worn);
     }
 
     public static readonly Color StressGreen = new(0, 255, 0);
@@ -88,10 +59,11 @@ public sealed partial class TrafficController
     public void RefreshStressMeter()
     {
         if (StressGaugeFill is null) return;
-        StressGaugeFill.FillAmount = Stress / 100f;
-        if (Stress > 50f && Stress < 70f) StressGaugeFill.Color = StressYellow;
-        else if (Stress < 50f) StressGaugeFill.Color = StressGreen;
-        else if (Stress > 70f) StressGaugeFill.Color = StressRed;
+        float stress = Level.Stress.Level;
+        StressGaugeFill.FillAmount = stress / 100f;
+        if (stress > 50f && stress < 70f) StressGaugeFill.Color = StressYellow;
+        else if (stress < 50f) StressGaugeFill.Color = StressGreen;
+        else if (stress > 70f) StressGaugeFill.Color = StressRed;
     }
 
     public void OpenCameraMenu() => CameraMenu?.SetActive(true);

@@ -9,36 +9,12 @@ public sealed partial class TrafficController
 {
     public const float StarFillSeconds = 5f;
 
-    private readonly bool[] _starCounted = new bool[3];
-
-    public void CompleteObjective1() => CompleteObjective(1, ObjectiveStar1);
-    public void CompleteObjective2() => CompleteObjective(2, ObjectiveStar2);
-    public void CompleteObjective3() => CompleteObjective(3, ObjectiveStar3);
-
-    private void CompleteObjective(int n, UiImage? image)
+    private void FillObjectiveStar(int n)
     {
-        if (!_starCounted[n - 1])
-        {
-            _starCounted[n - 1] = true;
-            if (image is not null)
-                // Real time: a star that completes the level still fills while the result panel freezes the game.
-                Engine.Tweens.Fill(image, () => image.FillAmount, v => image.FillAmount = v, 1f, StarFillSeconds).SetRealTime(true);
-            StarsEarned += 1;
-        }
-        var ui = HudView.instance;
-        if (ui is not null)
-        {
-            for (int i = 0; i < StarsEarned && i < ui.ResultStars.Length; i++)
-                if (ui.ResultStars[i] is { } star) star.Enabled = true;
-            ui.CheckWin();
-        }
-
-        if (LevelIndex >= 0 && LevelIndex < Progress.StarsByLevel.Length && !Progress.StarsByLevel[LevelIndex].Get(n))
-        {
-            Progress.StarsByLevel[LevelIndex].Set(n);
-            Progress.TotalStars += 1;
-            ProgressStore.instance?.Save();
-        }
+        var image = n switch { 1 => ObjectiveStar1, 2 => ObjectiveStar2, _ => ObjectiveStar3 };
+        if (image is not null)
+            // Real time: a star that completes the level still fills while the result panel freezes the game.
+            Engine.Tweens.Fill(image, () => image.FillAmount, v => image.FillAmount = v, 1f, StarFillSeconds).SetRealTime(true);
     }
 
     /// <summary>Brings in the tutorial's second aircraft once the first has back-tracked.</summary>
@@ -50,8 +26,7 @@ public sealed partial class TrafficController
         TutorialSecondAircraft.Transform.Position = TutorialSecondSpawn.Position;
         var plane = TutorialSecondAircraft.GetComponent<AircraftController>();
         if (plane is null) return;
-        plane.CommandPanel = CommandPanel;
-        plane.LabelLayer = LabelLayer;
+        Adopt(plane);
         plane.DistanceCaption?.GameObject.SetActive(true);
         var follower = plane.Follower;
         follower.Path = Paths.Landing;
@@ -61,7 +36,7 @@ public sealed partial class TrafficController
 
     public void FollowTutorialSecondAircraft()
     {
-        if (GameSession.instance is not { Mode: 0 }) return;
+        if (Session is not { Mode: 0 }) return;
         if (MainCameraLookAt is { } look && TutorialSecondAircraft is { IsAlive: true }) look.Target = TutorialSecondAircraft.Transform;
     }
 }

@@ -1,3 +1,6 @@
+using Clearway.Game.Audio;
+using Clearway.Game.Services;
+using Clearway.Game.Levels;
 using Clearway.Game.Airport;
 using Clearway.Game.Aircraft;
 using Clearway.Game.CameraControl;
@@ -17,7 +20,16 @@ namespace Clearway.Game.Traffic;
 /// </summary>
 public sealed partial class TrafficController : Behaviour
 {
-    public static TrafficController? instance;
+    // The run's and the screen's other parts, connected by the screen's builder.
+    public GameSession? Session;
+    public ProgressStore? Store;
+    public AdsHandler? Ads;
+    public HudView? Hud;
+    public SoundBoard? Sounds;
+    public LevelClock? Clock;
+
+    /// <summary>The aircraft that started on an approach in this play (the report's "aircraftSpawned").</summary>
+    public readonly List<GameObject> Spawned = new();
 
     // Level and progress data.
     public LevelPlan[] Levels = Array.Empty<LevelPlan>();
@@ -57,20 +69,39 @@ public sealed partial class TrafficController : Behaviour
     public GameObject? CameraMenu;
 
     // Stress meter.
-    public float Stress;
     public UiImage? StressGaugeFill;
-    public GameObject? StressMeter;
+    public GameObject? StressMeterPanel;
 
     // Objective stars.
     public UiImage? ObjectiveStar1, ObjectiveStar2, ObjectiveStar3;
-    public int StarsEarned;
     public bool TutorialSecondAircraftReleased;
+
+    private LevelSession? _level;
+
+    /// <summary>This play's counters, objectives, outcome and stress meter; made when the screen starts.</summary>
+    public LevelSession Level => _level ??= CreateLevel();
+
+    /// <summary>Stress mode's meter reading.</summary>
+    public float Stress
+    {
+        get => Level.Stress.Level;
+        set => Level.Stress.Level = value;
+    }
+
+    public int StarsEarned => Level.Objectives.StarsEarned;
+
+    private LevelSession CreateLevel()
+    {
+        int mode = Session?.Mode ?? 0;
+        var level = new LevelSession(this, mode == 0 ? CurrentLevel : null, mode, LevelIndex, Levels.Length, Progress, () => Store?.Save(), Ads);
+        level.Objectives.FirstCompleted += FillObjectiveStar;
+        level.Stress.Changed += RefreshStressMeter;
+        return level;
+    }
 
     // Labels.
     public readonly List<UiRect> AircraftLabels = new();
     public Transform? AirportReferencePoint;
-
-    private bool _dead;
 
     /// <summary>The level being played, when the number is inside the script.</summary>
     public LevelPlan? CurrentLevel => LevelIndex >= 0 && LevelIndex < Levels.Length ? Levels[LevelIndex] : null;
@@ -80,30 +111,15 @@ public sealed partial class TrafficController : Behaviour
 
     public CameraTouchControl? MainCameraTouchControl => CameraRigs.Length > 0 ? CameraRigs[0]?.GetComponentInChildren<CameraTouchControl>() : null;
 
-    protected override void Awake()
-    {
-        if (Singletons.IsLive(instance, Engine))
-        {
-            _dead = true;
-            GameObject.Destroy();
-            return;
-        }
-        instance = this;
-        CacheActions();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void Awake() => CacheActions();
 
     /// <summary>The opening sequence, once, when the gameplay screen starts.</summary>
     protected override void Start()
     {
-        if (_dead) return;
-        var gm = GameSession.instance;
+        var gm = Session;
         coins = Progress.Coins;
         LevelIndex = gm?.LevelIndex ?? 0;
+        _level = CreateLevel();
         if (CoinsText is not null) CoinsText.Text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
         RestorePurchasedStands();
 
@@ -118,14 +134,14 @@ public sealed partial class TrafficController : Behaviour
 
         if (mode == 1)
         {
-            var text = "GameMode : " + mode + " Started";
+            var text = GameEvents.ModeStarted(mode);
             Engine.Services.Metrics.RecordEvent(text);
             Engine.Services.Progression.ProgressionEvent(ProgressionStatus.Start, text);
             Engine.Services.Metrics.Flush();
             RefreshStressMeter();
             if (MainCameraTouchControl is { } touch) touch.Enabled = true;
             if (MainCameraLookAt is { } look) look.Enabled = false;
-            HudView.instance?.ObjectiveBanner?.SetActive(false);
+            Hud?.ObjectiveBanner?.SetActive(false);
             PresetAircraft1?.SetActive(true);
             PresetAircraft2?.SetActive(true);
             InvokeRepeating(ReleaseStressArrival, 3f, 45f);
@@ -134,9 +150,9 @@ public sealed partial class TrafficController : Behaviour
 
         if (mode == 0)
         {
-            StressMeter?.SetActive(false);
-            if (CurrentLevel is { } lv && HudView.instance is { } ui) ui.SetObjectiveTexts(lv.Objective1, lv.Objective2, lv.Objective3);
-            var text = "GameMode : " + mode + " Level :" + level + " Started";
+            StressMeterPanel?.SetActive(false);
+            if (CurrentLevel is { } lv && Hud is { } ui) ui.SetObjectiveTexts(lv.ObjectiveText(1), lv.ObjectiveText(2), lv.ObjectiveText(3));
+            var text = GameEvents.LevelStarted(mode, level);
             Engine.Services.Metrics.RecordEvent(text);
             Engine.Services.Progression.ProgressionEvent(ProgressionStatus.Start, text);
             Engine.Services.Metrics.Flush();
@@ -177,7 +193,8 @@ public sealed partial class TrafficController : Behaviour
     {
         if (StressSpawns.Length == 0) return;
         int i = Engine.Random.Next(0, StressSpawns.Length);
-        Engine.Log.Warning(i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // The design asks for the drawn spawn index as a warning line of its own.
+        Diagnostics.Warn(Engine.Log, Diagnostics.Number(i));
         if (i >= StressTemplates.Length) return;
         var pose = StressSpawns[i];
         var aircraft = Engine.Instantiate(StressTemplates[i], pose.Position, pose.Rotation);
@@ -190,14 +207,22 @@ public sealed partial class TrafficController : Behaviour
         var handler = aircraft.GetComponent<AircraftController>();
         var follower = aircraft.GetComponent<PathFollower>();
         if (handler is null || follower is null) return;
-        if (handler.State.ArrivesRight) follower.Path = Paths.RightArrival;
-        else if (handler.State.ArrivesLeft) follower.Path = Paths.LeftArrival;
+        handler.Traffic = this;
+        if (handler.Spec.ArrivesRight) follower.Path = Paths.RightArrival;
+        else if (handler.Spec.ArrivesLeft) follower.Path = Paths.LeftArrival;
         else return;
 
-        handler.CommandPanel = CommandPanel;
-        handler.LabelLayer = LabelLayer;
+        Adopt(handler);
         handler.DistanceCaption?.GameObject.SetActive(true);
         if (AircraftContainer is not null) aircraft.Transform.SetParent(AircraftContainer, keepWorldPose: true);
+    }
+
+    /// <summary>Connects an aircraft to this screen: its label goes on the label layer and fills this command panel.</summary>
+    public void Adopt(AircraftController aircraft)
+    {
+        aircraft.Traffic = this;
+        aircraft.CommandPanel = CommandPanel;
+        aircraft.LabelLayer = LabelLayer;
     }
 
     /// <summary>The aircraft's behaviour, when the reference names a live aircraft.</summary>

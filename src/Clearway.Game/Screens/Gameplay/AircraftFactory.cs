@@ -56,14 +56,11 @@ public sealed class AircraftFactory
     {
         var details = Details(row);
         if (state is { } s) details.Phase = s;
-        if (side is { } sd)
-        {
-            details.ArrivesLeft = sd == LandingSide.Left;
-            details.ArrivesRight = sd == LandingSide.Right;
-        }
-        var spec = new AircraftSpec(ParseType(row.Type), row.Type, Shape(row.Model), row.Length, row.Wingspan, row.Height,
+        var authored = Authored(row);
+        if (side is { } sd) authored = authored with { ArrivesLeft = sd == LandingSide.Left, ArrivesRight = sd == LandingSide.Right };
+        var spec = new AircraftTemplateSpec(ParseType(row.Type), row.Type, Shape(row.Model), row.Length, row.Wingspan, row.Height,
             new Livery(Color.FromHex(row.Livery.Body), Color.FromHex(row.Livery.Tail), Color.FromHex(row.Livery.Stripe), Color.FromHex(row.Livery.Engine)),
-            speed ?? row.StartSpeed, details);
+            speed ?? row.StartSpeed, authored, details);
         return AircraftTemplates.Create(spec, () => name ?? NextCallsign(row.CallsignPrefix), _fire, _smoke, _withModels, _hooks);
     }
 
@@ -92,8 +89,12 @@ public sealed class AircraftFactory
         RampSeconds = r.RampSeconds,
         Fuel = r.Fuel,
         Maintenance = r.Maintenance,
-        WearPerSecond = r.WearPerSecond,
         FuelBurnPerSecond = r.FuelBurnPerSecond,
+    };
+
+    private static AircraftSpec Authored(AircraftTypeContent r) => new()
+    {
+        WearPerSecond = r.WearPerSecond,
         RampOnGround = r.RampOnGround,
         RampOnTakeOff = r.RampOnTakeOff,
         RampOnLanding = r.RampOnLanding,

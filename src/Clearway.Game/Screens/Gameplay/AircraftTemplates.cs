@@ -16,7 +16,7 @@ namespace Clearway.Game.Screens.Gameplay;
 public sealed record PathHookAt(string Path, int Waypoint, PathHook Hook);
 
 /// <summary>Everything a template needs to build one aircraft type.</summary>
-public sealed record AircraftSpec(
+public sealed record AircraftTemplateSpec(
     AircraftTypeCode Type,
     string Name,
     AircraftShape Shape,
@@ -25,6 +25,7 @@ public sealed record AircraftSpec(
     float Height,
     Livery Livery,
     float StartSpeed,
+    AircraftSpec Authored,
     AircraftState Details);
 
 /// <summary>Builds aircraft templates: model, collider, path follower, behaviour and screen label.</summary>
@@ -36,7 +37,7 @@ public static class AircraftTemplates
     /// A template for one type. <paramref name="nameFor"/> gives each copy its call name; <paramref name="withModel"/>
     /// false leaves out the drawn parts (headless soak runs do not need them).
     /// </summary>
-    public static Template Create(AircraftSpec spec, Func<string> nameFor, Template? crashEffect, Template? crashSmoke, bool withModel = true,
+    public static Template Create(AircraftTemplateSpec spec, Func<string> nameFor, Template? crashEffect, Template? crashSmoke, bool withModel = true,
         IReadOnlyList<PathHookAt>? hooks = null)
     {
         return new Template(spec.Name, root =>
@@ -55,11 +56,9 @@ public static class AircraftTemplates
             follower.Orientation = PathOrientation.FaceAlongPath;
 
             var handler = root.AddComponent<AircraftController>();
+            handler.Spec = spec.Authored with { TypeCode = spec.Type, CrashEffect = crashEffect, CrashSmoke = crashSmoke };
             handler.State = spec.Details;
-            handler.State.TypeCode = spec.Type;
             handler.State.Callsign = nameFor();
-            handler.State.CrashEffect = crashEffect;
-            handler.State.CrashSmoke = crashSmoke;
             handler.LookAheadLayers = 1 << GameTags.AircraftLayer;
             if (hooks is not null) HookPathEvents(follower, handler, hooks);
 

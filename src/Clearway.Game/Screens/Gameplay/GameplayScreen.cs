@@ -37,10 +37,12 @@ public static class GameplayScreen
     public const float RigPitch = 44f;
     public const float RigYaw = 0f;
 
-    public static void Build(Engine engine, GameContent content, bool withScenery)
+    /// <summary>
+    /// The one place that creates the gameplay screen's parts and connects them to each other and to the run's
+    /// session, progress store and advertising.
+    /// </summary>
+    public static void Build(Engine engine, GameContent content, bool withScenery, GameRun run)
     {
-        RunLongObjects.Ensure(engine);
-        var gdata = ProgressStore.instance?.Progress ?? new SavedProgress();
 
         var airport = AirportBuilder.Build(engine, content.Airport, withScenery);
         var canvas = UiBuilder.Canvas(engine, "Canvas").GameObject;
@@ -51,8 +53,7 @@ public static class GameplayScreen
         var hudObject = engine.CreateObject("Uimanager", canvas.Transform);
         var hud = hudObject.AddComponent<HudView>();
         var clock = hudObject.AddComponent<LevelClock>();
-        hud.Progress = gdata;
-        traffic.Progress = gdata;
+        Connect(run, traffic, hud, clock);
         traffic.Paths = AirportPaths.From(content.Airport.Roles, airport.Paths);
         traffic.AirportReferencePoint = airport.DistancePoint;
         traffic.LabelLayer = labels.Transform;
@@ -64,22 +65,39 @@ public static class GameplayScreen
         Stands(engine, canvas, traffic, content.Airport, airport, withScenery);
         HudBuilder.Build(canvas, hud, clock, traffic);
         var panel = CommandPanelBuilder.Build(canvas, traffic, hud);
-        hudObject.AddComponent<LabelSpacer>();
+        hudObject.AddComponent<LabelSpacer>().Traffic = traffic;
         var marker = hudObject.AddComponent<SelectionMarker>();
+        marker.Traffic = traffic;
         marker.Panel = panel;
         marker.Ring = withScenery ? SelectionRing(engine) : null;
         // The dialogs draw above everything else, and their dimmed backdrop takes every press meant for what is below.
         foreach (var dialog in new[] { hud.BriefingPanel, hud.PausePanel, hud.CompletePanel, hud.FailedPanel })
             dialog?.Transform.SetAsLastSibling();
         Cameras(engine, canvas, traffic);
-        SoundBoard(engine);
+        traffic.Sounds = SoundBoard(engine);
 
         var catalogue = new AircraftFactory(engine, content, withScenery);
         traffic.Catalogue = catalogue.Catalogue();
-        traffic.Levels = content.Levels.Levels.Select(l => ToLevel(l, airport)).ToArray();
+        traffic.Levels = content.Levels.Levels.Select(l => LevelPlan.From(l, name => airport.LevelSpawns[name])).ToArray();
         traffic.StressTemplates = content.Aircraft.StressTemplates.Select(catalogue.StressTemplate).ToArray();
         traffic.StressSpawns = airport.StressSpawns;
         InitialAircraft(engine, traffic, hud, content.Airport.InitialAircraft, catalogue);
+    }
+
+    /// <summary>Connects the traffic controller, the HUD and the clock to each other and to the run (the tests' worlds use this too).</summary>
+    public static void Connect(GameRun run, TrafficController traffic, HudView hud, LevelClock clock)
+    {
+        var progress = run.Progress.Progress;
+        hud.Progress = progress;
+        traffic.Progress = progress;
+        traffic.Session = run.Session;
+        traffic.Store = run.Progress;
+        traffic.Ads = run.Ads;
+        traffic.Hud = hud;
+        traffic.Clock = clock;
+        hud.Traffic = traffic;
+        clock.Traffic = traffic;
+        run.Traffic = traffic;
     }
 
     private static void Stands(Engine engine, GameObject canvas, TrafficController t, AirportContent content, BuiltAirport airport, bool withScenery)
@@ -99,6 +117,7 @@ public static class GameplayScreen
                     : null;
                 var button = LockButton(tags, s, () => t.BuyStand(kind, index));
                 var priceTag = button.GameObject.AddComponent<StandPriceTag>();
+                priceTag.Traffic = t;
                 priceTag.Marking = marking;
                 priceTag.Price = s.Price;
                 priceTag.Face = button.TargetImage;
@@ -185,6 +204,7 @@ public static class GameplayScreen
         touch.Camera = main.GetComponentInChildren<Camera>();
         touch.Enabled = false;
         var look = main.AddComponent<CameraLookAt>();
+        look.Traffic = t;
         look.Camera = touch.Camera;
         // From the tower cab's window east over the field: gates on the left, the service aprons ahead, the runway on the right.
         var tower = Rig("Tower view", new Vector3(-452, 80, 575), 15f, 95f, false);
@@ -205,7 +225,7 @@ public static class GameplayScreen
         t.CameraMenu = panel.GameObject;
     }
 
-    private static void SoundBoard(Engine engine)
+    private static SoundBoard SoundBoard(Engine engine)
     {
         var board = engine.CreateObject("SoundManager");
         var sounds = board.AddComponent<SoundBoard>();
@@ -230,29 +250,8 @@ public static class GameplayScreen
         sounds.TerminalChatter = Source("Talking", clips.Talking, 0.25f, true);
         sounds.AirAmbience = Source("air", clips.Air, 0.3f, true);
         sounds.RunwayAmbience = Source("runway", clips.Runway, 0.3f, true);
+        return sounds;
     }
-
-    private static LevelPlan ToLevel(LevelContent l, BuiltAirport airport) => new()
-    {
-        Waves = l.Waves.Select(s => new ArrivalWave
-        {
-            PauseAfter = s.PauseAfter,
-            Arrivals = s.Arrivals.Select(e => new ScheduledArrival
-            {
-                DelayBefore = e.DelayBefore,
-                DelayAfter = e.DelayAfter,
-                TypeCode = AircraftFactory.ParseType(e.Type),
-                Spawn = airport.LevelSpawns[e.Spawn],
-            }).ToArray(),
-        }).ToArray(),
-        CrashLimit = l.CrashLimit,
-        TakeOffTarget = l.TakeOffTarget,
-        BoardingTarget = l.BoardingTarget,
-        Objective1 = l.Objective1,
-        Objective2 = l.Objective2,
-        Objective3 = l.Objective3,
-        TimeLimitSeconds = l.TimeLimit,
-    };
 
     private static void InitialAircraft(Engine engine, TrafficController t, HudView hud, InitialAircraftContent initial, AircraftFactory factory)
     {
@@ -261,8 +260,7 @@ public static class GameplayScreen
             var template = factory.Variant(placed.Type, placed.State, placed.Speed, placed.Name);
             var o = engine.Instantiate(template, placed.Position, AirportBuilder.Orientation(placed.Yaw, placed.Pitch));
             var plane = o.GetComponent<AircraftController>()!;
-            plane.CommandPanel = t.CommandPanel;
-            plane.LabelLayer = t.LabelLayer;
+            t.Adopt(plane);
             if (placed.Path is { } path) o.GetComponent<Clearway.Platform.Paths.PathFollower>()!.Path = t.Paths.Registry.Get(path);
             if (t.AircraftContainer is not null) o.Transform.SetParent(t.AircraftContainer, keepWorldPose: true);
             o.SetActive(false);

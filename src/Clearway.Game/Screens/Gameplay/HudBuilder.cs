@@ -71,7 +71,7 @@ public static class HudBuilder
         inner.CornerRadius = 6;
         inner.FillAmount = 0f;
         traffic.StressGaugeFill = inner;
-        traffic.StressMeter = stress.GameObject;
+        traffic.StressMeterPanel = stress.GameObject;
 
         // Guidance banner: docked under the objectives, whose height depends on the level's words.
         var banner = UiBuilder.Panel(canvas, "ObjectiveSmall", UiAnchor.TopLeft, new Vector2(16, 174), new Vector2(560, 40), new Color(20, 60, 110, 230));
@@ -92,7 +92,7 @@ public static class HudBuilder
         BuildResult(canvas, hud, complete: true);
         BuildResult(canvas, hud, complete: false);
 
-        BuildHelp(canvas, hud);
+        BuildHelp(canvas, hud, traffic);
 
         // The hint floats over the airport, so it sits on a dark pill to stay readable over any ground.
         var touchHint = UiBuilder.Panel(canvas, "TouchHint", UiAnchor.Bottom, new Vector2(0, -200), new Vector2(540, 40), new Color(12, 24, 40, 200));
@@ -104,7 +104,7 @@ public static class HudBuilder
     }
 
     /// <summary>The list of desktop keys, toggled with F1.</summary>
-    private static void BuildHelp(GameObject canvas, HudView hud)
+    private static void BuildHelp(GameObject canvas, HudView hud, TrafficController traffic)
     {
         var box = UiBuilder.Panel(canvas, "Help", UiAnchor.Right, new Vector2(-16, 0), new Vector2(360, 420), Palette.PanelBack);
         box.CornerRadius = 14;
@@ -130,6 +130,7 @@ public static class HudBuilder
         box.GameObject.SetActive(false);
         var keys = hud.GameObject.AddComponent<KeyboardShortcuts>();
         keys.HelpOverlay = box.GameObject;
+        keys.Traffic = traffic;
         UiBuilder.Label(canvas, "HelpHint", "F1: keys", UiAnchor.BottomRight, new Vector2(-12, -8), new Vector2(120, 22), 14, TextAlign.Right, Palette.TextDim).RaycastTarget = false;
     }
 

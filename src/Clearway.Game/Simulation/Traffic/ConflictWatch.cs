@@ -73,6 +73,7 @@ public sealed class ConflictWatch : Behaviour
     private void Describe(AircraftController a, AirportPaths paths, long frame)
     {
         var state = a.State;
+        var spec = a.Spec;
         var follower = a.Follower;
         var size = a._collider is BoxCollider box ? box.Size : new Vector3(26f, 9f, 28f);
         var role = RoleOf(state.Phase, follower.Path, paths);
@@ -80,7 +81,7 @@ public sealed class ConflictWatch : Behaviour
         ref var tracked = ref _picture.Add(a.GameObject.GetHashCode(), state.Callsign ?? a.Name, role, a.Transform.Position, a.Transform.Forward, size);
         tracked.Speed = follower.Speed;
         tracked.LooksAheadBelowSpeed = state.Phase is AircraftPhase.Arriving or AircraftPhase.Departing ? 0f : AircraftController.SlowTaxiSpeed;
-        tracked.LookAheadLength = AircraftController.LookAheadLength;
+        tracked.LookAheadLength = GroundSeparation.LookAheadLength;
         float step = Engine.Time.FixedDeltaTime;
         // A ramp ends by setting the speed to its target exactly, and no ramp heads for 0: an aircraft that has not
         // been asked for a speed yet still carries the 0 it was authored with.
@@ -91,7 +92,7 @@ public sealed class ConflictWatch : Behaviour
         }
 
         var path = follower.Path;
-        if (path is not null && follower.HasEnded && !a.IsPushingBack && HandedOn(state, path, paths, follower.Speed, step))
+        if (path is not null && follower.HasEnded && !a.IsPushingBack && HandedOn(state, spec, path, paths, follower.Speed, step))
         {
             // At the end of a path, in the moment before the game hands the aircraft its next one.
             tracked.RouteEnd = RouteEnd.Stops;
@@ -110,7 +111,7 @@ public sealed class ConflictWatch : Behaviour
         {
             case AircraftPhase.LeavingHold:
                 // It turns for the landing path at once, wherever it is on the hold.
-                AddLanding(paths, state, 0, 0, follower.Speed, step);
+                AddLanding(paths, state, spec, 0, 0, follower.Speed, step);
                 break;
             case AircraftPhase.OnApproach or AircraftPhase.ExtendedApproach when !IsLanding(path, paths):
             {
@@ -123,11 +124,11 @@ public sealed class ConflictWatch : Behaviour
                     speed += RaiseAtEndOfArrival;
                     _picture.ChangeSpeedAt(first + (path.Count - 1 - next), speed, float.PositiveInfinity);
                 }
-                AddLanding(paths, state, 0, 0, speed, step);
+                AddLanding(paths, state, spec, 0, 0, speed, step);
                 break;
             }
             case AircraftPhase.Arriving or AircraftPhase.Landing when IsLanding(path, paths):
-                AddLanding(paths, state, next, a.WaypointsPassed, follower.Speed, step);
+                AddLanding(paths, state, spec, next, a.WaypointsPassed, follower.Speed, step);
                 break;
             case AircraftPhase.Departing or AircraftPhase.Holding:
                 // The climb-out and the holding circuit both end with the aircraft leaving the airport.
@@ -148,7 +149,7 @@ public sealed class ConflictWatch : Behaviour
     /// it (the touchdown); at its end the aircraft drops to a crawl and taxies to the fuel apron if it asked for fuel,
     /// otherwise to the gate area, where it queues.
     /// </summary>
-    private void AddLanding(AirportPaths paths, in AircraftState state, int from, int waypointsPassed, float speed, float step)
+    private void AddLanding(AirportPaths paths, in AircraftState state, AircraftSpec spec, int from, int waypointsPassed, float speed, float step)
     {
         if (paths.Landing is not { } landing) return;
         int first = _picture.AddPath(landing, from);
@@ -158,24 +159,24 @@ public sealed class ConflictWatch : Behaviour
         {
             float ramp = state.SpeedBand switch
             {
-                SpeedBand.Fast => state.RampOnLandingFast,
-                SpeedBand.Medium => state.RampOnLandingMedium,
-                _ => state.RampOnLandingSlow,
+                SpeedBand.Fast => spec.RampOnLandingFast,
+                SpeedBand.Medium => spec.RampOnLandingMedium,
+                _ => spec.RampOnLandingSlow,
             };
             _picture.ChangeSpeedAt(first + (slowDownAt - from), AircraftController.LandingSlowDownTarget,
                 SpeedRampRate.Of(speed, AircraftController.LandingSlowDownTarget, ramp, step));
         }
 
-        AddTaxiOffRunway(paths, state, step);
+        AddTaxiOffRunway(paths, state, spec, step);
     }
 
-    private void AddTaxiOffRunway(AirportPaths paths, in AircraftState state, float step)
+    private void AddTaxiOffRunway(AirportPaths paths, in AircraftState state, AircraftSpec spec, float step)
     {
         var taxi = state.FuelRequested ? paths.ToFuelApron : paths.RunwayToGates;
         if (taxi is null) return;
         int start = _picture.AddPath(taxi, 0);
         if (start >= 0)
-            _picture.ChangeSpeedAt(start, AircraftController.TaxiTarget, SpeedRampRate.Of(0.5f, AircraftController.TaxiTarget, state.RampOnGround, step));
+            _picture.ChangeSpeedAt(start, AircraftController.TaxiTarget, SpeedRampRate.Of(0.5f, AircraftController.TaxiTarget, spec.RampOnGround, step));
     }
 
     /// <summary>
@@ -183,15 +184,15 @@ public sealed class ConflictWatch : Behaviour
     /// arrival leg or an extended approach turns onto the landing path, a landing taxies off the runway. False when
     /// the end of the path is where it waits.
     /// </summary>
-    private bool HandedOn(in AircraftState state, WaypointPath path, AirportPaths paths, float speed, float step)
+    private bool HandedOn(in AircraftState state, AircraftSpec spec, WaypointPath path, AirportPaths paths, float speed, float step)
     {
         switch (state.Phase)
         {
             case AircraftPhase.OnApproach or AircraftPhase.Arriving when !IsLanding(path, paths):
-                AddLanding(paths, state, 0, 0, speed, step);
+                AddLanding(paths, state, spec, 0, 0, speed, step);
                 return true;
             case AircraftPhase.Vacated:
-                AddTaxiOffRunway(paths, state, step);
+                AddTaxiOffRunway(paths, state, spec, step);
                 return true;
             default:
                 return false;

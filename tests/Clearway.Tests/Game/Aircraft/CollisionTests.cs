@@ -24,9 +24,9 @@ public class CollisionTests
         var (w, a, b) = HeadOn(mode: 0);
         Assert.True(w.RunUntil(() => a._collider is { Enabled: false }, 10f));
         Assert.False(b._collider!.Enabled);
-        Assert.Equal(0, w.Hud.Crashed);
+        Assert.Equal(0, w.Traffic.Level.Counters.Crashed);
         w.Advance(0.45f);
-        Assert.Equal(2, w.Hud.Crashed);
+        Assert.Equal(2, w.Traffic.Level.Counters.Crashed);
         Assert.False(a.IsAlive);
         Assert.False(b.IsAlive);
         Assert.Equal(2, w.Engine.Backend.Audio is Clearway.Platform.Headless.HeadlessAudioOutput h ? h.Plays.Count(p => p.ClipName == "crash") : 2);
@@ -43,7 +43,7 @@ public class CollisionTests
         Assert.True(w.Hud.FailedPanel.ActiveSelf);
         Assert.Equal("failed", w.Hud.Outcome);
         Assert.Equal(0f, w.Engine.Time.TimeScale);
-        Assert.Equal("2 aircraft lost; the most this level allows is 1.", w.Hud.FailReason());
+        Assert.Equal("2 aircraft lost; the most this level allows is 1.", w.Traffic.Level.Outcome.FailReason());
     }
 
     [Fact]
@@ -53,7 +53,7 @@ public class CollisionTests
         w.RunUntil(() => !a.IsAlive, 12f);
         w.Advance(1.5f);
         Assert.Equal(100f, w.Traffic.Stress);
-        Assert.Equal(0, w.Hud.Crashed);
+        Assert.Equal(0, w.Traffic.Level.Counters.Crashed);
         Assert.Null(w.Hud.Outcome);
     }
 }

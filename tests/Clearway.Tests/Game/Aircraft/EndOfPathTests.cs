@@ -93,7 +93,7 @@ public class EndOfPathTests
         plane.OnPathEnded();
         Assert.Equal(AircraftPhase.Vacated, plane.State.Phase);
         Assert.Equal(0.5f, plane.Follower.Speed);
-        Assert.Equal(1, w.Hud.Landed);
+        Assert.Equal(1, w.Traffic.Level.Counters.Landed);
 
         w.Advance(0.25f);
         Assert.Equal(next, plane.State.Phase);

@@ -20,7 +20,8 @@ public class AnalyticsTextTests
                 "level one third tutorial to Takeoff done", "GameMode : 0 Level :0 Completed",
             }
         },
-        { "level", 3, true, null, new[] { "GameMode : 0 Level :3 Started", "GameMode : 0 Level :3 Completed", "GameMode : 0 Level :3 Completed", "GameMode : 0 Level :3 Completed" } },
+        // A level is completed once: the take-off that lights the third star used to send "Completed" three times.
+        { "level", 3, true, null, new[] { "GameMode : 0 Level :3 Started", "GameMode : 0 Level :3 Completed" } },
         { "level", 4, false, LeftAlone, new[] { "GameMode : 0 Level :4 Started", "GameMode : 0 Level :4 Failed" } },
         { "stress", 0, true, null, new[] { "GameMode : 1 Started" } },
     };

@@ -51,10 +51,7 @@ public class StarRuleTests
     {
         var w = new GameWorld(level: level, configure: g =>
         {
-            g.Traffic.Levels = Shipped.Levels.Select(l => new LevelPlan
-            {
-                CrashLimit = l.CrashLimit, TakeOffTarget = l.TakeOffTarget, BoardingTarget = l.BoardingTarget, TimeLimitSeconds = l.TimeLimit,
-            }).ToArray();
+            g.Traffic.Levels = Shipped.Levels.Select(l => LevelPlan.From(l, _ => null)).ToArray();
         });
         var trace = new StringBuilder();
         var far = w.Path("Far", new Vector3(0, 50, 3000), new Vector3(0, 50, 9000));

@@ -16,7 +16,7 @@ public class ArrivalLifeTests
         var t = new TestEngine();
         GameEntry.Install(t.Engine, new GameOptions(new Dictionary<string, string?> { ["mode"] = "stress" }).WithHeadless(true));
         t.Frames(1);
-        var traffic = TrafficController.instance!;
+        var traffic = GameEntry.RunOf(t.Engine)!.Traffic!;
         var spawns = traffic.StressSpawns;
         traffic.PresetAircraft1!.Destroy();
         traffic.PresetAircraft2!.Destroy();
@@ -63,8 +63,8 @@ public class ArrivalLifeTests
             AircraftPhase.OnApproach, AircraftPhase.Arriving, AircraftPhase.Landing, AircraftPhase.Vacated, AircraftPhase.TaxiingToGateApron, AircraftPhase.TaxiingToGate,
             AircraftPhase.AtGate, AircraftPhase.TaxiingToHoldingPoint, AircraftPhase.HoldingShort, AircraftPhase.Departing,
         }, seen);
-        Assert.Equal(1, HudView.instance!.Landed);
-        Assert.Equal(1, HudView.instance.TookOff);
+        Assert.Equal(1, GameEntry.RunOf(t.Engine)!.Traffic!.Level.Counters.Landed);
+        Assert.Equal(1, GameEntry.RunOf(t.Engine)!.Traffic!.Level.Counters.TookOff);
     }
 
     [Fact]

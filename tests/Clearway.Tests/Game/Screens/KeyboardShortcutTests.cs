@@ -29,7 +29,7 @@ public class KeyboardShortcutTests
     public void A_commands_key_presses_its_button_for_the_selected_aircraft()
     {
         var t = StressScreen();
-        var parked = TrafficController.instance!.PresetAircraft1!.GetComponent<AircraftController>()!;
+        var parked = GameEntry.RunOf(t.Engine)!.Traffic!.PresetAircraft1!.GetComponent<AircraftController>()!;
         parked.Label!.OpenCommandPanel();
         parked.Label.FillCommandPanel();
 
@@ -45,12 +45,12 @@ public class KeyboardShortcutTests
         var t = StressScreen();
         Tap(t, Key.Escape);
         Assert.Equal(0f, t.Engine.Time.TimeScale);
-        Assert.True(HudView.instance!.PausePanel!.ActiveSelf);
+        Assert.True(GameEntry.RunOf(t.Engine)!.Traffic!.Hud!.PausePanel!.ActiveSelf);
         Tap(t, Key.Escape);
         Assert.Equal(1f, t.Engine.Time.TimeScale);
 
         Tap(t, Key.Tab);
-        Assert.NotNull(TrafficController.instance!.Selected);
-        Assert.True(TrafficController.instance.CommandPanel!.ActiveSelf);
+        Assert.NotNull(GameEntry.RunOf(t.Engine)!.Traffic!.Selected);
+        Assert.True(GameEntry.RunOf(t.Engine)!.Traffic!.CommandPanel!.ActiveSelf);
     }
 }

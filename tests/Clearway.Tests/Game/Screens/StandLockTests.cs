@@ -18,7 +18,7 @@ public class StandLockTests
         // Drawn scenery, so the stands carry their markings.
         GameEntry.Install(t.Engine, new GameOptions(new Dictionary<string, string?> { ["mode"] = "level", ["level"] = "3" }));
         t.Frames(2);
-        var traffic = TrafficController.instance!;
+        var traffic = GameEntry.RunOf(t.Engine)!.Traffic!;
         Assert.All(traffic.Gates.Locked, stand => Assert.True(Marking(stand.Place).ActiveSelf));
         Assert.All(traffic.Gates.Open, stand => Assert.Null(stand.Place.Transform.Find("Closed")));
 

@@ -15,7 +15,7 @@ public class TutorialPointerTests
         var t = new TestEngine();
         GameEntry.Install(t.Engine, new GameOptions(new Dictionary<string, string?> { ["mode"] = "level", ["level"] = "0" }).WithHeadless(true));
         t.Frames(2);
-        var hud = HudView.instance!;
+        var hud = GameEntry.RunOf(t.Engine)!.Traffic!.Hud!;
         hud.ConfirmBriefing();
         t.Advance(2f);
 
@@ -47,8 +47,8 @@ public class TutorialPointerTests
         var t = new TestEngine();
         GameEntry.Install(t.Engine, new GameOptions(new Dictionary<string, string?> { ["mode"] = "level", ["level"] = "0" }).WithHeadless(true));
         t.Frames(2);
-        var hud = HudView.instance!;
-        var traffic = TrafficController.instance!;
+        var hud = GameEntry.RunOf(t.Engine)!.Traffic!.Hud!;
+        var traffic = GameEntry.RunOf(t.Engine)!.Traffic!;
         traffic.CommandPanel!.SetActive(true);
         if (group >= 0) traffic.ShowGroup(group);
         else traffic.FuelRequestButton!.SetActive(true);

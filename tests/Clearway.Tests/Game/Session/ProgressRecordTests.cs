@@ -60,14 +60,20 @@ public class ProgressRecordTests
     }
 
     [Fact]
-    public void A_second_game_manager_removes_itself_and_the_first_stays_in_charge()
+    public void Engines_side_by_side_keep_their_own_runs()
     {
-        var w = new GameWorld(mode: 1, level: 4);
-        var second = w.Engine.CreateObject("Systems again").AddComponent<GameSession>();
-        w.Advance(0.1f);
-        Assert.Same(w.Manager, GameSession.instance);
-        Assert.False(second.IsAlive);
-        Assert.Equal((1, 4), (GameSession.instance!.Mode, GameSession.instance.LevelIndex));
+        var first = new Clearway.Tests.Support.TestEngine();
+        var second = new Clearway.Tests.Support.TestEngine();
+        Clearway.Game.GameEntry.Install(first.Engine, new Clearway.Game.GameOptions(new Dictionary<string, string?> { ["mode"] = "level", ["level"] = "3" }).WithHeadless(true));
+        Clearway.Game.GameEntry.Install(second.Engine, new Clearway.Game.GameOptions(new Dictionary<string, string?> { ["mode"] = "stress" }).WithHeadless(true));
+        first.Frames(2);
+        second.Frames(2);
+        var (a, b) = (Clearway.Game.GameEntry.RunOf(first.Engine)!, Clearway.Game.GameEntry.RunOf(second.Engine)!);
+        Assert.NotSame(a.Session, b.Session);
+        Assert.Equal((0, 3), (a.Session.Mode, a.Traffic!.LevelIndex));
+        Assert.Equal(1, b.Session.Mode);
+        Assert.Same(first.Engine, a.Traffic.Engine);
+        Assert.Same(second.Engine, b.Traffic!.Engine);
     }
 
     [Fact]

@@ -19,27 +19,28 @@ using Clearway.Tests.Support;
 namespace Clearway.Tests.Game.Support;
 
 /// <summary>
-/// A small gameplay world built by hand: the run-long objects, a traffic controller, a HUD with its result
-/// stars, a sound board and whatever paths, stands and aircraft a test adds. Time is stepped in game seconds.
+/// A small gameplay world: the run's objects made as the game makes them, a traffic controller, a HUD with its
+/// result stars, a clock and a sound board connected by the gameplay screen's own <see cref="GameplayScreen.Connect"/>,
+/// and whatever paths, stands and aircraft a test adds. Time is stepped in game seconds.
 /// </summary>
 public sealed class GameWorld
 {
     public GameWorld(int mode = 0, int level = 3, Action<GameWorld>? configure = null)
     {
         Test = new TestEngine();
-        var systems = Engine.CreateObject("Systems");
-        Manager = systems.AddComponent<GameSession>();
-        Data = systems.AddComponent<ProgressStore>();
+        Run = GameRun.Create(Engine);
+        Manager = Run.Session;
+        Data = Run.Progress;
+        Ads = Run.Ads;
         Manager.Mode = mode;
         Manager.LevelIndex = level;
 
         Canvas = UiBuilder.Canvas(Engine, "Canvas").GameObject;
         Traffic = Engine.CreateObject("Traffic").AddComponent<TrafficController>();
-        Traffic.Progress = Data.Progress;
         Traffic.Paths = new AirportPaths { Registry = Paths };
         Traffic.AirportReferencePoint = Engine.CreateObject("DistancePoint").Transform;
         Traffic.LabelLayer = Canvas.Transform;
-        Traffic.Levels = Enumerable.Range(0, 10).Select(_ => new LevelPlan { CrashLimit = 3, TimeLimitSeconds = 600, TakeOffTarget = 2, BoardingTarget = 2 }).ToArray();
+        Traffic.Levels = Enumerable.Range(0, 10).Select(_ => new LevelPlan { CrashLimit = 3, TimeLimitSeconds = 600 }).ToArray();
         for (int i = 0; i < 10; i++) Traffic.CommandGroups[i] = Engine.CreateObject("Group" + i, Canvas.Transform);
         Traffic.FuelRequestButton = UiBuilder.Button(Canvas, "FuelRequest", "Request fuel", UiAnchor.Center, Vector2.Zero, new Vector2(100, 40)).GameObject;
         Traffic.LowMaintenanceWarning = Engine.CreateObject("LowMaintenance", Canvas.Transform);
@@ -50,7 +51,6 @@ public sealed class GameWorld
         Traffic.StressGaugeFill = UiBuilder.Panel(Canvas, "StressInner", UiAnchor.TopLeft, Vector2.Zero, new Vector2(10, 10), Color.Green);
 
         Hud = Engine.CreateObject("Hud", Canvas.Transform).AddComponent<HudView>();
-        Hud.Progress = Data.Progress;
         for (int i = 0; i < 3; i++)
         {
             var star = UiBuilder.Panel(Canvas, "Star" + i, UiAnchor.TopLeft, Vector2.Zero, new Vector2(10, 10), Color.Yellow);
@@ -61,6 +61,7 @@ public sealed class GameWorld
         Hud.FailedPanel = Hidden("LevelFailed");
         Hud.BriefingPanel = Hidden("Briefing");
         Clock = Engine.CreateObject("Clock").AddComponent<LevelClock>();
+        GameplayScreen.Connect(Run, Traffic, Hud, Clock);
 
         var sounds = Engine.CreateObject("Sounds").AddComponent<SoundBoard>();
         sounds.LandingSound = Source("landing");
@@ -69,7 +70,7 @@ public sealed class GameWorld
         sounds.AnnouncementBell = Source("bell");
         sounds.Announcement = Source("announcement");
         Sounds = sounds;
-        Ads = Engine.CreateObject("Ads").AddComponent<AdsHandler>();
+        Traffic.Sounds = sounds;
 
         configure?.Invoke(this);
         Test.Frames(1);
@@ -77,6 +78,7 @@ public sealed class GameWorld
     }
 
     public TestEngine Test { get; }
+    public GameRun Run { get; }
     public Clearway.Platform.Engine Engine => Test.Engine;
     public GameSession Manager { get; }
     public ProgressStore Data { get; }
@@ -131,10 +133,15 @@ public sealed class GameWorld
         SpeedBand = SpeedBand.Medium,
         Fuel = petrol,
         Maintenance = 100f,
-        WearPerSecond = 0.1f,
         MaxSpeed = 30f,
         MediumSpeed = 20f,
         MinSpeed = 14f,
+    };
+
+    /// <summary>The authored values of the test aircraft type: short ramps, a little wear, the left arrival.</summary>
+    public static readonly AircraftSpec Spec = new()
+    {
+        WearPerSecond = 0.1f,
         RampOnGround = 0.5f,
         RampOnTakeOff = 1f,
         RampOnLanding = 1f,
@@ -146,10 +153,10 @@ public sealed class GameWorld
 
     private int _names;
 
-    public Template AircraftTemplate(AircraftState details, float startSpeed = 12f) =>
+    public Template AircraftTemplate(AircraftState details, float startSpeed = 12f, AircraftSpec? spec = null) =>
         AircraftTemplates.Create(
-            new AircraftSpec(AircraftTypeCode.t1, "Test", AircraftShape.Narrowbody, 28, 26, 8,
-                new Livery(Color.White, Color.Red, Color.Gray, Color.Gray), startSpeed, details),
+            new AircraftTemplateSpec(AircraftTypeCode.t1, "Test", AircraftShape.Narrowbody, 28, 26, 8,
+                new Livery(Color.White, Color.Red, Color.Gray, Color.Gray), startSpeed, spec ?? Spec, details),
             () => "CWY" + (++_names), crashEffect: null, crashSmoke: null, withModel: false);
 
     /// <summary>An aircraft placed at a pose and set on a path, before its first frame.</summary>
@@ -157,8 +164,7 @@ public sealed class GameWorld
     {
         var o = Engine.Instantiate(AircraftTemplate(details ?? Details(), startSpeed), position, AircraftController.Facing(yaw));
         var plane = o.GetComponent<AircraftController>()!;
-        plane.CommandPanel = Traffic.CommandPanel;
-        plane.LabelLayer = Traffic.LabelLayer;
+        Traffic.Adopt(plane);
         if (path is not null) o.GetComponent<PathFollower>()!.Path = path;
         return plane;
     }

@@ -71,9 +71,7 @@ public class ArrivalScriptTests
     {
         var w = new GameWorld(configure: Catalogue);
         w.Traffic.Paths = w.Traffic.Paths with { RightArrival = w.Path("Right", new Vector3(0, 200, -5000), new Vector3(0, 200, -9000)) };
-        var details = GameWorld.Details();
-        details.ArrivesRight = true;
-        var plane = w.Engine.Instantiate(w.AircraftTemplate(details));
+        var plane = w.Engine.Instantiate(w.AircraftTemplate(GameWorld.Details(), spec: GameWorld.Spec with { ArrivesRight = true }));
         w.Traffic.PrepareArrival(plane);
         Assert.Equal("Right", plane.GetComponent<Clearway.Platform.Paths.PathFollower>()!.Path!.Name);
     }

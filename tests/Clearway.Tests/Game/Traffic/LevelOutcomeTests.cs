@@ -1,3 +1,4 @@
+using Clearway.Game.Levels;
 using Clearway.Game.Session;
 using Clearway.Tests.Game.Support;
 
@@ -9,7 +10,7 @@ public class LevelOutcomeTests
     public void Completing_objective_two_first_lights_the_first_star_of_the_row_and_saves_star_two()
     {
         var w = new GameWorld(level: 3);
-        w.Traffic.CompleteObjective2();
+        w.Traffic.Level.Objectives.Complete(2);
         Assert.Equal(1, w.Traffic.StarsEarned);
         Assert.True(w.Hud.StarLit(0));
         Assert.False(w.Hud.StarLit(1));
@@ -25,8 +26,8 @@ public class LevelOutcomeTests
     public void The_same_objective_twice_counts_once_and_a_star_earned_before_is_not_counted_again()
     {
         var w = new GameWorld(level: 3, configure: g => g.Data.Progress.StarsByLevel[3].First = true);
-        w.Traffic.CompleteObjective1();
-        w.Traffic.CompleteObjective1();
+        w.Traffic.Level.Objectives.Complete(1);
+        w.Traffic.Level.Objectives.Complete(1);
         Assert.Equal(1, w.Traffic.StarsEarned);
         Assert.Equal(0, w.Data.Progress.TotalStars);
     }
@@ -35,10 +36,10 @@ public class LevelOutcomeTests
     public void Three_stars_win_at_once_unlock_the_next_level_and_freeze_the_game()
     {
         var w = new GameWorld(level: 0, configure: g => g.Data.Progress.LevelsCompleted = 0);
-        w.Traffic.CompleteObjective1();
-        w.Traffic.CompleteObjective2();
+        w.Traffic.Level.Objectives.Complete(1);
+        w.Traffic.Level.Objectives.Complete(2);
         Assert.Null(w.Hud.Outcome);
-        w.Traffic.CompleteObjective3();
+        w.Traffic.Level.Objectives.Complete(3);
         Assert.Equal("won", w.Hud.Outcome);
         Assert.True(w.Hud.CompletePanel!.ActiveSelf);
         Assert.Equal(0f, w.Engine.Time.TimeScale);
@@ -52,19 +53,28 @@ public class LevelOutcomeTests
     public void When_time_runs_out_a_star_wins_the_level_and_no_star_fails_it_a_second_later(bool oneStar, string outcome)
     {
         var w = new GameWorld(level: 3, configure: g => g.Traffic.Levels[3].TimeLimitSeconds = 5f);
-        if (oneStar) w.Traffic.CompleteObjective1();
+        if (oneStar) w.Traffic.Level.Objectives.Complete(1);
         w.Advance(5.2f);
         Assert.Equal(oneStar ? "won" : null, w.Hud.Outcome);
         w.Advance(1.1f);
         Assert.Equal(outcome, w.Hud.Outcome);
         Assert.Equal(!oneStar, w.Hud.FailedPanel!.ActiveSelf);
-        if (!oneStar) Assert.Equal("Time is up, and no objective was done.", w.Hud.FailReason());
+        if (!oneStar) Assert.Equal("Time is up, and no objective was done.", w.Traffic.Level.Outcome.FailReason());
     }
 
     [Fact]
     public void A_level_that_completes_its_third_objective_at_time_up_without_a_loss_wins()
     {
-        var w = new GameWorld(level: 4, configure: g => g.Traffic.Levels[4].TimeLimitSeconds = 3f);
+        var w = new GameWorld(level: 4, configure: g =>
+        {
+            g.Traffic.Levels[4].TimeLimitSeconds = 3f;
+            g.Traffic.Levels[4].Objectives = new Objective[]
+            {
+                new("Land four", [new ObjectiveRule(LevelEvent.Landing, Count: 4)]),
+                new("Take off three", [new ObjectiveRule(LevelEvent.TakeOff, Count: 3)]),
+                new("Lose nothing", [new ObjectiveRule(LevelEvent.TimeUp, When: ObjectiveCondition.NothingLost)]),
+            };
+        });
         w.Advance(3.3f);
         Assert.Equal("won", w.Hud.Outcome);
         Assert.True(w.Data.Progress.StarsByLevel[4].Third);
@@ -74,7 +84,7 @@ public class LevelOutcomeTests
     public void Replaying_an_earlier_level_and_winning_saves_no_new_unlock()
     {
         var w = new GameWorld(level: 2, configure: g => g.Data.Progress.LevelsCompleted = 5);
-        w.Traffic.CompleteObjective1(); w.Traffic.CompleteObjective2(); w.Traffic.CompleteObjective3();
+        w.Traffic.Level.Objectives.Complete(1); w.Traffic.Level.Objectives.Complete(2); w.Traffic.Level.Objectives.Complete(3);
         Assert.Equal(5, w.Data.Progress.LevelsCompleted);
     }
 }

@@ -1,7 +1,6 @@
 using Clearway.Game;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Simulation.Traffic;
-using Clearway.Game.Traffic;
 using Clearway.Platform;
 using Clearway.Platform.Headless;
 using Clearway.Platform.Logging;
@@ -77,9 +76,8 @@ public class LevelOneWarningTests
     private static List<string> Crashed(Engine engine)
     {
         var lost = new List<string>();
-        if (TrafficController.instance?.AircraftContainer is not { } container) return lost;
-        for (int i = 0; i < container.ChildCount; i++)
-            if (container.GetChild(i).GameObject.GetComponent<AircraftController>() is { _collider.Enabled: false } a) lost.Add(a.State.Callsign);
+        foreach (var a in engine.FindAll<AircraftController>())
+            if (a._collider is { Enabled: false }) lost.Add(a.State.Callsign);
         return lost;
     }
 }

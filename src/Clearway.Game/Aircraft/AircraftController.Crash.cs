@@ -1,0 +1,34 @@
+using Clearway.Game.Airport;
+using Clearway.Game.Levels;
+using Clearway.Platform.Physics;
+
+namespace Clearway.Game.Aircraft;
+
+/// <summary>
+/// Crash handling: two aircraft that touch both crash. Each plays the crash sound, leaves its effects, stops
+/// colliding and is removed a moment later; in level mode the removal counts as a loss (which can fail the level),
+/// in stress mode the crash raises the stress meter.
+/// </summary>
+public sealed partial class AircraftController
+{
+    protected override void OnContactBegin(Collider other)
+    {
+        if (!other.GameObject.CompareTag(GameTags.Plane)) return;
+        Traffic?.Sounds?.CrashSound?.Play();
+        if (Spec.CrashEffect is { } fx1) Engine.Instantiate(fx1, Transform.Position, Transform.Rotation);
+        if (Spec.CrashSmoke is { } fx2) Engine.Instantiate(fx2, Transform.Position, Transform.Rotation);
+        Invoke(_removeCrashed, Spec.CrashRemoveDelay);
+        if (_collider is not null) _collider.Enabled = false;
+        if (Traffic?.Session is { Mode: 1 }) Level?.Stress.AddCrash();
+    }
+
+    public void RemoveCrashed()
+    {
+        if (Traffic?.Session is { Mode: 0 } && Traffic?.Hud is not null && Level is { } level)
+        {
+            level.Objectives.Record(LevelEvent.Crash);
+            level.Outcome.CheckCrashLimit();
+        }
+        GameObject.Destroy();
+    }
+}
