@@ -34,8 +34,6 @@ public sealed class ConflictPredictor
     private const int SampleCount = (int)(HorizonSeconds / StepSeconds) + 1;
     private const int StepsPerSlice = 10;
     private const int SliceCount = (SampleCount - 1 + StepsPerSlice - 1) / StepsPerSlice;
-    /// <summary>Generous bound on the climb or descent of any route, for the coarse height test.</summary>
-    private const float SteepestSine = 0.35f;
 
     private int _capacity;
     private int _count;                   // aircraft in the last prediction
@@ -49,6 +47,7 @@ public sealed class ConflictPredictor
     private int[] _sortOrder = [];
     private int[] _soonest = [];
     private int[] _stillFrom = [];        // first sample from which an aircraft stands still to the horizon
+    private float[] _steepest = [];       // sine of its steepest climb or descent in the minute, for the height tests
     private readonly HashSet<long> _pairsInConflict = new(64);
 
     private PredictedConflict[] _conflicts = new PredictedConflict[16];
@@ -91,6 +90,7 @@ public sealed class ConflictPredictor
             _present[i] = TrajectorySampler.Sample(a, route, StepSeconds, Samples(i));
             _heldFrom[i] = int.MaxValue;
             _soonest[i] = -1;
+            _steepest[i] = Steepest(i);
             if (a.IsStopped)
             {
                 // Most of an airport stands still at its gates: one box serves every slice.
@@ -155,9 +155,16 @@ public sealed class ConflictPredictor
         }
         var size = aircraft[i].Size;
         float reach = FlatRadius(size);
-        float tilt = size.Z * 0.5f * SteepestSine;
+        float tilt = size.Z * 0.5f * _steepest[i];
         _sliceMin[slot] = min - new Vector3(reach, tilt, reach);
         _sliceMax[slot] = max + new Vector3(reach, size.Y + tilt, reach);
+    }
+
+    private float Steepest(int i)
+    {
+        float steepest = 0f;
+        for (int k = 0; k < _present[i]; k++) steepest = MathF.Max(steepest, MathF.Abs(SampleAt(i, k).Direction.Y));
+        return steepest;
     }
 
     private int StillFrom(int i)
@@ -214,8 +221,10 @@ public sealed class ConflictPredictor
         ref readonly var ta = ref aircraft[a];
         ref readonly var tb = ref aircraft[b];
         float reach = FlatRadius(ta.Size) + FlatRadius(tb.Size);
-        float below = ta.Size.Y + (ta.Size.Z + tb.Size.Z) * 0.5f * SteepestSine; // how far a may sit below b and still touch
-        float above = tb.Size.Y + (ta.Size.Z + tb.Size.Z) * 0.5f * SteepestSine;
+        // A pitched box reaches up and down by half its length times the sine of its pitch.
+        float tilt = ta.Size.Z * 0.5f * _steepest[a] + tb.Size.Z * 0.5f * _steepest[b];
+        float below = ta.Size.Y + tilt; // how far a may sit below b and still touch
+        float above = tb.Size.Y + tilt;
         int first = s * StepsPerSlice;
         int last = Math.Min(first + StepsPerSlice, Math.Min(_present[a], _present[b]) - 1);
 
@@ -479,6 +488,7 @@ public sealed class ConflictPredictor
         _sortOrder = new int[capacity];
         _soonest = new int[capacity];
         _stillFrom = new int[capacity];
+        _steepest = new float[capacity];
         Array.Fill(_soonest, -1);
         _capacity = capacity;
     }
