@@ -268,8 +268,12 @@ public sealed class ConflictPredictor
 
             var fa = FootprintAt(a, k, touch, ta.Size);
             var fb = FootprintAt(b, k, touch, tb.Size);
-            bool aStops = GivesWay(ta, tb, fa, fb, SpeedAt(a, k, touch));
-            bool bStops = GivesWay(tb, ta, fb, fa, SpeedAt(b, k, touch));
+            // The game looks ahead every frame on the way in, so a ray that finds the other at the start of the step
+            // stops the aircraft as surely as one that finds it at the touch (round a corner the two can differ).
+            var fa0 = FootprintAt(a, k, 0f, ta.Size);
+            var fb0 = FootprintAt(b, k, 0f, tb.Size);
+            bool aStops = GivesWay(ta, tb, fa, fb, SpeedAt(a, k, touch)) || GivesWay(ta, tb, fa0, fb0, SpeedAt(a, k, 0f));
+            bool bStops = GivesWay(tb, ta, fb, fa, SpeedAt(b, k, touch)) || GivesWay(tb, ta, fb0, fa0, SpeedAt(b, k, 0f));
             if (aStops || bStops)
             {
                 if (aStops) Hold(aircraft, a, k);
