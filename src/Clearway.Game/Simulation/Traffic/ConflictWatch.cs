@@ -79,7 +79,10 @@ public sealed class ConflictWatch : Behaviour
         var role = RoleOf(state.Phase, follower.Path, paths);
         // The object's hash stays with it for its life: enough for the alert memory to know a pair again.
         ref var tracked = ref _picture.Add(a.GameObject.GetHashCode(), state.Callsign ?? a.Name, role, a.Transform.Position, a.Transform.Forward, size);
-        tracked.Speed = follower.Speed;
+        // A follower paused by the look-ahead waits only while its way is blocked, and goes on at the speed its
+        // record has ramped to; the prediction's own give-way rule stops it again where the way stays blocked.
+        bool givingWay = follower.IsPaused;
+        tracked.Speed = givingWay ? state.Speed : follower.Speed;
         tracked.LooksAheadBelowSpeed = state.Phase is AircraftPhase.Arriving or AircraftPhase.Departing ? 0f : AircraftController.SlowTaxiSpeed;
         tracked.LookAheadLength = GroundSeparation.LookAheadLength;
         float step = Engine.Time.FixedDeltaTime;
@@ -92,15 +95,16 @@ public sealed class ConflictWatch : Behaviour
         }
 
         var path = follower.Path;
-        if (path is not null && follower.HasEnded && !a.IsPushingBack && HandedOn(state, spec, path, paths, follower.Speed, step))
+        if (path is not null && follower.HasEnded && HandedOn(state, spec, path, paths, follower.Speed, step))
         {
             // At the end of a path, in the moment before the game hands the aircraft its next one.
             tracked.RouteEnd = RouteEnd.Stops;
             return;
         }
-        if (path is null || !follower.IsMoving || a.IsPushingBack)
+        // (The push-back flag stays set for the aircraft's life; while the push-back runs, its follower stands idle.)
+        if (path is null || !(follower.IsMoving || givingWay))
         {
-            // Paused behind traffic, waiting for the player, out of fuel, or on the push-back (slow and short).
+            // Waiting for the player, out of fuel, or on the push-back (slow and short).
             tracked.IsStopped = true;
             return;
         }
