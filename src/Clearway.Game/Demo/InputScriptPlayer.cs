@@ -6,6 +6,7 @@ using Clearway.Game.Levels;
 using Clearway.Game.Menus;
 using Clearway.Game.Services;
 using Clearway.Game.Traffic;
+using Clearway.Game.Simulation.Traffic;
 using System.Numerics;
 using System.Text.Json;
 using Clearway.Platform.Input;
@@ -179,6 +180,7 @@ public sealed class InputScriptPlayer : Behaviour
         var ui = Run?.Traffic?.Hud;
         var counters = Run?.Traffic?.Level.Counters;
         var aircraft = new List<Dictionary<string, object?>>();
+        var watch = Engine.FindAll<ConflictWatch>().FirstOrDefault();
         foreach (var p in Engine.FindAll<AircraftController>())
             aircraft.Add(new Dictionary<string, object?>
             {
@@ -188,6 +190,7 @@ public sealed class InputScriptPlayer : Behaviour
                 ["speed"] = Math.Round(p.State.Speed, 2),
                 ["fuel"] = Math.Round(p.State.Fuel, 1),
                 ["maintenance"] = Math.Round(p.State.Maintenance, 1),
+                ["conflicts"] = ConflictsOf(watch, p),
             });
         var panels = new List<string>();
         foreach (var o in new[] { ui?.BriefingPanel, ui?.PausePanel, ui?.CompletePanel, ui?.FailedPanel, Run?.Traffic?.CommandPanel })
@@ -220,6 +223,20 @@ public sealed class InputScriptPlayer : Behaviour
         if (services is not null)
             foreach (var (key, value) in services.Describe()) dump[key] = value;
         return dump;
+    }
+
+    /// <summary>The collisions predicted for one aircraft, soonest first: with whom, in how many seconds, and how.</summary>
+    private static List<Dictionary<string, object?>> ConflictsOf(ConflictWatch? watch, AircraftController aircraft)
+    {
+        var found = new List<Dictionary<string, object?>>();
+        if (watch is null) return found;
+        foreach (var c in watch.Predictor.Conflicts)
+        {
+            bool first = watch.Aircraft[c.First] == aircraft;
+            if (!first && watch.Aircraft[c.Second] != aircraft) continue;
+            found.Add(new() { ["with"] = first ? c.SecondCallSign : c.FirstCallSign, ["seconds"] = Math.Round(c.SecondsAhead, 1), ["kind"] = c.Kind.ToString() });
+        }
+        return found;
     }
 
     /// <summary>The touch-driven camera rig's pitch, yaw and zoom, in degrees.</summary>

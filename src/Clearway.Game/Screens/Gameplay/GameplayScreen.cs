@@ -9,6 +9,7 @@ using Clearway.Game.Levels;
 using Clearway.Game.Menus;
 using Clearway.Game.Session;
 using Clearway.Game.Traffic;
+using Clearway.Game.Simulation.Traffic;
 using System.Numerics;
 using Clearway.Platform;
 using Clearway.Platform.Audio;
@@ -59,6 +60,7 @@ public static class GameplayScreen
         traffic.LabelLayer = labels.Transform;
         var container = engine.CreateObject("Aircraft");
         traffic.AircraftContainer = container.Transform;
+        engine.CreateObject("ConflictWatch").AddComponent<ConflictWatch>().Watch(traffic);
 
         // Price tags float over the scene, under the HUD.
         Stands(engine, canvas, traffic, content.Airport, airport, withScenery);

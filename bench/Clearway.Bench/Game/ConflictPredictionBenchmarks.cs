@@ -1,0 +1,94 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Clearway.Game.Content;
+using Clearway.Game.Simulation.Traffic;
+using Clearway.Platform.Paths;
+
+namespace Clearway.Bench.Game;
+
+/// <summary>
+/// One frame's conflict prediction over N aircraft spread along every path of the shipped airport: arrivals on the
+/// arrival legs, the extended approach and the holding circuit, landings, departures, back-tracks and taxiing
+/// traffic, every seventh one standing still, none closer than 30 units to another at the start. At 300 the
+/// taxiways are crowded, so the pair tests, the holds behind traffic and the conflicts all do real work. Compare
+/// with the whole simulation frame at the same traffic.
+/// </summary>
+[MemoryDiagnoser]
+public class ConflictPredictionBenchmarks
+{
+    private const float SpacingUnits = 30f;
+    private readonly ConflictPredictor _predictor = new();
+    private TrackedAircraft[] _aircraft = [];
+    private RoutePoint[] _routes = [];
+    private float _clock;
+
+    [Params(30, 300)]
+    public int Aircraft { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var content = ContentLoader.LoadAll(ContentLoader.DefaultDirectory);
+        var airport = content.Airport;
+        var paths = airport.Paths.Select(p => new WaypointPath(p.Name, p.Points)).ToArray();
+        var types = content.Aircraft.Types;
+        var aircraft = new List<TrackedAircraft>();
+        var routes = new List<RoutePoint>();
+
+        // Places along every path in turn, a little further along each round, skipping any spot closer than
+        // SpacingUnits to an aircraft already placed: a busy airport, not a pile-up before the first frame.
+        var placed = new List<Vector3>();
+        for (int attempt = 0; aircraft.Count < Aircraft; attempt++)
+        {
+            var path = paths[attempt % paths.Length];
+            float along = path.Length * ((attempt / paths.Length * 0.137f + 0.05f) % 1f);
+            var position = path.PointAt(along);
+            if (attempt > 100_000) throw new InvalidOperationException($"Only {aircraft.Count} aircraft fit the airport {SpacingUnits} units apart.");
+            if (placed.Any(p => Vector3.Distance(p, position) < SpacingUnits)) continue;
+            placed.Add(position);
+
+            int i = aircraft.Count;
+            var type = types[i % types.Count];
+            var role = RoleOf(airport.Roles, path.Name, position.Y);
+            int start = routes.Count;
+            for (int k = 0; k < path.Count; k++)
+                if (path.DistanceTo(k) > along) routes.Add(new RoutePoint(path[k]));
+            bool air = role is TrafficRole.Arrival or TrafficRole.Landing or TrafficRole.Departure;
+            aircraft.Add(new TrackedAircraft
+            {
+                Id = i,
+                CallSign = type.CallsignPrefix + " " + i,
+                Role = role,
+                Position = position,
+                Heading = path.DirectionAt(along),
+                Size = new Vector3(type.Wingspan, type.Height, type.Length),
+                RouteStart = start,
+                RouteCount = routes.Count - start,
+                RouteEnd = role == TrafficRole.Departure ? RouteEnd.Leaves : RouteEnd.Stops,
+                Speed = air ? type.MaxSpeed : 7f,
+                IsStopped = i % 7 == 6,
+                LooksAheadBelowSpeed = role is TrafficRole.Arrival or TrafficRole.Departure ? 0f : 9f,
+                LookAheadLength = 25f,
+            });
+        }
+        _aircraft = aircraft.ToArray();
+        _routes = routes.ToArray();
+        _predictor.Predict(_aircraft, _routes, 0f); // grow the buffers before measuring
+    }
+
+    private static TrafficRole RoleOf(PathRoles roles, string path, float height)
+    {
+        if (path == roles.LandingPath) return TrafficRole.Landing;
+        if (path == roles.TakeOff) return TrafficRole.Departure;
+        if (path == roles.BackTrack) return TrafficRole.BackTrack;
+        return height > 1f ? TrafficRole.Arrival : TrafficRole.Taxi;
+    }
+
+    [Benchmark]
+    public int Predict()
+    {
+        _clock += 1f / 60f;
+        _predictor.Predict(_aircraft, _routes, _clock);
+        return _predictor.Conflicts.Length;
+    }
+}
