@@ -34,6 +34,9 @@ public sealed class LoadingBar : Behaviour
     /// <summary>A privacy notice shown over the bar, hidden by <see cref="ConfirmPrivacyNotice"/>.</summary>
     public GameObject? PrivacyNotice { get; set; }
 
+    /// <summary>The run's advertising handler, which passes the notice's consent on to the network in use.</summary>
+    public Services.AdsHandler? Ads { get; set; }
+
     public HeldLoad? Load { get; private set; }
 
     /// <summary>The load has been released (it is released once).</summary>
@@ -65,7 +68,8 @@ public sealed class LoadingBar : Behaviour
     public void ConfirmPrivacyNotice()
     {
         PrivacyNotice?.SetActive(false);
-        Engine.Services.Ads.HasUserConsent = true;
+        if (Ads is not null) Ads.SetUserConsent(true);
+        else Engine.Services.Ads.HasUserConsent = true;
     }
 
     private IEnumerator<Wait?> Run()

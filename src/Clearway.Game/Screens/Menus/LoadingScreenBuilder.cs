@@ -33,6 +33,7 @@ public static class LoadingScreenBuilder
         var loadingBar = handler.AddComponent<LoadingBar>();
         loadingBar.Bar = bar;
         loadingBar.Percentage = percent;
+        loadingBar.Ads = run.Ads;
         handler.AddComponent<LoadingScreen>().Init(session, loadingBar);
     }
 }
