@@ -20,7 +20,7 @@ internal sealed class SceneRenderer : IDisposable
     private const long StaleCheckInterval = 600;
 
     private readonly MeshCache _meshes = new();
-    private readonly Stack<Transform> _walk = new();
+    private readonly VisibleMeshWalk _walk = new();
     private readonly List<Item> _opaque = new();
     private readonly List<Item> _transparent = new();
     private readonly SceneShader _lit = new(LitShaderSource.LitVertex, "lit");
@@ -100,33 +100,28 @@ internal sealed class SceneRenderer : IDisposable
 
     private void Collect(IReadOnlyList<GameObject> roots, Vector3 eye)
     {
-        for (int r = 0; r < roots.Count; r++)
+        var collector = new Collector(this, eye);
+        _walk.Run(roots, ref collector);
+    }
+
+    /// <summary>Sorts each visible mesh into the merged still scenery, the loose opaque list or the transparent one.</summary>
+    private void Take(Transform t, MeshRenderer mr, Vector3 eye)
+    {
+        var world = t.LocalToWorld;
+        if (mr.Transparent)
         {
-            _walk.Push(roots[r].Transform);
-            while (_walk.Count > 0)
-            {
-                var t = _walk.Pop();
-                var o = t.GameObject;
-                // An inactive object hides its whole subtree.
-                if (!o.ActiveInHierarchy || !o.IsAlive) continue;
-                var components = o.Components;
-                for (int i = 0; i < components.Count; i++)
-                {
-                    if (components[i] is not MeshRenderer { Visible: true } mr) continue;
-                    var world = t.LocalToWorld;
-                    if (mr.Transparent)
-                    {
-                        if (mr.Color.A == 0) continue;
-                        _transparent.Add(new Item(mr, world, Vector3.DistanceSquared(eye, t.Position)));
-                    }
-                    else if (!_static.Offer(mr, world, _frame, Mergeable(mr)))
-                    {
-                        _opaque.Add(new Item(mr, world, 0f));
-                    }
-                }
-                for (int c = t.ChildCount - 1; c >= 0; c--) _walk.Push(t.GetChild(c));
-            }
+            if (mr.Color.A == 0) return;
+            _transparent.Add(new Item(mr, world, Vector3.DistanceSquared(eye, t.Position)));
         }
+        else if (!_static.Offer(mr, world, _frame, Mergeable(mr)))
+        {
+            _opaque.Add(new Item(mr, world, 0f));
+        }
+    }
+
+    private readonly struct Collector(SceneRenderer renderer, Vector3 eye) : IVisibleMeshVisitor
+    {
+        public void Visit(Transform transform, MeshRenderer meshRenderer) => renderer.Take(transform, meshRenderer, eye);
     }
 
     private bool Mergeable(MeshRenderer renderer) =>

@@ -17,7 +17,7 @@ public sealed class RedrawTracker
 {
     private readonly Engine _engine;
     private readonly List<UiDrawCommand> _ui = new();
-    private readonly Stack<Transform> _walk = new();
+    private readonly VisibleMeshWalk _walk = new();
     private bool _requested = true;
     private bool _signatureKnown;
     private ulong _drawnSignature;
@@ -113,25 +113,21 @@ public sealed class RedrawTracker
     /// <summary>Every mesh the renderer would draw, in the order it walks them.</summary>
     private void AddMeshes(ref Fnv hash, IReadOnlyList<GameObject> roots)
     {
-        for (int r = 0; r < roots.Count; r++)
+        var visitor = new MeshHasher { Hash = hash };
+        _walk.Run(roots, ref visitor);
+        hash = visitor.Hash;
+    }
+
+    private struct MeshHasher : IVisibleMeshVisitor
+    {
+        public Fnv Hash;
+
+        public void Visit(Transform transform, MeshRenderer renderer)
         {
-            _walk.Push(roots[r].Transform);
-            while (_walk.Count > 0)
-            {
-                var t = _walk.Pop();
-                var o = t.GameObject;
-                if (!o.ActiveInHierarchy || !o.IsAlive) continue;
-                var components = o.Components;
-                for (int i = 0; i < components.Count; i++)
-                {
-                    if (components[i] is not MeshRenderer { Visible: true } mr) continue;
-                    hash.Add(t.LocalToWorld);
-                    hash.Add(mr.Color);
-                    hash.Add(mr.Mesh.Id);
-                    hash.Add(mr.Unlit ? 1 : 0);
-                }
-                for (int c = t.ChildCount - 1; c >= 0; c--) _walk.Push(t.GetChild(c));
-            }
+            Hash.Add(transform.LocalToWorld);
+            Hash.Add(renderer.Color);
+            Hash.Add(renderer.Mesh.Id);
+            Hash.Add(renderer.Unlit ? 1 : 0);
         }
     }
 
