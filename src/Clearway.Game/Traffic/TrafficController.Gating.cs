@@ -18,10 +18,12 @@ public sealed partial class TrafficController
         var phase = plane.State.Phase;
         var rule = CommandRules.For(phase, plane.State.Distance);
         if (rule.WearCheckedOnRefresh) RefreshMaintenanceWarning();
+        // A phase without commands shows none: buttons kept from the phase before would offer what this one does not.
         if (rule.OffersGroup) ShowGroup(rule.Group);
-        else if (rule.Without == PanelWithoutGroup.HideAll) HideAllGroups();
+        else HideAllGroups();
         if (phase is AircraftPhase.Arriving or AircraftPhase.OnApproach) Tutorial.ArrivalShown();
         if (phase == AircraftPhase.Landing) FuelRequestRule(plane);
+        else FuelRequestButton?.SetActive(false);
         if (CommandRules.RefreshLine(phase) is { } line) Diagnostics.Note(Engine.Log, line);
     }
 
