@@ -152,6 +152,13 @@ public sealed class AircraftLabel : Behaviour
     /// <summary>Hides the panel and shows it again 0.2 s later, filled for this aircraft's present state.</summary>
     public void RefreshCommandPanelSoon()
     {
+        // In a planning pause game time stands still, so the short wait would never end: the panel opens at once.
+        if (Traffic?.Commands.Deferring == true)
+        {
+            OpenCommandPanel();
+            FillCommandPanel();
+            return;
+        }
         CommandPanel?.SetActive(false);
         StartRoutine(ReopenCommandPanel());
     }

@@ -106,7 +106,7 @@ public static class HudBuilder
     /// <summary>The list of desktop keys, toggled with F1.</summary>
     private static void BuildHelp(GameObject canvas, HudView hud, TrafficController traffic)
     {
-        var box = UiBuilder.Panel(canvas, "Help", UiAnchor.Right, new Vector2(-16, 0), new Vector2(360, 460), Palette.PanelBack);
+        var box = UiBuilder.Panel(canvas, "Help", UiAnchor.Right, new Vector2(-16, 0), new Vector2(360, 500), Palette.PanelBack);
         box.CornerRadius = 14;
         UiBuilder.Label(box.GameObject, "Title", "Keys", UiAnchor.Top, new Vector2(0, 12), new Vector2(320, 36), 28, TextAlign.Center, Palette.Gold);
         (string Keys, string What)[] lines =
@@ -120,6 +120,7 @@ public static class HudBuilder
             ("P  B  T", "push back, back-track, take off"),
             ("R  M  G", "refuel, maintenance, to gate"),
             ("Esc", "pause or resume"),
+            ("Space", "planning pause: stop, plan, go"),
             ("1  2  3", "game speed 1x, 2x, 4x"),
         };
         for (int i = 0; i < lines.Length; i++)
@@ -132,7 +133,22 @@ public static class HudBuilder
         var keys = hud.GameObject.AddComponent<KeyboardShortcuts>();
         keys.HelpOverlay = box.GameObject;
         keys.Traffic = traffic;
+        keys.Planning = PlanningPauseBanner(canvas, hud, traffic);
         UiBuilder.Label(canvas, "HelpHint", "F1: keys", UiAnchor.BottomRight, new Vector2(-12, -8), new Vector2(120, 22), 14, TextAlign.Right, Palette.TextDim).RaycastTarget = false;
+    }
+
+    /// <summary>The planning pause and its banner at the top centre, clear of the objectives and the buttons.</summary>
+    private static PlanningPause PlanningPauseBanner(GameObject canvas, HudView hud, TrafficController traffic)
+    {
+        var banner = UiBuilder.Panel(canvas, "PlanningPause", UiAnchor.Top, new Vector2(0, 70), new Vector2(520, 40), Palette.PanelBack);
+        banner.CornerRadius = 10;
+        banner.RaycastTarget = false;
+        UiBuilder.Label(banner.GameObject, "Text", "Planning pause \u00b7 give commands \u00b7 Space to go on", UiAnchor.Center, Vector2.Zero, new Vector2(500, 34), 18, TextAlign.Center, Palette.Gold).RaycastTarget = false;
+        banner.GameObject.SetActive(false);
+        var planning = hud.GameObject.AddComponent<PlanningPause>();
+        planning.Traffic = traffic;
+        planning.Banner = banner.GameObject;
+        return planning;
     }
 
     private static UiImage Dialog(GameObject canvas, string name, Vector2 size, string title)
