@@ -7,7 +7,7 @@ namespace Clearway.Game.Hud;
 
 /// <summary>
 /// Desktop habits on top of touch: a command's key (shown on its button) presses it, Esc pauses and resumes,
-/// Space starts and ends the planning pause, Tab selects the next aircraft, 1, 2 and 3 set the game speed to 1x, 2x
+/// Space starts and ends the planning pause, V resets the view, Tab selects the next aircraft, 1, 2 and 3 set the game speed to 1x, 2x
 /// and 4x, F1 shows the list of keys. Presses go through the same buttons a tap would.
 /// </summary>
 public sealed class KeyboardShortcuts : Behaviour
@@ -29,6 +29,7 @@ public sealed class KeyboardShortcuts : Behaviour
         if (input.WasKeyPressed(Key.F1) && HelpOverlay is not null) HelpOverlay.SetActive(!HelpOverlay.ActiveSelf);
         if (input.WasKeyPressed(Key.Escape)) TogglePause(hud);
         SetSpeed(input);
+        if (input.WasKeyPressed(Key.V)) traffic.ResetView();
         if (input.WasKeyPressed(Key.Space) && hud.PausePanel is not { ActiveSelf: true }) Planning?.Toggle();
         // Stopped time takes no commands, except in the planning pause, which is there to give them.
         if (Engine.Time.TimeScale == 0f && Planning is not { Active: true }) return;

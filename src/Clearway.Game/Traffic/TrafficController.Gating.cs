@@ -1,3 +1,4 @@
+using Clearway.Game.CameraControl;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Hud;
 using Clearway.Platform.Rendering;
@@ -70,11 +71,17 @@ public sealed partial class TrafficController
 
     public void OpenCameraMenu() => CameraMenu?.SetActive(true);
 
+    /// <summary>Shows view <paramref name="Camno"/> as it was authored, whatever drags and zooms did to it since.</summary>
     public void SwitchCamera(int Camno)
     {
         foreach (var c in CameraRigs) c?.SetActive(false);
-        if (Camno >= 0 && Camno < CameraRigs.Length) CameraRigs[Camno]?.SetActive(true);
+        if (Camno < 0 || Camno >= CameraRigs.Length || CameraRigs[Camno] is not { } rig) return;
+        rig.SetActive(true);
+        rig.GetComponentInChildren<CameraTouchControl>()?.ResetView();
     }
+
+    /// <summary>The reset-view key: back to the first view as authored.</summary>
+    public void ResetView() => SwitchCamera(0);
 
     /// <summary>
     /// Shows command group <paramref name="slot"/> and hides the others. The group already shown is left alone

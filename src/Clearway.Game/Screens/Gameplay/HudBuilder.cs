@@ -1,3 +1,4 @@
+using Clearway.Game.CameraControl;
 using Clearway.Game.Hud;
 using Clearway.Game.Levels;
 using Clearway.Game.Traffic;
@@ -99,6 +100,7 @@ public static class HudBuilder
         touchHint.CornerRadius = 20;
         touchHint.RaycastTarget = false;
         UiBuilder.Label(touchHint.GameObject, "Text", "Drag to turn the view · wheel or pinch to zoom", UiAnchor.Center, Vector2.Zero, new Vector2(520, 30), 20, TextAlign.Center, Palette.Text).RaycastTarget = false;
+        touchHint.GameObject.AddComponent<CameraHint>().Touch = () => traffic.MainCameraTouchControl;
         touchHint.GameObject.SetActive(false);
         hud.ZoomTutorialPanel = touchHint.GameObject;
     }
@@ -106,7 +108,7 @@ public static class HudBuilder
     /// <summary>The list of desktop keys, toggled with F1.</summary>
     private static void BuildHelp(GameObject canvas, HudView hud, TrafficController traffic)
     {
-        var box = UiBuilder.Panel(canvas, "Help", UiAnchor.Right, new Vector2(-16, 0), new Vector2(360, 500), Palette.PanelBack);
+        var box = UiBuilder.Panel(canvas, "Help", UiAnchor.Right, new Vector2(-16, 0), new Vector2(360, 540), Palette.PanelBack);
         box.CornerRadius = 14;
         UiBuilder.Label(box.GameObject, "Title", "Keys", UiAnchor.Top, new Vector2(0, 12), new Vector2(320, 36), 28, TextAlign.Center, Palette.Gold);
         (string Keys, string What)[] lines =
@@ -122,6 +124,7 @@ public static class HudBuilder
             ("Esc", "pause or resume"),
             ("Space", "planning pause: stop, plan, go"),
             ("1  2  3", "game speed 1x, 2x, 4x"),
+            ("V", "reset the view"),
         };
         for (int i = 0; i < lines.Length; i++)
         {
@@ -137,13 +140,13 @@ public static class HudBuilder
         UiBuilder.Label(canvas, "HelpHint", "F1: keys", UiAnchor.BottomRight, new Vector2(-12, -8), new Vector2(120, 22), 14, TextAlign.Right, Palette.TextDim).RaycastTarget = false;
     }
 
-    /// <summary>The planning pause and its banner at the top centre, clear of the objectives and the buttons.</summary>
+    /// <summary>The planning pause and its banner under the top-right buttons, clear of the objectives.</summary>
     private static PlanningPause PlanningPauseBanner(GameObject canvas, HudView hud, TrafficController traffic)
     {
-        var banner = UiBuilder.Panel(canvas, "PlanningPause", UiAnchor.Top, new Vector2(0, 70), new Vector2(520, 40), Palette.PanelBack);
+        var banner = UiBuilder.Panel(canvas, "PlanningPause", UiAnchor.TopRight, new Vector2(-16, 74), new Vector2(440, 40), Palette.PanelBack);
         banner.CornerRadius = 10;
         banner.RaycastTarget = false;
-        UiBuilder.Label(banner.GameObject, "Text", "Planning pause \u00b7 give commands \u00b7 Space to go on", UiAnchor.Center, Vector2.Zero, new Vector2(500, 34), 18, TextAlign.Center, Palette.Gold).RaycastTarget = false;
+        UiBuilder.Label(banner.GameObject, "Text", "Planning pause \u00b7 give commands \u00b7 Space to go on", UiAnchor.Center, Vector2.Zero, new Vector2(424, 34), 17, TextAlign.Center, Palette.Gold).RaycastTarget = false;
         banner.GameObject.SetActive(false);
         var planning = hud.GameObject.AddComponent<PlanningPause>();
         planning.Traffic = traffic;
