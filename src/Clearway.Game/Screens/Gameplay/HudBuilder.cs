@@ -75,9 +75,9 @@ public static class HudBuilder
         traffic.StressMeterPanel = stress.GameObject;
 
         // Guidance banner: docked under the objectives, whose height depends on the level's words.
-        var banner = UiBuilder.Panel(canvas, "ObjectiveSmall", UiAnchor.TopLeft, new Vector2(16, 174), new Vector2(560, 40), new Color(20, 60, 110, 230));
+        var banner = UiBuilder.Panel(canvas, "ObjectiveSmall", UiAnchor.TopLeft, new Vector2(16, 174), new Vector2(620, 40), new Color(20, 60, 110, 230));
         banner.CornerRadius = 10;
-        hud.HintText = UiBuilder.Label(banner.GameObject, "Text", "", UiAnchor.Center, Vector2.Zero, new Vector2(540, 36), 20, TextAlign.Center, Palette.Gold);
+        hud.HintText = UiBuilder.Label(banner.GameObject, "Text", "", UiAnchor.Center, Vector2.Zero, new Vector2(604, 36), 18, TextAlign.Center, Palette.Gold);
         banner.GameObject.SetActive(false);
         hud.HintBanner = banner.GameObject;
         var layout = objectives.GameObject.AddComponent<ObjectiveList>();
