@@ -185,6 +185,8 @@ public sealed partial class AircraftController
     {
         var gph = Traffic;
         gph?.RefreshCommandPanel();
+        // The aircraft that ends its approach takes the selection over, even from another one the player chose.
+        gph?.TakeSelection(this);
         gph?.Commands.LandFromHoldSoon(this);
         State.Speed += 10f;
         State.TargetSpeed = State.Speed;

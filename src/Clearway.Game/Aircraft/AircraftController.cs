@@ -128,7 +128,7 @@ public sealed partial class AircraftController : Behaviour
         // 2-3. Label texts.
         ShownSpeed = Math.Clamp(State.Speed, 0f, Math.Max(0f, AuthoredMaxSpeed));
         SetText(SpeedText, NumberText.TwoDigits(ShownSpeed * SpeedDisplayScale));
-        SetText(PhaseText, AircraftPhaseLabels.Label(State.Phase));
+        ShowPhaseWord();
 
         // 4-5. Distance to the airport's reference point.
         if (gph?.AirportReferencePoint is { } dp) State.Distance = Vector3.Distance(Transform.Position, dp.Position);
@@ -201,6 +201,9 @@ public sealed partial class AircraftController : Behaviour
         if (State.Phase is AircraftPhase.AtGate or AircraftPhase.HoldingShort)
             Follower.Orientation = PathOrientation.KeepHeading;
     }
+
+    /// <summary>The label's state word, with the command waiting for a planning pause to end when there is one.</summary>
+    public void ShowPhaseWord() => SetText(PhaseText, Traffic?.Commands.PendingWord(this) ?? AircraftPhaseLabels.Label(State.Phase));
 
     private static void SetText(UiText? label, string text)
     {

@@ -27,15 +27,48 @@ public sealed class SoundBoard : Behaviour
         RunwayAmbience?.GameObject.SetActive(false);
     }
 
-    public void PlayTakeOff() => TakeOffSound?.PlayDelayed(DelayedCueSeconds);
+    private readonly List<string> _cues = new();
 
-    public void PlayLanding() => LandingSound?.PlayDelayed(DelayedCueSeconds);
+    /// <summary>The cues asked for since the last <see cref="TakeCues"/> (a delayed cue is named when it is asked for).</summary>
+    public IReadOnlyList<string> Cues => _cues;
+
+    /// <summary>The cues asked for since the last call, and forgets them (a script's dump reads what was heard between dumps).</summary>
+    public string[] TakeCues()
+    {
+        var cues = _cues.ToArray();
+        _cues.Clear();
+        return cues;
+    }
+
+    // Kept short: a run without dumps asks for a few cues a minute, and only the latest matter to a reader.
+    private void Heard(string cue)
+    {
+        if (_cues.Count >= 64) _cues.RemoveAt(0);
+        _cues.Add(cue);
+    }
+
+    public void PlayTakeOff()
+    {
+        TakeOffSound?.PlayDelayed(DelayedCueSeconds);
+        Heard("takeoff (in 20 s)");
+    }
+
+    public void PlayLanding()
+    {
+        LandingSound?.PlayDelayed(DelayedCueSeconds);
+        Heard("landing (in 20 s)");
+    }
 
     public void PlayAnnouncement()
     {
         AnnouncementBell?.Play();
         Announcement?.Play();
+        Heard("announcement");
     }
 
-    public void PlayCrash() => CrashSound?.Play();
+    public void PlayCrash()
+    {
+        CrashSound?.Play();
+        Heard("crash");
+    }
 }

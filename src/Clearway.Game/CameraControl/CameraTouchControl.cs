@@ -36,6 +36,32 @@ public sealed class CameraTouchControl : Behaviour
     /// <summary>Layers a tap can select on; everything by default.</summary>
     public int SelectionMask = -1;
 
+    /// <summary>Drag steps that turned the view so far (the camera hint leaves after the first).</summary>
+    public int Turns { get; private set; }
+
+    private Quaternion _homeRotation;
+    private float _homeFieldOfView = MaxFieldOfView;
+    private bool _homeKept;
+
+    protected override void Start() => KeepHome();
+
+    /// <summary>Remembers the rig's present view as the one <see cref="ResetView"/> brings back.</summary>
+    public void KeepHome()
+    {
+        _homeRotation = Transform.LocalRotation;
+        if (Camera is not null) _homeFieldOfView = Camera.FieldOfView;
+        _homeKept = true;
+    }
+
+    /// <summary>Brings the view the rig started with back: its turn, its tilt, its zoom and the turning speed that goes with it.</summary>
+    public void ResetView()
+    {
+        if (!_homeKept) KeepHome();
+        Transform.LocalRotation = _homeRotation;
+        if (Camera is not null) Camera.FieldOfView = _homeFieldOfView;
+        RotationSpeed = AuthoredRotationSpeed;
+    }
+
     protected override void Update()
     {
         var input = Engine.Input;
@@ -106,6 +132,7 @@ public sealed class CameraTouchControl : Behaviour
         Diagnostics.Note(Engine.Log, Diagnostics.Number(pitch));
         float yaw = angles.Y + drag.X * degreesPerPixel;
         Transform.LocalRotation = Rotations.Euler(pitch, yaw, angles.Z);
+        if (drag != Vector2.Zero) Turns++;
         _lastTouch = finger;
     }
 }

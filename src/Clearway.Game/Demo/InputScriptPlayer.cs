@@ -217,6 +217,8 @@ public sealed class InputScriptPlayer : Behaviour
             ["buttons"] = buttons,
             ["camera"] = CameraRig(),
         };
+        // What the player sees: the selection, the panel as drawn, the controls a tap reaches, stress, coins, sounds.
+        foreach (var (key, value) in PlayerView()) dump[key] = value;
         // The menus' state rides along, so one script can walk from the start screen into a level and back.
         foreach (var (key, value) in MenuReport.Describe(Engine, Run)) dump[key] = value;
         // The advertising channels and card, and the remote settings' current values.
@@ -237,6 +239,40 @@ public sealed class InputScriptPlayer : Behaviour
             found.Add(new() { ["with"] = first ? c.SecondCallSign : c.FirstCallSign, ["seconds"] = Math.Round(c.SecondsAhead, 1), ["kind"] = c.Kind.ToString() });
         }
         return found;
+    }
+
+    /// <summary>
+    /// The gameplay screen as the player sees it: the selected aircraft, the command panel's shown name, readouts and
+    /// acknowledgement, every visible button a tap on its centre reaches (one under a panel is left out) with whether
+    /// it can be pressed, the stress meter, the coins shown, and the sound cues asked for since the last dump.
+    /// </summary>
+    private Dictionary<string, object?> PlayerView()
+    {
+        var traffic = Run?.Traffic;
+        var view = new Dictionary<string, object?>();
+        var controls = new List<Dictionary<string, object?>>();
+        foreach (var b in Engine.Ui.VisibleButtons())
+        {
+            if (b.Label?.Text is not { Length: > 0 } text) continue;
+            if (!ReferenceEquals(Engine.Ui.HitTest(b.ScreenRect.Center), b)) continue;
+            controls.Add(new Dictionary<string, object?> { ["text"] = text, ["pressable"] = b.Interactable });
+        }
+        view["controls"] = controls;
+        if (traffic is null) return view;
+        view["selected"] = TrafficController.AircraftOf(traffic.Selected)?.State.Callsign;
+        view["panel"] = traffic.CommandPanel is { ActiveInHierarchy: true }
+            ? new Dictionary<string, object?>
+            {
+                ["name"] = traffic.PanelCallsign?.Text,
+                ["fuel"] = traffic.PanelFuel?.Text,
+                ["maintenance"] = traffic.PanelMaintenance?.Text,
+                ["acknowledgement"] = traffic.PanelAcknowledgement is { GameObject.ActiveInHierarchy: true } ack ? ack.Text : null,
+            }
+            : null;
+        view["stress"] = Math.Round(traffic.Stress, 2);
+        view["coinsShown"] = traffic.CoinsText?.Text;
+        view["sounds"] = traffic.Sounds?.TakeCues() ?? Array.Empty<string>();
+        return view;
     }
 
     /// <summary>The touch-driven camera rig's pitch, yaw and zoom, in degrees.</summary>

@@ -7,8 +7,8 @@ namespace Clearway.Game.Hud;
 
 /// <summary>
 /// Desktop habits on top of touch: a command's key (shown on its button) presses it, Esc pauses and resumes,
-/// Tab selects the next aircraft, 1, 2 and 3 set the game speed to 1x, 2x and 4x, F1 shows the list of keys.
-/// Presses go through the same buttons a tap would.
+/// Space starts and ends the planning pause, V resets the view, Tab selects the next aircraft, 1, 2 and 3 set the game speed to 1x, 2x
+/// and 4x, F1 shows the list of keys. Presses go through the same buttons a tap would.
 /// </summary>
 public sealed class KeyboardShortcuts : Behaviour
 {
@@ -16,6 +16,7 @@ public sealed class KeyboardShortcuts : Behaviour
     public TrafficController? Traffic;
 
     public GameObject? HelpOverlay;
+    public PlanningPause? Planning;
     private int _cycle;
 
     protected override void Update()
@@ -28,7 +29,11 @@ public sealed class KeyboardShortcuts : Behaviour
         if (input.WasKeyPressed(Key.F1) && HelpOverlay is not null) HelpOverlay.SetActive(!HelpOverlay.ActiveSelf);
         if (input.WasKeyPressed(Key.Escape)) TogglePause(hud);
         SetSpeed(input);
-        if (Engine.Time.TimeScale == 0f) return;
+        if (input.WasKeyPressed(Key.V)) traffic.ResetView();
+        if (input.WasKeyPressed(Key.Space) && hud.PausePanel is not { ActiveSelf: true }) Planning?.Toggle();
+        // Stopped time takes no commands, except in the planning pause, which is there to give them.
+        if (Engine.Time.TimeScale == 0f && Planning is not { Active: true }) return;
+        if (hud.PausePanel is { ActiveSelf: true }) return;
         if (input.WasKeyPressed(Key.Tab)) SelectNext(traffic);
 
         if (input.PressedKeys.Count == 0 || traffic.CommandPanel is not { ActiveInHierarchy: true } panel) return;
@@ -47,7 +52,8 @@ public sealed class KeyboardShortcuts : Behaviour
     private static void TogglePause(HudView hud)
     {
         if (hud.PausePanel is { ActiveSelf: true }) hud.Resume();
-        else if (hud.PauseButton is { ActiveInHierarchy: true } && hud.Outcome is null && hud.BriefingPanel is not { ActiveInHierarchy: true }) hud.Pause();
+        // Not tied to the pause button being on screen: the first level hides that button, and Esc pauses there too.
+        else if (hud.Outcome is null && hud.BriefingPanel is not { ActiveInHierarchy: true }) hud.Pause();
     }
 
     /// <summary>Opens the panel on the next aircraft, as a tap on it would.</summary>

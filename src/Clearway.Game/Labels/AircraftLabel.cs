@@ -116,8 +116,12 @@ public sealed class AircraftLabel : Behaviour
 
     public void OpenCommandPanel() => CommandPanel?.SetActive(true);
 
-    /// <summary>Fills the shared command panel for this label's aircraft.</summary>
-    public void FillCommandPanel()
+    /// <summary>
+    /// Fills the shared command panel for this label's aircraft: it becomes the selected aircraft, and the panel's
+    /// name, readouts and buttons all become its own in this same call. <paramref name="byPlayer"/> is false when
+    /// an aircraft takes the selection over on its own, which the tutorial must not take for the player's tap.
+    /// </summary>
+    public void FillCommandPanel(bool byPlayer = true)
     {
         var gph = Traffic;
         var plane = Owner;
@@ -129,17 +133,17 @@ public sealed class AircraftLabel : Behaviour
 
         var state = p.Phase;
         var rule = CommandRules.For(state, p.Distance);
-        // A panel opened afresh drops what it showed for the aircraft before, unless the phase keeps it.
-        if (rule.Without != PanelWithoutGroup.Keep)
-        {
-            gph.RefreshMaintenanceWarning();
-            if (!rule.OffersGroup) gph.HideAllGroups();
-        }
+        // A panel opened on an aircraft never keeps what it showed for the one before: those buttons would act on
+        // this aircraft with commands its state does not offer.
+        if (rule.Without != PanelWithoutGroup.Keep) gph.RefreshMaintenanceWarning();
+        gph.LowMaintenanceWarning?.SetActive(p.MaintenanceWarned);
         if (rule.OffersGroup) gph.ShowGroup(rule.Group);
+        else gph.HideAllGroups();
         if (CommandRules.OpenLine(state) is { } line) Diagnostics.Note(Engine.Log, line);
 
         bool fuelRequestShown = state == AircraftPhase.Landing && gph.ShowFuelRequest(in p);
-        gph.Tutorial.PanelOpened(this, p, fuelRequestShown);
+        if (!fuelRequestShown) gph.FuelRequestButton?.SetActive(false);
+        if (byPlayer) gph.Tutorial.PanelOpened(this, p, fuelRequestShown);
 
         if (gph.PanelCallsign is not null) gph.PanelCallsign.Text = p.Callsign;
         WriteReadouts(gph);
@@ -148,6 +152,13 @@ public sealed class AircraftLabel : Behaviour
     /// <summary>Hides the panel and shows it again 0.2 s later, filled for this aircraft's present state.</summary>
     public void RefreshCommandPanelSoon()
     {
+        // In a planning pause game time stands still, so the short wait would never end: the panel opens at once.
+        if (Traffic?.Commands.Deferring == true)
+        {
+            OpenCommandPanel();
+            FillCommandPanel();
+            return;
+        }
         CommandPanel?.SetActive(false);
         StartRoutine(ReopenCommandPanel());
     }
@@ -177,6 +188,20 @@ public sealed class AircraftLabel : Behaviour
         if (gph.PanelFuel is not null) gph.PanelFuel.Text = NumberText.TwoDigits(ShownFuel);
         if (gph.PanelMaintenance is not null) gph.PanelMaintenance.Text = NumberText.TwoDigits(ShownMaintenance);
         if (gph.FuelGaugeFill is not null) gph.FuelGaugeFill.FillAmount = ShownFuel / 100f;
+    }
+
+    /// <summary>The acknowledged label's colour: a command was just accepted for this aircraft.</summary>
+    public static readonly Platform.Rendering.Color AcknowledgedColor = new(150, 110, 10, 235);
+    private Platform.Rendering.Color _restingColor;
+    private bool _acknowledged;
+
+    /// <summary>Lights the label while its aircraft's command is acknowledged.</summary>
+    public void SetAcknowledged(bool on)
+    {
+        if (_background is null || on == _acknowledged) return;
+        _acknowledged = on;
+        if (on) _restingColor = _background.Color;
+        _background.Color = on ? AcknowledgedColor : _restingColor;
     }
 
     public void StartReadyPulse()

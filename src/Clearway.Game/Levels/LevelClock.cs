@@ -20,7 +20,9 @@ public sealed class LevelClock : Behaviour
 
     private bool LevelMode => Traffic?.Session is not { Mode: 1 };
 
-
+    // The screen's first frame runs before its briefing stops time; that frame is not the level's, so the clock
+    // starts counting on the next one and the briefing shows the level's whole time (15:00, not 14:59).
+    private bool _counting;
 
     protected override void Start()
     {
@@ -36,7 +38,8 @@ public sealed class LevelClock : Behaviour
     protected override void Update()
     {
         if (!LevelMode) return;
-        SecondsLeft -= Engine.Time.DeltaTime;
+        if (_counting) SecondsLeft -= Engine.Time.DeltaTime;
+        _counting = true;
         WriteClock();
         if (SecondsLeft < 0f && !TimeUp)
         {

@@ -28,6 +28,43 @@ public sealed class CommandDispatcher
     /// <summary>Raised before a command is carried out (the tutorial follows the player's commands).</summary>
     public event Action<AircraftController?, AircraftCommand>? Issued;
 
+    private readonly List<(AircraftController Aircraft, AircraftCommand Command)> _deferred = new();
+    private readonly Dictionary<AircraftController, string> _pendingWords = new();
+
+    /// <summary>While true (a planning pause), commands wait in order instead of being carried out.</summary>
+    public bool Deferring { get; private set; }
+
+    /// <summary>The commands waiting, in the order they were given.</summary>
+    public IReadOnlyList<(AircraftController Aircraft, AircraftCommand Command)> Deferred => _deferred;
+
+    /// <summary>Commands from now on wait until <see cref="RunDeferred"/>.</summary>
+    public void StartDeferring() => Deferring = true;
+
+    /// <summary>Keeps <paramref name="command"/> for <paramref name="aircraft"/> until time runs again.</summary>
+    public void Defer(AircraftController aircraft, AircraftCommand command, string words)
+    {
+        _deferred.Add((aircraft, command));
+        _pendingWords[aircraft] = _pendingWords.TryGetValue(aircraft, out var before) ? before + ", " + words : AircraftPhaseLabels.Label(aircraft.State.Phase) + " \u2192 " + words;
+    }
+
+    /// <summary>The label's word while commands wait for this aircraft ("ARR → Hold"), or null.</summary>
+    public string? PendingWord(AircraftController aircraft) => _pendingWords.Count > 0 && _pendingWords.TryGetValue(aircraft, out var w) ? w : null;
+
+    /// <summary>Time runs again: the waiting commands are carried out in the order they were given.</summary>
+    public void RunDeferred()
+    {
+        Deferring = false;
+        var waiting = _deferred.ToArray();
+        _deferred.Clear();
+        _pendingWords.Clear();
+        foreach (var (aircraft, command) in waiting)
+        {
+            Dispatch(aircraft, command);
+            if (aircraft.IsAlive) aircraft.ShowPhaseWord();
+        }
+        _traffic.RefreshCommandPanel();
+    }
+
     /// <summary>Carries out <paramref name="command"/> on <paramref name="aircraft"/>; a gone aircraft is left alone.</summary>
     public void Dispatch(AircraftController? aircraft, AircraftCommand command)
     {

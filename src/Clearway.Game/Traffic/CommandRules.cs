@@ -9,9 +9,9 @@ public enum PanelWithoutGroup
     None,
     /// <summary>Every group is hidden.</summary>
     HideAll,
-    /// <summary>On the way onto a stand: the panel keeps what it showed, but a panel opened afresh shows nothing.</summary>
+    /// <summary>On the way onto a stand: no commands; opening the panel checks the wear warning.</summary>
     KeepWhileTaxiing,
-    /// <summary>The panel keeps what it showed, even when opened afresh.</summary>
+    /// <summary>No commands, and opening the panel leaves the wear check alone (the phase offers nothing to check it for).</summary>
     Keep,
 }
 

@@ -1,3 +1,4 @@
+using Clearway.Game.CameraControl;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Hud;
 using Clearway.Platform.Rendering;
@@ -18,10 +19,12 @@ public sealed partial class TrafficController
         var phase = plane.State.Phase;
         var rule = CommandRules.For(phase, plane.State.Distance);
         if (rule.WearCheckedOnRefresh) RefreshMaintenanceWarning();
+        // A phase without commands shows none: buttons kept from the phase before would offer what this one does not.
         if (rule.OffersGroup) ShowGroup(rule.Group);
-        else if (rule.Without == PanelWithoutGroup.HideAll) HideAllGroups();
+        else HideAllGroups();
         if (phase is AircraftPhase.Arriving or AircraftPhase.OnApproach) Tutorial.ArrivalShown();
         if (phase == AircraftPhase.Landing) FuelRequestRule(plane);
+        else FuelRequestButton?.SetActive(false);
         if (CommandRules.RefreshLine(phase) is { } line) Diagnostics.Note(Engine.Log, line);
     }
 
@@ -68,11 +71,17 @@ public sealed partial class TrafficController
 
     public void OpenCameraMenu() => CameraMenu?.SetActive(true);
 
+    /// <summary>Shows view <paramref name="Camno"/> as it was authored, whatever drags and zooms did to it since.</summary>
     public void SwitchCamera(int Camno)
     {
         foreach (var c in CameraRigs) c?.SetActive(false);
-        if (Camno >= 0 && Camno < CameraRigs.Length) CameraRigs[Camno]?.SetActive(true);
+        if (Camno < 0 || Camno >= CameraRigs.Length || CameraRigs[Camno] is not { } rig) return;
+        rig.SetActive(true);
+        rig.GetComponentInChildren<CameraTouchControl>()?.ResetView();
     }
+
+    /// <summary>The reset-view key: back to the first view as authored.</summary>
+    public void ResetView() => SwitchCamera(0);
 
     /// <summary>
     /// Shows command group <paramref name="slot"/> and hides the others. The group already shown is left alone

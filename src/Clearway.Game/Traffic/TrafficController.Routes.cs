@@ -22,9 +22,6 @@ public sealed partial class TrafficController
 
     private void CacheActions() => _followTutorialSecondAircraft = FollowTutorialSecondAircraft;
 
-    /// <summary>A command on the selected aircraft (the panel's buttons send these).</summary>
-    public void CommandSelected(AircraftCommand command) => Commands.Dispatch(AircraftOf(Selected), command);
-
     private TutorialScript? _tutorial;
 
     /// <summary>The first two levels' teaching steps.</summary>

@@ -146,6 +146,8 @@ public sealed partial class TrafficController : Behaviour
             Engine.Services.Progression.ProgressionEvent(ProgressionStatus.Start, text);
             Engine.Services.Metrics.Flush();
             RefreshStressMeter();
+            // Stress mode has no briefing, whose close starts the airport's background sounds in a level.
+            Sounds?.StartAmbience();
             if (MainCameraTouchControl is { } touch) touch.Enabled = true;
             if (MainCameraLookAt is { } look) look.Enabled = false;
             Hud?.ObjectiveBanner?.SetActive(false);

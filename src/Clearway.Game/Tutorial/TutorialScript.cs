@@ -39,7 +39,7 @@ public sealed class TutorialScript
     {
         if ((Session?.LevelIndex ?? 0) != 0 || Hud is not { } ui) return;
         ui.PauseButton?.SetActive(false);
-        ui.ShowHint("Direct the aircraft to the runway");
+        ui.ShowHint("Direct The Aircraft To Runway");
         ui.CameraButton?.SetActive(false);
         _traffic.TutorialAircraft?.SetActive(true);
     }
@@ -135,7 +135,8 @@ public sealed class TutorialScript
     public void HoldingShortReached()
     {
         if (!FirstLevel || Hud is not { } ui) return;
-        ui.ShowHint("Now back-track the aircraft (it is holding short)");
+        // The banner keeps the game's own words for this step; only the misspelt "Aircaft" is put right.
+        ui.ShowHint("Now BackTracked The Aircraft(Currently on Hold)");
         var label = ui.TutorialAircraftLabel;
         label?.OpenCommandPanel();
         label?.FillCommandPanel();
@@ -158,7 +159,7 @@ public sealed class TutorialScript
         if (!FirstLevel) return;
         _traffic.ReleaseTutorialSecondAircraft();
         if (Hud is not { } ui) return;
-        ui.ShowHint("Take off the aircraft before another one lands");
+        ui.ShowHint("Take off the Aircraft And before Another plane's landing");
         ui.AircraftPointer?.SetActive(true);
         var holder = ui.AircraftPointer?.GetComponentInParent<AircraftLabel>();
         if (holder is not null) holder.Pointer = ui.AircraftPointer;

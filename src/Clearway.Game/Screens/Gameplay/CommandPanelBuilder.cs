@@ -54,6 +54,10 @@ public static class CommandPanelBuilder
         edge.Rect.Stretch();
 
         traffic.PanelCallsign = UiBuilder.Label(p, "PlaneName", "", UiAnchor.TopLeft, new Vector2(22, 12), new Vector2(220, 34), 28, TextAlign.Left, Palette.Text);
+        var acknowledgement = UiBuilder.Label(p, "Acknowledgement", "", UiAnchor.TopLeft, new Vector2(22, 46), new Vector2(320, 24), 18, TextAlign.Left, Palette.Gold);
+        acknowledgement.RaycastTarget = false;
+        acknowledgement.GameObject.SetActive(false);
+        traffic.PanelAcknowledgement = acknowledgement;
         UiBuilder.Label(p, "FuelCaption", "FUEL", UiAnchor.TopLeft, new Vector2(250, 18), new Vector2(60, 24), 18, TextAlign.Left, Palette.TextDim);
         var track = UiBuilder.Panel(p, "FuelGauge", UiAnchor.TopLeft, new Vector2(306, 20), new Vector2(170, 22), Palette.GaugeTrack);
         track.CornerRadius = 6;
@@ -72,7 +76,7 @@ public static class CommandPanelBuilder
         hud.CloseButton = close.GameObject;
 
         var fuel = UiBuilder.Button(p, "FuelRequestButton", FuelRequest, UiAnchor.TopRight, new Vector2(-66, 10), new Vector2(150, 40),
-            () => traffic.CommandSelected(AircraftCommand.RequestFuel), Palette.CommandWarn, 18);
+            () => traffic.CommandSelected(AircraftCommand.RequestFuel, FuelRequest), Palette.CommandWarn, 18);
         fuel.GameObject.SetActive(false);
         traffic.FuelRequestButton = fuel.GameObject;
 
@@ -86,8 +90,9 @@ public static class CommandPanelBuilder
             {
                 var c = Button(commands[i]);
                 var command = c.Command;
+                var words = c.Text;
                 // Holding position only closes the panel; every other command goes to the selected aircraft.
-                Action run = command == AircraftCommand.HoldPosition ? () => p.SetActive(false) : () => traffic.CommandSelected(command);
+                Action run = command == AircraftCommand.HoldPosition ? () => p.SetActive(false) : () => traffic.CommandSelected(command, words);
                 var pos = new Vector2(-total / 2 + i * (width + 12f), 0);
                 var b = UiBuilder.Button(group.GameObject, c.Text, c.Text, UiAnchor.Left, pos, new Vector2(width, 80), run, c.Color, 26);
                 b.Rect.Anchor = UiAnchor.Center;

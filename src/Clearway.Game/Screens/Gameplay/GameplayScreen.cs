@@ -203,6 +203,7 @@ public static class GameplayScreen
         var main = Rig("Apron view", RigPosition, RigPitch, RigYaw, true);
         var touch = main.AddComponent<CameraTouchControl>();
         touch.Camera = main.GetComponentInChildren<Camera>();
+        touch.KeepHome();
         touch.Enabled = false;
         var look = main.AddComponent<CameraLookAt>();
         look.Traffic = t;

@@ -1,3 +1,4 @@
+using Clearway.Game.CameraControl;
 using Clearway.Game.Hud;
 using Clearway.Game.Levels;
 using Clearway.Game.Traffic;
@@ -74,9 +75,9 @@ public static class HudBuilder
         traffic.StressMeterPanel = stress.GameObject;
 
         // Guidance banner: docked under the objectives, whose height depends on the level's words.
-        var banner = UiBuilder.Panel(canvas, "ObjectiveSmall", UiAnchor.TopLeft, new Vector2(16, 174), new Vector2(560, 40), new Color(20, 60, 110, 230));
+        var banner = UiBuilder.Panel(canvas, "ObjectiveSmall", UiAnchor.TopLeft, new Vector2(16, 174), new Vector2(620, 40), new Color(20, 60, 110, 230));
         banner.CornerRadius = 10;
-        hud.HintText = UiBuilder.Label(banner.GameObject, "Text", "", UiAnchor.Center, Vector2.Zero, new Vector2(540, 36), 20, TextAlign.Center, Palette.Gold);
+        hud.HintText = UiBuilder.Label(banner.GameObject, "Text", "", UiAnchor.Center, Vector2.Zero, new Vector2(604, 36), 18, TextAlign.Center, Palette.Gold);
         banner.GameObject.SetActive(false);
         hud.HintBanner = banner.GameObject;
         var layout = objectives.GameObject.AddComponent<ObjectiveList>();
@@ -99,6 +100,7 @@ public static class HudBuilder
         touchHint.CornerRadius = 20;
         touchHint.RaycastTarget = false;
         UiBuilder.Label(touchHint.GameObject, "Text", "Drag to turn the view · wheel or pinch to zoom", UiAnchor.Center, Vector2.Zero, new Vector2(520, 30), 20, TextAlign.Center, Palette.Text).RaycastTarget = false;
+        touchHint.GameObject.AddComponent<CameraHint>().Touch = () => traffic.MainCameraTouchControl;
         touchHint.GameObject.SetActive(false);
         hud.ZoomTutorialPanel = touchHint.GameObject;
     }
@@ -106,7 +108,7 @@ public static class HudBuilder
     /// <summary>The list of desktop keys, toggled with F1.</summary>
     private static void BuildHelp(GameObject canvas, HudView hud, TrafficController traffic)
     {
-        var box = UiBuilder.Panel(canvas, "Help", UiAnchor.Right, new Vector2(-16, 0), new Vector2(360, 460), Palette.PanelBack);
+        var box = UiBuilder.Panel(canvas, "Help", UiAnchor.Right, new Vector2(-16, 0), new Vector2(360, 540), Palette.PanelBack);
         box.CornerRadius = 14;
         UiBuilder.Label(box.GameObject, "Title", "Keys", UiAnchor.Top, new Vector2(0, 12), new Vector2(320, 36), 28, TextAlign.Center, Palette.Gold);
         (string Keys, string What)[] lines =
@@ -120,7 +122,9 @@ public static class HudBuilder
             ("P  B  T", "push back, back-track, take off"),
             ("R  M  G", "refuel, maintenance, to gate"),
             ("Esc", "pause or resume"),
+            ("Space", "planning pause: stop, plan, go"),
             ("1  2  3", "game speed 1x, 2x, 4x"),
+            ("V", "reset the view"),
         };
         for (int i = 0; i < lines.Length; i++)
         {
@@ -132,7 +136,22 @@ public static class HudBuilder
         var keys = hud.GameObject.AddComponent<KeyboardShortcuts>();
         keys.HelpOverlay = box.GameObject;
         keys.Traffic = traffic;
+        keys.Planning = PlanningPauseBanner(canvas, hud, traffic);
         UiBuilder.Label(canvas, "HelpHint", "F1: keys", UiAnchor.BottomRight, new Vector2(-12, -8), new Vector2(120, 22), 14, TextAlign.Right, Palette.TextDim).RaycastTarget = false;
+    }
+
+    /// <summary>The planning pause and its banner under the top-right buttons, clear of the objectives.</summary>
+    private static PlanningPause PlanningPauseBanner(GameObject canvas, HudView hud, TrafficController traffic)
+    {
+        var banner = UiBuilder.Panel(canvas, "PlanningPause", UiAnchor.TopRight, new Vector2(-16, 74), new Vector2(440, 40), Palette.PanelBack);
+        banner.CornerRadius = 10;
+        banner.RaycastTarget = false;
+        UiBuilder.Label(banner.GameObject, "Text", "Planning pause \u00b7 give commands \u00b7 Space to go on", UiAnchor.Center, Vector2.Zero, new Vector2(424, 34), 17, TextAlign.Center, Palette.Gold).RaycastTarget = false;
+        banner.GameObject.SetActive(false);
+        var planning = hud.GameObject.AddComponent<PlanningPause>();
+        planning.Traffic = traffic;
+        planning.Banner = banner.GameObject;
+        return planning;
     }
 
     private static UiImage Dialog(GameObject canvas, string name, Vector2 size, string title)

@@ -101,7 +101,7 @@ public class EndOfPathTests
     }
 
     [Fact]
-    public void The_end_of_an_approach_raises_its_speeds_and_turns_it_to_land_leaving_the_players_selection_alone()
+    public void The_end_of_an_approach_raises_its_speeds_turns_it_to_land_and_takes_the_selection_over()
     {
         var (w, plane) = AtPathEnd(AircraftPhase.OnApproach);
         var other = w.Aircraft(new Vector3(500, 0, 5000), null);
@@ -109,7 +109,7 @@ public class EndOfPathTests
         plane.State.Speed = 12f;
 
         plane.OnPathEnded();
-        Assert.Same(other.GameObject, w.Traffic.Selected);
+        Assert.Same(plane.GameObject, w.Traffic.Selected);
         Assert.Equal((22f, 24f, 40f, 30f), (plane.State.TargetSpeed, plane.State.MinSpeed, plane.State.MaxSpeed, plane.State.MediumSpeed));
 
         w.Advance(0.1f);

@@ -16,13 +16,13 @@ public class SeededRunTests
     {
         { 0, "won 3 1 1 0 0 0 0 0 1 / 13546 frames" },
         { 1, "won 3 2 2 0 0 0 0 4 6 / 15564 frames" },
-        { 2, "won 2 7 5 0 0 0 0 7 3 / 46809 frames" },
+        { 2, "won 2 7 5 0 0 0 0 7 3 / 46810 frames" }, // won at time-up: the clock counts the whole time, from the frame after the first
         { 3, "won 3 6 3 4 0 0 0 7 7 / 31861 frames" },
         { 4, "won 3 6 3 0 0 0 0 8 8 / 29908 frames" },
         { 5, "won 3 7 4 4 1 0 0 8 7 / 35222 frames" },
-        { 6, "won 2 10 10 0 0 0 0 10 3 / 54011 frames" },
+        { 6, "won 2 10 10 0 0 0 0 10 3 / 54012 frames" },
         { 7, "won 3 9 4 6 0 0 0 11 10 / 34613 frames" },
-        { 8, "won 2 12 9 0 0 0 0 12 7 / 54011 frames" },
+        { 8, "won 2 12 9 0 0 0 0 12 7 / 54012 frames" },
         { 9, "won 3 7 3 5 0 0 0 13 13 / 30165 frames" },
     };
 

@@ -31,6 +31,21 @@ public class TutorialPointerTests
         Assert.True(hud.PushBackPointer!.ActiveSelf);
     }
 
+    [Fact]
+    public void The_first_levels_banner_reads_the_games_own_guidance_at_each_step()
+    {
+        var t = new TestEngine();
+        GameEntry.Install(t.Engine, new GameOptions(new Dictionary<string, string?> { ["mode"] = "level", ["level"] = "0" }).WithHeadless(true));
+        t.Frames(2);
+        var traffic = GameEntry.RunOf(t.Engine)!.Traffic!;
+        var hud = traffic.Hud!;
+        Assert.Equal("Direct The Aircraft To Runway", hud.HintText!.Text);
+        traffic.Tutorial.HoldingShortReached();
+        Assert.Equal("Now BackTracked The Aircraft(Currently on Hold)", hud.HintText.Text);
+        traffic.Tutorial.BackTrackDone();
+        Assert.Equal("Take off the Aircraft And before Another plane's landing", hud.HintText.Text);
+    }
+
     public static TheoryData<string, int, string> CommandPointers => new()
     {
         { nameof(HudView.PushBackPointer), 3, "Push back" },

@@ -81,13 +81,13 @@ public class CommandGatingTests
     }
 
     [Fact]
-    public void States_between_stands_leave_the_panel_as_it_was()
+    public void States_between_stands_show_no_commands_left_from_the_state_before()
     {
         var (w, plane) = Selected(AircraftPhase.AtGate);
         w.Traffic.RefreshCommandPanel();
         plane.State.Phase = AircraftPhase.TaxiingToPump;
         w.Traffic.RefreshCommandPanel();
-        Assert.Equal(3, ShownGroup(w));
+        Assert.Null(ShownGroup(w));
     }
 
     [Theory]

@@ -1,0 +1,97 @@
+using Clearway.Game.Aircraft;
+using Clearway.Game.Traffic;
+using System.Numerics;
+using Clearway.Platform.Rendering;
+using Clearway.Platform.Ui;
+using Clearway.Tests.Game.Support;
+
+namespace Clearway.Tests.Game.Traffic;
+
+/// <summary>The command panel shows the aircraft its buttons act on, and answers a command at once.</summary>
+public class PanelTruthTests
+{
+    private static GameWorld World() => new(configure: w =>
+    {
+        w.Traffic.PanelCallsign = UiBuilder.Label(w.Canvas, "Name", "", UiAnchor.TopLeft, Vector2.Zero, new Vector2(200, 30), 20, TextAlign.Left, Color.White);
+        w.Traffic.PanelFuel = UiBuilder.Label(w.Canvas, "Fuel", "", UiAnchor.TopLeft, Vector2.Zero, new Vector2(60, 30), 20, TextAlign.Left, Color.White);
+        w.Traffic.PanelAcknowledgement = UiBuilder.Label(w.Canvas, "Ack", "", UiAnchor.TopLeft, Vector2.Zero, new Vector2(200, 30), 20, TextAlign.Left, Color.White);
+    });
+
+    private static int? ShownGroup(GameWorld w)
+    {
+        for (int i = 0; i < CommandRules.GroupCount; i++)
+            if (w.Traffic.CommandGroups[i]!.ActiveSelf) return i;
+        return null;
+    }
+
+    /// <summary>The panel's name, fuel readout and buttons all belong to the aircraft its commands act on.</summary>
+    private static void AssertPanelIs(GameWorld w, AircraftController plane)
+    {
+        Assert.Same(plane.GameObject, w.Traffic.Selected);
+        Assert.Equal(plane.State.Callsign, w.Traffic.PanelCallsign!.Text);
+        Assert.Equal(Clearway.Game.Hud.NumberText.TwoDigits(plane.State.Fuel), w.Traffic.PanelFuel!.Text);
+        var rule = CommandRules.For(plane.State.Phase, plane.State.Distance);
+        Assert.Equal(rule.OffersGroup ? rule.Group : null, ShownGroup(w));
+    }
+
+    [Fact]
+    public void An_arrival_that_ends_its_approach_takes_the_open_panel_over_in_the_same_frame()
+    {
+        var w = World();
+        var parked = w.Aircraft(new Vector3(500, 0, 500), null, GameWorld.Details(AircraftPhase.AtGate, fuel: 55f));
+        var approach = w.Path("approach", new Vector3(0, 50, 0), new Vector3(0, 50, 30));
+        var arrival = w.Aircraft(new Vector3(0, 50, 0), approach, GameWorld.Details(AircraftPhase.OnApproach, fuel: 90f));
+        w.Advance(0.05f);
+
+        parked.Label!.OpenCommandPanel();
+        parked.Label.FillCommandPanel();
+        AssertPanelIs(w, parked);
+
+        // Checked every frame: there must be no frame in which the name is the parked one's and the buttons the arrival's.
+        bool tookOver = w.RunUntil(() =>
+        {
+            if (w.Traffic.Selected == parked.GameObject) AssertPanelIs(w, parked);
+            else AssertPanelIs(w, arrival);
+            return w.Traffic.Selected == arrival.GameObject;
+        }, 10f);
+        Assert.True(tookOver);
+        AssertPanelIs(w, arrival);
+    }
+
+    [Fact]
+    public void Opening_the_panel_on_an_aircraft_whose_phase_offers_nothing_drops_the_buttons_of_the_one_before()
+    {
+        var w = World();
+        var atGate = w.Aircraft(new Vector3(500, 0, 500), null, GameWorld.Details(AircraftPhase.AtGate));
+        var taxiing = w.Aircraft(new Vector3(-500, 0, 500), null, GameWorld.Details(AircraftPhase.TaxiingToBay));
+        w.Advance(0.05f);
+        atGate.Label!.OpenCommandPanel();
+        atGate.Label.FillCommandPanel();
+        Assert.NotNull(ShownGroup(w));
+
+        taxiing.Label!.FillCommandPanel();
+        AssertPanelIs(w, taxiing);
+        Assert.Null(ShownGroup(w));
+    }
+
+    [Fact]
+    public void An_accepted_command_shows_the_next_state_at_once_and_is_acknowledged_for_a_moment()
+    {
+        var w = World();
+        var hold = w.Path("Holding", new Vector3(0, 50, 0), new Vector3(0, 50, 900));
+        w.Traffic.Paths = new Clearway.Game.Airport.AirportPaths { Registry = w.Paths, Holding = hold };
+        var arrival = w.Aircraft(new Vector3(0, 50, 0), w.Path("approach", new Vector3(0, 50, 0), new Vector3(0, 50, 900)), GameWorld.Details(AircraftPhase.OnApproach));
+        w.Advance(0.05f);
+        arrival.Label!.OpenCommandPanel();
+        arrival.Label.FillCommandPanel();
+
+        w.Traffic.CommandSelected(AircraftCommand.Hold, "Hold");
+
+        Assert.Equal(AircraftPhaseLabels.Label(AircraftPhase.Holding), arrival.PhaseText!.Text);
+        Assert.Equal(CommandRules.For(AircraftPhase.Holding, arrival.State.Distance).Group, ShownGroup(w));
+        Assert.True(w.Traffic.PanelAcknowledgement!.GameObject.ActiveSelf);
+        Assert.Equal("\u2713 Hold", w.Traffic.PanelAcknowledgement.Text);
+        w.Advance(TrafficController.AcknowledgementSeconds + 0.1f);
+        Assert.False(w.Traffic.PanelAcknowledgement.GameObject.ActiveSelf);
+    }
+}
