@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Clearway.Game.Content;
-using Clearway.Game.Simulation.Traffic;
+using Clearway.Game.Traffic;
 using Clearway.Platform.Paths;
 
 namespace Clearway.Bench.Game;

@@ -41,9 +41,21 @@ public static class DesktopHost
     public static Func<Engine, PlatformServices>? Services(bool reviewRun, DataPaths paths, Log log, string? reviewStore = null) =>
         reviewRun ? ReviewServices(reviewStore) : e => PlatformServices.CreateDesktop(e, GameSettingsLoader.Load(paths, log), paths);
 
-    /// <summary>The stand-ins of a review run, its store seeded from a copy of <paramref name="storeFile"/> when given.</summary>
-    public static Func<Engine, PlatformServices>? ReviewServices(string? storeFile) =>
-        storeFile is null ? null : e => PlatformServices.CreateHeadless(e, storage: StoredSettings.InMemoryCopyOf(storeFile, e.Log));
+    /// <summary>
+    /// The stand-ins of a review run, its store seeded from a copy of <paramref name="storeFile"/> when given. With
+    /// <paramref name="liveNetwork"/> (a real-time simulation) it reaches the network as a player's game would,
+    /// with the player's settings, so a reviewer can point the remote settings at a server of their own.
+    /// </summary>
+    public static Func<Engine, PlatformServices>? ReviewServices(string? storeFile, bool liveNetwork = false)
+    {
+        if (storeFile is null && !liveNetwork) return null;
+        return e =>
+        {
+            var store = storeFile is null ? null : StoredSettings.InMemoryCopyOf(storeFile, e.Log);
+            var settings = liveNetwork ? GameSettingsLoader.Load(DataPaths.ForCurrentUser(), e.Log) : null;
+            return PlatformServices.CreateHeadless(e, settings, store, liveNetwork);
+        };
+    }
 
     private static int Run(WindowSettings window, HostCommand command, Measuring measure, int? frameRateCap, ScreenshotCommand? shot)
     {

@@ -86,13 +86,8 @@ public static class HeadlessRun
     /// <summary>Runs the simulation; an input script's dumps go to <paramref name="scriptOutput"/>.</summary>
     public static SimulationReport Simulate(SimulateCommand command, Log log, TextWriter scriptOutput)
     {
-        // A real-time run reaches the network as a player's game would (with the player's settings, so a
-        // reviewer can point the remote settings at a server of their own); every other run stays offline.
-        var store = command.StoreFile is { } file ? StoredSettings.InMemoryCopyOf(file, log) : null;
-        Func<Engine, PlatformServices>? services = command.Realtime
-            ? e => PlatformServices.CreateHeadless(e, GameSettingsLoader.Load(DataPaths.ForCurrentUser(), log), store, liveNetwork: true)
-            : store is null ? null : e => PlatformServices.CreateHeadless(e, storage: store);
-        var engine = new Engine(new HeadlessBackend(), log, services);
+        // Only a real-time run reaches the network; every other run stays offline.
+        var engine = new Engine(new HeadlessBackend(), log, DesktopHost.ReviewServices(command.StoreFile, liveNetwork: command.Realtime));
         // Nothing is drawn, so there is no picture to keep: skip comparing frames.
         engine.Redraw.Enabled = false;
         engine.Seed(command.Seed);

@@ -6,7 +6,6 @@ using Clearway.Game.Levels;
 using Clearway.Game.Menus;
 using Clearway.Game.Services;
 using Clearway.Game.Traffic;
-using Clearway.Game.Simulation.Traffic;
 using System.Numerics;
 using System.Text.Json;
 using Clearway.Platform.Input;

@@ -9,7 +9,6 @@ using Clearway.Game.Levels;
 using Clearway.Game.Menus;
 using Clearway.Game.Session;
 using Clearway.Game.Traffic;
-using Clearway.Game.Simulation.Traffic;
 using System.Numerics;
 using Clearway.Platform;
 using Clearway.Platform.Audio;

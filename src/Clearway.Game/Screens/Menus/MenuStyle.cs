@@ -1,5 +1,6 @@
 using System.Numerics;
 using Clearway.Game.Menus;
+using Clearway.Game.Screens.Gameplay;
 using Clearway.Platform;
 using Clearway.Platform.Rendering;
 using Clearway.Platform.Scene;
@@ -7,7 +8,10 @@ using Clearway.Platform.Ui;
 
 namespace Clearway.Game.Screens.Menus;
 
-/// <summary>The menus' look in one place: colours, the backdrop, buttons that light up under the mouse, modal panels.</summary>
+/// <summary>
+/// The menus' look in one place: colours (the text, gold and button colours are the gameplay palette's, so the
+/// whole game reads as one design), the backdrop, buttons that light up under the mouse, modal panels.
+/// </summary>
 internal static class MenuStyle
 {
     public static readonly Color Sky = new(12, 24, 44);
@@ -16,14 +20,14 @@ internal static class MenuStyle
     public static readonly Color Marking = new(228, 232, 238);
     public static readonly Color PanelBack = new(16, 30, 52);
     public static readonly Color Dim = new(0, 0, 0, 160);
-    public static readonly Color Text = new(236, 242, 250);
+    public static readonly Color Text = Palette.Text;
     public static readonly Color TextDim = new(166, 186, 210);
-    public static readonly Color Gold = new(255, 206, 64);
+    public static readonly Color Gold = Palette.Gold;
     public static readonly Color StarEmpty = new(64, 74, 92);
-    public static readonly Color Primary = new(38, 150, 84);
-    public static readonly Color Secondary = new(34, 104, 184);
+    public static readonly Color Primary = Palette.CommandGo;
+    public static readonly Color Secondary = Palette.Command;
     public static readonly Color Quiet = new(58, 72, 96);
-    public static readonly Color Danger = new(176, 52, 48);
+    public static readonly Color Danger = Palette.CommandStop;
 
     /// <summary>The screen's canvas with keyboard navigation on it.</summary>
     public static (GameObject Canvas, UiFocusNavigator Focus) Canvas(Engine engine)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Clearway.Platform.Ui;
 
-namespace Clearway.Game.Presentation.Hud;
+namespace Clearway.Game.Hud;
 
 /// <summary>
 /// The radar's map: the airport and its approaches seen from straight above, fitted into a square on the screen

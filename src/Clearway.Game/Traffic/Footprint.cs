@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Clearway.Game.Simulation.Traffic;
+namespace Clearway.Game.Traffic;
 
 /// <summary>
 /// An aircraft's collision box at one instant, as physics sees it: wingspan by height by length, standing on its

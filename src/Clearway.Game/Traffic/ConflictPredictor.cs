@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Clearway.Game.Simulation.Traffic;
+namespace Clearway.Game.Traffic;
 
 /// <summary>
 /// Predicts, once a frame, which aircraft will touch within the next minute of game time, so the player sees a

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Clearway.Platform.Ui;
 
-namespace Clearway.Game.Presentation.Hud;
+namespace Clearway.Game.Hud;
 
 /// <summary>Where an edge arrow goes: its centre on the screen and the way it points (a unit vector, y down).</summary>
 public readonly record struct EdgeArrow(Vector2 Position, Vector2 Direction)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Clearway.Game.Simulation.Traffic;
+namespace Clearway.Game.Traffic;
 
 /// <summary>Where an aircraft is predicted to be at one instant: its position, direction of travel and speed.</summary>
 internal struct TrajectorySample

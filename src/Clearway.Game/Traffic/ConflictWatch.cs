@@ -6,7 +6,7 @@ using Clearway.Platform.Paths;
 using Clearway.Platform.Physics;
 using Clearway.Platform.Scene;
 
-namespace Clearway.Game.Simulation.Traffic;
+namespace Clearway.Game.Traffic;
 
 /// <summary>
 /// Runs the conflict prediction once a frame, after everything has moved, over the live aircraft of one gameplay

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Clearway.Game.Presentation.Hud;
+using Clearway.Game.Hud;
 using Clearway.Platform.Ui;
 
-namespace Clearway.Tests.Game.Presentation.Hud;
+namespace Clearway.Tests.Game.Hud;
 
 public class EdgeArrowTests
 {

@@ -1,10 +1,10 @@
 using Clearway.Game;
-using Clearway.Game.Simulation.Traffic;
+using Clearway.Game.Traffic;
 using Clearway.Platform;
 using Clearway.Platform.Headless;
 using Clearway.Platform.Logging;
 
-namespace Clearway.Tests.Game.Simulation.Traffic;
+namespace Clearway.Tests.Game.Traffic;
 
 public class CarefulPlayAlertTests
 {

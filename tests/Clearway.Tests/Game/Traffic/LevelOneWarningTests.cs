@@ -1,12 +1,12 @@
 using Clearway.Game;
 using Clearway.Game.Aircraft;
-using Clearway.Game.Simulation.Traffic;
+using Clearway.Game.Traffic;
 using Clearway.Platform;
 using Clearway.Platform.Headless;
 using Clearway.Platform.Logging;
 using Clearway.Tests.Game.Demo;
 
-namespace Clearway.Tests.Game.Simulation.Traffic;
+namespace Clearway.Tests.Game.Traffic;
 
 public class LevelOneWarningTests
 {

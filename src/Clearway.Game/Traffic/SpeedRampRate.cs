@@ -1,4 +1,4 @@
-namespace Clearway.Game.Simulation.Traffic;
+namespace Clearway.Game.Traffic;
 
 /// <summary>
 /// How fast the game's speed ramps really change speed, in units per second per second. A ramp of length D moves

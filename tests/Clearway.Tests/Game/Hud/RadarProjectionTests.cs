@@ -1,9 +1,9 @@
 using System.Numerics;
 using Clearway.Game.Content;
-using Clearway.Game.Presentation.Hud;
+using Clearway.Game.Hud;
 using Clearway.Platform.Ui;
 
-namespace Clearway.Tests.Game.Presentation.Hud;
+namespace Clearway.Tests.Game.Hud;
 
 public class RadarProjectionTests
 {

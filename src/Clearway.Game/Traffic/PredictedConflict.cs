@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Clearway.Game.Simulation.Traffic;
+namespace Clearway.Game.Traffic;
 
 /// <summary>How two aircraft are going to meet; it tells the player which command undoes it.</summary>
 public enum ConflictKind

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Clearway.Platform.Paths;
 
-namespace Clearway.Game.Simulation.Traffic;
+namespace Clearway.Game.Traffic;
 
 /// <summary>
 /// The frame's traffic as the conflict prediction reads it, filled anew each frame from the live aircraft: one

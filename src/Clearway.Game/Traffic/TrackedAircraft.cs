@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Clearway.Game.Simulation.Traffic;
+namespace Clearway.Game.Traffic;
 
 /// <summary>What an aircraft is doing, as far as who can meet whom is concerned.</summary>
 public enum TrafficRole

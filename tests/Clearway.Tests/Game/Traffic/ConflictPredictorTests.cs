@@ -1,8 +1,8 @@
 using System.Numerics;
-using Clearway.Game.Simulation.Traffic;
-using static Clearway.Tests.Game.Simulation.Traffic.TrafficSetup;
+using Clearway.Game.Traffic;
+using static Clearway.Tests.Game.Traffic.TrafficSetup;
 
-namespace Clearway.Tests.Game.Simulation.Traffic;
+namespace Clearway.Tests.Game.Traffic;
 
 public class ConflictPredictorTests
 {

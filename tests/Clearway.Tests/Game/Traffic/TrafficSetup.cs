@@ -1,8 +1,8 @@
 using System.Numerics;
 using Clearway.Game.Content;
-using Clearway.Game.Simulation.Traffic;
+using Clearway.Game.Traffic;
 
-namespace Clearway.Tests.Game.Simulation.Traffic;
+namespace Clearway.Tests.Game.Traffic;
 
 /// <summary>
 /// Builds a frame's traffic picture from the shipped airport and aircraft types, the way the game's aircraft

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Clearway.Game.Simulation.Traffic;
+using Clearway.Game.Traffic;
 using Clearway.Platform.Paths;
 
-namespace Clearway.Tests.Game.Simulation.Traffic;
+namespace Clearway.Tests.Game.Traffic;
 
 public class TrafficPictureTests
 {
