@@ -96,8 +96,9 @@ public static class DesktopHost
             using var signals = new QuitSignals(engine);
             try
             {
-                // A screenshot is a review run: offline, and without advertisements unless --ads asks for them.
-                GameEntry.Install(engine, shot is null ? options : options.AsReviewRun());
+                // A review run (a screenshot, or any run the autopilot plays) shows no advertisements unless --ads asks
+                // for them: the autopilot cannot close a card, and a card stops the game until it is closed.
+                GameEntry.Install(engine, IsReviewRun(command) ? options.AsReviewRun() : options);
                 if (measure.WarmupSeconds > 0f) WarmUp(engine, backend, signals, measure.WarmupSeconds, log);
                 if (measure.Profile) backend.Profile = FrameProfile.On(log);
                 int code = Loop(engine, backend, signals, shot, frameRateCap, log);
