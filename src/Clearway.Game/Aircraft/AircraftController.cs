@@ -161,7 +161,10 @@ public sealed partial class AircraftController : Behaviour
             OnPathEnded();
         }
 
-        // 10. Look-ahead while moving slowly.
+        // 10. How long it has been kept waiting, for the urgency marks.
+        UrgencyRules.CountWaiting(ref State, Engine.Time.DeltaTime);
+
+        // 11. Look-ahead while moving slowly.
         if (State.Speed < SlowTaxiSpeed) Separation.KeepClear(_collider);
     }
 

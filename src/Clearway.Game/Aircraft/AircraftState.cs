@@ -30,4 +30,6 @@ public struct AircraftState
     public float FuelBurnPerSecond;
     public bool MaintenanceWarned;
     public bool OnScreen;
+    /// <summary>Seconds it has stood waiting for the player's command (see <c>UrgencyRules.CountWaiting</c>).</summary>
+    public float WaitingSeconds;
 }

@@ -44,6 +44,29 @@ public sealed class ConflictWatch : Behaviour
 
     public void Watch(TrafficController traffic) => _traffic = traffic;
 
+    /// <summary>
+    /// The soonest predicted conflict of <paramref name="aircraft"/> and the aircraft it meets, or false when none is
+    /// predicted (or it was not in the last prediction).
+    /// </summary>
+    public bool TrySoonestConflict(AircraftController aircraft, out PredictedConflict conflict, out AircraftController other)
+    {
+        int index = _aircraft.IndexOf(aircraft);
+        int c = index < 0 ? -1 : _predictor.SoonestConflictOf(index);
+        if (c < 0 || c >= _predictor.Conflicts.Length)
+        {
+            conflict = default;
+            other = null!;
+            return false;
+        }
+        conflict = _predictor.Conflicts[c];
+        other = _aircraft[conflict.OtherThan(index)];
+        return true;
+    }
+
+    /// <summary>The aircraft's urgency, its predicted conflict included.</summary>
+    public Urgency UrgencyOf(AircraftController aircraft) =>
+        UrgencyRules.Of(in aircraft.State, TrySoonestConflict(aircraft, out _, out _));
+
     protected override void LateUpdate()
     {
         if (_traffic is not { } traffic || !traffic.IsAlive) return;
