@@ -28,6 +28,8 @@ internal sealed class FrameProfile
     private static readonly FrameSection[] Sections = Enum.GetValues<FrameSection>();
 
     private readonly long[] _ticks = new long[Sections.Length];
+    private readonly long[] _allocated = new long[Sections.Length];
+    private long _allocatedMark;
     private readonly Log? _log;
     private readonly StringBuilder _line = new();
     private long _mark;
@@ -48,6 +50,7 @@ internal sealed class FrameProfile
     {
         if (!Enabled) return;
         _mark = Stopwatch.GetTimestamp();
+        _allocatedMark = GC.GetAllocatedBytesForCurrentThread();
         _processorAtReport = Process.GetCurrentProcess().TotalProcessorTime;
     }
 
@@ -59,6 +62,9 @@ internal sealed class FrameProfile
         long now = Stopwatch.GetTimestamp();
         _ticks[(int)section] += now - _mark;
         _mark = now;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        _allocated[(int)section] += allocated - _allocatedMark;
+        _allocatedMark = allocated;
     }
 
     public void EndFrame()
@@ -80,6 +86,14 @@ internal sealed class FrameProfile
             _ticks[i] = 0;
         }
         _line.Append(", total ").Append(total.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
+        // Bytes the main thread allocated per frame in each section: a steady frame should allocate nothing.
+        _line.Append("; bytes per frame:");
+        for (int i = 0; i < Sections.Length; i++)
+        {
+            if (_allocated[i] == 0) continue;
+            _line.Append(' ').Append(Sections[i]).Append(' ').Append(_allocated[i] / _frames);
+            _allocated[i] = 0;
+        }
         // The processor time of every thread (the software renderer's too): a still screen shows here as a
         // fraction of a moving one.
         var processor = Process.GetCurrentProcess().TotalProcessorTime;
