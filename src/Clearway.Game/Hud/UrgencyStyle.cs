@@ -54,6 +54,41 @@ public static class UrgencyStyle
         return Urgency.None;
     }
 
+    /// <summary>The longest countdown a mark shows: the prediction looks a minute ahead.</summary>
+    public const int MaxSeconds = (int)ConflictPredictor.HorizonSeconds;
+
+    private static readonly string?[] Marks = new string?[((int)All + 1) * (MaxSeconds + 1)];
+
+    /// <summary>
+    /// The whole seconds a countdown shows for a conflict <paramref name="secondsAhead"/> away: rounded up, so "0 s"
+    /// never shows before the moment itself, and kept within the minute the prediction looks ahead.
+    /// </summary>
+    public static int CountdownSeconds(float secondsAhead) =>
+        float.IsFinite(secondsAhead) ? Math.Clamp((int)MathF.Ceiling(secondsAhead), 0, MaxSeconds) : MaxSeconds;
+
+    /// <summary>
+    /// A label's mark: the icons held, most severe first, with a predicted conflict's countdown after its own icon
+    /// ("⚠ 12s ▼"). Each text is built once and kept, so a label showing its countdown builds no string a frame.
+    /// </summary>
+    public static string LabelMark(Urgency urgency, int conflictSeconds)
+    {
+        urgency &= All;
+        if ((urgency & Urgency.Conflict) == 0) return Icons(urgency);
+        int seconds = Math.Clamp(conflictSeconds, 0, MaxSeconds);
+        int slot = (int)urgency * (MaxSeconds + 1) + seconds;
+        if (Marks[slot] is { } known) return known;
+        var rest = Icons(urgency & ~Urgency.Conflict);
+        var mark = rest.Length > 0 ? $"{ConflictIcon} {seconds}s {rest}" : $"{ConflictIcon} {seconds}s";
+        Marks[slot] = mark;
+        return mark;
+    }
+
+    /// <summary>The fuel gauge's fill: amber once the panel offers a refuel, red when the tank is nearly dry.</summary>
+    public static Color FuelColor(float fuel) =>
+        fuel < UrgencyRules.CriticalFuel ? Palette.FuelCritical
+        : fuel < TrafficController.LowFuel ? Palette.FuelLow
+        : Palette.FuelFill;
+
     private const Urgency All = Urgency.Conflict | Urgency.LowFuel | Urgency.LowMaintenance | Urgency.LongWait;
 
     private static string[] BuildCombined()

@@ -45,6 +45,12 @@ public sealed class ConflictWatch : Behaviour
     public void Watch(TrafficController traffic) => _traffic = traffic;
 
     /// <summary>
+    /// Raised right after a prediction in which conflicts came under <see cref="ConflictPredictor.AlertSeconds"/> for
+    /// the first time (<see cref="ConflictPredictor.NewAlerts"/>), so whoever sounds the alert hears of each exactly once.
+    /// </summary>
+    public event Action? AlertsRaised;
+
+    /// <summary>
     /// The soonest predicted conflict of <paramref name="aircraft"/> and the aircraft it meets, or false when none is
     /// predicted (or it was not in the last prediction).
     /// </summary>
@@ -76,6 +82,7 @@ public sealed class ConflictWatch : Behaviour
         foreach (var aircraft in _aircraft) Describe(aircraft, traffic.Paths, frame);
         ForgetRampsOfTheGone(frame);
         _picture.PredictWith(_predictor, (float)Engine.Time.Time);
+        if (_predictor.NewAlerts.Length > 0) AlertsRaised?.Invoke();
     }
 
     private void Collect(TrafficController traffic)
