@@ -54,6 +54,7 @@ public sealed class AircraftLabel : Behaviour
     /// <summary>The urgency the label shows, and the text of its mark ("" for none).</summary>
     public Urgency ShownUrgency => _urgency;
     public string UrgencyMark => _urgencyText?.Text ?? "";
+    public Platform.Rendering.Color UrgencyColor => _urgencyBar?.Color ?? default;
 
     protected override void Start()
     {
@@ -76,6 +77,7 @@ public sealed class AircraftLabel : Behaviour
         for (int i = 0; i < 6 && i < Transform.ChildCount; i++) texts[i] = Transform.GetChild(i).GameObject.GetComponent<UiText>();
         SpeedText = texts[0]; DistanceText = texts[1]; PhaseText = texts[2];
         CallsignText = texts[3]; RunwayText = texts[4]; DistanceCaption = texts[5];
+        WriteUrgency(colour: true);
 
         var gph = Traffic;
         if (gph is not null && _rect is not null) gph.AircraftLabels.Add(_rect);
@@ -135,10 +137,17 @@ public sealed class AircraftLabel : Behaviour
         bool colourChanges = UrgencyStyle.MostSevere(urgency) != UrgencyStyle.MostSevere(_urgency);
         _urgency = urgency;
         _urgencySeconds = conflictSeconds;
-        if (_urgencyText is not null) _urgencyText.Text = UrgencyStyle.LabelMark(urgency, conflictSeconds);
-        if (colourChanges)
+        WriteUrgency(colourChanges);
+    }
+
+    // An aircraft that appears mid-level can be marked before its label has started and found its parts: starting
+    // writes whatever it was told by then.
+    private void WriteUrgency(bool colour)
+    {
+        if (_urgencyText is not null) _urgencyText.Text = UrgencyStyle.LabelMark(_urgency, _urgencySeconds);
+        if (colour)
         {
-            var color = UrgencyStyle.ColorOf(urgency);
+            var color = UrgencyStyle.ColorOf(_urgency);
             if (_urgencyText is not null) _urgencyText.Color = color;
             if (_urgencyBar is not null) _urgencyBar.Color = color;
         }
