@@ -85,9 +85,8 @@ public sealed class ConflictMarkers : Behaviour
         {
             var plane = aircraft[i];
             if (plane.Label is not { } label) continue;
-            var urgency = watch.UrgencyOf(plane);
-            int seconds = (urgency & Urgency.Conflict) != 0 && watch.TrySoonestConflict(plane, out var conflict, out _)
-                ? UrgencyStyle.CountdownSeconds(conflict.SecondsAhead) : 0;
+            var urgency = watch.UrgencyAt(i, out var conflict);
+            int seconds = (urgency & Urgency.Conflict) != 0 ? UrgencyStyle.CountdownSeconds(conflict.SecondsAhead) : 0;
             label.ShowUrgency(urgency, seconds);
         }
     }

@@ -69,6 +69,19 @@ public sealed class ConflictWatch : Behaviour
         return true;
     }
 
+    /// <summary>
+    /// What <see cref="UrgencyOf"/> and <see cref="TrySoonestConflict"/> give for the aircraft at <paramref name="index"/>
+    /// of <see cref="Aircraft"/>, without looking it up: a pass over every aircraft stays linear in their number.
+    /// <paramref name="conflict"/> is its soonest conflict when the urgency holds one.
+    /// </summary>
+    public Urgency UrgencyAt(int index, out PredictedConflict conflict)
+    {
+        int c = _predictor.SoonestConflictOf(index);
+        bool inConflict = c >= 0 && c < _predictor.Conflicts.Length;
+        conflict = inConflict ? _predictor.Conflicts[c] : default;
+        return UrgencyRules.Of(in _aircraft[index].State, inConflict);
+    }
+
     /// <summary>The aircraft's urgency, its predicted conflict included.</summary>
     public Urgency UrgencyOf(AircraftController aircraft) =>
         UrgencyRules.Of(in aircraft.State, TrySoonestConflict(aircraft, out _, out _));

@@ -79,6 +79,15 @@ public class ConflictWarningTests
 
             while (engine.Time.Time < 104) engine.RunFrame(Frame);
 
+            // The labels' pass reads each aircraft by its place in the prediction; it must agree with the lookup by aircraft.
+            var watch = engine.FindAll<ConflictWatch>().Single();
+            for (int i = 0; i < watch.Aircraft.Count; i++)
+            {
+                var byPlace = watch.UrgencyAt(i, out var soonest);
+                Assert.Equal(watch.UrgencyOf(watch.Aircraft[i]), byPlace);
+                if (watch.TrySoonestConflict(watch.Aircraft[i], out var expected, out _)) Assert.Equal(expected, soonest);
+            }
+
             var markers = engine.FindAll<ConflictMarkers>().Single();
             var shown = markers.Markers.Where(m => m.Shown).ToList();
             var marker = Assert.Single(shown);
