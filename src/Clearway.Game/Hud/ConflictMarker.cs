@@ -17,6 +17,7 @@ public sealed class ConflictMarker
     public const float RingSize = 46f;
     private const float TagFont = 16f;
     private const float TagPadding = 8f;
+    private const float TagGap = 4f;
 
     /// <summary>Under the alert time the ring swells and shrinks this much (of its size), twice a second.</summary>
     private const float UrgentPulse = 0.14f;
@@ -34,6 +35,7 @@ public sealed class ConflictMarker
     private int _seconds = -1;
     private string? _first, _second;
     private bool? _urgent;
+    private bool _tagOnLeft;
 
     private ConflictMarker(GameObject root, UiRect rect, UiRect ringRect, UiImage ring, UiText cross, UiImage tag, UiText tagText)
     {
@@ -49,6 +51,9 @@ public sealed class ConflictMarker
     public Vector2 ScreenPosition => _rect.ScreenPosition;
 
     public bool Urgent => _urgent == true;
+
+    /// <summary>Where the tag is drawn, in screen pixels.</summary>
+    public RectF TagRect => _tag.Rect.ScreenRect;
 
     /// <summary>A hidden marker under <paramref name="layer"/>; it lets every press through to the scene.</summary>
     public static ConflictMarker Create(GameObject layer, string name)
@@ -66,7 +71,7 @@ public sealed class ConflictMarker
         cross.RaycastTarget = false;
 
         // The tag sits to the right of the ring, its middle level with the ring's.
-        var tag = UiBuilder.Panel(root, "Tag", new Vector2(1f, 0.5f), new Vector2(4f, 0f), new Vector2(120f, 26f), TagBack);
+        var tag = UiBuilder.Panel(root, "Tag", new Vector2(1f, 0.5f), new Vector2(TagGap, 0f), new Vector2(120f, 26f), TagBack);
         tag.Rect.Pivot = new Vector2(0f, 0.5f);
         tag.CornerRadius = 8f;
         tag.RaycastTarget = false;
@@ -106,6 +111,17 @@ public sealed class ConflictMarker
             _tagText.Text = $"{seconds} s \u00B7 {_first} \u00D7 {_second}";
             float width = measurer.Measure(_tagText.Text, TagFont).X + 2f * TagPadding;
             _tag.Rect.Size = _tag.Rect.Size with { X = width };
+        }
+
+        // Near the right edge the tag would run out of the window: it hangs on the ring's left side instead.
+        float scale = _rect.Canvas?.ScaleFactor ?? 1f;
+        bool left = screen.X + (RingSize / 2f + TagGap + _tag.Rect.Size.X) * scale > _rect.Engine.ScreenWidth;
+        if (left != _tagOnLeft)
+        {
+            _tagOnLeft = left;
+            _tag.Rect.Anchor = new Vector2(left ? 0f : 1f, 0.5f);
+            _tag.Rect.Pivot = new Vector2(left ? 1f : 0f, 0.5f);
+            _tag.Rect.Position = new Vector2(left ? -TagGap : TagGap, 0f);
         }
 
         float size = RingSize;

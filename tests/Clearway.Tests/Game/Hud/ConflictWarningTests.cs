@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Clearway.Game;
@@ -9,7 +10,9 @@ using Clearway.Game.Traffic;
 using Clearway.Platform;
 using Clearway.Platform.Headless;
 using Clearway.Platform.Logging;
+using Clearway.Platform.Ui;
 using Clearway.Tests.Game.Demo;
+using Clearway.Tests.Support;
 
 namespace Clearway.Tests.Game.Hud;
 
@@ -56,6 +59,25 @@ public class ConflictWarningTests
         Assert.Same(UrgencyStyle.LabelMark(held, 12), UrgencyStyle.LabelMark(held, 12));
         Assert.Equal("\u25BC", UrgencyStyle.LabelMark(Urgency.LowFuel, 12)); // no countdown without a conflict
         Assert.Equal("", UrgencyStyle.LabelMark(Urgency.None, 0));
+    }
+
+    [Theory]
+    [InlineData(200f, false)]
+    [InlineData(1100f, true)]
+    [InlineData(1275f, true)]
+    public void A_marker_s_tag_stays_inside_the_window(float x, bool onTheLeft)
+    {
+        var world = new TestEngine(1280, 720);
+        var canvas = UiBuilder.Canvas(world.Engine, "Canvas");
+        var marker = ConflictMarker.Create(canvas.GameObject, "Marker");
+        var conflict = new PredictedConflict(0, 1, 1, 2, "CWY 101", "SKB 101", 12.3f, Vector3.Zero, ConflictKind.ArrivalsMerging);
+
+        marker.Show(new Vector2(x, 300f), conflict, 0f, world.Engine.Backend.Text);
+
+        var tag = marker.TagRect;
+        Assert.True(tag.X >= 0f && tag.Right <= 1280f, $"tag from {tag.X} to {tag.Right}");
+        Assert.Equal(onTheLeft, tag.Right <= x);
+        Assert.Equal("13 s \u00B7 CWY 101 \u00D7 SKB 101", marker.TagText);
     }
 
     /// <summary>
