@@ -10,8 +10,7 @@ public sealed class SoundBoard : Behaviour
     public const float DelayedCueSeconds = 20f;
 
     public AudioSource? LandingSound, TakeOffSound, CrashSound, AnnouncementBell, Announcement, TerminalChatter, AirAmbience, RunwayAmbience;
-
-
+    public AudioSource? ConflictAlertSound;
 
     public void StartAmbience()
     {
@@ -64,6 +63,13 @@ public sealed class SoundBoard : Behaviour
         AnnouncementBell?.Play();
         Announcement?.Play();
         Heard("announcement");
+    }
+
+    /// <summary>A predicted conflict has just come close enough to act on.</summary>
+    public void PlayConflictAlert()
+    {
+        ConflictAlertSound?.Play();
+        Heard("conflict");
     }
 
     public void PlayCrash()

@@ -12,7 +12,7 @@ public static class SoundCues
     private static readonly Lazy<Set> Clips = new(Build);
 
     public sealed record Set(AudioClip Landing, AudioClip Takeoff, AudioClip Crash, AudioClip Bell, AudioClip Announcement,
-        AudioClip Talking, AudioClip Air, AudioClip Runway);
+        AudioClip Talking, AudioClip Air, AudioClip Runway, AudioClip ConflictAlert);
 
     public static Set All => Clips.Value;
 
@@ -24,7 +24,8 @@ public static class SoundCues
         Announcement: Clip("announcement", Announcement()),
         Talking: Clip("talking", Talking()),
         Air: Clip("air", Air()),
-        Runway: Clip("runway", RunwayHum()));
+        Runway: Clip("runway", RunwayHum()),
+        ConflictAlert: Clip("conflict", ConflictAlert()));
 
     private static AudioClip Clip(string name, float[] samples) => new(name, samples, Rate);
 
@@ -79,6 +80,16 @@ public static class SoundCues
         // The hum fades in and out with the voice, or the speaker would click off at the end.
         var hum = ToneSynth.Envelope(ToneSynth.Tone(Waveform.Sine, 60, 60, voice.Length / (float)Rate, 0.04f, sampleRate: Rate), 0.2f, 0f, 1f, 0.3f, Rate);
         return ToneSynth.Mix(Rate, (ToneSynth.Silence(1.4f, Rate), 0f), (voice, 1.4f), (hum, 1.4f));
+    }
+
+    /// <summary>
+    /// A predicted conflict: two quick high-low pairs of bright square tones, sharp enough to cut through the engines
+    /// and the terminal chatter, and short, so it says "look" without covering the next cue.
+    /// </summary>
+    private static float[] ConflictAlert()
+    {
+        float[] Beep(float hz) => LowPass(ToneSynth.Envelope(ToneSynth.Tone(Waveform.Square, hz, hz, 0.14f, 0.3f, sampleRate: Rate), 0.005f, 0.03f, 0.8f, 0.04f, Rate), 4000);
+        return ToneSynth.Mix(Rate, (Beep(988f), 0f), (Beep(740f), 0.16f), (Beep(988f), 0.42f), (Beep(740f), 0.58f));
     }
 
     /// <summary>Background chatter of a busy terminal, loopable.</summary>

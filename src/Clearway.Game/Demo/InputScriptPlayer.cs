@@ -180,6 +180,7 @@ public sealed class InputScriptPlayer : Behaviour
         var counters = Run?.Traffic?.Level.Counters;
         var aircraft = new List<Dictionary<string, object?>>();
         var watch = Engine.FindAll<ConflictWatch>().FirstOrDefault();
+        var camera = Engine.Cameras.Main;
         foreach (var p in Engine.FindAll<AircraftController>())
             aircraft.Add(new Dictionary<string, object?>
             {
@@ -190,6 +191,8 @@ public sealed class InputScriptPlayer : Behaviour
                 ["fuel"] = Math.Round(p.State.Fuel, 1),
                 ["maintenance"] = Math.Round(p.State.Maintenance, 1),
                 ["conflicts"] = ConflictsOf(watch, p),
+                ["screen"] = ScreenPositionOf(camera, p),
+                ["urgency"] = UrgencyWords(watch is null ? UrgencyRules.Of(in p.State, false) : watch.UrgencyOf(p)),
             });
         var panels = new List<string>();
         foreach (var o in new[] { ui?.BriefingPanel, ui?.PausePanel, ui?.CompletePanel, ui?.FailedPanel, Run?.Traffic?.CommandPanel })
@@ -238,6 +241,30 @@ public sealed class InputScriptPlayer : Behaviour
             found.Add(new() { ["with"] = first ? c.SecondCallSign : c.FirstCallSign, ["seconds"] = Math.Round(c.SecondsAhead, 1), ["kind"] = c.Kind.ToString() });
         }
         return found;
+    }
+
+    /// <summary>
+    /// Where the aircraft is drawn, in window pixels (the middle of its body, where <c>tap-aircraft</c> taps), or null
+    /// when it is out of the window or behind the camera.
+    /// </summary>
+    private Dictionary<string, object?>? ScreenPositionOf(Platform.Cameras.Camera? camera, AircraftController aircraft)
+    {
+        if (camera is null) return null;
+        var centre = aircraft._collider?.Bounds.Center ?? aircraft.Transform.Position;
+        var p = camera.WorldToScreenPoint(centre);
+        if (!(p.Z > camera.Near) || p.X < 0 || p.Y < 0 || p.X > Engine.ScreenWidth || p.Y > Engine.ScreenHeight) return null;
+        return new Dictionary<string, object?> { ["x"] = Math.Round(p.X, 1), ["y"] = Math.Round(p.Y, 1) };
+    }
+
+    /// <summary>The urgencies held, in the order of their flags, as a script reads them.</summary>
+    internal static List<string> UrgencyWords(Urgency urgency)
+    {
+        var words = new List<string>();
+        if ((urgency & Urgency.LowFuel) != 0) words.Add("lowFuel");
+        if ((urgency & Urgency.LongWait) != 0) words.Add("longWait");
+        if ((urgency & Urgency.Conflict) != 0) words.Add("conflict");
+        if ((urgency & Urgency.LowMaintenance) != 0) words.Add("lowMaintenance");
+        return words;
     }
 
     /// <summary>

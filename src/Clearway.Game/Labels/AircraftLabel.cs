@@ -38,6 +38,10 @@ public sealed class AircraftLabel : Behaviour
     private UiImage? _leader;
     private float _hotspotLift;
     private UiImage? _background;
+    private UiText? _urgencyText;
+    private UiImage? _urgencyBar;
+    private Urgency _urgency;
+    private int _urgencySeconds;
     private AircraftController? _owner;
     private bool _shown = true;
     private static readonly Platform.Timing.Wait RefreshDelay = Platform.Timing.Wait.GameSeconds(0.2f);
@@ -46,6 +50,11 @@ public sealed class AircraftLabel : Behaviour
 
     /// <summary>False while the aircraft is out of view and its label hidden.</summary>
     public bool Shown => _shown;
+
+    /// <summary>The urgency the label shows, and the text of its mark ("" for none).</summary>
+    public Urgency ShownUrgency => _urgency;
+    public string UrgencyMark => _urgencyText?.Text ?? "";
+    public Platform.Rendering.Color UrgencyColor => _urgencyBar?.Color ?? default;
 
     protected override void Start()
     {
@@ -62,10 +71,13 @@ public sealed class AircraftLabel : Behaviour
         _background = GameObject.GetComponent<UiImage>();
         _hotspot = Transform.Find("Hotspot")?.GameObject.GetComponent<UiRect>();
         _leader = Transform.Find("Leader")?.GameObject.GetComponent<UiImage>();
+        _urgencyText = Transform.Find(UrgencyTextName)?.GameObject.GetComponent<UiText>();
+        _urgencyBar = Transform.Find(UrgencyBarName)?.GameObject.GetComponent<UiImage>();
         var texts = new UiText?[6];
         for (int i = 0; i < 6 && i < Transform.ChildCount; i++) texts[i] = Transform.GetChild(i).GameObject.GetComponent<UiText>();
         SpeedText = texts[0]; DistanceText = texts[1]; PhaseText = texts[2];
         CallsignText = texts[3]; RunwayText = texts[4]; DistanceCaption = texts[5];
+        WriteUrgency(colour: true);
 
         var gph = Traffic;
         if (gph is not null && _rect is not null) gph.AircraftLabels.Add(_rect);
@@ -107,6 +119,47 @@ public sealed class AircraftLabel : Behaviour
         SetTextShown(SpeedText, on); SetTextShown(DistanceText, on); SetTextShown(PhaseText, on);
         SetTextShown(CallsignText, on); SetTextShown(RunwayText, on); SetTextShown(DistanceCaption, on);
         Pointer?.SetActive(on);
+        ShowUrgencyParts();
+    }
+
+    public const string UrgencyTextName = "Urgency";
+    public const string UrgencyBarName = "UrgencyBar";
+
+    /// <summary>
+    /// Marks the label with what needs the player's attention: the urgencies' icons in the top row (a predicted
+    /// conflict with its countdown), where the runway name stands otherwise, and a bar down its left side in the
+    /// most severe one's colour. Called every frame; the texts change only when the urgency or the countdown does.
+    /// </summary>
+    public void ShowUrgency(Urgency urgency, int conflictSeconds)
+    {
+        if ((urgency & Urgency.Conflict) == 0) conflictSeconds = 0;
+        if (urgency == _urgency && conflictSeconds == _urgencySeconds) return;
+        bool colourChanges = UrgencyStyle.MostSevere(urgency) != UrgencyStyle.MostSevere(_urgency);
+        _urgency = urgency;
+        _urgencySeconds = conflictSeconds;
+        WriteUrgency(colourChanges);
+    }
+
+    // An aircraft that appears mid-level can be marked before its label has started and found its parts: starting
+    // writes whatever it was told by then.
+    private void WriteUrgency(bool colour)
+    {
+        if (_urgencyText is not null) _urgencyText.Text = UrgencyStyle.LabelMark(_urgency, _urgencySeconds);
+        if (colour)
+        {
+            var color = UrgencyStyle.ColorOf(_urgency);
+            if (_urgencyText is not null) _urgencyText.Color = color;
+            if (_urgencyBar is not null) _urgencyBar.Color = color;
+        }
+        ShowUrgencyParts();
+    }
+
+    private void ShowUrgencyParts()
+    {
+        bool marked = _urgency != Urgency.None;
+        SetTextShown(_urgencyText, _shown && marked);
+        if (_urgencyBar is not null) _urgencyBar.Enabled = _shown && marked;
+        SetTextShown(RunwayText, _shown && !marked);
     }
 
     private static void SetTextShown(UiText? t, bool on)
@@ -187,7 +240,11 @@ public sealed class AircraftLabel : Behaviour
     {
         if (gph.PanelFuel is not null) gph.PanelFuel.Text = NumberText.TwoDigits(ShownFuel);
         if (gph.PanelMaintenance is not null) gph.PanelMaintenance.Text = NumberText.TwoDigits(ShownMaintenance);
-        if (gph.FuelGaugeFill is not null) gph.FuelGaugeFill.FillAmount = ShownFuel / 100f;
+        if (gph.FuelGaugeFill is not null)
+        {
+            gph.FuelGaugeFill.FillAmount = ShownFuel / 100f;
+            gph.FuelGaugeFill.Color = UrgencyStyle.FuelColor(ShownFuel);
+        }
     }
 
     /// <summary>The acknowledged label's colour: a command was just accepted for this aircraft.</summary>

@@ -45,6 +45,12 @@ public sealed class ConflictWatch : Behaviour
     public void Watch(TrafficController traffic) => _traffic = traffic;
 
     /// <summary>
+    /// Raised right after a prediction in which conflicts came under <see cref="ConflictPredictor.AlertSeconds"/> for
+    /// the first time (<see cref="ConflictPredictor.NewAlerts"/>), so whoever sounds the alert hears of each exactly once.
+    /// </summary>
+    public event Action? AlertsRaised;
+
+    /// <summary>
     /// The soonest predicted conflict of <paramref name="aircraft"/> and the aircraft it meets, or false when none is
     /// predicted (or it was not in the last prediction).
     /// </summary>
@@ -63,6 +69,19 @@ public sealed class ConflictWatch : Behaviour
         return true;
     }
 
+    /// <summary>
+    /// What <see cref="UrgencyOf"/> and <see cref="TrySoonestConflict"/> give for the aircraft at <paramref name="index"/>
+    /// of <see cref="Aircraft"/>, without looking it up: a pass over every aircraft stays linear in their number.
+    /// <paramref name="conflict"/> is its soonest conflict when the urgency holds one.
+    /// </summary>
+    public Urgency UrgencyAt(int index, out PredictedConflict conflict)
+    {
+        int c = _predictor.SoonestConflictOf(index);
+        bool inConflict = c >= 0 && c < _predictor.Conflicts.Length;
+        conflict = inConflict ? _predictor.Conflicts[c] : default;
+        return UrgencyRules.Of(in _aircraft[index].State, inConflict);
+    }
+
     /// <summary>The aircraft's urgency, its predicted conflict included.</summary>
     public Urgency UrgencyOf(AircraftController aircraft) =>
         UrgencyRules.Of(in aircraft.State, TrySoonestConflict(aircraft, out _, out _));
@@ -76,6 +95,7 @@ public sealed class ConflictWatch : Behaviour
         foreach (var aircraft in _aircraft) Describe(aircraft, traffic.Paths, frame);
         ForgetRampsOfTheGone(frame);
         _picture.PredictWith(_predictor, (float)Engine.Time.Time);
+        if (_predictor.NewAlerts.Length > 0) AlertsRaised?.Invoke();
     }
 
     private void Collect(TrafficController traffic)

@@ -1,6 +1,7 @@
 using Clearway.Game.CameraControl;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Hud;
+using Clearway.Game.Levels;
 using Clearway.Platform.Rendering;
 
 namespace Clearway.Game.Traffic;
@@ -64,10 +65,15 @@ public sealed partial class TrafficController
         if (StressGaugeFill is null) return;
         float stress = Level.Stress.Level;
         StressGaugeFill.FillAmount = stress / 100f;
+        if (StressValueText is not null) StressValueText.Text = StressText(stress);
         if (stress > 50f && stress < 70f) StressGaugeFill.Color = StressYellow;
         else if (stress < 50f) StressGaugeFill.Color = StressGreen;
         else if (stress > 70f) StressGaugeFill.Color = StressRed;
     }
+
+    /// <summary>The stress meter's number against its full scale: "63 / 100".</summary>
+    public static string StressText(float stress) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{MathF.Round(stress, MidpointRounding.AwayFromZero):0} / {StressMeter.Full:0}");
 
     public void OpenCameraMenu() => CameraMenu?.SetActive(true);
 

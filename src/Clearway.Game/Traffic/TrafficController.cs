@@ -75,6 +75,8 @@ public sealed partial class TrafficController : Behaviour
 
     // Stress meter.
     public UiImage? StressGaugeFill;
+    /// <summary>The meter's number against its full scale ("63 / 100"), written by <see cref="RefreshStressMeter"/>.</summary>
+    public UiText? StressValueText;
     public GameObject? StressMeterPanel;
 
     // Objective stars.

@@ -138,6 +138,21 @@ public static class AircraftTemplates
         leaderLine.Enabled = false;
         distanceNo.Text = "DIST";
         distanceNo.GameObject.SetActive(false);
+        // The urgency mark takes the runway's place in the top row while something needs the player, and a bar
+        // down the label's left side takes the most severe urgency's colour; both stay off until then.
+        var urgency = Line(AircraftLabel.UrgencyTextName, new Vector2(52, 2), new Vector2(94, 18), 15, white, TextAlign.Right);
+        urgency.RaycastTarget = false;
+        urgency.Enabled = false;
+        var bar = engine.CreateObject(AircraftLabel.UrgencyBarName, label.Transform).AddComponent<UiRect>();
+        bar.AnchorMin = new Vector2(0, 0);
+        bar.AnchorMax = new Vector2(0, 1);
+        bar.Pivot = new Vector2(0, 0.5f);
+        bar.Position = new Vector2(1, 0);
+        bar.Size = new Vector2(4, -10);
+        var barFill = bar.GameObject.AddComponent<UiImage>();
+        barFill.CornerRadius = 2;
+        barFill.RaycastTarget = false;
+        barFill.Enabled = false;
 
         handler.SpeedText = speed;
         handler.DistanceText = distance;

@@ -47,6 +47,8 @@ public static class GameplayScreen
         var airport = AirportBuilder.Build(engine, content.Airport, withScenery);
         var canvas = UiBuilder.Canvas(engine, "Canvas").GameObject;
         var labels = engine.CreateObject("Labels", canvas.Transform);
+        // Conflict markers draw over the labels, under every HUD panel.
+        var conflictLayer = engine.CreateObject("ConflictMarkers", canvas.Transform);
 
         // The traffic controller comes first: the HUD and the clock read its level data when they start.
         var traffic = engine.CreateObject("Traffic").AddComponent<TrafficController>();
@@ -59,7 +61,8 @@ public static class GameplayScreen
         traffic.LabelLayer = labels.Transform;
         var container = engine.CreateObject("Aircraft");
         traffic.AircraftContainer = container.Transform;
-        engine.CreateObject("ConflictWatch").AddComponent<ConflictWatch>().Watch(traffic);
+        var watch = engine.CreateObject("ConflictWatch").AddComponent<ConflictWatch>();
+        watch.Watch(traffic);
 
         // Price tags float over the scene, under the HUD.
         Stands(engine, canvas, traffic, content.Airport, airport, withScenery);
@@ -75,6 +78,7 @@ public static class GameplayScreen
             dialog?.Transform.SetAsLastSibling();
         Cameras(engine, canvas, traffic);
         traffic.Sounds = SoundBoard(engine);
+        ConflictMarkers.Build(conflictLayer, watch, traffic.Sounds);
 
         var catalogue = new AircraftFactory(engine, content, withScenery);
         traffic.Catalogue = catalogue.Catalogue();
@@ -252,6 +256,7 @@ public static class GameplayScreen
         sounds.TerminalChatter = Source("Talking", clips.Talking, 0.25f, true);
         sounds.AirAmbience = Source("air", clips.Air, 0.3f, true);
         sounds.RunwayAmbience = Source("runway", clips.Runway, 0.3f, true);
+        sounds.ConflictAlertSound = Source("ConflictAlertSound", clips.ConflictAlert, 0.7f, false);
         return sounds;
     }
 

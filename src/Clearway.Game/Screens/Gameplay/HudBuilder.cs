@@ -63,10 +63,12 @@ public static class HudBuilder
         hud.CameraButton = camera.GameObject;
 
         // Stress meter (stress mode only).
-        var stress = UiBuilder.Panel(canvas, "StressMeter", UiAnchor.Top, new Vector2(0, 16), new Vector2(320, 44), Palette.PanelBack);
+        var stress = UiBuilder.Panel(canvas, "StressMeter", UiAnchor.Top, new Vector2(0, 16), new Vector2(420, 44), Palette.PanelBack);
         stress.CornerRadius = 12;
         UiBuilder.Label(stress.GameObject, "StressLabel", "STRESS", UiAnchor.Left, new Vector2(12, 0), new Vector2(80, 30), 18, TextAlign.Left, Palette.TextDim);
-        var meterTrack = UiBuilder.Panel(stress.GameObject, "StressTrack", UiAnchor.Right, new Vector2(-12, 0), new Vector2(200, 18), Palette.GaugeTrack);
+        // The reading against its full scale, beside the bar rather than on it, so it reads on green, yellow and red alike.
+        traffic.StressValueText = UiBuilder.Label(stress.GameObject, "StressValue", TrafficController.StressText(0f), UiAnchor.Right, new Vector2(-12, 0), new Vector2(96, 30), 20, TextAlign.Right, Palette.Text);
+        var meterTrack = UiBuilder.Panel(stress.GameObject, "StressTrack", UiAnchor.Left, new Vector2(96, 0), new Vector2(200, 18), Palette.GaugeTrack);
         meterTrack.CornerRadius = 6;
         var inner = UiBuilder.Backdrop(meterTrack.GameObject, "StressInner", TrafficController.StressGreen);
         inner.CornerRadius = 6;

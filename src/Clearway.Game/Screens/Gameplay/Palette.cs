@@ -18,4 +18,12 @@ internal static class Palette
     public static readonly Color Dim = new(0, 0, 0, 150);
     public static readonly Color FuelFill = new(90, 200, 110);
     public static readonly Color GaugeTrack = new(40, 48, 60);
+
+    // Urgency marks. Each also has its own icon (UrgencyStyle), so none is told apart by colour alone.
+    public static readonly Color UrgencyConflict = new(238, 64, 54);
+    public static readonly Color UrgencyLowFuel = new(246, 166, 35);
+    public static readonly Color UrgencyLowMaintenance = new(196, 120, 232);
+    public static readonly Color UrgencyLongWait = new(96, 196, 236);
+    public static readonly Color FuelLow = new(236, 164, 40);
+    public static readonly Color FuelCritical = new(220, 56, 48);
 }

@@ -9,7 +9,7 @@ public class SoundCueTests
     public static TheoryData<string, bool> Cues => new()
     {
         { "landing", false }, { "takeoff", false }, { "crash", false }, { "bell", false }, { "announcement", false },
-        { "talking", true }, { "air", true }, { "runway", true },
+        { "conflict", false }, { "talking", true }, { "air", true }, { "runway", true },
     };
 
     private static AudioClip Cue(string name)
@@ -19,6 +19,7 @@ public class SoundCueTests
         {
             "landing" => all.Landing, "takeoff" => all.Takeoff, "crash" => all.Crash, "bell" => all.Bell,
             "announcement" => all.Announcement, "talking" => all.Talking, "air" => all.Air, "runway" => all.Runway,
+            "conflict" => all.ConflictAlert,
             _ => throw new ArgumentOutOfRangeException(nameof(name)),
         };
     }
