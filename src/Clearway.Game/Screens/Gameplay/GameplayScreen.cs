@@ -37,6 +37,9 @@ public static class GameplayScreen
     public const float RigPitch = 44f;
     public const float RigYaw = 0f;
 
+    /// <summary>The ground direction (X, Z) the apron view looks along: the radar puts it at the top.</summary>
+    public static Vector2 ViewHeading => new(MathF.Sin(RigYaw * MathF.PI / 180f), MathF.Cos(RigYaw * MathF.PI / 180f));
+
     /// <summary>
     /// The one place that creates the gameplay screen's parts and connects them to each other and to the run's
     /// session, progress store and advertising.
@@ -65,6 +68,7 @@ public static class GameplayScreen
         Stands(engine, canvas, traffic, content.Airport, airport, withScenery);
         HudBuilder.Build(canvas, hud, clock, traffic);
         var panel = CommandPanelBuilder.Build(canvas, traffic, hud);
+        AwarenessBuilder.Build(canvas, hud, traffic, panel, content.Airport, ViewHeading);
         hudObject.AddComponent<LabelSpacer>().Traffic = traffic;
         var marker = hudObject.AddComponent<SelectionMarker>();
         marker.Traffic = traffic;
@@ -204,6 +208,7 @@ public static class GameplayScreen
         touch.Camera = main.GetComponentInChildren<Camera>();
         touch.KeepHome();
         touch.Enabled = false;
+        main.AddComponent<CameraFraming>().Touch = touch;
         var look = main.AddComponent<CameraLookAt>();
         look.Traffic = t;
         look.Camera = touch.Camera;

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Clearway.Game;
+using Clearway.Game.Aircraft;
+using Clearway.Game.CameraControl;
+using Clearway.Game.Hud;
+using Clearway.Game.Traffic;
+using Clearway.Platform.Input;
+using Clearway.Tests.Support;
+
+namespace Clearway.Tests.Game.Hud;
+
+/// <summary>
+/// The first real level played headless until its two arrivals are out of view: the edge arrows, Tab and the
+/// radar each bring the player to an aircraft they cannot see.
+/// </summary>
+public class OffScreenAwarenessTests
+{
+    private const int Finger = 7;
+
+    private static TestEngine LevelOneUnderWay(float seconds)
+    {
+        var t = new TestEngine();
+        GameEntry.Install(t.Engine, new GameOptions(new Dictionary<string, string?> { ["mode"] = "level", ["level"] = "1" }).WithHeadless(true));
+        t.Advance(0.5f);
+        t.Engine.Ui.FindButtonByText("OK")!.Click();
+        t.Advance(seconds);
+        return t;
+    }
+
+    private static void Click(TestEngine t, Vector2 at)
+    {
+        t.Backend.Press(Finger, at);
+        t.Frames(2);
+        t.Backend.Release(Finger);
+        t.Frames(2);
+    }
+
+    private static AircraftController? Selected(TestEngine t) => TrafficController.AircraftOf(t.Engine.FindAll<TrafficController>().Single().Selected);
+
+    /// <summary>Long enough for the framing to end, in frames of real time.</summary>
+    private static void LetTheCameraSettle(TestEngine t) => t.Advance(CameraFraming.Seconds + 0.3f);
+
+    [Fact]
+    public void Every_aircraft_out_of_view_has_an_arrow_and_a_click_on_it_selects_and_frames_that_aircraft()
+    {
+        var t = LevelOneUnderWay(40f);
+        var overlay = t.Engine.FindAll<EdgeArrowsOverlay>().Single();
+        var offScreen = t.Engine.FindAll<AircraftController>().Where(a => !a.State.OnScreen).ToList();
+        Assert.NotEmpty(offScreen);
+        var pointedAt = Enumerable.Range(0, overlay.ShownCount).Select(i => overlay.Shown(i).Aircraft).ToList();
+        Assert.All(offScreen, a => Assert.Contains(a, pointedAt));
+
+        var arrow = overlay.Shown(0);
+        var aircraft = arrow.Aircraft!;
+        Click(t, arrow.ScreenRect.Center);
+        LetTheCameraSettle(t);
+
+        Assert.Same(aircraft, Selected(t));
+        Assert.True(aircraft.State.OnScreen);
+        Assert.DoesNotContain(aircraft, Enumerable.Range(0, overlay.ShownCount).Select(i => overlay.Shown(i).Aircraft));
+    }
+
+    [Fact]
+    public void Tab_brings_the_camera_round_to_the_aircraft_it_selects()
+    {
+        var t = LevelOneUnderWay(40f);
+        AircraftController? framed = null;
+        for (int press = 0; press < 10 && framed is null; press++)
+        {
+            var before = t.Engine.FindAll<AircraftController>().Where(a => !a.State.OnScreen).ToHashSet();
+            t.Backend.SetKey(Key.Tab, true);
+            t.Frames(1);
+            t.Backend.SetKey(Key.Tab, false);
+            t.Frames(1);
+            if (Selected(t) is { } selected && before.Contains(selected)) framed = selected;
+        }
+        Assert.NotNull(framed);
+        LetTheCameraSettle(t);
+
+        Assert.Same(framed, Selected(t));
+        Assert.True(framed.State.OnScreen);
+        // The player's drag works from the framed view on.
+        var yaw = t.Engine.FindAll<CameraTouchControl>().Single().Transform.EulerAngles.Y;
+        t.Backend.Press(Finger, new Vector2(600, 300));
+        t.Frames(2);
+        t.Backend.Press(Finger, new Vector2(700, 300));
+        t.Frames(2);
+        t.Backend.Release(Finger);
+        t.Frames(2);
+        Assert.NotEqual(yaw, t.Engine.FindAll<CameraTouchControl>().Single().Transform.EulerAngles.Y, 0.5f);
+    }
+
+    [Fact]
+    public void A_click_on_a_radar_marker_selects_that_aircraft_and_a_click_on_empty_radar_selects_nothing()
+    {
+        var t = LevelOneUnderWay(40f);
+        var radar = t.Engine.FindAll<Radar>().Single();
+        var traffic = t.Engine.FindAll<TrafficController>().Single();
+        Assert.True(radar.MarkerCount >= 2);
+
+        // A spot on the radar far from every marker.
+        var square = radar.Display!.ScreenRect;
+        var empty = new[] { new Vector2(square.X + 4, square.Bottom - 4), new Vector2(square.Right - 4, square.Y + 4), new Vector2(square.Right - 4, square.Bottom - 4) }
+            .First(p => Enumerable.Range(0, radar.MarkerCount).All(i => Vector2.Distance(radar.Marker(i).Position, p) > Radar.PickRadius * 2));
+        traffic.Selected = null;
+        Click(t, empty);
+        Assert.Null(traffic.Selected);
+
+        for (int i = 0; i < radar.MarkerCount; i++)
+        {
+            var aircraft = radar.Marker(i).Aircraft;
+            if (Enumerable.Range(0, radar.MarkerCount).Any(j => j != i && Vector2.Distance(radar.Marker(j).Position, radar.Marker(i).Position) < Radar.PickRadius))
+                continue; // two markers on top of each other: either may be picked
+            Click(t, radar.Marker(i).Position);
+            Assert.Same(aircraft, Selected(t));
+        }
+    }
+}
