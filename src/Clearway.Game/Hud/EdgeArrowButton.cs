@@ -17,7 +17,8 @@ public sealed class EdgeArrowButton : UiElement
     /// <summary>Gap, in reference pixels, between the pointer and the tag.</summary>
     public const float TagGap = 6f;
 
-    public UiImage? Pointer, Back, Edge;
+    public UiImage? Back, Edge;
+    public EdgeArrowPointer? Pointer;
     public UiText? CallSign, Icons;
     public HudView? Hud;
 
@@ -35,9 +36,12 @@ public sealed class EdgeArrowButton : UiElement
 
     /// <summary>
     /// Points this arrow at <paramref name="aircraft"/>: the pointer at <paramref name="arrow"/>'s place and the tag
-    /// beside it, kept inside <paramref name="screen"/> (pixels) by <paramref name="margin"/>.
+    /// beside it, kept inside <paramref name="screen"/> (pixels) by <paramref name="margin"/> and off the tags of
+    /// <paramref name="placed"/> (aircraft in much the same direction would otherwise stack their tags into one
+    /// unreadable pile): it steps along the window's edge, towards the middle, until it is clear. Returns where the
+    /// tag went.
     /// </summary>
-    public void Show(AircraftController aircraft, in EdgeArrow arrow, Urgency urgency, bool selected, Vector2 screen, float margin)
+    public RectF Show(AircraftController aircraft, in EdgeArrow arrow, Urgency urgency, bool selected, Vector2 screen, float margin, ReadOnlySpan<RectF> placed)
     {
         _aircraft = aircraft;
         PointerPosition = arrow.Position;
@@ -47,7 +51,15 @@ public sealed class EdgeArrowButton : UiElement
         var pointerHalf = (Pointer?.Rect.Size ?? Vector2.Zero) * 0.5f * scale;
         float along = MathF.Abs(arrow.Direction.X) * (tag.X * 0.5f + pointerHalf.X) + MathF.Abs(arrow.Direction.Y) * (tag.Y * 0.5f + pointerHalf.Y);
         var centre = arrow.Position - arrow.Direction * (along + TagGap * scale);
-        centre = Vector2.Clamp(centre, tag * 0.5f + new Vector2(margin), screen - tag * 0.5f - new Vector2(margin));
+        var low = tag * 0.5f + new Vector2(margin);
+        var high = screen - tag * 0.5f - new Vector2(margin);
+        centre = Vector2.Clamp(centre, low, high);
+        bool alongSide = MathF.Abs(arrow.Direction.X) >= MathF.Abs(arrow.Direction.Y);
+        var step = alongSide
+            ? new Vector2(0f, (tag.Y + TagGap * scale * 0.5f) * (centre.Y < screen.Y * 0.5f ? 1f : -1f))
+            : new Vector2((tag.X + TagGap * scale * 0.5f) * (centre.X < screen.X * 0.5f ? 1f : -1f), 0f);
+        for (int tries = 0; tries < placed.Length && Overlaps(TagAt(centre, tag), placed); tries++)
+            centre = Vector2.Clamp(centre + step, low, high);
         Rect.ScreenPosition = centre;
 
         var color = urgency == Urgency.None ? Palette.Text : UrgencyStyle.ColorOf(urgency);
@@ -69,6 +81,16 @@ public sealed class EdgeArrowButton : UiElement
             Edge.Color = selected ? Palette.Gold : color;
         }
         if (!GameObject.ActiveSelf) GameObject.SetActive(true);
+        return TagAt(centre, tag);
+    }
+
+    private static RectF TagAt(Vector2 centre, Vector2 size) => new(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y);
+
+    private static bool Overlaps(in RectF tag, ReadOnlySpan<RectF> placed)
+    {
+        foreach (var other in placed)
+            if (tag.Overlaps(other)) return true;
+        return false;
     }
 
     public void Hide()

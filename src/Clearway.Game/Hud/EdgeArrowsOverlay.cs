@@ -27,6 +27,7 @@ public sealed class EdgeArrowsOverlay : Behaviour
     private readonly List<AircraftController> _aircraft = new();
     private readonly List<RectF> _panels = new();
     private RectF[] _panelSpan = new RectF[16];
+    private RectF[] _tags = new RectF[16];
     private int _shown;
 
     /// <summary>The arrows shown this frame: <see cref="ShownCount"/> of them, from the start of the pool.</summary>
@@ -57,7 +58,8 @@ public sealed class EdgeArrowsOverlay : Behaviour
                 var urgency = Watch?.UrgencyOf(aircraft) ?? UrgencyRules.Of(in aircraft.State, false);
                 var button = Next();
                 if (button is null) break;
-                button.Show(aircraft, arrow, urgency, aircraft.GameObject == selected, screen, Inset * 0.5f * scale);
+                if (_tags.Length < _shown) Array.Resize(ref _tags, _tags.Length * 2);
+                _tags[_shown - 1] = button.Show(aircraft, arrow, urgency, aircraft.GameObject == selected, screen, Inset * 0.5f * scale, _tags.AsSpan(0, _shown - 1));
             }
         }
         for (int i = _shown; i < _pool.Count; i++) _pool[i].Hide();

@@ -10,7 +10,7 @@ namespace Clearway.Game.Hud;
 /// Draws the <see cref="Radar"/>: a dark square with the airport's runway, aprons and taxiways to scale, the
 /// approach legs as thin lines, the patch the camera shows, a red line between aircraft predicted to meet (and a
 /// ring where), and a marker per aircraft. A marker says how urgent its aircraft is by shape and colour alike: the
-/// urgency's own icon where the label shows it, otherwise a heading arrow in flight or a square on the ground; the
+/// urgency's own icon where the label shows it, otherwise a dot with a heading tick in flight or a square on the ground; the
 /// selected aircraft is ringed in gold. It takes presses, so a click picks the marker under it.
 /// </summary>
 public sealed class RadarDisplay : UiElement
@@ -100,7 +100,11 @@ public sealed class RadarDisplay : UiElement
                 }
                 else if (m.Airborne)
                 {
-                    context.Add(new UiDrawCommand(UiDrawKind.Arrow, Square(p, MarkerSize * 0.5f * s), Palette.Text, Rotation: m.Heading));
+                    // A dot with a tick along its heading: lines turn true at any angle.
+                    float a = m.Heading * MathF.PI / 180f;
+                    var ahead = new Vector2(MathF.Sin(a), -MathF.Cos(a)) * MarkerSize * 0.9f * s;
+                    context.Add(UiDrawCommand.Line(p, p + ahead, Palette.Text, 2f * s));
+                    context.Add(new UiDrawCommand(UiDrawKind.Circle, Square(p, MarkerSize * 0.35f * s), Palette.Text));
                 }
                 else
                 {

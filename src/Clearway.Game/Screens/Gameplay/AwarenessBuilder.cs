@@ -90,8 +90,7 @@ public static class AwarenessBuilder
         button.Icons = UiBuilder.Label(o, "Urgency", "", UiAnchor.Right, new Vector2(-8, 0), new Vector2(40, 22), 15, TextAlign.Right, Palette.Text);
         button.Icons.RaycastTarget = false;
         // The pointer is moved about the tag to the edge; it takes presses too, which pass up to the arrow.
-        button.Pointer = UiBuilder.Panel(o, "Pointer", UiAnchor.Center, Vector2.Zero, ArrowPointerSize, Palette.Text);
-        button.Pointer.Shape = UiShape.Arrow;
+        button.Pointer = UiBuilder.Group(o, "Pointer", UiAnchor.Center, Vector2.Zero, ArrowPointerSize).GameObject.AddComponent<EdgeArrowPointer>();
         o.SetActive(false);
         return button;
     }
