@@ -8,7 +8,7 @@ namespace Clearway.Desktop.Rendering;
 
 /// <summary>
 /// Turns the UI draw list into Raylib 2D calls: rounded and partly filled rectangles, outlines, aligned text,
-/// arrows, circles, stars, lines and clip rectangles (as scissor boxes). Commands arrive back to front.
+/// arrows, circles, lines and clip rectangles (as scissor boxes). Commands arrive back to front.
 /// </summary>
 internal sealed unsafe class UiRenderer
 {
@@ -98,6 +98,13 @@ internal sealed unsafe class UiRenderer
         }
     }
 
+    private static void DrawLine(in UiDrawCommand cmd)
+    {
+        var r = cmd.Rect;
+        var start = new Vector2(r.X, r.Y);
+        Raylib.DrawLineEx(start, start + new Vector2(r.Width, r.Height), MathF.Max(1f, cmd.Thickness), cmd.Color.ToRaylib());
+    }
+
     private static void DrawOutline(in UiDrawCommand cmd)
     {
         var r = cmd.Rect;
@@ -143,12 +150,6 @@ internal sealed unsafe class UiRenderer
             rest = rest[(nl + 1)..];
             y += size * FontSet.LineHeight;
         }
-    }
-
-    private static void DrawLine(in UiDrawCommand cmd)
-    {
-        var r = cmd.Rect;
-        Raylib.DrawLineEx(new Vector2(r.X, r.Y), new Vector2(r.Right, r.Bottom), MathF.Max(1f, cmd.Thickness), cmd.Color.ToRaylib());
     }
 
     private static void DrawArrow(in UiDrawCommand cmd)

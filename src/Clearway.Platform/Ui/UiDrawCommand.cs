@@ -28,8 +28,8 @@ public enum UiDrawKind
     /// <summary>A five-pointed star inside the rectangle, point up, partly filled clockwise from the top per Fill when radial.</summary>
     Star,
     /// <summary>
-    /// A straight line of <see cref="UiDrawCommand.Thickness"/> pixels from the rectangle's (X, Y) to its (Right, Bottom);
-    /// its width and height may be negative. Use <see cref="UiDrawCommand.Line"/> to make one.
+    /// A straight line of <see cref="UiDrawCommand.Thickness"/> pixels from the rectangle's (X, Y) to (Right, Bottom).
+    /// The size is the line's run, so either side may be negative: a line can go left or up from where it starts.
     /// </summary>
     Line,
 }
