@@ -54,12 +54,17 @@ public sealed class EdgeArrowButton : UiElement
         var low = tag * 0.5f + new Vector2(margin);
         var high = screen - tag * 0.5f - new Vector2(margin);
         centre = Vector2.Clamp(centre, low, high);
+        // Along a side edge the tags stack up or down, along the top or bottom they line up sideways; towards the
+        // middle of that edge, where there is room.
         bool alongSide = MathF.Abs(arrow.Direction.X) >= MathF.Abs(arrow.Direction.Y);
-        var step = alongSide
-            ? new Vector2(0f, (tag.Y + TagGap * scale * 0.5f) * (centre.Y < screen.Y * 0.5f ? 1f : -1f))
-            : new Vector2((tag.X + TagGap * scale * 0.5f) * (centre.X < screen.X * 0.5f ? 1f : -1f), 0f);
-        for (int tries = 0; tries < placed.Length && Overlaps(TagAt(centre, tag), placed); tries++)
-            centre = Vector2.Clamp(centre + step, low, high);
+        float towards = alongSide ? (centre.Y < screen.Y * 0.5f ? 1f : -1f) : (centre.X < screen.X * 0.5f ? 1f : -1f);
+        float gap = TagGap * scale * 0.5f;
+        for (int tries = 0; tries < placed.Length && FirstOverlap(TagAt(centre, tag), placed) is { } other; tries++)
+        {
+            if (alongSide) centre.Y = towards > 0f ? other.Bottom + gap + tag.Y * 0.5f : other.Y - gap - tag.Y * 0.5f;
+            else centre.X = towards > 0f ? other.Right + gap + tag.X * 0.5f : other.X - gap - tag.X * 0.5f;
+            centre = Vector2.Clamp(centre, low, high);
+        }
         Rect.ScreenPosition = centre;
 
         var color = urgency == Urgency.None ? Palette.Text : UrgencyStyle.ColorOf(urgency);
@@ -86,11 +91,11 @@ public sealed class EdgeArrowButton : UiElement
 
     private static RectF TagAt(Vector2 centre, Vector2 size) => new(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y);
 
-    private static bool Overlaps(in RectF tag, ReadOnlySpan<RectF> placed)
+    private static RectF? FirstOverlap(in RectF tag, ReadOnlySpan<RectF> placed)
     {
         foreach (var other in placed)
-            if (tag.Overlaps(other)) return true;
-        return false;
+            if (tag.Overlaps(other)) return other;
+        return null;
     }
 
     public void Hide()

@@ -60,22 +60,31 @@ public class OffScreenAwarenessTests
         Assert.DoesNotContain(aircraft, Enumerable.Range(0, overlay.ShownCount).Select(i => overlay.Shown(i).Aircraft));
     }
 
-    [Fact]
-    public void Tab_brings_the_camera_round_to_the_aircraft_it_selects()
+    private static void PressKey(TestEngine t, Key key)
+    {
+        t.Backend.SetKey(key, true);
+        t.Frames(1);
+        t.Backend.SetKey(key, false);
+        t.Frames(1);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // game time stopped: the camera moves in real time all the same
+    public void Tab_brings_the_camera_round_to_the_aircraft_it_selects(bool planningPause)
     {
         var t = LevelOneUnderWay(40f);
+        if (planningPause) PressKey(t, Key.Space);
         AircraftController? framed = null;
         for (int press = 0; press < 10 && framed is null; press++)
         {
             var before = t.Engine.FindAll<AircraftController>().Where(a => !a.State.OnScreen).ToHashSet();
-            t.Backend.SetKey(Key.Tab, true);
-            t.Frames(1);
-            t.Backend.SetKey(Key.Tab, false);
-            t.Frames(1);
+            PressKey(t, Key.Tab);
             if (Selected(t) is { } selected && before.Contains(selected)) framed = selected;
         }
         Assert.NotNull(framed);
         LetTheCameraSettle(t);
+        Assert.Equal(planningPause ? 0f : 1f, t.Engine.Time.TimeScale);
 
         Assert.Same(framed, Selected(t));
         Assert.True(framed.State.OnScreen);
@@ -88,6 +97,27 @@ public class OffScreenAwarenessTests
         t.Backend.Release(Finger);
         t.Frames(2);
         Assert.NotEqual(yaw, t.Engine.FindAll<CameraTouchControl>().Single().Transform.EulerAngles.Y, 0.5f);
+    }
+
+    [Fact]
+    public void Arrows_to_aircraft_in_much_the_same_direction_keep_their_tags_apart()
+    {
+        // Turned out west to an arrival, the two aircraft at the gates lie behind the command panel, side by side.
+        var t = LevelOneUnderWay(90.5f);
+        for (int press = 0; press < 3; press++)
+        {
+            PressKey(t, Key.Tab);
+            t.Advance(0.2f);
+        }
+        LetTheCameraSettle(t);
+        var overlay = t.Engine.FindAll<EdgeArrowsOverlay>().Single();
+        var tags = Enumerable.Range(0, overlay.ShownCount).Select(i => overlay.Shown(i).ScreenRect).ToList();
+        Assert.True(tags.Count >= 3, $"{tags.Count} arrows");
+
+        for (int a = 0; a < tags.Count; a++)
+            for (int b = a + 1; b < tags.Count; b++)
+                Assert.False(tags[a].Overlaps(tags[b]), $"tags {a} and {b} overlap: {tags[a]} {tags[b]}");
+        Assert.All(tags, tag => Assert.True(tag.X >= 0 && tag.Y >= 0 && tag.Right <= 1280 && tag.Bottom <= 720, $"{tag} leaves the window"));
     }
 
     [Fact]
