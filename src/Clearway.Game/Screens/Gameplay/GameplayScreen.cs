@@ -68,12 +68,12 @@ public static class GameplayScreen
         Stands(engine, canvas, traffic, content.Airport, airport, withScenery);
         HudBuilder.Build(canvas, hud, clock, traffic);
         var panel = CommandPanelBuilder.Build(canvas, traffic, hud);
-        AwarenessBuilder.Build(canvas, hud, traffic, panel, content.Airport, ViewHeading);
         hudObject.AddComponent<LabelSpacer>().Traffic = traffic;
         var marker = hudObject.AddComponent<SelectionMarker>();
         marker.Traffic = traffic;
         marker.Panel = panel;
         marker.Ring = withScenery ? SelectionRing(engine) : null;
+        AwarenessBuilder.Build(canvas, hud, traffic, panel, content.Airport, ViewHeading);
         // The dialogs draw above everything else, and their dimmed backdrop takes every press meant for what is below.
         foreach (var dialog in new[] { hud.BriefingPanel, hud.PausePanel, hud.CompletePanel, hud.FailedPanel })
             dialog?.Transform.SetAsLastSibling();
