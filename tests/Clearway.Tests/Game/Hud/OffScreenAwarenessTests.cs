@@ -5,6 +5,7 @@ using Clearway.Game.CameraControl;
 using Clearway.Game.Hud;
 using Clearway.Game.Traffic;
 using Clearway.Platform.Input;
+using Clearway.Platform.Ui;
 using Clearway.Tests.Support;
 
 namespace Clearway.Tests.Game.Hud;
@@ -118,6 +119,27 @@ public class OffScreenAwarenessTests
             for (int b = a + 1; b < tags.Count; b++)
                 Assert.False(tags[a].Overlaps(tags[b]), $"tags {a} and {b} overlap: {tags[a]} {tags[b]}");
         Assert.All(tags, tag => Assert.True(tag.X >= 0 && tag.Y >= 0 && tag.Right <= 1280 && tag.Bottom <= 720, $"{tag} leaves the window"));
+    }
+
+    [Fact]
+    public void Keeping_the_arrows_and_the_radar_up_to_date_and_drawing_them_allocates_nothing_in_the_steady_state()
+    {
+        var t = LevelOneUnderWay(40f);
+        Assert.True(t.Engine.FindAll<EdgeArrowsOverlay>().Single().ShownCount > 0);
+        Assert.True(t.Engine.FindAll<Radar>().Single().MarkerCount > 0);
+        var list = new List<UiDrawCommand>(1024);
+        var perFrame = new long[60];
+        for (int i = 0; i < perFrame.Length; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            t.Engine.RunFrame(TestEngine.Frame);
+            list.Clear();
+            t.Engine.Ui.BuildDrawList(list);
+            perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        // The median frame: a frame that releases an aircraft or runs a routine's step may allocate on its own.
+        Array.Sort(perFrame);
+        Assert.Equal(0, perFrame[perFrame.Length / 2]);
     }
 
     [Fact]
