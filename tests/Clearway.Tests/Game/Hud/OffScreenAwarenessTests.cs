@@ -100,6 +100,40 @@ public class OffScreenAwarenessTests
         Assert.NotEqual(yaw, t.Engine.FindAll<CameraTouchControl>().Single().Transform.EulerAngles.Y, 0.5f);
     }
 
+    [Theory]
+    [InlineData("reset key")]
+    [InlineData("drag")]
+    public void The_player_takes_the_camera_back_in_the_middle_of_a_framing(string how)
+    {
+        var t = LevelOneUnderWay(40f);
+        var rig = t.Engine.FindAll<CameraTouchControl>().Single();
+        var framing = rig.GameObject.GetComponent<CameraFraming>()!;
+        var home = (rig.Transform.EulerAngles, rig.Camera!.FieldOfView);
+        for (int press = 0; press < 10 && !framing.Framing; press++) PressKey(t, Key.Tab);
+        Assert.True(framing.Framing);
+
+        if (how == "reset key")
+        {
+            PressKey(t, Key.V);
+        }
+        else
+        {
+            t.Backend.Press(Finger, new Vector2(600, 300));
+            t.Frames(2);
+            t.Backend.Press(Finger, new Vector2(650, 300));
+            t.Frames(2);
+        }
+        Assert.False(framing.Framing);
+        if (how == "reset key")
+        {
+            LetTheCameraSettle(t);
+            Assert.Equal(home.EulerAngles.X, rig.Transform.EulerAngles.X, 0.05f);
+            Assert.Equal(home.EulerAngles.Y, rig.Transform.EulerAngles.Y, 0.05f);
+            Assert.Equal(home.FieldOfView, rig.Camera.FieldOfView, 0.05f);
+        }
+        t.Backend.Release(Finger);
+    }
+
     [Fact]
     public void Arrows_to_aircraft_in_much_the_same_direction_keep_their_tags_apart()
     {
