@@ -57,6 +57,8 @@ public sealed class CameraTouchControl : Behaviour
     public void ResetView()
     {
         if (!_homeKept) KeepHome();
+        // A framing under way would turn the view straight back to the aircraft.
+        GameObject.GetComponent<CameraFraming>()?.Stop();
         Transform.LocalRotation = _homeRotation;
         if (Camera is not null) Camera.FieldOfView = _homeFieldOfView;
         RotationSpeed = AuthoredRotationSpeed;

@@ -221,6 +221,8 @@ public sealed class InputScriptPlayer : Behaviour
         };
         // What the player sees: the selection, the panel as drawn, the controls a tap reaches, stress, coins, sounds.
         foreach (var (key, value) in PlayerView()) dump[key] = value;
+        // The radar's markers and the edge arrows, where a tap would reach them.
+        foreach (var (key, value) in AwarenessView()) dump[key] = value;
         // The menus' state rides along, so one script can walk from the start screen into a level and back.
         foreach (var (key, value) in MenuReport.Describe(Engine, Run)) dump[key] = value;
         // The advertising channels and card, and the remote settings' current values.
@@ -298,6 +300,16 @@ public sealed class InputScriptPlayer : Behaviour
         view["stress"] = Math.Round(traffic.Stress, 2);
         view["coinsShown"] = traffic.CoinsText?.Text;
         view["sounds"] = traffic.Sounds?.TakeCues() ?? Array.Empty<string>();
+        return view;
+    }
+
+    /// <summary>The radar (its place and each marker's call sign and position) and the edge arrows (call sign, position).</summary>
+    private Dictionary<string, object?> AwarenessView()
+    {
+        var view = new Dictionary<string, object?>();
+        if (Run?.Traffic is null) return view;
+        if (Engine.FindAll<Radar>().FirstOrDefault() is { } radar) view["radar"] = radar.Describe();
+        if (Engine.FindAll<EdgeArrowsOverlay>().FirstOrDefault() is { } arrows) view["edgeArrows"] = arrows.Describe();
         return view;
     }
 

@@ -1,5 +1,9 @@
+using System.Numerics;
+using Clearway.Game.Aircraft;
+using Clearway.Game.CameraControl;
 using Clearway.Game.Services;
 using Clearway.Game.Session;
+using Clearway.Platform.Ui;
 
 namespace Clearway.Game.Hud;
 
@@ -57,4 +61,42 @@ public sealed partial class HudView
     }
 
     private void LoadScreen(string name) => Engine.Screens.Load(name);
+
+    /// <summary>
+    /// Share of the window kept round its edges in which an aircraft does not count as well in view: one there, or
+    /// under a HUD panel, is framed all the same.
+    /// </summary>
+    public const float FramedMargin = 0.1f;
+
+    private readonly List<RectF> _panelsInView = new();
+
+    /// <summary>
+    /// Selects <paramref name="aircraft"/> as a tap on its label does (its command panel opens) and, unless it is
+    /// already well in view, brings the camera round to frame it. The camera is left alone while the player does
+    /// not have it: on the first level's guided start the camera follows the tutorial's aircraft by itself.
+    /// </summary>
+    public void FocusOn(AircraftController aircraft)
+    {
+        if (!aircraft.IsAlive || aircraft.Label is not { } label) return;
+        label.OpenCommandPanel();
+        label.FillCommandPanel();
+        if (Traffic?.MainCameraTouchControl is not { Enabled: true, GameObject.ActiveInHierarchy: true } touch) return;
+        if (touch.GameObject.GetComponent<CameraFraming>() is not { } framing) return;
+        if (!WellInView(aircraft)) framing.Frame(aircraft.Transform);
+    }
+
+    /// <summary>In front of the main camera, inside the window clear of its margins, and under no HUD panel.</summary>
+    private bool WellInView(AircraftController aircraft)
+    {
+        if (Engine.Cameras.Main is not { } camera || !aircraft.State.OnScreen) return false;
+        var p = camera.WorldToScreenPoint(aircraft.Transform.Position);
+        var size = Engine.ScreenSize;
+        var margin = size * FramedMargin;
+        if (!(p.Z > 0f) || p.X < margin.X || p.Y < margin.Y || p.X > size.X - margin.X || p.Y > size.Y - margin.Y) return false;
+        CollectObstacles(_panelsInView);
+        var point = new Vector2(p.X, p.Y);
+        foreach (var panel in _panelsInView)
+            if (panel.Contains(point)) return false;
+        return true;
+    }
 }

@@ -56,7 +56,7 @@ public sealed class KeyboardShortcuts : Behaviour
         else if (hud.Outcome is null && hud.BriefingPanel is not { ActiveInHierarchy: true }) hud.Pause();
     }
 
-    /// <summary>Opens the panel on the next aircraft, as a tap on it would.</summary>
+    /// <summary>Opens the panel on the next aircraft, as a tap on it would, and brings the camera round to it.</summary>
     private void SelectNext(TrafficController traffic)
     {
         if (traffic.AircraftContainer is not { ChildCount: > 0 } container) return;
@@ -64,9 +64,8 @@ public sealed class KeyboardShortcuts : Behaviour
         {
             _cycle = (_cycle + 1) % container.ChildCount;
             var o = container.GetChild(_cycle).GameObject;
-            if (!o.ActiveInHierarchy || o.GetComponent<AircraftController>()?.Label is not { } label) continue;
-            label.OpenCommandPanel();
-            label.FillCommandPanel();
+            if (!o.ActiveInHierarchy || o.GetComponent<AircraftController>() is not { Label: not null } aircraft) continue;
+            traffic.Hud?.FocusOn(aircraft);
             return;
         }
     }

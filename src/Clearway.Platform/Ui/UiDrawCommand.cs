@@ -27,6 +27,11 @@ public enum UiDrawKind
     Circle,
     /// <summary>A five-pointed star inside the rectangle, point up, partly filled clockwise from the top per Fill when radial.</summary>
     Star,
+    /// <summary>
+    /// A straight line of <see cref="UiDrawCommand.Thickness"/> pixels from the rectangle's (X, Y) to (Right, Bottom).
+    /// The size is the line's run, so either side may be negative: a line can go left or up from where it starts.
+    /// </summary>
+    Line,
 }
 
 public enum FillMethod { Horizontal, Vertical, Radial }
@@ -49,7 +54,17 @@ public readonly record struct UiDrawCommand(
     float CornerRadius = 0f,
     float Thickness = 1f,
     float Rotation = 0f,
-    RectF? Clip = null);
+    RectF? Clip = null)
+{
+    /// <summary>A line from <paramref name="from"/> to <paramref name="to"/>, in real pixels.</summary>
+    public static UiDrawCommand Line(Vector2 from, Vector2 to, Color color, float thickness) =>
+        new(UiDrawKind.Line, new RectF(from.X, from.Y, to.X - from.X, to.Y - from.Y), color, Thickness: thickness);
+
+    /// <summary>The screen area the command covers: a line's rectangle is turned the right way round.</summary>
+    public RectF Bounds => Kind == UiDrawKind.Line
+        ? new RectF(MathF.Min(Rect.X, Rect.Right), MathF.Min(Rect.Y, Rect.Bottom), MathF.Abs(Rect.Width), MathF.Abs(Rect.Height))
+        : Rect;
+}
 
 /// <summary>Measures text in the font the host draws with.</summary>
 public interface ITextMeasurer

@@ -30,11 +30,14 @@ public readonly struct UiDrawContext
     {
         if (Clip is { } clip)
         {
-            if (!command.Rect.Overlaps(clip)) return;
+            if (command.Kind == UiDrawKind.Line ? !Touches(command.Bounds, clip) : !command.Rect.Overlaps(clip)) return;
             var clipped = command.Clip is { } own ? UiGeometry.Intersect(own, clip) : clip;
             _into.Add(command with { Clip = clipped });
             return;
         }
         _into.Add(command);
     }
+
+    /// <summary>Overlap that keeps a level or upright line (no width or no height) lying inside the clip.</summary>
+    private static bool Touches(in RectF a, in RectF b) => a.X <= b.Right && a.Right >= b.X && a.Y <= b.Bottom && a.Bottom >= b.Y;
 }

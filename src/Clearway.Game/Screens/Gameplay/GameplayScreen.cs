@@ -37,6 +37,9 @@ public static class GameplayScreen
     public const float RigPitch = 44f;
     public const float RigYaw = 0f;
 
+    /// <summary>The ground direction (X, Z) the apron view looks along: the radar puts it at the top.</summary>
+    public static Vector2 ViewHeading => new(MathF.Sin(RigYaw * MathF.PI / 180f), MathF.Cos(RigYaw * MathF.PI / 180f));
+
     /// <summary>
     /// The one place that creates the gameplay screen's parts and connects them to each other and to the run's
     /// session, progress store and advertising.
@@ -73,6 +76,7 @@ public static class GameplayScreen
         marker.Traffic = traffic;
         marker.Panel = panel;
         marker.Ring = withScenery ? SelectionRing(engine) : null;
+        AwarenessBuilder.Build(canvas, hud, traffic, panel, content.Airport, ViewHeading);
         // The dialogs draw above everything else, and their dimmed backdrop takes every press meant for what is below.
         foreach (var dialog in new[] { hud.BriefingPanel, hud.PausePanel, hud.CompletePanel, hud.FailedPanel })
             dialog?.Transform.SetAsLastSibling();
@@ -208,6 +212,7 @@ public static class GameplayScreen
         touch.Camera = main.GetComponentInChildren<Camera>();
         touch.KeepHome();
         touch.Enabled = false;
+        main.AddComponent<CameraFraming>().Touch = touch;
         var look = main.AddComponent<CameraLookAt>();
         look.Traffic = t;
         look.Camera = touch.Camera;
