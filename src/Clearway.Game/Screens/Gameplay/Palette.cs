@@ -1,3 +1,5 @@
+using Clearway.Game.Settings;
+using Clearway.Game.Traffic;
 using Clearway.Platform.Rendering;
 
 namespace Clearway.Game.Screens.Gameplay;
@@ -18,4 +20,26 @@ internal static class Palette
     public static readonly Color Dim = new(0, 0, 0, 150);
     public static readonly Color FuelFill = new(90, 200, 110);
     public static readonly Color GaugeTrack = new(40, 48, 60);
+
+    /// <summary>
+    /// The colour-blind-safe scheme, as the colours it draws in place of the standard ones (the interface swaps
+    /// them as it draws). Its hues come from the Okabe-Ito set, darkened where white words sit on them: go is
+    /// blue, a plain command slate, a warning orange and stop vermilion, so no meaning rests on red against green.
+    /// Each of these cues also has a shape (a glyph on the buttons, band marks on the gauges) while it is in force.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<Color, Color> ColourBlindSafe = new Dictionary<Color, Color>
+    {
+        [CommandGo] = new(0, 114, 178),
+        [Command] = new(74, 88, 112),
+        [CommandWarn] = new(190, 128, 0),
+        [CommandStop] = new(213, 94, 0),
+        [FuelFill] = new(86, 180, 233),
+        [TrafficController.StressGreen] = new(86, 180, 233),
+        [TrafficController.StressYellow] = new(240, 228, 66),
+        [TrafficController.StressRed] = new(213, 94, 0),
+    };
+
+    /// <summary>What the interface draws in place of the standard colours under <paramref name="scheme"/>; null for none.</summary>
+    public static IReadOnlyDictionary<Color, Color>? Substitutes(ColourScheme scheme) =>
+        scheme == ColourScheme.ColourBlindSafe ? ColourBlindSafe : null;
 }
