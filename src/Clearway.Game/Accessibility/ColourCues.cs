@@ -70,9 +70,13 @@ public sealed class ColourCues : Behaviour
         foreach (var cue in _cues) cue.SetActive(on);
     }
 
-    /// <summary>The glyph a button's colour calls for, or null; a button already showing that glyph needs none.</summary>
+    /// <summary>
+    /// The glyph a button's colour calls for, or null. A button already showing that glyph needs none, and a stand's
+    /// price tag is green for "affordable", not "go", and carries its padlock already.
+    /// </summary>
     private static string? Glyph(UiButton button)
     {
+        if (button.GameObject.GetComponent<Hud.StandPriceTag>() is not null) return null;
         var colour = button.TargetImage?.Color ?? Color.Clear;
         string? glyph = (colour with { A = 255 }) switch
         {
