@@ -73,8 +73,9 @@ public static class MainMenuBuilder
         menu.ExitPanel = ExitPanel(canvas, menu);
         rating.Panel = RatingPanel(canvas, rating);
         // Over the settings panel it is opened from.
+        // The menus' colours only set off the main choice from the others, so they change with the scheme but need
+        // no cue shapes; those are for the gameplay screen, where green means go.
         menu.Accessibility = SettingsPanelBuilder.Build(canvas, run.Settings);
-        canvas.AddComponent<Accessibility.ColourCues>().Settings = run.Settings;
     }
 
     private static GameObject ModePanel(GameObject canvas, MainMenu menu)
