@@ -101,10 +101,21 @@ public static class GameplayScreen
         }
         if (hud.PausePanel?.Transform.Find("Box/" + HudBuilder.AccessibilityText)?.GameObject.GetComponent<UiButton>() is { } open)
             open.OnClick += settings.Open;
+        // The HUD's own words name two keys; a player who moved them reads the keys they chose.
+        NameKey(canvas, "HelpHint", Settings.HudCommand.Help, keys);
+        NameKey(canvas, "PlanningPause/Text", Settings.HudCommand.PlanningPause, keys);
         hud.GameObject.AddComponent<LabelSizer>().Settings = run.Settings;
         var cues = hud.GameObject.AddComponent<ColourCues>();
         cues.Settings = run.Settings;
         cues.Canvas = canvas;
+    }
+
+    private static void NameKey(GameObject canvas, string path, Settings.HudCommand command, Settings.KeyBindings keys)
+    {
+        string usual = Settings.KeyBindings.Label(Settings.KeyBindings.Defaults.KeyFor(command));
+        string chosen = Settings.KeyBindings.Label(keys.KeyFor(command));
+        if (chosen != usual && canvas.Transform.Find(path)?.GameObject.GetComponent<UiText>() is { } text)
+            text.Text = text.Text.Replace(usual, chosen, StringComparison.Ordinal);
     }
 
     /// <summary>Connects the traffic controller, the HUD and the clock to each other and to the run (the tests' worlds use this too).</summary>

@@ -66,7 +66,7 @@ public sealed class SettingsInPlayTests : IDisposable
     [Fact]
     public void A_rebound_key_gives_its_command_and_is_the_key_its_button_shows()
     {
-        var run = Start("mode=stress", """{ "keys": { "PushBack": "Q", "Speed4x": "9" } }""");
+        var run = Start("mode=stress", """{ "keys": { "PushBack": "Q", "Speed4x": "9", "PlanningPause": "F2" } }""");
         var parked = Parked(run);
         var button = PanelButtons.WithText(run.Traffic!.CommandPanel!.Transform, "Push back")!;
         Assert.Equal("Q", button.Transform.Find(PanelButtons.KeyLabelName)!.GameObject.GetComponent<UiText>()!.Text);
@@ -79,6 +79,14 @@ public sealed class SettingsInPlayTests : IDisposable
         Assert.Equal(1, _engine.SimulationSpeed);
         Tap(Key.D9);
         Assert.Equal(4, _engine.SimulationSpeed);
+
+        // The planning pause's banner names the key that ends it, and that key does.
+        Tap(Key.F2);
+        var banner = _engine.Find("PlanningPause")!;
+        Assert.True(banner.ActiveSelf);
+        Assert.Contains("F2 to go on", banner.Transform.Find("Text")!.GameObject.GetComponent<UiText>()!.Text);
+        Tap(Key.Space);
+        Assert.True(banner.ActiveSelf);
     }
 
     [Fact]
