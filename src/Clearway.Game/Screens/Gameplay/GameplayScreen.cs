@@ -98,6 +98,7 @@ public static class GameplayScreen
         {
             shortcuts.Keys = keys;
             shortcuts.SettingsPanel = settings.Panel;
+            KeyHelpWords.Apply(shortcuts.HelpOverlay, keys);
         }
         if (hud.PausePanel?.Transform.Find("Box/" + HudBuilder.AccessibilityText)?.GameObject.GetComponent<UiButton>() is { } open)
             open.OnClick += settings.Open;

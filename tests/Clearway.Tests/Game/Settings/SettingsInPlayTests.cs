@@ -87,6 +87,32 @@ public sealed class SettingsInPlayTests : IDisposable
         Assert.Contains("F2 to go on", banner.Transform.Find("Text")!.GameObject.GetComponent<UiText>()!.Text);
         Tap(Key.Space);
         Assert.True(banner.ActiveSelf);
+
+        // F1's list shows the moved keys and leaves the others as they are.
+        var help = _engine.FindAll<KeyboardShortcuts>().Single().HelpOverlay!;
+        var keys = new List<UiText>();
+        help.GetComponentsInChildren(keys);
+        var shown = keys.Where(k => k.GameObject.Name.StartsWith("Key")).Select(k => k.Text).ToList();
+        Assert.Contains("Q  B  T", shown);
+        Assert.Contains("F2", shown);
+        Assert.Contains("1  2  9", shown);
+        Assert.Contains("H  E", shown);
+    }
+
+    [Fact]
+    public void Escape_closes_the_accessibility_panel_before_the_pause_panel_under_it()
+    {
+        var run = Start("mode=stress");
+        Tap(Key.Escape);
+        var pause = run.Traffic!.Hud!.PausePanel!;
+        PanelButtons.WithText(pause.Transform, "Accessibility")!.Click();
+        var panel = _engine.Find("AccessibilityPanel")!;
+        Assert.True(panel.ActiveSelf);
+
+        Tap(Key.Escape);
+        Assert.Equal((false, true, 0f), (panel.ActiveSelf, pause.ActiveSelf, _engine.Time.TimeScale));
+        Tap(Key.Escape);
+        Assert.Equal((false, 1f), (pause.ActiveSelf, _engine.Time.TimeScale));
     }
 
     [Fact]
