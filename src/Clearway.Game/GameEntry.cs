@@ -67,6 +67,7 @@ public static class GameEntry
         // The run's objects are made once per engine and handed to every screen the game builds.
         var run = GameRun.Create(engine, launch.AdNetwork);
         Runs.AddOrUpdate(engine, run);
+        Accessibility.SettingsInForce.Install(engine, run.Settings);
         // Off the gameplay screen there is no traffic to report on or to dump.
         engine.Screens.Loaded += name => { if (name != GameplayScreen.Name) run.Traffic = null; };
 

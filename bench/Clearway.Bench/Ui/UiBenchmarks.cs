@@ -23,6 +23,10 @@ public class UiBenchmarks
     [Params(20, 100)]
     public int Labels { get; set; }
 
+    /// <summary>With a colour scheme laid over the drawing (the colour-blind-safe one swaps eight colours).</summary>
+    [Params(false, true)]
+    public bool ColourScheme { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -41,6 +45,13 @@ public class UiBenchmarks
         for (int i = 0; i < 20; i++)
             UiBuilder.Button(row.Content!.GameObject, "Level", $"{i + 1}", UiAnchor.Left, new Vector2(20 + i * 150, 0), new Vector2(120, 120));
         UiBuilder.Slider(canvas.GameObject, "Volume", UiAnchor.Center, Vector2.Zero, new Vector2(400, 20));
+        if (ColourScheme)
+        {
+            // The labels' black and the panel's grey are swapped, as the scheme swaps the HUD's cue colours.
+            var swaps = new Dictionary<Color, Color> { [Color.Black] = new(0, 114, 178), [Color.Gray] = new(213, 94, 0) };
+            for (byte i = 0; swaps.Count < 8; i++) swaps[new Color(i, 1, 2)] = Color.White;
+            _engine.Ui.ColourScheme = swaps;
+        }
     }
 
     [Benchmark]

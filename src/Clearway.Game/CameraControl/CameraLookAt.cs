@@ -36,6 +36,8 @@ public sealed class CameraLookAt : Behaviour
         var dir = Target.Position - Transform.Position;
         if (dir.LengthSquared() < 1e-6f) return;
         var wanted = Rotations.LookRotation(dir, Vector3.UnitY);
-        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, wanted, Math.Clamp(TurnRate, 0f, 1f));
+        // With reduced motion the view cuts to the aircraft instead of swinging round to it.
+        float turn = Engine.Tweens.ReducedMotion ? 1f : Math.Clamp(TurnRate, 0f, 1f);
+        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, wanted, turn);
     }
 }

@@ -1,4 +1,5 @@
 using Clearway.Game.Aircraft;
+using Clearway.Game.Settings;
 using Clearway.Game.Traffic;
 using Clearway.Platform.Input;
 using Clearway.Platform.Scene;
@@ -8,7 +9,8 @@ namespace Clearway.Game.Hud;
 /// <summary>
 /// Desktop habits on top of touch: a command's key (shown on its button) presses it, Esc pauses and resumes,
 /// Space starts and ends the planning pause, V resets the view, Tab selects the next aircraft, 1, 2 and 3 set the game speed to 1x, 2x
-/// and 4x, F1 shows the list of keys. Presses go through the same buttons a tap would.
+/// and 4x, F1 shows the list of keys. Those are the defaults: each key is the player's to choose (<see cref="KeyBindings"/>).
+/// Presses go through the same buttons a tap would.
 /// </summary>
 public sealed class KeyboardShortcuts : Behaviour
 {
@@ -17,6 +19,13 @@ public sealed class KeyboardShortcuts : Behaviour
 
     public GameObject? HelpOverlay;
     public PlanningPause? Planning;
+
+    /// <summary>The keys in force, from the player's settings; the command buttons print the same ones.</summary>
+    public KeyBindings Keys = KeyBindings.Defaults;
+
+    /// <summary>The settings panel over the pause panel: Escape closes it first.</summary>
+    public GameObject? SettingsPanel;
+
     private int _cycle;
 
     protected override void Update()
@@ -26,24 +35,31 @@ public sealed class KeyboardShortcuts : Behaviour
         var traffic = Traffic;
         if (hud is null || traffic is null) return;
 
-        if (input.WasKeyPressed(Key.F1) && HelpOverlay is not null) HelpOverlay.SetActive(!HelpOverlay.ActiveSelf);
-        if (input.WasKeyPressed(Key.Escape)) TogglePause(hud);
-        SetSpeed(input);
-        if (input.WasKeyPressed(Key.V)) traffic.ResetView();
-        if (input.WasKeyPressed(Key.Space) && hud.PausePanel is not { ActiveSelf: true }) Planning?.Toggle();
+        if (Pressed(HudCommand.Help) && HelpOverlay is not null) HelpOverlay.SetActive(!HelpOverlay.ActiveSelf);
+        if (Pressed(HudCommand.Pause))
+        {
+            if (SettingsPanel is { ActiveSelf: true }) SettingsPanel.SetActive(false);
+            else TogglePause(hud);
+        }
+        SetSpeed();
+        if (Pressed(HudCommand.ResetView)) traffic.ResetView();
+        if (Pressed(HudCommand.PlanningPause) && hud.PausePanel is not { ActiveSelf: true }) Planning?.Toggle();
         // Stopped time takes no commands, except in the planning pause, which is there to give them.
         if (Engine.Time.TimeScale == 0f && Planning is not { Active: true }) return;
         if (hud.PausePanel is { ActiveSelf: true }) return;
-        if (input.WasKeyPressed(Key.Tab)) SelectNext(traffic);
+        if (Pressed(HudCommand.NextAircraft)) SelectNext(traffic);
 
         if (input.PressedKeys.Count == 0 || traffic.CommandPanel is not { ActiveInHierarchy: true } panel) return;
-        foreach (var key in input.PressedKeys) PanelButtons.WithKey(panel.Transform, key.ToString())?.Click();
+        // The buttons print the keys in force, so the key on a button is the one that presses it.
+        foreach (var key in input.PressedKeys) PanelButtons.WithKey(panel.Transform, KeyBindings.Label(key))?.Click();
     }
 
-    /// <summary>Digits, clear of every command's letter: a faster game runs more simulation frames, so it plays the same.</summary>
-    private void SetSpeed(InputState input)
+    private bool Pressed(HudCommand command) => Engine.Input.WasKeyPressed(Keys.KeyFor(command));
+
+    /// <summary>Digits by default, clear of every command's letter: a faster game runs more simulation frames, so it plays the same.</summary>
+    private void SetSpeed()
     {
-        int speed = input.WasKeyPressed(Key.D1) ? 1 : input.WasKeyPressed(Key.D2) ? 2 : input.WasKeyPressed(Key.D3) ? 4 : 0;
+        int speed = Pressed(HudCommand.Speed1x) ? 1 : Pressed(HudCommand.Speed2x) ? 2 : Pressed(HudCommand.Speed4x) ? 4 : 0;
         if (speed == 0 || speed == Engine.SimulationSpeed) return;
         Engine.SimulationSpeed = speed;
         Engine.Log.Info($"Game speed {speed}x.");

@@ -101,12 +101,15 @@ public sealed class AircraftLabel : Behaviour
             var screen = _camera.WorldToScreenPoint(anchor);
             var pos = new Vector2(screen.X, screen.Y - Lift);
             if (Vector2.DistanceSquared(pos, _rect.ScreenPosition) >= 1e-10f) _rect.ScreenPosition = pos;
-            // A raised label keeps its tap area over the aircraft.
-            if (_hotspotLift != Lift)
+            // A raised label keeps its tap area over the aircraft. The lift is in screen pixels and the pieces hang
+            // in the label's own units, which a label size other than normal (or a pulse) scales.
+            float drawnScale = _rect.Size.Y > 0f ? _rect.ScreenRect.Height / _rect.Size.Y : 1f;
+            float hang = drawnScale > 0f ? Lift / drawnScale : Lift;
+            if (_hotspotLift != hang)
             {
-                _hotspotLift = Lift;
-                if (_hotspot is not null) _hotspot.Position = _hotspot.Position with { Y = Lift };
-                if (_leader is not null) _leader.Rect.Size = _leader.Rect.Size with { Y = Lift };
+                _hotspotLift = hang;
+                if (_hotspot is not null) _hotspot.Position = _hotspot.Position with { Y = hang };
+                if (_leader is not null) _leader.Rect.Size = _leader.Rect.Size with { Y = hang };
             }
             if (_leader is not null) _leader.Enabled = _shown && Lift > 0f;
         }

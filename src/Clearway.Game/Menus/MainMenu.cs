@@ -27,6 +27,9 @@ public sealed class MainMenu : Behaviour
     /// <summary>Drives "sfx" and "ui": the sound effects.</summary>
     public UiSlider? EffectsSlider { get; set; }
 
+    /// <summary>The accessibility panel, opened from the settings panel.</summary>
+    public SettingsPanel? Accessibility { get; set; }
+
     /// <summary>The rating panel on this screen, closed first by Escape.</summary>
     public RatingPrompt? Rating { get; set; }
 
@@ -52,6 +55,7 @@ public sealed class MainMenu : Behaviour
         if (!Engine.Input.WasKeyPressed(Key.Escape)) return;
         // Escape closes the panel on top through its own close, or offers to quit when none is open.
         if (Rating is { PanelOpen: true }) Rating.CloseCustomRating();
+        else if (Accessibility is { IsOpen: true }) Accessibility.Close();
         else if (ExitPanel is { ActiveSelf: true }) CloseExitPanel();
         else if (SettingsPanel is { ActiveSelf: true }) CloseSettings();
         else if (ModePanel is { ActiveSelf: true }) CloseModePanel();
@@ -65,6 +69,8 @@ public sealed class MainMenu : Behaviour
     }
 
     public void CloseSettings() => SettingsPanel?.SetActive(false);
+
+    public void OpenAccessibility() => Accessibility?.Open();
 
     public void OpenExitPanel()
     {

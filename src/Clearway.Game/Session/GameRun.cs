@@ -1,4 +1,5 @@
 using Clearway.Game.Services;
+using Clearway.Game.Settings;
 using Clearway.Platform;
 
 namespace Clearway.Game.Session;
@@ -10,16 +11,20 @@ namespace Clearway.Game.Session;
 /// </summary>
 public sealed class GameRun
 {
-    private GameRun(GameSession session, ProgressStore progress, GameServices services)
+    private GameRun(GameSession session, ProgressStore progress, GameServices services, PlayerSettingsStore settings)
     {
         Session = session;
         Progress = progress;
         Services = services;
+        Settings = settings;
     }
 
     public GameSession Session { get; }
     public ProgressStore Progress { get; }
     public GameServices Services { get; }
+
+    /// <summary>The player's label size, colours, motion and keys, kept beside the saves.</summary>
+    public PlayerSettingsStore Settings { get; }
     public AdsHandler Ads => Services.Ads;
 
     /// <summary>The gameplay screen's traffic controller while that screen is up; the entry point reads reports from it.</summary>
@@ -33,6 +38,7 @@ public sealed class GameRun
         var progress = systems.AddComponent<ProgressStore>();
         var services = GameServices.Install(systems, adNetwork);
         systems.KeepAcrossScreens();
-        return new GameRun(session, progress, services);
+        var settings = new PlayerSettingsStore(PlayerSettingsStore.PathBeside(engine.Services.Storage), engine.Log);
+        return new GameRun(session, progress, services, settings);
     }
 }

@@ -19,7 +19,8 @@ public sealed class PointerBounce : Behaviour
         if (rect is null) return;
         _home ??= rect.Position;
         var home = _home.Value;
-        _bounce = Engine.Tweens.Float(() => 0f, v => rect.Position = home + new System.Numerics.Vector2(0, -v * Travel), 1f, HalfPeriod, rect)
+        // Under reduced motion the pointer stands still over what it points at.
+        _bounce = Engine.Tweens.Float(() => 0f, v => rect.Position = home + new System.Numerics.Vector2(0, Engine.Tweens.ReducedMotion ? 0f : -v * Travel), 1f, HalfPeriod, rect)
             .SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine).SetRealTime(true);
     }
 

@@ -14,12 +14,16 @@ internal sealed class PunchScaleTween : Tween
     private readonly Vector3 _punch;
     private readonly int _vibrato;
     private readonly float _elasticity;
+    private readonly TweenRunner _runner;
+    private readonly bool _onInterface;
     private Vector3 _original;
 
     public PunchScaleTween(TweenRunner runner, Transform transform, Vector3 punch, float duration, int vibrato, float elasticity)
         : base(runner, transform, duration)
     {
         _transform = transform;
+        _runner = runner;
+        _onInterface = transform.GameObject.GetComponent<Ui.UiRect>() is not null;
         _punch = punch;
         _vibrato = Math.Max(1, vibrato);
         _elasticity = Math.Clamp(elasticity, 0f, 1f);
@@ -28,8 +32,11 @@ internal sealed class PunchScaleTween : Tween
     private protected override void Begin() => _original = _transform.LocalScale;
 
     // Incremental loops mean nothing for a punch; every cycle swings about the original scale.
+    // Under reduced motion an interface punch holds the original scale, so turning it on mid-swing settles at once.
     private protected override void Apply(int cycle, float eased) =>
-        _transform.LocalScale = _original + _punch * Swing(eased, _vibrato, _elasticity);
+        _transform.LocalScale = _onInterface && _runner.ReducedMotion
+            ? _original
+            : _original + _punch * Swing(eased, _vibrato, _elasticity);
 
     internal static float Swing(float t, int vibrato, float elasticity)
     {

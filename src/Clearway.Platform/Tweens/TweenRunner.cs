@@ -15,6 +15,14 @@ public sealed class TweenRunner
 
     internal TweenRunner(Engine engine) => _engine = engine;
 
+    /// <summary>
+    /// For players who find motion on screen hard to bear: punches of interface objects (a pulsing label, a
+    /// button that bounces) run their time and callbacks but leave the scale alone. Punches in the scene, such as
+    /// an explosion swelling, are events rather than decoration and still play. Code with motion of its own (a
+    /// camera swinging round to a view) reads this too and cuts instead.
+    /// </summary>
+    public bool ReducedMotion { get; set; }
+
     /// <summary>Tweens not yet completed or killed.</summary>
     public int ActiveCount
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Clearway.Platform.Rendering;
 
 namespace Clearway.Platform.Ui;
 
@@ -6,10 +7,13 @@ namespace Clearway.Platform.Ui;
 public readonly struct UiDrawContext
 {
     private readonly List<UiDrawCommand> _into;
+    private readonly IReadOnlyDictionary<Color, Color>? _scheme;
 
-    internal UiDrawContext(List<UiDrawCommand> into, RectF rect, Vector2 scale, RectF? clip, ITextMeasurer text)
+    internal UiDrawContext(List<UiDrawCommand> into, RectF rect, Vector2 scale, RectF? clip, ITextMeasurer text,
+        IReadOnlyDictionary<Color, Color>? scheme = null)
     {
         _into = into;
+        _scheme = scheme;
         Rect = rect;
         Scale = scale;
         Clip = clip;
@@ -24,6 +28,10 @@ public readonly struct UiDrawContext
 
     public RectF? Clip { get; }
     public ITextMeasurer Text { get; }
+
+    /// <summary>An element's own colour as the colour scheme in force draws it (see <see cref="UiSystem.ColourScheme"/>).</summary>
+    public Color Recolour(Color color) =>
+        _scheme is not null && _scheme.TryGetValue(color with { A = 255 }, out var drawn) ? drawn with { A = color.A } : color;
 
     /// <summary>Adds a command clipped to the current clip; commands wholly outside it are dropped.</summary>
     public void Add(in UiDrawCommand command)

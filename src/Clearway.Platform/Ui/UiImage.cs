@@ -44,7 +44,7 @@ public sealed class UiImage : UiElement
 
     protected internal override void AddDrawCommands(in UiDrawContext context)
     {
-        var color = UiGeometry.Multiply(Color, Tint);
+        var color = UiGeometry.Multiply(context.Recolour(Color), Tint);
         if (color.A == 0 || _fill <= 0f) return;
         var kind = Shape switch
         {

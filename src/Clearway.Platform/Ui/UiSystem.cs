@@ -318,6 +318,14 @@ public sealed class UiSystem
 
     // ---- Drawing ----
 
+    /// <summary>
+    /// A colour scheme laid over everything the interface draws: an element whose own colour (before any button
+    /// tint) has a key's red, green and blue is drawn in that key's value, keeping its own transparency. Keys are
+    /// opaque colours. Null draws every colour as it was set, so a scheme is switched at once, with no element
+    /// to revisit, including colours that code sets every frame.
+    /// </summary>
+    public IReadOnlyDictionary<Rendering.Color, Rendering.Color>? ColourScheme { get; set; }
+
     /// <summary>Appends this frame's UI drawing, back to front, in real screen pixels.</summary>
     public void BuildDrawList(List<UiDrawCommand> into)
     {
@@ -326,25 +334,26 @@ public sealed class UiSystem
         for (int c = 0; c < _canvases.Count; c++)
         {
             var canvas = _canvases[c];
-            DrawNode(canvas.GameObject, canvas.ScreenRect, new Vector2(canvas.ScaleFactor), null, into, text, root: true);
+            DrawNode(canvas.GameObject, canvas.ScreenRect, new Vector2(canvas.ScaleFactor), null, into, text, ColourScheme, root: true);
         }
     }
 
-    private static void DrawNode(GameObject o, in RectF parentRect, Vector2 scale, RectF? clip, List<UiDrawCommand> into, ITextMeasurer text, bool root)
+    private static void DrawNode(GameObject o, in RectF parentRect, Vector2 scale, RectF? clip, List<UiDrawCommand> into, ITextMeasurer text,
+        IReadOnlyDictionary<Rendering.Color, Rendering.Color>? scheme, bool root)
     {
         if (!o.ActiveInHierarchy) return;
         if (!Frame(o, parentRect, scale, root, out var rect, out var childScale)) return;
         var childClip = ChildClip(o, rect, childScale, clip);
 
         // Elements on the canvas object itself cover the whole window.
-        var context = new UiDrawContext(into, rect, childScale, clip, text);
+        var context = new UiDrawContext(into, rect, childScale, clip, text, scheme);
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is UiElement { Enabled: true } e) e.AddDrawCommands(context);
 
         var children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++)
-            DrawNode(children[i].GameObject, rect, childScale, childClip, into, text, root: false);
+            DrawNode(children[i].GameObject, rect, childScale, childClip, into, text, scheme, root: false);
     }
 
     // ---- Finding buttons (for scripted input) ----

@@ -96,10 +96,11 @@ public sealed class UiText : UiElement
         if (Color.A == 0 || _shown.Length == 0) return;
         float fontPx = FontSize * context.Scale.Y;
         var align = Horizontal(Align);
+        var color = context.Recolour(Color);
         for (int line = 0; line < _lines.Count; line++)
         {
             if (_lines[line].Length == 0) continue;
-            context.Add(new UiDrawCommand(UiDrawKind.Text, LineRect(line, context.Rect, fontPx), Color,
+            context.Add(new UiDrawCommand(UiDrawKind.Text, LineRect(line, context.Rect, fontPx), color,
                 Text: _lines[line], FontSize: fontPx, Align: align));
         }
     }

@@ -19,10 +19,13 @@ public sealed class AircraftFactory
     private readonly Template _smoke = CrashEffects.Smoke();
     private readonly List<PathHookAt> _hooks;
     private readonly Dictionary<string, int> _callsigns = new(StringComparer.Ordinal);
+    private readonly Func<float>? _labelScale;
 
-    public AircraftFactory(Engine engine, GameContent content, bool withModels)
+    /// <param name="labelScale">The label size in force as each aircraft is made; 1 when null.</param>
+    public AircraftFactory(Engine engine, GameContent content, bool withModels, Func<float>? labelScale = null)
     {
         _engine = engine;
+        _labelScale = labelScale;
         _content = content;
         _withModels = withModels;
         _hooks = content.Airport.Paths
@@ -61,7 +64,7 @@ public sealed class AircraftFactory
         var spec = new AircraftTemplateSpec(ParseType(row.Type), row.Type, Shape(row.Model), row.Length, row.Wingspan, row.Height,
             new Livery(Color.FromHex(row.Livery.Body), Color.FromHex(row.Livery.Tail), Color.FromHex(row.Livery.Stripe), Color.FromHex(row.Livery.Engine)),
             speed ?? row.StartSpeed, authored, details);
-        return AircraftTemplates.Create(spec, () => name ?? NextCallsign(row.CallsignPrefix), _fire, _smoke, _withModels, _hooks);
+        return AircraftTemplates.Create(spec, () => name ?? NextCallsign(row.CallsignPrefix), _fire, _smoke, _withModels, _hooks, _labelScale);
     }
 
     private string NextCallsign(string prefix)

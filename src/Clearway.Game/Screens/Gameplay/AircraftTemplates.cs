@@ -35,10 +35,11 @@ public static class AircraftTemplates
 
     /// <summary>
     /// A template for one type. <paramref name="nameFor"/> gives each copy its call name; <paramref name="withModel"/>
-    /// false leaves out the drawn parts (headless soak runs do not need them).
+    /// false leaves out the drawn parts (headless soak runs do not need them). <paramref name="labelScale"/> gives the
+    /// size the player chose for labels when each copy is made (1 when null).
     /// </summary>
     public static Template Create(AircraftTemplateSpec spec, Func<string> nameFor, Template? crashEffect, Template? crashSmoke, bool withModel = true,
-        IReadOnlyList<PathHookAt>? hooks = null)
+        IReadOnlyList<PathHookAt>? hooks = null, Func<float>? labelScale = null)
     {
         return new Template(spec.Name, root =>
         {
@@ -64,6 +65,9 @@ public static class AircraftTemplates
 
             var label = BuildLabel(engine, root, handler);
             handler.LabelObject = label;
+            // One scale for the whole label: its box, texts and tap areas grow together.
+            float scale = labelScale?.Invoke() ?? 1f;
+            label.Transform.LocalScale = new Vector3(scale, scale, 1f);
         });
     }
 

@@ -1,4 +1,5 @@
 using Clearway.Game.Hud;
+using Clearway.Game.Settings;
 using Clearway.Game.Traffic;
 using Clearway.Game.Tutorial;
 using System.Numerics;
@@ -42,8 +43,10 @@ public static class CommandPanelBuilder
         _ => throw new ArgumentOutOfRangeException(nameof(command), command, null),
     };
 
-    public static GameObject Build(GameObject canvas, TrafficController traffic, HudView hud)
+    /// <param name="keys">The player's keys, printed on the buttons; the defaults when null.</param>
+    public static GameObject Build(GameObject canvas, TrafficController traffic, HudView hud, KeyBindings? keys = null)
     {
+        keys ??= KeyBindings.Defaults;
         var panel = UiBuilder.Panel(canvas, "CommandPanel", UiAnchor.Bottom, new Vector2(0, -16), new Vector2(860, 176), Palette.PanelBack);
         panel.CornerRadius = 14;
         var p = panel.GameObject;
@@ -97,7 +100,7 @@ public static class CommandPanelBuilder
                 var b = UiBuilder.Button(group.GameObject, c.Text, c.Text, UiAnchor.Left, pos, new Vector2(width, 80), run, c.Color, 26);
                 b.Rect.Anchor = UiAnchor.Center;
                 b.Rect.Pivot = new Vector2(0f, 0.5f);
-                UiBuilder.Label(b.GameObject, PanelButtons.KeyLabelName, c.Key, UiAnchor.TopRight, new Vector2(-8, 4), new Vector2(24, 18), 14, TextAlign.Right, new Color(255, 255, 255, 150)).RaycastTarget = false;
+                UiBuilder.Label(b.GameObject, PanelButtons.KeyLabelName, keys.LabelFor(command), UiAnchor.TopRight, new Vector2(-8, 4), new Vector2(24, 18), 14, TextAlign.Right, new Color(255, 255, 255, 150)).RaycastTarget = false;
                 if (slot == 4 && command == AircraftCommand.HoldPosition) hud.HoldTakeOffButton = b.GameObject;
                 if (slot == 7 && command == AircraftCommand.HoldPosition) hud.HoldButton = b.GameObject;
                 // Tutorial pointers ride on the commands they point at, so they stay over them whatever the layout.

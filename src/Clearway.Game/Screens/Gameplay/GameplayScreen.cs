@@ -1,3 +1,4 @@
+using Clearway.Game.Accessibility;
 using Clearway.Game.Airport;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Audio;
@@ -70,7 +71,8 @@ public static class GameplayScreen
         // Price tags float over the scene, under the HUD.
         Stands(engine, canvas, traffic, content.Airport, airport, withScenery);
         HudBuilder.Build(canvas, hud, clock, traffic);
-        var panel = CommandPanelBuilder.Build(canvas, traffic, hud);
+        var keys = run.Settings.Current.Keys;
+        var panel = CommandPanelBuilder.Build(canvas, traffic, hud, keys);
         hudObject.AddComponent<LabelSpacer>().Traffic = traffic;
         var marker = hudObject.AddComponent<SelectionMarker>();
         marker.Traffic = traffic;
@@ -80,16 +82,49 @@ public static class GameplayScreen
         // The dialogs draw above everything else, and their dimmed backdrop takes every press meant for what is below.
         foreach (var dialog in new[] { hud.BriefingPanel, hud.PausePanel, hud.CompletePanel, hud.FailedPanel })
             dialog?.Transform.SetAsLastSibling();
+        PlayerSettingsParts(canvas, hud, run, keys);
         Cameras(engine, canvas, traffic);
         traffic.Sounds = SoundBoard(engine);
         ConflictMarkers.Build(conflictLayer, watch, traffic.Sounds);
 
-        var catalogue = new AircraftFactory(engine, content, withScenery);
+        var catalogue = new AircraftFactory(engine, content, withScenery, () => run.Settings.Current.LabelScale);
         traffic.Catalogue = catalogue.Catalogue();
         traffic.Levels = content.Levels.Levels.Select(l => LevelPlan.From(l, name => airport.LevelSpawns[name])).ToArray();
         traffic.StressTemplates = content.Aircraft.StressTemplates.Select(catalogue.StressTemplate).ToArray();
         traffic.StressSpawns = airport.StressSpawns;
         InitialAircraft(engine, traffic, hud, content.Airport.InitialAircraft, catalogue);
+    }
+
+    /// <summary>
+    /// The player's settings on this screen: their keys, the accessibility panel over the pause panel (drawn above
+    /// every dialog), label sizes that change at once and the shapes that go with the colour-blind-safe colours.
+    /// </summary>
+    private static void PlayerSettingsParts(GameObject canvas, HudView hud, GameRun run, Settings.KeyBindings keys)
+    {
+        var settings = Screens.Menus.SettingsPanelBuilder.Build(canvas, run.Settings);
+        if (hud.GetComponent<KeyboardShortcuts>() is { } shortcuts)
+        {
+            shortcuts.Keys = keys;
+            shortcuts.SettingsPanel = settings.Panel;
+            KeyHelpWords.Apply(shortcuts.HelpOverlay, keys);
+        }
+        if (hud.PausePanel?.Transform.Find("Box/" + HudBuilder.AccessibilityText)?.GameObject.GetComponent<UiButton>() is { } open)
+            open.OnClick += settings.Open;
+        // The HUD's own words name two keys; a player who moved them reads the keys they chose.
+        NameKey(canvas, "HelpHint", Settings.HudCommand.Help, keys);
+        NameKey(canvas, "PlanningPause/Text", Settings.HudCommand.PlanningPause, keys);
+        hud.GameObject.AddComponent<LabelSizer>().Settings = run.Settings;
+        var cues = hud.GameObject.AddComponent<ColourCues>();
+        cues.Settings = run.Settings;
+        cues.Canvas = canvas;
+    }
+
+    private static void NameKey(GameObject canvas, string path, Settings.HudCommand command, Settings.KeyBindings keys)
+    {
+        string usual = Settings.KeyBindings.Label(Settings.KeyBindings.Defaults.KeyFor(command));
+        string chosen = Settings.KeyBindings.Label(keys.KeyFor(command));
+        if (chosen != usual && canvas.Transform.Find(path)?.GameObject.GetComponent<UiText>() is { } text)
+            text.Text = text.Text.Replace(usual, chosen, StringComparison.Ordinal);
     }
 
     /// <summary>Connects the traffic controller, the HUD and the clock to each other and to the run (the tests' worlds use this too).</summary>

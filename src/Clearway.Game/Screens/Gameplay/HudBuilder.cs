@@ -22,6 +22,7 @@ public static class HudBuilder
     public const string HomeText = "Home";
     public const string NextText = "Next level";
     public const string SkipText = "Skip level (ad)";
+    public const string AccessibilityText = "Accessibility";
 
     public static void Build(GameObject canvas, HudView hud, LevelClock clock, TrafficController traffic)
     {
@@ -61,6 +62,7 @@ public static class HudBuilder
         hud.PauseButton = pause.GameObject;
         var camera = UiBuilder.Button(canvas, "CameraButton", "Views", UiAnchor.TopRight, new Vector2(-72, 16), new Vector2(56, 48), traffic.OpenCameraMenu, Palette.Command, 16);
         hud.CameraButton = camera.GameObject;
+        BuildSpeedControl(canvas, hud);
 
         // Stress meter (stress mode only).
         var stress = UiBuilder.Panel(canvas, "StressMeter", UiAnchor.Top, new Vector2(0, 16), new Vector2(420, 44), Palette.PanelBack);
@@ -105,6 +107,29 @@ public static class HudBuilder
         touchHint.GameObject.AddComponent<CameraHint>().Touch = () => traffic.MainCameraTouchControl;
         touchHint.GameObject.SetActive(false);
         hud.ZoomTutorialPanel = touchHint.GameObject;
+    }
+
+    /// <summary>The 1x, 2x, 4x switch, left of the coins.</summary>
+    private static void BuildSpeedControl(GameObject canvas, HudView hud)
+    {
+        var box = UiBuilder.Panel(canvas, "GameSpeed", UiAnchor.TopRight, new Vector2(-290, 16), new Vector2(150, 48), Palette.PanelBack);
+        box.CornerRadius = 12;
+        var control = hud.GameObject.AddComponent<SpeedControl>();
+        control.LitColor = Palette.Command;
+        control.OtherColor = new Color(40, 52, 70);
+        for (int i = 0; i < SpeedControl.Speeds.Length; i++)
+        {
+            int speed = SpeedControl.Speeds[i];
+            var b = UiBuilder.Button(box.GameObject, "Speed" + speed, SpeedControl.Text(speed), UiAnchor.Left, new Vector2(29 + i * 46, 0), new Vector2(42, 38),
+                () => control.Choose(speed), control.OtherColor, 18);
+            b.Rect.Pivot = new Vector2(0.5f, 0.5f);
+            // The speed in force is underlined as well as lit, so it reads without its colour.
+            var bar = UiBuilder.Panel(b.GameObject, "Underline", UiAnchor.Bottom, new Vector2(0, -3), new Vector2(24, 3), Palette.Gold);
+            bar.RaycastTarget = false;
+            bar.GameObject.SetActive(false);
+            control.Buttons[i] = b;
+            control.Underlines[i] = bar.GameObject;
+        }
     }
 
     /// <summary>The list of desktop keys, toggled with F1.</summary>
@@ -185,11 +210,13 @@ public static class HudBuilder
 
     private static void BuildPause(GameObject canvas, HudView hud)
     {
-        var box = Dialog(canvas, "PausePanel", new Vector2(420, 420), "Paused");
+        var box = Dialog(canvas, "PausePanel", new Vector2(420, 492), "Paused");
         UiBuilder.Button(box.GameObject, ResumeText, ResumeText, UiAnchor.Top, new Vector2(0, 96), new Vector2(300, 60), hud.Resume, Palette.CommandGo, 28);
         UiBuilder.Button(box.GameObject, RestartText, RestartText, UiAnchor.Top, new Vector2(0, 168), new Vector2(300, 60), hud.Restart, Palette.Command, 28);
         UiBuilder.Button(box.GameObject, HomeText, HomeText, UiAnchor.Top, new Vector2(0, 240), new Vector2(300, 60), hud.Home, Palette.Command, 28);
-        hud.PauseSkipButton = UiBuilder.Button(box.GameObject, SkipText, SkipText, UiAnchor.Top, new Vector2(0, 312), new Vector2(300, 60), hud.SkipLevel, Palette.CommandWarn, 24).GameObject;
+        // Opens the accessibility panel, which the gameplay screen's builder connects once it has made it.
+        UiBuilder.Button(box.GameObject, AccessibilityText, AccessibilityText, UiAnchor.Top, new Vector2(0, 312), new Vector2(300, 60), null, Palette.Command, 28);
+        hud.PauseSkipButton = UiBuilder.Button(box.GameObject, SkipText, SkipText, UiAnchor.Top, new Vector2(0, 384), new Vector2(300, 60), hud.SkipLevel, Palette.CommandWarn, 24).GameObject;
         hud.PauseSkipButton.SetActive(false);
         hud.PausePanel = box.Transform.Parent!.GameObject;
     }

@@ -1,3 +1,5 @@
+using Clearway.Game.Settings;
+using Clearway.Game.Traffic;
 using Clearway.Platform.Rendering;
 
 namespace Clearway.Game.Screens.Gameplay;
@@ -26,4 +28,32 @@ internal static class Palette
     public static readonly Color UrgencyLongWait = new(96, 196, 236);
     public static readonly Color FuelLow = new(236, 164, 40);
     public static readonly Color FuelCritical = new(220, 56, 48);
+
+    /// <summary>
+    /// The colour-blind-safe scheme, as the colours it draws in place of the standard ones (the interface swaps
+    /// them as it draws). Its hues come from the Okabe-Ito set, darkened where white words sit on them: go is
+    /// blue, a plain command slate, a warning orange and stop vermilion, so no meaning rests on red against green.
+    /// Each of these cues also has a shape (a glyph on the buttons, band marks on the gauges) while it is in force.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<Color, Color> ColourBlindSafe = new Dictionary<Color, Color>
+    {
+        [CommandGo] = new(0, 114, 178),
+        [Command] = new(74, 88, 112),
+        [CommandWarn] = new(190, 128, 0),
+        [CommandStop] = new(213, 94, 0),
+        [FuelFill] = new(86, 180, 233),
+        [TrafficController.StressGreen] = new(86, 180, 233),
+        [TrafficController.StressYellow] = new(240, 228, 66),
+        [TrafficController.StressRed] = new(213, 94, 0),
+        [UrgencyConflict] = new(213, 94, 0),
+        [UrgencyLowFuel] = new(230, 159, 0),
+        [UrgencyLowMaintenance] = new(204, 121, 167),
+        [UrgencyLongWait] = new(86, 180, 233),
+        [FuelLow] = new(230, 159, 0),
+        [FuelCritical] = new(213, 94, 0),
+    };
+
+    /// <summary>What the interface draws in place of the standard colours under <paramref name="scheme"/>; null for none.</summary>
+    public static IReadOnlyDictionary<Color, Color>? Substitutes(ColourScheme scheme) =>
+        scheme == ColourScheme.ColourBlindSafe ? ColourBlindSafe : null;
 }

@@ -72,6 +72,10 @@ public static class MainMenuBuilder
         (menu.SettingsPanel, menu.MusicSlider, menu.EffectsSlider) = SettingsPanel(canvas, menu, rating);
         menu.ExitPanel = ExitPanel(canvas, menu);
         rating.Panel = RatingPanel(canvas, rating);
+        // Over the settings panel it is opened from.
+        // The menus' colours only set off the main choice from the others, so they change with the scheme but need
+        // no cue shapes; those are for the gameplay screen, where green means go.
+        menu.Accessibility = SettingsPanelBuilder.Build(canvas, run.Settings);
     }
 
     private static GameObject ModePanel(GameObject canvas, MainMenu menu)
@@ -88,7 +92,7 @@ public static class MainMenuBuilder
 
     private static (GameObject, UiSlider, UiSlider) SettingsPanel(GameObject canvas, MainMenu menu, RatingPrompt rating)
     {
-        var (panel, card, modal) = MenuStyle.Modal(canvas, "settingPanel", new Vector2(620, 420), "Settings");
+        var (panel, card, modal) = MenuStyle.Modal(canvas, "settingPanel", new Vector2(620, 490), "Settings");
         UiBuilder.Label(card, "MusicLabel", "Music", UiAnchor.TopLeft, new Vector2(50, 100), new Vector2(200, 34), 26, TextAlign.Left, MenuStyle.Text);
         var music = UiBuilder.Slider(card, "soundSlider", UiAnchor.TopLeft, new Vector2(250, 110), new Vector2(310, 16),
             AudioMixer.SilentDecibels, 0f, 0f, menu.SetMusicLevel);
@@ -97,6 +101,8 @@ public static class MainMenuBuilder
             AudioMixer.SilentDecibels, 0f, 0f, menu.SetEffectsLevel);
         UiBuilder.Label(card, "ReviewCaption", "Liking the game? Leave a review.", UiAnchor.TopLeft, new Vector2(50, 244), new Vector2(320, 30), 20, TextAlign.Left, MenuStyle.TextDim);
         MenuStyle.Button(card, "Review", ReviewText, UiAnchor.TopRight, new Vector2(-50, 236), new Vector2(160, 46), rating.RequestReview, MenuStyle.Secondary, 22);
+        UiBuilder.Label(card, "AccessibilityCaption", "Label size, colours, motion, keys", UiAnchor.TopLeft, new Vector2(50, 312), new Vector2(320, 30), 20, TextAlign.Left, MenuStyle.TextDim);
+        MenuStyle.Button(card, "Accessibility", SettingsPanelBuilder.OpenText, UiAnchor.TopRight, new Vector2(-50, 304), new Vector2(200, 46), menu.OpenAccessibility, MenuStyle.Secondary, 22);
         var close = MenuStyle.Button(card, "Close", CloseText, UiAnchor.Bottom, new Vector2(0, -24), new Vector2(200, 52), menu.CloseSettings, MenuStyle.Primary, 24);
         modal.DefaultFocus = close;
         return (panel, music, effects);

@@ -314,3 +314,26 @@ public class TweenTests
         Assert.Contains(_test.LogLines.Entries, e => e.Message.Contains("boom"));
     }
 }
+
+public class ReducedMotionTweenTests
+{
+    [Fact]
+    public void Under_reduced_motion_an_interface_punch_keeps_its_scale_and_time_while_a_scene_punch_still_swells()
+    {
+        var t = new Clearway.Tests.Support.TestEngine();
+        var engine = t.Engine;
+        engine.Tweens.ReducedMotion = true;
+        var button = Clearway.Platform.Ui.UiBuilder.Panel(Clearway.Platform.Ui.UiBuilder.Canvas(engine, "Canvas").GameObject, "Button",
+            Clearway.Platform.Ui.UiAnchor.Center, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(10, 10), Clearway.Platform.Rendering.Color.White);
+        var fireball = engine.CreateObject("Fireball");
+        bool done = false;
+        engine.Tweens.PunchScale(button.Transform, new System.Numerics.Vector3(0.5f), 0.5f).OnComplete(() => done = true);
+        engine.Tweens.PunchScale(fireball.Transform, new System.Numerics.Vector3(0.5f), 0.5f);
+
+        t.Advance(0.1f);
+        Assert.Equal(System.Numerics.Vector3.One, button.Transform.LocalScale);
+        Assert.NotEqual(System.Numerics.Vector3.One, fireball.Transform.LocalScale);
+        t.Advance(0.5f);
+        Assert.True(done);
+    }
+}

@@ -118,3 +118,32 @@ public class UiDrawListTests
         Assert.DoesNotContain(ui.DrawList(), c => c.Color == shine.Color);
     }
 }
+
+public class UiColourSchemeTests
+{
+    [Fact]
+    public void A_colour_scheme_swaps_colours_by_their_hue_keeps_their_transparency_and_tints_after()
+    {
+        var ui = new UiFixture();
+        var blue = new Color(30, 100, 180);
+        var drawnInstead = new Color(200, 90, 0);
+        var seeThrough = UiBuilder.Panel(ui.Root, "Glass", UiAnchor.Center, Vector2.Zero, new Vector2(10, 10), blue.WithAlpha((byte)128));
+        var tinted = UiBuilder.Panel(ui.Root, "Tinted", UiAnchor.Center, Vector2.Zero, new Vector2(10, 10), blue);
+        tinted.Tint = new Color(128, 128, 128);
+        var words = UiBuilder.Label(ui.Root, "Words", "hi", UiAnchor.Center, Vector2.Zero, new Vector2(10, 10), 12, TextAlign.Center, blue);
+        var other = UiBuilder.Panel(ui.Root, "Other", UiAnchor.Center, Vector2.Zero, new Vector2(10, 10), new Color(1, 2, 3));
+
+        ui.Engine.Ui.ColourScheme = new Dictionary<Color, Color> { [blue] = drawnInstead };
+        var colours = ui.DrawList().Select(c => c.Color).ToArray();
+
+        Assert.Equal(new[]
+        {
+            drawnInstead.WithAlpha((byte)128),
+            new Color(100, 45, 0),
+            drawnInstead,
+            new Color(1, 2, 3),
+        }, colours);
+        ui.Engine.Ui.ColourScheme = null;
+        Assert.Equal(blue.WithAlpha((byte)128), ui.DrawList()[0].Color);
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Clearway.Game.Hud;
+using Clearway.Game.Menus;
+using Clearway.Game.Settings;
+using Clearway.Platform.Rendering;
+using Clearway.Platform.Scene;
+using Clearway.Platform.Ui;
+
+namespace Clearway.Game.Screens.Menus;
+
+/// <summary>
+/// Authors the accessibility panel, the same on the main menu and in a level: label size, colours, reduced
+/// motion, and the keys in force with where to change them.
+/// </summary>
+public static class SettingsPanelBuilder
+{
+    public const string PanelName = "AccessibilityPanel";
+    public const string OpenText = "Accessibility";
+    public const string CloseText = "Close";
+
+    /// <summary>The words each command's key is listed with, in the settings file's order.</summary>
+    private static readonly Dictionary<string, string> CommandWords = new(StringComparer.Ordinal)
+    {
+        ["Hold"] = "hold", ["ExtendApproach"] = "extend approach", ["Faster"] = "faster", ["Slower"] = "slower",
+        ["LandNow"] = "land now", ["Land"] = "land from the hold", ["PushBack"] = "push back", ["BackTrack"] = "back-track",
+        ["TakeOff"] = "take off", ["HoldPosition"] = "hold at the runway", ["Refuel"] = "refuel", ["FindGate"] = "find gate",
+        ["FuelToGates"] = "pumps to gate", ["SendToMaintenance"] = "maintenance", ["MaintenanceToGates"] = "bays to gate",
+        ["Pause"] = "pause", ["PlanningPause"] = "planning pause", ["ResetView"] = "reset the view", ["NextAircraft"] = "next aircraft",
+        ["Help"] = "list of keys", ["Speed1x"] = "speed 1x", ["Speed2x"] = "speed 2x", ["Speed4x"] = "speed 4x",
+    };
+
+    public static SettingsPanel Build(GameObject canvas, PlayerSettingsStore store)
+    {
+        var size = new Vector2(840, 640);
+        var (panel, card, modal) = MenuStyle.Modal(canvas, PanelName, size, OpenText);
+        var view = panel.AddComponent<SettingsPanel>();
+        view.Settings = store;
+        view.Panel = panel;
+        // Not a colour that carries a meaning elsewhere, so the colour-blind scheme leaves it, and no go glyph lands on it.
+        view.ChosenColor = new Color(26, 96, 160);
+        view.OtherColor = MenuStyle.Quiet;
+
+        Row(card, view, "Label size", 88,
+            Choice("Small", s => s.LabelSize == LabelSize.Small, s => s with { LabelSize = LabelSize.Small }),
+            Choice("Normal", s => s.LabelSize == LabelSize.Normal, s => s with { LabelSize = LabelSize.Normal }),
+            Choice("Large", s => s.LabelSize == LabelSize.Large, s => s with { LabelSize = LabelSize.Large }));
+        Row(card, view, "Colours", 150,
+            Choice("Standard", s => s.Colours == ColourScheme.Standard, s => s with { Colours = ColourScheme.Standard }),
+            Choice("Colour-blind safe", s => s.Colours == ColourScheme.ColourBlindSafe, s => s with { Colours = ColourScheme.ColourBlindSafe }));
+        Row(card, view, "Reduced motion", 212,
+            Choice("Off", s => !s.ReducedMotion, s => s with { ReducedMotion = false }),
+            Choice("On", s => s.ReducedMotion, s => s with { ReducedMotion = true }));
+
+        KeyList(card, store, 282, size.X);
+
+        var close = MenuStyle.Button(card, "Close", CloseText, UiAnchor.Bottom, new Vector2(0, -22), new Vector2(200, 52), view.Close, MenuStyle.Secondary, 24);
+        modal.DefaultFocus = close;
+        return view;
+    }
+
+    private sealed record ChoiceSpec(string Text, Func<PlayerSettings, bool> IsChosen, Func<PlayerSettings, PlayerSettings> Choose);
+
+    private static ChoiceSpec Choice(string text, Func<PlayerSettings, bool> isChosen, Func<PlayerSettings, PlayerSettings> choose) =>
+        new(text, isChosen, choose);
+
+    private static void Row(GameObject card, SettingsPanel view, string caption, float y, params ChoiceSpec[] choices)
+    {
+        UiBuilder.Label(card, caption, caption, UiAnchor.TopLeft, new Vector2(40, y + 8), new Vector2(220, 34), 24, TextAlign.Left, MenuStyle.Text);
+        const float left = 270, right = 800, gap = 14;
+        float width = (right - left - gap * (choices.Length - 1)) / choices.Length;
+        for (int i = 0; i < choices.Length; i++)
+        {
+            var c = choices[i];
+            var button = MenuStyle.Button(card, c.Text, c.Text, UiAnchor.TopLeft, new Vector2(left + i * (width + gap), y), new Vector2(width, 50), () => { }, MenuStyle.Quiet, 22);
+            var ring = UiBuilder.Panel(button.GameObject, "Chosen", UiAnchor.Center, Vector2.Zero, Vector2.Zero, MenuStyle.Gold);
+            ring.Rect.Stretch();
+            ring.Rect.Size = new Vector2(8, 8);
+            ring.Shape = UiShape.Outline;
+            ring.Thickness = 3f;
+            ring.CornerRadius = 10;
+            ring.RaycastTarget = false;
+            view.AddOption(button, ring.GameObject, c.IsChosen, c.Choose);
+        }
+    }
+
+    /// <summary>Every command with its key, three columns, and a line saying where the keys are changed.</summary>
+    private static void KeyList(GameObject card, PlayerSettingsStore store, float top, float cardWidth)
+    {
+        UiBuilder.Label(card, "KeysTitle", "Keys", UiAnchor.TopLeft, new Vector2(40, top), new Vector2(200, 30), 24, TextAlign.Left, MenuStyle.Text);
+        var keys = store.Current.Keys;
+        var commands = KeyBindings.Commands;
+        int rows = (commands.Count + 2) / 3;
+        const float columnWidth = 256, lineHeight = 24;
+        for (int i = 0; i < commands.Count; i++)
+        {
+            float x = 40 + i / rows * columnWidth, y = top + 36 + i % rows * lineHeight;
+            var command = commands[i];
+            UiBuilder.Label(card, "Key " + command, KeyBindings.Label(keys.KeyFor(command)), UiAnchor.TopLeft, new Vector2(x, y), new Vector2(64, lineHeight), 16, TextAlign.Left, MenuStyle.Gold).RaycastTarget = false;
+            UiBuilder.Label(card, "Does " + command, CommandWords.GetValueOrDefault(command, command), UiAnchor.TopLeft, new Vector2(x + 66, y), new Vector2(columnWidth - 70, lineHeight), 16, TextAlign.Left, MenuStyle.Text).RaycastTarget = false;
+        }
+
+        // Keys are read when the game starts and the file is written at every change here, so edits are made
+        // with the game closed.
+        string where = store.FilePath is { } path
+            ? $"To change a key, edit \"keys\" in {path} while the game is closed (command name: key name)."
+            : $"To change a key, edit \"keys\" in {PlayerSettingsStore.FileName} in the game's data folder while the game is closed.";
+        var note = UiBuilder.Label(card, "KeysFile", "", UiAnchor.TopLeft, new Vector2(40, top + 44 + rows * lineHeight), new Vector2(cardWidth - 80, 44), 15, TextAlign.TopLeft, MenuStyle.TextDim);
+        note.Text = TextWrap.Wrap(where, note.Rect.Size.X, note.FontSize, card.Engine.Backend.Text);
+        note.RaycastTarget = false;
+    }
+}
