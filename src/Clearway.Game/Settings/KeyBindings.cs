@@ -47,12 +47,28 @@ public sealed class KeyBindings
     public static KeyBindings Defaults { get; } = new(DefaultTable.ToDictionary(d => d.Command, d => d.Key, StringComparer.Ordinal));
 
     private readonly Dictionary<string, Key> _keys;
+    // The keys are asked for every frame: looked up by the command's value, as naming an enum value allocates.
+    private readonly Key[] _aircraftKeys;
+    private readonly Key[] _hudKeys;
 
-    private KeyBindings(Dictionary<string, Key> keys) => _keys = keys;
+    private KeyBindings(Dictionary<string, Key> keys)
+    {
+        _keys = keys;
+        _aircraftKeys = ByValue<AircraftCommand>(keys);
+        _hudKeys = ByValue<HudCommand>(keys);
+    }
 
-    public Key KeyFor(AircraftCommand command) => _keys.TryGetValue(command.ToString(), out var k) ? k : Key.None;
+    private static Key[] ByValue<T>(Dictionary<string, Key> keys) where T : struct, Enum
+    {
+        var values = Enum.GetValues<T>();
+        var table = new Key[values.Max(v => Convert.ToInt32(v)) + 1];
+        foreach (var v in values) table[Convert.ToInt32(v)] = keys.TryGetValue(v.ToString(), out var k) ? k : Key.None;
+        return table;
+    }
 
-    public Key KeyFor(HudCommand command) => _keys[command.ToString()];
+    public Key KeyFor(AircraftCommand command) => (uint)command < (uint)_aircraftKeys.Length ? _aircraftKeys[(int)command] : Key.None;
+
+    public Key KeyFor(HudCommand command) => _hudKeys[(int)command];
 
     public Key KeyFor(string command) => _keys[command];
 
