@@ -65,14 +65,17 @@ public static class GameplayScreen
         Stands(engine, canvas, traffic, content.Airport, airport, withScenery);
         HudBuilder.Build(canvas, hud, clock, traffic);
         var panel = CommandPanelBuilder.Build(canvas, traffic, hud);
+        HudBuilder.AddPhaseLine(panel, traffic);
         hudObject.AddComponent<LabelSpacer>().Traffic = traffic;
         var marker = hudObject.AddComponent<SelectionMarker>();
         marker.Traffic = traffic;
         marker.Panel = panel;
         marker.Ring = withScenery ? SelectionRing(engine) : null;
         // The dialogs draw above everything else, and their dimmed backdrop takes every press meant for what is below.
-        foreach (var dialog in new[] { hud.BriefingPanel, hud.PausePanel, hud.CompletePanel, hud.FailedPanel })
+        foreach (var dialog in new[] { hud.BriefingPanel, hud.PausePanel, hud.CompletePanel, hud.FailedPanel, hud.BackToResultsButton })
             dialog?.Transform.SetAsLastSibling();
+        // F1's help reads over every panel, the briefing and the results included.
+        hud.GameObject.GetComponent<KeyboardShortcuts>()?.HelpOverlay?.Transform.SetAsLastSibling();
         Cameras(engine, canvas, traffic);
         traffic.Sounds = SoundBoard(engine);
 
