@@ -42,6 +42,9 @@ public sealed partial class HudView : Behaviour
     public ButtonRow CompleteButtons = new(), FailedButtons = new();
     /// <summary>Where the failed panel's objectives start when there is no crash line, and the height of one.</summary>
     public float FailedSummaryTop, CrashLineHeight;
+    /// <summary>The failed panel's box, which grows by a crash line's height for each line it shows.</summary>
+    public Platform.Ui.UiRect? FailedBox;
+    public float FailedBoxHeightWithoutCrashes;
     /// <summary>The briefing's time and crash limit, and its line on what to watch for.</summary>
     public UiText? BriefingFacts, BriefingWatchFor;
     public bool FuelHintShown;
@@ -219,6 +222,7 @@ public sealed partial class HudView : Behaviour
             FailedSummary?.Fill(level, SecondsTaken, TimeLimit);
             int lines = WriteCrashLines(level.Crashes.Sites);
             FailedSummary?.Layout(FailedSummaryTop + lines * CrashLineHeight);
+            if (FailedBox is not null) FailedBox.Size = FailedBox.Size with { Y = FailedBoxHeightWithoutCrashes + lines * CrashLineHeight };
         }
         FailedPanel?.SetActive(true);
         FailedButtons.Arrange();

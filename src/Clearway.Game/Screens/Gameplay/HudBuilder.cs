@@ -281,8 +281,12 @@ public static class HudBuilder
         hud.PausePanel = box.Transform.Parent!.GameObject;
     }
 
-    /// <summary>Size of the result panels: room for three crash lines, three objectives with their detail, the time, the counters and the buttons.</summary>
-    private static readonly Vector2 ResultSize = new(920, 580);
+    /// <summary>
+    /// Size of the result panels: three objectives with their detail, the time, the counters and the buttons; the
+    /// failed panel grows by one line per crash it tells of, up to three.
+    /// </summary>
+    private static readonly Vector2 ResultSize = new(920, 500);
+    private const float FailedHeightWithoutCrashes = 470f;
 
     /// <summary>
     /// A button of a result panel's bottom row. The row is centred over the buttons shown and has room for four
@@ -349,6 +353,9 @@ public static class HudBuilder
             hud.FailedSkipButton.SetActive(false);
             hud.FailedButtons.Arrange();
             hud.FailedSummary = summary;
+            hud.FailedBox = box.Rect;
+            hud.FailedBoxHeightWithoutCrashes = FailedHeightWithoutCrashes;
+            box.Rect.Size = box.Rect.Size with { Y = FailedHeightWithoutCrashes };
             hud.FailedPanel = box.Transform.Parent!.GameObject;
         }
     }
