@@ -80,3 +80,15 @@ public class ObjectiveReportTests
         Assert.Equal("more than 3 aircraft lost", ObjectiveReport.Needed(new[] { new ObjectiveRule(LevelEvent.Crash, MoreThan: 3) }));
     }
 }
+
+/// <summary>The briefing's limits line: a collision loses both aircraft, so the limit is told in collisions too.</summary>
+public class BriefingFactsTests
+{
+    [Theory]
+    [InlineData(600f, 2, "Time 10:00 \u00b7 2 aircraft lost fails the level (a single collision)")]
+    [InlineData(840f, 4, "Time 14:00 \u00b7 4 aircraft lost fails the level (2 collisions)")]
+    [InlineData(900f, 3, "Time 15:00 \u00b7 3 aircraft lost fails the level (2 collisions)")]
+    [InlineData(60f, 1, "Time 01:00 \u00b7 1 aircraft lost fails the level (a single collision)")]
+    public void The_briefing_tells_the_time_and_the_crash_limit(float time, int crashLimit, string expected) =>
+        Assert.Equal(expected, HudView.BriefingFactsLine(time, crashLimit));
+}
