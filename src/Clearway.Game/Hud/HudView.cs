@@ -43,7 +43,7 @@ public sealed partial class HudView : Behaviour
     /// <summary>Where the failed panel's objectives start when there is no crash line, and the height of one.</summary>
     public float FailedSummaryTop, CrashLineHeight;
     /// <summary>The failed panel's box, which grows by a crash line's height for each line it shows.</summary>
-    public Platform.Ui.UiRect? FailedBox;
+    public UiRect? FailedBox;
     public float FailedBoxHeightWithoutCrashes;
     /// <summary>The briefing's time and crash limit, and its line on what to watch for.</summary>
     public UiText? BriefingFacts, BriefingWatchFor;

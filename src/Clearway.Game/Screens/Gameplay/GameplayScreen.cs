@@ -74,8 +74,6 @@ public static class GameplayScreen
         // The dialogs draw above everything else, and their dimmed backdrop takes every press meant for what is below.
         foreach (var dialog in new[] { hud.BriefingPanel, hud.PausePanel, hud.CompletePanel, hud.FailedPanel, hud.BackToResultsButton })
             dialog?.Transform.SetAsLastSibling();
-        // F1's help reads over every panel, the briefing and the results included.
-        hud.GameObject.GetComponent<KeyboardShortcuts>()?.HelpOverlay?.Transform.SetAsLastSibling();
         Cameras(engine, canvas, traffic);
         traffic.Sounds = SoundBoard(engine);
 
@@ -85,6 +83,8 @@ public static class GameplayScreen
         traffic.StressTemplates = content.Aircraft.StressTemplates.Select(catalogue.StressTemplate).ToArray();
         traffic.StressSpawns = airport.StressSpawns;
         InitialAircraft(engine, traffic, hud, content.Airport.InitialAircraft, catalogue);
+        // F1's help reads over every panel, the briefing and the results included: it is the canvas's last child.
+        hud.GameObject.GetComponent<KeyboardShortcuts>()?.HelpOverlay?.Transform.SetAsLastSibling();
     }
 
     /// <summary>Connects the traffic controller, the HUD and the clock to each other and to the run (the tests' worlds use this too).</summary>

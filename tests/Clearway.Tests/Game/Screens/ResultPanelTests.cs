@@ -102,3 +102,22 @@ public class ObjectiveStripTests
         t.Frames(1);
     }
 }
+
+/// <summary>F1's help over everything on the gameplay canvas.</summary>
+public class HelpOverlayTests
+{
+    [Fact]
+    public void The_help_is_drawn_after_the_briefing_the_pause_and_both_result_panels()
+    {
+        var t = new TestEngine();
+        GameEntry.Install(t.Engine, new GameOptions(new Dictionary<string, string?> { ["mode"] = "level", ["level"] = "3" }).WithHeadless(true));
+        t.Frames(2);
+        var hud = GameEntry.RunOf(t.Engine)!.Traffic!.Hud!;
+        var help = hud.GameObject.GetComponent<KeyboardShortcuts>()!.HelpOverlay!.Transform;
+        var canvas = help.Parent!;
+
+        Assert.Same(help, canvas.GetChild(canvas.ChildCount - 1));
+        foreach (var panel in new[] { hud.BriefingPanel, hud.PausePanel, hud.CompletePanel, hud.FailedPanel })
+            Assert.Same(canvas, panel!.Transform.Parent);
+    }
+}
