@@ -58,9 +58,10 @@ public sealed class ResultSummary
         if (Counters is not null) Counters.Text = CountersLine(level.Counters);
     }
 
-    /// <summary>"Needed 3 landings · you: 2 landings", or "done" for a star earned.</summary>
+    /// <summary>"Needed 3 landings · you: 2 landings", led by "Done" for a star earned.</summary>
     public static string DetailLine(in ObjectiveLine line)
     {
+        if (line.Needed.Length == 0) return "No rule earns this star in this level";
         string did = line.Did.Length > 0 ? line.Did : line.Done ? "done" : "not done";
         return line.Done ? $"Done \u00b7 needed {line.Needed} \u00b7 you: {did}" : $"Needed {line.Needed} \u00b7 you: {did}";
     }

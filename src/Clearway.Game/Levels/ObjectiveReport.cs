@@ -24,10 +24,10 @@ public static class ObjectiveReport
         return lines;
     }
 
-    /// <summary>What any one of the rules asks for, alternatives joined by "or".</summary>
+    /// <summary>What any one of the rules asks for, alternatives joined by "or"; "" for a star no rule earns.</summary>
     public static string Needed(IReadOnlyList<ObjectiveRule> rules)
     {
-        if (rules.Count == 0) return "nothing: this level has no such star";
+        if (rules.Count == 0) return "";
         var phrases = new List<string>();
         foreach (var rule in rules)
         {

@@ -76,7 +76,9 @@ public class ObjectiveReportTests
     [Fact]
     public void A_star_with_no_rule_says_so_rather_than_claiming_a_need()
     {
-        Assert.Equal("nothing: this level has no such star", ObjectiveReport.Needed(Array.Empty<ObjectiveRule>()));
+        var none = new ObjectiveLine(3, "No third star here: keep traffic moving until time is up", false,
+            ObjectiveReport.Needed(Array.Empty<ObjectiveRule>()), ObjectiveReport.Did(Array.Empty<ObjectiveRule>(), new LevelCounters(), null));
+        Assert.Equal("No rule earns this star in this level", ResultSummary.DetailLine(none));
         Assert.Equal("more than 3 aircraft lost", ObjectiveReport.Needed(new[] { new ObjectiveRule(LevelEvent.Crash, MoreThan: 3) }));
     }
 }
