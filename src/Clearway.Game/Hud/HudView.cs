@@ -148,7 +148,7 @@ public sealed partial class HudView : Behaviour
 
     public void ShowHint(string text)
     {
-        if (HintText is not null) HintText.Text = text;
+        if (HintText is not null) HintText.Text = TextWrap.Wrap(text, HintText.Rect.Size.X, HintText.FontSize, Engine.Backend.Text);
         HintBanner?.SetActive(true);
     }
 

@@ -34,10 +34,11 @@ public static class HudBuilder
     {
         BuildCrashMarkers(canvas, hud);
 
-        // Guidance banner: top centre, clear of the runway and its line-up area, which the top left looks onto.
-        var banner = UiBuilder.Panel(canvas, "ObjectiveSmall", UiAnchor.Top, new Vector2(30, 16), new Vector2(580, 40), new Color(20, 60, 110, 230));
+        // Guidance banner: along the top between the objectives strip and the top-right controls, clear of the
+        // runway and its line-up area, which the top left looks onto. Its words wrap onto a second line.
+        var banner = UiBuilder.Panel(canvas, "ObjectiveSmall", UiAnchor.TopLeft, new Vector2(360, 16), new Vector2(470, 50), new Color(20, 60, 110, 230));
         banner.CornerRadius = 10;
-        hud.HintText = UiBuilder.Label(banner.GameObject, "Text", "", UiAnchor.Center, Vector2.Zero, new Vector2(564, 36), 18, TextAlign.Center, Palette.Gold);
+        hud.HintText = UiBuilder.Label(banner.GameObject, "Text", "", UiAnchor.Center, Vector2.Zero, new Vector2(456, 46), 17, TextAlign.Center, Palette.Gold);
         banner.GameObject.SetActive(false);
         hud.HintBanner = banner.GameObject;
 
