@@ -19,9 +19,30 @@ public sealed partial class AircraftController
         if (Spec.CrashSmoke is { } fx2) Engine.Instantiate(fx2, Transform.Position, Transform.Rotation);
         Invoke(_removeCrashed, Spec.CrashRemoveDelay);
         if (_collider is not null) _collider.Enabled = false;
-        if (Level is { } lost) lost.Counters.Collisions++;
+        if (Level is { } lost)
+        {
+            lost.Counters.Collisions++;
+            if (Traffic?.Session is not { Mode: 1 }) RecordCrashSite(lost.Crashes, other.GameObject.GetComponent<AircraftController>());
+        }
         if (Traffic?.Session is { Mode: 1 }) Level?.Stress.AddCrash();
     }
+
+    /// <summary>Where this aircraft was when it met <paramref name="other"/>, for the marker and the failed panel.</summary>
+    private void RecordCrashSite(CrashLog log, AircraftController? other)
+    {
+        var self = CrashedAs();
+        if (other is null)
+        {
+            log.Record(self, null, Transform.Position);
+            return;
+        }
+        log.Record(self, other.CrashedAs(), (Transform.Position + other.Transform.Position) * 0.5f);
+    }
+
+    private CrashedAircraft CrashedAs() => new(
+        State.Callsign ?? Name,
+        AirportPlaces.Of(Traffic?.Paths ?? AirportPaths.None, Follower.Path, State.Phase),
+        State.Phase == AircraftPhase.OutOfFuel);
 
     public void RemoveCrashed()
     {

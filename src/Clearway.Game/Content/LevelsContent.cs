@@ -6,7 +6,7 @@ public sealed record LevelsContent(IReadOnlyList<LevelContent> Levels);
 /// <summary>
 /// One level: its arrival waves, crash limit, its three objectives (the briefing's text and the rules that complete
 /// each), its time limit in seconds and the events it counts besides landings, take-offs and losses.
-/// <see cref="Note"/> is for designers and never shown.
+/// <see cref="WatchFor"/> is the briefing's one line on what to watch for; <see cref="Note"/> is for designers and never shown.
 /// </summary>
 public sealed record LevelContent(
     IReadOnlyList<ArrivalWaveContent> Waves,
@@ -15,6 +15,7 @@ public sealed record LevelContent(
     float TimeLimit,
     IReadOnlyList<Levels.LevelEvent>? Counted = null,
     int PresetAircraft = 2,
+    string? WatchFor = null,
     string Note = "");
 
 /// <summary>A wave: its arrivals in release order, then a pause before the next wave.</summary>

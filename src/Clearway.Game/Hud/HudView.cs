@@ -31,6 +31,22 @@ public sealed partial class HudView : Behaviour
     public GameObject? PushBackPointer, BackTrackPointer, TakeOffPointer, ExtendApproachPointer, FuelRequestPointer, AircraftPointer;
     /// <summary>The failed panel's line saying why the level was lost.</summary>
     public UiText? FailReasonText;
+    /// <summary>The failed panel's crash lines, newest last, each with its "Show me" button.</summary>
+    public UiText[] CrashLines = Array.Empty<UiText>();
+    public GameObject?[] ShowMeButtons = Array.Empty<GameObject?>();
+    /// <summary>While a crash site is shown, the one button that brings the failed panel back.</summary>
+    public GameObject? BackToResultsButton;
+    public CrashSiteMarkers? CrashMarkers;
+    public ResultSummary? CompleteSummary, FailedSummary;
+    /// <summary>The bottom rows of the result panels; a button added to one is placed with the others.</summary>
+    public ButtonRow CompleteButtons = new(), FailedButtons = new();
+    /// <summary>Where the failed panel's objectives start when there is no crash line, and the height of one.</summary>
+    public float FailedSummaryTop, CrashLineHeight;
+    /// <summary>The failed panel's box, which grows by a crash line's height for each line it shows.</summary>
+    public UiRect? FailedBox;
+    public float FailedBoxHeightWithoutCrashes;
+    /// <summary>The briefing's time and crash limit, and its line on what to watch for.</summary>
+    public UiText? BriefingFacts, BriefingWatchFor;
     public bool FuelHintShown;
     public GameObject? ZoomTutorialPanel;
     public AircraftLabel? TutorialAircraftLabel;
@@ -66,6 +82,7 @@ public sealed partial class HudView : Behaviour
             level.Objectives.Completed += _ => LightResultStars();
             level.Outcome.Won += ShowComplete;
             level.Outcome.Failed += ShowFailed;
+            CrashMarkers?.Watch(level.Crashes);
         }
         if (Mode == 1)
         {
@@ -78,6 +95,7 @@ public sealed partial class HudView : Behaviour
 
         ObjectiveBanner?.SetActive(true);
         Engine.Time.TimeScale = 0f;
+        WriteBriefingFacts();
         BriefingPanel?.SetActive(true);
         Traffic?.Tutorial.BriefingShown();
         if (LevelIndex == Progress.LevelsCompleted)
@@ -108,9 +126,29 @@ public sealed partial class HudView : Behaviour
         if (line is not null) line.Text = TextWrap.Wrap(text, line.Rect.Size.X, line.FontSize, Engine.Backend.Text);
     }
 
+    /// <summary>The level's time and crash limit, and what to watch for.</summary>
+    private void WriteBriefingFacts()
+    {
+        if (Traffic?.CurrentLevel is not { } plan) return;
+        if (BriefingFacts is not null) BriefingFacts.Text = BriefingFactsLine(plan.TimeLimitSeconds, plan.CrashLimit);
+        if (BriefingWatchFor is not null)
+            BriefingWatchFor.Text = TextWrap.Wrap("Watch for: " + plan.WatchFor, BriefingWatchFor.Rect.Size.X, BriefingWatchFor.FontSize, Engine.Backend.Text);
+    }
+
+    /// <summary>
+    /// "Time 10:00 · 2 aircraft lost fails the level (a single collision)": a collision loses both aircraft, so
+    /// the limit is also told in collisions.
+    /// </summary>
+    public static string BriefingFactsLine(float timeLimit, int crashLimit)
+    {
+        string collisions = crashLimit <= 2 ? "a single collision" : $"{(crashLimit + 1) / 2} collisions";
+        string aircraft = crashLimit == 1 ? "1 aircraft lost" : $"{crashLimit} aircraft lost";
+        return $"Time {NumberText.MinutesSeconds((int)MathF.Round(timeLimit))} \u00b7 {aircraft} fails the level ({collisions})";
+    }
+
     public void ShowHint(string text)
     {
-        if (HintText is not null) HintText.Text = text;
+        if (HintText is not null) HintText.Text = TextWrap.Wrap(text, HintText.Rect.Size.X, HintText.FontSize, Engine.Backend.Text);
         HintBanner?.SetActive(true);
     }
 
@@ -126,9 +164,14 @@ public sealed partial class HudView : Behaviour
     public void CloseBriefing()
     {
         BriefingPanel?.SetActive(false);
-        ObjectiveLine1?.GameObject.SetActive(true);
-        ObjectiveLine2?.GameObject.SetActive(true);
-        ObjectiveLine3?.GameObject.SetActive(true);
+        // The objectives strip shows its lines itself, when opened.
+        if (BriefingList is not null) BriefingList.Apply();
+        else
+        {
+            ObjectiveLine1?.GameObject.SetActive(true);
+            ObjectiveLine2?.GameObject.SetActive(true);
+            ObjectiveLine3?.GameObject.SetActive(true);
+        }
         Traffic?.Sounds?.StartAmbience();
         Engine.Time.TimeScale = 1f;
         if (Traffic?.Tutorial.CameraFollowsAircraft == false && Mode == 0 && Traffic.MainCameraTouchControl is { } touch) touch.Enabled = true;
@@ -153,18 +196,77 @@ public sealed partial class HudView : Behaviour
         int earned = Level?.Objectives.StarsEarned ?? 0;
         for (int i = 0; i < earned && i < ResultStars.Length; i++)
             if (ResultStars[i] is { } star) star.Enabled = true;
+        BriefingList?.ShowProgress(earned, 3);
     }
+
+    /// <summary>Seconds of the level played so far, from the clock.</summary>
+    private float SecondsTaken => Traffic?.CurrentLevel is { } plan && Traffic.Clock is { } clock
+        ? plan.TimeLimitSeconds - Math.Max(0f, clock.SecondsLeft) : 0f;
+
+    private float TimeLimit => Traffic?.CurrentLevel?.TimeLimitSeconds ?? 0f;
 
     private void ShowComplete()
     {
+        if (Level is { } level) CompleteSummary?.Fill(level, SecondsTaken, TimeLimit);
         CompletePanel?.SetActive(true);
         NextButton?.GetComponentInChildren<UiShine>()?.Play();
         if (Level?.Outcome.IsLastLevel == true) NextButton?.SetActive(false);
+        CompleteButtons.Arrange();
     }
 
     private void ShowFailed(string reason)
     {
         if (FailReasonText is not null) FailReasonText.Text = reason;
+        if (Level is { } level)
+        {
+            FailedSummary?.Fill(level, SecondsTaken, TimeLimit);
+            int lines = WriteCrashLines(level.Crashes.Sites);
+            FailedSummary?.Layout(FailedSummaryTop + lines * CrashLineHeight);
+            if (FailedBox is not null) FailedBox.Size = FailedBox.Size with { Y = FailedBoxHeightWithoutCrashes + lines * CrashLineHeight };
+        }
+        FailedPanel?.SetActive(true);
+        FailedButtons.Arrange();
+    }
+
+    /// <summary>The newest crashes, one line each, with the button that shows where it happened.</summary>
+    private int WriteCrashLines(IReadOnlyList<CrashSite> sites)
+    {
+        int shown = 0;
+        int first = Math.Max(0, sites.Count - CrashLines.Length);
+        for (int i = 0; i < CrashLines.Length; i++)
+        {
+            int index = first + i;
+            bool has = index < sites.Count;
+            CrashLines[i].Text = has ? sites[index].Cause() + "." : "";
+            CrashLines[i].GameObject.SetActive(has);
+            if (i < ShowMeButtons.Length) ShowMeButtons[i]?.SetActive(has);
+            if (has) shown++;
+        }
+        return shown;
+    }
+
+    /// <summary>
+    /// "Show me" on crash line <paramref name="line"/>: the failed panel steps aside and the camera turns to the
+    /// crash site, with one button to come back.
+    /// </summary>
+    public void ShowCrashSite(int line)
+    {
+        if (Level is not { } level) return;
+        var sites = level.Crashes.Sites;
+        int index = Math.Max(0, sites.Count - CrashLines.Length) + line;
+        if (index < 0 || index >= sites.Count) return;
+        var point = CrashMarkers?.Site(sites[index]);
+        // The crash is shown from the apron view, whose rig turns; the tower and runway views stand fixed.
+        if (Traffic is { } traffic && traffic.CameraRigs.Length > 0 && traffic.CameraRigs[0] is { ActiveSelf: false }) traffic.SwitchCamera(0);
+        if (point is not null) Traffic?.MainCameraLookAt?.Show(point);
+        FailedPanel?.SetActive(false);
+        BackToResultsButton?.SetActive(true);
+    }
+
+    /// <summary>Back from a crash site to the failed panel.</summary>
+    public void BackToResults()
+    {
+        BackToResultsButton?.SetActive(false);
         FailedPanel?.SetActive(true);
     }
 }

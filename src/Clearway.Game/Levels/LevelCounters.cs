@@ -15,6 +15,19 @@ public sealed class LevelCounters
     /// </summary>
     public int Collisions { get; internal set; }
 
+    private readonly int[] _seen = new int[Enum.GetValues<LevelEvent>().Length];
+
+    /// <summary>
+    /// Every time the event was reported, whether or not the level counts it for its rules: the result panels
+    /// show what the player did even for events no objective compares.
+    /// </summary>
+    public int Seen(LevelEvent e) => (int)e >= 0 && (int)e < _seen.Length ? _seen[(int)e] : 0;
+
+    internal void Tally(LevelEvent e)
+    {
+        if ((int)e >= 0 && (int)e < _seen.Length) _seen[(int)e]++;
+    }
+
     /// <summary>The count an objective rule on <paramref name="e"/> compares; 0 for an event without a counter.</summary>
     public int Of(LevelEvent e) => e switch
     {

@@ -20,4 +20,6 @@ public sealed class LevelSession
     public ObjectiveTracker Objectives { get; }
     public LevelOutcome Outcome { get; }
     public StressMeter Stress { get; } = new();
+    /// <summary>Where aircraft were lost, for the crash markers and the failed panel.</summary>
+    public CrashLog Crashes { get; } = new();
 }

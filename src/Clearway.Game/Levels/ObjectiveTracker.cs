@@ -64,6 +64,7 @@ public sealed class ObjectiveTracker
 
     private void Count(LevelEvent e)
     {
+        Counters.Tally(e);
         switch (e)
         {
             case LevelEvent.Landing: Counters.Landed++; break;

@@ -31,6 +31,8 @@ public sealed class LevelPlan
     public float TimeLimitSeconds;
     /// <summary>How many of the airport's two parked aircraft the level starts with.</summary>
     public int PresetAircraft = 2;
+    /// <summary>The briefing's line on what to watch for in this level.</summary>
+    public string WatchFor = "";
 
     public bool Counts(Levels.LevelEvent e) => Counted.Contains(e);
 
@@ -53,6 +55,7 @@ public sealed class LevelPlan
         Counted = (level.Counted ?? Array.Empty<Levels.LevelEvent>()).ToHashSet(),
         TimeLimitSeconds = level.TimeLimit,
         PresetAircraft = level.PresetAircraft,
+        WatchFor = level.WatchFor ?? "",
     };
 
     /// <summary>The text of objective <paramref name="n"/> (1 to 3), or "".</summary>

@@ -3,7 +3,8 @@ using Clearway.Platform.Rendering;
 namespace Clearway.Platform.Ui;
 
 /// <summary>
-/// A bright band that sweeps across its rect every <see cref="SweepSeconds"/> + <see cref="PauseSeconds"/>,
+/// A bright band that sweeps across its rect every <see cref="SweepSeconds"/> + <see cref="PauseSeconds"/>, for
+/// <see cref="Sweeps"/> sweeps or for ever,
 /// drawn over whatever was drawn before it on the same object. It runs on real time by default, since it
 /// mostly decorates result panels shown while the game is paused.
 /// </summary>
@@ -19,15 +20,27 @@ public sealed class UiShine : UiElement
     public float SweepSeconds { get; set; } = 0.6f;
     public float PauseSeconds { get; set; } = 1.4f;
     public bool UseRealTime { get; set; } = true;
-    public bool IsPlaying { get; private set; }
+
+    /// <summary>
+    /// How many sweeps a <see cref="Play"/> makes before the band rests for good; 0 sweeps for ever. A shine that
+    /// stops lets a still screen stop drawing.
+    /// </summary>
+    public int Sweeps { get; set; }
+
+    /// <summary>Playing and not yet through its sweeps.</summary>
+    public bool IsPlaying => _playing && (Sweeps <= 0 || Now - _startedAt < (Sweeps - 1) * Period + SweepSeconds);
+
+    private bool _playing;
+
+    private double Period => SweepSeconds + MathF.Max(0f, PauseSeconds);
 
     public void Play()
     {
-        IsPlaying = true;
+        _playing = true;
         _startedAt = Now;
     }
 
-    public void Stop() => IsPlaying = false;
+    public void Stop() => _playing = false;
 
     private double Now => UseRealTime ? Engine.Time.RealTime : Engine.Time.Time;
 
@@ -37,8 +50,7 @@ public sealed class UiShine : UiElement
         get
         {
             if (!IsPlaying || SweepSeconds <= 0f) return null;
-            double period = SweepSeconds + MathF.Max(0f, PauseSeconds);
-            double t = (Now - _startedAt) % period;
+            double t = (Now - _startedAt) % Period;
             return t <= SweepSeconds ? (float)(t / SweepSeconds) : null;
         }
     }

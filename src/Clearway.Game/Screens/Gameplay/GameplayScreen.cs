@@ -73,6 +73,7 @@ public static class GameplayScreen
         HudBuilder.Build(canvas, hud, clock, traffic);
         var keys = run.Settings.Current.Keys;
         var panel = CommandPanelBuilder.Build(canvas, traffic, hud, keys);
+        HudBuilder.AddPhaseLine(panel, traffic);
         hudObject.AddComponent<LabelSpacer>().Traffic = traffic;
         var marker = hudObject.AddComponent<SelectionMarker>();
         marker.Traffic = traffic;
@@ -80,7 +81,7 @@ public static class GameplayScreen
         marker.Ring = withScenery ? SelectionRing(engine) : null;
         AwarenessBuilder.Build(canvas, hud, traffic, panel, content.Airport, ViewHeading);
         // The dialogs draw above everything else, and their dimmed backdrop takes every press meant for what is below.
-        foreach (var dialog in new[] { hud.BriefingPanel, hud.PausePanel, hud.CompletePanel, hud.FailedPanel })
+        foreach (var dialog in new[] { hud.BriefingPanel, hud.PausePanel, hud.CompletePanel, hud.FailedPanel, hud.BackToResultsButton })
             dialog?.Transform.SetAsLastSibling();
         PlayerSettingsParts(canvas, hud, run, keys);
         Cameras(engine, canvas, traffic);
@@ -93,6 +94,8 @@ public static class GameplayScreen
         traffic.StressTemplates = content.Aircraft.StressTemplates.Select(catalogue.StressTemplate).ToArray();
         traffic.StressSpawns = airport.StressSpawns;
         InitialAircraft(engine, traffic, hud, content.Airport.InitialAircraft, catalogue);
+        // F1's help reads over every panel, the briefing and the results included: it is the canvas's last child.
+        hud.GameObject.GetComponent<KeyboardShortcuts>()?.HelpOverlay?.Transform.SetAsLastSibling();
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using Clearway.Game.CameraControl;
 using Clearway.Game.Hud;
+using Clearway.Game.Labels;
 using Clearway.Game.Levels;
 using Clearway.Game.Traffic;
 using System.Numerics;
@@ -24,14 +25,33 @@ public static class HudBuilder
     public const string SkipText = "Skip level (ad)";
     public const string AccessibilityText = "Accessibility";
 
+    public const string ShowMeText = "Show me";
+    public const string BackToResultsText = "Back to results";
+
+    /// <summary>The crash marker's red.</summary>
+    private static readonly Color CrashRed = new(226, 52, 44);
+
     public static void Build(GameObject canvas, HudView hud, LevelClock clock, TrafficController traffic)
     {
-        // Top left: clock and objectives.
-        var objectives = UiBuilder.Panel(canvas, "Objectives", UiAnchor.TopLeft, new Vector2(16, 16), new Vector2(560, 150), Palette.PanelBack);
+        BuildCrashMarkers(canvas, hud);
+
+        // Guidance banner: along the top between the objectives strip and the top-right controls, clear of the
+        // runway and its line-up area, which the top left looks onto. Its words wrap onto a second line.
+        var banner = UiBuilder.Panel(canvas, "ObjectiveSmall", UiAnchor.TopLeft, new Vector2(360, 16), new Vector2(470, 50), new Color(20, 60, 110, 230));
+        banner.CornerRadius = 10;
+        hud.HintText = UiBuilder.Label(banner.GameObject, "Text", "", UiAnchor.Center, Vector2.Zero, new Vector2(456, 46), 17, TextAlign.Center, Palette.Gold);
+        banner.GameObject.SetActive(false);
+        hud.HintBanner = banner.GameObject;
+
+        // Top left: clock and objectives, a strip until hovered or opened with O; built after the banner so an
+        // opened list draws over it.
+        var objectives = UiBuilder.Panel(canvas, "Objectives", UiAnchor.TopLeft, new Vector2(16, 16), ObjectiveList.StripSize, Palette.PanelBack);
         objectives.CornerRadius = 12;
         hud.ObjectiveBanner = objectives.GameObject;
-        clock.ClockText = UiBuilder.Label(objectives.GameObject, "Clock", "00:00", UiAnchor.TopLeft, new Vector2(16, 8), new Vector2(140, 40), 34, TextAlign.Left, Palette.Gold);
-        UiBuilder.Label(objectives.GameObject, "ObjectivesTitle", "OBJECTIVES", UiAnchor.TopRight, new Vector2(-16, 16), new Vector2(200, 24), 16, TextAlign.Right, Palette.TextDim);
+        clock.ClockText = UiBuilder.Label(objectives.GameObject, "Clock", "00:00", UiAnchor.TopLeft, new Vector2(16, 4), new Vector2(130, 40), 34, TextAlign.Left, Palette.Gold);
+        var title = UiBuilder.Label(objectives.GameObject, "ObjectivesTitle", "OBJECTIVES", UiAnchor.TopRight, new Vector2(-16, 16), new Vector2(200, 24), 16, TextAlign.Right, Palette.TextDim);
+        var progress = UiBuilder.Label(objectives.GameObject, "ObjectivesDone", "0/3", UiAnchor.TopLeft, new Vector2(246, 8), new Vector2(72, 32), 20, TextAlign.Left, Palette.Text);
+        progress.RaycastTarget = false;
         var lines = new UiText[3];
         var fills = new UiImage[3];
         var stars = new UiRect[3][];
@@ -52,6 +72,15 @@ public static class HudBuilder
         }
         (traffic.ObjectiveStar1, traffic.ObjectiveStar2, traffic.ObjectiveStar3) = (fills[0], fills[1], fills[2]);
         (hud.ObjectiveLine1, hud.ObjectiveLine2, hud.ObjectiveLine3) = (lines[0], lines[1], lines[2]);
+        var layout = objectives.GameObject.AddComponent<ObjectiveList>();
+        layout.Panel = objectives.Rect;
+        layout.Texts = lines;
+        layout.Stars = stars;
+        layout.Title = title;
+        layout.Progress = progress;
+        layout.TextWidth = 500f;
+        hud.BriefingList = layout;
+        layout.Apply();
 
         // Top right: coins, camera and pause.
         var coins = UiBuilder.Panel(canvas, "Coins", UiAnchor.TopRight, new Vector2(-132, 16), new Vector2(150, 48), Palette.PanelBack);
@@ -78,24 +107,11 @@ public static class HudBuilder
         traffic.StressGaugeFill = inner;
         traffic.StressMeterPanel = stress.GameObject;
 
-        // Guidance banner: docked under the objectives, whose height depends on the level's words.
-        var banner = UiBuilder.Panel(canvas, "ObjectiveSmall", UiAnchor.TopLeft, new Vector2(16, 174), new Vector2(620, 40), new Color(20, 60, 110, 230));
-        banner.CornerRadius = 10;
-        hud.HintText = UiBuilder.Label(banner.GameObject, "Text", "", UiAnchor.Center, Vector2.Zero, new Vector2(604, 36), 18, TextAlign.Center, Palette.Gold);
-        banner.GameObject.SetActive(false);
-        hud.HintBanner = banner.GameObject;
-        var layout = objectives.GameObject.AddComponent<ObjectiveList>();
-        layout.Panel = objectives.Rect;
-        layout.Banner = banner.Rect;
-        layout.Texts = lines;
-        layout.Stars = stars;
-        layout.TextWidth = 500f;
-        hud.BriefingList = layout;
-
         BuildBriefing(canvas, hud);
         BuildPause(canvas, hud);
         BuildResult(canvas, hud, complete: true);
         BuildResult(canvas, hud, complete: false);
+        BuildBackToResults(canvas, hud);
 
         BuildHelp(canvas, hud, traffic);
 
@@ -132,13 +148,16 @@ public static class HudBuilder
         }
     }
 
-    /// <summary>The list of desktop keys, toggled with F1.</summary>
+    /// <summary>
+    /// F1's help: the keys, and what the label's words and numbers mean. The state words are the game's own;
+    /// each is given a plain description beside it.
+    /// </summary>
     private static void BuildHelp(GameObject canvas, HudView hud, TrafficController traffic)
     {
-        var box = UiBuilder.Panel(canvas, "Help", UiAnchor.Right, new Vector2(-16, 0), new Vector2(360, 540), Palette.PanelBack);
+        var box = UiBuilder.Panel(canvas, "Help", UiAnchor.Center, Vector2.Zero, new Vector2(1000, 660), new Color(14, 26, 44, 245));
         box.CornerRadius = 14;
-        UiBuilder.Label(box.GameObject, "Title", "Keys", UiAnchor.Top, new Vector2(0, 12), new Vector2(320, 36), 28, TextAlign.Center, Palette.Gold);
-        (string Keys, string What)[] lines =
+        UiBuilder.Label(box.GameObject, "Title", "Keys", UiAnchor.TopLeft, new Vector2(24, 12), new Vector2(360, 34), 26, TextAlign.Left, Palette.Gold);
+        (string Keys, string What)[] keys =
         {
             ("Click", "select an aircraft"),
             ("Drag", "turn the view"),
@@ -152,19 +171,83 @@ public static class HudBuilder
             ("Space", "planning pause: stop, plan, go"),
             ("1  2  3", "game speed 1x, 2x, 4x"),
             ("V", "reset the view"),
+            ("O", "open or close the objectives"),
+            ("F1", "this help"),
         };
-        for (int i = 0; i < lines.Length; i++)
+        for (int i = 0; i < keys.Length; i++)
         {
-            float y = 60 + i * 38;
-            UiBuilder.Label(box.GameObject, "Key" + i, lines[i].Keys, UiAnchor.TopLeft, new Vector2(18, y), new Vector2(90, 32), 16, TextAlign.Left, Palette.Gold).RaycastTarget = false;
-            UiBuilder.Label(box.GameObject, "What" + i, lines[i].What, UiAnchor.TopLeft, new Vector2(110, y), new Vector2(240, 32), 16, TextAlign.Left, Palette.Text).RaycastTarget = false;
+            float y = 54 + i * 28;
+            HelpLine(box.GameObject, "Key" + i, keys[i].Keys, keys[i].What, new Vector2(24, y), 90, 290);
         }
+
+        float labelTop = 54 + keys.Length * 28 + 14;
+        UiBuilder.Label(box.GameObject, "LabelTitle", "The label", UiAnchor.TopLeft, new Vector2(24, labelTop), new Vector2(360, 30), 22, TextAlign.Left, Palette.Gold).RaycastTarget = false;
+        (string Part, string What)[] parts =
+        {
+            ("CWY 100", "the aircraft's call sign"),
+            ("03", "its speed, in " + PhaseDescriptions.SpeedUnit),
+            ("RWY 09", "the runway it uses"),
+            ("1240", "distance to the airport, while arriving"),
+            ("ARR", "its state: the words on the right"),
+        };
+        for (int i = 0; i < parts.Length; i++)
+            HelpLine(box.GameObject, "Part" + i, parts[i].Part, parts[i].What, new Vector2(24, labelTop + 34 + i * 26), 90, 290);
+
+        UiBuilder.Label(box.GameObject, "StatesTitle", "States on the label", UiAnchor.TopLeft, new Vector2(430, 12), new Vector2(540, 34), 26, TextAlign.Left, Palette.Gold).RaycastTarget = false;
+        var phases = PhaseDescriptions.InFlowOrder;
+        for (int i = 0; i < phases.Length; i++)
+            HelpLine(box.GameObject, "State" + i, Aircraft.AircraftPhaseLabels.Label(phases[i]), PhaseDescriptions.Of(phases[i]), new Vector2(430, 54 + i * 28), 210, 330);
+        UiBuilder.Label(box.GameObject, "Close", "F1 closes this help", UiAnchor.Bottom, new Vector2(0, -10), new Vector2(400, 24), 15, TextAlign.Center, Palette.TextDim).RaycastTarget = false;
+
         box.GameObject.SetActive(false);
-        var keys = hud.GameObject.AddComponent<KeyboardShortcuts>();
-        keys.HelpOverlay = box.GameObject;
-        keys.Traffic = traffic;
-        keys.Planning = PlanningPauseBanner(canvas, hud, traffic);
+        var shortcuts = hud.GameObject.AddComponent<KeyboardShortcuts>();
+        shortcuts.HelpOverlay = box.GameObject;
+        shortcuts.Traffic = traffic;
+        shortcuts.Planning = PlanningPauseBanner(canvas, hud, traffic);
         UiBuilder.Label(canvas, "HelpHint", "F1: keys", UiAnchor.BottomRight, new Vector2(-12, -8), new Vector2(120, 22), 14, TextAlign.Right, Palette.TextDim).RaycastTarget = false;
+    }
+
+    private static void HelpLine(GameObject box, string name, string key, string what, Vector2 at, float keyWidth, float whatWidth)
+    {
+        UiBuilder.Label(box, name + "Key", key, UiAnchor.TopLeft, at, new Vector2(keyWidth, 26), 16, TextAlign.Left, Palette.Gold).RaycastTarget = false;
+        UiBuilder.Label(box, name + "What", what, UiAnchor.TopLeft, at + new Vector2(keyWidth + 6, 0), new Vector2(whatWidth, 26), 16, TextAlign.Left, Palette.Text).RaycastTarget = false;
+    }
+
+    /// <summary>The command panel's line on what the selected aircraft's state word means.</summary>
+    public static void AddPhaseLine(GameObject panel, TrafficController traffic)
+    {
+        var text = UiBuilder.Label(panel, "PhaseMeaning", "", UiAnchor.TopLeft, new Vector2(22, 48), new Vector2(520, 24), 16, TextAlign.Left, Palette.TextDim);
+        text.RaycastTarget = false;
+        var line = panel.AddComponent<PanelPhaseLine>();
+        line.Traffic = traffic;
+        line.Text = text;
+    }
+
+    /// <summary>A red cross with the call signs where aircraft were lost, under every panel.</summary>
+    private static void BuildCrashMarkers(GameObject canvas, HudView hud)
+    {
+        var layer = UiBuilder.Group(canvas, "CrashMarkers");
+        var markers = hud.GameObject.AddComponent<CrashSiteMarkers>();
+        markers.Layer = layer.Transform;
+        markers.BuildMarker = (parent, site) =>
+        {
+            var mark = UiBuilder.Group(parent.GameObject, "CrashMarker", UiAnchor.TopLeft, Vector2.Zero, new Vector2(200, 74));
+            // A dark disc under the cross keeps it readable over sky, grass and tarmac alike.
+            var disc = UiBuilder.Panel(mark.GameObject, "Disc", UiAnchor.Top, Vector2.Zero, new Vector2(44, 44), new Color(20, 8, 8, 170));
+            disc.Shape = UiShape.Circle;
+            disc.RaycastTarget = false;
+            var cross = UiBuilder.Label(mark.GameObject, "Cross", "\u2715", UiAnchor.Top, new Vector2(0, -4), new Vector2(44, 50), 44, TextAlign.Center, CrashRed);
+            cross.RaycastTarget = false;
+            var pill = UiBuilder.Panel(mark.GameObject, "Names", UiAnchor.Top, new Vector2(0, 48), new Vector2(196, 24), new Color(90, 16, 14, 220));
+            pill.CornerRadius = 12;
+            pill.RaycastTarget = false;
+            UiBuilder.Label(pill.GameObject, "Text", site.Callsigns, UiAnchor.Center, Vector2.Zero, new Vector2(190, 22), 15, TextAlign.Center, Palette.Text).RaycastTarget = false;
+            // The cross's middle stands on the crash site.
+            mark.Pivot = new Vector2(0.5f, 22f / 74f);
+            mark.GameObject.AddComponent<WorldAnchor>().WorldPoint = site.Position;
+            return mark.GameObject;
+        };
+        hud.CrashMarkers = markers;
     }
 
     /// <summary>The planning pause and its banner under the top-right buttons, clear of the objectives.</summary>
@@ -186,21 +269,28 @@ public static class HudBuilder
         var dim = UiBuilder.Backdrop(canvas, name, Palette.Dim);
         var box = UiBuilder.Panel(dim.GameObject, "Box", UiAnchor.Center, Vector2.Zero, size, Palette.PanelBack);
         box.CornerRadius = 18;
-        UiBuilder.Label(box.GameObject, "Title", title, UiAnchor.Top, new Vector2(0, 20), new Vector2(size.X - 40, 48), 38, TextAlign.Center, Palette.Gold);
+        UiBuilder.Label(box.GameObject, "Title", title, UiAnchor.Top, new Vector2(0, 16), new Vector2(size.X - 40, 48), 36, TextAlign.Center, Palette.Gold);
         dim.GameObject.SetActive(false);
         return box;
     }
 
+    /// <summary>The level's objectives, its time and crash limit, what to watch for, and the keys that matter most.</summary>
     private static void BuildBriefing(GameObject canvas, HudView hud)
     {
-        var box = Dialog(canvas, "Briefing", new Vector2(860, 380), "Objectives");
+        var box = Dialog(canvas, "Briefing", new Vector2(900, 520), "Objectives");
         var texts = new UiText[3];
         for (int i = 0; i < 3; i++)
         {
-            UiBuilder.Label(box.GameObject, "Star" + i, "★", UiAnchor.TopLeft, new Vector2(40, 100 + i * 56), new Vector2(36, 36), 30, TextAlign.Center, Palette.Gold);
-            texts[i] = UiBuilder.Label(box.GameObject, "Obj" + (i + 1), "", UiAnchor.TopLeft, new Vector2(86, 100 + i * 56), new Vector2(750, 36), 20, TextAlign.Left, Palette.Text);
+            UiBuilder.Label(box.GameObject, "Star" + i, "\u2605", UiAnchor.TopLeft, new Vector2(40, 82 + i * 50), new Vector2(36, 36), 30, TextAlign.Center, Palette.Gold);
+            texts[i] = UiBuilder.Label(box.GameObject, "Obj" + (i + 1), "", UiAnchor.TopLeft, new Vector2(86, 82 + i * 50), new Vector2(770, 36), 20, TextAlign.Left, Palette.Text);
         }
         (hud.BriefingLine1, hud.BriefingLine2, hud.BriefingLine3) = (texts[0], texts[1], texts[2]);
+        var rule = UiBuilder.Panel(box.GameObject, "Rule", UiAnchor.Top, new Vector2(0, 238), new Vector2(820, 2), Palette.PanelEdge.WithAlpha(0.5f));
+        rule.RaycastTarget = false;
+        hud.BriefingFacts = UiBuilder.Label(box.GameObject, "Limits", "", UiAnchor.TopLeft, new Vector2(40, 250), new Vector2(820, 28), 19, TextAlign.Left, Palette.Gold);
+        hud.BriefingWatchFor = UiBuilder.Label(box.GameObject, "WatchFor", "", UiAnchor.TopLeft, new Vector2(40, 284), new Vector2(820, 52), 18, TextAlign.TopLeft, Palette.Text);
+        UiBuilder.Label(box.GameObject, "Keys", "Click an aircraft for its commands \u00b7 Space: planning pause \u00b7 Esc: pause \u00b7 1 2 3: speed \u00b7 O: objectives \u00b7 F1: all keys",
+            UiAnchor.TopLeft, new Vector2(40, 346), new Vector2(820, 26), 16, TextAlign.Left, Palette.TextDim).RaycastTarget = false;
         UiBuilder.Button(box.GameObject, Ok, Ok, UiAnchor.Bottom, new Vector2(0, -28), new Vector2(200, 64), hud.ConfirmBriefing, Palette.CommandGo, 30);
         var animator = box.GameObject.AddComponent<UiAnimator>();
         animator.UseRealTime = true;
@@ -221,35 +311,113 @@ public static class HudBuilder
         hud.PausePanel = box.Transform.Parent!.GameObject;
     }
 
+    /// <summary>
+    /// Size of the result panels: three objectives with their detail, the time, the counters and the buttons; the
+    /// failed panel grows by one line per crash it tells of, up to three.
+    /// </summary>
+    private static readonly Vector2 ResultSize = new(920, 500);
+    private const float FailedHeightWithoutCrashes = 470f;
+
+    /// <summary>
+    /// A button of a result panel's bottom row. The row is centred over the buttons shown and has room for four
+    /// of this width; the panels use three.
+    /// </summary>
+    private static UiButton RowButton(GameObject box, ButtonRow row, string text, Action onClick, Color color)
+    {
+        var button = UiBuilder.Button(box, text, text, UiAnchor.Bottom, new Vector2(0, -22), new Vector2(190, 54), onClick, color, text.Length > 12 ? 19 : 23);
+        row.Buttons.Add(button.GameObject);
+        return button;
+    }
+
     private static void BuildResult(GameObject canvas, HudView hud, bool complete)
     {
-        var box = Dialog(canvas, complete ? "LevelComplete" : "LevelFailed", new Vector2(560, 400), complete ? "Level complete" : "Level failed");
+        var box = Dialog(canvas, complete ? "LevelComplete" : "LevelFailed", ResultSize, complete ? "Level complete" : "Level failed");
+        var summary = Summary(box.GameObject);
         if (complete)
         {
             for (int i = 0; i < 3; i++)
             {
-                var back = UiBuilder.Label(box.GameObject, "StarBack" + i, "★", UiAnchor.Top, new Vector2(-110 + i * 110, 84), new Vector2(96, 96), 90, TextAlign.Center, Palette.StarEmpty);
+                var back = UiBuilder.Label(box.GameObject, "StarBack" + i, "\u2605", UiAnchor.Top, new Vector2(-76 + i * 76, 64), new Vector2(64, 64), 60, TextAlign.Center, Palette.StarEmpty);
                 back.RaycastTarget = false;
-                var star = UiBuilder.Label(back.GameObject, "Star", "★", UiAnchor.Center, Vector2.Zero, new Vector2(96, 96), 90, TextAlign.Center, Palette.Gold);
+                var star = UiBuilder.Label(back.GameObject, "Star", "\u2605", UiAnchor.Center, Vector2.Zero, new Vector2(64, 64), 60, TextAlign.Center, Palette.Gold);
                 star.RaycastTarget = false;
                 star.Enabled = false;
                 hud.ResultStars[i] = star;
             }
-            var next = UiBuilder.Button(box.GameObject, NextText, NextText, UiAnchor.Bottom, new Vector2(0, -100), new Vector2(300, 60), hud.NextLevel, Palette.CommandGo, 28);
-            next.GameObject.AddComponent<UiShine>();
+            summary.Layout(146);
+            var next = RowButton(box.GameObject, hud.CompleteButtons, NextText, hud.NextLevel, Palette.CommandGo);
+            // A few sweeps draw the eye to it; after that the panel stands still and costs nothing to show.
+            next.GameObject.AddComponent<UiShine>().Sweeps = 3;
             hud.NextButton = next.GameObject;
-            UiBuilder.Button(box.GameObject, RestartText, RestartText, UiAnchor.Bottom, new Vector2(-80, -24), new Vector2(150, 56), hud.Restart, Palette.Command, 24);
-            UiBuilder.Button(box.GameObject, HomeText, HomeText, UiAnchor.Bottom, new Vector2(80, -24), new Vector2(150, 56), hud.Home, Palette.Command, 24);
+            RowButton(box.GameObject, hud.CompleteButtons, RestartText, hud.Restart, Palette.Command);
+            RowButton(box.GameObject, hud.CompleteButtons, HomeText, hud.Home, Palette.Command);
+            hud.CompleteButtons.Arrange();
+            hud.CompleteSummary = summary;
             hud.CompletePanel = box.Transform.Parent!.GameObject;
         }
         else
         {
-            hud.FailReasonText = UiBuilder.Label(box.GameObject, "Reason", "", UiAnchor.Top, new Vector2(0, 100), new Vector2(500, 30), 20, TextAlign.Center, Palette.TextDim);
-            UiBuilder.Button(box.GameObject, RestartText, RestartText, UiAnchor.Top, new Vector2(0, 160), new Vector2(300, 60), hud.Restart, Palette.CommandGo, 28);
-            UiBuilder.Button(box.GameObject, HomeText, HomeText, UiAnchor.Top, new Vector2(0, 232), new Vector2(300, 60), hud.Home, Palette.Command, 28);
-            hud.FailedSkipButton = UiBuilder.Button(box.GameObject, SkipText, SkipText, UiAnchor.Top, new Vector2(0, 304), new Vector2(300, 60), hud.SkipLevel, Palette.CommandWarn, 24).GameObject;
+            hud.FailReasonText = UiBuilder.Label(box.GameObject, "Reason", "", UiAnchor.Top, new Vector2(0, 68), new Vector2(840, 28), 20, TextAlign.Center, Palette.Text);
+            const int crashRows = 3;
+            const float crashTop = 104, crashStep = 40;
+            hud.CrashLines = new UiText[crashRows];
+            hud.ShowMeButtons = new GameObject?[crashRows];
+            for (int i = 0; i < crashRows; i++)
+            {
+                int row = i;
+                float y = crashTop + i * crashStep;
+                var line = UiBuilder.Label(box.GameObject, "Crash" + i, "", UiAnchor.TopLeft, new Vector2(40, y), new Vector2(690, 34), 18, TextAlign.Left, new Color(255, 150, 140));
+                line.RaycastTarget = false;
+                line.GameObject.SetActive(false);
+                hud.CrashLines[i] = line;
+                var show = UiBuilder.Button(box.GameObject, ShowMeText, ShowMeText, UiAnchor.TopRight, new Vector2(-40, y), new Vector2(130, 34), () => hud.ShowCrashSite(row), Palette.CommandStop, 17);
+                show.GameObject.SetActive(false);
+                hud.ShowMeButtons[i] = show.GameObject;
+            }
+            hud.FailedSummaryTop = crashTop + 8;
+            hud.CrashLineHeight = crashStep;
+            summary.Layout(hud.FailedSummaryTop);
+            RowButton(box.GameObject, hud.FailedButtons, RestartText, hud.Restart, Palette.CommandGo);
+            RowButton(box.GameObject, hud.FailedButtons, HomeText, hud.Home, Palette.Command);
+            hud.FailedSkipButton = RowButton(box.GameObject, hud.FailedButtons, SkipText, hud.SkipLevel, Palette.CommandWarn).GameObject;
             hud.FailedSkipButton.SetActive(false);
+            hud.FailedButtons.Arrange();
+            hud.FailedSummary = summary;
+            hud.FailedBox = box.Rect;
+            hud.FailedBoxHeightWithoutCrashes = FailedHeightWithoutCrashes;
+            box.Rect.Size = box.Rect.Size with { Y = FailedHeightWithoutCrashes };
             hud.FailedPanel = box.Transform.Parent!.GameObject;
         }
+    }
+
+    /// <summary>Each objective with what it needed and what the player did, then the time and the counters.</summary>
+    private static ResultSummary Summary(GameObject box)
+    {
+        var summary = new ResultSummary { DoneColor = Palette.Gold, NotDoneColor = Palette.StarEmpty };
+        summary.Marks = new UiText[3];
+        summary.Texts = new UiText[3];
+        summary.Details = new UiText[3];
+        for (int i = 0; i < 3; i++)
+        {
+            summary.Marks[i] = UiBuilder.Label(box, "ResultStar" + i, "\u2605", UiAnchor.TopLeft, Vector2.Zero, new Vector2(30, 30), 26, TextAlign.Center, Palette.StarEmpty);
+            summary.Texts[i] = UiBuilder.Label(box, "ResultObjective" + i, "", UiAnchor.TopLeft, Vector2.Zero, new Vector2(800, 28), 19, TextAlign.Left, Palette.Text);
+            summary.Details[i] = UiBuilder.Label(box, "ResultDetail" + i, "", UiAnchor.TopLeft, Vector2.Zero, new Vector2(800, 24), 16, TextAlign.Left, Palette.TextDim);
+        }
+        var rule = UiBuilder.Panel(box, "Rule", UiAnchor.TopLeft, Vector2.Zero, new Vector2(840, 2), Palette.PanelEdge.WithAlpha(0.5f));
+        rule.RaycastTarget = false;
+        summary.Rule = rule.Rect;
+        summary.Time = UiBuilder.Label(box, "TimeTaken", "", UiAnchor.TopLeft, Vector2.Zero, new Vector2(840, 26), 18, TextAlign.Left, Palette.Text);
+        summary.Counters = UiBuilder.Label(box, "Counters", "", UiAnchor.TopLeft, Vector2.Zero, new Vector2(840, 26), 18, TextAlign.Left, Palette.Text);
+        foreach (var text in summary.Marks.Concat(summary.Texts).Concat(summary.Details).Append(summary.Time).Append(summary.Counters))
+            text.RaycastTarget = false;
+        return summary;
+    }
+
+    /// <summary>While "Show me" has the camera on a crash site: the way back to the failed panel, over the view.</summary>
+    private static void BuildBackToResults(GameObject canvas, HudView hud)
+    {
+        var back = UiBuilder.Button(canvas, BackToResultsText, BackToResultsText, UiAnchor.Bottom, new Vector2(0, -24), new Vector2(260, 56), hud.BackToResults, Palette.CommandGo, 22);
+        back.GameObject.SetActive(false);
+        hud.BackToResultsButton = back.GameObject;
     }
 }

@@ -126,6 +126,12 @@ public sealed class ContentLoadingTests
         ["a level has no time limit"] = (ContentLoader.LevelsFileName,
             n => ((JsonObject)n["levels"]![4]!).Remove("timeLimit"),
             "levels.json: levels[4] JSON deserialization for type 'Clearway.Game.Content.LevelContent' was missing required properties including: 'timeLimit'"),
+        ["a level has no watch-for line"] = (ContentLoader.LevelsFileName,
+            n => ((JsonObject)n["levels"]![5]!).Remove("watchFor"),
+            "levels.json: levels[5].watchFor is missing or empty: the briefing needs its line on what to watch for"),
+        ["a level's watch-for line is blank"] = (ContentLoader.LevelsFileName,
+            n => n["levels"]![2]!["watchFor"] = "  ",
+            "levels.json: levels[2].watchFor is missing or empty"),
     };
 
     public static TheoryData<string> BreakageNames => new(Breakages.Keys);

@@ -39,11 +39,13 @@ public class TutorialPointerTests
         t.Frames(2);
         var traffic = GameEntry.RunOf(t.Engine)!.Traffic!;
         var hud = traffic.Hud!;
-        Assert.Equal("Direct The Aircraft To Runway", hud.HintText!.Text);
+        // The banner may break a long line to fit beside the top-right controls; the words stay the game's own.
+        string Shown() => hud.HintText!.Text.Replace('\n', ' ');
+        Assert.Equal("Direct The Aircraft To Runway", Shown());
         traffic.Tutorial.HoldingShortReached();
-        Assert.Equal("Now BackTracked The Aircraft(Currently on Hold)", hud.HintText.Text);
+        Assert.Equal("Now BackTracked The Aircraft(Currently on Hold)", Shown());
         traffic.Tutorial.BackTrackDone();
-        Assert.Equal("Take off the Aircraft And before Another plane's landing", hud.HintText.Text);
+        Assert.Equal("Take off the Aircraft And before Another plane's landing", Shown());
     }
 
     public static TheoryData<string, int, string> CommandPointers => new()

@@ -117,6 +117,34 @@ public class UiDrawListTests
         shine.Stop();
         Assert.DoesNotContain(ui.DrawList(), c => c.Color == shine.Color);
     }
+
+    [Fact]
+    public void A_shine_told_to_sweep_a_few_times_rests_for_good_after_the_last()
+    {
+        var ui = new UiFixture();
+        var next = UiBuilder.Button(ui.Root, "Next", "Next", UiAnchor.Center, Vector2.Zero, new Vector2(200, 60));
+        var shine = next.GameObject.AddComponent<UiShine>();
+        shine.SweepSeconds = 1f;
+        shine.PauseSeconds = 1f;
+        shine.Sweeps = 2;
+
+        shine.Play();
+        ui.Test.Advance(0.5f);
+        Assert.Contains(ui.DrawList(), c => c.Color == shine.Color);
+        ui.Test.Advance(2f); // into the second sweep
+        Assert.Contains(ui.DrawList(), c => c.Color == shine.Color);
+        ui.Test.Advance(1f); // past its end
+        Assert.False(shine.IsPlaying);
+        for (int i = 0; i < 4; i++)
+        {
+            ui.Test.Advance(0.5f);
+            Assert.DoesNotContain(ui.DrawList(), c => c.Color == shine.Color);
+        }
+
+        shine.Play(); // a panel shown again sweeps again
+        ui.Test.Advance(0.5f);
+        Assert.Contains(ui.DrawList(), c => c.Color == shine.Color);
+    }
 }
 
 public class UiColourSchemeTests
