@@ -8,7 +8,7 @@ namespace Clearway.Desktop.Rendering;
 
 /// <summary>
 /// Turns the UI draw list into Raylib 2D calls: rounded and partly filled rectangles, outlines, aligned text,
-/// arrows, circles and clip rectangles (as scissor boxes). Commands arrive back to front.
+/// arrows, circles, lines and clip rectangles (as scissor boxes). Commands arrive back to front.
 /// </summary>
 internal sealed unsafe class UiRenderer
 {
@@ -39,6 +39,7 @@ internal sealed unsafe class UiRenderer
                 case UiDrawKind.Arrow: DrawArrow(cmd); break;
                 case UiDrawKind.Circle: DrawCircle(cmd); break;
                 case UiDrawKind.Star: DrawStar(cmd); break;
+                case UiDrawKind.Line: DrawLine(cmd); break;
             }
         }
         SetClip(null);
@@ -95,6 +96,13 @@ internal sealed unsafe class UiRenderer
             Raylib.EndScissorMode();
             if (previous is { } restore) BeginScissor(restore);
         }
+    }
+
+    private static void DrawLine(in UiDrawCommand cmd)
+    {
+        var r = cmd.Rect;
+        var start = new Vector2(r.X, r.Y);
+        Raylib.DrawLineEx(start, start + new Vector2(r.Width, r.Height), MathF.Max(1f, cmd.Thickness), cmd.Color.ToRaylib());
     }
 
     private static void DrawOutline(in UiDrawCommand cmd)

@@ -27,6 +27,11 @@ public enum UiDrawKind
     Circle,
     /// <summary>A five-pointed star inside the rectangle, point up, partly filled clockwise from the top per Fill when radial.</summary>
     Star,
+    /// <summary>
+    /// A straight line of <see cref="UiDrawCommand.Thickness"/> pixels from the rectangle's (X, Y) to (Right, Bottom).
+    /// The size is the line's run, so either side may be negative: a line can go left or up from where it starts.
+    /// </summary>
+    Line,
 }
 
 public enum FillMethod { Horizontal, Vertical, Radial }

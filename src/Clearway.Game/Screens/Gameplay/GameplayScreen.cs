@@ -65,7 +65,9 @@ public static class GameplayScreen
         Stands(engine, canvas, traffic, content.Airport, airport, withScenery);
         HudBuilder.Build(canvas, hud, clock, traffic);
         var panel = CommandPanelBuilder.Build(canvas, traffic, hud);
-        hudObject.AddComponent<LabelSpacer>().Traffic = traffic;
+        var spacer = hudObject.AddComponent<LabelSpacer>();
+        spacer.Traffic = traffic;
+        spacer.Obstacles = hud.LabelObstacles;
         var marker = hudObject.AddComponent<SelectionMarker>();
         marker.Traffic = traffic;
         marker.Panel = panel;
@@ -224,6 +226,7 @@ public static class GameplayScreen
         }
         panel.GameObject.SetActive(false);
         t.CameraMenu = panel.GameObject;
+        t.Hud?.LabelObstacles.Add(panel.Rect);
     }
 
     private static SoundBoard SoundBoard(Engine engine)

@@ -61,6 +61,8 @@ public static class HudBuilder
         hud.PauseButton = pause.GameObject;
         var camera = UiBuilder.Button(canvas, "CameraButton", "Views", UiAnchor.TopRight, new Vector2(-72, 16), new Vector2(56, 48), traffic.OpenCameraMenu, Palette.Command, 16);
         hud.CameraButton = camera.GameObject;
+        // Labels keep out of every panel and button group of the HUD; a hidden one leaves its room to them.
+        foreach (var rect in new[] { objectives.Rect, coins.Rect, pause.Rect, camera.Rect }) hud.LabelObstacles.Add(rect);
 
         // Stress meter (stress mode only).
         var stress = UiBuilder.Panel(canvas, "StressMeter", UiAnchor.Top, new Vector2(0, 16), new Vector2(320, 44), Palette.PanelBack);
@@ -73,6 +75,7 @@ public static class HudBuilder
         inner.FillAmount = 0f;
         traffic.StressGaugeFill = inner;
         traffic.StressMeterPanel = stress.GameObject;
+        hud.LabelObstacles.Add(stress.Rect);
 
         // Guidance banner: docked under the objectives, whose height depends on the level's words.
         var banner = UiBuilder.Panel(canvas, "ObjectiveSmall", UiAnchor.TopLeft, new Vector2(16, 174), new Vector2(620, 40), new Color(20, 60, 110, 230));
@@ -80,6 +83,7 @@ public static class HudBuilder
         hud.HintText = UiBuilder.Label(banner.GameObject, "Text", "", UiAnchor.Center, Vector2.Zero, new Vector2(604, 36), 18, TextAlign.Center, Palette.Gold);
         banner.GameObject.SetActive(false);
         hud.HintBanner = banner.GameObject;
+        hud.LabelObstacles.Add(banner.Rect);
         var layout = objectives.GameObject.AddComponent<ObjectiveList>();
         layout.Panel = objectives.Rect;
         layout.Banner = banner.Rect;
@@ -103,6 +107,7 @@ public static class HudBuilder
         touchHint.GameObject.AddComponent<CameraHint>().Touch = () => traffic.MainCameraTouchControl;
         touchHint.GameObject.SetActive(false);
         hud.ZoomTutorialPanel = touchHint.GameObject;
+        hud.LabelObstacles.Add(touchHint.Rect);
     }
 
     /// <summary>The list of desktop keys, toggled with F1.</summary>
@@ -133,11 +138,14 @@ public static class HudBuilder
             UiBuilder.Label(box.GameObject, "What" + i, lines[i].What, UiAnchor.TopLeft, new Vector2(110, y), new Vector2(240, 32), 16, TextAlign.Left, Palette.Text).RaycastTarget = false;
         }
         box.GameObject.SetActive(false);
+        hud.LabelObstacles.Add(box.Rect);
         var keys = hud.GameObject.AddComponent<KeyboardShortcuts>();
         keys.HelpOverlay = box.GameObject;
         keys.Traffic = traffic;
         keys.Planning = PlanningPauseBanner(canvas, hud, traffic);
-        UiBuilder.Label(canvas, "HelpHint", "F1: keys", UiAnchor.BottomRight, new Vector2(-12, -8), new Vector2(120, 22), 14, TextAlign.Right, Palette.TextDim).RaycastTarget = false;
+        var helpHint = UiBuilder.Label(canvas, "HelpHint", "F1: keys", UiAnchor.BottomRight, new Vector2(-12, -8), new Vector2(120, 22), 14, TextAlign.Right, Palette.TextDim);
+        helpHint.RaycastTarget = false;
+        hud.LabelObstacles.Add(helpHint.Rect);
     }
 
     /// <summary>The planning pause and its banner under the top-right buttons, clear of the objectives.</summary>
@@ -148,6 +156,7 @@ public static class HudBuilder
         banner.RaycastTarget = false;
         UiBuilder.Label(banner.GameObject, "Text", "Planning pause \u00b7 give commands \u00b7 Space to go on", UiAnchor.Center, Vector2.Zero, new Vector2(424, 34), 17, TextAlign.Center, Palette.Gold).RaycastTarget = false;
         banner.GameObject.SetActive(false);
+        hud.LabelObstacles.Add(banner.Rect);
         var planning = hud.GameObject.AddComponent<PlanningPause>();
         planning.Traffic = traffic;
         planning.Banner = banner.GameObject;
