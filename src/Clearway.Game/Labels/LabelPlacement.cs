@@ -30,10 +30,10 @@ public sealed class LabelPlacement
     /// The farthest a label is moved from its clamped spot to get clear of other labels (in the cost's pixels):
     /// further away its leader line would cross half the airport and the label be more confusing than covered.
     /// </summary>
-    public const float MaxMove = 360f;
+    public const float MaxMove = 600f;
 
     /// <summary>Spots tried for one label before it settles for covering other labels.</summary>
-    public const int SpotsPerLabel = 24;
+    public const int SpotsPerLabel = 48;
 
     private const int OpenCapacity = SpotsPerLabel * 4 + 1;
 
