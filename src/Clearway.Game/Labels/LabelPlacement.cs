@@ -30,10 +30,10 @@ public sealed class LabelPlacement
     /// The farthest a label is moved from its clamped spot to get clear of other labels (in the cost's pixels):
     /// further away its leader line would cross half the airport and the label be more confusing than covered.
     /// </summary>
-    public const float MaxMove = 600f;
+    public const float MaxMove = 1000f;
 
     /// <summary>Spots tried for one label before it settles for covering other labels.</summary>
-    public const int SpotsPerLabel = 48;
+    public const int SpotsPerLabel = 64;
 
     private const int OpenCapacity = SpotsPerLabel * 4 + 1;
 
@@ -97,13 +97,14 @@ public sealed class LabelPlacement
     /// <summary>
     /// The cheapest spot for <paramref name="want"/> free of obstacles and (with <paramref name="withLabels"/>) of
     /// the placed labels, or null. <paramref name="obstacleFree"/> is the cheapest spot tried that is clear of the
-    /// obstacles though it covers a label.
+    /// obstacles that covers the least of the placed labels.
     /// </summary>
     private RectF? Search(in RectF want, ReadOnlySpan<RectF> obstacles, ReadOnlySpan<RectF> placed,
         in RectF bounds, bool withLabels, out RectF obstacleFree, out bool anyObstacleFree)
     {
         obstacleFree = default;
         anyObstacleFree = false;
+        float leastCovered = float.PositiveInfinity;
         int open = 0;
         _tried.Clear();
         var start = Clamp(want, bounds);
@@ -121,12 +122,16 @@ public sealed class LabelPlacement
                 Around(ref open, rect, obstacle, want, bounds, obstacles, placed, withLabels);
                 continue;
             }
-            if (!anyObstacleFree)
+            if (!withLabels || _grid.FirstOverlap(rect, placed) is not { } label) return rect;
+            // Should no free spot turn up, the label goes where it covers the least of the others (the cheaper of
+            // equals, as spots come cheapest first) rather than right on top of one.
+            float covered = _grid.CoveredArea(rect, placed);
+            if (!anyObstacleFree || covered < leastCovered)
             {
                 anyObstacleFree = true;
                 obstacleFree = rect;
+                leastCovered = covered;
             }
-            if (!withLabels || _grid.FirstOverlap(rect, placed) is not { } label) return rect;
             Around(ref open, rect, label, want, bounds, obstacles, placed, withLabels);
         }
         return null;
@@ -263,6 +268,8 @@ public sealed class LabelPlacement
         private int[] _next = new int[256];
         private int[] _label = new int[256];
         private int _entries;
+        private int[] _counted = new int[16];
+        private int _stamp;
 
         public void Reset(in RectF bounds, int labels)
         {
@@ -303,6 +310,28 @@ public sealed class LabelPlacement
                     for (int e = _head[y * _columns + x]; e >= 0; e = _next[e])
                         if (rect.Overlaps(placed[_label[e]])) return placed[_label[e]];
             return null;
+        }
+
+        /// <summary>How much of the placed labels <paramref name="rect"/> covers, each counted once.</summary>
+        public float CoveredArea(in RectF rect, ReadOnlySpan<RectF> placed)
+        {
+            if (_counted.Length < placed.Length) _counted = new int[Math.Max(placed.Length, _counted.Length * 2)];
+            _stamp++;
+            float area = 0f;
+            Cells(rect, out int x0, out int y0, out int x1, out int y1);
+            for (int y = y0; y <= y1; y++)
+                for (int x = x0; x <= x1; x++)
+                    for (int e = _head[y * _columns + x]; e >= 0; e = _next[e])
+                    {
+                        int label = _label[e];
+                        if (_counted[label] == _stamp) continue;
+                        _counted[label] = _stamp;
+                        var o = placed[label];
+                        float w = MathF.Min(rect.Right, o.Right) - MathF.Max(rect.X, o.X);
+                        float h = MathF.Min(rect.Bottom, o.Bottom) - MathF.Max(rect.Y, o.Y);
+                        if (w > 0f && h > 0f) area += w * h;
+                    }
+            return area;
         }
 
         /// <summary>The cells a rect touches; anything outside the bounds is filed in the edge cells.</summary>
