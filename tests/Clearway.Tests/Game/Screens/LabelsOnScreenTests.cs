@@ -8,12 +8,13 @@ using Clearway.Tests.Support;
 namespace Clearway.Tests.Game.Screens;
 
 /// <summary>
-/// With game time stopped nothing on the airport moves, so the labels must stand exactly still too, and the still
-/// screen stops being drawn. Labels moved off each other were once placed from where they had been drawn the frame
+/// Aircraft labels on the real gameplay screen. A moved label still answers for its aircraft. With game time
+/// stopped nothing on the airport moves, so the labels must stand exactly still too, and the still screen stops
+/// being drawn. Labels moved off each other were once placed from where they had been drawn the frame
 /// before; the rounding of that round trip kept one label on level 3's won panel stepping between three positions
 /// a few hundred-thousandths of a pixel apart, so the panel was drawn again every frame.
 /// </summary>
-public class StillLabelsTests
+public class LabelsOnScreenTests
 {
     [Fact]
     public void Paused_over_a_busy_airport_the_labels_stand_still_and_the_screen_stops_drawing()
@@ -48,9 +49,35 @@ public class StillLabelsTests
         AssertStill(t, Shown(t));
     }
 
-    private static TestEngine Start(Dictionary<string, string?> options)
+    [Fact]
+    public void A_moved_label_keeps_its_tap_area_on_its_aircraft_and_draws_its_leader_line_to_it()
     {
-        var t = new TestEngine();
+        // A window larger than the authored 1280x720, so the label's own pixels are not screen pixels.
+        var t = Start(new() { ["mode"] = "stress" }, 1600, 900);
+        t.Advance(600f);
+        var camera = t.Engine.Cameras.Main!;
+        var moved = Shown(t).Where(l => l.Offset.LengthSquared() > 100f).ToList();
+        Assert.NotEmpty(moved);
+
+        foreach (var label in moved)
+        {
+            var aircraft = label.AnchorOnScreen(camera);
+            var hotspot = label.Transform.Find("Hotspot")!.GameObject.GetComponent<UiRect>()!.ScreenRect;
+            Assert.True(Vector2.Distance(new Vector2(hotspot.Center.X, hotspot.Y), aircraft) < 0.01f, $"tap area {hotspot} away from {aircraft}");
+            var leader = label.Transform.Find("Leader")!.GameObject.GetComponent<UiImage>()!;
+            Assert.True(leader.Enabled);
+            var line = leader.Rect.ScreenRect;
+            Assert.True(Vector2.Distance(new Vector2(line.Right, line.Bottom), aircraft) < 0.01f, $"leader {line} ends away from {aircraft}");
+            var rect = label.GameObject.GetComponent<UiRect>()!.ScreenRect;
+            var start = new Vector2(line.X, line.Y);
+            Assert.True(start.X >= rect.X - 0.01f && start.X <= rect.Right + 0.01f && start.Y >= rect.Y - 0.01f && start.Y <= rect.Bottom + 0.01f,
+                $"leader starts at {start}, off the label {rect}");
+        }
+    }
+
+    private static TestEngine Start(Dictionary<string, string?> options, int width = 1280, int height = 720)
+    {
+        var t = new TestEngine(width, height);
         GameEntry.Install(t.Engine, new GameOptions(options).WithHeadless(true));
         return t;
     }
