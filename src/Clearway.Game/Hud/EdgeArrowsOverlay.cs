@@ -42,7 +42,7 @@ public sealed class EdgeArrowsOverlay : Behaviour
         if (Traffic is { IsAlive: true } traffic && camera is not null && traffic.Hud is { } hud)
         {
             AircraftInPlay.Collect(traffic, _aircraft);
-            hud.CollectObstacles(_panels, except: Transform);
+            hud.Obstacles.CollectInto(_panels, except: Transform);
             if (_panelSpan.Length < _panels.Count) _panelSpan = new RectF[_panels.Count * 2];
             _panels.CopyTo(_panelSpan);
             var panels = _panelSpan.AsSpan(0, _panels.Count);

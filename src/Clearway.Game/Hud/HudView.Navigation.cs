@@ -93,7 +93,7 @@ public sealed partial class HudView
         var size = Engine.ScreenSize;
         var margin = size * FramedMargin;
         if (!(p.Z > 0f) || p.X < margin.X || p.Y < margin.Y || p.X > size.X - margin.X || p.Y > size.Y - margin.Y) return false;
-        CollectObstacles(_panelsInView);
+        Obstacles.CollectInto(_panelsInView);
         var point = new Vector2(p.X, p.Y);
         foreach (var panel in _panelsInView)
             if (panel.Contains(point)) return false;

@@ -53,6 +53,9 @@ public sealed partial class HudView : Behaviour
     public UiText? BriefingLine1, BriefingLine2, BriefingLine3, ObjectiveLine1, ObjectiveLine2, ObjectiveLine3;
     public GameObject? CloseButton, HoldButton, CameraButton, PauseButton, HoldTakeOffButton, ObjectiveBanner;
 
+    /// <summary>The HUD's rectangles that aircraft labels keep out of; each builder registers what it authors.</summary>
+    public readonly HudObstacles Obstacles = new();
+
     private Action _closeBriefing = null!, _startZoomTutorial = null!;
 
     /// <summary>The play the HUD shows; the traffic controller's unless set before the HUD starts.</summary>

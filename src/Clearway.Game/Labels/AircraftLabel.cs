@@ -28,15 +28,18 @@ public sealed class AircraftLabel : Behaviour
     public UiText? SpeedText, DistanceText, DistanceCaption, CallsignText, RunwayText, PhaseText;
     public GameObject? Pointer;
     public float ShownFuel, ShownMaintenance;
-    /// <summary>How far (screen pixels) the label is raised so it does not cover a neighbour's.</summary>
-    public float Lift;
+    /// <summary>
+    /// How far (screen pixels) the label is moved from its spot over the aircraft, so it stays in the window, off
+    /// the HUD, the selected aircraft and its neighbours' labels; <see cref="LabelSpacer"/> decides it each frame.
+    /// </summary>
+    public Vector2 Offset;
     /// <summary>The highlight of a label whose aircraft is ready at its gate.</summary>
     public Tween? ReadyPulse;
 
     private UiRect? _rect;
     private UiRect? _hotspot;
     private UiImage? _leader;
-    private float _hotspotLift;
+    private Vector2 _appliedOffset, _appliedScale;
     private UiImage? _background;
     private UiText? _urgencyText;
     private UiImage? _urgencyBar;
@@ -97,21 +100,41 @@ public sealed class AircraftLabel : Behaviour
         if (visible != _shown) SetShown(visible);
         if (_camera is not null && _rect is not null)
         {
-            var anchor = (AnchorOverride ?? Target).Position + ScreenOffset;
-            var screen = _camera.WorldToScreenPoint(anchor);
-            var pos = new Vector2(screen.X, screen.Y - Lift);
+            var pos = AnchorOnScreen(_camera) + Offset;
             if (Vector2.DistanceSquared(pos, _rect.ScreenPosition) >= 1e-10f) _rect.ScreenPosition = pos;
-            // A raised label keeps its tap area over the aircraft. The lift is in screen pixels and the pieces hang
-            // in the label's own units, which a label size other than normal (or a pulse) scales.
-            float drawnScale = _rect.Size.Y > 0f ? _rect.ScreenRect.Height / _rect.Size.Y : 1f;
-            float hang = drawnScale > 0f ? Lift / drawnScale : Lift;
-            if (_hotspotLift != hang)
-            {
-                _hotspotLift = hang;
-                if (_hotspot is not null) _hotspot.Position = _hotspot.Position with { Y = hang };
-                if (_leader is not null) _leader.Rect.Size = _leader.Rect.Size with { Y = hang };
-            }
-            if (_leader is not null) _leader.Enabled = _shown && Lift > 0f;
+            ApplyOffset();
+            if (_leader is not null) _leader.Enabled = _shown && Offset.LengthSquared() >= 1f;
+        }
+    }
+
+    /// <summary>Where the label's corner sits when it is not moved: its aircraft's anchor point on the screen.</summary>
+    public Vector2 AnchorOnScreen(Camera camera)
+    {
+        var anchor = (AnchorOverride ?? Target!).Position + ScreenOffset;
+        var screen = camera.WorldToScreenPoint(anchor);
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    /// <summary>
+    /// A moved label keeps its tap area over the aircraft, and its leader line runs from the label's nearest edge
+    /// to the aircraft. Both hang from the label's bottom-left corner in its own (scaled) pixels.
+    /// </summary>
+    private void ApplyOffset()
+    {
+        var screen = _rect!.ScreenRect;
+        var size = _rect.Size;
+        var scale = size.X > 0f && size.Y > 0f ? new Vector2(screen.Width / size.X, screen.Height / size.Y) : Vector2.One;
+        if (Offset == _appliedOffset && scale == _appliedScale) return;
+        _appliedOffset = Offset;
+        _appliedScale = scale;
+        if (scale.X <= 0f || scale.Y <= 0f) return;
+        var toAircraft = -Offset / scale;
+        if (_hotspot is not null) _hotspot.Position = toAircraft;
+        if (_leader is not null)
+        {
+            var edge = new Vector2(Math.Clamp(toAircraft.X, 0f, size.X), Math.Clamp(toAircraft.Y, -size.Y, 0f));
+            _leader.Rect.Position = edge;
+            _leader.Rect.Size = toAircraft - edge;
         }
     }
 

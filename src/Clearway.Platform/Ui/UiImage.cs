@@ -2,8 +2,11 @@ using Clearway.Platform.Rendering;
 
 namespace Clearway.Platform.Ui;
 
-/// <summary>The shape an image fills its rect with.</summary>
-public enum UiShape { Rect, Outline, Circle, Arrow, Star }
+/// <summary>
+/// The shape an image fills its rect with. A line runs from the rect's pivot corner across it; with a pivot of
+/// (0, 0) a negative size sends it left or up (see <see cref="UiDrawKind.Line"/>).
+/// </summary>
+public enum UiShape { Rect, Outline, Circle, Arrow, Star, Line }
 
 /// <summary>
 /// A flat coloured shape filling its rect, optionally only partly (<see cref="FillAmount"/>), as gauges and
@@ -52,6 +55,7 @@ public sealed class UiImage : UiElement
             UiShape.Circle => UiDrawKind.Circle,
             UiShape.Arrow => UiDrawKind.Arrow,
             UiShape.Star => UiDrawKind.Star,
+            UiShape.Line => UiDrawKind.Line,
             _ => UiDrawKind.Rect,
         };
         float s = MathF.Min(context.Scale.X, context.Scale.Y);

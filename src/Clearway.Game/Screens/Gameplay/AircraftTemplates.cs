@@ -136,8 +136,10 @@ public static class AircraftTemplates
 
         // An invisible hit area over the aircraft itself: a tap on the aircraft reaches the label's button.
         var hotButton = BelowLabel("Hotspot", 0, new Vector2(70, 50), Color.Clear).GameObject.AddComponent<UiButton>();
-        // A thin line from a raised label down to its aircraft, so the player sees whose label it is.
+        // A thin line from a moved label to its aircraft, so the player sees whose label it is.
         var leaderLine = BelowLabel("Leader", 1, new Vector2(2, 0), new Color(235, 242, 250, 120));
+        leaderLine.Shape = UiShape.Line;
+        leaderLine.Rect.Pivot = Vector2.Zero;
         leaderLine.RaycastTarget = false;
         leaderLine.Enabled = false;
         distanceNo.Text = "DIST";

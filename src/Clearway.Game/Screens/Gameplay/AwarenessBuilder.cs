@@ -34,24 +34,8 @@ public static class AwarenessBuilder
     public static void Build(GameObject canvas, HudView hud, TrafficController traffic, GameObject commandPanel, AirportContent airport, Vector2 viewHeading)
     {
         var watch = canvas.Engine.FindAll<ConflictWatch>().FirstOrDefault();
-        RegisterPanels(canvas, hud, traffic, commandPanel);
         BuildEdgeArrows(canvas, hud, traffic, watch);
         BuildRadar(canvas, hud, traffic, watch, airport, viewHeading);
-    }
-
-    /// <summary>The HUD's panels and buttons that stay on screen while the airport plays (the dialogs cover it all anyway).</summary>
-    private static void RegisterPanels(GameObject canvas, HudView hud, TrafficController traffic, GameObject commandPanel)
-    {
-        hud.AddObstacle(hud.ObjectiveBanner);
-        hud.AddObstacle(hud.HintBanner);
-        hud.AddObstacle(canvas.Transform.Find("Coins")?.GameObject);
-        hud.AddObstacle(hud.CameraButton);
-        hud.AddObstacle(hud.PauseButton);
-        hud.AddObstacle(traffic.StressMeterPanel);
-        hud.AddObstacle(traffic.CameraMenu);
-        hud.AddObstacle(canvas.Transform.Find("PlanningPause")?.GameObject);
-        hud.AddObstacle(canvas.Transform.Find("Help")?.GameObject);
-        hud.AddObstacle(commandPanel);
     }
 
     private static void BuildEdgeArrows(GameObject canvas, HudView hud, TrafficController traffic, ConflictWatch? watch)
@@ -65,7 +49,7 @@ public static class AwarenessBuilder
         {
             var arrow = EdgeArrow(layer.GameObject, hud, made++);
             // Each arrow is a HUD area while shown: labels keep off it.
-            hud.AddObstacle(arrow.GameObject);
+            hud.Obstacles.Add(arrow.Rect);
             return arrow;
         };
     }
@@ -113,7 +97,7 @@ public static class AwarenessBuilder
         radar.WorldMax = max;
         radar.Up = viewHeading;
         display.Radar = radar;
-        hud.AddObstacle(rect.GameObject);
+        hud.Obstacles.Add(rect);
     }
 
     /// <summary>

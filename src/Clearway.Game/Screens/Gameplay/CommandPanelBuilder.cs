@@ -49,6 +49,7 @@ public static class CommandPanelBuilder
         keys ??= KeyBindings.Defaults;
         var panel = UiBuilder.Panel(canvas, "CommandPanel", UiAnchor.Bottom, new Vector2(0, -16), new Vector2(860, 176), Palette.PanelBack);
         panel.CornerRadius = 14;
+        hud.Obstacles.Add(panel.Rect);
         var p = panel.GameObject;
         var edge = UiBuilder.Panel(p, "Edge", UiAnchor.Center, Vector2.Zero, new Vector2(860, 176), Palette.PanelEdge);
         edge.Shape = UiShape.Outline;

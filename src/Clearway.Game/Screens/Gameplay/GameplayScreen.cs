@@ -74,7 +74,9 @@ public static class GameplayScreen
         var keys = run.Settings.Current.Keys;
         var panel = CommandPanelBuilder.Build(canvas, traffic, hud, keys);
         HudBuilder.AddPhaseLine(panel, traffic);
-        hudObject.AddComponent<LabelSpacer>().Traffic = traffic;
+        var spacer = hudObject.AddComponent<LabelSpacer>();
+        spacer.Traffic = traffic;
+        spacer.Obstacles = hud.Obstacles;
         var marker = hudObject.AddComponent<SelectionMarker>();
         marker.Traffic = traffic;
         marker.Panel = panel;
@@ -271,6 +273,7 @@ public static class GameplayScreen
         }
         panel.GameObject.SetActive(false);
         t.CameraMenu = panel.GameObject;
+        t.Hud?.Obstacles.Add(panel.Rect);
     }
 
     private static SoundBoard SoundBoard(Engine engine)

@@ -42,6 +42,7 @@ public static class HudBuilder
         hud.HintText = UiBuilder.Label(banner.GameObject, "Text", "", UiAnchor.Center, Vector2.Zero, new Vector2(456, 46), 17, TextAlign.Center, Palette.Gold);
         banner.GameObject.SetActive(false);
         hud.HintBanner = banner.GameObject;
+        hud.Obstacles.Add(banner.Rect);
 
         // Top left: clock and objectives, a strip until hovered or opened with O; built after the banner so an
         // opened list draws over it.
@@ -92,6 +93,8 @@ public static class HudBuilder
         var camera = UiBuilder.Button(canvas, "CameraButton", "Views", UiAnchor.TopRight, new Vector2(-72, 16), new Vector2(56, 48), traffic.OpenCameraMenu, Palette.Command, 16);
         hud.CameraButton = camera.GameObject;
         BuildSpeedControl(canvas, hud);
+        // Labels keep out of every panel and button group of the HUD; a hidden one leaves its room to them.
+        foreach (var rect in new[] { objectives.Rect, coins.Rect, pause.Rect, camera.Rect }) hud.Obstacles.Add(rect);
 
         // Stress meter (stress mode only).
         var stress = UiBuilder.Panel(canvas, "StressMeter", UiAnchor.Top, new Vector2(0, 16), new Vector2(420, 44), Palette.PanelBack);
@@ -106,6 +109,7 @@ public static class HudBuilder
         inner.FillAmount = 0f;
         traffic.StressGaugeFill = inner;
         traffic.StressMeterPanel = stress.GameObject;
+        hud.Obstacles.Add(stress.Rect);
 
         BuildBriefing(canvas, hud);
         BuildPause(canvas, hud);
@@ -123,6 +127,7 @@ public static class HudBuilder
         touchHint.GameObject.AddComponent<CameraHint>().Touch = () => traffic.MainCameraTouchControl;
         touchHint.GameObject.SetActive(false);
         hud.ZoomTutorialPanel = touchHint.GameObject;
+        hud.Obstacles.Add(touchHint.Rect);
     }
 
     /// <summary>The 1x, 2x, 4x switch, left of the coins.</summary>
@@ -130,6 +135,7 @@ public static class HudBuilder
     {
         var box = UiBuilder.Panel(canvas, "GameSpeed", UiAnchor.TopRight, new Vector2(-290, 16), new Vector2(150, 48), Palette.PanelBack);
         box.CornerRadius = 12;
+        hud.Obstacles.Add(box.Rect);
         var control = hud.GameObject.AddComponent<SpeedControl>();
         control.LitColor = Palette.Command;
         control.OtherColor = new Color(40, 52, 70);
@@ -200,11 +206,14 @@ public static class HudBuilder
         UiBuilder.Label(box.GameObject, "Close", "F1 closes this help", UiAnchor.Bottom, new Vector2(0, -10), new Vector2(400, 24), 15, TextAlign.Center, Palette.TextDim).RaycastTarget = false;
 
         box.GameObject.SetActive(false);
+        // The help covers most of the window while it is open: labels are not pushed aside for it.
         var shortcuts = hud.GameObject.AddComponent<KeyboardShortcuts>();
         shortcuts.HelpOverlay = box.GameObject;
         shortcuts.Traffic = traffic;
         shortcuts.Planning = PlanningPauseBanner(canvas, hud, traffic);
-        UiBuilder.Label(canvas, "HelpHint", "F1: keys", UiAnchor.BottomRight, new Vector2(-12, -8), new Vector2(120, 22), 14, TextAlign.Right, Palette.TextDim).RaycastTarget = false;
+        var helpHint = UiBuilder.Label(canvas, "HelpHint", "F1: keys", UiAnchor.BottomRight, new Vector2(-12, -8), new Vector2(120, 22), 14, TextAlign.Right, Palette.TextDim);
+        helpHint.RaycastTarget = false;
+        hud.Obstacles.Add(helpHint.Rect);
     }
 
     private static void HelpLine(GameObject box, string name, string key, string what, Vector2 at, float keyWidth, float whatWidth)
@@ -258,6 +267,7 @@ public static class HudBuilder
         banner.RaycastTarget = false;
         UiBuilder.Label(banner.GameObject, "Text", "Planning pause \u00b7 give commands \u00b7 Space to go on", UiAnchor.Center, Vector2.Zero, new Vector2(424, 34), 17, TextAlign.Center, Palette.Gold).RaycastTarget = false;
         banner.GameObject.SetActive(false);
+        hud.Obstacles.Add(banner.Rect);
         var planning = hud.GameObject.AddComponent<PlanningPause>();
         planning.Traffic = traffic;
         planning.Banner = banner.GameObject;
