@@ -27,6 +27,7 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
     private readonly RaylibAudioOutput _audio;
+    private MultisampleTarget? _multisample;
     private string? _capturePath;
     private bool _focused = true;
     private bool _disposed;
@@ -48,6 +49,7 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
             _scene = new SceneRenderer();
             _ui = new UiRenderer(_fonts);
             _audio = new RaylibAudioOutput(log);
+            StartMultisampling(window.Multisampling);
         }
         catch
         {
@@ -55,7 +57,7 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
             throw;
         }
         log.Info($"Window {ScreenWidth}x{ScreenHeight}, OpenGL renderer {Renderer ?? "unknown"}"
-            + $"{(SoftwareRenderer ? " (software)" : "")}, multisampling {(MultisamplingOn ? "4x" : "off")}, audio {(_audio.Available ? "on" : "off")}.");
+            + $"{(SoftwareRenderer ? " (software)" : "")}, multisampling {MultisamplingName}, audio {(_audio.Available ? "on" : "off")}.");
     }
 
     /// <summary>The driver's name for the renderer (GL_RENDERER), when it tells.</summary>
@@ -64,7 +66,13 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     /// <summary>True when the renderer draws on the processor; the host then lowers its frame cap unless told otherwise.</summary>
     public bool SoftwareRenderer => GraphicsSettings.IsSoftware(Renderer);
 
-    public bool MultisamplingOn { get; private set; }
+    /// <summary>Samples a pixel the scene is drawn with, 0 when multisampling is off.</summary>
+    public int MultisampleCount => _multisample?.Samples ?? 0;
+
+    /// <summary>"off", "2x", "4x", or e.g. "2x (the driver gives 4 samples)" when the driver rounded up.</summary>
+    public string MultisamplingName => _multisample is not { } target ? "off"
+        : target.DriverSamples > target.Samples ? $"{target.Samples}x (the driver gives {target.DriverSamples} samples)"
+        : $"{target.Samples}x";
 
     public int ScreenWidth => Raylib.GetRenderWidth();
     public int ScreenHeight => Raylib.GetRenderHeight();
@@ -136,10 +144,13 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
         if (camera is null) Raylib.ClearBackground(Raylib_cs.Color.Black);
         else
         {
+            bool multisampled = BeginScene(w, h);
             // The sky covers the whole window, so it clears the screen too.
             SkyBackdrop.Draw(camera, engine.Render, w, h);
             profile.End(FrameSection.Sky, finishDrawing: true);
             _scene.Draw(engine, camera, w, h);
+            // The scene's time includes copying its samples into the window's picture.
+            if (multisampled) EndScene();
             profile.End(FrameSection.Scene, finishDrawing: true);
         }
         _ui.Draw(engine.Ui, profile);
@@ -148,6 +159,43 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
         if (_capturePath is not null) WriteCapture(_capturePath);
         Raylib.EndDrawing();
         profile.End(FrameSection.Present);
+    }
+
+    /// <summary>
+    /// Sends the 3D drawing that follows to the multisampled buffers, sized to the window, when multisampling is
+    /// on. False when it is off: the scene then goes straight to the window. Between BeginDrawing and EndDrawing.
+    /// </summary>
+    internal bool BeginScene(int width, int height)
+    {
+        // A window with no pixels (on its way to or from minimised) keeps its buffers for when it comes back.
+        if (_multisample is not { } target || width <= 0 || height <= 0) return false;
+        if (target.Begin(width, height, out var failure)) return true;
+        TurnMultisamplingOff(failure);
+        return false;
+    }
+
+    /// <summary>Resolves the scene's samples into the window's picture; the UI is then drawn over it, unsampled.</summary>
+    internal void EndScene()
+    {
+        if (_multisample is not { } target) return;
+        if (!target.Resolve(out var failure)) TurnMultisamplingOff(failure);
+    }
+
+    private void StartMultisampling(Multisampling asked)
+    {
+        int samples = GraphicsSettings.SampleCount(asked, Renderer);
+        if (samples == 0) return;
+        _multisample = MultisampleTarget.Create(samples, ScreenWidth, ScreenHeight, out var failure);
+        if (_multisample is null) _log.Warning($"Multisampling off: {failure}.");
+    }
+
+    /// <summary>A driver that cannot keep the buffers up loses multisampling for the rest of the run, said once.</summary>
+    private void TurnMultisamplingOff(string? failure)
+    {
+        _multisample?.Dispose();
+        _multisample = null;
+        Rlgl.DisableFramebuffer();
+        _log.Warning($"Multisampling off: {failure}.");
     }
 
     /// <summary>The last picture stays up; the window's events are still taken in, as drawing would.</summary>
@@ -189,28 +237,12 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     }
 
     /// <summary>
-    /// Multisampling is fixed when the window opens, but only an open window can say which renderer it got. Left
-    /// to choose, the window opens hidden without it, asks, and is shown as it is for a software renderer or opened
-    /// again with 4x samples for a GPU.
+    /// The window itself is never multisampled (the scene's samples live in buffers of their own), so it opens
+    /// once, as it is, and says which renderer it got.
     /// </summary>
     private void OpenWindow(WindowSettings window)
     {
-        var flags = window.Resizable ? ConfigFlags.ResizableWindow : 0;
-        if (window.Multisampling == Multisampling.Auto)
-        {
-            Init(window, flags | ConfigFlags.HiddenWindow);
-            Renderer = GraphicsSettings.RendererName();
-            if (!GraphicsSettings.MultisamplingOn(Multisampling.Auto, Renderer))
-            {
-                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-                return;
-            }
-            Raylib.CloseWindow();
-        }
-        MultisamplingOn = GraphicsSettings.MultisamplingOn(window.Multisampling, Renderer);
-        Init(window, MultisamplingOn ? flags | ConfigFlags.Msaa4xHint : flags);
-        // Raylib adds configuration flags to those it had, so the probe's "hidden" may have come along.
-        if (window.Multisampling == Multisampling.Auto) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Init(window, window.Resizable ? ConfigFlags.ResizableWindow : 0);
         Renderer = GraphicsSettings.RendererName();
     }
 
@@ -227,6 +259,7 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
         if (_disposed) return;
         _disposed = true;
         _audio.Dispose();
+        _multisample?.Dispose();
         _scene.Dispose();
         _fonts.Dispose();
         Raylib.CloseWindow();
