@@ -86,6 +86,9 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     /// <summary>Writes the next drawn frame, as it stands before it is shown, to a PNG file.</summary>
     public void CaptureNextFrame(string path) => _capturePath = path;
 
+    /// <summary>Pictures drawn and shown since the window opened (a hidden window, a still picture, a fast-forward show none).</summary>
+    internal long FramesShown { get; private set; }
+
     /// <summary>False while the window is minimised or hidden: frames then run undrawn.</summary>
     public bool WindowShown { get; private set; } = true;
 
@@ -158,6 +161,7 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
 
         if (_capturePath is not null) WriteCapture(_capturePath);
         Raylib.EndDrawing();
+        FramesShown++;
         profile.End(FrameSection.Present);
     }
 
