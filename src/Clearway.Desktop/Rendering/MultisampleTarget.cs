@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Clearway.Desktop.Rendering;
 
 /// <summary>
-/// An offscreen multisampled picture for the 3D scene: colour and depth renderbuffers with 2 or 4 samples a
+/// An offscreen multisampled picture for the 3D scene: colour and depth renderbuffers with 2 or 4 samples per
 /// pixel, resolved into the window's own single-sampled picture before the UI is drawn over it. Raylib's window
 /// can only be asked for 4 samples or none, and a multisampled window would smooth (and pay for) the flat UI too.
 /// The buffers follow the window's size and go with the GL context, so they are released before it closes.
@@ -67,10 +67,10 @@ internal sealed unsafe class MultisampleTarget : IDisposable
         Samples = samples;
     }
 
-    /// <summary>Samples a pixel the buffers were asked for.</summary>
+    /// <summary>Samples per pixel the buffers were asked for.</summary>
     public int Samples { get; }
 
-    /// <summary>Samples a pixel the driver gave, which may be more than asked (a driver rounds up to a count it has).</summary>
+    /// <summary>Samples per pixel the driver gave, which may be more than asked (a driver rounds up to a count it has).</summary>
     public int DriverSamples { get; private set; }
 
     public int Width { get; private set; }
@@ -92,7 +92,7 @@ internal sealed unsafe class MultisampleTarget : IDisposable
         gl.GetIntegerv(MaxSamples, &max);
         if (max < 2)
         {
-            failure = $"the OpenGL driver offers at most {max} samples a pixel";
+            failure = $"the OpenGL driver offers at most {max} samples per pixel";
             return null;
         }
         var target = new MultisampleTarget(gl, Math.Min(samples, max));

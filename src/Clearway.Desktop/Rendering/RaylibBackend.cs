@@ -66,7 +66,7 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     /// <summary>True when the renderer draws on the processor; the host then lowers its frame cap unless told otherwise.</summary>
     public bool SoftwareRenderer => GraphicsSettings.IsSoftware(Renderer);
 
-    /// <summary>Samples a pixel the scene is drawn with, 0 when multisampling is off.</summary>
+    /// <summary>Samples per pixel the scene is drawn with, 0 when multisampling is off.</summary>
     public int MultisampleCount => _multisample?.Samples ?? 0;
 
     /// <summary>"off", "2x", "4x", or e.g. "2x (the driver gives 4 samples)" when the driver rounded up.</summary>
@@ -152,8 +152,13 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
             SkyBackdrop.Draw(camera, engine.Render, w, h);
             profile.End(FrameSection.Sky, finishDrawing: true);
             _scene.Draw(engine, camera, w, h);
-            // The scene's time includes copying its samples into the window's picture.
-            if (multisampled) EndScene();
+            // The scene's time includes copying its samples into the window's picture. Should the copy fail, the
+            // scene is drawn again straight into the window, so a still screen does not keep a broken picture.
+            if (multisampled && !EndScene())
+            {
+                SkyBackdrop.Draw(camera, engine.Render, w, h);
+                _scene.Draw(engine, camera, w, h);
+            }
             profile.End(FrameSection.Scene, finishDrawing: true);
         }
         _ui.Draw(engine.Ui, profile);
@@ -178,11 +183,16 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
         return false;
     }
 
-    /// <summary>Resolves the scene's samples into the window's picture; the UI is then drawn over it, unsampled.</summary>
-    internal void EndScene()
+    /// <summary>
+    /// Resolves the scene's samples into the window's picture; the UI is then drawn over it, unsampled. False when
+    /// the driver refused: multisampling is then off and the window holds no scene for this frame.
+    /// </summary>
+    internal bool EndScene()
     {
-        if (_multisample is not { } target) return;
-        if (!target.Resolve(out var failure)) TurnMultisamplingOff(failure);
+        if (_multisample is not { } target) return false;
+        if (target.Resolve(out var failure)) return true;
+        TurnMultisamplingOff(failure);
+        return false;
     }
 
     private void StartMultisampling(Multisampling asked)
