@@ -45,6 +45,16 @@ internal static class WindowCheck
             }
             return backend.FramesShown - before;
         }
+        // Runs frames, a little apart, until the window manager has answered.
+        bool WaitFor(Func<bool> state)
+        {
+            for (int i = 0; i < 100 && !state(); i++)
+            {
+                Shown(1);
+                Thread.Sleep(20);
+            }
+            return state();
+        }
 
         Check(Shown(30) == 30, "a shown window draws every frame that asks");
         Check(backend.MultisampleCount == 4, $"the scene is multisampled ({backend.MultisamplingName})");
@@ -65,15 +75,16 @@ internal static class WindowCheck
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Check(Shown(5) == 5, "shown again, it draws again");
 
+        // Minimising is the window manager's business: the request goes to it and the answer comes back as an event.
         Raylib.MinimizeWindow();
-        long minimised = Shown(30);
-        if (!Raylib.IsWindowMinimized())
-            Console.WriteLine("not checked: minimising (the display has no window manager, so the window was not minimised)");
+        if (!WaitFor(() => Raylib.IsWindowMinimized()))
+            Console.WriteLine("not checked: minimising (the window was not minimised within 2 s: the display has no window manager)");
         else
         {
-            Check(minimised == 0 && !backend.WindowShown, $"a minimised window draws nothing ({minimised} of 30 frames drawn)");
+            long minimised = Shown(30);
+            Check(minimised == 0 && !backend.WindowShown, $"a minimised window draws nothing and the loop goes on ({minimised} of 30 frames drawn)");
             Raylib.RestoreWindow();
-            Check(Shown(5) == 5, "restored, it draws again");
+            Check(WaitFor(() => !Raylib.IsWindowMinimized()) && Shown(5) == 5, "restored, it draws again");
         }
 
         engine.NotifyQuitting();

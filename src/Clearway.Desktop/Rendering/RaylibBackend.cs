@@ -252,11 +252,13 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
 
     /// <summary>
     /// The window itself is never multisampled (the scene's samples live in buffers of their own), so it opens
-    /// once, as it is, and says which renderer it got.
+    /// once, as it is, and says which renderer it got. Left to itself, Raylib stops the whole loop inside its
+    /// event poll while the window is minimised, timers, quit signals and all; told to keep running, it returns,
+    /// and the host rests undrawn instead (see <see cref="ShowsPicture"/>).
     /// </summary>
     private void OpenWindow(WindowSettings window)
     {
-        Init(window, window.Resizable ? ConfigFlags.ResizableWindow : 0);
+        Init(window, ConfigFlags.AlwaysRunWindow | (window.Resizable ? ConfigFlags.ResizableWindow : 0));
         Renderer = GraphicsSettings.RendererName();
     }
 
