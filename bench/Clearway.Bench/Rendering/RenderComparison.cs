@@ -40,7 +40,7 @@ internal static class RenderComparison
         catch (FormatException e)
         {
             Console.Error.WriteLine($"render benchmark: {e.Message}");
-            Console.Error.WriteLine("Usage: render [--aircraft 30,100] [--rounds 5] [--frames 120] [--msaa off|4x] [--width 1280] [--height 720] [--shot FILE.png]");
+            Console.Error.WriteLine("Usage: render [--aircraft 30,100] [--rounds 5] [--frames 120] [--msaa off|2x|4x] [--width 1280] [--height 720] [--shot FILE.png]");
             return 2;
         }
 
@@ -53,7 +53,7 @@ internal static class RenderComparison
         foreach (int n in options.AircraftCounts)
         {
             var scene = BenchScene.Build(backend, log, n);
-            using var bare = new BareLoop(scene.Engine, backend.Text);
+            using var bare = new BareLoop(scene.Engine, backend);
             var bareRounds = new List<Round>();
             var gameRounds = new List<Round>();
             for (int r = 0; r < options.Rounds; r++)
@@ -85,7 +85,7 @@ internal static class RenderComparison
         }
 
         Console.WriteLine();
-        Console.WriteLine($"{options.Width}x{options.Height}, renderer {backend.Renderer ?? "unknown"}, multisampling {(backend.MultisamplingOn ? "4x" : "off")} on both, "
+        Console.WriteLine($"{options.Width}x{options.Height}, renderer {backend.Renderer ?? "unknown"}, multisampling {backend.MultisamplingName} on both, "
             + $"{options.Rounds} rounds of {options.Frames} frames, medians:");
         Console.WriteLine();
         Console.WriteLine("| aircraft | figure (ms per frame) | game | bare loop | ratio |");
@@ -147,8 +147,9 @@ internal static class RenderComparison
                     msaa = Value() switch
                     {
                         "off" => Multisampling.Off,
+                        "2x" => Multisampling.X2,
                         "4x" => Multisampling.X4,
-                        var other => throw new FormatException($"--msaa is off or 4x, not '{other}'."),
+                        var other => throw new FormatException($"--msaa is off, 2x or 4x, not '{other}'."),
                     };
                     break;
                 default: throw new FormatException($"Unknown option '{args[i]}'.");
@@ -273,6 +274,7 @@ internal sealed class BenchScene : IDisposable
 internal sealed unsafe class BareLoop : IDisposable
 {
     private readonly Engine _engine;
+    private readonly RaylibBackend _backend;
     private readonly Dictionary<int, GpuMesh> _meshes = new();
     private readonly List<(MeshRenderer Renderer, Transform Transform)> _renderers = new();
     private readonly List<UiDrawCommand> _ui = new();
@@ -280,9 +282,10 @@ internal sealed unsafe class BareLoop : IDisposable
     private readonly Material _material;
     private readonly Font _font;
 
-    public BareLoop(Engine engine, ITextMeasurer text)
+    public BareLoop(Engine engine, RaylibBackend backend)
     {
         _engine = engine;
+        _backend = backend;
         _material = Raylib.LoadMaterialDefault();
         _font = Raylib.LoadFontEx(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf"), 20, null, 0);
         Collect(engine.ActiveScene.Roots);
@@ -316,6 +319,8 @@ internal sealed unsafe class BareLoop : IDisposable
     {
         var camera = _engine.Cameras.Main!;
         Raylib.BeginDrawing();
+        // The scene goes through the same multisampled buffers as the game's, resolved before the UI.
+        bool multisampled = _backend.BeginScene(_engine.ScreenWidth, _engine.ScreenHeight);
         Raylib.ClearBackground(ToRaylib(_engine.Render.SkyHorizon));
         var t = camera.Transform;
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
@@ -326,6 +331,7 @@ internal sealed unsafe class BareLoop : IDisposable
             Raylib.DrawMesh(_meshes[renderer.Mesh.Id], _material, Matrix4x4.Transpose(transform.LocalToWorld));
         }
         Raylib.EndMode3D();
+        if (multisampled) _backend.EndScene();
 
         _ui.Clear();
         _engine.Ui.BuildDrawList(_ui);

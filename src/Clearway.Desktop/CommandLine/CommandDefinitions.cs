@@ -75,8 +75,8 @@ public static class CommandDefinitions
         "Log where frame time goes: update, sky, scene, UI list, UI draw, present, wait.", HostCommandKind.Windowed));
 
     public static readonly HostOption<string?> Msaa = Declare(HostOptions.Choice("msaa",
-        "Multisampling: auto (on for a GPU, off for a software renderer; the default), off or 4x.",
-        HostCommandKind.Windowed, "auto", "off", "4x"));
+        "Multisampling of the 3D scene: auto (4x for a GPU, off for a software renderer; the default), off, 2x or 4x.",
+        HostCommandKind.Windowed, "auto", "off", "2x", "4x"));
 
     public static readonly HostOption<int> Fps = Declare(HostOptions.WholeNumber("fps", "N",
         $"Frame rate cap, 0 for none (default: the game's, at most {Rendering.GraphicsSettings.SoftwareFrameRateCap} on a software renderer).",

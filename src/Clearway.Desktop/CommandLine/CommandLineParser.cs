@@ -84,6 +84,7 @@ public static class CommandLineParser
         var msaa = v.Get(CommandDefinitions.Msaa) switch
         {
             "off" => Rendering.Multisampling.Off,
+            "2x" => Rendering.Multisampling.X2,
             "4x" => Rendering.Multisampling.X4,
             _ => Rendering.Multisampling.Auto,
         };

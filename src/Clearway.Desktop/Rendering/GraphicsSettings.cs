@@ -2,12 +2,13 @@ using System.Runtime.InteropServices;
 
 namespace Clearway.Desktop.Rendering;
 
-/// <summary>Edge smoothing of the window's picture. Raylib's window offers 4 samples or none.</summary>
+/// <summary>Edge smoothing of the 3D scene: samples per pixel, or left to the renderer.</summary>
 public enum Multisampling
 {
-    /// <summary>On for a hardware GPU, off for a software renderer.</summary>
+    /// <summary>4x for a hardware GPU, off for a software renderer.</summary>
     Auto,
     Off,
+    X2,
     X4,
 }
 
@@ -35,12 +36,18 @@ internal static unsafe class GraphicsSettings
         return false;
     }
 
-    /// <summary>Multisampling to open the window with: the player's choice, otherwise on unless the renderer is software.</summary>
-    public static bool MultisamplingOn(Multisampling asked, string? renderer) => asked switch
+    /// <summary>
+    /// Samples per pixel for the scene, 0 for none: the player's choice, otherwise 4 unless the renderer is
+    /// software. On a GPU the fourth sample costs little over the second (the samples are stored compressed and
+    /// resolved in one copy), so left to choose it takes the smoother picture; on the processor every sample is
+    /// shaded and stored by hand, so it takes none.
+    /// </summary>
+    public static int SampleCount(Multisampling asked, string? renderer) => asked switch
     {
-        Multisampling.Off => false,
-        Multisampling.X4 => true,
-        _ => !IsSoftware(renderer),
+        Multisampling.Off => 0,
+        Multisampling.X2 => 2,
+        Multisampling.X4 => 4,
+        _ => IsSoftware(renderer) ? 0 : 4,
     };
 
     /// <summary>
@@ -57,20 +64,9 @@ internal static unsafe class GraphicsSettings
     /// <summary>The current context's GL_RENDERER string, or null when it cannot be read.</summary>
     public static string? RendererName()
     {
-        var getString = (delegate* unmanaged<uint, byte*>)GlFunction("glGetString");
+        var getString = (delegate* unmanaged<uint, byte*>)GlEntryPoints.Find("glGetString");
         if (getString is null) return null;
         byte* text = getString(GlRenderer);
         return text is null ? null : Marshal.PtrToStringUTF8((nint)text);
-    }
-
-    private static nint GlFunction(string name)
-    {
-        string[] libraries = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
-        foreach (var library in libraries)
-            if (NativeLibrary.TryLoad(library, out var handle) && NativeLibrary.TryGetExport(handle, name, out var address))
-                return address;
-        return 0;
     }
 }

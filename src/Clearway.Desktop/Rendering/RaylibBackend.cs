@@ -27,6 +27,7 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
     private readonly RaylibAudioOutput _audio;
+    private MultisampleTarget? _multisample;
     private string? _capturePath;
     private bool _focused = true;
     private bool _disposed;
@@ -48,6 +49,7 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
             _scene = new SceneRenderer();
             _ui = new UiRenderer(_fonts);
             _audio = new RaylibAudioOutput(log);
+            StartMultisampling(window.Multisampling);
         }
         catch
         {
@@ -55,7 +57,7 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
             throw;
         }
         log.Info($"Window {ScreenWidth}x{ScreenHeight}, OpenGL renderer {Renderer ?? "unknown"}"
-            + $"{(SoftwareRenderer ? " (software)" : "")}, multisampling {(MultisamplingOn ? "4x" : "off")}, audio {(_audio.Available ? "on" : "off")}.");
+            + $"{(SoftwareRenderer ? " (software)" : "")}, multisampling {MultisamplingName}, audio {(_audio.Available ? "on" : "off")}.");
     }
 
     /// <summary>The driver's name for the renderer (GL_RENDERER), when it tells.</summary>
@@ -64,7 +66,13 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     /// <summary>True when the renderer draws on the processor; the host then lowers its frame cap unless told otherwise.</summary>
     public bool SoftwareRenderer => GraphicsSettings.IsSoftware(Renderer);
 
-    public bool MultisamplingOn { get; private set; }
+    /// <summary>Samples per pixel the scene is drawn with, 0 when multisampling is off.</summary>
+    public int MultisampleCount => _multisample?.Samples ?? 0;
+
+    /// <summary>"off", "2x", "4x", or e.g. "2x (the driver gives 4 samples)" when the driver rounded up.</summary>
+    public string MultisamplingName => _multisample is not { } target ? "off"
+        : target.DriverSamples > target.Samples ? $"{target.Samples}x (the driver gives {target.DriverSamples} samples)"
+        : $"{target.Samples}x";
 
     public int ScreenWidth => Raylib.GetRenderWidth();
     public int ScreenHeight => Raylib.GetRenderHeight();
@@ -77,6 +85,9 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
 
     /// <summary>Writes the next drawn frame, as it stands before it is shown, to a PNG file.</summary>
     public void CaptureNextFrame(string path) => _capturePath = path;
+
+    /// <summary>Pictures drawn and shown since the window opened (a hidden window, a still picture, a fast-forward show none).</summary>
+    internal long FramesShown { get; private set; }
 
     /// <summary>False while the window is minimised or hidden: frames then run undrawn.</summary>
     public bool WindowShown { get; private set; } = true;
@@ -136,10 +147,18 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
         if (camera is null) Raylib.ClearBackground(Raylib_cs.Color.Black);
         else
         {
+            bool multisampled = BeginScene(w, h);
             // The sky covers the whole window, so it clears the screen too.
             SkyBackdrop.Draw(camera, engine.Render, w, h);
             profile.End(FrameSection.Sky, finishDrawing: true);
             _scene.Draw(engine, camera, w, h);
+            // The scene's time includes copying its samples into the window's picture. Should the copy fail, the
+            // scene is drawn again straight into the window, so a still screen does not keep a broken picture.
+            if (multisampled && !EndScene())
+            {
+                SkyBackdrop.Draw(camera, engine.Render, w, h);
+                _scene.Draw(engine, camera, w, h);
+            }
             profile.End(FrameSection.Scene, finishDrawing: true);
         }
         _ui.Draw(engine.Ui, profile);
@@ -147,7 +166,50 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
 
         if (_capturePath is not null) WriteCapture(_capturePath);
         Raylib.EndDrawing();
+        FramesShown++;
         profile.End(FrameSection.Present);
+    }
+
+    /// <summary>
+    /// Sends the 3D drawing that follows to the multisampled buffers, sized to the window, when multisampling is
+    /// on. False when it is off: the scene then goes straight to the window. Between BeginDrawing and EndDrawing.
+    /// </summary>
+    internal bool BeginScene(int width, int height)
+    {
+        // A window with no pixels (on its way to or from minimised) keeps its buffers for when it comes back.
+        if (_multisample is not { } target || width <= 0 || height <= 0) return false;
+        if (target.Begin(width, height, out var failure)) return true;
+        TurnMultisamplingOff(failure);
+        return false;
+    }
+
+    /// <summary>
+    /// Resolves the scene's samples into the window's picture; the UI is then drawn over it, unsampled. False when
+    /// the driver refused: multisampling is then off and the window holds no scene for this frame.
+    /// </summary>
+    internal bool EndScene()
+    {
+        if (_multisample is not { } target) return false;
+        if (target.Resolve(out var failure)) return true;
+        TurnMultisamplingOff(failure);
+        return false;
+    }
+
+    private void StartMultisampling(Multisampling asked)
+    {
+        int samples = GraphicsSettings.SampleCount(asked, Renderer);
+        if (samples == 0) return;
+        _multisample = MultisampleTarget.Create(samples, ScreenWidth, ScreenHeight, out var failure);
+        if (_multisample is null) _log.Warning($"Multisampling off: {failure}.");
+    }
+
+    /// <summary>A driver that cannot keep the buffers up loses multisampling for the rest of the run, said once.</summary>
+    private void TurnMultisamplingOff(string? failure)
+    {
+        _multisample?.Dispose();
+        _multisample = null;
+        Rlgl.DisableFramebuffer();
+        _log.Warning($"Multisampling off: {failure}.");
     }
 
     /// <summary>The last picture stays up; the window's events are still taken in, as drawing would.</summary>
@@ -189,28 +251,14 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     }
 
     /// <summary>
-    /// Multisampling is fixed when the window opens, but only an open window can say which renderer it got. Left
-    /// to choose, the window opens hidden without it, asks, and is shown as it is for a software renderer or opened
-    /// again with 4x samples for a GPU.
+    /// The window itself is never multisampled (the scene's samples live in buffers of their own), so it opens
+    /// once, as it is, and says which renderer it got. Left to itself, Raylib stops the whole loop inside its
+    /// event poll while the window is minimised, timers, quit signals and all; told to keep running, it returns,
+    /// and the host rests undrawn instead (see <see cref="ShowsPicture"/>).
     /// </summary>
     private void OpenWindow(WindowSettings window)
     {
-        var flags = window.Resizable ? ConfigFlags.ResizableWindow : 0;
-        if (window.Multisampling == Multisampling.Auto)
-        {
-            Init(window, flags | ConfigFlags.HiddenWindow);
-            Renderer = GraphicsSettings.RendererName();
-            if (!GraphicsSettings.MultisamplingOn(Multisampling.Auto, Renderer))
-            {
-                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-                return;
-            }
-            Raylib.CloseWindow();
-        }
-        MultisamplingOn = GraphicsSettings.MultisamplingOn(window.Multisampling, Renderer);
-        Init(window, MultisamplingOn ? flags | ConfigFlags.Msaa4xHint : flags);
-        // Raylib adds configuration flags to those it had, so the probe's "hidden" may have come along.
-        if (window.Multisampling == Multisampling.Auto) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Init(window, ConfigFlags.AlwaysRunWindow | (window.Resizable ? ConfigFlags.ResizableWindow : 0));
         Renderer = GraphicsSettings.RendererName();
     }
 
@@ -227,6 +275,7 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
         if (_disposed) return;
         _disposed = true;
         _audio.Dispose();
+        _multisample?.Dispose();
         _scene.Dispose();
         _fonts.Dispose();
         Raylib.CloseWindow();

@@ -61,8 +61,19 @@ public class CommandLineParserTests
         Assert.Equal(default, Assert.IsType<PlayCommand>(Parse()).Measure);
     }
 
+    [Theory]
+    [InlineData(Multisampling.Off, "off")]
+    [InlineData(Multisampling.X2, "2x")]
+    [InlineData(Multisampling.X4, "4x")]
+    [InlineData(Multisampling.Auto, "auto")]
+    public void Play_and_screenshot_take_each_multisampling_choice(Multisampling expected, string value)
+    {
+        Assert.Equal(expected, Assert.IsType<PlayCommand>(Parse("play", "--msaa", value)).Graphics.Multisampling);
+        Assert.Equal(expected, Assert.IsType<ScreenshotCommand>(Parse("screenshot", "--out", "a.png", $"--msaa={value}")).Graphics.Multisampling);
+    }
+
     [Fact]
-    public void Play_and_screenshot_take_multisampling_and_a_frame_cap_and_leave_both_to_the_renderer_by_default()
+    public void Play_and_screenshot_take_a_frame_cap_and_leave_it_and_multisampling_to_the_renderer_by_default()
     {
         var play = Assert.IsType<PlayCommand>(Parse("play", "--msaa", "4x", "--fps", "0"));
         Assert.Equal(new GraphicsChoice(Multisampling.X4, 0), play.Graphics);
@@ -133,7 +144,9 @@ public class CommandLineParserTests
     [InlineData("--warmup must be a number of seconds from 0 to 86400", "screenshot", "--out", "a.png", "--warmup", "-1")]
     [InlineData("--warmup must be a number, not 'soon'", "play", "--warmup", "soon")]
     [InlineData("Unknown option '--warmup' for 'simulate'", "simulate", "--warmup", "5")]
-    [InlineData("--msaa must be 'auto', 'off' or '4x', not '2x'", "play", "--msaa", "2x")]
+    [InlineData("--msaa must be 'auto', 'off', '2x' or '4x', not '8x'", "play", "--msaa", "8x")]
+    [InlineData("--msaa must be 'auto', 'off', '2x' or '4x', not '2X'", "screenshot", "--out", "a.png", "--msaa=2X")]
+    [InlineData("'--msaa' needs a value", "play", "--msaa")]
     [InlineData("--fps must be a whole number from 0 to 1000, not '-5'", "play", "--fps=-5")]
     [InlineData("--fps must be a whole number from 0 to 1000, not 'fast'", "screenshot", "--out", "a.png", "--fps", "fast")]
     [InlineData("Unknown option '--msaa' for 'simulate'", "simulate", "--msaa", "off")]

@@ -18,10 +18,12 @@ public class GraphicsSettingsTests
     public void The_renderer_string_tells_a_software_renderer(string? renderer, bool software)
     {
         Assert.Equal(software, GraphicsSettings.IsSoftware(renderer));
-        // Left to choose, multisampling follows: off on the processor, on for a GPU (or a driver that does not say).
-        Assert.Equal(!software, GraphicsSettings.MultisamplingOn(Multisampling.Auto, renderer));
-        Assert.False(GraphicsSettings.MultisamplingOn(Multisampling.Off, renderer));
-        Assert.True(GraphicsSettings.MultisamplingOn(Multisampling.X4, renderer));
+        // Left to choose, multisampling follows: off on the processor, 4x for a GPU (or a driver that does not say).
+        Assert.Equal(software ? 0 : 4, GraphicsSettings.SampleCount(Multisampling.Auto, renderer));
+        // The player's choice stands whatever the renderer.
+        Assert.Equal(0, GraphicsSettings.SampleCount(Multisampling.Off, renderer));
+        Assert.Equal(2, GraphicsSettings.SampleCount(Multisampling.X2, renderer));
+        Assert.Equal(4, GraphicsSettings.SampleCount(Multisampling.X4, renderer));
     }
 
     [Theory]
