@@ -189,8 +189,12 @@ public static class DesktopHost
                 return backend.CaptureWritten ? 0 : 1;
             }
 
-            if (foreground.CameBack(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused())) engine.NotifyForegrounded();
-            engine.RunFrame(pacer.NextFrameTime());
+            bool minimised = Raylib.IsWindowMinimized();
+            if (foreground.CameBack(minimised, Raylib.IsWindowFocused())) engine.NotifyForegrounded();
+            // The window keeps its loop running while minimised (for input, quit signals and the return), but the
+            // game holds still: nobody is watching the airport.
+            float frameTime = pacer.NextFrameTime();
+            engine.RunFrame(minimised ? 0f : frameTime);
             frames++;
             if (GameEntry.Script(engine)?.Error is { } failure)
             {
