@@ -98,7 +98,8 @@ public static class DesktopHost
             {
                 // A review run (a screenshot, or any run the autopilot plays) shows no advertisements unless --ads asks
                 // for them: the autopilot cannot close a card, and a card stops the game until it is closed.
-                GameEntry.Install(engine, IsReviewRun(command) ? options.AsReviewRun() : options);
+                // A played game records each level as a replay beside the saves.
+                GameEntry.Install(engine, IsReviewRun(command) ? options.AsReviewRun() : options.WithReplaysRecorded());
                 if (measure.WarmupSeconds > 0f) WarmUp(engine, backend, signals, measure.WarmupSeconds, log);
                 if (measure.Profile) backend.Profile = FrameProfile.On(log);
                 int code = Loop(engine, backend, signals, shot, frameRateCap, log);
@@ -131,9 +132,9 @@ public static class DesktopHost
         try
         {
             while (engine.Time.Time < seconds && frames < cap && !engine.QuitRequested && !signals.Requested && !GameEntry.Finished(engine)
-                && GameEntry.Script(engine)?.Error is null)
+                && GameEntry.ScriptError(engine) is null)
             {
-                engine.RunFrame(WarmupFrameSeconds);
+                engine.RunFrame(GameEntry.FrameTime(engine, WarmupFrameSeconds));
                 frames++;
             }
         }
@@ -185,14 +186,15 @@ public static class DesktopHost
                 backend.CaptureNextFrame(shot!.OutPath);
                 // The shot is of a drawn frame, even when the picture stands still.
                 engine.Redraw.Request();
-                engine.RunFrame(pacer.NextFrameTime());
+                engine.RunFrame(GameEntry.FrameTime(engine, pacer.NextFrameTime()));
                 return backend.CaptureWritten ? 0 : 1;
             }
 
             if (foreground.CameBack(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused())) engine.NotifyForegrounded();
-            engine.RunFrame(pacer.NextFrameTime());
+            // A replay being played hands out its recorded frame times instead of the measured ones.
+            engine.RunFrame(GameEntry.FrameTime(engine, pacer.NextFrameTime()));
             frames++;
-            if (GameEntry.Script(engine)?.Error is { } failure)
+            if (GameEntry.ScriptError(engine) is { } failure)
             {
                 // As in a simulation: a line that cannot be carried out stops the run and names the line.
                 log.Error($"Input script: {failure}");

@@ -22,6 +22,7 @@ public static class HudBuilder
     public const string HomeText = "Home";
     public const string NextText = "Next level";
     public const string SkipText = "Skip level (ad)";
+    public const string WatchReplayText = "Watch replay";
 
     public static void Build(GameObject canvas, HudView hud, LevelClock clock, TrafficController traffic)
     {
@@ -222,5 +223,17 @@ public static class HudBuilder
             hud.FailedSkipButton.SetActive(false);
             hud.FailedPanel = box.Transform.Parent!.GameObject;
         }
+        WatchReplayButton(box, hud);
+    }
+
+    /// <summary>
+    /// "Watch replay" sits just under a result panel's box; it is there only in a run that records its levels
+    /// (a game played in the window), so it always has a replay to show.
+    /// </summary>
+    private static void WatchReplayButton(UiImage box, HudView hud)
+    {
+        var button = UiBuilder.Button(box.Transform.Parent!.GameObject, "WatchReplay", WatchReplayText, UiAnchor.Center,
+            new Vector2(0, box.Rect.Size.Y * 0.5f + 44), new Vector2(240, 52), hud.WatchReplay, Palette.Command, 22);
+        button.GameObject.SetActive(hud.CanWatchReplay);
     }
 }
