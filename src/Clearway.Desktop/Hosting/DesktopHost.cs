@@ -98,8 +98,12 @@ public static class DesktopHost
             {
                 // A review run (a screenshot, or any run the autopilot plays) shows no advertisements unless --ads asks
                 // for them: the autopilot cannot close a card, and a card stops the game until it is closed.
-                // A played game records each level as a replay beside the saves.
-                GameEntry.Install(engine, IsReviewRun(command) ? options.AsReviewRun() : options.WithReplaysRecorded());
+                // Each level a person plays is recorded as a replay: beside the saves in a played game, in memory in a
+                // screenshot (so its result panel offers "Watch replay" as the player's does). The autopilot's are not.
+                var recorded = options.WithReplaysRecorded(!options.Has("autopilot"));
+                GameEntry.Install(engine, IsReviewRun(command) ? recorded.AsReviewRun() : recorded);
+                // An input script's dumps go to standard output, as a simulation's do.
+                if (GameEntry.Script(engine) is { } script) script.Output = Console.Out;
                 if (measure.WarmupSeconds > 0f) WarmUp(engine, backend, signals, measure.WarmupSeconds, log);
                 if (measure.Profile) backend.Profile = FrameProfile.On(log);
                 int code = Loop(engine, backend, signals, shot, frameRateCap, log);
@@ -150,6 +154,7 @@ public static class DesktopHost
     private static int Loop(Engine engine, RaylibBackend backend, QuitSignals signals, ScreenshotCommand? shot, int? frameRateCap, Log log)
     {
         var pacer = new FramePacer();
+        var ticks = new FrameTimeTicks();
         // While the pacer waits, the window keeps reading input, so quick clicks are not merged away.
         Action pumpInput = backend.PumpInput;
         var profile = backend.Profile;
@@ -186,13 +191,13 @@ public static class DesktopHost
                 backend.CaptureNextFrame(shot!.OutPath);
                 // The shot is of a drawn frame, even when the picture stands still.
                 engine.Redraw.Request();
-                engine.RunFrame(GameEntry.FrameTime(engine, pacer.NextFrameTime()));
+                engine.RunFrame(GameEntry.FrameTime(engine, ticks.Next(pacer.NextFrameTime())));
                 return backend.CaptureWritten ? 0 : 1;
             }
 
             if (foreground.CameBack(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused())) engine.NotifyForegrounded();
             // A replay being played hands out its recorded frame times instead of the measured ones.
-            engine.RunFrame(GameEntry.FrameTime(engine, pacer.NextFrameTime()));
+            engine.RunFrame(GameEntry.FrameTime(engine, ticks.Next(pacer.NextFrameTime())));
             frames++;
             if (GameEntry.ScriptError(engine) is { } failure)
             {

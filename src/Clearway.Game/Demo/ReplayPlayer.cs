@@ -2,7 +2,9 @@ using Clearway.Game.Aircraft;
 using Clearway.Game.Hud;
 using Clearway.Game.Screens.Gameplay;
 using Clearway.Game.Session;
+using System.Numerics;
 using Clearway.Platform.Input;
+using Clearway.Platform.Rendering;
 using Clearway.Platform.Scene;
 using Clearway.Platform.Ui;
 
@@ -30,6 +32,10 @@ public sealed class ReplayPlayer : Behaviour
     private int _inRun;
     private readonly List<Key> _keysDown = new();
     private Action<string>? _onScreenLoaded;
+    private GameObject? _banner;
+
+    /// <summary>What the banner over a replay being watched says.</summary>
+    public const string BannerText = "Replay \u00b7 Esc or Home to leave";
 
     /// <summary>True from the level's first frame until the recorded frames have all been played.</summary>
     public bool Playing { get; private set; }
@@ -87,6 +93,7 @@ public sealed class ReplayPlayer : Behaviour
         Engine.Backend.Injected.DevicesHeld = true;
         _ = Engine.Backend.Injected.TakeHeldKeyPresses();
         if (Run?.Ads is { } ads) ads.CardsHeld = true;
+        ShowBanner();
         Prepare(1);
     }
 
@@ -201,6 +208,18 @@ public sealed class ReplayPlayer : Behaviour
         return found;
     }
 
+    /// <summary>A pill over the airport says this is a replay and how to leave it; it takes no presses.</summary>
+    private void ShowBanner()
+    {
+        var canvas = UiBuilder.Canvas(Engine, "ReplayBanner", sortOrder: 50);
+        var pill = UiBuilder.Panel(canvas.GameObject, "Pill", UiAnchor.Top, new Vector2(150, 22), new Vector2(380, 40), new Color(12, 24, 40, 215));
+        pill.CornerRadius = 20;
+        pill.RaycastTarget = false;
+        UiBuilder.Label(pill.GameObject, "Text", BannerText, UiAnchor.Center, Vector2.Zero, new Vector2(360, 32), 20, TextAlign.Center, Palette.Text)
+            .RaycastTarget = false;
+        _banner = canvas.GameObject;
+    }
+
     private static InputScriptException Fail(ReplayCommand c, string why) => new($"replay line {c.Line} (at frame {c.Frame}): {why}");
 
     /// <summary>The watcher leaves before the end: the replay stops and the main menu comes up.</summary>
@@ -222,6 +241,8 @@ public sealed class ReplayPlayer : Behaviour
         _keysDown.Clear();
         Engine.Backend.Injected.DevicesHeld = false;
         Engine.Time.Suspended = false;
+        if (_banner is { IsAlive: true }) _banner.Destroy();
+        _banner = null;
         if (Run?.Ads is { } ads) ads.CardsHeld = false;
     }
 }

@@ -93,7 +93,10 @@ public sealed class ReplayRecorder : Behaviour
         if (_recording is not { } replay) return;
         // The speed the level's first frame runs at: a host may set its speed after the screen is built.
         if (replay.Frames.Count == 0) replay.Speed = Engine.SimulationSpeed;
-        replay.AddFrame(new RecordedFrame(seconds, Engine.Time.Suspended));
+        // The engine cuts a stall to its longest frame; the record keeps what the engine ran (a screen's first
+        // frame, after building it, is often such a stall).
+        float ran = float.IsNaN(seconds) || seconds < 0f ? 0f : Math.Min(seconds, Platform.Timing.GameClock.MaxFrameTime);
+        replay.AddFrame(new RecordedFrame(ran, Engine.Time.Suspended));
     }
 
     protected override void Update()

@@ -227,13 +227,13 @@ public static class HudBuilder
     }
 
     /// <summary>
-    /// "Watch replay" sits just under a result panel's box; it is there only in a run that records its levels
-    /// (a game played in the window), so it always has a replay to show.
+    /// "Watch replay" sits in a result panel's top-right corner, beside the title; it is there only in a run that
+    /// records its levels (a game played in the window), so it always has a replay to show.
     /// </summary>
     private static void WatchReplayButton(UiImage box, HudView hud)
     {
-        var button = UiBuilder.Button(box.Transform.Parent!.GameObject, "WatchReplay", WatchReplayText, UiAnchor.Center,
-            new Vector2(0, box.Rect.Size.Y * 0.5f + 44), new Vector2(240, 52), hud.WatchReplay, Palette.Command, 22);
+        var button = UiBuilder.Button(box.GameObject, "WatchReplay", WatchReplayText, UiAnchor.TopRight,
+            new Vector2(-14, 14), new Vector2(136, 34), hud.WatchReplay, Palette.Command, 16);
         button.GameObject.SetActive(hud.CanWatchReplay);
     }
 }
