@@ -57,6 +57,12 @@ public sealed class Replay
     public int Level { get; init; }
     public int Seed { get; init; }
     public int Speed { get; set; } = 1;
+
+    /// <summary>
+    /// The saved progress the level started with, as its "GameData" record (coins, stands bought, levels done): a
+    /// level plays differently with other stands open or other coins to spend. Null plays on whatever progress there is.
+    /// </summary>
+    public string? Progress { get; set; }
     public List<ReplayCommand> Commands { get; init; } = new();
     /// <summary>The drawn frames in order, equal neighbours kept as one run.</summary>
     public List<FrameRun> Frames { get; init; } = new();
@@ -94,6 +100,7 @@ public sealed class Replay
         sb.Append(HeaderVerb).Append(Mode == 1 ? " stress" : " level " + Level.ToString(CultureInfo.InvariantCulture)).Append('\n');
         sb.Append("seed ").Append(Seed.ToString(CultureInfo.InvariantCulture)).Append('\n');
         sb.Append("speed ").Append(Speed.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        if (Progress is not null) sb.Append("progress ").Append(Progress).Append('\n');
         foreach (var c in Commands)
         {
             sb.Append("at ").Append(c.Frame.ToString(CultureInfo.InvariantCulture)).Append(' ');
@@ -130,6 +137,7 @@ public sealed class Replay
     public static Replay Parse(string text)
     {
         int? mode = null, level = null, seed = null, speed = null;
+        string? progress = null;
         var commands = new List<ReplayCommand>();
         var replay = new Replay();
         var lines = text.Replace("\r", "").Split('\n');
@@ -156,6 +164,10 @@ public sealed class Replay
                     speed = int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out int sp) && Platform.Engine.IsSimulationSpeed(sp)
                         ? sp : throw Bad("the speed is 1, 2 or 4");
                     break;
+                case "progress":
+                    if (Session.SavedProgressJson.TryRead(rest) is null) throw Bad("that is not a saved progress record");
+                    progress = rest;
+                    break;
                 case "at":
                     commands.Add(ParseCommand(number, rest, Bad, commands.Count > 0 ? commands[^1].Frame : 1));
                     break;
@@ -163,14 +175,14 @@ public sealed class Replay
                     foreach (var entry in rest.Split(' ', StringSplitOptions.RemoveEmptyEntries)) AddFrames(replay, entry, Bad);
                     break;
                 default:
-                    throw Bad($"'{InputScript.Shown(verb, 40)}' is not a replay line (replay, seed, speed, at, frames)");
+                    throw Bad($"'{InputScript.Shown(verb, 40)}' is not a replay line (replay, seed, speed, progress, at, frames)");
             }
             if (mode is null) throw Bad("a replay starts with 'replay level N' or 'replay stress'");
         }
         if (mode is null) throw new InputScriptException("the replay is empty: it needs a 'replay level N' or 'replay stress' line");
         if (seed is null) throw new InputScriptException("the replay has no 'seed' line");
         if (replay.Frames.Count == 0) throw new InputScriptException("the replay has no 'frames' line");
-        return new Replay { Mode = mode.Value, Level = level ?? 0, Seed = seed.Value, Speed = speed ?? 1, Commands = commands, Frames = replay.Frames };
+        return new Replay { Mode = mode.Value, Level = level ?? 0, Seed = seed.Value, Speed = speed ?? 1, Progress = progress, Commands = commands, Frames = replay.Frames };
     }
 
     private static ReplayCommand ParseCommand(int number, string rest, Func<string, InputScriptException> bad, long earliest)
@@ -184,7 +196,8 @@ public sealed class Replay
         switch (verb)
         {
             case "key":
-                if (!Enum.TryParse<Key>(what, ignoreCase: true, out var key) || key == Key.None || !Enum.IsDefined(key))
+                // A key by its name only: a bare number would name whichever key happens to have that value.
+                if (!char.IsLetter(what[0]) || !Enum.TryParse<Key>(what, ignoreCase: true, out var key) || key == Key.None || !Enum.IsDefined(key))
                     throw bad($"'{InputScript.Shown(what, 40)}' is not a key");
                 return new ReplayCommand(frame, ReplayAction.Key, Key: key, Line: number);
             case "press": return new ReplayCommand(frame, ReplayAction.Press, what, Line: number);

@@ -33,6 +33,7 @@ public sealed class ReplayPlayer : Behaviour
     private readonly List<Key> _keysDown = new();
     private Action<string>? _onScreenLoaded;
     private GameObject? _banner;
+    private string? _playersProgress;
 
     /// <summary>What the banner over a replay being watched says.</summary>
     public const string BannerText = "Replay \u00b7 Esc or Home to leave";
@@ -62,6 +63,7 @@ public sealed class ReplayPlayer : Behaviour
     {
         Engine.Screens.Loaded -= _onScreenLoaded;
         Stop();
+        RestoreProgress();
     }
 
     /// <summary>Plays <paramref name="replay"/> when the gameplay screen next comes up, on the replay's level.</summary>
@@ -81,6 +83,7 @@ public sealed class ReplayPlayer : Behaviour
     private void OnScreenLoaded(string name)
     {
         if (Playing) Stop();
+        RestoreProgress();
         if (!_pending || name != GameplayScreen.Name || _replay is not { } replay) return;
         _pending = false;
         Playing = true;
@@ -90,6 +93,14 @@ public sealed class ReplayPlayer : Behaviour
         _nextCommand = 0;
         _run = 0;
         _inRun = 0;
+        // The level plays on the progress it was recorded with, and saves nothing; the player's own comes back after.
+        if (Run?.Progress is { } store && replay.Progress is { } recorded && SavedProgressJson.TryRead(recorded) is { } progress)
+        {
+            if (!store.Loaded) store.Load();
+            _playersProgress = SavedProgressJson.Write(store.Progress);
+            store.CopyFrom(progress);
+            store.SavingHeld = true;
+        }
         Engine.Backend.Injected.DevicesHeld = true;
         _ = Engine.Backend.Injected.TakeHeldKeyPresses();
         if (Run?.Ads is { } ads) ads.CardsHeld = true;
@@ -212,15 +223,16 @@ public sealed class ReplayPlayer : Behaviour
     private void ShowBanner()
     {
         var canvas = UiBuilder.Canvas(Engine, "ReplayBanner", sortOrder: 50);
-        var pill = UiBuilder.Panel(canvas.GameObject, "Pill", UiAnchor.Top, new Vector2(150, 22), new Vector2(380, 40), new Color(12, 24, 40, 215));
+        var pill = UiBuilder.Panel(canvas.GameObject, "Pill", UiAnchor.Top, new Vector2(120, 22), new Vector2(340, 40), new Color(12, 24, 40, 215));
         pill.CornerRadius = 20;
         pill.RaycastTarget = false;
-        UiBuilder.Label(pill.GameObject, "Text", BannerText, UiAnchor.Center, Vector2.Zero, new Vector2(360, 32), 20, TextAlign.Center, Palette.Text)
+        UiBuilder.Label(pill.GameObject, "Text", BannerText, UiAnchor.Center, Vector2.Zero, new Vector2(324, 32), 20, TextAlign.Center, Palette.Text)
             .RaycastTarget = false;
         _banner = canvas.GameObject;
     }
 
-    private static InputScriptException Fail(ReplayCommand c, string why) => new($"replay line {c.Line} (at frame {c.Frame}): {why}");
+    private static InputScriptException Fail(ReplayCommand c, string why) =>
+        new(c.Line > 0 ? $"replay line {c.Line} (at frame {c.Frame}): {why}" : $"replay at frame {c.Frame}: {why}");
 
     /// <summary>The watcher leaves before the end: the replay stops and the main menu comes up.</summary>
     public void Leave()
@@ -232,6 +244,18 @@ public sealed class ReplayPlayer : Behaviour
         Engine.Screens.Load(HudView.MainMenuScreen);
     }
 
+    /// <summary>
+    /// The player's own progress comes back, and saving with it, once the replay's screen is left: played on after
+    /// the replay's end, that level still spends the recorded game's coins, not the player's.
+    /// </summary>
+    private void RestoreProgress()
+    {
+        if (_playersProgress is null || Run?.Progress is not { } store) return;
+        store.SavingHeld = false;
+        if (SavedProgressJson.TryRead(_playersProgress) is { } players) store.CopyFrom(players);
+        _playersProgress = null;
+    }
+
     /// <summary>Ends the playback: the window's own input and the advertisement cards are the game's again.</summary>
     private void Stop()
     {
@@ -241,6 +265,7 @@ public sealed class ReplayPlayer : Behaviour
         _keysDown.Clear();
         Engine.Backend.Injected.DevicesHeld = false;
         Engine.Time.Suspended = false;
+
         if (_banner is { IsAlive: true }) _banner.Destroy();
         _banner = null;
         if (Run?.Ads is { } ads) ads.CardsHeld = false;

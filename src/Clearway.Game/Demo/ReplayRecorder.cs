@@ -78,7 +78,12 @@ public sealed class ReplayRecorder : Behaviour
         Engine.Seed(seed);
         Engine.Time.RestartFixedSteps();
         _firstFrame = Engine.Time.FrameCount;
-        _recording = new Replay { Mode = Run.Session.Mode, Level = Run.Session.LevelIndex, Seed = seed };
+        // The level plays on the progress as it is now (the first level of a run reads it from the store first).
+        if (!Run.Progress.Loaded) Run.Progress.Load();
+        _recording = new Replay
+        {
+            Mode = Run.Session.Mode, Level = Run.Session.LevelIndex, Seed = seed, Progress = SavedProgressJson.Write(Run.Progress.Progress),
+        };
         _watched.Clear();
         foreach (var touch in Engine.FindAll<CameraTouchControl>(includeInactive: true))
         {
@@ -102,7 +107,9 @@ public sealed class ReplayRecorder : Behaviour
     protected override void Update()
     {
         if (_recording is null) return;
-        foreach (var key in Engine.Input.PressedKeys) _recording.Commands.Add(new ReplayCommand(LevelFrame, ReplayAction.Key, Key: key));
+        // Most frames have no key; walking the empty set would still cost an enumerator a frame.
+        if (Engine.Input.PressedKeys.Count > 0)
+            foreach (var key in Engine.Input.PressedKeys) _recording.Commands.Add(new ReplayCommand(LevelFrame, ReplayAction.Key, Key: key));
         if (Run?.Traffic?.Hud?.Outcome is not null) Finish();
     }
 

@@ -66,7 +66,8 @@ public class ReplayTests
             : new Dictionary<string, string?> { ["mode"] = "stress" };
         string script = launch == "--level 0"
             ? FirstLevelUntilTakeOff
-            : "wait 50\nkey Tab\nkey Space\nwait 3\nkey D1\nwait 0.5\nkey Space\nwait 100\nkey D3\nwait 200\nkey Tab\nkey H\nwait 60\n";
+            // A push-back given in the planning pause waits there and is carried out when time runs again.
+            : "wait 50\nkey Space\nkey Tab\nkey P\nkey H\nkey L\nwait 2\nkey Space\nwait 20\nkey D3\nwait 150\nkey D1\nwait 0.5\nkey Tab\nkey H\nwait 60\n";
         float seconds = launch == "--level 0" ? 900f : 420f;
 
         var played = Simulate(script, seconds, speed, frameSeconds, options);
@@ -94,15 +95,20 @@ public class ReplayTests
     }
 
     [Fact]
-    public void Watch_replay_on_the_result_panel_plays_the_level_again_to_the_same_result()
+    public void Watch_replay_on_the_result_panel_plays_the_level_again_to_the_same_result_without_spending_the_players_coins_again()
     {
         var options = new Dictionary<string, string?> { ["mode"] = "level", ["level"] = "0" };
-        var played = Simulate(FirstLevelUntilTakeOff, 900f, options: options);
-        var watched = Simulate(FirstLevelUntilTakeOff + "wait 240\npress Watch replay\n", 1800f, options: options);
+        // The player buys a stand for 150 of their 200 coins on the way.
+        string script = FirstLevelUntilTakeOff.Replace("press OK\nwait 2\n", "press OK\nwait 2\npress Buy 150\nwait 0.5\n", StringComparison.Ordinal);
+        var played = Simulate(script, 900f, options: options);
+        var watched = Simulate(script + "wait 240\npress Watch replay\n", 1800f, options: options);
 
-        foreach (var key in ComparedKeys) Assert.Equal(played.Game[key], watched.Game[key]);
+        Assert.Equal(50, played.Game["coins"]);
+        foreach (var key in ComparedKeys.Append("coins")) Assert.Equal(played.Game[key], watched.Game[key]);
         // The second play is the replay's: it ends at the decision, as the first did.
         Assert.True(watched.GameSeconds > played.GameSeconds * 1.9);
+        Assert.Contains("press Buy 150", played.Replay);
+        Assert.Contains("progress {", played.Replay);
     }
 
     [Theory]
@@ -115,6 +121,7 @@ public class ReplayTests
     [InlineData("replay level 3\nseed 1\nat 9 press OK\nat 4 key P\nframes 0.1", "never go back")]
     [InlineData("replay level 3\nseed 1\nat 9 fly away\nframes 0.1", "not a replay command")]
     [InlineData("replay level 3\nseed 1\nat 9 key Hyperspace\nframes 0.1", "not a key")]
+    [InlineData("replay level 3\nseed 1\nat 9 key 5\nframes 0.1", "not a key")]
     [InlineData("replay level 3\nseed 1\nframes 0.1*x", "how many frames")]
     [InlineData("replay level 3\nseed 1\nframes 9", "not a frame time")]
     [InlineData("replay stress\nseed 1\nwait 3\nframes 0.1", "line 3")]
