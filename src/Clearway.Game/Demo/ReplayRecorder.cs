@@ -58,15 +58,25 @@ public sealed class ReplayRecorder : Behaviour
         _onScreenLoaded = OnScreenLoaded;
         Engine.Ui.ButtonTapped += _onButtonTapped;
         Engine.Screens.Loaded += _onScreenLoaded;
-        Engine.Quitting += Finish;
+        Engine.Quitting += FinishBeforeQuitting;
     }
 
     protected override void OnDestroy()
     {
         Engine.Ui.ButtonTapped -= _onButtonTapped;
         Engine.Screens.Loaded -= _onScreenLoaded;
-        Engine.Quitting -= Finish;
+        Engine.Quitting -= FinishBeforeQuitting;
     }
+
+    /// <summary>The app is closing: the level's replay is written before it lets go, not left to a thread that may not finish.</summary>
+    private void FinishBeforeQuitting()
+    {
+        // A replay still being written (a level that ended a moment ago) is let finish, for a little while.
+        _writing?.Wait(TimeSpan.FromSeconds(2));
+        Finish(writeNow: true);
+    }
+
+    private Task? _writing;
 
     private void OnScreenLoaded(string name)
     {
@@ -140,7 +150,9 @@ public sealed class ReplayRecorder : Behaviour
     private void Note(ReplayAction action, string text) => _recording?.Commands.Add(new ReplayCommand(LevelFrame, action, text));
 
     /// <summary>Ends the level's recording, keeps it as <see cref="Last"/> and writes it beside the saves.</summary>
-    public void Finish()
+    public void Finish() => Finish(writeNow: false);
+
+    private void Finish(bool writeNow)
     {
         if (_recording is not { } replay) return;
         _recording = null;
@@ -156,8 +168,17 @@ public sealed class ReplayRecorder : Behaviour
         string stem = replay.FileStem;
         var log = Engine.Log;
         var main = Engine.MainThread;
-        // The file can be a few hundred kilobytes; the frame does not wait for the disk.
-        Task.Run(() =>
+        if (writeNow)
+        {
+            if (shelf.Write(stem, text) is { } written)
+            {
+                LastPath = written;
+                log.Info($"Replay saved: '{written}'.");
+            }
+            return;
+        }
+        // The frame does not wait for the disk.
+        _writing = Task.Run(() =>
         {
             var path = shelf.Write(stem, text);
             if (path is not null) main.Post(() => { LastPath = path; log.Info($"Replay saved: '{path}'."); });
