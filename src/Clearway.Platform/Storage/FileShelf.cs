@@ -69,14 +69,21 @@ public sealed class FileShelf
         }
     }
 
-    /// <summary>The files of this kind, newest first.</summary>
+    /// <summary>
+    /// The files this shelf wrote (named stem, time, extension), newest first. Anything else in the folder, a
+    /// script of the player's own with the same extension included, is neither counted nor removed.
+    /// </summary>
     public IReadOnlyList<string> Files()
     {
         if (!Directory.Exists(Folder)) return Array.Empty<string>();
         return new DirectoryInfo(Folder).GetFiles("*" + Extension)
+            .Where(f => ShelfName.IsMatch(f.Name[..^Extension.Length]))
             .OrderByDescending(f => f.LastWriteTimeUtc).ThenByDescending(f => f.Name, StringComparer.Ordinal)
             .Select(f => f.FullName).ToArray();
     }
+
+    private static readonly System.Text.RegularExpressions.Regex ShelfName =
+        new(@"^.+-\d{8}T\d{6}Z(-\d+)?$", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
 
     private void Prune()
     {

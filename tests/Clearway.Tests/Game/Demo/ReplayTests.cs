@@ -173,13 +173,14 @@ public class ReplayTests
     {
         using var folder = new TempFolder();
         File.WriteAllText(folder.File("notes.txt"), "mine");
+        File.WriteAllText(folder.File("my-own.input"), "wait 1");
         var shelf = new FileShelf(folder.Path, kept: 3, new Log(new MemoryLogSink()), new StepClock());
 
         var written = Enumerable.Range(0, 5).Select(i => shelf.Write("level-0" + i, "replay " + i)).ToList();
 
         Assert.All(written, Assert.NotNull);
         Assert.Equal(
-            new[] { "level-02-20261223T230130Z.input", "level-03-20261223T230200Z.input", "level-04-20261223T230230Z.input", "notes.txt" },
+            new[] { "level-02-20261223T230130Z.input", "level-03-20261223T230200Z.input", "level-04-20261223T230230Z.input", "my-own.input", "notes.txt" },
             folder.Names());
         Assert.Equal("replay 4", File.ReadAllText(written[4]!));
     }
