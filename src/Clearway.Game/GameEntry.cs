@@ -85,6 +85,16 @@ public static class GameEntry
         session.Mode = launch.Mode;
         session.LevelIndex = launch.Explicit ? launch.Level : FurthestLevel(engine);
         if (launch.Autopilot) session.GameObject.AddComponent<Autopilot>().Run = run;
+        // Before the first screen: both start their work when the gameplay screen comes up.
+        var replays = session.GameObject.AddComponent<ReplayPlayer>();
+        replays.Run = run;
+        if (launch.Replay is { } replay) replays.Load(replay);
+        if (options.RecordsReplays && !launch.Autopilot)
+        {
+            var recorder = session.GameObject.AddComponent<ReplayRecorder>();
+            recorder.Run = run;
+            recorder.Shelf = engine.Services.Recordings;
+        }
         if (launch.Script is { } script)
         {
             var player = session.GameObject.AddComponent<InputScriptPlayer>();
@@ -116,12 +126,33 @@ public static class GameEntry
     /// <summary>The input script being played, if the game was started with one.</summary>
     public static InputScriptPlayer? Script(Engine engine) => RunOf(engine)?.Session.GetComponent<InputScriptPlayer>();
 
+    /// <summary>The replay player of the run (idle unless a replay was given or is being watched).</summary>
+    public static ReplayPlayer? Replay(Engine engine) => RunOf(engine)?.Session.GetComponent<ReplayPlayer>();
+
+    /// <summary>The replay recorder of a run that records its levels, or null.</summary>
+    public static ReplayRecorder? Recorder(Engine engine) => RunOf(engine)?.Session.GetComponent<ReplayRecorder>();
+
+    /// <summary>Why the input script or the replay stopped early (a line it could not carry out), or null.</summary>
+    public static string? ScriptError(Engine engine) => Script(engine)?.Error ?? Replay(engine)?.Error;
+
     /// <summary>
-    /// True once the level has been decided (won or failed) and no input script has lines left to play, so a
+    /// The time the host should run its next drawn frame with: the recorded one while a replay plays, otherwise
+    /// <paramref name="measuredSeconds"/>. A recorded level keeps what it is given. Hosts call it once a drawn frame.
+    /// </summary>
+    public static float FrameTime(Engine engine, float measuredSeconds)
+    {
+        if (RunOf(engine) is not { } run) return measuredSeconds;
+        float seconds = run.Replays?.NextFrameTime(measuredSeconds) ?? measuredSeconds;
+        run.Recorder?.NoteFrame(seconds);
+        return seconds;
+    }
+
+    /// <summary>
+    /// True once the level has been decided (won or failed) and no input script or replay has more to play, so a
     /// script can go on to the result panel's buttons. Stress mode never ends by itself.
     /// </summary>
     public static bool Finished(Engine engine) =>
-        RunOf(engine)?.Traffic?.Hud is { Outcome: not null } && Script(engine) is not { Done: false };
+        RunOf(engine)?.Traffic?.Hud is { Outcome: not null } && Script(engine) is not { Done: false } && Replay(engine) is not { Done: false };
 
     /// <summary>The game's side of a run report: outcome, stars, counters and aircraft.</summary>
     public static IReadOnlyDictionary<string, object> Report(Engine engine)

@@ -14,6 +14,9 @@ public sealed class GameOptionException(string message) : Exception(message);
 public sealed record GameLaunch(int Mode, int Level, bool Autopilot, bool Explicit, IReadOnlyList<Demo.InputStep>? Script = null,
     string? AdNetwork = null)
 {
+    /// <summary>The replay to play, when the input script is one; it opens its own level.</summary>
+    public Demo.Replay? Replay { get; init; }
+
     public const int LevelCount = 10;
 
     public static IReadOnlyList<GameOptionDefinition> Definitions { get; } = new[]
@@ -21,7 +24,7 @@ public sealed record GameLaunch(int Mode, int Level, bool Autopilot, bool Explic
         new GameOptionDefinition("mode", "level|stress", "open the gameplay screen directly in level or stress mode"),
         new GameOptionDefinition("level", "N", "the level to play in level mode, 0 to 9 (default 0)"),
         new GameOptionDefinition("autopilot", null, "let the built-in controller play"),
-        new GameOptionDefinition("input", "FILE", "play an input script: wait, tap-aircraft, press, drag, pinch, key, dump"),
+        new GameOptionDefinition("input", "FILE", "play an input script (wait, tap-aircraft, press, drag, pinch, key, dump) or a recorded replay"),
         new GameOptionDefinition("ads", "house|none", "the game's own advertisement cards, or none (default: house for play, none for review runs)"),
     };
 
@@ -48,18 +51,34 @@ public sealed record GameLaunch(int Mode, int Level, bool Autopilot, bool Explic
         }
         bool autopilot = options.Has("autopilot");
         IReadOnlyList<Demo.InputStep>? script = null;
+        Demo.Replay? replay = null;
         if (options.Has("input"))
         {
             var file = options.Get("input");
             if (string.IsNullOrWhiteSpace(file)) throw new GameOptionException("--input needs a file.");
             if (!File.Exists(file)) throw new GameOptionException($"--input: there is no file '{file}'.");
-            try { script = Demo.InputScript.Parse(File.ReadAllText(file)); }
+            try
+            {
+                var text = File.ReadAllText(file);
+                if (Demo.Replay.IsReplay(text)) replay = Demo.Replay.Parse(text);
+                else script = Demo.InputScript.Parse(text);
+            }
             catch (Demo.InputScriptException e) { throw new GameOptionException($"--input {file}: {e.Message}"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new GameOptionException($"--input {file}: {e.Message}"); }
+        }
+        if (replay is not null)
+        {
+            // A replay plays its own level; a level or mode given as well must be that one.
+            string recorded = replay.Mode == 1 ? "stress mode" : $"level {replay.Level}";
+            if ((options.Get("mode") is not null && mode != replay.Mode) || (options.Get("level") is not null && (replay.Mode != 0 || level != replay.Level)))
+                throw new GameOptionException($"--input {options.Get("input")} is a replay of {recorded}; leave out --mode and --level, or give that one.");
+            if (autopilot) throw new GameOptionException("--autopilot and a replay cannot both play the level.");
+            (mode, level, direct) = (replay.Mode, replay.Level, true);
         }
         string? ads = options.Get("ads");
         if (ads is not null && ads != "house" && ads != "none")
             throw new GameOptionException($"--ads must be 'house' or 'none', not '{ads}'.");
         if (ads is null && options.ReviewRun) ads = "none";
-        return new GameLaunch(mode, level, autopilot, direct, script, ads);
+        return new GameLaunch(mode, level, autopilot, direct, script, ads) { Replay = replay };
     }
 }

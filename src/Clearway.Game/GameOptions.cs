@@ -35,6 +35,12 @@ public sealed class GameOptions
     /// </summary>
     public bool ReviewRun { get; init; }
 
+    /// <summary>
+    /// True for a game played in the window: each level is recorded as a replay, written beside the saves when the
+    /// services keep files, and offered by "Watch replay". Runs the autopilot plays are not recorded.
+    /// </summary>
+    public bool RecordsReplays { get; init; }
+
     public IReadOnlyDictionary<string, string?> Values => _values;
 
     public bool Has(string name) => _values.ContainsKey(name);
@@ -42,7 +48,9 @@ public sealed class GameOptions
     /// <summary>The value given for <paramref name="name"/>, or null when it was not given.</summary>
     public string? Get(string name) => _values.TryGetValue(name, out var v) ? v : null;
 
-    public GameOptions WithHeadless(bool headless) => new(_values) { Headless = headless, ReviewRun = ReviewRun };
+    public GameOptions WithHeadless(bool headless) => new(_values) { Headless = headless, ReviewRun = ReviewRun, RecordsReplays = RecordsReplays };
 
-    public GameOptions AsReviewRun() => new(_values) { Headless = Headless, ReviewRun = true };
+    public GameOptions AsReviewRun() => new(_values) { Headless = Headless, ReviewRun = true, RecordsReplays = RecordsReplays };
+
+    public GameOptions WithReplaysRecorded(bool record = true) => new(_values) { Headless = Headless, ReviewRun = ReviewRun, RecordsReplays = record };
 }

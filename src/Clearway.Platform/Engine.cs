@@ -203,10 +203,13 @@ public sealed class Engine
     {
         float frameTime = GameClock.ClampFrameTime(realDeltaSeconds);
         int frames = _simulationSpeed;
+        int switches = Screens.Switches;
         for (int i = 0; i < frames; i++)
         {
             Simulate(frameTime, frames, firstOfDrawnFrame: i == 0);
-            if (i < frames - 1 && EndSimulationEarly?.Invoke() == true) break;
+            // A new screen starts with a drawn frame of its own, reading input afresh, at any speed: its frames
+            // then line up with drawn frames the same way however it was reached.
+            if (i < frames - 1 && (Screens.Switches != switches || EndSimulationEarly?.Invoke() == true)) break;
         }
         if (Redraw.Decide()) Backend.Render(this);
         else Backend.SkipFrame(this);

@@ -98,7 +98,12 @@ public static class DesktopHost
             {
                 // A review run (a screenshot, or any run the autopilot plays) shows no advertisements unless --ads asks
                 // for them: the autopilot cannot close a card, and a card stops the game until it is closed.
-                GameEntry.Install(engine, IsReviewRun(command) ? options.AsReviewRun() : options);
+                // Each level a person plays is recorded as a replay: beside the saves in a played game, in memory in a
+                // screenshot (so its result panel offers "Watch replay" as the player's does). The autopilot's are not.
+                var recorded = options.WithReplaysRecorded(!options.Has("autopilot"));
+                GameEntry.Install(engine, IsReviewRun(command) ? recorded.AsReviewRun() : recorded);
+                // An input script's dumps go to standard output, as a simulation's do.
+                if (GameEntry.Script(engine) is { } script) script.Output = Console.Out;
                 if (measure.WarmupSeconds > 0f) WarmUp(engine, backend, signals, measure.WarmupSeconds, log);
                 if (measure.Profile) backend.Profile = FrameProfile.On(log);
                 int code = Loop(engine, backend, signals, shot, frameRateCap, log);
@@ -131,9 +136,9 @@ public static class DesktopHost
         try
         {
             while (engine.Time.Time < seconds && frames < cap && !engine.QuitRequested && !signals.Requested && !GameEntry.Finished(engine)
-                && GameEntry.Script(engine)?.Error is null)
+                && GameEntry.ScriptError(engine) is null)
             {
-                engine.RunFrame(WarmupFrameSeconds);
+                engine.RunFrame(GameEntry.FrameTime(engine, WarmupFrameSeconds));
                 frames++;
             }
         }
@@ -149,6 +154,7 @@ public static class DesktopHost
     private static int Loop(Engine engine, RaylibBackend backend, QuitSignals signals, ScreenshotCommand? shot, int? frameRateCap, Log log)
     {
         var pacer = new FramePacer();
+        var ticks = new FrameTimeTicks();
         // While the pacer waits, the window keeps reading input, so quick clicks are not merged away.
         Action pumpInput = backend.PumpInput;
         var profile = backend.Profile;
@@ -185,18 +191,19 @@ public static class DesktopHost
                 backend.CaptureNextFrame(shot!.OutPath);
                 // The shot is of a drawn frame, even when the picture stands still.
                 engine.Redraw.Request();
-                engine.RunFrame(pacer.NextFrameTime());
+                engine.RunFrame(GameEntry.FrameTime(engine, ticks.Next(pacer.NextFrameTime())));
                 return backend.CaptureWritten ? 0 : 1;
             }
 
             bool minimised = Raylib.IsWindowMinimized();
             if (foreground.CameBack(minimised, Raylib.IsWindowFocused())) engine.NotifyForegrounded();
             // The window keeps its loop running while minimised (for input, quit signals and the return), but the
-            // game holds still: nobody is watching the airport.
-            float frameTime = pacer.NextFrameTime();
-            engine.RunFrame(minimised ? 0f : frameTime);
+            // game holds still: nobody is watching the airport. A replay being played hands out its recorded frame
+            // times instead of the measured ones.
+            float frameTime = ticks.Next(pacer.NextFrameTime());
+            engine.RunFrame(minimised ? 0f : GameEntry.FrameTime(engine, frameTime));
             frames++;
-            if (GameEntry.Script(engine)?.Error is { } failure)
+            if (GameEntry.ScriptError(engine) is { } failure)
             {
                 // As in a simulation: a line that cannot be carried out stops the run and names the line.
                 log.Error($"Input script: {failure}");

@@ -18,6 +18,9 @@ public sealed class InputScriptFailed(string message) : Exception(message);
 public sealed record SimulationReport(double GameSeconds, long Frames, double WallSeconds, double AllocatedBytesPerFrame,
     double AllocatedBytesPerFrameMean, IReadOnlyDictionary<string, object> Game)
 {
+    /// <summary>The replay of the last level recorded, as its file would hold it, in a run that records replays.</summary>
+    public string? Replay { get; init; }
+
     /// <summary>True when nobody played the level, so the host pressed the briefing's OK to start it.</summary>
     public bool BriefingConfirmedByHost { get; init; }
 
@@ -96,6 +99,7 @@ public static class HeadlessRun
         GameEntry.Install(engine, command.Game.WithHeadless(true).AsReviewRun());
         var script = GameEntry.Script(engine);
         if (script is not null) script.Output = scriptOutput;
+        string? ScriptError() => GameEntry.ScriptError(engine);
 
         // Time may stand still while the game is paused; cap the frames so a paused game still ends.
         long planned = (long)Math.Ceiling(command.Seconds / command.FrameSeconds);
@@ -117,10 +121,10 @@ public static class HeadlessRun
         engine.SimulationSpeed = command.Speed;
         bool Over() => engine.Time.Time >= end || engine.QuitRequested || GameEntry.Finished(engine);
         // A faster run stops at the same simulation frame as a slower one, even inside a drawn frame.
-        engine.EndSimulationEarly = () => Over() || script?.Error is not null;
+        engine.EndSimulationEarly = () => Over() || ScriptError() is not null;
         while (true)
         {
-            if (script?.Error is { } failure) throw new InputScriptFailed(failure);
+            if (ScriptError() is { } failure) throw new InputScriptFailed(failure);
             if (Over()) break;
             if (confirmBriefing && GameEntry.ConfirmBriefing(engine)) (confirmBriefing, confirmed) = (false, true);
             if (frames >= steadyFrom) before = GC.GetAllocatedBytesForCurrentThread();
@@ -130,7 +134,8 @@ public static class HeadlessRun
                 break;
             }
             long simulatedBefore = engine.Time.FrameCount;
-            engine.RunFrame(command.FrameSeconds);
+            // A replay runs its recorded frame times; anything else the fixed step.
+            engine.RunFrame(GameEntry.FrameTime(engine, command.FrameSeconds));
             if (engine.Time.Time >= nextHealthLine)
             {
                 nextHealthLine += HealthLineSeconds;
@@ -158,6 +163,7 @@ public static class HeadlessRun
         return new SimulationReport(Math.Round(engine.Time.Time, 6), frames, Math.Round(wall.Elapsed.TotalSeconds, 4), perFrame, Math.Round(mean, 2), game)
         {
             BriefingConfirmedByHost = confirmed,
+            Replay = GameEntry.Recorder(engine)?.Last?.Write(),
         };
     }
 

@@ -20,7 +20,7 @@ internal static class KeyMap
             // "+" shares its key with "=" on most layouts.
             (Key.Plus, KeyboardKey.Equal), (Key.Plus, KeyboardKey.KpAdd),
             (Key.Minus, KeyboardKey.Minus), (Key.Minus, KeyboardKey.KpSubtract),
-            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift), (Key.Home, KeyboardKey.Home),
         };
         for (int i = 0; i < 26; i++) pairs.Add((Key.A + i, KeyboardKey.A + i));
         for (int i = 0; i < 10; i++) pairs.Add((Key.D0 + i, KeyboardKey.Zero + i));

@@ -36,6 +36,9 @@ public sealed class CameraTouchControl : Behaviour
     /// <summary>Layers a tap can select on; everything by default.</summary>
     public int SelectionMask = -1;
 
+    /// <summary>Raised when a tap on the aircraft itself (not its label) selects it; replays record it.</summary>
+    public event Action<AircraftController>? AircraftTapped;
+
     /// <summary>Drag steps that turned the view so far (the camera hint leaves after the first).</summary>
     public int Turns { get; private set; }
 
@@ -80,7 +83,9 @@ public sealed class CameraTouchControl : Behaviour
                 ZoomEnabled = false;
                 RotateEnabled = false;
                 Diagnostics.Warn(Engine.Log, Diagnostics.AircraftTapped);
-                var label = c.GameObject.GetComponent<AircraftController>()?.Label;
+                var plane = c.GameObject.GetComponent<AircraftController>();
+                if (plane is not null) AircraftTapped?.Invoke(plane);
+                var label = plane?.Label;
                 label?.OpenCommandPanel();
                 label?.FillCommandPanel();
             }

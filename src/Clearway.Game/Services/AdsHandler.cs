@@ -122,10 +122,16 @@ public sealed class AdsHandler : Behaviour
     public int RewardedRequests { get; private set; }
     public int BannerRequests { get; private set; }
 
+    /// <summary>
+    /// While true (a replay plays), no interstitial or app-open card comes up: the recorded game's cards are in the
+    /// replay's frames, and one showing now would take the keys the replay puts in.
+    /// </summary>
+    public bool CardsHeld { get; set; }
+
     public void ShowInterstitial()
     {
         InterstitialRequests++;
-        if (_ads is null) return;
+        if (_ads is null || CardsHeld) return;
         Interstitial.WatchEventSent = false;
         if (_ads.IsReady(AdFormat.Interstitial, Interstitial.AdUnitId))
         {
@@ -187,7 +193,7 @@ public sealed class AdsHandler : Behaviour
     /// <summary>Shows the app-open advertisement if one is loaded, otherwise loads one.</summary>
     public void ShowAppOpenIfReady()
     {
-        if (_ads is not { IsInitialized: true }) return;
+        if (_ads is not { IsInitialized: true } || CardsHeld) return;
         if (_ads.IsReady(AdFormat.AppOpen, AppOpen.AdUnitId))
         {
             AppOpen.State = AdChannelState.Showing;

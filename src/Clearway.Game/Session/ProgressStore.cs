@@ -45,20 +45,33 @@ public sealed class ProgressStore : Behaviour
             return;
         }
 
-        Progress.TotalStars = parsed.TotalStars;
-        Progress.BaysBought = parsed.BaysBought;
-        Progress.Coins = parsed.Coins;
-        Progress.LevelsCompleted = parsed.LevelsCompleted;
-        Progress.GatesBought = parsed.GatesBought;
-        Progress.PumpsBought = parsed.PumpsBought;
-        Progress.StarsByLevel = parsed.StarsByLevel;
-        Progress.FirstTime = parsed.FirstTime;
+        CopyFrom(parsed);
         Engine.Log.Info($"Progress loaded: level {Progress.LevelsCompleted}, {Progress.Coins} coins.");
         Engine.Log.Debug("Data loaded from the store: " + text);
     }
 
+    /// <summary>Puts <paramref name="record"/>'s values into the shared record, field by field.</summary>
+    public void CopyFrom(SavedProgress record)
+    {
+        Progress.TotalStars = record.TotalStars;
+        Progress.BaysBought = record.BaysBought;
+        Progress.Coins = record.Coins;
+        Progress.LevelsCompleted = record.LevelsCompleted;
+        Progress.GatesBought = record.GatesBought;
+        Progress.PumpsBought = record.PumpsBought;
+        Progress.StarsByLevel = record.StarsByLevel;
+        Progress.FirstTime = record.FirstTime;
+    }
+
+    /// <summary>
+    /// While true (a replay plays on the progress it was recorded with), nothing is saved: the stands it buys, the
+    /// coins it spends and the stars it earns were the recorded game's, not the player's now.
+    /// </summary>
+    public bool SavingHeld { get; set; }
+
     public void Save()
     {
+        if (SavingHeld) return;
         Store.SetString(StorageKey, SavedProgressJson.Write(Progress));
         // A failed save has already said why; a review run's store keeps nothing, so nothing was saved.
         if (!Store.Save() || !Store.IsOnDisk) return;

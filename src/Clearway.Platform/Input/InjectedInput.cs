@@ -55,9 +55,28 @@ public sealed class InjectedInput
         _pinch *= MathF.Pow(pinchPerStep, steps);
     }
 
+    private readonly List<Key> _heldKeyPresses = new();
+
+    /// <summary>
+    /// While true, what the host's own devices report is kept from the game: only injected input plays (a replay
+    /// being watched). The devices' key presses are kept aside for <see cref="TakeHeldKeyPresses"/>, so the
+    /// watcher can still ask to leave.
+    /// </summary>
+    public bool DevicesHeld { get; set; }
+
+    /// <summary>Keys pressed on the held devices since the last call, oldest first.</summary>
+    public IReadOnlyList<Key> TakeHeldKeyPresses()
+    {
+        if (_heldKeyPresses.Count == 0) return Array.Empty<Key>();
+        var keys = _heldKeyPresses.ToArray();
+        _heldKeyPresses.Clear();
+        return keys;
+    }
+
     /// <summary>Adds the injected input since the last call to what the host has already polled.</summary>
     public void AddTo(RawInput input)
     {
+        if (DevicesHeld) HoldBack(input);
         var latest = _events.Count > 0 ? _events[^1].Position : _down.Count > 0 ? _down[0].Position : (Vector2?)null;
         input.Pointers.AddRange(_events);
         // A finger held still is listed once more, so the engine does not take it for lost.
@@ -73,6 +92,17 @@ public sealed class InjectedInput
         _wheel = 0f;
         input.Keys.AddRange(_keyEvents);
         _keyEvents.Clear();
+    }
+
+    private void HoldBack(RawInput input)
+    {
+        foreach (var e in input.Keys)
+            if (e.Down && e.Key != Key.None) _heldKeyPresses.Add(e.Key);
+        input.Keys.Clear();
+        input.Pointers.Clear();
+        input.MousePosition = null;
+        input.PinchFactor = 1f;
+        input.WheelSteps = 0f;
     }
 
     private bool Listed(int id)

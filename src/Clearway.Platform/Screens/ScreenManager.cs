@@ -107,8 +107,12 @@ public sealed class ScreenManager
         }
     }
 
+    /// <summary>Screens built so far; the engine ends a faster game's drawn frame at a switch.</summary>
+    internal int Switches { get; private set; }
+
     private void Switch(string name)
     {
+        Switches++;
         _engine.ReplaceActiveScene(name);
         Current = name;
         _builders[name](_engine);

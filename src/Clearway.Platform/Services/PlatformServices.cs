@@ -24,6 +24,9 @@ public sealed class PlatformServices : IDisposable
     public required IAdMediation Ads { get; init; }
     public required IInAppReview Review { get; init; }
 
+    /// <summary>Where recordings of play are kept (the data folder's replays); none in headless runs, which keep nothing.</summary>
+    public FileShelf? Recordings { get; init; }
+
     /// <summary>The background writer behind the desktop's analytics services; none in headless runs.</summary>
     public AnalyticsOutput? AnalyticsOutput { get; init; }
 
@@ -73,6 +76,7 @@ public sealed class PlatformServices : IDisposable
             Metrics = new LocalMetricsReporter(output, run),
             Progression = new LocalProgressionAnalytics(output, run),
             AnalyticsOutput = output,
+            Recordings = new FileShelf(paths.ReplaysFolder, FileShelf.DefaultKept, log),
             Ads = new DesktopAdMediation(engine.MainThread, log),
             Review = new StorePageReview(app, engine.MainThread, settings.Web.StorePage + settings.PackageIdentifier),
         };

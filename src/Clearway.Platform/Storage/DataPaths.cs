@@ -14,6 +14,7 @@ public sealed class DataPaths
     public const string AnalyticsFileName = "analytics.jsonl";
     public const string LockFileName = "clearway.lock";
     public const string AnalyticsQueueFileName = "analytics-queue.jsonl";
+    public const string ReplaysFolderName = "replays";
 
     public DataPaths(string root)
     {
@@ -30,6 +31,9 @@ public sealed class DataPaths
 
     /// <summary>Analytics lines waiting for the collector.</summary>
     public string AnalyticsQueueFile => Path.Combine(Root, AnalyticsQueueFileName);
+
+    /// <summary>Replays of the levels played, beside the saves.</summary>
+    public string ReplaysFolder => Path.Combine(Root, ReplaysFolderName);
 
     /// <summary>Creates the folder if it is missing.</summary>
     public DataPaths EnsureExists()

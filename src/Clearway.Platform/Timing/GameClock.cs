@@ -84,6 +84,12 @@ public sealed class GameClock
         _fixedAccumulator += FrameDeltaTime;
     }
 
+    /// <summary>
+    /// Starts the physics steps afresh: the next one falls a whole step of game time from now. A recorded level
+    /// starts so, and so does its replay, whatever share of a step the frames before it had left over.
+    /// </summary>
+    public void RestartFixedSteps() => _fixedAccumulator = 0;
+
     /// <summary>True while another fixed step is due in this frame; consumes it.</summary>
     internal bool TakeFixedStep()
     {

@@ -81,7 +81,9 @@ public sealed class UiButton : UiElement
     protected internal override void OnPointerUp(in UiPointer pointer)
     {
         EndPress();
-        if (_interactable && IsVisible && IsHitTarget && ScreenRect.Contains(pointer.Position)) OnClick?.Invoke();
+        if (!_interactable || !IsVisible || !IsHitTarget || !ScreenRect.Contains(pointer.Position)) return;
+        Engine.Ui.ReportTap(this);
+        OnClick?.Invoke();
     }
 
     protected internal override void OnPointerCancel() => EndPress();
@@ -90,6 +92,17 @@ public sealed class UiButton : UiElement
     public bool Click()
     {
         if (!_interactable || !IsVisible || !IsHitTarget) return false;
+        OnClick?.Invoke();
+        return true;
+    }
+
+    /// <summary>
+    /// Clicks the button when it is on an active panel and can be pressed, whether or not it is in view: a replay
+    /// carries out a recorded tap even where its own camera does not show the button. True when it clicked.
+    /// </summary>
+    public bool ClickInOrOutOfView()
+    {
+        if (!_interactable || !GameObject.ActiveInHierarchy) return false;
         OnClick?.Invoke();
         return true;
     }

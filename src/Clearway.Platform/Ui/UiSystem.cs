@@ -36,6 +36,14 @@ public sealed class UiSystem
 
     internal UiSystem(Engine engine) => _engine = engine;
 
+    /// <summary>
+    /// Raised when a finger's tap clicks a button, just before the button's own click runs (a click from a key or
+    /// from code is not a tap and is not reported). A replay records these taps in the game's own terms.
+    /// </summary>
+    public event Action<UiButton>? ButtonTapped;
+
+    internal void ReportTap(UiButton button) => ButtonTapped?.Invoke(button);
+
     /// <summary>Active canvases in drawing order.</summary>
     public IReadOnlyList<Canvas> Canvases
     {

@@ -30,6 +30,7 @@ public static class HudBuilder
 
     /// <summary>The crash marker's red.</summary>
     private static readonly Color CrashRed = new(226, 52, 44);
+    public const string WatchReplayText = "Watch replay";
 
     public static void Build(GameObject canvas, HudView hud, LevelClock clock, TrafficController traffic)
     {
@@ -330,7 +331,7 @@ public static class HudBuilder
 
     /// <summary>
     /// A button of a result panel's bottom row. The row is centred over the buttons shown and has room for four
-    /// of this width; the panels use three.
+    /// of this width: the failed panel's Restart, Home, Skip and Watch replay fill it.
     /// </summary>
     private static UiButton RowButton(GameObject box, ButtonRow row, string text, Action onClick, Color color)
     {
@@ -361,6 +362,7 @@ public static class HudBuilder
             hud.NextButton = next.GameObject;
             RowButton(box.GameObject, hud.CompleteButtons, RestartText, hud.Restart, Palette.Command);
             RowButton(box.GameObject, hud.CompleteButtons, HomeText, hud.Home, Palette.Command);
+            WatchReplayButton(box.GameObject, hud, hud.CompleteButtons);
             hud.CompleteButtons.Arrange();
             hud.CompleteSummary = summary;
             hud.CompletePanel = box.Transform.Parent!.GameObject;
@@ -391,6 +393,7 @@ public static class HudBuilder
             RowButton(box.GameObject, hud.FailedButtons, HomeText, hud.Home, Palette.Command);
             hud.FailedSkipButton = RowButton(box.GameObject, hud.FailedButtons, SkipText, hud.SkipLevel, Palette.CommandWarn).GameObject;
             hud.FailedSkipButton.SetActive(false);
+            WatchReplayButton(box.GameObject, hud, hud.FailedButtons);
             hud.FailedButtons.Arrange();
             hud.FailedSummary = summary;
             hud.FailedBox = box.Rect;
@@ -399,6 +402,13 @@ public static class HudBuilder
             hud.FailedPanel = box.Transform.Parent!.GameObject;
         }
     }
+
+    /// <summary>
+    /// "Watch replay" closes a result panel's row of buttons; it is there only in a run that records its levels (a
+    /// game played in the window), so it always has a replay to show.
+    /// </summary>
+    private static void WatchReplayButton(GameObject box, HudView hud, ButtonRow row) =>
+        RowButton(box, row, WatchReplayText, hud.WatchReplay, Palette.Command).GameObject.SetActive(hud.CanWatchReplay);
 
     /// <summary>Each objective with what it needed and what the player did, then the time and the counters.</summary>
     private static ResultSummary Summary(GameObject box)

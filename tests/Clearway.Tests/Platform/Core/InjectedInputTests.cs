@@ -65,4 +65,24 @@ public class InjectedInputTests
         Assert.Equal(3f, frame.PinchFactor, 5);
         Assert.Equal(1f, next.PinchFactor);
     }
+
+    [Fact]
+    public void Held_devices_reach_the_game_no_more_while_injected_input_still_does_and_their_key_presses_wait_aside()
+    {
+        var injected = new InjectedInput { DevicesHeld = true };
+        injected.SetKey(Key.P, true);
+        var frame = new RawInput { MousePosition = new Vector2(300, 400), WheelSteps = 2, PinchFactor = 1.2f };
+        frame.Pointers.Add(new RawPointer(0, new Vector2(300, 400), true));
+        frame.Keys.Add(new RawKeyEvent(Key.Escape, true));
+        frame.Keys.Add(new RawKeyEvent(Key.Escape, false));
+
+        injected.AddTo(frame);
+
+        Assert.Empty(frame.Pointers);
+        Assert.Null(frame.MousePosition);
+        Assert.Equal((0f, 1f), (frame.WheelSteps, frame.PinchFactor));
+        Assert.Equal(new[] { new RawKeyEvent(Key.P, true) }, frame.Keys);
+        Assert.Equal(new[] { Key.Escape }, injected.TakeHeldKeyPresses());
+        Assert.Empty(injected.TakeHeldKeyPresses());
+    }
 }

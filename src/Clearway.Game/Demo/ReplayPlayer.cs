@@ -1,0 +1,273 @@
+using Clearway.Game.Aircraft;
+using Clearway.Game.Hud;
+using Clearway.Game.Screens.Gameplay;
+using Clearway.Game.Session;
+using System.Numerics;
+using Clearway.Platform.Input;
+using Clearway.Platform.Rendering;
+using Clearway.Platform.Scene;
+using Clearway.Platform.Ui;
+
+namespace Clearway.Game.Demo;
+
+/// <summary>
+/// Plays a <see cref="Replay"/> back from the start of its level: the level's seed and a whole physics step, the
+/// recorded frame times handed to the host frame by frame, and each command at the simulation frame it took
+/// effect, at the point of the frame where the player's own input did it. Keys go in as keys, so the game reads
+/// them where it always does; a tap on a button or a label is carried out as the input is handled, before the
+/// physics steps, as a tap is; a tap on an aircraft in the scene selects it in the frame's updates. While it plays,
+/// the window's own mouse and keyboard are kept from the game (only Esc or Home, to leave, is read) and no
+/// advertisement card comes up, so nothing but the recording steers the game.
+/// </summary>
+public sealed class ReplayPlayer : Behaviour
+{
+    /// <summary>The run this plays in.</summary>
+    public GameRun? Run;
+
+    private Replay? _replay;
+    private bool _pending;
+    private long _firstFrame;
+    private int _nextCommand;
+    private int _run;
+    private int _inRun;
+    private readonly List<Key> _keysDown = new();
+    private Action<string>? _onScreenLoaded;
+    private GameObject? _banner;
+    private string? _playersProgress;
+
+    /// <summary>What the banner over a replay being watched says.</summary>
+    public const string BannerText = "Replay \u00b7 Esc or Home to leave";
+
+    /// <summary>True from the level's first frame until the recorded frames have all been played.</summary>
+    public bool Playing { get; private set; }
+
+    /// <summary>True while a replay waits for its level or plays.</summary>
+    public bool Active => _pending || Playing;
+
+    /// <summary>The reason the replay stopped early (a command it could not carry out), or null.</summary>
+    public string? Error { get; private set; }
+
+    /// <summary>True once every recorded frame has been handed out (the last may still be running), or the replay stopped.</summary>
+    public bool Done => Error is not null || (!_pending && (!Playing || _replay is null || _run >= _replay.Frames.Count));
+
+    /// <summary>Raised when a watcher leaves a replay before its end.</summary>
+    public event Action? Left;
+
+    protected override void Awake()
+    {
+        _onScreenLoaded = OnScreenLoaded;
+        Engine.Screens.Loaded += _onScreenLoaded;
+    }
+
+    protected override void OnDestroy()
+    {
+        Engine.Screens.Loaded -= _onScreenLoaded;
+        Stop();
+        RestoreProgress();
+    }
+
+    /// <summary>Plays <paramref name="replay"/> when the gameplay screen next comes up, on the replay's level.</summary>
+    public void Load(Replay replay)
+    {
+        Stop();
+        _replay = replay;
+        _pending = true;
+        Error = null;
+        if (Run is { } run)
+        {
+            run.Session.Mode = replay.Mode;
+            run.Session.LevelIndex = replay.Level;
+        }
+    }
+
+    private void OnScreenLoaded(string name)
+    {
+        if (Playing) Stop();
+        RestoreProgress();
+        if (!_pending || name != GameplayScreen.Name || _replay is not { } replay) return;
+        _pending = false;
+        Playing = true;
+        Engine.Seed(replay.Seed);
+        Engine.Time.RestartFixedSteps();
+        _firstFrame = Engine.Time.FrameCount;
+        _nextCommand = 0;
+        _run = 0;
+        _inRun = 0;
+        // The level plays on the progress it was recorded with, and saves nothing; the player's own comes back after.
+        if (Run?.Progress is { } store && replay.Progress is { } recorded && SavedProgressJson.TryRead(recorded) is { } progress)
+        {
+            if (!store.Loaded) store.Load();
+            _playersProgress = SavedProgressJson.Write(store.Progress);
+            store.CopyFrom(progress);
+            store.SavingHeld = true;
+        }
+        Engine.Backend.Injected.DevicesHeld = true;
+        _ = Engine.Backend.Injected.TakeHeldKeyPresses();
+        if (Run?.Ads is { } ads) ads.CardsHeld = true;
+        ShowBanner();
+        Prepare(1);
+    }
+
+    /// <summary>
+    /// The frame time of the next drawn frame: the recorded one while the replay plays (a full-screen card's hold
+    /// with it), otherwise <paramref name="measured"/>.
+    /// </summary>
+    public float NextFrameTime(float measured)
+    {
+        if (!Playing || _replay is not { } replay) return measured;
+        if (_run >= replay.Frames.Count)
+        {
+            Stop();
+            return measured;
+        }
+        // The speed the recording started at, set as its first frame begins: a host may set its own after the screen is built.
+        if (_run == 0 && _inRun == 0) Engine.SimulationSpeed = replay.Speed;
+        var frame = replay.Frames[_run].Frame;
+        if (++_inRun >= replay.Frames[_run].Count) (_run, _inRun) = (_run + 1, 0);
+        Engine.Time.Suspended = frame.Held;
+        return frame.Seconds;
+    }
+
+    protected override void Update()
+    {
+        if (!Playing || _replay is not { } replay) return;
+        foreach (var key in Engine.Backend.Injected.TakeHeldKeyPresses())
+            if (key is Key.Escape or Key.Home) { Leave(); return; }
+        long frame = Engine.Time.FrameCount - _firstFrame;
+        // Keys put down for this frame have been read; they come up before the next.
+        foreach (var key in _keysDown) Engine.Backend.Injected.SetKey(key, false);
+        _keysDown.Clear();
+        try
+        {
+            for (int i = _nextCommand; i < replay.Commands.Count && replay.Commands[i].Frame == frame; i++)
+                if (replay.Commands[i].Action == ReplayAction.Select) Select(replay.Commands[i]);
+            while (_nextCommand < replay.Commands.Count && replay.Commands[_nextCommand].Frame <= frame) _nextCommand++;
+            Prepare(frame + 1);
+        }
+        catch (InputScriptException e)
+        {
+            Error = e.Message;
+            Stop();
+        }
+    }
+
+    /// <summary>Puts in what frame <paramref name="frame"/> must find: its keys queued, its taps waiting for its input stage.</summary>
+    private void Prepare(long frame)
+    {
+        var replay = _replay!;
+        for (int i = _nextCommand; i < replay.Commands.Count && replay.Commands[i].Frame == frame; i++)
+        {
+            var command = replay.Commands[i];
+            switch (command.Action)
+            {
+                case ReplayAction.Key:
+                    Engine.Backend.Injected.SetKey(command.Key, true);
+                    _keysDown.Add(command.Key);
+                    break;
+                case ReplayAction.Press:
+                case ReplayAction.PressNamed:
+                case ReplayAction.Label:
+                    // The queue is emptied right after the next frame's input is handled, where the tap was.
+                    Engine.MainThread.Post(() => Tap(command));
+                    break;
+            }
+        }
+    }
+
+    private void Tap(ReplayCommand command)
+    {
+        if (!Playing || Error is not null) return;
+        try
+        {
+            if (command.Action == ReplayAction.Label) AircraftNamed(command).Label?.RefreshCommandPanelSoon();
+            else if (ButtonFor(command) is not { } button || !button.ClickInOrOutOfView())
+                throw Fail(command, $"no button {(command.Action == ReplayAction.Press ? "says" : "is named")} '{InputScript.Shown(command.Text, 40)}'");
+        }
+        catch (InputScriptException e)
+        {
+            Error = e.Message;
+            Stop();
+        }
+    }
+
+    private void Select(ReplayCommand command)
+    {
+        var label = AircraftNamed(command).Label;
+        label?.OpenCommandPanel();
+        label?.FillCommandPanel();
+    }
+
+    private AircraftController AircraftNamed(ReplayCommand command)
+    {
+        foreach (var plane in Engine.FindAll<AircraftController>())
+            if (plane.IsAlive && !plane.GameObject.IsBeingDestroyed && plane.State.Callsign == command.Text) return plane;
+        throw Fail(command, $"there is no aircraft '{InputScript.Shown(command.Text, 40)}'");
+    }
+
+    /// <summary>The pressable button the tap was on: the one a tap reaches when several say the same, else the first.</summary>
+    private UiButton? ButtonFor(ReplayCommand command)
+    {
+        UiButton? found = null;
+        foreach (var b in Engine.FindAll<UiButton>())
+        {
+            if (!b.Interactable) continue;
+            bool match = command.Action == ReplayAction.PressNamed ? b.GameObject.Name == command.Text : b.Label?.Text == command.Text;
+            if (!match) continue;
+            if (ReferenceEquals(Engine.Ui.HitTest(b.ScreenRect.Center), b)) return b;
+            found ??= b;
+        }
+        return found;
+    }
+
+    /// <summary>A pill over the airport says this is a replay and how to leave it; it takes no presses.</summary>
+    private void ShowBanner()
+    {
+        var canvas = UiBuilder.Canvas(Engine, "ReplayBanner", sortOrder: 50);
+        var pill = UiBuilder.Panel(canvas.GameObject, "Pill", UiAnchor.Top, new Vector2(120, 22), new Vector2(340, 40), new Color(12, 24, 40, 215));
+        pill.CornerRadius = 20;
+        pill.RaycastTarget = false;
+        UiBuilder.Label(pill.GameObject, "Text", BannerText, UiAnchor.Center, Vector2.Zero, new Vector2(324, 32), 20, TextAlign.Center, Palette.Text)
+            .RaycastTarget = false;
+        _banner = canvas.GameObject;
+    }
+
+    private static InputScriptException Fail(ReplayCommand c, string why) =>
+        new(c.Line > 0 ? $"replay line {c.Line} (at frame {c.Frame}): {why}" : $"replay at frame {c.Frame}: {why}");
+
+    /// <summary>The watcher leaves before the end: the replay stops and the main menu comes up.</summary>
+    public void Leave()
+    {
+        Stop();
+        _pending = false;
+        Left?.Invoke();
+        Engine.Time.TimeScale = 1f;
+        Engine.Screens.Load(HudView.MainMenuScreen);
+    }
+
+    /// <summary>
+    /// The player's own progress comes back, and saving with it, once the replay's screen is left: played on after
+    /// the replay's end, that level still spends the recorded game's coins, not the player's.
+    /// </summary>
+    private void RestoreProgress()
+    {
+        if (_playersProgress is null || Run?.Progress is not { } store) return;
+        store.SavingHeld = false;
+        if (SavedProgressJson.TryRead(_playersProgress) is { } players) store.CopyFrom(players);
+        _playersProgress = null;
+    }
+
+    /// <summary>Ends the playback: the window's own input and the advertisement cards are the game's again.</summary>
+    private void Stop()
+    {
+        if (!Playing) return;
+        Playing = false;
+        foreach (var key in _keysDown) Engine.Backend.Injected.SetKey(key, false);
+        _keysDown.Clear();
+        Engine.Backend.Injected.DevicesHeld = false;
+        Engine.Time.Suspended = false;
+
+        if (_banner is { IsAlive: true }) _banner.Destroy();
+        _banner = null;
+        if (Run?.Ads is { } ads) ads.CardsHeld = false;
+    }
+}
