@@ -223,7 +223,7 @@ public sealed class ReplayPlayer : Behaviour
     private void ShowBanner()
     {
         var canvas = UiBuilder.Canvas(Engine, "ReplayBanner", sortOrder: 50);
-        var pill = UiBuilder.Panel(canvas.GameObject, "Pill", UiAnchor.Top, new Vector2(120, 22), new Vector2(340, 40), new Color(12, 24, 40, 215));
+        var pill = UiBuilder.Panel(canvas.GameObject, "Pill", UiAnchor.Top, new Vector2(0, 74), new Vector2(340, 40), new Color(12, 24, 40, 215));
         pill.CornerRadius = 20;
         pill.RaycastTarget = false;
         UiBuilder.Label(pill.GameObject, "Text", BannerText, UiAnchor.Center, Vector2.Zero, new Vector2(324, 32), 20, TextAlign.Center, Palette.Text)

@@ -439,5 +439,6 @@ public static class HudBuilder
         var back = UiBuilder.Button(canvas, BackToResultsText, BackToResultsText, UiAnchor.Bottom, new Vector2(0, -24), new Vector2(260, 56), hud.BackToResults, Palette.CommandGo, 22);
         back.GameObject.SetActive(false);
         hud.BackToResultsButton = back.GameObject;
+        hud.Obstacles.Add(back.Rect);
     }
 }
