@@ -2,6 +2,8 @@ using System.Globalization;
 using Clearway.Desktop.CommandLine;
 using Clearway.Desktop.Hosting;
 using Clearway.Game;
+using Clearway.Platform;
+using Clearway.Platform.Headless;
 using Clearway.Platform.Logging;
 
 namespace Clearway.Tests.Game.Demo;
@@ -33,6 +35,27 @@ internal static class LevelRun
         {
             File.WriteAllText(file, text);
             return ScriptFile(file, level, seconds, dumps);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    /// <summary>
+    /// A level installed on a headless engine with seed 1 and an input script given as text, for a test to step
+    /// frame by frame and look into (the script is read when the game is installed).
+    /// </summary>
+    public static Engine Started(int level, string script)
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(file, script);
+            var engine = new Engine(new HeadlessBackend(), new Log(new MemoryLogSink()) { MinimumLevel = LogLevel.Error });
+            engine.Seed(1);
+            GameEntry.Install(engine, Options(level, "input", file).WithHeadless(true));
+            return engine;
         }
         finally
         {

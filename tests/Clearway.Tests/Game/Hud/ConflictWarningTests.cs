@@ -88,62 +88,48 @@ public class ConflictWarningTests
     [Fact]
     public void Level_one_s_merging_arrivals_are_marked_in_the_scene_and_on_both_labels_and_alerted_once()
     {
-        var script = Path.GetTempFileName();
-        try
+        var engine = LevelRun.Started(1, "wait 0.5\npress OK\nwait 90\npress Views\npress Runway view\nwait 600\n");
+
+        while (engine.Time.Time < 104) engine.RunFrame(Frame);
+
+        // The labels' pass reads each aircraft by its place in the prediction; it must agree with the lookup by aircraft.
+        var watch = engine.FindAll<ConflictWatch>().Single();
+        for (int i = 0; i < watch.Aircraft.Count; i++)
         {
-            File.WriteAllText(script, "wait 0.5\npress OK\nwait 90\npress Views\npress Runway view\nwait 600\n");
-            var engine = new Engine(new HeadlessBackend(), new Log(new MemoryLogSink()) { MinimumLevel = LogLevel.Error });
-            engine.Seed(1);
-            GameEntry.Install(engine, new GameOptions(new Dictionary<string, string?>
-            {
-                ["mode"] = "level", ["level"] = "1", ["input"] = script,
-            }).WithHeadless(true));
-
-            while (engine.Time.Time < 104) engine.RunFrame(Frame);
-
-            // The labels' pass reads each aircraft by its place in the prediction; it must agree with the lookup by aircraft.
-            var watch = engine.FindAll<ConflictWatch>().Single();
-            for (int i = 0; i < watch.Aircraft.Count; i++)
-            {
-                var byPlace = watch.UrgencyAt(i, out var soonest);
-                Assert.Equal(watch.UrgencyOf(watch.Aircraft[i]), byPlace);
-                if (watch.TrySoonestConflict(watch.Aircraft[i], out var expected, out _)) Assert.Equal(expected, soonest);
-            }
-
-            var markers = engine.FindAll<ConflictMarkers>().Single();
-            var shown = markers.Markers.Where(m => m.Shown).ToList();
-            var marker = Assert.Single(shown);
-            var tag = Regex.Match(marker.TagText, @"^(\d+) s \u00B7 (.+) \u00D7 (.+)$");
-            Assert.True(tag.Success, marker.TagText);
-            Assert.Equal(new[] { "CWY 101", "SKB 101" }, new[] { tag.Groups[2].Value, tag.Groups[3].Value }.Order());
-            int seconds = int.Parse(tag.Groups[1].Value);
-            Assert.InRange(seconds, 10, 15);
-            Assert.True(marker.Urgent);
-
-            foreach (var name in new[] { "CWY 101", "SKB 101" })
-            {
-                var label = Aircraft(engine, name).Label!;
-                Assert.True((label.ShownUrgency & Urgency.Conflict) != 0, name);
-                Assert.StartsWith($"\u26A0 {seconds}s", label.UrgencyMark);
-            }
-
-            // The low-fuel arrival came in mid-level, after its label was first marked: it still shows its own mark.
-            var lowOnFuel = Aircraft(engine, "FJD 101").Label!;
-            Assert.Equal(UrgencyStyle.Icon(Urgency.LowFuel), lowOnFuel.UrgencyMark);
-            Assert.Equal(UrgencyStyle.ColorOf(Urgency.LowFuel), lowOnFuel.UrgencyColor);
-
-            // A second later the countdown has moved on, on the marker and the labels alike.
-            while (engine.Time.Time < 105) engine.RunFrame(Frame);
-            Assert.StartsWith($"{seconds - 1} s", marker.TagText);
-            Assert.StartsWith($"\u26A0 {seconds - 1}s", Aircraft(engine, "CWY 101").Label!.UrgencyMark);
-
-            var cues = engine.FindAll<SoundBoard>().Single().Cues;
-            Assert.Equal(1, cues.Count(c => c == "conflict"));
+            var byPlace = watch.UrgencyAt(i, out var soonest);
+            Assert.Equal(watch.UrgencyOf(watch.Aircraft[i]), byPlace);
+            if (watch.TrySoonestConflict(watch.Aircraft[i], out var expected, out _)) Assert.Equal(expected, soonest);
         }
-        finally
+
+        var markers = engine.FindAll<ConflictMarkers>().Single();
+        var shown = markers.Markers.Where(m => m.Shown).ToList();
+        var marker = Assert.Single(shown);
+        var tag = Regex.Match(marker.TagText, @"^(\d+) s \u00B7 (.+) \u00D7 (.+)$");
+        Assert.True(tag.Success, marker.TagText);
+        Assert.Equal(new[] { "CWY 101", "SKB 101" }, new[] { tag.Groups[2].Value, tag.Groups[3].Value }.Order());
+        int seconds = int.Parse(tag.Groups[1].Value);
+        Assert.InRange(seconds, 10, 15);
+        Assert.True(marker.Urgent);
+
+        foreach (var name in new[] { "CWY 101", "SKB 101" })
         {
-            File.Delete(script);
+            var label = Aircraft(engine, name).Label!;
+            Assert.True((label.ShownUrgency & Urgency.Conflict) != 0, name);
+            Assert.StartsWith($"\u26A0 {seconds}s", label.UrgencyMark);
         }
+
+        // The low-fuel arrival came in mid-level, after its label was first marked: it still shows its own mark.
+        var lowOnFuel = Aircraft(engine, "FJD 101").Label!;
+        Assert.Equal(UrgencyStyle.Icon(Urgency.LowFuel), lowOnFuel.UrgencyMark);
+        Assert.Equal(UrgencyStyle.ColorOf(Urgency.LowFuel), lowOnFuel.UrgencyColor);
+
+        // A second later the countdown has moved on, on the marker and the labels alike.
+        while (engine.Time.Time < 105) engine.RunFrame(Frame);
+        Assert.StartsWith($"{seconds - 1} s", marker.TagText);
+        Assert.StartsWith($"\u26A0 {seconds - 1}s", Aircraft(engine, "CWY 101").Label!.UrgencyMark);
+
+        var cues = engine.FindAll<SoundBoard>().Single().Cues;
+        Assert.Equal(1, cues.Count(c => c == "conflict"));
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Clearway.Platform;
 using Clearway.Platform.Headless;
 using Clearway.Platform.Input;
 using Clearway.Platform.Logging;
+using Clearway.Tests.Game.Demo;
 using Clearway.Tests.Support;
 
 namespace Clearway.Tests.Game.Screens;
@@ -18,17 +19,9 @@ public class FailedPanelTests
     /// <summary>Level 1 left alone: its two arrivals from either side merge on the landing path and collide.</summary>
     private static (Engine Engine, HudView Hud) LevelOneLeftAlone()
     {
-        var script = Path.GetTempFileName();
-        File.WriteAllText(script, "wait 0.5\npress OK\nwait 600\n");
-        var engine = new Engine(new HeadlessBackend(), new Log(new MemoryLogSink()) { MinimumLevel = LogLevel.Error });
-        engine.Seed(1);
-        GameEntry.Install(engine, new GameOptions(new Dictionary<string, string?>
-        {
-            ["mode"] = "level", ["level"] = "1", ["input"] = script,
-        }).WithHeadless(true));
+        var engine = LevelRun.Started(1, "wait 0.5\npress OK\nwait 600\n");
         var hud = GameEntry.RunOf(engine)!.Traffic!.Hud!;
         while (engine.Time.Time < 300 && hud.FailedPanel is not { ActiveSelf: true }) engine.RunFrame(Frame);
-        File.Delete(script);
         return (engine, hud);
     }
 

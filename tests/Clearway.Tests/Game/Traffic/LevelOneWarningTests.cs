@@ -20,54 +20,40 @@ public class LevelOneWarningTests
     [Fact]
     public void The_merging_arrivals_of_level_one_are_warned_of_at_least_fifteen_seconds_before_they_collide()
     {
-        var script = Path.GetTempFileName();
-        try
-        {
-            File.WriteAllText(script, "wait 0.5\npress OK\nwait 600\n");
-            var engine = new Engine(new HeadlessBackend(), new Log(new MemoryLogSink()) { MinimumLevel = LogLevel.Error });
-            engine.Seed(1);
-            GameEntry.Install(engine, new GameOptions(new Dictionary<string, string?>
-            {
-                ["mode"] = "level", ["level"] = "1", ["input"] = script,
-            }).WithHeadless(true));
+        var engine = LevelRun.Started(1, "wait 0.5\npress OK\nwait 600\n");
 
-            var warnedSince = new Dictionary<(string, string), double>();
-            var seenNow = new HashSet<(string, string)>();
-            var alerts = new List<(string, string)>();
-            (string, string)? crashed = null;
-            double crashTime = 0;
-            while (engine.Time.Time < 300 && crashed is null)
+        var warnedSince = new Dictionary<(string, string), double>();
+        var seenNow = new HashSet<(string, string)>();
+        var alerts = new List<(string, string)>();
+        (string, string)? crashed = null;
+        double crashTime = 0;
+        while (engine.Time.Time < 300 && crashed is null)
+        {
+            engine.RunFrame(Frame);
+            var lost = Crashed(engine);
+            if (lost.Count >= 2)
             {
-                engine.RunFrame(Frame);
-                var lost = Crashed(engine);
-                if (lost.Count >= 2)
-                {
-                    crashed = Pair(lost[0], lost[1]);
-                    crashTime = engine.Time.Time;
-                    break;
-                }
-                var watch = engine.FindAll<ConflictWatch>().Single();
-                seenNow.Clear();
-                foreach (var conflict in watch.Predictor.Conflicts)
-                {
-                    var pair = Pair(conflict.FirstCallSign, conflict.SecondCallSign);
-                    seenNow.Add(pair);
-                    warnedSince.TryAdd(pair, engine.Time.Time);
-                }
-                foreach (var alert in watch.Predictor.NewAlerts) alerts.Add(Pair(alert.FirstCallSign, alert.SecondCallSign));
-                foreach (var pair in warnedSince.Keys.Where(p => !seenNow.Contains(p)).ToList()) warnedSince.Remove(pair);
+                crashed = Pair(lost[0], lost[1]);
+                crashTime = engine.Time.Time;
+                break;
             }
+            var watch = engine.FindAll<ConflictWatch>().Single();
+            seenNow.Clear();
+            foreach (var conflict in watch.Predictor.Conflicts)
+            {
+                var pair = Pair(conflict.FirstCallSign, conflict.SecondCallSign);
+                seenNow.Add(pair);
+                warnedSince.TryAdd(pair, engine.Time.Time);
+            }
+            foreach (var alert in watch.Predictor.NewAlerts) alerts.Add(Pair(alert.FirstCallSign, alert.SecondCallSign));
+            foreach (var pair in warnedSince.Keys.Where(p => !seenNow.Contains(p)).ToList()) warnedSince.Remove(pair);
+        }
 
-            Assert.True(crashed is not null, "level 1 left alone should lose its mirror pair");
-            Assert.True(warnedSince.TryGetValue(crashed.Value, out var since), $"{crashed} collided at {crashTime:0.0} s without a warning standing");
-            Assert.True(crashTime - since >= 15, $"{crashed} collided at {crashTime:0.0} s, warned only from {since:0.0} s");
-            Assert.Equal(1, alerts.Count(p => p == crashed.Value)); // the alert sounds once, not every frame
-            Assert.All(alerts, p => Assert.Equal(crashed.Value, p)); // the first arrival lands past the parked aircraft unwarned
-        }
-        finally
-        {
-            File.Delete(script);
-        }
+        Assert.True(crashed is not null, "level 1 left alone should lose its mirror pair");
+        Assert.True(warnedSince.TryGetValue(crashed.Value, out var since), $"{crashed} collided at {crashTime:0.0} s without a warning standing");
+        Assert.True(crashTime - since >= 15, $"{crashed} collided at {crashTime:0.0} s, warned only from {since:0.0} s");
+        Assert.Equal(1, alerts.Count(p => p == crashed.Value)); // the alert sounds once, not every frame
+        Assert.All(alerts, p => Assert.Equal(crashed.Value, p)); // the first arrival lands past the parked aircraft unwarned
     }
 
     private static (string, string) Pair(string a, string b) => string.CompareOrdinal(a, b) < 0 ? (a, b) : (b, a);
