@@ -53,7 +53,7 @@ public sealed partial class HudView : Behaviour
     public UiText? BriefingLine1, BriefingLine2, BriefingLine3, ObjectiveLine1, ObjectiveLine2, ObjectiveLine3;
     public GameObject? CloseButton, HoldButton, CameraButton, PauseButton, HoldTakeOffButton, ObjectiveBanner;
 
-    /// <summary>The HUD's rectangles that aircraft labels keep out of; each builder registers what it authors.</summary>
+    /// <summary>The HUD's rectangles that labels, edge arrows and the camera's framing keep out of; each builder registers what it authors.</summary>
     public readonly HudObstacles Obstacles = new();
 
     private Action _closeBriefing = null!, _startZoomTutorial = null!;

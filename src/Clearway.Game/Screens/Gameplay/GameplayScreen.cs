@@ -70,8 +70,8 @@ public static class GameplayScreen
 
         // Price tags float over the scene, under the HUD.
         Stands(engine, canvas, traffic, content.Airport, airport, withScenery);
-        HudBuilder.Build(canvas, hud, clock, traffic);
         var keys = run.Settings.Current.Keys;
+        HudBuilder.Build(canvas, hud, clock, traffic, keys);
         var panel = CommandPanelBuilder.Build(canvas, traffic, hud, keys);
         HudBuilder.AddPhaseLine(panel, traffic);
         var spacer = hudObject.AddComponent<LabelSpacer>();
@@ -85,7 +85,7 @@ public static class GameplayScreen
         // The dialogs draw above everything else, and their dimmed backdrop takes every press meant for what is below.
         foreach (var dialog in new[] { hud.BriefingPanel, hud.PausePanel, hud.CompletePanel, hud.FailedPanel, hud.BackToResultsButton })
             dialog?.Transform.SetAsLastSibling();
-        PlayerSettingsParts(canvas, hud, run, keys);
+        PlayerSettingsParts(canvas, hud, run);
         Cameras(engine, canvas, traffic);
         traffic.Sounds = SoundBoard(engine);
         ConflictMarkers.Build(conflictLayer, watch, traffic.Sounds);
@@ -101,35 +101,19 @@ public static class GameplayScreen
     }
 
     /// <summary>
-    /// The player's settings on this screen: their keys, the accessibility panel over the pause panel (drawn above
+    /// The player's settings on this screen: the accessibility panel over the pause panel (drawn above
     /// every dialog), label sizes that change at once and the shapes that go with the colour-blind-safe colours.
     /// </summary>
-    private static void PlayerSettingsParts(GameObject canvas, HudView hud, GameRun run, Settings.KeyBindings keys)
+    private static void PlayerSettingsParts(GameObject canvas, HudView hud, GameRun run)
     {
         var settings = Screens.Menus.SettingsPanelBuilder.Build(canvas, run.Settings);
-        if (hud.GetComponent<KeyboardShortcuts>() is { } shortcuts)
-        {
-            shortcuts.Keys = keys;
-            shortcuts.SettingsPanel = settings.Panel;
-            KeyHelpWords.Apply(shortcuts.HelpOverlay, keys);
-        }
+        if (hud.GetComponent<KeyboardShortcuts>() is { } shortcuts) shortcuts.SettingsPanel = settings.Panel;
         if (hud.PausePanel?.Transform.Find("Box/" + HudBuilder.AccessibilityText)?.GameObject.GetComponent<UiButton>() is { } open)
             open.OnClick += settings.Open;
-        // The HUD's own words name two keys; a player who moved them reads the keys they chose.
-        NameKey(canvas, "HelpHint", Settings.HudCommand.Help, keys);
-        NameKey(canvas, "PlanningPause/Text", Settings.HudCommand.PlanningPause, keys);
         hud.GameObject.AddComponent<LabelSizer>().Settings = run.Settings;
         var cues = hud.GameObject.AddComponent<ColourCues>();
         cues.Settings = run.Settings;
         cues.Canvas = canvas;
-    }
-
-    private static void NameKey(GameObject canvas, string path, Settings.HudCommand command, Settings.KeyBindings keys)
-    {
-        string usual = Settings.KeyBindings.Label(Settings.KeyBindings.Defaults.KeyFor(command));
-        string chosen = Settings.KeyBindings.Label(keys.KeyFor(command));
-        if (chosen != usual && canvas.Transform.Find(path)?.GameObject.GetComponent<UiText>() is { } text)
-            text.Text = text.Text.Replace(usual, chosen, StringComparison.Ordinal);
     }
 
     /// <summary>Connects the traffic controller, the HUD and the clock to each other and to the run (the tests' worlds use this too).</summary>

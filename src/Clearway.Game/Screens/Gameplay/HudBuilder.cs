@@ -2,8 +2,10 @@ using Clearway.Game.CameraControl;
 using Clearway.Game.Hud;
 using Clearway.Game.Labels;
 using Clearway.Game.Levels;
+using Clearway.Game.Settings;
 using Clearway.Game.Traffic;
 using System.Numerics;
+using Clearway.Platform.Input;
 using Clearway.Platform.Rendering;
 using Clearway.Platform.Scene;
 using Clearway.Platform.Ui;
@@ -32,7 +34,7 @@ public static class HudBuilder
     private static readonly Color CrashRed = new(226, 52, 44);
     public const string WatchReplayText = "Watch replay";
 
-    public static void Build(GameObject canvas, HudView hud, LevelClock clock, TrafficController traffic)
+    public static void Build(GameObject canvas, HudView hud, LevelClock clock, TrafficController traffic, KeyBindings keys)
     {
         BuildCrashMarkers(canvas, hud);
 
@@ -112,13 +114,13 @@ public static class HudBuilder
         traffic.StressMeterPanel = stress.GameObject;
         hud.Obstacles.Add(stress.Rect);
 
-        BuildBriefing(canvas, hud);
+        BuildBriefing(canvas, hud, keys);
         BuildPause(canvas, hud);
         BuildResult(canvas, hud, complete: true);
         BuildResult(canvas, hud, complete: false);
         BuildBackToResults(canvas, hud);
 
-        BuildHelp(canvas, hud, traffic);
+        BuildHelp(canvas, hud, traffic, keys);
 
         // The hint floats over the airport, so it sits on a dark pill to stay readable over any ground.
         var touchHint = UiBuilder.Panel(canvas, "TouchHint", UiAnchor.Bottom, new Vector2(0, -200), new Vector2(540, 40), new Color(12, 24, 40, 200));
@@ -159,27 +161,30 @@ public static class HudBuilder
     /// F1's help: the keys, and what the label's words and numbers mean. The state words are the game's own;
     /// each is given a plain description beside it.
     /// </summary>
-    private static void BuildHelp(GameObject canvas, HudView hud, TrafficController traffic)
+    private static void BuildHelp(GameObject canvas, HudView hud, TrafficController traffic, KeyBindings bindings)
     {
         var box = UiBuilder.Panel(canvas, "Help", UiAnchor.Center, Vector2.Zero, new Vector2(1000, 660), new Color(14, 26, 44, 245));
         box.CornerRadius = 14;
         UiBuilder.Label(box.GameObject, "Title", "Keys", UiAnchor.TopLeft, new Vector2(24, 12), new Vector2(360, 34), 26, TextAlign.Left, Palette.Gold);
+        // The keys in force, as the player may have chosen them.
+        string HudKey(HudCommand c) => KeyText(bindings.KeyFor(c));
+        string AircraftKeys(params AircraftCommand[] commands) => string.Join("  ", commands.Select(c => KeyText(bindings.KeyFor(c))));
         (string Keys, string What)[] keys =
         {
             ("Click", "select an aircraft"),
             ("Drag", "turn the view"),
             ("Wheel", "zoom"),
-            ("Tab", "next aircraft"),
-            ("H  E", "hold, extend approach"),
-            ("F  S  L", "faster, slower, land"),
-            ("P  B  T", "push back, back-track, take off"),
-            ("R  M  G", "refuel, maintenance, to gate"),
-            ("Esc", "pause or resume"),
-            ("Space", "planning pause: stop, plan, go"),
-            ("1  2  3", "game speed 1x, 2x, 4x"),
-            ("V", "reset the view"),
+            (HudKey(HudCommand.NextAircraft), "next aircraft"),
+            (AircraftKeys(AircraftCommand.Hold, AircraftCommand.ExtendApproach), "hold, extend approach"),
+            (AircraftKeys(AircraftCommand.Faster, AircraftCommand.Slower, AircraftCommand.LandNow), "faster, slower, land"),
+            (AircraftKeys(AircraftCommand.PushBack, AircraftCommand.BackTrack, AircraftCommand.TakeOff), "push back, back-track, take off"),
+            (AircraftKeys(AircraftCommand.Refuel, AircraftCommand.SendToMaintenance, AircraftCommand.FuelToGates), "refuel, maintenance, to gate"),
+            (HudKey(HudCommand.Pause), "pause or resume"),
+            (HudKey(HudCommand.PlanningPause), "planning pause: stop, plan, go"),
+            (string.Join("  ", HudKey(HudCommand.Speed1x), HudKey(HudCommand.Speed2x), HudKey(HudCommand.Speed4x)), "game speed 1x, 2x, 4x"),
+            (HudKey(HudCommand.ResetView), "reset the view"),
             ("O", "open or close the objectives"),
-            ("F1", "this help"),
+            (HudKey(HudCommand.Help), "this help"),
         };
         for (int i = 0; i < keys.Length; i++)
         {
@@ -204,18 +209,22 @@ public static class HudBuilder
         var phases = PhaseDescriptions.InFlowOrder;
         for (int i = 0; i < phases.Length; i++)
             HelpLine(box.GameObject, "State" + i, Aircraft.AircraftPhaseLabels.Label(phases[i]), PhaseDescriptions.Of(phases[i]), new Vector2(430, 54 + i * 28), 210, 330);
-        UiBuilder.Label(box.GameObject, "Close", "F1 closes this help", UiAnchor.Bottom, new Vector2(0, -10), new Vector2(400, 24), 15, TextAlign.Center, Palette.TextDim).RaycastTarget = false;
+        UiBuilder.Label(box.GameObject, "Close", HudKey(HudCommand.Help) + " closes this help", UiAnchor.Bottom, new Vector2(0, -10), new Vector2(400, 24), 15, TextAlign.Center, Palette.TextDim).RaycastTarget = false;
 
         box.GameObject.SetActive(false);
         // The help covers most of the window while it is open: labels are not pushed aside for it.
         var shortcuts = hud.GameObject.AddComponent<KeyboardShortcuts>();
         shortcuts.HelpOverlay = box.GameObject;
         shortcuts.Traffic = traffic;
-        shortcuts.Planning = PlanningPauseBanner(canvas, hud, traffic);
-        var helpHint = UiBuilder.Label(canvas, "HelpHint", "F1: keys", UiAnchor.BottomRight, new Vector2(-12, -8), new Vector2(120, 22), 14, TextAlign.Right, Palette.TextDim);
+        shortcuts.Keys = bindings;
+        shortcuts.Planning = PlanningPauseBanner(canvas, hud, traffic, KeyText(bindings.KeyFor(HudCommand.PlanningPause)));
+        var helpHint = UiBuilder.Label(canvas, "HelpHint", KeyText(bindings.KeyFor(HudCommand.Help)) + ": keys", UiAnchor.BottomRight, new Vector2(-12, -8), new Vector2(120, 22), 14, TextAlign.Right, Palette.TextDim);
         helpHint.RaycastTarget = false;
         hud.Obstacles.Add(helpHint.Rect);
     }
+
+    /// <summary>A key as the HUD's words name it: "Esc" is what the keyboard says.</summary>
+    private static string KeyText(Key key) => key == Key.Escape ? "Esc" : KeyBindings.Label(key);
 
     private static void HelpLine(GameObject box, string name, string key, string what, Vector2 at, float keyWidth, float whatWidth)
     {
@@ -261,12 +270,12 @@ public static class HudBuilder
     }
 
     /// <summary>The planning pause and its banner under the top-right buttons, clear of the objectives.</summary>
-    private static PlanningPause PlanningPauseBanner(GameObject canvas, HudView hud, TrafficController traffic)
+    private static PlanningPause PlanningPauseBanner(GameObject canvas, HudView hud, TrafficController traffic, string key)
     {
         var banner = UiBuilder.Panel(canvas, "PlanningPause", UiAnchor.TopRight, new Vector2(-16, 74), new Vector2(440, 40), Palette.PanelBack);
         banner.CornerRadius = 10;
         banner.RaycastTarget = false;
-        UiBuilder.Label(banner.GameObject, "Text", "Planning pause \u00b7 give commands \u00b7 Space to go on", UiAnchor.Center, Vector2.Zero, new Vector2(424, 34), 17, TextAlign.Center, Palette.Gold).RaycastTarget = false;
+        UiBuilder.Label(banner.GameObject, "Text", $"Planning pause \u00b7 give commands \u00b7 {key} to go on", UiAnchor.Center, Vector2.Zero, new Vector2(424, 34), 17, TextAlign.Center, Palette.Gold).RaycastTarget = false;
         banner.GameObject.SetActive(false);
         hud.Obstacles.Add(banner.Rect);
         var planning = hud.GameObject.AddComponent<PlanningPause>();
@@ -286,7 +295,7 @@ public static class HudBuilder
     }
 
     /// <summary>The level's objectives, its time and crash limit, what to watch for, and the keys that matter most.</summary>
-    private static void BuildBriefing(GameObject canvas, HudView hud)
+    private static void BuildBriefing(GameObject canvas, HudView hud, KeyBindings bindings)
     {
         var box = Dialog(canvas, "Briefing", new Vector2(900, 520), "Objectives");
         var texts = new UiText[3];
@@ -300,7 +309,10 @@ public static class HudBuilder
         rule.RaycastTarget = false;
         hud.BriefingFacts = UiBuilder.Label(box.GameObject, "Limits", "", UiAnchor.TopLeft, new Vector2(40, 250), new Vector2(820, 28), 19, TextAlign.Left, Palette.Gold);
         hud.BriefingWatchFor = UiBuilder.Label(box.GameObject, "WatchFor", "", UiAnchor.TopLeft, new Vector2(40, 284), new Vector2(820, 52), 18, TextAlign.TopLeft, Palette.Text);
-        UiBuilder.Label(box.GameObject, "Keys", "Click an aircraft for its commands \u00b7 Space: planning pause \u00b7 Esc: pause \u00b7 1 2 3: speed \u00b7 O: objectives \u00b7 F1: all keys",
+        string K(HudCommand c) => KeyText(bindings.KeyFor(c));
+        string keysLine = $"Click an aircraft for its commands \u00b7 {K(HudCommand.PlanningPause)}: planning pause \u00b7 {K(HudCommand.Pause)}: pause \u00b7 "
+            + $"{K(HudCommand.Speed1x)} {K(HudCommand.Speed2x)} {K(HudCommand.Speed4x)}: speed \u00b7 O: objectives \u00b7 {K(HudCommand.Help)}: all keys";
+        UiBuilder.Label(box.GameObject, "Keys", keysLine,
             UiAnchor.TopLeft, new Vector2(40, 346), new Vector2(820, 26), 16, TextAlign.Left, Palette.TextDim).RaycastTarget = false;
         UiBuilder.Button(box.GameObject, Ok, Ok, UiAnchor.Bottom, new Vector2(0, -28), new Vector2(200, 64), hud.ConfirmBriefing, Palette.CommandGo, 30);
         var animator = box.GameObject.AddComponent<UiAnimator>();
