@@ -23,6 +23,8 @@ public sealed class ConflictWatch : Behaviour
     private readonly ConflictPredictor _predictor = new();
     private readonly TrafficPicture _picture = new();
     private readonly List<AircraftController> _aircraft = new();
+    // Each aircraft's place in _aircraft, so the radar and the arrows find one without a search per aircraft.
+    private readonly Dictionary<AircraftController, int> _indexOf = new();
     private readonly Dictionary<AircraftController, RampSeen> _ramps = new();
     private readonly List<AircraftController> _gone = new();
     private TrafficController? _traffic;
@@ -56,7 +58,7 @@ public sealed class ConflictWatch : Behaviour
     /// </summary>
     public bool TrySoonestConflict(AircraftController aircraft, out PredictedConflict conflict, out AircraftController other)
     {
-        int index = _aircraft.IndexOf(aircraft);
+        int index = _indexOf.TryGetValue(aircraft, out var at) ? at : -1;
         int c = index < 0 ? -1 : _predictor.SoonestConflictOf(index);
         if (c < 0 || c >= _predictor.Conflicts.Length)
         {
@@ -108,6 +110,8 @@ public sealed class ConflictWatch : Behaviour
         if (traffic.TutorialSecondAircraft is { IsAlive: true, ActiveInHierarchy: true } tutorial
             && tutorial.GetComponent<AircraftController>() is { } t && Flying(t) && !_aircraft.Contains(t))
             _aircraft.Add(t);
+        _indexOf.Clear();
+        for (int i = 0; i < _aircraft.Count; i++) _indexOf[_aircraft[i]] = i;
     }
 
     /// <summary>A crashed aircraft switches its collider off and is removed a moment later: it meets nobody any more.</summary>
