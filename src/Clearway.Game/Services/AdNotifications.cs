@@ -95,7 +95,7 @@ internal sealed class AdNotifications
                 _log.Info("Interstitial loaded");
                 break;
             case AdFormat.Rewarded:
-                _log.Error("Rewarded ad loaded");
+                _log.Info("Rewarded ad loaded");
                 RewardedReady = true;
                 break;
         }
@@ -119,7 +119,7 @@ internal sealed class AdNotifications
                 _reports.Failure(AdFormat.Rewarded, "OnRewardedAdFailedEvent", error);
                 _reports.Funnel(AdFunnelStep.Started, "rewarded", _reward.Placement, "failed");
                 RewardedReady = false;
-                _log.Error("Rewarded ad failed to load with error code: " + error.CodeName);
+                _log.Warning("Rewarded ad failed to load with error code: " + error.CodeName);
                 break;
             case AdFormat.AppOpen:
                 _appOpen.OnLoadFailed();
@@ -140,7 +140,7 @@ internal sealed class AdNotifications
                 break;
             case AdFormat.Rewarded:
                 _reports.Funnel(AdFunnelStep.Started, "rewarded", _reward.Placement, "started");
-                _log.Error("Rewarded ad displayed");
+                _log.Info("Rewarded ad displayed");
                 break;
         }
     }
@@ -185,7 +185,7 @@ internal sealed class AdNotifications
                     channel.WatchEventSent = true;
                     _reports.Funnel(AdFunnelStep.Watch, "rewarded", _reward.Placement, "clicked");
                 }
-                _log.Error("Rewarded ad clicked");
+                _log.Info("Rewarded ad clicked");
                 break;
         }
     }
@@ -220,7 +220,7 @@ internal sealed class AdNotifications
     {
         if (adUnitId != _rewarded.AdUnitId) return;
         _reward.PayOut();
-        _log.Error("Rewarded ad received reward");
+        _log.Info("Rewarded ad received reward");
     }
 
     private void OnRevenuePaid(AdImpression impression)

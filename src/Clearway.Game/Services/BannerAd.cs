@@ -33,7 +33,7 @@ internal sealed class BannerAd
     {
         _ads.CreateBanner(_adUnitId, BannerPosition.TopCenter);
         _ads.SetBannerBackground(_adUnitId, background);
-        _log.Error("Banner is loaded");
+        _log.Info("Banner is loaded");
     }
 
     public void Show() => _ads.ShowBanner(_adUnitId);
