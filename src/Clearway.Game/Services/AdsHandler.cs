@@ -227,7 +227,7 @@ public sealed class AdsHandler : Behaviour
 
         ads.CreateBanner(_settings.BannerAdUnitId, BannerPosition.TopCenter);
         ads.SetBannerBackground(_settings.BannerAdUnitId, BannerColor);
-        Engine.Log.Error("Banner is loaded");
+        Engine.Log.Info("Banner is loaded");
 
         _progression!.Initialize();
         _progression.SubscribeToImpressions(ads);
@@ -275,7 +275,7 @@ public sealed class AdsHandler : Behaviour
                 Engine.Log.Info("Interstitial loaded");
                 break;
             case AdFormat.Rewarded:
-                Engine.Log.Error("Rewarded ad loaded");
+                Engine.Log.Info("Rewarded ad loaded");
                 RewardedReady = true;
                 break;
         }
@@ -300,7 +300,7 @@ public sealed class AdsHandler : Behaviour
                 ReportFailure(AdFormat.Rewarded, "OnRewardedAdFailedEvent", error);
                 Funnel(AdFunnelStep.Started, "rewarded", _currentRewardedPlacement, "failed");
                 RewardedReady = false;
-                Engine.Log.Error("Rewarded ad failed to load with error code: " + error.CodeName);
+                Engine.Log.Warning("Rewarded ad failed to load with error code: " + error.CodeName);
                 break;
             case AdFormat.AppOpen:
                 // The app-open advertisement is loaded again at the next chance to show one, not retried.
@@ -342,7 +342,7 @@ public sealed class AdsHandler : Behaviour
                 break;
             case AdFormat.Rewarded:
                 Funnel(AdFunnelStep.Started, "rewarded", _currentRewardedPlacement, "started");
-                Engine.Log.Error("Rewarded ad displayed");
+                Engine.Log.Info("Rewarded ad displayed");
                 break;
         }
     }
@@ -387,7 +387,7 @@ public sealed class AdsHandler : Behaviour
                     channel.WatchEventSent = true;
                     Funnel(AdFunnelStep.Watch, "rewarded", _currentRewardedPlacement, "clicked");
                 }
-                Engine.Log.Error("Rewarded ad clicked");
+                Engine.Log.Info("Rewarded ad clicked");
                 break;
         }
     }
@@ -422,7 +422,7 @@ public sealed class AdsHandler : Behaviour
     {
         if (adUnitId != Rewarded.AdUnitId) return;
         RewardPlayer();
-        Engine.Log.Error("Rewarded ad received reward");
+        Engine.Log.Info("Rewarded ad received reward");
     }
 
     /// <summary>
