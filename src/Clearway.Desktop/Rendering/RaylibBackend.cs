@@ -46,7 +46,7 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
         try
         {
             _fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf"), log);
-            _scene = new SceneRenderer();
+            _scene = new SceneRenderer(log.Warning);
             _ui = new UiRenderer(_fonts);
             _audio = new RaylibAudioOutput(log);
             StartMultisampling(window.Multisampling);
