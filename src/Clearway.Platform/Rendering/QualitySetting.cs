@@ -12,13 +12,15 @@ public enum RenderQuality { Low, High }
 
 /// <summary>
 /// The picture quality setting, shared by the host (the command line, the renderer it found) and the game's
-/// Display settings. <see cref="Choice"/> is the player's; <see cref="AutoQuality"/> is what Auto means on this
-/// machine, which the host sets once it knows its renderer (Low on a software renderer); <see cref="Effective"/>
-/// is what the renderer and the game draw with.
+/// Display settings. <see cref="Choice"/> is the player's, kept in their preferences; <see cref="Override"/> is the
+/// command line's <c>--quality</c>, which wins over the preference for that run without changing it;
+/// <see cref="AutoQuality"/> is what Auto means on this machine, which the host sets once it knows its renderer
+/// (Low on a software renderer); <see cref="Effective"/> is what the renderer and the game draw with.
 /// </summary>
 public sealed class QualitySetting
 {
     private QualityChoice _choice = QualityChoice.Auto;
+    private QualityChoice? _override;
     private RenderQuality _auto = RenderQuality.High;
 
     public QualityChoice Choice
@@ -27,13 +29,22 @@ public sealed class QualitySetting
         set { if (_choice != value) { _choice = value; Changed?.Invoke(); } }
     }
 
+    public QualityChoice? Override
+    {
+        get => _override;
+        set { if (_override != value) { _override = value; Changed?.Invoke(); } }
+    }
+
     public RenderQuality AutoQuality
     {
         get => _auto;
         set { if (_auto != value) { _auto = value; Changed?.Invoke(); } }
     }
 
-    public RenderQuality Effective => Choice switch
+    /// <summary>The choice in force: the command line's when it gave one, else the player's.</summary>
+    public QualityChoice InForce => Override ?? Choice;
+
+    public RenderQuality Effective => InForce switch
     {
         QualityChoice.Low => RenderQuality.Low,
         QualityChoice.High => RenderQuality.High,
