@@ -69,6 +69,20 @@ public sealed class GameSettingsLoaderTests : IDisposable
         Assert.Single(_lines.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(user));
     }
 
+    [Fact]
+    public void A_user_file_larger_than_any_settings_file_is_skipped_unread()
+    {
+        var shipped = Write("shipped.json", """{ "PackageIdentifier": "com.shipped" }""");
+        var user = Write("user.json", """{ "PackageIdentifier": "com.user", "Pad": " """ + new string('x', (int)GameSettingsLoader.MaxFileBytes) + "\" }");
+
+        var s = GameSettingsLoader.Load(shipped, user, _log, readEnvironment: false);
+
+        Assert.Equal("com.shipped", s.PackageIdentifier);
+        var warning = Assert.Single(_lines.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Contains(user, warning.Message);
+        Assert.Contains("more than the 256 KiB", warning.Message);
+    }
+
     [Theory]
     [InlineData("\"abc\"", "'abc' is not a number")]
     [InlineData("\"Infinity\"", "'Infinity' is not a number")]

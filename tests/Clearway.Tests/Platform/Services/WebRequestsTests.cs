@@ -14,6 +14,7 @@ public sealed class WebRequestsTests : IDisposable
     private readonly MainThreadQueue _queue;
     private readonly HttpListener _server = new();
     private readonly string _base;
+    private readonly List<string> _served = new();
 
     public WebRequestsTests()
     {
@@ -49,6 +50,22 @@ public sealed class WebRequestsTests : IDisposable
         Assert.Equal(404, r.StatusCode);
         Assert.Equal("nothing here", r.Text);
         Assert.StartsWith("HTTP 404", r.Error);
+    }
+
+    [Fact]
+    public async Task A_redirect_is_a_failure_and_is_not_followed_for_a_get_or_a_post()
+    {
+        using var web = new WebRequests(_queue, _log);
+        var get = await web.GetAsync(_base + "moved?id=1", TimeSpan.FromSeconds(5));
+        var post = await web.PostAsync(_base + "moved", "{}\n", "application/x-ndjson", TimeSpan.FromSeconds(5));
+
+        foreach (var r in new[] { get, post })
+        {
+            Assert.False(r.Success);
+            Assert.Equal(302, r.StatusCode);
+            Assert.Contains("redirect", r.Error);
+        }
+        lock (_served) Assert.Equal(new[] { "GET /moved", "POST /moved" }, _served);
     }
 
     [Fact]
@@ -128,7 +145,15 @@ public sealed class WebRequestsTests : IDisposable
             HttpListenerContext c;
             try { c = await _server.GetContextAsync(); }
             catch (Exception e) when (e is HttpListenerException or ObjectDisposedException) { return; }
-            var (status, body) = c.Request.Url!.AbsolutePath == "/plist" ? (200, "<key>111</key>") : (404, "nothing here");
+            lock (_served) _served.Add(c.Request.HttpMethod + " " + c.Request.Url!.AbsolutePath);
+            var (status, body) = c.Request.Url!.AbsolutePath switch
+            {
+                "/plist" => (200, "<key>111</key>"),
+                "/moved" => (302, ""),
+                _ => (404, "nothing here"),
+            };
+            // Another host than the one asked (a name for the same machine), which a followed redirect would reach.
+            if (status == 302) c.Response.RedirectLocation = _base.Replace("127.0.0.1", "localhost") + "plist";
             var bytes = Encoding.UTF8.GetBytes(body);
             c.Response.StatusCode = status;
             c.Response.ContentType = "text/plain; charset=utf-8";
