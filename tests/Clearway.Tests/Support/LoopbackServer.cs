@@ -9,6 +9,11 @@ namespace Clearway.Tests.Support;
 public sealed record LoopbackReply(int Status, byte[] Body, TimeSpan Delay = default)
 {
     public static LoopbackReply Text(string body, int status = 200) => new(status, Encoding.UTF8.GetBytes(body));
+
+    /// <summary>A 302 answer sending the client to <paramref name="location"/>.</summary>
+    public static LoopbackReply Redirect(string location) => new(302, []) { Location = location };
+
+    public string? Location { get; init; }
 }
 
 /// <summary>One request the server took: its path and body.</summary>
@@ -20,7 +25,7 @@ public sealed record LoopbackRequest(string Method, string Path, string Body);
 /// </summary>
 public sealed class LoopbackServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly Func<LoopbackRequest, LoopbackReply> _answer;
     private readonly ConcurrentQueue<LoopbackRequest> _requests = new();
     private readonly CancellationTokenSource _stop = new();
@@ -29,10 +34,31 @@ public sealed class LoopbackServer : IDisposable
     public LoopbackServer(Func<LoopbackRequest, LoopbackReply> answer)
     {
         _answer = answer;
-        Port = FreePort();
-        _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        _listener.Start();
+        (_listener, Port) = Listen();
         _loop = Task.Run(ServeAsync);
+    }
+
+    /// <summary>
+    /// Listens on a free port. Another test may take the port between finding it free and listening on it, so a
+    /// port found taken is given up for another.
+    /// </summary>
+    private static (HttpListener Listener, int Port) Listen()
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            int port = FreePort();
+            var listener = new HttpListener();
+            listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+            try
+            {
+                listener.Start();
+                return (listener, port);
+            }
+            catch (HttpListenerException) when (attempt < 10)
+            {
+                listener.Close();
+            }
+        }
     }
 
     public int Port { get; }
@@ -63,6 +89,7 @@ public sealed class LoopbackServer : IDisposable
             var reply = _answer(request);
             if (reply.Delay > TimeSpan.Zero) await Task.Delay(reply.Delay, _stop.Token);
             context.Response.StatusCode = reply.Status;
+            if (reply.Location is not null) context.Response.RedirectLocation = reply.Location;
             context.Response.ContentLength64 = reply.Body.Length;
             await context.Response.OutputStream.WriteAsync(reply.Body, _stop.Token);
             context.Response.Close();
@@ -74,7 +101,8 @@ public sealed class LoopbackServer : IDisposable
         }
     }
 
-    private static int FreePort()
+    /// <summary>A port nothing listens on at the moment of asking.</summary>
+    public static int FreePort()
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
