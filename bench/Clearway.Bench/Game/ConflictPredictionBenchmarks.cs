@@ -22,7 +22,7 @@ public class ConflictPredictionBenchmarks
     private RoutePoint[] _routes = [];
     private float _clock;
 
-    [Params(30, 300)]
+    [Params(30, 100, 300, 1000)]
     public int Aircraft { get; set; }
 
     [GlobalSetup]

@@ -27,6 +27,9 @@ public sealed class EdgeArrowButton : UiElement
     /// <summary>The aircraft this arrow points at while shown.</summary>
     public AircraftController? Aircraft => _aircraft;
 
+    /// <summary>The edge of the window its tag is lined up along (the overlay's numbering).</summary>
+    internal int Side { get; set; }
+
     /// <summary>Where the pointer sits, in screen pixels.</summary>
     public Vector2 PointerPosition { get; private set; }
 
@@ -36,12 +39,11 @@ public sealed class EdgeArrowButton : UiElement
 
     /// <summary>
     /// Points this arrow at <paramref name="aircraft"/>: the pointer at <paramref name="arrow"/>'s place and the tag
-    /// beside it, kept inside <paramref name="screen"/> (pixels) by <paramref name="margin"/> and off the tags of
-    /// <paramref name="placed"/> (aircraft in much the same direction would otherwise stack their tags into one
-    /// unreadable pile): it steps along the window's edge, towards the middle, until it is clear. Returns where the
-    /// tag went.
+    /// beside it, towards the middle of the screen, kept inside <paramref name="screen"/> (pixels) by
+    /// <paramref name="margin"/>. Returns where the tag would like to be; <see cref="MoveTag"/> puts it elsewhere
+    /// when the overlay spreads the tags of one edge apart.
     /// </summary>
-    public RectF Show(AircraftController aircraft, in EdgeArrow arrow, Urgency urgency, bool selected, Vector2 screen, float margin, ReadOnlySpan<RectF> placed)
+    public RectF Show(AircraftController aircraft, in EdgeArrow arrow, Urgency urgency, bool selected, Vector2 screen, float margin)
     {
         _aircraft = aircraft;
         PointerPosition = arrow.Position;
@@ -51,26 +53,11 @@ public sealed class EdgeArrowButton : UiElement
         var pointerHalf = (Pointer?.Rect.Size ?? Vector2.Zero) * 0.5f * scale;
         float along = MathF.Abs(arrow.Direction.X) * (tag.X * 0.5f + pointerHalf.X) + MathF.Abs(arrow.Direction.Y) * (tag.Y * 0.5f + pointerHalf.Y);
         var centre = arrow.Position - arrow.Direction * (along + TagGap * scale);
-        var low = tag * 0.5f + new Vector2(margin);
-        var high = screen - tag * 0.5f - new Vector2(margin);
-        centre = Vector2.Clamp(centre, low, high);
-        // Along a side edge the tags stack up or down, along the top or bottom they line up sideways; towards the
-        // middle of that edge, where there is room.
-        bool alongSide = MathF.Abs(arrow.Direction.X) >= MathF.Abs(arrow.Direction.Y);
-        float towards = alongSide ? (centre.Y < screen.Y * 0.5f ? 1f : -1f) : (centre.X < screen.X * 0.5f ? 1f : -1f);
-        float gap = TagGap * scale * 0.5f;
-        for (int tries = 0; tries < placed.Length && FirstOverlap(TagAt(centre, tag), placed) is { } other; tries++)
-        {
-            if (alongSide) centre.Y = towards > 0f ? other.Bottom + gap + tag.Y * 0.5f : other.Y - gap - tag.Y * 0.5f;
-            else centre.X = towards > 0f ? other.Right + gap + tag.X * 0.5f : other.X - gap - tag.X * 0.5f;
-            centre = Vector2.Clamp(centre, low, high);
-        }
-        Rect.ScreenPosition = centre;
+        centre = Vector2.Clamp(centre, tag * 0.5f + new Vector2(margin), screen - tag * 0.5f - new Vector2(margin));
 
         var color = urgency == Urgency.None ? Palette.Text : UrgencyStyle.ColorOf(urgency);
         if (Pointer is not null)
         {
-            Pointer.Rect.Position = (arrow.Position - centre) / scale;
             Pointer.Rotation = arrow.RotationDegrees;
             Pointer.Color = color;
         }
@@ -85,18 +72,19 @@ public sealed class EdgeArrowButton : UiElement
             Edge.Enabled = selected || urgency != Urgency.None;
             Edge.Color = selected ? Palette.Gold : color;
         }
+        MoveTag(centre);
         if (!GameObject.ActiveSelf) GameObject.SetActive(true);
         return TagAt(centre, tag);
     }
 
-    private static RectF TagAt(Vector2 centre, Vector2 size) => new(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y);
-
-    private static RectF? FirstOverlap(in RectF tag, ReadOnlySpan<RectF> placed)
+    /// <summary>Puts the tag's centre at <paramref name="centre"/> (screen pixels); the pointer stays where it points from.</summary>
+    public void MoveTag(Vector2 centre)
     {
-        foreach (var other in placed)
-            if (tag.Overlaps(other)) return other;
-        return null;
+        Rect.ScreenPosition = centre;
+        if (Pointer is not null) Pointer.Rect.Position = (PointerPosition - centre) / CanvasScale;
     }
+
+    private static RectF TagAt(Vector2 centre, Vector2 size) => new(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y);
 
     public void Hide()
     {

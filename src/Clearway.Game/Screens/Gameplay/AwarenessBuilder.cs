@@ -24,6 +24,7 @@ public static class AwarenessBuilder
     public const float MapMargin = 40f;
     public static readonly Vector2 ArrowTagSize = new(124, 26);
     public static readonly Vector2 ArrowPointerSize = new(22, 22);
+    public static readonly Vector2 MoreBadgeSize = new(44, 22);
 
     private static readonly Color RunwayColor = new(214, 220, 228);
     private static readonly Color ApronColor = new(96, 108, 124);
@@ -44,6 +45,20 @@ public static class AwarenessBuilder
         var overlay = layer.GameObject.AddComponent<EdgeArrowsOverlay>();
         overlay.Traffic = traffic;
         overlay.Watch = watch;
+        string[] edges = ["Left", "Right", "Top", "Bottom"];
+        for (int edge = 0; edge < edges.Length; edge++)
+        {
+            // "+N": the aircraft out that way that have no arrow of their own.
+            var badge = UiBuilder.Panel(layer.GameObject, "EdgeArrowsMore" + edges[edge], UiAnchor.TopLeft, Vector2.Zero, MoreBadgeSize, Palette.PanelBack);
+            badge.Rect.Pivot = UiAnchor.Center;
+            badge.CornerRadius = 11;
+            badge.RaycastTarget = false;
+            var count = UiBuilder.Label(badge.GameObject, "Count", "", UiAnchor.Center, Vector2.Zero, MoreBadgeSize, 15, TextAlign.Center, Palette.Text);
+            count.RaycastTarget = false;
+            overlay.Overflow[edge] = new EdgeArrowsOverlay.OverflowBadge(badge.Rect, count);
+            hud.Obstacles.Add(badge.Rect);
+            badge.GameObject.SetActive(false);
+        }
         int made = 0;
         overlay.CreateArrow = () =>
         {
