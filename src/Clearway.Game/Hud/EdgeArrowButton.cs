@@ -1,5 +1,8 @@
 using System.Numerics;
 using Clearway.Game.Aircraft;
+using Clearway.Game.Levels;
+using Clearway.Platform.Rendering;
+using Clearway.Platform.Scene;
 using Clearway.Game.Screens.Gameplay;
 using Clearway.Game.Traffic;
 using Clearway.Platform.Ui;
@@ -23,6 +26,7 @@ public sealed class EdgeArrowButton : UiElement
     public HudView? Hud;
 
     private AircraftController? _aircraft;
+    private Transform? _crashPoint;
 
     /// <summary>The aircraft this arrow points at while shown.</summary>
     public AircraftController? Aircraft => _aircraft;
@@ -46,6 +50,32 @@ public sealed class EdgeArrowButton : UiElement
     public RectF Show(AircraftController aircraft, in EdgeArrow arrow, Urgency urgency, bool selected, Vector2 screen, float margin)
     {
         _aircraft = aircraft;
+        _crashPoint = null;
+        var placed = Aim(arrow, screen, margin);
+        var color = urgency == Urgency.None ? Palette.Text : UrgencyStyle.ColorOf(urgency);
+        Paint(arrow, color, aircraft.State.Callsign ?? aircraft.Name, UrgencyStyle.Icons(urgency), selected || urgency != Urgency.None, selected ? Palette.Gold : color);
+        return placed;
+    }
+
+    /// <summary>
+    /// Points this arrow at a crash site out of view, red while <paramref name="lit"/> and dim between, with the
+    /// first call sign and a cross. A press frames the site as the loss's "Show me" does.
+    /// </summary>
+    public RectF ShowCrash(CrashSite site, Transform point, in EdgeArrow arrow, bool lit, Vector2 screen, float margin)
+    {
+        _aircraft = null;
+        _crashPoint = point;
+        var placed = Aim(arrow, screen, margin);
+        var color = lit ? Palette.UrgencyConflict : Palette.TextDim;
+        Paint(arrow, color, site.First.Callsign, "\u2715", lit, color);
+        return placed;
+    }
+
+    /// <summary>The crash site this arrow points at while shown, or null for an aircraft's arrow.</summary>
+    public Transform? CrashPoint => _crashPoint;
+
+    private RectF Aim(in EdgeArrow arrow, Vector2 screen, float margin)
+    {
         PointerPosition = arrow.Position;
         float scale = CanvasScale;
         var tag = Rect.Size * scale;
@@ -54,27 +84,29 @@ public sealed class EdgeArrowButton : UiElement
         float along = MathF.Abs(arrow.Direction.X) * (tag.X * 0.5f + pointerHalf.X) + MathF.Abs(arrow.Direction.Y) * (tag.Y * 0.5f + pointerHalf.Y);
         var centre = arrow.Position - arrow.Direction * (along + TagGap * scale);
         centre = Vector2.Clamp(centre, tag * 0.5f + new Vector2(margin), screen - tag * 0.5f - new Vector2(margin));
+        MoveTag(centre);
+        return TagAt(centre, tag);
+    }
 
-        var color = urgency == Urgency.None ? Palette.Text : UrgencyStyle.ColorOf(urgency);
+    private void Paint(in EdgeArrow arrow, Color color, string name, string icons, bool edged, Color edgeColor)
+    {
         if (Pointer is not null)
         {
             Pointer.Rotation = arrow.RotationDegrees;
             Pointer.Color = color;
         }
-        if (CallSign is not null) CallSign.Text = aircraft.State.Callsign ?? aircraft.Name;
+        if (CallSign is not null) CallSign.Text = name;
         if (Icons is not null)
         {
-            Icons.Text = UrgencyStyle.Icons(urgency);
+            Icons.Text = icons;
             Icons.Color = color;
         }
         if (Edge is not null)
         {
-            Edge.Enabled = selected || urgency != Urgency.None;
-            Edge.Color = selected ? Palette.Gold : color;
+            Edge.Enabled = edged;
+            Edge.Color = edgeColor;
         }
-        MoveTag(centre);
         if (!GameObject.ActiveSelf) GameObject.SetActive(true);
-        return TagAt(centre, tag);
     }
 
     /// <summary>Puts the tag's centre at <paramref name="centre"/> (screen pixels); the pointer stays where it points from.</summary>
@@ -89,6 +121,7 @@ public sealed class EdgeArrowButton : UiElement
     public void Hide()
     {
         _aircraft = null;
+        _crashPoint = null;
         if (GameObject.ActiveSelf) GameObject.SetActive(false);
     }
 
@@ -97,6 +130,8 @@ public sealed class EdgeArrowButton : UiElement
         // A press that ends where it began, or still on the arrow, is a click; one dragged away is not.
         float slack = UiSystem.DragThreshold * CanvasScale;
         bool click = Vector2.DistanceSquared(pointer.Position, pointer.PressPosition) <= slack * slack || ScreenRect.Contains(pointer.Position);
-        if (click && _aircraft is { IsAlive: true } aircraft) Hud?.FocusOn(aircraft);
+        if (!click) return;
+        if (_aircraft is { IsAlive: true } aircraft) Hud?.FocusOn(aircraft);
+        else if (_crashPoint is { } site) Hud?.CrashNotice?.Frame(site);
     }
 }

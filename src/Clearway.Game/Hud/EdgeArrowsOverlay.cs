@@ -51,7 +51,10 @@ public sealed class EdgeArrowsOverlay : Behaviour
     /// <summary>An aircraft out of view this frame: where its arrow goes, and how much it asks for the player's eye.</summary>
     private struct Candidate
     {
-        public AircraftController Aircraft;
+        public AircraftController? Aircraft;
+        /// <summary>A crash site that still flashes, instead of an aircraft.</summary>
+        public int CrashIndex;
+        public bool Lit;
         public EdgeArrow Arrow;
         public Urgency Urgency;
         public bool Selected;
@@ -91,6 +94,7 @@ public sealed class EdgeArrowsOverlay : Behaviour
             var screen = Engine.ScreenSize;
             float scale = GameObject.GetComponent<UiRect>()?.Canvas?.ScaleFactor ?? 1f;
             int count = Gather(camera, panels, screen, scale, traffic.Selected);
+            if (hud.CrashMarkers is { } crashes) count = GatherCrashes(crashes, count, camera, panels, screen, scale);
             Choose(count, screen, scale);
             for (int edge = 0; edge < EdgeCount; edge++) SpreadEdge(edge, screen, scale);
         }
@@ -115,6 +119,7 @@ public sealed class EdgeArrowsOverlay : Behaviour
             _candidates[count] = new Candidate
             {
                 Aircraft = aircraft,
+                CrashIndex = -1,
                 Arrow = arrow,
                 Urgency = urgency,
                 Selected = isSelected,
@@ -126,6 +131,32 @@ public sealed class EdgeArrowsOverlay : Behaviour
         }
         return count;
     }
+
+    /// <summary>Crash sites out of view that still flash: they go before every aircraft.</summary>
+    private int GatherCrashes(CrashSiteMarkers crashes, int count, Camera camera, ReadOnlySpan<RectF> panels, Vector2 screen, float scale)
+    {
+        for (int i = 0; i < crashes.Count; i++)
+        {
+            if (!crashes.Flashing(i, out bool lit)) continue;
+            var projected = camera.WorldToScreenPoint(crashes.PointAt(i).Position);
+            if (InWindow(projected, screen)) continue;
+            if (!EdgeArrows.TryPlace(projected, screen, Inset * scale, panels, out var arrow)) continue;
+            if (count == _candidates.Length) Array.Resize(ref _candidates, count * 2);
+            _candidates[count] = new Candidate
+            {
+                CrashIndex = i,
+                Lit = lit,
+                Arrow = arrow,
+                Edge = EdgeOf(arrow.Direction),
+                Priority = CrashPriority,
+                Order = count,
+            };
+            count++;
+        }
+        return count;
+    }
+
+    private const int CrashPriority = 64;
 
     /// <summary>The selected aircraft first, then a coming conflict, low fuel, worn out, kept waiting.</summary>
     private static int PriorityOf(Urgency urgency, bool selected) =>
@@ -157,7 +188,10 @@ public sealed class EdgeArrowsOverlay : Behaviour
             var button = Next();
             if (button is null) break;
             _perEdge[edge]++;
-            button.Show(candidate.Aircraft, candidate.Arrow, candidate.Urgency, candidate.Selected, screen, Inset * 0.5f * scale);
+            if (candidate.Aircraft is { } aircraft)
+                button.Show(aircraft, candidate.Arrow, candidate.Urgency, candidate.Selected, screen, Inset * 0.5f * scale);
+            else if (Traffic?.Hud?.CrashMarkers is { } crashes)
+                button.ShowCrash(crashes.SiteAt(candidate.CrashIndex), crashes.PointAt(candidate.CrashIndex), candidate.Arrow, candidate.Lit, screen, Inset * 0.5f * scale);
             button.Side = edge;
         }
     }
@@ -256,7 +290,7 @@ public sealed class EdgeArrowsOverlay : Behaviour
             var arrow = _pool[i];
             arrows.Add(new Dictionary<string, object?>
             {
-                ["name"] = arrow.Aircraft?.State.Callsign,
+                ["name"] = arrow.Aircraft?.State.Callsign ?? (arrow.CrashPoint is not null ? arrow.CallSign?.Text : null),
                 ["x"] = Math.Round(arrow.PointerPosition.X, 1),
                 ["y"] = Math.Round(arrow.PointerPosition.Y, 1),
             });

@@ -25,6 +25,8 @@ public static class AwarenessBuilder
     public static readonly Vector2 ArrowTagSize = new(124, 26);
     public static readonly Vector2 ArrowPointerSize = new(22, 22);
     public static readonly Vector2 MoreBadgeSize = new(44, 22);
+    public static readonly Vector2 CrashNoticeSize = new(640, 48);
+    public const float CrashNoticeTop = 128f;
 
     private static readonly Color RunwayColor = new(214, 220, 228);
     private static readonly Color ApronColor = new(96, 108, 124);
@@ -37,6 +39,26 @@ public static class AwarenessBuilder
         var watch = canvas.Engine.FindAll<ConflictWatch>().FirstOrDefault();
         BuildEdgeArrows(canvas, hud, traffic, watch);
         BuildRadar(canvas, hud, traffic, watch, airport, viewHeading);
+        BuildCrashNotice(canvas, hud, traffic);
+    }
+
+    /// <summary>The line that tells of a loss as it happens, with "Show me", across the top under the HUD's row.</summary>
+    private static void BuildCrashNotice(GameObject canvas, HudView hud, TrafficController traffic)
+    {
+        var panel = UiBuilder.Panel(canvas, "CrashNotice", UiAnchor.Top, new Vector2(0, CrashNoticeTop), CrashNoticeSize, new Color(90, 16, 14, 235));
+        panel.CornerRadius = 12;
+        // On the HUD itself, which stays active while the line comes and goes.
+        var notice = hud.GameObject.AddComponent<CrashNotice>();
+        notice.Traffic = traffic;
+        notice.Hud = hud;
+        notice.Panel = panel.GameObject;
+        notice.Line = UiBuilder.Label(panel.GameObject, "Line", "", UiAnchor.Left, new Vector2(16, 0), new Vector2(CrashNoticeSize.X - 170, 36), 18, TextAlign.Left, Palette.Text);
+        notice.Line.RaycastTarget = false;
+        var showMe = UiBuilder.Button(panel.GameObject, "ShowMe", CrashNotice.ShowMeText, UiAnchor.Right, new Vector2(-8, 0), new Vector2(130, 36), notice.ShowMe, Palette.Gold, 18);
+        showMe.GameObject.GetComponentInChildren<UiText>()!.Color = Palette.PanelBack;
+        hud.Obstacles.Add(panel.Rect);
+        hud.CrashNotice = notice;
+        panel.GameObject.SetActive(false);
     }
 
     private static void BuildEdgeArrows(GameObject canvas, HudView hud, TrafficController traffic, ConflictWatch? watch)
