@@ -45,6 +45,7 @@ public sealed class EdgeArrowsOverlay : Behaviour
     private Spread[] _spread = new Spread[MostPerEdge + 1];
     private readonly int[] _perEdge = new int[EdgeCount];
     private readonly int[] _hidden = new int[EdgeCount];
+    private readonly int[] _room = new int[EdgeCount];
     private readonly Vector2[] _hiddenAt = new Vector2[EdgeCount];
     private int _shown;
 
@@ -172,14 +173,21 @@ public sealed class EdgeArrowsOverlay : Behaviour
     /// <summary>Gives arrows to the most pressing candidates an edge has room for; counts the rest on their edge.</summary>
     private void Choose(int count, Vector2 screen, float scale)
     {
-        // Most pressing first; among equals, the order the aircraft came in, so the choice holds still frame to frame.
-        _candidates.AsSpan(0, count).Sort(static (x, y) => x.Priority != y.Priority ? y.Priority.CompareTo(x.Priority) : x.Order.CompareTo(y.Order));
+        bool crowded = false;
+        Array.Clear(_perEdge);
+        for (int edge = 0; edge < EdgeCount; edge++) _room[edge] = RoomOn(edge, screen, scale);
+        for (int c = 0; c < count; c++) _perEdge[_candidates[c].Edge]++;
+        for (int edge = 0; edge < EdgeCount; edge++) crowded |= _perEdge[edge] > _room[edge];
+        // Most pressing first, only where an edge has too many to show; among equals, the order the aircraft came
+        // in, so the choice holds still frame to frame.
+        if (crowded)
+            _candidates.AsSpan(0, count).Sort(static (x, y) => x.Priority != y.Priority ? y.Priority.CompareTo(x.Priority) : x.Order.CompareTo(y.Order));
         Array.Clear(_perEdge);
         for (int c = 0; c < count; c++)
         {
             ref readonly var candidate = ref _candidates[c];
             int edge = candidate.Edge;
-            if (_perEdge[edge] >= RoomOn(edge, screen, scale))
+            if (_perEdge[edge] >= _room[edge])
             {
                 if (_hidden[edge]++ == 0) _hiddenAt[edge] = Vector2.Zero;
                 _hiddenAt[edge] += candidate.Arrow.Position;

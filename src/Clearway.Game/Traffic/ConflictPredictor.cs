@@ -60,14 +60,15 @@ public sealed class ConflictPredictor
     private int _alertCount;
     private readonly Dictionary<long, float> _alerted = new(64); // pair of ids -> game time last seen in conflict
 
-    public ConflictPredictor(int expectedAircraft = 32) : this(expectedAircraft, SweptBoxGrid.DefaultCellSize)
+    public ConflictPredictor(int expectedAircraft = 32) : this(expectedAircraft, SweptBoxGrid.DefaultCellSize, SweptBoxGrid.DefaultSweepUpTo)
     {
     }
 
-    /// <summary>With the grid's cells <paramref name="cellSize"/> units across: for tests that compare cell sizes.</summary>
-    internal ConflictPredictor(int expectedAircraft, float cellSize)
+    /// <summary>With the grid's cells <paramref name="cellSize"/> units across, swept below <paramref name="sweepUpTo"/>
+    /// aircraft: for tests that compare the ways of finding pairs.</summary>
+    internal ConflictPredictor(int expectedAircraft, float cellSize, int sweepUpTo)
     {
-        _grid = new SweptBoxGrid(cellSize);
+        _grid = new SweptBoxGrid(cellSize, sweepUpTo);
         EnsureCapacity(expectedAircraft);
     }
 

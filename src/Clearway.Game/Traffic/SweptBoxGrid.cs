@@ -18,10 +18,13 @@ internal sealed class SweptBoxGrid
 {
     /// <summary>About the sweep of a taxiing aircraft through five seconds, reach included, and half an airborne one.</summary>
     public const float DefaultCellSize = 128f;
+    /// <summary>Up to this many boxes a sweep along X, the boxes in rank order, costs less than filling the cells.</summary>
+    public const int DefaultSweepUpTo = 64;
     private const int MaxCellsPerBox = 64;
     private const int CellLimit = 1 << 20; // cell coordinates are kept within this, far beyond any airport
 
     private readonly float _inverseCell;
+    private readonly int _sweepUpTo;
     private Vector3[] _min = [], _max = [];
     private int[] _firstCellX = [], _firstCellZ = [];
     private int[] _entryCellX = [], _entryCellZ = [], _entryRank = [], _entryNext = [];
@@ -33,10 +36,13 @@ internal sealed class SweptBoxGrid
     private long[] _pairs = [];
     private int _pairCount;
 
-    public SweptBoxGrid(float cellSize)
+    /// <param name="sweepUpTo">Up to this many boxes they are swept along X instead (the ranks must then run from
+    /// the lowest left edge up); 0 always fills the cells.</param>
+    public SweptBoxGrid(float cellSize, int sweepUpTo = DefaultSweepUpTo)
     {
         if (!(cellSize > 0f)) throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "A cell has a size.");
         _inverseCell = 1f / cellSize;
+        _sweepUpTo = sweepUpTo;
     }
 
     /// <summary>The c-th overlapping pair of the last <see cref="FindOverlaps"/>, as ranks, the lower first.</summary>
@@ -52,6 +58,7 @@ internal sealed class SweptBoxGrid
         Grow(n);
         _entryCount = 0;
         _pairCount = 0;
+        if (n <= _sweepUpTo) return Sweep(order, min, max, slice, stride);
         int large = 0;
         for (int r = 0; r < n; r++)
         {
@@ -104,6 +111,22 @@ internal sealed class SweptBoxGrid
         }
 
         _pairs.AsSpan(0, _pairCount).Sort();
+        return _pairCount;
+    }
+
+    /// <summary>Few boxes, sorted by their left edges: each against those whose left edge lies within it.</summary>
+    private int Sweep(ReadOnlySpan<int> order, Vector3[] min, Vector3[] max, int slice, int stride)
+    {
+        int n = order.Length;
+        for (int r = 0; r < n; r++)
+        {
+            int slot = order[r] * stride + slice;
+            _min[r] = min[slot];
+            _max[r] = max[slot];
+        }
+        for (int a = 0; a < n; a++)
+            for (int b = a + 1; b < n && _min[b].X <= _max[a].X; b++)
+                if (Overlap(a, b)) AddPair(a, b); // met in rank order: nothing to sort
         return _pairCount;
     }
 
