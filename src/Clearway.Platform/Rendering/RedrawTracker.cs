@@ -130,6 +130,9 @@ public sealed class RedrawTracker
             Hash.Add(renderer.Color);
             Hash.Add(renderer.Mesh.Id);
             Hash.Add(renderer.Unlit ? 1 : 0);
+            Hash.Add(renderer.Texture?.Id ?? 0);
+            Hash.Add(renderer.TextureTiling.X);
+            Hash.Add(renderer.TextureTiling.Y);
         }
     }
 
