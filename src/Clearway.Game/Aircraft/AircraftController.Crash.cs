@@ -14,8 +14,7 @@ public sealed partial class AircraftController
     protected override void OnContactBegin(Collider other)
     {
         if (!other.GameObject.CompareTag(GameTags.Plane)) return;
-        // One cue for the pair, however far off screen they met: the first of the two to hear of the contact plays it.
-        if (other.Enabled) Traffic?.Sounds?.PlayCrash();
+        Traffic?.Sounds?.CrashSound?.Play();
         if (Spec.CrashEffect is { } fx1) Engine.Instantiate(fx1, Transform.Position, Transform.Rotation);
         if (Spec.CrashSmoke is { } fx2) Engine.Instantiate(fx2, Transform.Position, Transform.Rotation);
         Invoke(_removeCrashed, Spec.CrashRemoveDelay);

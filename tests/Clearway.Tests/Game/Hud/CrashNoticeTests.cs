@@ -1,5 +1,5 @@
 using System.Numerics;
-using Clearway.Game.Audio;
+using Clearway.Platform.Headless;
 using Clearway.Game.CameraControl;
 using Clearway.Game.Hud;
 using Clearway.Game.Traffic;
@@ -23,14 +23,14 @@ public class CrashNoticeTests
         var engine = LevelRun.Started(1, "wait 0.5\npress OK\nwait 900\n");
         var hud = engine.FindAll<HudView>().Single();
         var markers = hud.CrashMarkers!;
-        var sounds = engine.FindAll<SoundBoard>().Single();
         while (engine.Time.Time < 300 && markers.Count == 0) engine.RunFrame(Frame);
         Assert.Equal(1, markers.Count);
         var site = markers.PointAt(0).Position;
         Assert.False(OnScreen(engine, site), "the fixture's collision is meant to be out of view");
         engine.RunFrame(Frame);
 
-        Assert.Equal(1, sounds.Cues.Count(c => c == "crash"));
+        // Heard wherever it happened: the cue is not placed in the world.
+        Assert.Contains(((HeadlessAudioOutput)engine.Backend.Audio!).Plays, p => p.ClipName == "crash");
         Assert.Equal("CWY 101 and SKB 101 collided on the landing path.", hud.CrashNotice!.Line!.Text);
         Assert.Same(markers.SiteAt(0), hud.CrashNotice.Shown);
 
