@@ -121,6 +121,21 @@ public static class DesktopHost
         }
     }
 
+    private static void RunReplayFramesUndrawn(Engine engine, RaylibBackend backend, int frames, float frameTime)
+    {
+        if (frames <= 0) return;
+        backend.Drawing = false;
+        try
+        {
+            for (int i = 0; i < frames && GameEntry.FramesForNextPicture(engine) > 1 && !engine.QuitRequested; i++)
+                engine.RunFrame(GameEntry.FrameTime(engine, frameTime));
+        }
+        finally
+        {
+            backend.Drawing = true;
+        }
+    }
+
     /// <summary>
     /// Runs the game undrawn with a fixed step up to <paramref name="seconds"/> of game time, so a measurement can
     /// start from a busy airport without waiting for it in real time. The game runs exactly as it would on
@@ -201,6 +216,9 @@ public static class DesktopHost
             // game holds still: nobody is watching the airport. A replay being played hands out its recorded frame
             // times instead of the measured ones.
             float frameTime = ticks.Next(pacer.NextFrameTime());
+            // A replay watched faster, skipping its briefing or going on to its end runs the frames between two
+            // pictures undrawn, each with its recorded time.
+            if (!minimised) RunReplayFramesUndrawn(engine, backend, GameEntry.FramesForNextPicture(engine) - 1, frameTime);
             engine.RunFrame(minimised ? 0f : GameEntry.FrameTime(engine, frameTime));
             frames++;
             if (GameEntry.ScriptError(engine) is { } failure)
