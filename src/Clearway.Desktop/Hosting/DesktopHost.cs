@@ -129,6 +129,7 @@ public static class DesktopHost
         }
     }
 
+    /// <summary>Runs up to <paramref name="frames"/> of a replay's recorded frames without drawing them, while the replay still asks for more than one a picture.</summary>
     private static void RunReplayFramesUndrawn(Engine engine, RaylibBackend backend, int frames, float frameTime)
     {
         if (frames <= 0) return;
