@@ -63,7 +63,8 @@ public static class HeadlessRun
         }
         catch (Exception e)
         {
-            log.Error($"The simulation stopped: {e}");
+            log.Error($"The simulation stopped: {LogText.Describe(e)}");
+            log.Debug($"Where it stopped: {e}");
             return 1;
         }
         // A replay that could not go on is reported, not a failure of the run: the game itself went on.
