@@ -67,6 +67,8 @@ public static class MainMenuBuilder
         MenuStyle.Button(canvas, "PrivacyButton", PrivacyText, UiAnchor.Bottom, new Vector2(-240, y), new Vector2(220, 48), menu.OpenPrivacyPolicy, MenuStyle.Quiet, 22);
         MenuStyle.Button(canvas, "MoreGamesButton", MoreGamesText, UiAnchor.Bottom, new Vector2(0, y), new Vector2(220, 48), menu.OpenMoreGames, MenuStyle.Quiet, 22);
         MenuStyle.Button(canvas, "RateUsButton", RateUsText, UiAnchor.Bottom, new Vector2(240, y), new Vector2(220, 48), menu.OpenStorePage, MenuStyle.Quiet, 22);
+        // Bottom right corner, small: the version a player quotes when reporting a problem.
+        UiBuilder.Label(canvas, "Version", "v" + BuildVersion.Number, UiAnchor.BottomRight, new Vector2(-14, -8), new Vector2(160, 22), 16, TextAlign.Right, MenuStyle.TextDim);
 
         menu.ModePanel = ModePanel(canvas, menu);
         (menu.SettingsPanel, menu.MusicSlider, menu.EffectsSlider) = SettingsPanel(canvas, menu, rating);
