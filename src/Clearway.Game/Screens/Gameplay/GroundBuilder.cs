@@ -31,7 +31,7 @@ internal static class GroundBuilder
     private const float HoldLineWidth = 0.6f;
 
     /// <summary>How far behind the stand's point (where the aircraft stops) its stop bar lies: under the drawn nose gear.</summary>
-    public const float StopBarAhead = 10f;
+    public const float StopBarAhead = 11f;
 
     public static void Build(Engine engine, Transform parent, AirportContent airport)
     {
@@ -282,7 +282,7 @@ internal static class GroundBuilder
         }
     }
 
-    /// <summary>Where each taxiway's centre line crosses the holding distance of <paramref name="runway"/>, with the unit direction towards the runway.</summary>
+    /// <summary>Where each taxiway that leads onto the runway crosses the holding distance of <paramref name="runway"/>, with the unit direction towards the runway.</summary>
     internal static List<(Vector2 Point, Vector2 TowardRunway, float Width)> HoldingPoints(SurfaceContent runway, Vector2 holdingPoint, IEnumerable<SurfaceContent> surfaces)
     {
         var a = Flat(runway.Points[0]);
@@ -295,7 +295,8 @@ internal static class GroundBuilder
         float distance = MathF.Abs(Offset(holdingPoint));
 
         var found = new List<(Vector2, Vector2, float)>();
-        foreach (var taxiway in surfaces.Where(s => s.Kind == SurfaceKind.Taxiway))
+        // Only a taxiway that leads onto the runway is held short of it.
+        foreach (var taxiway in surfaces.Where(s => s.Kind == SurfaceKind.Taxiway && s.Points.Any(p => MathF.Abs(Offset(Flat(p))) <= runway.Width * 0.5f)))
             foreach (var (p, q, segDir, segLength) in Segments(taxiway))
                 foreach (float target in (ReadOnlySpan<float>)[-distance, distance])
                 {
