@@ -86,8 +86,11 @@ public static class HeadlessRun
 
     public static SimulationReport Simulate(SimulateCommand command, Log log) => Simulate(command, log, TextWriter.Null);
 
-    /// <summary>Runs the simulation; an input script's dumps go to <paramref name="scriptOutput"/>.</summary>
-    public static SimulationReport Simulate(SimulateCommand command, Log log, TextWriter scriptOutput)
+    /// <summary>
+    /// Runs the simulation; an input script's dumps go to <paramref name="scriptOutput"/>, and
+    /// <paramref name="afterFrame"/>, when given, looks at the game after every frame (tests watch a run with it).
+    /// </summary>
+    public static SimulationReport Simulate(SimulateCommand command, Log log, TextWriter scriptOutput, Action<Engine>? afterFrame = null)
     {
         // Only a real-time run reaches the network; every other run stays offline.
         var engine = new Engine(new HeadlessBackend(), log, DesktopHost.ReviewServices(command.StoreFile, liveNetwork: command.Realtime));
@@ -151,6 +154,8 @@ public static class HeadlessRun
                 steadyBytes += bytes * (double)simulated;
             }
             frames += simulated;
+            // After the allocation is measured, so what the watcher allocates is not the game's.
+            afterFrame?.Invoke(engine);
             if (command.Realtime) HoldToWallClock(wall, frames * (double)command.FrameSeconds);
         }
         // The steady state is the typical frame: the median. Frames that create or remove aircraft allocate their

@@ -7,18 +7,26 @@ namespace Clearway.Desktop.Rendering;
 /// <summary>
 /// Bakes many placed meshes into a few world-space meshes: positions and normals transformed, each renderer's
 /// colour multiplied into its vertex colours (as the shader would), split wherever 16-bit indices run out.
+/// Meshes merged for one texture carry their texture coordinates, scaled by each renderer's tiling; meshes merged
+/// without one carry none. One merge is all of one kind.
 /// </summary>
 internal sealed class MeshMerger
 {
     private readonly List<Vector3> _positions = new();
     private readonly List<Vector3> _normals = new();
     private readonly List<RlColor> _colors = new();
+    private readonly List<Vector2> _texCoords = new();
     private readonly List<int> _indices = new();
+    private bool? _textured;
     private readonly List<MeshGeometry> _done = new();
 
-    public void Add(MeshGeometry source, in Matrix4x4 world, Clearway.Platform.Rendering.Color tint)
+    /// <summary>Adds <paramref name="source"/> placed by <paramref name="world"/>; <paramref name="tiling"/> is given for a textured merge, null otherwise.</summary>
+    public void Add(MeshGeometry source, in Matrix4x4 world, Clearway.Platform.Rendering.Color tint, Vector2? tiling = null)
     {
         if (source.Positions.Length > MeshGeometry.MaxIndexedVertices) throw new ArgumentException("A mesh this big is drawn on its own.", nameof(source));
+        bool textured = tiling is not null;
+        if (_textured is { } kind && kind != textured) throw new InvalidOperationException("Textured and plain meshes are merged apart.");
+        _textured = textured;
         if (_positions.Count + source.Positions.Length > MeshGeometry.MaxIndexedVertices) Cut();
 
         // Normals follow the inverse transpose, so non-uniform scale keeps them perpendicular to the surface.
@@ -31,6 +39,7 @@ internal sealed class MeshMerger
             _normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
             var c = source.Colors[i];
             _colors.Add(new RlColor(Times(c.R, tint.R), Times(c.G, tint.G), Times(c.B, tint.B), Times(c.A, tint.A)));
+            if (tiling is { } scale) _texCoords.Add(source.TexCoords is { } uv ? uv[i] * scale : Vector2.Zero);
         }
         // A mirroring transform turns triangles over; swapping two corners keeps their front on the outside.
         bool mirrored = world.GetDeterminant() < 0f;
@@ -55,14 +64,17 @@ internal sealed class MeshMerger
         Cut();
         var done = new List<MeshGeometry>(_done);
         _done.Clear();
+        _textured = null;
         return done;
     }
 
     private void Cut()
     {
         if (_positions.Count == 0) return;
-        _done.Add(new MeshGeometry(_positions.ToArray(), _normals.ToArray(), _colors.ToArray(), _indices.ToArray()));
+        _done.Add(new MeshGeometry(_positions.ToArray(), _normals.ToArray(), _colors.ToArray(), _indices.ToArray(),
+            _textured == true ? _texCoords.ToArray() : null));
         _positions.Clear();
+        _texCoords.Clear();
         _normals.Clear();
         _colors.Clear();
         _indices.Clear();

@@ -8,7 +8,7 @@ namespace Clearway.Desktop.Rendering;
 /// <summary>
 /// Finds the opaque meshes that stand still, so the renderer can merge them into a few big meshes and draw the
 /// airport's hundreds of blocks in a handful of calls. A renderer joins once its pose, colour, mesh and lighting
-/// have not changed for <see cref="SettleFrames"/> drawn frames. One that changes or disappears after joining
+/// (and texture) have not changed for <see cref="SettleFrames"/> drawn frames. One that changes or disappears after joining
 /// leaves and is drawn on its own from then on, so something that moves now and then costs one rebuild, not one
 /// per move.
 /// </summary>
@@ -24,6 +24,9 @@ internal sealed class StaticSet
         public EngineColor Color;
         public EngineMesh Mesh = EngineMesh.Box;
         public bool Unlit;
+        public TextureImage? Texture;
+        public Vector2 TextureTiling;
+        public bool CastsShadows;
         public int StillFrames;
         public bool Joined;
         public bool Restless;
@@ -55,7 +58,8 @@ internal sealed class StaticSet
             return false;
         }
         m.Seen = frame;
-        bool same = m.World == world && m.Color == renderer.Color && ReferenceEquals(m.Mesh, renderer.Mesh) && m.Unlit == renderer.Unlit;
+        bool same = m.World == world && m.Color == renderer.Color && ReferenceEquals(m.Mesh, renderer.Mesh) && m.Unlit == renderer.Unlit
+            && ReferenceEquals(m.Texture, renderer.Texture) && m.TextureTiling == renderer.TextureTiling && m.CastsShadows == renderer.CastsShadows;
         if (m.Joined)
         {
             if (same) return true;
@@ -106,5 +110,8 @@ internal sealed class StaticSet
         m.Color = renderer.Color;
         m.Mesh = renderer.Mesh;
         m.Unlit = renderer.Unlit;
+        m.Texture = renderer.Texture;
+        m.TextureTiling = renderer.TextureTiling;
+        m.CastsShadows = renderer.CastsShadows;
     }
 }

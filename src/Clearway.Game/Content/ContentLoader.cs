@@ -115,6 +115,7 @@ public static class ContentLoader
         options.Converters.Add(new NamedEnumConverter<LandingSide>());
         options.Converters.Add(new NamedEnumConverter<SurfaceKind>());
         options.Converters.Add(new NamedEnumConverter<BuildingKind>());
+        options.Converters.Add(new NamedEnumConverter<TimeOfDay>());
         options.Converters.Add(new NamedEnumConverter<Levels.LevelEvent>());
         options.Converters.Add(new NamedEnumConverter<Levels.ObjectiveCondition>());
         options.MakeReadOnly(populateMissingResolver: true);

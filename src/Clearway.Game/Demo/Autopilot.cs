@@ -11,7 +11,7 @@ namespace Clearway.Game.Demo;
 
 /// <summary>
 /// A controller that plays the game through the same commands the player has: it selects an aircraft (as a tap
-/// on it does) and presses the panel button its state offers. It never writes an aircraft's fields. Rules:
+/// on it does) and gives it the order its state offers, as the panel's button would. It never writes an aircraft's fields. Rules:
 /// arrivals are spaced by their time to touchdown (later ones extend or hold) and kept in trail on a shared way
 /// in; departures push back while the taxiway has room and no arrival is due at the near gates, back-track when
 /// the threshold is clear and take off between landings; aircraft leave the pumps and hangars when no one else
@@ -36,7 +36,7 @@ public sealed class Autopilot : Behaviour
     private readonly List<Inbound> _inbound = new();
     private float _untilTick;
 
-    /// <summary>Commands pressed so far, by button text (for reports and tests).</summary>
+    /// <summary>Orders carried out and buttons pressed so far (for reports and tests).</summary>
     public int CommandsPressed { get; private set; }
 
     private struct Inbound
@@ -66,23 +66,23 @@ public sealed class Autopilot : Behaviour
             switch (plane.State.Phase)
             {
                 case AircraftPhase.Landing when plane.State.Fuel < TrafficController.LowFuel && !plane.State.FuelRequested:
-                    Command(plane, Screens.Gameplay.CommandPanelBuilder.FuelRequest);
+                    Command(plane, AircraftCommand.RequestFuel);
                     break;
                 case AircraftPhase.Holding when MayLandFromHold(plane, traffic):
-                    Command(plane, "Land");
+                    Command(plane, AircraftCommand.Land);
                     break;
                 case AircraftPhase.AtGate when !plane.IsPushingBack && MayPushBack(plane):
-                    Command(plane, "Push back");
+                    Command(plane, AircraftCommand.PushBack);
                     break;
                 case AircraftPhase.HoldingShort when plane.Follower.HasEnded && MayBackTrack(plane, traffic):
-                    Command(plane, "Back-track");
+                    Command(plane, AircraftCommand.BackTrack);
                     break;
                 case AircraftPhase.Departing when plane.Follower.HasEnded && MayTakeOff(traffic):
-                    Command(plane, "Take off");
+                    Command(plane, AircraftCommand.TakeOff);
                     break;
                 case AircraftPhase.Refuelled when MayReturnToGates(traffic.Paths.FuelToGates, traffic):
                 case AircraftPhase.Maintained when MayReturnToGates(traffic.Paths.MaintenanceToGates, traffic):
-                    Command(plane, "To gate");
+                    Command(plane, plane.State.Phase == AircraftPhase.Refuelled ? AircraftCommand.FuelToGates : AircraftCommand.MaintenanceToGates);
                     break;
             }
         }
@@ -155,12 +155,12 @@ public sealed class Autopilot : Behaviour
                 float gap = Along(leader) - Along(follower);
                 float closing = follower.State.Speed - leader.State.Speed;
                 if (gap > TrailMinGap && (closing <= 0f || gap / closing > TrailSeconds)) continue;
-                if (follower.State.SpeedBand != SpeedBand.Slow) Command(follower, "Slower");
-                else if (leader.State.SpeedBand != SpeedBand.Fast) Command(leader, "Faster");
+                if (follower.State.SpeedBand != SpeedBand.Slow) Command(follower, AircraftCommand.Slower);
+                else if (leader.State.SpeedBand != SpeedBand.Fast) Command(leader, AircraftCommand.Faster);
                 // A fast type cannot slow to a slow type's speed; round the circuit it would catch up, so one of
                 // the two leaves it now.
                 else if (leader.State.Phase == AircraftPhase.Holding && closing > 0f && gap / closing < TrailSeconds * 0.5f)
-                    Command(MayLandFromHold(follower, Run?.Traffic!) ? follower : leader, "Land");
+                    Command(MayLandFromHold(follower, Run?.Traffic!) ? follower : leader, AircraftCommand.Land);
             }
         }
     }
@@ -200,16 +200,16 @@ public sealed class Autopilot : Behaviour
         // Far out, a short gap is opened by lengthening the follower's way in.
         if (st == AircraftPhase.OnApproach && follower.State.Distance >= TrafficController.ApproachNearDistance && gap < ArrivalGap * 0.6f)
         {
-            Command(follower, "Extend approach");
+            Command(follower, AircraftCommand.ExtendApproach);
             return;
         }
-        if (follower.State.SpeedBand != SpeedBand.Slow) { Command(follower, "Slower"); return; }
-        if (leaderFlying && leader.State.SpeedBand != SpeedBand.Fast) { Command(leader, "Faster"); return; }
+        if (follower.State.SpeedBand != SpeedBand.Slow) { Command(follower, AircraftCommand.Slower); return; }
+        if (leaderFlying && leader.State.SpeedBand != SpeedBand.Fast) { Command(leader, AircraftCommand.Faster); return; }
         // Both at their limits and about to meet on the final approach: the follower goes round the holding circuit,
         // unless it is in fact ahead on the same way in (it would turn across the other's path).
         if (leader.Follower.Path == follower.Follower.Path && Along(follower) > Along(leader)) return;
         bool fast = LandsFast(follower, Run?.Traffic!);
-        if (st == AircraftPhase.Arriving && (gap < 6f || fast) && follower.State.Distance >= TrafficController.ArrivalNearDistance) Command(follower, "Hold");
+        if (st == AircraftPhase.Arriving && (gap < 6f || fast) && follower.State.Distance >= TrafficController.ArrivalNearDistance) Command(follower, AircraftCommand.Hold);
     }
 
     /// <summary>Seconds until the aircraft touches down on its present route; NaN when it is not inbound.</summary>
@@ -357,18 +357,22 @@ public sealed class Autopilot : Behaviour
         return true;
     }
 
-    /// <summary>Selects the aircraft the way a tap does and presses the panel button with these words.</summary>
-    private void Command(AircraftController plane, string text)
+    /// <summary>
+    /// Selects the aircraft the way a tap does and gives it the order, as its panel button would: an order its state
+    /// does not offer is refused, as a button that is not there cannot be pressed.
+    /// </summary>
+    private void Command(AircraftController plane, AircraftCommand command)
     {
         var label = plane.Label;
-        if (label is null || Run?.Traffic?.CommandPanel is not { } panel) return;
+        if (label is null || Run?.Traffic is not { CommandPanel: not null } traffic) return;
         label.OpenCommandPanel();
         label.FillCommandPanel();
-        PressIn(panel, text);
+        if (traffic.Commands.Submit(new Order(plane.State.Callsign, command), OrderSource.Autopilot) == OrderOutcome.CarriedOut) CommandsPressed++;
     }
 
-    private void PressIn(GameObject root, string text)
+    /// <summary>Presses the button of this name (its object's, not its words) on <paramref name="root"/>.</summary>
+    private void PressIn(GameObject root, string name)
     {
-        if (PanelButtons.WithText(root.Transform, text)?.Click() == true) CommandsPressed++;
+        if (PanelButtons.Named(root.Transform, name)?.Click() == true) CommandsPressed++;
     }
 }

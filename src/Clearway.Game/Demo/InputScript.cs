@@ -7,14 +7,14 @@ namespace Clearway.Game.Demo;
 /// <summary>A script line that cannot be read or carried out; the message names the line.</summary>
 public sealed class InputScriptException(string message) : Exception(message);
 
-public enum InputStepKind { Wait, TapAircraft, Press, Drag, Pinch, Key, Dump }
+public enum InputStepKind { Wait, Tap, TapAircraft, Press, Drag, Pinch, Key, Dump }
 
 /// <summary>One line of an input script.</summary>
 public sealed record InputStep(int Line, string Source, InputStepKind Kind, string Text = "", float Value = 0f, Vector2 From = default, Vector2 To = default, Key Key = Key.None);
 
 /// <summary>
 /// Reads an input script: one command per line, blank lines and lines starting with '#' ignored.
-/// <c>wait S</c>, <c>tap-aircraft NAME</c>, <c>press TEXT</c>, <c>drag X1 Y1 X2 Y2</c>, <c>pinch FACTOR</c>,
+/// <c>wait S</c>, <c>tap X Y</c> (window pixels), <c>tap-aircraft NAME</c>, <c>press TEXT</c>, <c>drag X1 Y1 X2 Y2</c>, <c>pinch FACTOR</c>,
 /// <c>key NAME</c>, <c>dump</c>.
 /// </summary>
 public static class InputScript
@@ -47,6 +47,12 @@ public static class InputScript
                 float seconds = Number(rest);
                 if (seconds < 0) throw Bad("a wait cannot be negative");
                 return new InputStep(number, line, InputStepKind.Wait, Value: seconds);
+            case "tap":
+                var at = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (at.Length != 2) throw Bad("a tap needs X Y");
+                var point = new Vector2(Number(at[0]), Number(at[1]));
+                if (point.X < 0 || point.Y < 0) throw Bad("a tap cannot be left of or above the window");
+                return new InputStep(number, line, InputStepKind.Tap, From: point);
             case "tap-aircraft":
                 if (rest.Length == 0) throw Bad("which aircraft?");
                 return new InputStep(number, line, InputStepKind.TapAircraft, Text: rest);
@@ -68,7 +74,7 @@ public static class InputScript
                 return new InputStep(number, line, InputStepKind.Dump);
             default:
                 // The line is quoted already; a verb that is the whole line is not quoted twice.
-                throw Bad($"{(space < 0 ? "that" : $"'{Shown(verb, 40)}'")} is not a command (wait, tap-aircraft, press, drag, pinch, key, dump)");
+                throw Bad($"{(space < 0 ? "that" : $"'{Shown(verb, 40)}'")} is not a command (wait, tap, tap-aircraft, press, drag, pinch, key, dump)");
         }
     }
 

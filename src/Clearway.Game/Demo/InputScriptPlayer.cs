@@ -79,6 +79,12 @@ public sealed class InputScriptPlayer : Behaviour
             case InputStepKind.Wait:
                 _waitLeft = s.Value;
                 return true;
+            case InputStepKind.Tap:
+                if (s.From.X >= Engine.ScreenWidth || s.From.Y >= Engine.ScreenHeight)
+                    throw Fail(s, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"({s.From.X:0.#}, {s.From.Y:0.#}) is outside the {Engine.ScreenWidth}x{Engine.ScreenHeight} window"));
+                _at = s.From;
+                Injected.Press(FingerId, _at);
+                return true;
             case InputStepKind.TapAircraft:
                 _at = AircraftOnScreen(s);
                 Injected.Press(FingerId, _at);
@@ -121,6 +127,7 @@ public sealed class InputScriptPlayer : Behaviour
                 // Frame time, not wall time: a script steps at the same game moments at any game speed.
                 _waitLeft -= Engine.Time.UnscaledFrameTime;
                 return _waitLeft <= 1e-6f;
+            case InputStepKind.Tap:
             case InputStepKind.TapAircraft:
             case InputStepKind.Press:
                 return Lift(1, () => Injected.Release(FingerId));

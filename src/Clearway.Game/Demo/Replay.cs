@@ -17,6 +17,8 @@ public enum ReplayAction
     Label,
     /// <summary>A tap on the aircraft itself in the scene: its panel opens at once.</summary>
     Select,
+    /// <summary>An order to an aircraft: its call sign and the command ("CWY 101 PushBack").</summary>
+    Order,
 }
 
 /// <summary>One recorded command: in simulation frame <paramref name="Frame"/> of the level (the first is 1).</summary>
@@ -42,6 +44,7 @@ public readonly record struct FrameRun(RecordedFrame Frame, int Count);
 /// speed 1
 /// at 61 press OK
 /// at 300 label CWY 100
+/// at 420 order CWY 100 PushBack
 /// at 312 key P
 /// frames 0.016666668*600 0.033333335 h0.016666668*12
 /// </code>
@@ -110,6 +113,7 @@ public sealed class Replay
                 ReplayAction.Press => "press " + c.Text,
                 ReplayAction.PressNamed => "press-named " + c.Text,
                 ReplayAction.Label => "label " + c.Text,
+                ReplayAction.Order => "order " + c.Text,
                 _ => "select " + c.Text,
             }).Append('\n');
         }
@@ -192,7 +196,7 @@ public sealed class Replay
             throw bad($"'{InputScript.Shown(frameText, 40)}' is not a frame number (1 or more)");
         if (frame < earliest) throw bad("the frames of 'at' lines never go back");
         var (verb, what) = Split(command);
-        if (what.Length == 0) throw bad("'at N' is followed by key, press, press-named, label or select, and what it acts on");
+        if (what.Length == 0) throw bad("'at N' is followed by key, press, press-named, label, select or order, and what it acts on");
         switch (verb)
         {
             case "key":
@@ -204,7 +208,11 @@ public sealed class Replay
             case "press-named": return new ReplayCommand(frame, ReplayAction.PressNamed, what, Line: number);
             case "label": return new ReplayCommand(frame, ReplayAction.Label, what, Line: number);
             case "select": return new ReplayCommand(frame, ReplayAction.Select, what, Line: number);
-            default: throw bad($"'{InputScript.Shown(verb, 40)}' is not a replay command (key, press, press-named, label, select)");
+            case "order":
+                if (!Traffic.Order.TryParse(what, out var order))
+                    throw bad($"'{InputScript.Shown(what, 40)}' is not an order: a call sign and a command, such as 'CWY 101 PushBack'");
+                return new ReplayCommand(frame, ReplayAction.Order, order.ToString(), Line: number);
+            default: throw bad($"'{InputScript.Shown(verb, 40)}' is not a replay command (key, press, press-named, label, select, order)");
         }
     }
 

@@ -2,6 +2,7 @@ using Clearway.Game.Aircraft;
 using Clearway.Game.Hud;
 using Clearway.Game.Screens.Gameplay;
 using Clearway.Game.Session;
+using Clearway.Game.Traffic;
 using System.Numerics;
 using Clearway.Platform.Input;
 using Clearway.Platform.Rendering;
@@ -167,6 +168,7 @@ public sealed class ReplayPlayer : Behaviour
                 case ReplayAction.Press:
                 case ReplayAction.PressNamed:
                 case ReplayAction.Label:
+                case ReplayAction.Order:
                     // The queue is emptied right after the next frame's input is handled, where the tap was.
                     Engine.MainThread.Post(() => Tap(command));
                     break;
@@ -180,6 +182,7 @@ public sealed class ReplayPlayer : Behaviour
         try
         {
             if (command.Action == ReplayAction.Label) AircraftNamed(command).Label?.RefreshCommandPanelSoon();
+            else if (command.Action == ReplayAction.Order) GiveOrder(command);
             else if (ButtonFor(command) is not { } button || !button.ClickInOrOutOfView())
                 throw Fail(command, $"no button {(command.Action == ReplayAction.Press ? "says" : "is named")} '{InputScript.Shown(command.Text, 40)}'");
         }
@@ -187,6 +190,18 @@ public sealed class ReplayPlayer : Behaviour
         {
             Error = e.Message;
             Stop();
+        }
+    }
+
+    /// <summary>The recorded order, given again where the tap or the autopilot gave it; it must be taken as it was then.</summary>
+    private void GiveOrder(ReplayCommand command)
+    {
+        if (!Order.TryParse(command.Text, out var order) || Run?.Traffic is not { } traffic) throw Fail(command, "the order cannot be given here");
+        switch (traffic.Commands.Submit(order, OrderSource.Replay))
+        {
+            case OrderOutcome.NoSuchAircraft: throw Fail(command, $"there is no aircraft '{InputScript.Shown(order.CallSign, 40)}'");
+            case OrderOutcome.NotOffered:
+                throw Fail(command, $"{InputScript.Shown(order.CallSign, 40)} is not offered {order.Command} in its state now");
         }
     }
 

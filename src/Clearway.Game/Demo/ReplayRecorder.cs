@@ -4,6 +4,8 @@ using Clearway.Game.CameraControl;
 using Clearway.Game.Labels;
 using Clearway.Game.Screens.Gameplay;
 using Clearway.Game.Session;
+using Clearway.Game.Hud;
+using Clearway.Game.Traffic;
 using Clearway.Platform.Scene;
 using Clearway.Platform.Storage;
 using Clearway.Platform.Ui;
@@ -13,8 +15,8 @@ namespace Clearway.Game.Demo;
 /// <summary>
 /// Records every level played as a <see cref="Replay"/>: from the frame the gameplay screen comes up to the frame
 /// the level is decided (or left), each drawn frame's time and the player's own commands in game terms, at the
-/// simulation frame each took effect: taps on buttons by their words, taps on an aircraft's label or on the
-/// aircraft, and keys. A level starts from a seed of its own, drawn from the run's random source, and on a whole
+/// simulation frame each took effect: orders to aircraft (call sign and command), taps on other buttons by their
+/// words, taps on an aircraft's label or on the aircraft, and keys. A level starts from a seed of its own, drawn from the run's random source, and on a whole
 /// physics step, so its replay can start exactly where it did. Finished replays go to the data folder's replays
 /// (the newest twenty are kept); the last one stays in memory for "Watch replay".
 /// </summary>
@@ -38,6 +40,8 @@ public sealed class ReplayRecorder : Behaviour
     private Action<AircraftController>? _onAircraftTapped;
     private Action<UiButton>? _onButtonTapped;
     private Action<string>? _onScreenLoaded;
+    private Action<Order, OrderSource, AircraftController, OrderOutcome>? _onOrder;
+    private CommandDispatcher? _orders;
 
     /// <summary>The replay of the last level finished (decided or left), or null.</summary>
     public Replay? Last { get; private set; }
@@ -56,6 +60,7 @@ public sealed class ReplayRecorder : Behaviour
         _onAircraftTapped = plane => Note(ReplayAction.Select, plane.State.Callsign);
         _onButtonTapped = OnButtonTapped;
         _onScreenLoaded = OnScreenLoaded;
+        _onOrder = OnOrder;
         Engine.Ui.ButtonTapped += _onButtonTapped;
         Engine.Screens.Loaded += _onScreenLoaded;
         Engine.Quitting += FinishBeforeQuitting;
@@ -95,6 +100,11 @@ public sealed class ReplayRecorder : Behaviour
             Mode = Run.Session.Mode, Level = Run.Session.LevelIndex, Seed = seed, Progress = SavedProgressJson.Write(Run.Progress.Progress),
         };
         _watched.Clear();
+        if (Run.Traffic is { } traffic)
+        {
+            _orders = traffic.Commands;
+            _orders.Accepted += _onOrder;
+        }
         foreach (var touch in Engine.FindAll<CameraTouchControl>(includeInactive: true))
         {
             touch.AircraftTapped += _onAircraftTapped;
@@ -125,9 +135,22 @@ public sealed class ReplayRecorder : Behaviour
 
     private long LevelFrame => Engine.Time.FrameCount - _firstFrame;
 
+    /// <summary>
+    /// Orders are kept as orders, whatever button or player gave them. A command key's order is not: the key is
+    /// kept, and gives the same order where it was given when the replay plays.
+    /// </summary>
+    private void OnOrder(Order order, OrderSource source, AircraftController aircraft, OrderOutcome outcome)
+    {
+        _ = aircraft;
+        _ = outcome;
+        if (source is OrderSource.Panel or OrderSource.Autopilot) Note(ReplayAction.Order, order.ToString());
+    }
+
     private void OnButtonTapped(UiButton button)
     {
         if (_recording is null) return;
+        // A command button's tap is kept as the order it gave.
+        if (button.GameObject.GetComponent<OrderButton>() is not null) return;
         var label = button.GameObject.GetComponent<AircraftLabel>() ?? button.Transform.Parent?.GameObject.GetComponent<AircraftLabel>();
         if (label is { Owner: { } owner })
         {
@@ -158,6 +181,8 @@ public sealed class ReplayRecorder : Behaviour
         _recording = null;
         foreach (var touch in _watched) touch.AircraftTapped -= _onAircraftTapped;
         _watched.Clear();
+        if (_orders is not null) _orders.Accepted -= _onOrder;
+        _orders = null;
         // A level left before its first frame was never played.
         if (replay.Frames.Count == 0) return;
         Last = replay;

@@ -10,7 +10,7 @@ namespace Clearway.Game.Hud;
 /// Desktop habits on top of touch: a command's key (shown on its button) presses it, Esc pauses and resumes,
 /// Space starts and ends the planning pause, V resets the view, Tab selects the next aircraft, 1, 2 and 3 set the game speed to 1x, 2x
 /// and 4x, F1 shows the list of keys. Those are the defaults: each key is the player's to choose (<see cref="KeyBindings"/>).
-/// Presses go through the same buttons a tap would.
+/// A command key gives the same order as its button.
 /// </summary>
 public sealed class KeyboardShortcuts : Behaviour
 {
@@ -50,8 +50,25 @@ public sealed class KeyboardShortcuts : Behaviour
         if (Pressed(HudCommand.NextAircraft)) SelectNext(traffic);
 
         if (input.PressedKeys.Count == 0 || traffic.CommandPanel is not { ActiveInHierarchy: true } panel) return;
-        // The buttons print the keys in force, so the key on a button is the one that presses it.
-        foreach (var key in input.PressedKeys) PanelButtons.WithKey(panel.Transform, KeyBindings.Label(key))?.Click();
+        foreach (var key in input.PressedKeys) PressCommandKey(traffic, panel, key);
+    }
+
+    private static readonly AircraftCommand[] AircraftCommands = Enum.GetValues<AircraftCommand>();
+
+    /// <summary>
+    /// A command key orders the selected aircraft to do what its state offers under that key (the buttons print the
+    /// same keys). A key of a button that gives no order, such as holding position, presses that button.
+    /// </summary>
+    private void PressCommandKey(TrafficController traffic, GameObject panel, Key key)
+    {
+        if (TrafficController.AircraftOf(traffic.Selected) is { } plane)
+            foreach (var command in AircraftCommands)
+                if (command != AircraftCommand.HoldPosition && Keys.KeyFor(command) == key && traffic.Commands.Offers(plane, command))
+                {
+                    traffic.Commands.Submit(new Order(plane.State.Callsign, command), OrderSource.Key);
+                    return;
+                }
+        if (PanelButtons.WithKey(panel.Transform, KeyBindings.Label(key)) is { } button && button.GetComponent<OrderButton>() is null) button.Click();
     }
 
     private bool Pressed(HudCommand command) => Engine.Input.WasKeyPressed(Keys.KeyFor(command));

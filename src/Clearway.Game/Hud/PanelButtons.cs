@@ -24,6 +24,16 @@ public static class PanelButtons
     /// <summary>The first visible, pressable button under <paramref name="root"/> showing the key <paramref name="key"/>.</summary>
     public static UiButton? WithKey(Transform root, string key) => Find(root, key, byKey: true);
 
+    /// <summary>The first visible, pressable button under <paramref name="root"/> on an object named <paramref name="name"/>.</summary>
+    public static UiButton? Named(Transform root, string name)
+    {
+        if (!root.GameObject.ActiveInHierarchy) return null;
+        if (root.GameObject.Name == name && root.GameObject.GetComponent<UiButton>() is { Interactable: true } b) return b;
+        for (int i = 0; i < root.ChildCount; i++)
+            if (Named(root.GetChild(i), name) is { } found) return found;
+        return null;
+    }
+
     private static UiButton? Find(Transform t, string wanted, bool byKey)
     {
         if (!t.GameObject.ActiveInHierarchy) return null;

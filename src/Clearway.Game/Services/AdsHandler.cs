@@ -22,14 +22,12 @@ public sealed class AdsHandler : Behaviour
     public static readonly Color BannerColor = new(18, 32, 58);
 
     private IAdMediation? _ads;
-    private AnalyticsTracker? _tracker;
     private IProgressionAnalytics? _progression;
-    private IMetricsReporter? _metrics;
     private AdSettings _settings = new();
-    private bool _notificationsRegistered;
-    private Action? _reward;
-    private string _currentRewardedPlacement = "";
-    private bool _bannerToggledOn;
+    private Wiring? _wiring;
+
+    /// <summary>The parts the handler is made of, built once the service is known.</summary>
+    private sealed record Wiring(AdReports Reports, AdLoader Loader, BannerAd Banner, RewardSlot Reward, AppOpenAd AppOpen, AdNotifications Notifications);
 
     public AdChannel Interstitial { get; private set; } = new(AdFormat.Interstitial, "");
     public AdChannel Rewarded { get; private set; } = new(AdFormat.Rewarded, "");
@@ -39,10 +37,10 @@ public sealed class AdsHandler : Behaviour
     public IAdMediation? Mediation => _ads;
 
     /// <summary>The state the banner was last toggled to by a banner-loaded notification.</summary>
-    public bool BannerToggledOn => _bannerToggledOn;
+    public bool BannerToggledOn => _wiring?.Banner.ToggledOn ?? false;
 
     /// <summary>True after a rewarded load succeeded, false after one failed; for reports only.</summary>
-    public bool RewardedReady { get; private set; }
+    public bool RewardedReady => _wiring?.Notifications.RewardedReady ?? false;
 
     /// <summary>
     /// The service and the analytics to report to. Called before the handler's first frame; without it the
@@ -50,14 +48,20 @@ public sealed class AdsHandler : Behaviour
     /// </summary>
     public void Configure(IAdMediation ads, AnalyticsTracker tracker, IProgressionAnalytics progression, IMetricsReporter metrics, AdSettings settings)
     {
+        _wiring?.Notifications.Unregister();
         _ads = ads;
-        _tracker = tracker;
         _progression = progression;
-        _metrics = metrics;
         _settings = settings;
         Interstitial = new AdChannel(AdFormat.Interstitial, settings.InterstitialAdUnitId);
         Rewarded = new AdChannel(AdFormat.Rewarded, settings.RewardedAdUnitId);
         AppOpen = new AdChannel(AdFormat.AppOpen, settings.AppOpenAdUnitId);
+        var reports = new AdReports(tracker, progression, metrics, () => ads.ServiceName, Engine.Log);
+        var loader = new AdLoader(ads, StartRoutine);
+        var banner = new BannerAd(ads, settings.BannerAdUnitId, reports, Engine.Log);
+        var reward = new RewardSlot(Engine.Log);
+        var appOpen = new AppOpenAd(ads, loader, AppOpen);
+        _wiring = new Wiring(reports, loader, banner, reward, appOpen,
+            new AdNotifications(ads, Interstitial, Rewarded, appOpen, banner, reward, loader, reports, Engine.Log));
     }
 
     protected override void Awake() => Engine.Time.TargetFrameRate = 60;
@@ -83,15 +87,7 @@ public sealed class AdsHandler : Behaviour
         Engine.Foregrounded -= ShowAppOpenIfReady;
         if (_ads is null) return;
         _ads.Initialized -= OnInitialized;
-        if (!_notificationsRegistered) return;
-        _ads.Loaded -= OnLoaded;
-        _ads.LoadFailed -= OnLoadFailed;
-        _ads.Displayed -= OnDisplayed;
-        _ads.DisplayFailed -= OnDisplayFailed;
-        _ads.Clicked -= OnClicked;
-        _ads.Hidden -= OnHidden;
-        _ads.RevenuePaid -= OnRevenuePaid;
-        _ads.RewardReceived -= OnRewardReceived;
+        _wiring?.Notifications.Unregister();
     }
 
     /// <summary>
@@ -131,20 +127,21 @@ public sealed class AdsHandler : Behaviour
     public void ShowInterstitial()
     {
         InterstitialRequests++;
-        if (_ads is null || CardsHeld) return;
+        if (_ads is null || _wiring is null || CardsHeld) return;
+        var (reports, loader) = (_wiring.Reports, _wiring.Loader);
         Interstitial.WatchEventSent = false;
         if (_ads.IsReady(AdFormat.Interstitial, Interstitial.AdUnitId))
         {
-            ReportAd(AdAction.Show, AdFormat.Interstitial, Interstitial.AdUnitId);
-            Funnel(AdFunnelStep.Available, "interstitial", "default", "success");
+            reports.Ad(AdAction.Show, AdFormat.Interstitial, Interstitial.AdUnitId);
+            reports.Funnel(AdFunnelStep.Available, "interstitial", "default", "success");
             Interstitial.State = AdChannelState.Showing;
             _ads.Show(AdFormat.Interstitial, Interstitial.AdUnitId);
         }
         else
         {
-            ReportAd(AdAction.FailedShow, AdFormat.Interstitial, Interstitial.AdUnitId);
-            Funnel(AdFunnelStep.Available, "interstitial", "default", "not_available");
-            Load(Interstitial);
+            reports.Ad(AdAction.FailedShow, AdFormat.Interstitial, Interstitial.AdUnitId);
+            reports.Funnel(AdFunnelStep.Available, "interstitial", "default", "not_available");
+            loader.Load(Interstitial);
         }
     }
 
@@ -155,29 +152,29 @@ public sealed class AdsHandler : Behaviour
     public void ShowRewardedAds(Action reward, string placement)
     {
         RewardedRequests++;
-        _reward = null;
-        _reward = reward;
+        if (_ads is null || _wiring is null) return;
+        _wiring.Reward.Store(reward);
         ShowRewardedAd(placement);
     }
 
     private void ShowRewardedAd(string placement)
     {
-        if (_ads is null) return;
-        _currentRewardedPlacement = placement;
+        var (ads, reports) = (_ads!, _wiring!.Reports);
+        _wiring.Reward.Placement = placement;
         Rewarded.WatchEventSent = false;
-        if (_ads.IsReady(AdFormat.Rewarded, Rewarded.AdUnitId))
+        if (ads.IsReady(AdFormat.Rewarded, Rewarded.AdUnitId))
         {
-            ReportAd(AdAction.Show, AdFormat.Rewarded, Rewarded.AdUnitId);
-            Funnel(AdFunnelStep.Available, "rewarded", placement, "success");
+            reports.Ad(AdAction.Show, AdFormat.Rewarded, Rewarded.AdUnitId);
+            reports.Funnel(AdFunnelStep.Available, "rewarded", placement, "success");
             Rewarded.State = AdChannelState.Showing;
-            _ads.Show(AdFormat.Rewarded, Rewarded.AdUnitId, placement);
+            ads.Show(AdFormat.Rewarded, Rewarded.AdUnitId, placement);
         }
         else
         {
             // The reward stays stored until it is used or replaced.
-            ReportAd(AdAction.FailedShow, AdFormat.Rewarded, Rewarded.AdUnitId);
-            Funnel(AdFunnelStep.Available, "rewarded", placement, "not_available");
-            Load(Rewarded);
+            reports.Ad(AdAction.FailedShow, AdFormat.Rewarded, Rewarded.AdUnitId);
+            reports.Funnel(AdFunnelStep.Available, "rewarded", placement, "not_available");
+            _wiring.Loader.Load(Rewarded);
         }
     }
 
@@ -185,24 +182,16 @@ public sealed class AdsHandler : Behaviour
     public void ShowBanner()
     {
         BannerRequests++;
-        _ads?.ShowBanner(_settings.BannerAdUnitId);
+        _wiring?.Banner.Show();
     }
 
-    public void HideBanner() => _ads?.HideBanner(_settings.BannerAdUnitId);
+    public void HideBanner() => _wiring?.Banner.Hide();
 
     /// <summary>Shows the app-open advertisement if one is loaded, otherwise loads one.</summary>
     public void ShowAppOpenIfReady()
     {
-        if (_ads is not { IsInitialized: true } || CardsHeld) return;
-        if (_ads.IsReady(AdFormat.AppOpen, AppOpen.AdUnitId))
-        {
-            AppOpen.State = AdChannelState.Showing;
-            _ads.Show(AdFormat.AppOpen, AppOpen.AdUnitId);
-        }
-        else if (AppOpen.State is not (AdChannelState.Loading or AdChannelState.Showing))
-        {
-            Load(AppOpen);
-        }
+        if (CardsHeld) return;
+        _wiring?.AppOpen.ShowIfReady();
     }
 
     // ---- Start-up ----
@@ -210,309 +199,19 @@ public sealed class AdsHandler : Behaviour
     private void OnInitialized()
     {
         Engine.Log.Info("The advertising service is initialised.");
-        if (_notificationsRegistered) return;
-        _notificationsRegistered = true;
-        var ads = _ads!;
+        var wiring = _wiring!;
         // Every notification is registered once, here; each handler picks out its own format.
-        ads.Loaded += OnLoaded;
-        ads.LoadFailed += OnLoadFailed;
-        ads.DisplayFailed += OnDisplayFailed;
-        ads.Displayed += OnDisplayed;
-        ads.Clicked += OnClicked;
-        ads.Hidden += OnHidden;
-        ads.RevenuePaid += OnRevenuePaid;
-        ads.RewardReceived += OnRewardReceived;
-        Load(Interstitial);
-        Load(Rewarded);
-
-        ads.CreateBanner(_settings.BannerAdUnitId, BannerPosition.TopCenter);
-        ads.SetBannerBackground(_settings.BannerAdUnitId, BannerColor);
-        Engine.Log.Error("Banner is loaded");
-
+        if (!wiring.Notifications.Register()) return;
+        wiring.Loader.Load(Interstitial);
+        wiring.Loader.Load(Rewarded);
+        wiring.Banner.Create(BannerColor);
         _progression!.Initialize();
-        _progression.SubscribeToImpressions(ads);
+        _progression.SubscribeToImpressions(_ads!);
         ShowAppOpenIfReady();
     }
 
-    private void Load(AdChannel channel)
-    {
-        channel.Retry?.Stop();
-        channel.Retry = null;
-        channel.State = AdChannelState.Loading;
-        _ads!.Load(channel.Format, channel.AdUnitId);
-    }
-
-    private AdChannel? ChannelOf(AdFormat format, string adUnitId)
-    {
-        var channel = format switch
-        {
-            AdFormat.Interstitial => Interstitial,
-            AdFormat.Rewarded => Rewarded,
-            AdFormat.AppOpen => AppOpen,
-            _ => null,
-        };
-        return channel is not null && channel.AdUnitId == adUnitId ? channel : null;
-    }
-
-    private bool IsBanner(AdFormat format, string adUnitId) => format == AdFormat.Banner && adUnitId == _settings.BannerAdUnitId;
-
-    // ---- Notifications ----
-
-    private void OnLoaded(AdFormat format, string adUnitId)
-    {
-        if (IsBanner(format, adUnitId))
-        {
-            ToggleBannerVisibility();
-            Engine.Log.Info("Banner ad loaded");
-            return;
-        }
-        if (ChannelOf(format, adUnitId) is not { } channel) return;
-        channel.State = AdChannelState.Ready;
-        channel.RetryAttempt = 0;
-        switch (format)
-        {
-            case AdFormat.Interstitial:
-                Engine.Log.Info("Interstitial loaded");
-                break;
-            case AdFormat.Rewarded:
-                Engine.Log.Error("Rewarded ad loaded");
-                RewardedReady = true;
-                break;
-        }
-    }
-
-    private void OnLoadFailed(AdFormat format, string adUnitId, AdError error)
-    {
-        if (IsBanner(format, adUnitId))
-        {
-            Engine.Log.Info("Banner ad failed to load with error code: " + error.CodeName);
-            ReportFailure(AdFormat.Banner, "OnBannerAdFailedEvent", error);
-            return;
-        }
-        if (ChannelOf(format, adUnitId) is not { } channel) return;
-        switch (format)
-        {
-            case AdFormat.Interstitial:
-                Engine.Log.Info("Interstitial failed to load with error code: " + error.CodeName);
-                ReportFailure(AdFormat.Interstitial, "OnInterstitialFailedEvent", error);
-                break;
-            case AdFormat.Rewarded:
-                ReportFailure(AdFormat.Rewarded, "OnRewardedAdFailedEvent", error);
-                Funnel(AdFunnelStep.Started, "rewarded", _currentRewardedPlacement, "failed");
-                RewardedReady = false;
-                Engine.Log.Error("Rewarded ad failed to load with error code: " + error.CodeName);
-                break;
-            case AdFormat.AppOpen:
-                // The app-open advertisement is loaded again at the next chance to show one, not retried.
-                channel.State = AdChannelState.Idle;
-                return;
-        }
-        ScheduleRetry(channel);
-    }
-
-    /// <summary>
-    /// Waits real seconds, not game seconds: a load that fails while the game is paused or on a result panel
-    /// (time scale 0) must still be tried again.
-    /// </summary>
-    private void ScheduleRetry(AdChannel channel)
-    {
-        channel.RetryAttempt++;
-        channel.LastRetryDelay = AdChannel.RetryDelaySeconds(channel.RetryAttempt);
-        channel.State = AdChannelState.Retrying;
-        channel.Retry?.Stop();
-        channel.Retry = StartRoutine(RetryAfter(channel, channel.LastRetryDelay));
-    }
-
-    private IEnumerator<Wait?> RetryAfter(AdChannel channel, float seconds)
-    {
-        yield return Wait.RealSeconds(seconds);
-        channel.Retry = null;
-        Load(channel);
-    }
-
-    private void OnDisplayed(AdFormat format, string adUnitId)
-    {
-        if (ChannelOf(format, adUnitId) is not { } channel) return;
-        channel.State = AdChannelState.Showing;
-        switch (format)
-        {
-            case AdFormat.Interstitial:
-                Funnel(AdFunnelStep.Started, "interstitial", "default", "started");
-                Engine.Log.Info("Interstitial ad displayed");
-                break;
-            case AdFormat.Rewarded:
-                Funnel(AdFunnelStep.Started, "rewarded", _currentRewardedPlacement, "started");
-                Engine.Log.Error("Rewarded ad displayed");
-                break;
-        }
-    }
-
-    private void OnDisplayFailed(AdFormat format, string adUnitId, AdError error)
-    {
-        if (ChannelOf(format, adUnitId) is not { } channel) return;
-        switch (format)
-        {
-            case AdFormat.Interstitial:
-                Funnel(AdFunnelStep.Started, "interstitial", "default", "failed");
-                Engine.Log.Info("Interstitial failed to display with error code: " + error.CodeName);
-                ReportFailure(AdFormat.Interstitial, "InterstitialFailedToDisplayEvent", error);
-                break;
-            case AdFormat.Rewarded:
-                ReportFailure(AdFormat.Rewarded, "OnRewardedAdFailedToDisplayEvent", error);
-                Funnel(AdFunnelStep.Started, "rewarded", _currentRewardedPlacement, "failed");
-                Engine.Log.Info("Rewarded ad failed to display with error code: " + error.CodeName);
-                break;
-        }
-        Load(channel);
-    }
-
-    private void OnClicked(AdFormat format, string adUnitId)
-    {
-        if (IsBanner(format, adUnitId))
-        {
-            Engine.Log.Info("Banner ad clicked");
-            return;
-        }
-        if (ChannelOf(format, adUnitId) is not { } channel) return;
-        switch (format)
-        {
-            case AdFormat.Interstitial:
-                if (channel.WatchEventSent) return;
-                channel.WatchEventSent = true;
-                Funnel(AdFunnelStep.Watch, "interstitial", "default", "clicked");
-                break;
-            case AdFormat.Rewarded:
-                if (!channel.WatchEventSent)
-                {
-                    channel.WatchEventSent = true;
-                    Funnel(AdFunnelStep.Watch, "rewarded", _currentRewardedPlacement, "clicked");
-                }
-                Engine.Log.Error("Rewarded ad clicked");
-                break;
-        }
-    }
-
-    private void OnHidden(AdFormat format, string adUnitId)
-    {
-        if (ChannelOf(format, adUnitId) is not { } channel) return;
-        switch (format)
-        {
-            case AdFormat.Interstitial:
-                if (!channel.WatchEventSent)
-                {
-                    Funnel(AdFunnelStep.Watch, "interstitial", "default", "watched");
-                    channel.WatchEventSent = true;
-                }
-                Engine.Log.Info("Interstitial dismissed");
-                break;
-            case AdFormat.Rewarded:
-                if (!channel.WatchEventSent)
-                {
-                    Funnel(AdFunnelStep.Watch, "rewarded", _currentRewardedPlacement, "watched");
-                    channel.WatchEventSent = true;
-                }
-                Engine.Log.Info("Rewarded ad dismissed");
-                break;
-        }
-        // The app-open advertisement closed: load the next one, and nothing else.
-        Load(channel);
-    }
-
-    private void OnRewardReceived(string adUnitId)
-    {
-        if (adUnitId != Rewarded.AdUnitId) return;
-        RewardPlayer();
-        Engine.Log.Error("Rewarded ad received reward");
-    }
-
-    /// <summary>
-    /// Runs the stored reward once and forgets it. A reward whose owner has gone (its screen was replaced while
-    /// the advertisement showed) is forgotten without running: it would act on a screen that no longer exists.
-    /// </summary>
-    private void RewardPlayer()
-    {
-        var reward = _reward;
-        _reward = null;
-        if (reward is null) return;
-        if (reward.Target is Component { IsAlive: false })
-        {
-            Engine.Log.Warning("The reward's screen is gone; the reward is dropped.");
-            return;
-        }
-        reward();
-    }
-
-    private void OnRevenuePaid(AdImpression impression)
-    {
-        switch (impression.Format)
-        {
-            case AdFormat.Interstitial when impression.AdUnitId == Interstitial.AdUnitId:
-                Engine.Log.Info("Interstitial revenue paid");
-                ReportRevenue(impression);
-                break;
-            case AdFormat.Rewarded when impression.AdUnitId == Rewarded.AdUnitId:
-                Engine.Log.Info("Rewarded ad revenue paid");
-                ReportRevenue(impression);
-                break;
-            case AdFormat.Banner when impression.AdUnitId == _settings.BannerAdUnitId:
-                Engine.Log.Info("Banner ad revenue paid");
-                break;
-        }
-    }
-
-    /// <summary>Each banner-loaded notification flips the banner: shown if it was hidden, hidden if it was shown.</summary>
-    private void ToggleBannerVisibility()
-    {
-        if (_bannerToggledOn) _ads!.HideBanner(_settings.BannerAdUnitId);
-        else _ads!.ShowBanner(_settings.BannerAdUnitId);
-        _bannerToggledOn = !_bannerToggledOn;
-    }
-
-    // ---- Reports ----
-
     /// <summary>The service's error code as the progression service names reasons: -1009 offline, 204 no fill.</summary>
-    public static AdErrorReason ErrorReason(int code) => code switch
-    {
-        AdError.NoNetworkCode => AdErrorReason.Offline,
-        AdError.NoFillCode => AdErrorReason.NoFill,
-        _ => AdErrorReason.Unknown,
-    };
-
-    private void Funnel(AdFunnelStep step, string adType, string placement, string result)
-    {
-        if (_tracker is null)
-        {
-            Engine.Log.Warning($"No analytics tracker; the advertising funnel event '{result}' is dropped.");
-            return;
-        }
-        _tracker.AdsFunnel(step, adType, placement, result);
-    }
-
-    private void ReportAd(AdAction action, AdFormat format, string placement) =>
-        Guarded(() => _progression?.AdEvent(new AdAnalyticsEvent(action, format, _ads!.ServiceName, placement)));
-
-    private void ReportFailure(AdFormat format, string placement, AdError error)
-    {
-        var fields = new Dictionary<string, object>
-        {
-            ["AdLoadFailureInfo"] = error.AdLoadFailureInfo,
-            ["Code"] = error.Code,
-            ["MediatedNetworkErrorCode"] = error.MediatedNetworkErrorCode,
-            ["MediatedNetworkErrorMessage"] = error.MediatedNetworkErrorMessage,
-            ["Message"] = error.Message,
-            ["WaterfallInfo"] = error.WaterfallInfo,
-        };
-        Guarded(() => _progression?.AdEvent(new AdAnalyticsEvent(AdAction.Undefined, format, _ads!.ServiceName, placement, ErrorReason(error.Code), fields)));
-    }
-
-    private void ReportRevenue(AdImpression i) =>
-        Guarded(() => _metrics?.ReportAdRevenue(new AdRevenue(i.Revenue, "USD", i.Format, i.NetworkName, i.AdUnitId, i.Placement)));
-
-    private void Guarded(Action report)
-    {
-        try { report(); }
-        catch (Exception e) { Engine.Log.Warning($"An advertising report was dropped: {e.Message}"); }
-    }
+    public static AdErrorReason ErrorReason(int code) => AdReports.ErrorReason(code);
 
     /// <summary>The channels and the banner, for the script dump.</summary>
     public Dictionary<string, object?> Describe() => new()
@@ -521,6 +220,6 @@ public sealed class AdsHandler : Behaviour
         ["interstitial"] = Interstitial.Describe(),
         ["rewarded"] = Rewarded.Describe(),
         ["appOpen"] = AppOpen.Describe(),
-        ["bannerToggledOn"] = _bannerToggledOn,
+        ["bannerToggledOn"] = BannerToggledOn,
     };
 }

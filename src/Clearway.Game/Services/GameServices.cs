@@ -23,7 +23,8 @@ public sealed class GameServices : Component
     public HouseAdNetwork? House => AdNetwork as HouseAdNetwork;
 
     /// <param name="network">"house" or "none"; null takes the Ads:Network setting.</param>
-    public static GameServices Install(GameObject systems, string? network)
+    /// <param name="firstLevelFinished">Whether the player has finished a level yet; the house network fills no interstitial before.</param>
+    public static GameServices Install(GameObject systems, string? network, Func<bool>? firstLevelFinished = null)
     {
         var engine = systems.Engine;
         var s = engine.Services;
@@ -45,7 +46,7 @@ public sealed class GameServices : Component
         // "none" is a network that starts and never fills, so the game's "not available" paths run as they
         // would for a player whose advertisements never come.
         services.AdNetwork = choice == HouseNetwork
-            ? new HouseAdNetwork(engine, s.Settings.Ads.House, s.Settings.Ads, s.App)
+            ? new HouseAdNetwork(engine, s.Settings.Ads.House, s.Settings.Ads, s.App, firstLevelFinished: firstLevelFinished)
             : new DesktopAdMediation(engine.MainThread, engine.Log);
         services.Ads = systems.AddComponent<AdsHandler>();
         services.Ads.Configure(services.AdNetwork, services.Tracker, s.Progression, s.Metrics, s.Settings.Ads);

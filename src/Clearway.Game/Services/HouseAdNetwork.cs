@@ -12,6 +12,9 @@ namespace Clearway.Game.Services;
 /// full-screen interstitial, rewarded and app-open cards, and a banner at the top centre. It needs no network.
 /// Notifications come on the main loop, a frame or more after the request, as a real service's would. Its
 /// impressions earn nothing (0 USD), but are reported like any other.
+/// Like a real network it caps how often it fills interstitials: none before the player has finished a first level,
+/// and at most one per <see cref="HouseAdSettings.MinSecondsBetweenInterstitials"/> of real time. A capped load is
+/// answered with "no fill", so the handler's channel, events and retries run as for any other unfilled load.
 /// </summary>
 public sealed class HouseAdNetwork : IAdMediation
 {
@@ -28,14 +31,22 @@ public sealed class HouseAdNetwork : IAdMediation
     private readonly Random _fill;
     private int _failNext;
     private int _nextCreative;
+    private readonly Func<bool> _firstLevelFinished;
+    private readonly Func<double> _clock;
+    private double? _lastInterstitialShownAt;
     private HouseAdCards? _cards;
 
-    public HouseAdNetwork(Engine engine, HouseAdSettings settings, AdSettings ids, AppServices app, int seed = 7)
+    /// <param name="firstLevelFinished">Whether the player has finished a level; interstitials fill only once one is. Null: always.</param>
+    /// <param name="clock">Real seconds, for the interstitial cap; null reads the engine's real time.</param>
+    public HouseAdNetwork(Engine engine, HouseAdSettings settings, AdSettings ids, AppServices app, int seed = 7,
+        Func<bool>? firstLevelFinished = null, Func<double>? clock = null)
     {
         _engine = engine;
         _settings = settings;
         _app = app;
         _fill = new Random(seed);
+        _firstLevelFinished = firstLevelFinished ?? (() => true);
+        _clock = clock ?? (() => engine.Time.RealTime);
         _units = new Dictionary<string, AdFormat>(StringComparer.Ordinal)
         {
             [ids.InterstitialAdUnitId] = AdFormat.Interstitial,
@@ -99,13 +110,23 @@ public sealed class HouseAdNetwork : IAdMediation
             _failNext--;
             fills = false;
         }
-        if (!fills)
+        string? capped = fills && format == AdFormat.Interstitial ? InterstitialCap() : null;
+        if (!fills || capped is not null)
         {
-            LoadFailed?.Invoke(format, adUnitId, AdError.NoFill(known ? "No house advertisement to show." : $"Unknown ad unit '{adUnitId}'."));
+            LoadFailed?.Invoke(format, adUnitId, AdError.NoFill(capped ?? (known ? "No house advertisement to show." : $"Unknown ad unit '{adUnitId}'.")));
             return;
         }
         if (format != AdFormat.Banner) _ready.Add((format, adUnitId));
         Loaded?.Invoke(format, adUnitId);
+    }
+
+    /// <summary>Why an interstitial may not fill now, or null when it may.</summary>
+    private string? InterstitialCap()
+    {
+        if (!_firstLevelFinished()) return "No interstitial before the first level is finished.";
+        if (_lastInterstitialShownAt is { } shownAt && _clock() - shownAt < _settings.MinSecondsBetweenInterstitials)
+            return $"No interstitial within {_settings.MinSecondsBetweenInterstitials:0.#} s of the last one.";
+        return null;
     }
 
     public bool IsReady(AdFormat format, string adUnitId) => _ready.Contains((format, adUnitId));
@@ -131,6 +152,7 @@ public sealed class HouseAdNetwork : IAdMediation
             AdFormat.Rewarded => _settings.RewardedSeconds,
             _ => _settings.AppOpenSeconds,
         };
+        if (format == AdFormat.Interstitial) _lastInterstitialShownAt = _clock();
         _cards.Open(format, adUnitId, creative, seconds);
         _engine.MainThread.Post(() =>
         {

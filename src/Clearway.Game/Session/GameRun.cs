@@ -42,7 +42,8 @@ public sealed class GameRun
         var systems = engine.CreateObject("GameSystems");
         var session = systems.AddComponent<GameSession>();
         var progress = systems.AddComponent<ProgressStore>();
-        var services = GameServices.Install(systems, adNetwork);
+        // A level won, saved from this run or an earlier one.
+        var services = GameServices.Install(systems, adNetwork, () => progress.Progress.LevelsCompleted > 0);
         systems.KeepAcrossScreens();
         var settings = new PlayerSettingsStore(PlayerSettingsStore.PathBeside(engine.Services.Storage), engine.Log);
         return new GameRun(session, progress, services, settings);

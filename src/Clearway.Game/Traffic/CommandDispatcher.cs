@@ -28,41 +28,136 @@ public sealed class CommandDispatcher
     /// <summary>Raised before a command is carried out (the tutorial follows the player's commands).</summary>
     public event Action<AircraftController?, AircraftCommand>? Issued;
 
-    private readonly List<(AircraftController Aircraft, AircraftCommand Command)> _deferred = new();
-    private readonly Dictionary<AircraftController, string> _pendingWords = new();
+    /// <summary>Raised when an order is taken: carried out at once, or waiting for a planning pause to end.</summary>
+    public event Action<Order, OrderSource, AircraftController, OrderOutcome>? Accepted;
 
-    /// <summary>While true (a planning pause), commands wait in order instead of being carried out.</summary>
+    // The orders taken and not yet carried out, in the order given; outside a planning pause it is emptied at once.
+    private readonly List<(Order Order, AircraftController Aircraft)> _queue = new();
+    private readonly Dictionary<AircraftController, string> _pendingWords = new();
+    // The last command carried out on each aircraft, the state it found and the state it left the aircraft in: while
+    // the aircraft is still in that state the command is under way and is not offered again.
+    private readonly Dictionary<AircraftController, (AircraftCommand Command, AircraftPhase Before, AircraftPhase Phase)> _underWay = new();
+
+    /// <summary>While true (a planning pause), orders wait in the queue instead of being carried out.</summary>
     public bool Deferring { get; private set; }
 
-    /// <summary>The commands waiting, in the order they were given.</summary>
-    public IReadOnlyList<(AircraftController Aircraft, AircraftCommand Command)> Deferred => _deferred;
+    /// <summary>The orders waiting, in the order they were given.</summary>
+    public IReadOnlyList<(Order Order, AircraftController Aircraft)> Waiting => _queue;
 
-    /// <summary>Commands from now on wait until <see cref="RunDeferred"/>.</summary>
+    /// <summary>Orders from now on wait until <see cref="RunDeferred"/>.</summary>
     public void StartDeferring() => Deferring = true;
 
-    /// <summary>Keeps <paramref name="command"/> for <paramref name="aircraft"/> until time runs again.</summary>
-    public void Defer(AircraftController aircraft, AircraftCommand command, string words)
+    /// <summary>
+    /// Takes an order: the aircraft is found by its call sign, and the order is refused when its state does not
+    /// offer the command (or the command is already under way). Outside a planning pause it is carried out at once.
+    /// </summary>
+    public OrderOutcome Submit(Order order, OrderSource source)
     {
-        _deferred.Add((aircraft, command));
-        _pendingWords[aircraft] = _pendingWords.TryGetValue(aircraft, out var before) ? before + ", " + words : AircraftPhaseLabels.Label(aircraft.State.Phase) + " \u2192 " + words;
+        if (Find(order.CallSign) is not { } plane) return OrderOutcome.NoSuchAircraft;
+        if (!Offers(plane, order.Command)) return OrderOutcome.NotOffered;
+        _queue.Add((order, plane));
+        if (Deferring)
+        {
+            var words = CommandWords.Caption(order.Command);
+            _pendingWords[plane] = _pendingWords.TryGetValue(plane, out var before) ? before + ", " + words : AircraftPhaseLabels.Label(plane.State.Phase) + " \u2192 " + words;
+            Accepted?.Invoke(order, source, plane, OrderOutcome.Waiting);
+            return OrderOutcome.Waiting;
+        }
+        Drain();
+        Accepted?.Invoke(order, source, plane, OrderOutcome.CarriedOut);
+        return OrderOutcome.CarriedOut;
     }
 
-    /// <summary>The label's word while commands wait for this aircraft ("ARR → Hold"), or null.</summary>
+    /// <summary>The live aircraft of this call sign, or null.</summary>
+    public AircraftController? Find(string callSign)
+    {
+        foreach (var plane in _traffic.Engine.FindAll<AircraftController>())
+            if (plane.State.Callsign == callSign && Alive(plane)) return plane;
+        return null;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="plane"/>'s state offers <paramref name="command"/> now: the command table's group for
+    /// its phase, the fuel request while landing low on fuel, and never a command already under way or waiting (a
+    /// second press would restart or repeat it) or a speed step past the end of the ladder.
+    /// </summary>
+    public bool Offers(AircraftController plane, AircraftCommand command)
+    {
+        ref var p = ref plane.State;
+        if (command == AircraftCommand.RequestFuel)
+            return p.Phase == AircraftPhase.Landing && p.Fuel < TrafficController.LowFuel && !p.FuelRequested && !IsWaiting(plane, command);
+        if (command == AircraftCommand.HoldPosition || !CommandRules.Offered(p.Phase, p.Distance).Contains(command)) return false;
+        switch (command)
+        {
+            case AircraftCommand.Faster: return !p.AskedFaster && p.SpeedBand != SpeedBand.Fast;
+            case AircraftCommand.Slower: return !p.AskedSlower && p.SpeedBand != SpeedBand.Slow;
+            case AircraftCommand.PushBack when plane.IsPushingBack: return false;
+        }
+        return UnderWay(plane) is not { } going || !SameWay(going, command);
+    }
+
+    /// <summary>The command under way on the aircraft (accepted, and its state not changed since), or null.</summary>
+    public AircraftCommand? UnderWay(AircraftController plane)
+    {
+        if (_queue.Count > 0)
+            for (int i = _queue.Count - 1; i >= 0; i--)
+                if (_queue[i].Aircraft == plane) return _queue[i].Order.Command;
+        return Going(plane)?.Command;
+    }
+
+    private (AircraftCommand Command, AircraftPhase Before, AircraftPhase Phase)? Going(AircraftController plane)
+    {
+        if (_underWay.Count == 0 || !_underWay.TryGetValue(plane, out var going)) return null;
+        if (going.Phase == plane.State.Phase && plane.IsAlive) return going;
+        _underWay.Remove(plane);
+        return null;
+    }
+
+    /// <summary>
+    /// "→ Pushing back": what the aircraft is doing under a command that left its state word as it was, while that
+    /// lasts; null when there is none (a command that changed the state shows the new state's word instead).
+    /// </summary>
+    public string? DoingLine(AircraftController plane) =>
+        Going(plane) is { } going && going.Before == going.Phase ? CommandWords.DoingLine(going.Command) : null;
+
+    private bool IsWaiting(AircraftController plane, AircraftCommand command)
+    {
+        foreach (var (order, aircraft) in _queue)
+            if (aircraft == plane && order.Command == command) return true;
+        return false;
+    }
+
+    /// <summary>Two commands that put the aircraft on the same way: landing from the hold and landing now.</summary>
+    private static bool SameWay(AircraftCommand a, AircraftCommand b) =>
+        a == b || (a is AircraftCommand.Land or AircraftCommand.LandNow && b is AircraftCommand.Land or AircraftCommand.LandNow);
+
+    /// <summary>The label's word while orders wait for this aircraft ("ARR → Hold"), or null.</summary>
     public string? PendingWord(AircraftController aircraft) => _pendingWords.Count > 0 && _pendingWords.TryGetValue(aircraft, out var w) ? w : null;
 
-    /// <summary>Time runs again: the waiting commands are carried out in the order they were given.</summary>
+    /// <summary>Time runs again: the waiting orders are carried out in the order they were given.</summary>
     public void RunDeferred()
     {
         Deferring = false;
-        var waiting = _deferred.ToArray();
-        _deferred.Clear();
+        var waiting = _queue.Select(q => q.Aircraft).Distinct().ToArray();
         _pendingWords.Clear();
-        foreach (var (aircraft, command) in waiting)
-        {
-            Dispatch(aircraft, command);
+        Drain();
+        foreach (var aircraft in waiting)
             if (aircraft.IsAlive) aircraft.ShowPhaseWord();
-        }
         _traffic.RefreshCommandPanel();
+    }
+
+    /// <summary>Carries out the queued orders in the order given; an aircraft gone meanwhile is left alone.</summary>
+    private void Drain()
+    {
+        while (_queue.Count > 0)
+        {
+            var (order, plane) = _queue[0];
+            _queue.RemoveAt(0);
+            var before = plane.State.Phase;
+            Dispatch(plane, order.Command);
+            if (Alive(plane) && order.Command is not (AircraftCommand.Faster or AircraftCommand.Slower))
+                _underWay[plane] = (order.Command, before, plane.State.Phase);
+        }
     }
 
     /// <summary>Carries out <paramref name="command"/> on <paramref name="aircraft"/>; a gone aircraft is left alone.</summary>

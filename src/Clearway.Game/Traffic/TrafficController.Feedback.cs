@@ -14,33 +14,56 @@ public sealed partial class TrafficController
     private AircraftController? _acknowledged;
     private double _acknowledgedUntil;
 
-    /// <summary>The selected aircraft is now <paramref name="plane"/>, and an open panel shows it in this same frame.</summary>
+    /// <summary>
+    /// An aircraft asks for the selection (an arrival at the end of its approach): it takes it, and an open panel
+    /// shows it in this same frame, only when nothing is selected or the selected aircraft has nothing to offer. The
+    /// player's own choice stays: the next key must go to the aircraft the player chose.
+    /// </summary>
     public void TakeSelection(AircraftController plane)
     {
+        if (AircraftOf(Selected) is { } chosen && chosen != plane && OffersAnything(chosen)) return;
         Selected = plane.GameObject;
         if (CommandPanel is { ActiveSelf: true }) plane.Label?.FillCommandPanel(byPlayer: false);
     }
 
     /// <summary>
-    /// A command on the selected aircraft (the panel's buttons send these, with the words they show). In a planning
-    /// pause it waits, shown on the aircraft's label, until time runs again; otherwise it is carried out, the label
-    /// shows the next state's word at once and the panel the next state's commands.
+    /// A tap on one of the panel's command buttons: an order for the selected aircraft. <paramref name="words"/> are
+    /// the button's own and play no part in the order.
     /// </summary>
-    public void CommandSelected(AircraftCommand command, string words)
+    public OrderOutcome CommandSelected(AircraftCommand command, string? words = null)
     {
-        var plane = AircraftOf(Selected);
-        if (Commands.Deferring && plane is not null)
+        _ = words;
+        if (AircraftOf(Selected) is not { } plane) return OrderOutcome.NoSuchAircraft;
+        return Commands.Submit(new Order(plane.State.Callsign, command), OrderSource.Panel);
+    }
+
+    /// <summary>
+    /// An order was taken, from whoever gave it. In a planning pause it waits, shown on the aircraft's label, until
+    /// time runs again; otherwise it has been carried out: the label shows the next state's word (or what the
+    /// aircraft is now doing) at once, and the panel the next state's commands.
+    /// </summary>
+    private void OrderTaken(Order order, OrderSource source, AircraftController plane, OrderOutcome outcome)
+    {
+        _ = source;
+        var words = CommandWords.Caption(order.Command);
+        if (outcome == OrderOutcome.Waiting)
         {
-            Commands.Defer(plane, command, words);
             plane.ShowPhaseWord();
             Acknowledge(plane, "Pending: " + words);
             return;
         }
-        Commands.Dispatch(plane, command);
-        if (plane is null || !plane.IsAlive) return;
+        if (!plane.IsAlive) return;
         plane.ShowPhaseWord();
         RefreshCommandPanel();
         Acknowledge(plane, "\u2713 " + words);
+    }
+
+    private bool OffersAnything(AircraftController plane)
+    {
+        if (Commands.Offers(plane, AircraftCommand.RequestFuel)) return true;
+        foreach (var command in CommandRules.Offered(plane.State.Phase, plane.State.Distance))
+            if (Commands.Offers(plane, command)) return true;
+        return false;
     }
 
     private void Acknowledge(AircraftController plane, string text)

@@ -17,6 +17,7 @@ public sealed partial class TrafficController
     {
         var commands = new CommandDispatcher(this);
         commands.Issued += (aircraft, command) => Tutorial.CommandIssued(aircraft, command);
+        commands.Accepted += OrderTaken;
         return commands;
     }
 

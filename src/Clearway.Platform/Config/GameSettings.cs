@@ -74,7 +74,13 @@ public sealed record HouseAdSettings
     public double FillRate { get; init; } = 1;
 
     /// <summary>Real seconds before an interstitial card can be closed.</summary>
-    public double InterstitialSeconds { get; init; } = 5;
+    public double InterstitialSeconds { get; init; } = 3;
+
+    /// <summary>
+    /// Real seconds that must pass after an interstitial is shown before the network fills the next one; a load
+    /// asked for sooner answers "no fill". 0 lifts the cap.
+    /// </summary>
+    public double MinSecondsBetweenInterstitials { get; init; } = 180;
 
     /// <summary>Real seconds a rewarded card must stay open to earn its reward.</summary>
     public double RewardedSeconds { get; init; } = 10;

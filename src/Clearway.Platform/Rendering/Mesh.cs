@@ -7,7 +7,9 @@ public enum MeshShape { Box, Cylinder, Plane, Sphere, Cone, Custom }
 /// <summary>
 /// Shape data for drawing. Primitives are unit sized (a box of 1x1x1, a cylinder of radius 0.5 and height 1
 /// along Y, a plane of 1x1 on XZ, a sphere of radius 0.5, a cone of radius 0.5 and height 1) centred on the
-/// origin and scaled by the transform. Custom meshes carry their own triangles with per-vertex colours.
+/// origin and scaled by the transform. Custom meshes carry their own triangles with per-vertex colours and,
+/// for a textured renderer, per-vertex texture coordinates. Primitives come with texture coordinates of their
+/// own: each face of a box and the plane span 0..1, a round shape's side goes once around in u.
 /// </summary>
 public sealed class Mesh
 {
@@ -28,6 +30,8 @@ public sealed class Mesh
     public Vector3[] Normals { get; private init; } = Array.Empty<Vector3>();
     public Color[] Colors { get; private init; } = Array.Empty<Color>();
     public int[] Indices { get; private init; } = Array.Empty<int>();
+    /// <summary>Texture coordinates per vertex (u across, v down the picture); empty when the mesh has none, and a texture then shows its top-left pixel.</summary>
+    public Vector2[] TexCoords { get; private init; } = Array.Empty<Vector2>();
 
     /// <summary>Number of segments around a cylinder, cone or sphere.</summary>
     public int Segments { get; private init; } = 16;
@@ -53,9 +57,11 @@ public sealed class Mesh
     }
 
     /// <summary>A mesh made of triangles; normals are computed flat per triangle when not given.</summary>
-    public static Mesh Custom(string name, Vector3[] vertices, int[] indices, Color[]? colors = null, Vector3[]? normals = null)
+    public static Mesh Custom(string name, Vector3[] vertices, int[] indices, Color[]? colors = null, Vector3[]? normals = null, Vector2[]? texCoords = null)
     {
         if (indices.Length % 3 != 0) throw new ArgumentException("Triangles need indices in threes.", nameof(indices));
+        if (texCoords is not null && texCoords.Length != vertices.Length)
+            throw new ArgumentException($"{texCoords.Length} texture coordinates for {vertices.Length} vertices.", nameof(texCoords));
         foreach (var i in indices)
             if (i < 0 || i >= vertices.Length) throw new ArgumentException($"Index {i} is outside the {vertices.Length} vertices.", nameof(indices));
         return new Mesh(MeshShape.Custom, name)
@@ -64,6 +70,7 @@ public sealed class Mesh
             Indices = indices,
             Colors = colors ?? Enumerable.Repeat(Color.White, vertices.Length).ToArray(),
             Normals = normals ?? SmoothNormals(vertices, indices),
+            TexCoords = texCoords ?? Array.Empty<Vector2>(),
         };
     }
 

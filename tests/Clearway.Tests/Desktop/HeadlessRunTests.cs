@@ -2,6 +2,7 @@ using Clearway.Desktop.CommandLine;
 using Clearway.Desktop.Hosting;
 using Clearway.Game;
 using Clearway.Platform.Logging;
+using Clearway.Tests.Game.Support;
 
 namespace Clearway.Tests.Desktop;
 
@@ -44,11 +45,10 @@ public class HeadlessRunTests
     [Fact]
     public void A_level_played_by_the_autopilot_ends_the_run_when_it_is_decided()
     {
-        var options = new GameOptions(new Dictionary<string, string?> { ["mode"] = "level", ["level"] = "0", ["autopilot"] = null });
-        var report = HeadlessRun.Simulate(new SimulateCommand(900f, 1f / 60f, Seed: 1, Json: true, options), new Log(new MemoryLogSink()));
+        var report = SeededRuns.CarefulPlay(0).Report;
         Assert.Equal("won", report.Game["outcome"]);
         Assert.Equal(3, report.Game["stars"]);
-        Assert.True(report.GameSeconds < 900);
+        Assert.True(report.GameSeconds < SeededRuns.PastEveryClock);
     }
 
     /// <summary>
@@ -90,7 +90,7 @@ public class HeadlessRunTests
     [Fact]
     public void Stress_mode_counts_no_crashes_but_reports_the_collisions_that_raise_its_meter()
     {
-        var report = HeadlessRun.Simulate(new SimulateCommand(600f, 1f / 60f, Seed: 1, Json: true, Stress), new Log(new MemoryLogSink()));
+        var report = SeededRuns.Stress(autopilot: false);
 
         int collisions = (int)report.Game["collisions"];
         Assert.True(collisions > 0);

@@ -20,7 +20,7 @@ public sealed record LoopbackRequest(string Method, string Path, string Body);
 /// </summary>
 public sealed class LoopbackServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly Func<LoopbackRequest, LoopbackReply> _answer;
     private readonly ConcurrentQueue<LoopbackRequest> _requests = new();
     private readonly CancellationTokenSource _stop = new();
@@ -29,10 +29,31 @@ public sealed class LoopbackServer : IDisposable
     public LoopbackServer(Func<LoopbackRequest, LoopbackReply> answer)
     {
         _answer = answer;
-        Port = FreePort();
-        _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        _listener.Start();
+        (_listener, Port) = Listen();
         _loop = Task.Run(ServeAsync);
+    }
+
+    /// <summary>
+    /// Listens on a free port. Another test may take the port between finding it free and listening on it, so a
+    /// port found taken is given up for another.
+    /// </summary>
+    private static (HttpListener Listener, int Port) Listen()
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            int port = FreePort();
+            var listener = new HttpListener();
+            listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+            try
+            {
+                listener.Start();
+                return (listener, port);
+            }
+            catch (HttpListenerException) when (attempt < 10)
+            {
+                listener.Close();
+            }
+        }
     }
 
     public int Port { get; }
@@ -74,7 +95,8 @@ public sealed class LoopbackServer : IDisposable
         }
     }
 
-    private static int FreePort()
+    /// <summary>A port nothing listens on at the moment of asking.</summary>
+    public static int FreePort()
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();

@@ -52,6 +52,7 @@ public static class AircraftTemplates
             string callsign = nameFor();
             var livery = liveries?.For(callsign, spec.Livery) ?? spec.Livery;
             var model = withModel ? AircraftModel.Build(engine, root.Transform, spec.Shape, spec.Length, spec.Wingspan, spec.Height, livery) : null;
+            if (model is not null) root.AddComponent<Lighting.AircraftLights>();
 
             var box = root.AddComponent<BoxCollider>();
             box.Size = new Vector3(spec.Wingspan, spec.Height, spec.Length);

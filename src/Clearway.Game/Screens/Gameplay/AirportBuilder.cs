@@ -84,35 +84,6 @@ public static class AirportBuilder
         var scenery = engine.CreateObject("Scenery", root).Transform;
         GroundBuilder.Build(engine, scenery, airport);
         foreach (var b in airport.Buildings) AirportBuildings.Build(engine, scenery, b);
-        foreach (var surface in airport.Surfaces)
-            if (surface.Kind == SurfaceKind.Runway) RunwayLights(engine, scenery, surface);
-    }
-
-    /// <summary>The runway's lights: a green bar across each threshold and edge lamps every 60 units.</summary>
-    private static void RunwayLights(Engine engine, Transform parent, SurfaceContent runway)
-    {
-        var a = runway.Points[0];
-        var b = runway.Points[^1];
-        var dir = Vector3.Normalize(b - a);
-        var side = new Vector3(dir.Z, 0, -dir.X);
-        float yaw = MathF.Atan2(dir.X, dir.Z) * Rotations.Rad2Deg;
-        float half = runway.Width * 0.5f;
-        foreach (var end in new[] { a, b })
-        {
-            var bar = Block(engine, parent, "ThresholdLights", end + new Vector3(0, 0.3f, 0), new Vector3(runway.Width, 0.3f, 0.8f), new Color(60, 230, 90), unlit: true);
-            bar.Transform.Rotation = Rotations.Euler(0, yaw, 0);
-        }
-
-        float length = Vector3.Distance(a, b);
-        for (float d = 0; d <= length; d += 60f)
-        {
-            var p = a + dir * d;
-            foreach (int s in new[] { -1, 1 })
-            {
-                var lamp = Block(engine, parent, "EdgeLight", p + side * (half + 1.5f) * s + new Vector3(0, 0.6f, 0), new Vector3(0.8f, 1.2f, 0.8f), new Color(255, 236, 170), unlit: true);
-                lamp.GetComponent<MeshRenderer>()!.Mesh = Mesh.Sphere;
-            }
-        }
     }
 
     internal static GameObject Block(Engine engine, Transform parent, string name, Vector3 position, Vector3 size, Color color, bool unlit = false)

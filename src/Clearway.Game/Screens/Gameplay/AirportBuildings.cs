@@ -11,8 +11,8 @@ namespace Clearway.Game.Screens.Gameplay;
 /// <summary>
 /// The airport's buildings, each one merged mesh in its own frame (centre and yaw from content) so it costs one
 /// draw: the terminal with glazing, roof line and plant; the tower with its glass cab; the barrel-roofed hangar;
-/// the fuel farm's tanks; the pump islands; the jet bridges; the apron light masts. Lamps and the beacon glow, so
-/// they stay separate unlit pieces.
+/// the fuel farm's tanks; the pump islands; the jet bridges; the apron light masts. The masts' lamps glow, so
+/// they stay separate unlit pieces (the tower's beacon and the runway's lights belong to the airport's lights).
 /// </summary>
 internal static class AirportBuildings
 {
@@ -25,7 +25,7 @@ internal static class AirportBuildings
         switch (b.Kind)
         {
             case BuildingKind.Terminal: Terminal(mesh, size, colour); break;
-            case BuildingKind.Tower: Tower(mesh, size, colour, glow); break;
+            case BuildingKind.Tower: Tower(mesh, size, colour); break;
             case BuildingKind.Hangar: Hangar(mesh, size, colour); break;
             case BuildingKind.FuelStation: FuelFarm(mesh, size, colour); break;
             case BuildingKind.FuelPump: PumpIsland(mesh, size, colour); break;
@@ -88,7 +88,7 @@ internal static class AirportBuildings
             Box(m, new Vector3(x, bottom + 2.7f, -s.Z * 0.5f - 9f), new Vector3(0.6f, 5.4f, 0.6f), Palette.SteelDark);
     }
 
-    private static void Tower(MeshBuilder m, Vector3 s, Color wall, List<(Vector3, Vector3, Color, bool)> glow)
+    private static void Tower(MeshBuilder m, Vector3 s, Color wall)
     {
         float bottom = -s.Y * 0.5f, top = s.Y * 0.5f;
         float r = MathF.Min(s.X, s.Z) * 0.5f;
@@ -101,8 +101,8 @@ internal static class AirportBuildings
         Cylinder(m, new Vector3(0, top + 5f, 0), r * 1.8f, 5f, Palette.TowerCab, 8);
         Cylinder(m, new Vector3(0, top + 8f, 0), r * 2f, 1.2f, Palette.RoofLight, 8);
         Cylinder(m, new Vector3(0, top + 9.2f, 0), r * 1.2f, 1.2f, Palette.SteelDark, 8);
-        Box(m, new Vector3(0, top + 12f, 0), new Vector3(0.5f, 5f, 0.5f), Palette.SteelDark);
-        glow.Add((new Vector3(0, top + 15f, 0), new Vector3(1.6f), Palette.Beacon, true));
+        // The mast stops under the beacon (the airport's lights put it 13 m over the shaft's top).
+        Box(m, new Vector3(0, top + 11f, 0), new Vector3(0.5f, 3.2f, 0.5f), Palette.SteelDark);
     }
 
     private static void Hangar(MeshBuilder m, Vector3 s, Color wall)

@@ -19,28 +19,17 @@ public sealed record PanelCommand(AircraftCommand Command, string Text, string K
 public static class CommandPanelBuilder
 {
     public const string Close = "Close";
-    public const string FuelRequest = "Request fuel";
+    public const string FuelRequest = CommandWords.FuelRequest;
 
     /// <summary>The button of a command in a group: the words say what it does; "Land" leaves the hold.</summary>
-    public static PanelCommand Button(AircraftCommand command) => command switch
+    public static PanelCommand Button(AircraftCommand command) => new(command, CommandWords.Caption(command), KeyBindings.Defaults.LabelFor(command), ColorOf(command));
+
+    private static Color ColorOf(AircraftCommand command) => command switch
     {
-        AircraftCommand.Hold => new(command, "Hold", "H", Palette.Command),
-        AircraftCommand.ExtendApproach => new(command, "Extend approach", "E", Palette.Command),
-        AircraftCommand.Faster => new(command, "Faster", "F", Palette.Command),
-        AircraftCommand.Slower => new(command, "Slower", "S", Palette.Command),
-        AircraftCommand.LandNow => new(command, "Land now", "L", Palette.CommandGo),
-        AircraftCommand.Land => new(command, "Land", "L", Palette.CommandGo),
-        AircraftCommand.PushBack => new(command, "Push back", "P", Palette.CommandGo),
-        AircraftCommand.TakeOff => new(command, "Take off", "T", Palette.CommandGo),
-        AircraftCommand.HoldPosition => new(command, "Hold", "H", Palette.Command),
-        AircraftCommand.Refuel => new(command, "Refuel", "R", Palette.CommandWarn),
-        AircraftCommand.FindGate => new(command, "Find gate", "G", Palette.Command),
-        AircraftCommand.FuelToGates => new(command, "To gate", "G", Palette.CommandGo),
-        AircraftCommand.SendToMaintenance => new(command, "Maintenance", "M", Palette.CommandWarn),
-        AircraftCommand.BackTrack => new(command, "Back-track", "B", Palette.CommandGo),
-        AircraftCommand.MaintenanceToGates => new(command, "To gate", "G", Palette.CommandGo),
-        AircraftCommand.RequestFuel => new(command, FuelRequest, "", Palette.CommandWarn),
-        _ => throw new ArgumentOutOfRangeException(nameof(command), command, null),
+        AircraftCommand.LandNow or AircraftCommand.Land or AircraftCommand.PushBack or AircraftCommand.TakeOff or AircraftCommand.FuelToGates
+            or AircraftCommand.BackTrack or AircraftCommand.MaintenanceToGates => Palette.CommandGo,
+        AircraftCommand.Refuel or AircraftCommand.SendToMaintenance or AircraftCommand.RequestFuel => Palette.CommandWarn,
+        _ => Palette.Command,
     };
 
     /// <param name="keys">The player's keys, printed on the buttons; the defaults when null.</param>
@@ -81,6 +70,7 @@ public static class CommandPanelBuilder
 
         var fuel = UiBuilder.Button(p, "FuelRequestButton", FuelRequest, UiAnchor.TopRight, new Vector2(-66, 10), new Vector2(150, 40),
             () => traffic.CommandSelected(AircraftCommand.RequestFuel, FuelRequest), Palette.CommandWarn, 18);
+        fuel.GameObject.AddComponent<OrderButton>().Command = AircraftCommand.RequestFuel;
         fuel.GameObject.SetActive(false);
         traffic.FuelRequestButton = fuel.GameObject;
 
@@ -100,6 +90,7 @@ public static class CommandPanelBuilder
                 var pos = new Vector2(-total / 2 + i * (width + 12f), 0);
                 var b = UiBuilder.Button(group.GameObject, c.Text, c.Text, UiAnchor.Left, pos, new Vector2(width, 80), run, c.Color, 26);
                 b.Rect.Anchor = UiAnchor.Center;
+                if (command != AircraftCommand.HoldPosition) b.GameObject.AddComponent<OrderButton>().Command = command;
                 b.Rect.Pivot = new Vector2(0f, 0.5f);
                 UiBuilder.Label(b.GameObject, PanelButtons.KeyLabelName, keys.LabelFor(command), UiAnchor.TopRight, new Vector2(-8, 4), new Vector2(24, 18), 14, TextAlign.Right, new Color(255, 255, 255, 150)).RaycastTarget = false;
                 if (slot == 4 && command == AircraftCommand.HoldPosition) hud.HoldTakeOffButton = b.GameObject;

@@ -41,7 +41,6 @@ internal static class Palette
     public static readonly Color SteelDark = new(70, 74, 80);
     public static readonly Color TowerCab = new(62, 110, 149);
     public static readonly Color HangarDoor = new(96, 108, 120);
-    public static readonly Color Beacon = new(255, 60, 50);
     public static readonly Color Lamp = new(255, 240, 190);
 
     // Ground vehicles.

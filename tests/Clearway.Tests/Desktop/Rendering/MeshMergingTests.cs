@@ -118,4 +118,44 @@ public class MeshMergingTests
         // The first quad of the second piece starts at its own index 0.
         Assert.Equal([0, 2, 1, 0, 3, 2], pieces[1].Indices[..6]);
     }
+
+    [Fact]
+    public void Corners_apart_in_texture_coordinates_stay_apart_when_welded()
+    {
+        // One spot on a seam: the same position and normal, once at the left edge of the picture, once at the right.
+        Vector3[] corners = [new(0, 0, 0), new(0, 0, 1), new(1, 0, 0), new(0, 0, 0), new(-1, 0, 0), new(0, 0, 1)];
+        var normals = Enumerable.Repeat(Vector3.UnitY, 6).ToArray();
+        Vector2[] uv = [new(0, 0), new(0, 1), new(0.5f, 0), new(1, 0), new(0.5f, 0), new(0, 1)];
+
+        var g = MeshGeometry.Welded(corners, normals, default, Vector3.Zero, uv);
+
+        Assert.Equal(5, g.Positions.Length);
+        Assert.NotNull(g.TexCoords);
+        for (int i = 0; i < corners.Length; i++) Assert.Equal(uv[i], g.TexCoords![g.Indices[i]]);
+    }
+
+    [Fact]
+    public void A_textured_merge_carries_each_renderers_tiling_and_a_plain_one_carries_none()
+    {
+        var textured = new MeshGeometry(Quad(new RlColor(255, 255, 255, 255)).Positions, Enumerable.Repeat(Vector3.UnitY, 4).ToArray(),
+            Enumerable.Repeat(new RlColor(255, 255, 255, 255), 4).ToArray(), [0, 2, 1, 0, 3, 2], [new(0, 0), new(1, 0), new(1, 1), new(0, 1)]);
+        var merger = new MeshMerger();
+        merger.Add(textured, Matrix4x4.Identity, EngineColor.White, new Vector2(4, 2));
+        // A mesh without coordinates in a textured merge reads the picture's corner rather than breaking the piece.
+        merger.Add(Quad(new RlColor(255, 255, 255, 255)), Matrix4x4.CreateTranslation(2, 0, 0), EngineColor.White, Vector2.One);
+
+        var piece = Assert.Single(merger.Finish());
+        Assert.Equal([new(0, 0), new(4, 0), new(4, 2), new(0, 2), .. Enumerable.Repeat(Vector2.Zero, 4)], piece.TexCoords!);
+
+        merger.Add(textured, Matrix4x4.Identity, EngineColor.White);
+        Assert.Null(Assert.Single(merger.Finish()).TexCoords);
+    }
+
+    [Fact]
+    public void Textured_and_plain_meshes_are_not_merged_together()
+    {
+        var merger = new MeshMerger();
+        merger.Add(Quad(new RlColor(255, 255, 255, 255)), Matrix4x4.Identity, EngineColor.White);
+        Assert.Throws<InvalidOperationException>(() => merger.Add(Quad(new RlColor(255, 255, 255, 255)), Matrix4x4.Identity, EngineColor.White, Vector2.One));
+    }
 }

@@ -82,6 +82,9 @@ public class StaticSetTests
         { "recoloured", r => r.Color = new Color(10, 20, 30), false },
         { "given another mesh", r => r.Mesh = Mesh.Sphere, false },
         { "made unlit", r => r.Unlit = true, false },
+        { "given a texture", r => r.Texture = new TextureImage("dots", 1, 1, [1, 2, 3, 255]), false },
+        { "retiled", r => r.TextureTiling = new System.Numerics.Vector2(3, 1), false },
+        { "stopped casting shadows", r => r.CastsShadows = false, false },
     };
 
     [Theory]

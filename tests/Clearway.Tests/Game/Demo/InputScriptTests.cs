@@ -33,6 +33,10 @@ public class InputScriptTests
     [InlineData("# comment\n\ndrag 1 2 3", "line 3")]
     [InlineData("key Hyperspace", "not a key")]
     [InlineData("pinch 0", "above 0")]
+    [InlineData("tap 640", "a tap needs X Y")]
+    [InlineData("tap 640 360 2", "a tap needs X Y")]
+    [InlineData("tap -1 360", "left of or above the window")]
+    [InlineData("tap 640 here", "not a number")]
     public void A_line_that_cannot_be_read_is_refused_naming_the_line(string text, string expected)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text));
@@ -59,6 +63,7 @@ public class InputScriptTests
     [Theory]
     [InlineData("press Take off", "no visible button says 'Take off'")]
     [InlineData("wait 0.5\npress OK\ntap-aircraft NOBODY 1", "there is no aircraft 'NOBODY 1'")]
+    [InlineData("tap 1280 100", "(1280, 100) is outside the 1280x720 window")]
     public void A_line_that_cannot_be_carried_out_stops_the_run_naming_the_line(string text, string expected)
     {
         var e = Assert.Throws<InputScriptFailed>(() => LevelRun.Script(text, level: 0, seconds: 20f));
@@ -102,6 +107,18 @@ public class InputScriptTests
         Assert.Equal(pitch, after.GetProperty("pitch").GetSingle(), 0.05f);
         Assert.Equal(yawChange, after.GetProperty("yaw").GetSingle() - before.GetProperty("yaw").GetSingle(), 0.05f);
         Assert.Equal(fieldOfView, after.GetProperty("fieldOfView").GetSingle(), 0.05f);
+    }
+
+    [Fact]
+    public void A_tap_at_a_point_presses_what_is_drawn_there()
+    {
+        // Where the pause button is drawn, read from the running game rather than assumed from the layout.
+        var engine = LevelRun.Started(3, PastTheBriefing);
+        for (int frame = 0; frame < 200; frame++) engine.RunFrame(1f / 60f);
+        var pause = engine.Ui.FindButtonByText("II")!.ScreenRect.Center;
+
+        var panels = Dumps(PastTheBriefing + $"tap {pause.X:0} {pause.Y:0}\ndump\n", level: 3).Single().GetProperty("panels");
+        Assert.Contains("PausePanel", panels.EnumerateArray().Select(p => p.GetString()));
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using Clearway.Game.Content;
+using Clearway.Tests.Game.Support;
 
 namespace Clearway.Tests.Game.Demo;
 
@@ -7,14 +8,11 @@ public class LevelPlayTests
 {
     public static TheoryData<int> Levels => new() { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 };
 
-    // Longer than any level's clock, so each run ends with the level decided.
-    private const float PastEveryClock = 1500f;
-
     [Theory]
     [MemberData(nameof(Levels))]
     public void Careful_play_wins_every_level_without_reaching_its_crash_limit(int level)
     {
-        var game = LevelRun.Autopilot(level, PastEveryClock).Game;
+        var game = SeededRuns.CarefulPlay(level).Report.Game;
         var limit = ContentLoader.LoadLevels(Path.Combine(ContentLoader.DefaultDirectory, ContentLoader.LevelsFileName)).Levels[level].CrashLimit;
         Assert.Equal("won", game["outcome"]);
         Assert.True((int)game["stars"] >= 1);
@@ -26,7 +24,7 @@ public class LevelPlayTests
     [MemberData(nameof(Levels))]
     public void A_level_left_alone_after_its_briefing_is_lost(int level)
     {
-        var game = LevelRun.Script("wait 0.5\npress OK\nwait 1400\n", level, PastEveryClock).Game;
+        var game = SeededRuns.LeftAlone(level).Game;
         Assert.Equal("failed", game["outcome"]);
     }
 }

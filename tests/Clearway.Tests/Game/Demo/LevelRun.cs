@@ -11,9 +11,9 @@ namespace Clearway.Tests.Game.Demo;
 /// <summary>Plays a level headless, as `clearway simulate` does: 60 frames a second, seed 1.</summary>
 internal static class LevelRun
 {
-    /// <summary>By the autopilot.</summary>
-    public static SimulationReport Autopilot(int level, float seconds) =>
-        Simulate(seconds, Options(level, "autopilot", null), TextWriter.Null);
+    /// <summary>By the autopilot; <paramref name="afterFrame"/> looks at the game after every frame.</summary>
+    public static SimulationReport Autopilot(int level, float seconds, Action<Engine>? afterFrame = null) =>
+        Simulate(seconds, Options(level, "autopilot", null), TextWriter.Null, afterFrame);
 
     /// <summary>Stress mode, by the autopilot or left alone.</summary>
     public static SimulationReport Stress(float seconds, bool autopilot)
@@ -68,6 +68,6 @@ internal static class LevelRun
         ["mode"] = "level", ["level"] = level.ToString(CultureInfo.InvariantCulture), [option] = value,
     });
 
-    private static SimulationReport Simulate(float seconds, GameOptions options, TextWriter dumps) =>
-        HeadlessRun.Simulate(new SimulateCommand(seconds, 1f / 60f, Seed: 1, Json: true, options), new Log(new MemoryLogSink()), dumps);
+    private static SimulationReport Simulate(float seconds, GameOptions options, TextWriter dumps, Action<Engine>? afterFrame = null) =>
+        HeadlessRun.Simulate(new SimulateCommand(seconds, 1f / 60f, Seed: 1, Json: true, options), new Log(new MemoryLogSink()), dumps, afterFrame);
 }

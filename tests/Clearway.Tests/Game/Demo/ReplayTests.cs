@@ -88,7 +88,9 @@ public class ReplayTests
         Assert.Equal((0, 0), (replay.Mode, replay.Level));
         Assert.Contains(replay.Commands, c => c is { Action: ReplayAction.Press, Text: "OK" });
         Assert.Contains(replay.Commands, c => c is { Action: ReplayAction.Label, Text: "CWY 100" });
-        Assert.Contains(replay.Commands, c => c is { Action: ReplayAction.Press, Text: "Take off" });
+        // An order is kept as the order, not as the button that gave it.
+        Assert.Contains(replay.Commands, c => c is { Action: ReplayAction.Order, Text: "CWY 100 TakeOff" });
+        Assert.DoesNotContain(replay.Commands, c => c is { Action: ReplayAction.Press, Text: "Take off" });
         Assert.StartsWith("replay level 0\nseed ", played.Replay);
         // A fixed frame step is one run of frames: the whole record is a line or two.
         Assert.Single(played.Replay!.Split('\n'), l => l.StartsWith("frames ", StringComparison.Ordinal));

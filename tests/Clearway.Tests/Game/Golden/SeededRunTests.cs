@@ -1,5 +1,5 @@
 using System.Globalization;
-using Clearway.Tests.Game.Demo;
+using Clearway.Tests.Game.Support;
 
 namespace Clearway.Tests.Game.Golden;
 
@@ -29,13 +29,13 @@ public class SeededRunTests
     [Theory]
     [MemberData(nameof(AutopilotLevels))]
     public void The_autopilot_plays_each_level_to_the_same_report(int level, string expected) =>
-        Assert.Equal(expected, Line(LevelRun.Autopilot(level, 1500f)));
+        Assert.Equal(expected, Line(SeededRuns.CarefulPlay(level).Report));
 
     [Theory]
     [InlineData(true, "running 0 11 3 0 0 0 0 14 13 / 36000 frames")]
     [InlineData(false, "running 0 11 0 0 0 0 40 14 12 / 36000 frames")]
     public void Ten_minutes_of_stress_give_the_same_report(bool autopilot, string expected) =>
-        Assert.Equal(expected, Line(LevelRun.Stress(600f, autopilot)));
+        Assert.Equal(expected, Line(SeededRuns.Stress(autopilot)));
 
     private static string Line(Clearway.Desktop.Hosting.SimulationReport report) =>
         string.Join(' ', Keys.Select(k => Convert.ToString(report.Game[k], CultureInfo.InvariantCulture))) + $" / {report.Frames} frames";

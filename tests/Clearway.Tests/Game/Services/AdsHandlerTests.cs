@@ -64,7 +64,7 @@ public class AdsHandlerTests
             "progression initialize", $"ads Load AppOpen {Ids.AppOpenAdUnitId}",
         }, _journal.Lines.Take(8));
         Assert.Equal(Ids.SdkKey, _ads.SdkKey);
-        Assert.True(Logged("Banner is loaded", LogLevel.Error));
+        Assert.True(Logged("Banner is loaded", LogLevel.Info));
 
         _ads.RaiseLoaded(AdFormat.Interstitial, Ids.InterstitialAdUnitId);
         Assert.Single(_t.LogLines.Entries, e => e.Message == "Interstitial loaded");
@@ -104,7 +104,7 @@ public class AdsHandlerTests
         var failure = _progression.AdEvents.Single(e => e.Placement == "OnRewardedAdFailedEvent");
         Assert.Equal(AdErrorReason.Offline, failure.Error);
         Assert.Equal(new[] { "AdLoadFailureInfo", "Code", "MediatedNetworkErrorCode", "MediatedNetworkErrorMessage", "Message", "WaterfallInfo" }, failure.Fields!.Keys);
-        Assert.True(Logged("Rewarded ad failed to load with error code: NoNetwork", LogLevel.Error));
+        Assert.True(Logged("Rewarded ad failed to load with error code: NoNetwork", LogLevel.Warning));
     }
 
     [Fact]
@@ -140,7 +140,7 @@ public class AdsHandlerTests
         _ads.RaiseRewardReceived(Ids.RewardedAdUnitId);
         _ads.RaiseRewardReceived(Ids.RewardedAdUnitId);
         Assert.Equal(1, _rewards);
-        Assert.True(Logged("Rewarded ad received reward", LogLevel.Error));
+        Assert.True(Logged("Rewarded ad received reward", LogLevel.Info));
     }
 
     [Fact]

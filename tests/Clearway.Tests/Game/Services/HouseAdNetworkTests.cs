@@ -19,13 +19,14 @@ public class HouseAdNetworkTests
     private readonly AdsHandler _handler;
     private int _rewards;
 
-    public HouseAdNetworkTests() : this(new HouseAdSettings { LoadSeconds = 0.5, Link = "https://example.com/house" }) { }
+    // The cards' own behaviour, with the interstitial cap lifted; the cap has its own test below.
+    public HouseAdNetworkTests() : this(new HouseAdSettings { LoadSeconds = 0.5, Link = "https://example.com/house", MinSecondsBetweenInterstitials = 0 }) { }
 
-    private HouseAdNetworkTests(HouseAdSettings settings)
+    private HouseAdNetworkTests(HouseAdSettings settings, Func<bool>? firstLevelFinished = null, Func<double>? clock = null)
     {
         var app = new AppServices(_t.Engine.Log, _opener, "com.example.clearway", _t.Engine.Quit, () => false);
         var progression = new RecordingProgressionAnalytics();
-        _house = new HouseAdNetwork(_t.Engine, settings, Ids, app);
+        _house = new HouseAdNetwork(_t.Engine, settings, Ids, app, firstLevelFinished: firstLevelFinished, clock: clock);
         var tracker = new AnalyticsTracker(_metrics, progression, StoredSettings.InMemory(), () => false, _t.Engine.Log);
         _handler = _t.Engine.CreateObject("Ads").AddComponent<AdsHandler>();
         _handler.Configure(_house, tracker, progression, _metrics, Ids);
@@ -59,10 +60,10 @@ public class HouseAdNetworkTests
 
         Assert.Equal(AdFormat.Interstitial, Cards.Showing);
         Assert.True(_t.Engine.Time.Suspended);
-        Assert.Equal("Close in 5", Cards.StatusText);
+        Assert.Equal("Close in 3", Cards.StatusText);
         Assert.Equal(new[] { HouseAdCards.LearnMoreText }, Buttons);
 
-        _t.Advance(4.5f);
+        _t.Advance(2.5f);
         Assert.DoesNotContain(HouseAdCards.CloseText, Buttons);
         Assert.Equal(gameTime, _t.Engine.Time.Time, 3);
         _t.Advance(0.6f);
@@ -126,7 +127,7 @@ public class HouseAdNetworkTests
     public void Forced_no_fill_fails_loads_with_204_and_the_handler_retries()
     {
         _handler.ShowInterAds();
-        _t.Advance(5.1f);
+        _t.Advance(3.1f);
         _house.FailNextLoads(2);
         Press(HouseAdCards.CloseText);
         _t.Advance(0.6f);
@@ -148,5 +149,39 @@ public class HouseAdNetworkTests
         Assert.Null(none.Cards.Showing);
         Assert.Contains("video_ads_available not_available", none.Results());
         Assert.False(none.Cards.BannerShown);
+    }
+
+    [Fact]
+    public void Interstitials_fill_only_after_a_first_level_and_then_once_per_interval()
+    {
+        bool finished = false;
+        double now = 0;
+        var capped = new HouseAdNetworkTests(new HouseAdSettings { LoadSeconds = 0.1, MinSecondsBetweenInterstitials = 180 }, () => finished, () => now);
+        var handler = capped._handler;
+
+        // Before a first level: a no-fill like any other, retried on the handler's usual back-off.
+        Assert.Equal("retrying 1", handler.Interstitial.Describe());
+        Assert.Equal("ready", handler.Rewarded.Describe());
+        handler.ShowInterAds();
+        Assert.Null(capped.Cards.Showing);
+        Assert.Contains("video_ads_available not_available", capped.Results());
+
+        finished = true;
+        capped._t.Advance(2.2f);
+        Assert.Equal("ready", handler.Interstitial.Describe());
+        handler.ShowInterAds();
+        capped._t.Advance(3.1f);
+        capped.Press(HouseAdCards.CloseText);
+
+        // Within the interval every reload is refused, the retries running as they always do.
+        capped._t.Advance(0.2f);
+        Assert.Equal("retrying 1", handler.Interstitial.Describe());
+        now = 179;
+        capped._t.Advance(2.2f);
+        Assert.Equal("retrying 2", handler.Interstitial.Describe());
+        now = 181;
+        capped._t.Advance(4.2f);
+        Assert.Equal("ready", handler.Interstitial.Describe());
+        Assert.Single(capped.Results(), r => r == "video_ads_started started");
     }
 }

@@ -1,8 +1,4 @@
-using Clearway.Game;
-using Clearway.Game.Traffic;
-using Clearway.Platform;
-using Clearway.Platform.Headless;
-using Clearway.Platform.Logging;
+using Clearway.Tests.Game.Support;
 
 namespace Clearway.Tests.Game.Traffic;
 
@@ -19,20 +15,9 @@ public class CarefulPlayAlertTests
     [InlineData(9)]
     public void Careful_play_gets_no_last_moment_alert(int level)
     {
-        var engine = new Engine(new HeadlessBackend(), new Log(new MemoryLogSink()) { MinimumLevel = LogLevel.Error });
-        engine.Seed(1);
-        GameEntry.Install(engine, new GameOptions(new Dictionary<string, string?>
-        {
-            ["mode"] = "level", ["level"] = level.ToString(System.Globalization.CultureInfo.InvariantCulture), ["autopilot"] = null,
-        }).WithHeadless(true));
-
-        var late = new List<string>();
-        while (engine.Time.Time < 900 && !GameEntry.Finished(engine))
-        {
-            engine.RunFrame(1f / 60f);
-            foreach (var alert in engine.FindAll<ConflictWatch>().Single().Predictor.NewAlerts)
-                if (alert.SecondsAhead < 10f) late.Add($"{engine.Time.Time:0} s: {alert.FirstCallSign} and {alert.SecondCallSign}, {alert.Kind} in {alert.SecondsAhead:0.0} s");
-        }
+        var late = SeededRuns.CarefulPlay(level).Alerts
+            .Where(a => a.Conflict.SecondsAhead < 10f)
+            .Select(a => $"{a.Time:0} s: {a.Conflict.FirstCallSign} and {a.Conflict.SecondCallSign}, {a.Conflict.Kind} in {a.Conflict.SecondsAhead:0.0} s");
 
         Assert.Empty(late);
     }

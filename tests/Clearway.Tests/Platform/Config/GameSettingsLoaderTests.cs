@@ -1,9 +1,12 @@
 using Clearway.Platform.Config;
 using Clearway.Platform.Logging;
 using Clearway.Tests.Platform.Storage;
+using Clearway.Tests.Support;
 
 namespace Clearway.Tests.Platform.Config;
 
+// Two of these tests set CLEARWAY_ variables, which any settings load elsewhere in the process would read.
+[Collection(ProcessWideState.Name)]
 public sealed class GameSettingsLoaderTests : IDisposable
 {
     private readonly TempFolder _folder = new();

@@ -83,7 +83,9 @@ public class ScreenTests
         Assert.Equal("Menu", e.Screens.Current);
 
         gate.Set();
-        for (int i = 0; i < 500 && e.Screens.Current != "Game"; i++) { Thread.Sleep(2); t.Frames(1); }
+        // The preparation ends on a thread-pool thread, which a machine busy with other tests may be slow to give.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (e.Screens.Current != "Game" && waited.Elapsed < TimeSpan.FromSeconds(10)) { Thread.Sleep(2); t.Frames(1); }
         Assert.Equal("Game", e.Screens.Current);
         Assert.NotEqual(Environment.CurrentManagedThreadId, preparedOn);
     }

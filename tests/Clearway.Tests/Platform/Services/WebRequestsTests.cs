@@ -1,6 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
-using System.Text;
 using Clearway.Platform.Logging;
 using Clearway.Platform.Services;
 using Clearway.Platform.Services.Web;
@@ -12,19 +9,18 @@ public sealed class WebRequestsTests : IDisposable
 {
     private readonly Log _log = new(new MemoryLogSink());
     private readonly MainThreadQueue _queue;
-    private readonly HttpListener _server = new();
+    private readonly LoopbackServer _server = new(r => r.Path == "/plist"
+        ? LoopbackReply.Text("<key>111</key>")
+        : LoopbackReply.Text("nothing here", 404));
     private readonly string _base;
 
     public WebRequestsTests()
     {
         _queue = new MainThreadQueue(_log);
-        _base = $"http://127.0.0.1:{FreePort()}/";
-        _server.Prefixes.Add(_base);
-        _server.Start();
-        _ = Serve();
+        _base = _server.Url("/");
     }
 
-    public void Dispose() => _server.Close();
+    public void Dispose() => _server.Dispose();
 
     [Fact]
     public async Task A_successful_get_returns_the_body_text()
@@ -66,7 +62,7 @@ public sealed class WebRequestsTests : IDisposable
     public async Task A_refused_connection_is_a_network_failure()
     {
         using var web = new WebRequests(_queue, _log);
-        var r = await web.GetAsync($"http://127.0.0.1:{FreePort()}/", TimeSpan.FromSeconds(5));
+        var r = await web.GetAsync($"http://127.0.0.1:{LoopbackServer.FreePort()}/", TimeSpan.FromSeconds(5));
 
         Assert.Equal(WebFailure.Network, r.Failure);
         Assert.False(r.Success);
@@ -101,7 +97,8 @@ public sealed class WebRequestsTests : IDisposable
         var op = web.Get(_base + "plist", TimeSpan.FromSeconds(5));
 
         // Whatever the request does meanwhile, the result only lands when the loop runs.
-        for (int i = 0; i < 500 && t.Engine.MainThread.Pending == 0; i++) await Task.Delay(10);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (t.Engine.MainThread.Pending == 0 && waited.Elapsed < TimeSpan.FromSeconds(10)) await Task.Delay(10);
         Assert.False(op.IsDone);
         t.Frames(1);
         Assert.True(op.IsDone);
@@ -119,31 +116,6 @@ public sealed class WebRequestsTests : IDisposable
         Assert.Null(seen);
         t.Frames(1);
         Assert.Equal(WebFailure.Network, seen!.Failure);
-    }
-
-    private async Task Serve()
-    {
-        while (_server.IsListening)
-        {
-            HttpListenerContext c;
-            try { c = await _server.GetContextAsync(); }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException) { return; }
-            var (status, body) = c.Request.Url!.AbsolutePath == "/plist" ? (200, "<key>111</key>") : (404, "nothing here");
-            var bytes = Encoding.UTF8.GetBytes(body);
-            c.Response.StatusCode = status;
-            c.Response.ContentType = "text/plain; charset=utf-8";
-            await c.Response.OutputStream.WriteAsync(bytes);
-            c.Response.Close();
-        }
-    }
-
-    private static int FreePort()
-    {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
     }
 
     private sealed class NeverAnswers : HttpMessageHandler
