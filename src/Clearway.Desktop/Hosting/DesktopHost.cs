@@ -123,7 +123,8 @@ public static class DesktopHost
             {
                 // A crash does not tell the game to save: what it would save may be what broke.
                 // The line reaches the log file too, so a player's report carries the cause.
-                log.Error($"The game stopped: {e}");
+                log.Error($"The game stopped: {LogText.Describe(e)}");
+                log.Debug($"Where it stopped: {e}");
                 return 1;
             }
         }
