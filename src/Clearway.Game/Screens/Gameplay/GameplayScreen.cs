@@ -77,6 +77,8 @@ public static class GameplayScreen
         var spacer = hudObject.AddComponent<LabelSpacer>();
         spacer.Traffic = traffic;
         spacer.Obstacles = hud.Obstacles;
+        var tapSelection = hudObject.AddComponent<AircraftTapSelection>();
+        tapSelection.Spacer = spacer;
         var marker = hudObject.AddComponent<SelectionMarker>();
         marker.Traffic = traffic;
         marker.Panel = panel;
@@ -87,6 +89,7 @@ public static class GameplayScreen
             dialog?.Transform.SetAsLastSibling();
         PlayerSettingsParts(canvas, hud, run);
         Cameras(engine, canvas, traffic);
+        if (traffic.MainCameraTouchControl is { } touch) touch.Selection = tapSelection;
         traffic.Sounds = SoundBoard(engine);
         ConflictMarkers.Build(conflictLayer, watch, traffic.Sounds);
 
