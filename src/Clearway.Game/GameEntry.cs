@@ -93,7 +93,7 @@ public static class GameEntry
         {
             var recorder = session.GameObject.AddComponent<ReplayRecorder>();
             recorder.Run = run;
-            recorder.Shelf = engine.Services.Recordings;
+            recorder.Shelf = engine.Services.Recordings?.ForStems(Demo.Replay.IsFileStem);
         }
         if (launch.Script is { } script)
         {

@@ -78,6 +78,10 @@ public static class CommandDefinitions
         "Multisampling of the 3D scene: auto (4x for a GPU, off for a software renderer; the default), off, 2x or 4x.",
         HostCommandKind.Windowed, "auto", "off", "2x", "4x"));
 
+    public static readonly HostOption<string?> Quality = Declare(HostOptions.Choice("quality",
+        "Picture quality: auto (low on a software renderer, high otherwise; the default unless the Display settings chose), low or high.",
+        HostCommandKind.Windowed, "auto", "low", "high"));
+
     public static readonly HostOption<int> Fps = Declare(HostOptions.WholeNumber("fps", "N",
         $"Frame rate cap, 0 for none (default: the game's, at most {Rendering.GraphicsSettings.SoftwareFrameRateCap} on a software renderer).",
         HostCommandKind.Windowed, 0, 0, MaxFrameRateCap));

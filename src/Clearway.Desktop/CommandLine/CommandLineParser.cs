@@ -78,7 +78,7 @@ public static class CommandLineParser
         return new PlayCommand(v.Get(CommandDefinitions.Width), v.Get(CommandDefinitions.Height), game, measure, Graphics(v)) { Options = v };
     }
 
-    /// <summary>Multisampling and the frame rate cap; left unset, the window chooses them from its renderer.</summary>
+    /// <summary>Multisampling, the frame rate cap and the quality; left unset, the window chooses them from its renderer and the player's settings.</summary>
     private static GraphicsChoice Graphics(HostOptionValues v)
     {
         var msaa = v.Get(CommandDefinitions.Msaa) switch
@@ -89,7 +89,9 @@ public static class CommandLineParser
             _ => Rendering.Multisampling.Auto,
         };
         int? cap = v.Given(CommandDefinitions.Fps) ? v.Get(CommandDefinitions.Fps) : null;
-        return new GraphicsChoice(msaa, cap);
+        Clearway.Platform.Rendering.QualityChoice? quality =
+            v.Given(CommandDefinitions.Quality) && Clearway.Platform.Rendering.QualitySetting.TryParse(v.Get(CommandDefinitions.Quality), out var q) ? q : null;
+        return new GraphicsChoice(msaa, cap, quality);
     }
 
     /// <summary>

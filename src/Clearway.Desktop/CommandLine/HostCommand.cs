@@ -23,10 +23,11 @@ public abstract record HostCommand(GameOptions Game)
 public readonly record struct Measuring(float WarmupSeconds = 0f, bool Profile = false);
 
 /// <summary>
-/// How the window draws: multisampling, and a frame rate cap (0 lifts it). Left unset, both are chosen from the
-/// renderer the window gets.
+/// How the window draws: multisampling, a frame rate cap (0 lifts it) and the picture quality. Left unset, the first
+/// two are chosen from the renderer the window gets, and the quality is the player's Display setting.
 /// </summary>
-public readonly record struct GraphicsChoice(Multisampling Multisampling = Multisampling.Auto, int? FrameRateCap = null);
+public readonly record struct GraphicsChoice(Multisampling Multisampling = Multisampling.Auto, int? FrameRateCap = null,
+    Clearway.Platform.Rendering.QualityChoice? Quality = null);
 
 /// <summary>Open the window and play.</summary>
 public sealed record PlayCommand(int Width, int Height, GameOptions Game, Measuring Measure = default,

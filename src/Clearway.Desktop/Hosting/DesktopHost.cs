@@ -4,6 +4,7 @@ using Clearway.Desktop.Diagnostics;
 using Clearway.Desktop.Rendering;
 using Clearway.Game;
 using Clearway.Platform;
+using Clearway.Platform.Rendering;
 using Clearway.Platform.Logging;
 using Clearway.Platform.Config;
 using Clearway.Platform.Services;
@@ -25,11 +26,11 @@ public static class DesktopHost
 
     public static int Play(PlayCommand command) =>
         Run(new WindowSettings(command.Width, command.Height, Resizable: true, Multisampling: command.Graphics.Multisampling),
-            command, command.Measure, command.Graphics.FrameRateCap, shot: null);
+            command, command.Measure, command.Graphics, shot: null);
 
     public static int Screenshot(ScreenshotCommand command) =>
         Run(new WindowSettings(command.Width, command.Height, Resizable: false, Multisampling: command.Graphics.Multisampling),
-            command, command.Measure, command.Graphics.FrameRateCap, command);
+            command, command.Measure, command.Graphics, command);
 
     /// <summary>
     /// A played game keeps the player's progress, settings and analytics in the data folder. A screenshot, and
@@ -57,8 +58,9 @@ public static class DesktopHost
         };
     }
 
-    private static int Run(WindowSettings window, HostCommand command, Measuring measure, int? frameRateCap, ScreenshotCommand? shot)
+    private static int Run(WindowSettings window, HostCommand command, Measuring measure, GraphicsChoice graphics, ScreenshotCommand? shot)
     {
+        int? frameRateCap = graphics.FrameRateCap;
         var options = command.Game;
         Startup startup;
         try
@@ -93,6 +95,10 @@ public static class DesktopHost
             {
                 SimulationSpeed = command.Speed,
             };
+            // Before the game starts, so its Display settings and the first frame see what Auto means here.
+            var quality = engine.Render.Quality;
+            quality.AutoQuality = GraphicsSettings.AutoQuality(backend.Renderer);
+            quality.Override = graphics.Quality;
             using var signals = new QuitSignals(engine);
             try
             {
@@ -104,6 +110,8 @@ public static class DesktopHost
                 GameEntry.Install(engine, IsReviewRun(command) ? recorded.AsReviewRun() : recorded);
                 // An input script's dumps go to standard output, as a simulation's do.
                 if (GameEntry.Script(engine) is { } script) script.Output = Console.Out;
+                LogQuality(quality, log);
+                quality.Changed += () => LogQuality(quality, log);
                 if (measure.WarmupSeconds > 0f) WarmUp(engine, backend, signals, measure.WarmupSeconds, log);
                 if (measure.Profile) backend.Profile = FrameProfile.On(log);
                 int code = Loop(engine, backend, signals, shot, frameRateCap, log);
@@ -115,11 +123,15 @@ public static class DesktopHost
             {
                 // A crash does not tell the game to save: what it would save may be what broke.
                 // The line reaches the log file too, so a player's report carries the cause.
-                log.Error($"The game stopped: {e}");
+                log.Error($"The game stopped: {LogText.Describe(e)}");
+                log.Debug($"Where it stopped: {e}");
                 return 1;
             }
         }
     }
+
+    private static void LogQuality(QualitySetting quality, Log log) =>
+        log.Info($"Picture quality {(quality.IsHigh ? "high" : "low")} ({(quality.Override is not null ? "--quality " : "")}{QualitySetting.Name(quality.InForce)}).");
 
     /// <summary>
     /// Runs the game undrawn with a fixed step up to <paramref name="seconds"/> of game time, so a measurement can

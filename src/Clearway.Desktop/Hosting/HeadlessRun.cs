@@ -63,7 +63,8 @@ public static class HeadlessRun
         }
         catch (Exception e)
         {
-            log.Error($"The simulation stopped: {e}");
+            log.Error($"The simulation stopped: {LogText.Describe(e)}");
+            log.Debug($"Where it stopped: {e}");
             return 1;
         }
         if (report.BriefingConfirmedByHost)

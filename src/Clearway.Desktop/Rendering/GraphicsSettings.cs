@@ -50,6 +50,10 @@ internal static unsafe class GraphicsSettings
         _ => IsSoftware(renderer) ? 0 : 4,
     };
 
+    /// <summary>What Auto quality means for this renderer: Low on one that runs on the processor, High otherwise.</summary>
+    public static Clearway.Platform.Rendering.RenderQuality AutoQuality(string? renderer) =>
+        IsSoftware(renderer) ? Clearway.Platform.Rendering.RenderQuality.Low : Clearway.Platform.Rendering.RenderQuality.High;
+
     /// <summary>
     /// The frame rate to hold: the player's cap when given (0 lifts it), otherwise the game's own target, lowered
     /// to <see cref="SoftwareFrameRateCap"/> on a software renderer.

@@ -25,6 +25,7 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     private readonly RaylibInput _input = new();
     private readonly FontSet _fonts;
     private readonly SceneRenderer _scene;
+    private readonly SkyBackdrop _sky = new();
     private readonly UiRenderer _ui;
     private readonly RaylibAudioOutput _audio;
     private MultisampleTarget? _multisample;
@@ -46,7 +47,7 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
         try
         {
             _fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf"), log);
-            _scene = new SceneRenderer();
+            _scene = new SceneRenderer(log.Warning);
             _ui = new UiRenderer(_fonts);
             _audio = new RaylibAudioOutput(log);
             StartMultisampling(window.Multisampling);
@@ -149,14 +150,14 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
         {
             bool multisampled = BeginScene(w, h);
             // The sky covers the whole window, so it clears the screen too.
-            SkyBackdrop.Draw(camera, engine.Render, w, h);
+            _sky.Draw(camera, engine.Render, w, h);
             profile.End(FrameSection.Sky, finishDrawing: true);
             _scene.Draw(engine, camera, w, h);
             // The scene's time includes copying its samples into the window's picture. Should the copy fail, the
             // scene is drawn again straight into the window, so a still screen does not keep a broken picture.
             if (multisampled && !EndScene())
             {
-                SkyBackdrop.Draw(camera, engine.Render, w, h);
+                _sky.Draw(camera, engine.Render, w, h);
                 _scene.Draw(engine, camera, w, h);
             }
             profile.End(FrameSection.Scene, finishDrawing: true);
@@ -277,6 +278,7 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
         _audio.Dispose();
         _multisample?.Dispose();
         _scene.Dispose();
+        _sky.Dispose();
         _fonts.Dispose();
         Raylib.CloseWindow();
     }

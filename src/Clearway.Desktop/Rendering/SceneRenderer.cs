@@ -13,35 +13,45 @@ namespace Clearway.Desktop.Rendering;
 /// Draws every visible mesh renderer of the active screen and the persistent root through the main camera,
 /// with the lit or unlit scene program, each in a plain and a textured form: meshes that stand still merged into a
 /// few big meshes (one set per texture), the rest one by one (skipping those outside the view, grouped by
-/// program, texture and mesh), then transparent ones back to front
-/// without writing depth. Walks the scene with its own stack and lists so a frame allocates nothing.
+/// program, texture and mesh), then transparent ones back to front without writing depth. At High quality, with
+/// the sun up, the sun's depth map is drawn first from the meshes that cast shadows, and the programs read it.
+/// Walks the scene with its own stack and lists so a frame allocates nothing.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private const long StaleCheckInterval = 600;
+    /// <summary>Texels a side of the sun's depth map.</summary>
+    public const int ShadowMapSize = 2048;
+    /// <summary>Things less tall than this (ground slabs, paint) cast no shadow worth its cost.</summary>
+    private const float MinCasterHeight = 0.5f;
 
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
     private readonly VisibleMeshWalk _walk = new();
     private readonly List<Item> _opaque = new();
     private readonly List<Item> _transparent = new();
-    private readonly SceneShader _lit = new(lit: true, textured: false);
-    private readonly SceneShader _unlit = new(lit: false, textured: false);
-    private readonly SceneShader _litTextured = new(lit: true, textured: true);
-    private readonly SceneShader _unlitTextured = new(lit: false, textured: true);
+    private readonly SceneShader?[] _programs = new SceneShader?[8];
     private readonly StaticSet _static = new();
     private readonly MeshMerger _merger = new();
     private readonly List<Batch> _batches = new();
     private readonly List<(StaticSet.Member Member, float Top)> _merging = new();
     private readonly List<TextureImage?> _batchTextures = new();
+    private readonly Action<string>? _warn;
+    private ShadowMap? _shadowMap;
+    private bool _shadowMapFailed;
+    private Material _depthMaterial;
+    private bool _depthMaterialLoaded;
     private Frustum _frustum;
     private long _frame;
+    private bool _shadowsThisFrame;
+
+    public SceneRenderer(Action<string>? warn = null) => _warn = warn;
 
     private readonly record struct Item(MeshRenderer Renderer, Matrix4x4 World, float Distance);
 
     /// <summary>A merged mesh. Closed shapes (boxes, spheres, cylinders, cones) are drawn with back faces culled:
     /// the undersides of the ground slabs would otherwise be rasterised under every top.</summary>
-    private readonly record struct Batch(GpuMesh Mesh, bool Unlit, bool Closed, TextureImage? Texture);
+    private readonly record struct Batch(GpuMesh Mesh, bool Unlit, bool Closed, TextureImage? Texture, bool Casts);
 
     /// <summary>Unlit first (markings lie on top of the ground, so the ground under them is not shaded), then by texture and mesh.</summary>
     private sealed class ByProgramAndMesh : IComparer<Item>
@@ -62,21 +72,16 @@ internal sealed class SceneRenderer : IDisposable
         public int Compare(Item a, Item b) => b.Distance.CompareTo(a.Distance);
     }
 
+    /// <summary>True when the last frame drew shadows.</summary>
+    public bool DrewShadows => _shadowsThisFrame;
+
     public void Draw(Engine engine, Camera camera, int width, int height)
     {
         _frame++;
         var eye = camera.Transform.Position;
         float fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
-        _frustum = Frustum.Perspective(eye, camera.Transform.Forward, camera.Transform.Up, fov,
-            height > 0 ? (float)width / height : 1f, camera.Near, camera.Far);
-
-        Rlgl.SetClipPlanes(camera.Near, camera.Far);
-        var view = new Camera3D(eye, eye + camera.Transform.Forward, camera.Transform.Up, fov, CameraProjection.Perspective);
-        Raylib.BeginMode3D(view);
-        _lit.BeginFrame(engine.Render, eye);
-        _unlit.BeginFrame(engine.Render, eye);
-        _litTextured.BeginFrame(engine.Render, eye);
-        _unlitTextured.BeginFrame(engine.Render, eye);
+        float aspect = height > 0 ? (float)width / height : 1f;
+        _frustum = Frustum.Perspective(eye, camera.Transform.Forward, camera.Transform.Up, fov, aspect, camera.Near, camera.Far);
 
         _opaque.Clear();
         _transparent.Clear();
@@ -84,6 +89,25 @@ internal sealed class SceneRenderer : IDisposable
         Collect(engine.Persistent.Roots, eye);
         _static.EndFrame(_frame);
         if (_static.Changed) RebuildBatches();
+
+        var settings = engine.Render;
+        var shadow = default(ShadowUniforms);
+        _shadowsThisFrame = WantsShadows(settings) && ShadowMapReady();
+        if (_shadowsThisFrame)
+        {
+            var box = SunFrustum.Fit(eye, camera.Transform.Forward, camera.Transform.Up, fov, aspect, settings.SunDirection, _shadowMap!.Size);
+            DrawShadowMap(box, width, height);
+            shadow = new ShadowUniforms(box.LightMatrix, _shadowMap.DepthTexture, Math.Clamp(settings.ShadowStrength, 0f, 1f),
+                GroundShade(settings), NormalOffset: box.TexelSize * 1.5f, DepthBias: 0.25f / box.DepthRange);
+        }
+
+        Rlgl.SetClipPlanes(camera.Near, camera.Far);
+        var view = new Camera3D(eye, eye + camera.Transform.Forward, camera.Transform.Up, fov, CameraProjection.Perspective);
+        Raylib.BeginMode3D(view);
+        foreach (var program in _programs) program?.BeginFrame(settings, eye, shadow);
+        _beginFrameSettings = settings;
+        _beginFrameEye = eye;
+        _beginFrameShadow = shadow;
 
         // Markings lie on the ground and aircraft stand on it: drawn first, they hide the ground under them
         // from the pixel shader.
@@ -109,6 +133,77 @@ internal sealed class SceneRenderer : IDisposable
             _meshes.ReleaseStale(_frame);
             _textures.ReleaseStale(_frame);
         }
+    }
+
+    // What the programs were given this frame, for one made mid-frame.
+    private RenderSettings? _beginFrameSettings;
+    private Vector3 _beginFrameEye;
+    private ShadowUniforms _beginFrameShadow;
+
+    /// <summary>Shadows are drawn at High quality while the sun is up and bright enough to cast them.</summary>
+    private static bool WantsShadows(RenderSettings settings)
+    {
+        if (!settings.Quality.IsHigh || settings.ShadowStrength <= 0.01f) return false;
+        var d = settings.SunDirection;
+        if (d.LengthSquared() < 1e-8f || Vector3.Normalize(d).Y > -0.05f) return false;
+        var c = settings.SunColor;
+        return c.R + c.G + c.B > 60;
+    }
+
+    private bool ShadowMapReady()
+    {
+        if (_shadowMap is not null) return true;
+        if (_shadowMapFailed) return false;
+        _shadowMap = ShadowMap.Create(ShadowMapSize, out var failure);
+        if (_shadowMap is null)
+        {
+            _shadowMapFailed = true;
+            _warn?.Invoke($"Shadows off: {failure}.");
+            return false;
+        }
+        var depth = Raylib.LoadShaderFromMemory(LitShaderSource.DepthVertex, LitShaderSource.DepthFragment);
+        if (!Raylib.IsShaderValid(depth))
+        {
+            _shadowMap.Dispose();
+            _shadowMap = null;
+            _shadowMapFailed = true;
+            _warn?.Invoke("Shadows off: the depth shader did not compile.");
+            return false;
+        }
+        _depthMaterial = Raylib.LoadMaterialDefault();
+        _depthMaterial.Shader = depth;
+        _depthMaterialLoaded = true;
+        return true;
+    }
+
+    /// <summary>
+    /// How dark the shadowed ground is beside the sunlit ground, per channel: paint on it, which the sun does not
+    /// light, is darkened by as much.
+    /// </summary>
+    private static Vector3 GroundShade(RenderSettings settings)
+    {
+        var ambient = settings.Ambient.ToVector3() * SceneShader.AmbientStrength;
+        float up = MathF.Max(-Vector3.Normalize(settings.SunDirection).Y, 0f);
+        var lit = ambient + settings.SunColor.ToVector3() * SceneShader.SunStrength * up;
+        return new Vector3(Ratio(ambient.X, lit.X), Ratio(ambient.Y, lit.Y), Ratio(ambient.Z, lit.Z));
+        static float Ratio(float a, float b) => b > 1e-4f ? Math.Clamp(a / b, 0f, 1f) : 1f;
+    }
+
+    private void DrawShadowMap(in SunFrustum box, int width, int height)
+    {
+        uint target = Rlgl.GetActiveFramebuffer();
+        var saved = _shadowMap!.Begin(box.View, box.Projection);
+        foreach (var b in _batches)
+            if (b.Casts) Raylib.DrawMesh(b.Mesh, _depthMaterial, Matrix4x4.Identity);
+        foreach (var item in _opaque)
+        {
+            var r = item.Renderer;
+            if (r.Unlit || !r.CastsShadows) continue;
+            Raylib.DrawMesh(_meshes.Get(r.Mesh, _frame).Gpu, _depthMaterial, Matrix4x4.Transpose(item.World));
+        }
+        _shadowMap.End(saved, width, height);
+        // The scene goes on into the picture it was being drawn into (the multisampled one, or the window).
+        if (target != 0) Rlgl.EnableFramebuffer(target);
     }
 
     private void Collect(IReadOnlyList<GameObject> roots, Vector3 eye)
@@ -147,17 +242,25 @@ internal sealed class SceneRenderer : IDisposable
         if (!_frustum.MayContain(centre, radius)) return;
         var r = item.Renderer;
         if (r.Texture is { } texture)
-        {
             Program(r.Unlit, textured: true).Draw(mesh.Gpu, r.Color.ToRaylib(), item.World, _textures.Get(texture, _frame), r.TextureTiling);
-        }
         else
-        {
             Program(r.Unlit, textured: false).Draw(mesh.Gpu, r.Color.ToRaylib(), item.World);
-        }
     }
 
-    private SceneShader Program(bool unlit, bool textured) =>
-        textured ? (unlit ? _unlitTextured : _litTextured) : (unlit ? _unlit : _lit);
+    /// <summary>The program for a mesh this frame, made on first use.</summary>
+    private SceneShader Program(bool unlit, bool textured)
+    {
+        var features = (unlit ? ProgramFeatures.None : ProgramFeatures.Lit)
+            | (textured ? ProgramFeatures.Textured : ProgramFeatures.None)
+            | (_shadowsThisFrame ? ProgramFeatures.Shadowed : ProgramFeatures.None);
+        ref var program = ref _programs[(int)features];
+        if (program is null)
+        {
+            program = new SceneShader(features);
+            if (_beginFrameSettings is { } settings) program.BeginFrame(settings, _beginFrameEye, _beginFrameShadow);
+        }
+        return program;
+    }
 
     private void DrawBatches(bool unlit)
     {
@@ -185,15 +288,21 @@ internal sealed class SceneRenderer : IDisposable
         foreach (bool unlit in (ReadOnlySpan<bool>)[true, false])
             foreach (var texture in _batchTextures)
                 foreach (bool closed in (ReadOnlySpan<bool>)[true, false])
-                    Merge(unlit, closed, texture);
+                    foreach (bool casts in (ReadOnlySpan<bool>)[true, false])
+                        Merge(unlit, closed, texture, casts);
         _static.Rebuilt();
     }
 
-    private void Merge(bool unlit, bool closed, TextureImage? texture)
+    private void Merge(bool unlit, bool closed, TextureImage? texture, bool casts)
     {
         _merging.Clear();
         foreach (var m in _static.Joined)
-            if (m.Unlit == unlit && IsClosed(m.Mesh) == closed && ReferenceEquals(m.Texture, texture)) _merging.Add((m, Top(m)));
+        {
+            if (m.Unlit != unlit || IsClosed(m.Mesh) != closed || !ReferenceEquals(m.Texture, texture)) continue;
+            var (bottom, top) = Heights(m);
+            if (Casts(m, top - bottom) != casts) continue;
+            _merging.Add((m, top));
+        }
         if (_merging.Count == 0) return;
         // Highest first: the camera looks down on the airport, so what stands higher mostly hides what lies
         // below, and a pixel already covered is not shaded again.
@@ -202,17 +311,24 @@ internal sealed class SceneRenderer : IDisposable
             _merger.Add(_meshes.Get(m.Mesh, _frame).Geometry, m.World, m.Color, texture is null ? null : m.TextureTiling);
         var merged = new List<GpuMesh>();
         _merger.UploadInto(merged);
-        foreach (var mesh in merged) _batches.Add(new Batch(mesh, unlit, closed, texture));
+        foreach (var mesh in merged) _batches.Add(new Batch(mesh, unlit, closed, texture, casts));
     }
+
+    private static bool Casts(StaticSet.Member m, float height) => !m.Unlit && m.CastsShadows && height >= MinCasterHeight;
 
     private static bool IsClosed(Clearway.Platform.Rendering.Mesh mesh) =>
         mesh.Shape is MeshShape.Box or MeshShape.Sphere or MeshShape.Cylinder or MeshShape.Cone;
 
-    private float Top(StaticSet.Member m)
+    private (float Bottom, float Top) Heights(StaticSet.Member m)
     {
-        float top = float.MinValue;
-        foreach (var p in _meshes.Get(m.Mesh, _frame).Geometry.Positions) top = MathF.Max(top, Vector3.Transform(p, m.World).Y);
-        return top;
+        float top = float.MinValue, bottom = float.MaxValue;
+        foreach (var p in _meshes.Get(m.Mesh, _frame).Geometry.Positions)
+        {
+            float y = Vector3.Transform(p, m.World).Y;
+            top = MathF.Max(top, y);
+            bottom = MathF.Min(bottom, y);
+        }
+        return (bottom, top);
     }
 
     public void Dispose()
@@ -220,9 +336,8 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var b in _batches) Raylib.UnloadMesh(b.Mesh);
         _meshes.Dispose();
         _textures.Dispose();
-        _lit.Dispose();
-        _unlit.Dispose();
-        _litTextured.Dispose();
-        _unlitTextured.Dispose();
+        foreach (var program in _programs) program?.Dispose();
+        _shadowMap?.Dispose();
+        if (_depthMaterialLoaded) Raylib.UnloadMaterial(_depthMaterial);
     }
 }

@@ -4,45 +4,70 @@ using Raylib_cs;
 
 namespace Clearway.Desktop.Rendering;
 
+/// <summary>What the scene programs of one frame share about the sun's shadow.</summary>
+internal readonly record struct ShadowUniforms(Matrix4x4 LightMatrix, Texture2D DepthMap, float Strength, Vector3 GroundShade, float NormalOffset, float DepthBias);
+
 /// <summary>One compiled scene program with its material and the locations of the per-frame uniforms.</summary>
 internal sealed class SceneShader : IDisposable
 {
     /// <summary>How much of the sun and ambient colours reach a surface; together they top out near white.</summary>
-    private const float SunStrength = 0.8f;
-    private const float AmbientStrength = 0.6f;
+    public const float SunStrength = 0.8f;
+    public const float AmbientStrength = 0.6f;
 
     private readonly Shader _shader;
-    private readonly int _toSun, _sunColor, _ambient, _viewPos, _fogColor, _fog, _tiling;
+    private readonly int _toSun, _sunColor, _ambient, _groundAmbient, _viewPos, _fogColor, _fog, _tiling;
+    private readonly int _lightMatrix, _shadowStrength, _shadowShade, _normalOffset, _depthBias;
     private Vector2 _lastTiling = new(float.NaN);
     private Material _material;
 
-    public SceneShader(bool lit, bool textured)
+    public SceneShader(ProgramFeatures features)
     {
-        _shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(lit, textured), LitShaderSource.Fragment(lit, textured));
-        string name = (lit ? "lit" : "unlit") + (textured ? " textured" : "");
-        if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException($"The {name} scene shader did not compile.");
+        Features = features;
+        _shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(features), LitShaderSource.Fragment(features));
+        if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException($"The {features} scene shader did not compile.");
         _toSun = Raylib.GetShaderLocation(_shader, "toSun");
         _sunColor = Raylib.GetShaderLocation(_shader, "sunColor");
         _ambient = Raylib.GetShaderLocation(_shader, "ambientColor");
+        _groundAmbient = Raylib.GetShaderLocation(_shader, "groundAmbient");
         _viewPos = Raylib.GetShaderLocation(_shader, "viewPos");
         _fogColor = Raylib.GetShaderLocation(_shader, "fogColor");
         _fog = Raylib.GetShaderLocation(_shader, "fogStartAndScale");
         _tiling = Raylib.GetShaderLocation(_shader, "tiling");
+        _lightMatrix = Raylib.GetShaderLocation(_shader, "lightMatrix");
+        _shadowStrength = Raylib.GetShaderLocation(_shader, "shadowStrength");
+        _shadowShade = Raylib.GetShaderLocation(_shader, "shadowShade");
+        _normalOffset = Raylib.GetShaderLocation(_shader, "normalOffset");
+        _depthBias = Raylib.GetShaderLocation(_shader, "depthBias");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
+        if (features.HasFlag(ProgramFeatures.Shadowed))
+        {
+            // DrawMesh binds each material map to the sampler the program's location table names for it.
+            unsafe { _material.Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(_shader, "shadowMap"); }
+        }
     }
 
-    /// <summary>Sets what every mesh of this frame shares: sun, ambient light, eye and fog.</summary>
-    public void BeginFrame(RenderSettings settings, Vector3 eye)
+    public ProgramFeatures Features { get; }
+
+    /// <summary>Sets what every mesh of this frame shares: sun, ambient light, eye, haze and, for a shadowed program, the shadow.</summary>
+    public unsafe void BeginFrame(RenderSettings settings, Vector3 eye, in ShadowUniforms shadow)
     {
         // Uniforms the compiler dropped (the unlit program has no sun) report location -1 and are skipped.
         Set(_toSun, -Vector3.Normalize(settings.SunDirection));
         Set(_sunColor, settings.SunColor.ToVector3() * SunStrength);
         Set(_ambient, settings.Ambient.ToVector3() * AmbientStrength);
+        Set(_groundAmbient, settings.GroundAmbient.ToVector3() * AmbientStrength);
         Set(_viewPos, eye);
         Set(_fogColor, settings.FogColor.ToVector3());
         var fog = new Vector2(settings.FogStart, 1f / MathF.Max(settings.FogEnd - settings.FogStart, 1e-3f));
         if (_fog >= 0) Raylib.SetShaderValue(_shader, _fog, fog, ShaderUniformDataType.Vec2);
+        if (!Features.HasFlag(ProgramFeatures.Shadowed)) return;
+        if (_lightMatrix >= 0) Raylib.SetShaderValueMatrix(_shader, _lightMatrix, Matrix4x4.Transpose(shadow.LightMatrix));
+        Set(_shadowShade, shadow.GroundShade);
+        SetFloat(_shadowStrength, shadow.Strength);
+        SetFloat(_normalOffset, shadow.NormalOffset);
+        SetFloat(_depthBias, shadow.DepthBias);
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadow.DepthMap;
     }
 
     /// <summary>
@@ -69,11 +94,20 @@ internal sealed class SceneShader : IDisposable
         if (loc >= 0) Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
     }
 
+    private void SetFloat(int loc, float v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Float);
+    }
+
     public void Dispose()
     {
-        // Frees our shader with the material; the textures belong to the texture cache, and Raylib leaves its
-        // default texture alone.
-        unsafe { _material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault() }; }
+        // Frees our shader with the material; the textures belong to the texture cache and the shadow map, and
+        // Raylib leaves its default texture alone.
+        unsafe
+        {
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault() };
+            _material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
+        }
         Raylib.UnloadMaterial(_material);
     }
 }

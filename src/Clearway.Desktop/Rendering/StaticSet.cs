@@ -26,6 +26,7 @@ internal sealed class StaticSet
         public bool Unlit;
         public TextureImage? Texture;
         public Vector2 TextureTiling;
+        public bool CastsShadows;
         public int StillFrames;
         public bool Joined;
         public bool Restless;
@@ -58,7 +59,7 @@ internal sealed class StaticSet
         }
         m.Seen = frame;
         bool same = m.World == world && m.Color == renderer.Color && ReferenceEquals(m.Mesh, renderer.Mesh) && m.Unlit == renderer.Unlit
-            && ReferenceEquals(m.Texture, renderer.Texture) && m.TextureTiling == renderer.TextureTiling;
+            && ReferenceEquals(m.Texture, renderer.Texture) && m.TextureTiling == renderer.TextureTiling && m.CastsShadows == renderer.CastsShadows;
         if (m.Joined)
         {
             if (same) return true;
@@ -111,5 +112,6 @@ internal sealed class StaticSet
         m.Unlit = renderer.Unlit;
         m.Texture = renderer.Texture;
         m.TextureTiling = renderer.TextureTiling;
+        m.CastsShadows = renderer.CastsShadows;
     }
 }

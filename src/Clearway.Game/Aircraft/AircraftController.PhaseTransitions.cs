@@ -185,7 +185,7 @@ public sealed partial class AircraftController
     {
         var gph = Traffic;
         gph?.RefreshCommandPanel();
-        // The aircraft that ends its approach takes the selection over, even from another one the player chose.
+        // The aircraft that ends its approach takes the selection over, unless the player's choice has commands to give.
         gph?.TakeSelection(this);
         gph?.Commands.LandFromHoldSoon(this);
         State.Speed += 10f;

@@ -205,8 +205,15 @@ public sealed partial class AircraftController : Behaviour
             Follower.Orientation = PathOrientation.KeepHeading;
     }
 
-    /// <summary>The label's state word, with the command waiting for a planning pause to end when there is one.</summary>
-    public void ShowPhaseWord() => SetText(PhaseText, Traffic?.Commands.PendingWord(this) ?? AircraftPhaseLabels.Label(State.Phase));
+    /// <summary>
+    /// The label's state word, with the command waiting for a planning pause to end when there is one, or what the
+    /// aircraft is doing under a command that left its state as it was ("→ Pushing back").
+    /// </summary>
+    public void ShowPhaseWord()
+    {
+        var commands = Traffic?.Commands;
+        SetText(PhaseText, commands?.PendingWord(this) ?? commands?.DoingLine(this) ?? AircraftPhaseLabels.Label(State.Phase));
+    }
 
     private static void SetText(UiText? label, string text)
     {

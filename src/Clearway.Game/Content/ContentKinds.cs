@@ -32,3 +32,12 @@ public enum BuildingKind
     JetBridge,
     LightPole,
 }
+
+/// <summary>The light a level is played in: the sun low in the east, high, low in the west, or the night with its lamps lit.</summary>
+public enum TimeOfDay
+{
+    Dawn,
+    Day,
+    Dusk,
+    Night,
+}

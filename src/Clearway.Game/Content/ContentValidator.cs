@@ -157,6 +157,7 @@ public static class ContentValidator
             if (level.CrashLimit < 1) e.Add($"{key}.crashLimit", $"must be at least 1 (is {level.CrashLimit})");
             CheckObjectives(e, key, level);
             if (string.IsNullOrWhiteSpace(level.WatchFor)) e.Add($"{key}.watchFor", "is missing or empty: the briefing needs its line on what to watch for");
+            if (!Enum.IsDefined(level.TimeOfDay)) e.Add($"{key}.timeOfDay", $"must be dawn, day, dusk or night (is {(int)level.TimeOfDay})");
             if (level.PresetAircraft is < 0 or > 2) e.Add($"{key}.presetAircraft", $"must be 0, 1 or 2: the airport parks two (is {level.PresetAircraft})");
             // Level 0 is the tutorial and plays no script; every other level plays its waves from the first.
             if (i > 0 && level.Waves.Count == 0) e.Add($"{key}.waves", "is empty; only the tutorial level may have no arrivals");

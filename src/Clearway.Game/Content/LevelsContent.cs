@@ -7,6 +7,7 @@ public sealed record LevelsContent(IReadOnlyList<LevelContent> Levels);
 /// One level: its arrival waves, crash limit, its three objectives (the briefing's text and the rules that complete
 /// each), its time limit in seconds and the events it counts besides landings, take-offs and losses.
 /// <see cref="WatchFor"/> is the briefing's one line on what to watch for; <see cref="Note"/> is for designers and never shown.
+/// <see cref="TimeOfDay"/> is the light it is played in (day when not given); it changes nothing but the picture.
 /// </summary>
 public sealed record LevelContent(
     IReadOnlyList<ArrivalWaveContent> Waves,
@@ -16,7 +17,8 @@ public sealed record LevelContent(
     IReadOnlyList<Levels.LevelEvent>? Counted = null,
     int PresetAircraft = 2,
     string? WatchFor = null,
-    string Note = "");
+    string Note = "",
+    TimeOfDay TimeOfDay = TimeOfDay.Day);
 
 /// <summary>A wave: its arrivals in release order, then a pause before the next wave.</summary>
 public sealed record ArrivalWaveContent(IReadOnlyList<ScheduledArrivalContent> Arrivals, float PauseAfter);

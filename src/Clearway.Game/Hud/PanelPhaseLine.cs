@@ -1,4 +1,3 @@
-using Clearway.Game.Aircraft;
 using Clearway.Game.Traffic;
 using Clearway.Platform.Scene;
 using Clearway.Platform.Ui;
@@ -6,13 +5,18 @@ using Clearway.Platform.Ui;
 namespace Clearway.Game.Hud;
 
 /// <summary>
-/// The command panel's line saying what the selected aircraft's state word means. It gives way to the
-/// acknowledgement of a command, which shows in the same place for a moment.
+/// Keeps the command panel true to the selected aircraft every frame: its line says what the state word means, or
+/// what the aircraft is doing under the command just given ("→ Pushing back"), and a command button is pressable
+/// only while the aircraft's state offers its command (never again while it is under way). The line gives way to
+/// the acknowledgement of a command, which shows in the same place for a moment.
 /// </summary>
 public sealed class PanelPhaseLine : Behaviour
 {
     public TrafficController? Traffic;
     public UiText? Text;
+
+    private readonly List<OrderButton> _buttons = new();
+    private bool _collected;
 
     protected override void LateUpdate()
     {
@@ -21,8 +25,37 @@ public sealed class PanelPhaseLine : Behaviour
         bool acknowledging = Traffic.PanelAcknowledgement is { } ack && ack.GameObject.ActiveSelf;
         bool show = aircraft is not null && !acknowledging;
         if (Text.Enabled != show) Text.Enabled = show;
+        if (aircraft is not null && Traffic.CommandPanel is { ActiveInHierarchy: true } panel) OfferOnly(panel, aircraft);
         if (!show) return;
-        string line = PhaseDescriptions.Line(aircraft!.State.Phase);
+        string line = Traffic.Commands.DoingLine(aircraft!) ?? PhaseDescriptions.Line(aircraft!.State.Phase);
         if (!ReferenceEquals(Text.Text, line)) Text.Text = line;
+    }
+
+    private static bool ShowsAnyGroup(GameObject?[] groups)
+    {
+        foreach (var g in groups)
+            if (g is { ActiveSelf: true }) return true;
+        return false;
+    }
+
+    private void OfferOnly(GameObject panel, Aircraft.AircraftController aircraft)
+    {
+        if (!_collected)
+        {
+            panel.GetComponentsInChildren(_buttons);
+            _collected = true;
+        }
+        // Between the per-frame refreshes near the airport, an arrival crosses the distance where it is offered the
+        // landing group: the panel follows it.
+        var rule = CommandRules.For(aircraft.State.Phase, aircraft.State.Distance);
+        var groups = Traffic!.CommandGroups;
+        if (rule.OffersGroup && rule.Group < groups.Length && groups[rule.Group] is { ActiveSelf: false } && ShowsAnyGroup(groups))
+            Traffic.ShowGroup(rule.Group);
+        foreach (var order in _buttons)
+        {
+            if (!order.GameObject.ActiveInHierarchy || order.GetComponent<UiButton>() is not { } button) continue;
+            bool offered = Traffic.Commands.Offers(aircraft, order.Command);
+            if (button.Interactable != offered) button.Interactable = offered;
+        }
     }
 }

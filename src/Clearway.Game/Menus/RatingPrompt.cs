@@ -61,7 +61,7 @@ public sealed class RatingPrompt : Behaviour
 
     public void RateNow()
     {
-        Engine.Services.App.OpenUrl(StorePage.Address(Engine.Services));
+        if (StorePage.IsSet(Engine.Services)) Engine.Services.App.OpenUrl(StorePage.Address(Engine.Services));
         Panel?.SetActive(false);
     }
 

@@ -34,9 +34,9 @@ public sealed class CommandDispatcher
     // The orders taken and not yet carried out, in the order given; outside a planning pause it is emptied at once.
     private readonly List<(Order Order, AircraftController Aircraft)> _queue = new();
     private readonly Dictionary<AircraftController, string> _pendingWords = new();
-    // The last command carried out on each aircraft, and the state it left the aircraft in: while the aircraft is
-    // still in that state the command is under way and is not offered again.
-    private readonly Dictionary<AircraftController, (AircraftCommand Command, AircraftPhase Phase)> _underWay = new();
+    // The last command carried out on each aircraft, the state it found and the state it left the aircraft in: while
+    // the aircraft is still in that state the command is under way and is not offered again.
+    private readonly Dictionary<AircraftController, (AircraftCommand Command, AircraftPhase Before, AircraftPhase Phase)> _underWay = new();
 
     /// <summary>While true (a planning pause), orders wait in the queue instead of being carried out.</summary>
     public bool Deferring { get; private set; }
@@ -102,11 +102,23 @@ public sealed class CommandDispatcher
         if (_queue.Count > 0)
             for (int i = _queue.Count - 1; i >= 0; i--)
                 if (_queue[i].Aircraft == plane) return _queue[i].Order.Command;
+        return Going(plane)?.Command;
+    }
+
+    private (AircraftCommand Command, AircraftPhase Before, AircraftPhase Phase)? Going(AircraftController plane)
+    {
         if (_underWay.Count == 0 || !_underWay.TryGetValue(plane, out var going)) return null;
-        if (going.Phase == plane.State.Phase && plane.IsAlive) return going.Command;
+        if (going.Phase == plane.State.Phase && plane.IsAlive) return going;
         _underWay.Remove(plane);
         return null;
     }
+
+    /// <summary>
+    /// "→ Pushing back": what the aircraft is doing under a command that left its state word as it was, while that
+    /// lasts; null when there is none (a command that changed the state shows the new state's word instead).
+    /// </summary>
+    public string? DoingLine(AircraftController plane) =>
+        Going(plane) is { } going && going.Before == going.Phase ? CommandWords.DoingLine(going.Command) : null;
 
     private bool IsWaiting(AircraftController plane, AircraftCommand command)
     {
@@ -141,9 +153,10 @@ public sealed class CommandDispatcher
         {
             var (order, plane) = _queue[0];
             _queue.RemoveAt(0);
+            var before = plane.State.Phase;
             Dispatch(plane, order.Command);
             if (Alive(plane) && order.Command is not (AircraftCommand.Faster or AircraftCommand.Slower))
-                _underWay[plane] = (order.Command, plane.State.Phase);
+                _underWay[plane] = (order.Command, before, plane.State.Phase);
         }
     }
 

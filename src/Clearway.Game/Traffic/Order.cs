@@ -78,6 +78,11 @@ public static class CommandWords
         _ => throw new ArgumentOutOfRangeException(nameof(command), command, null),
     };
 
+    private static readonly string[] DoingLines = Enum.GetValues<AircraftCommand>().Select(c => "\u2192 " + Doing(c)).ToArray();
+
+    /// <summary>"→ Pushing back", made once per command so a label can show it every frame.</summary>
+    public static string DoingLine(AircraftCommand command) => (uint)command < (uint)DoingLines.Length ? DoingLines[(int)command] : "\u2192 " + Doing(command);
+
     /// <summary>What the aircraft is doing once the command is accepted, for a state that does not change with it: "Pushing back".</summary>
     public static string Doing(AircraftCommand command) => command switch
     {

@@ -14,9 +14,14 @@ public sealed partial class TrafficController
     private AircraftController? _acknowledged;
     private double _acknowledgedUntil;
 
-    /// <summary>The selected aircraft is now <paramref name="plane"/>, and an open panel shows it in this same frame.</summary>
+    /// <summary>
+    /// An aircraft asks for the selection (an arrival at the end of its approach): it takes it, and an open panel
+    /// shows it in this same frame, only when nothing is selected or the selected aircraft has nothing to offer. The
+    /// player's own choice stays: the next key must go to the aircraft the player chose.
+    /// </summary>
     public void TakeSelection(AircraftController plane)
     {
+        if (AircraftOf(Selected) is { } chosen && chosen != plane && OffersAnything(chosen)) return;
         Selected = plane.GameObject;
         if (CommandPanel is { ActiveSelf: true }) plane.Label?.FillCommandPanel(byPlayer: false);
     }
@@ -51,6 +56,14 @@ public sealed partial class TrafficController
         plane.ShowPhaseWord();
         RefreshCommandPanel();
         Acknowledge(plane, "\u2713 " + words);
+    }
+
+    private bool OffersAnything(AircraftController plane)
+    {
+        if (Commands.Offers(plane, AircraftCommand.RequestFuel)) return true;
+        foreach (var command in CommandRules.Offered(plane.State.Phase, plane.State.Distance))
+            if (Commands.Offers(plane, command)) return true;
+        return false;
     }
 
     private void Acknowledge(AircraftController plane, string text)

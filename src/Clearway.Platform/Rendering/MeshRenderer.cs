@@ -15,6 +15,11 @@ public sealed class MeshRenderer : Component
     /// <summary>Drawn without lighting (lamps, markings that glow).</summary>
     public bool Unlit { get; set; }
     public bool Visible { get; set; } = true;
+    /// <summary>
+    /// Whether the mesh blocks the sun for the meshes around it. Unlit meshes and things under half a metre tall
+    /// (ground, paint) never do, whatever this says.
+    /// </summary>
+    public bool CastsShadows { get; set; } = true;
     /// <summary>A picture over the mesh, or null for the plain colour.</summary>
     public TextureImage? Texture { get; set; }
     /// <summary>Scales the mesh's texture coordinates: (4, 2) repeats a repeating texture four times across and twice down.</summary>

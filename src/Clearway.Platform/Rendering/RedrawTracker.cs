@@ -99,6 +99,12 @@ public sealed class RedrawTracker
         hash.Add(render.FogColor);
         hash.Add(render.FogStart);
         hash.Add(render.FogEnd);
+        hash.Add(render.GroundAmbient);
+        hash.Add(render.CloudCover);
+        hash.Add(render.CloudColor);
+        hash.Add(render.Stars);
+        hash.Add(render.ShadowStrength);
+        hash.Add((int)render.Quality.Effective);
 
         AddMeshes(ref hash, _engine.ActiveScene.Roots);
         AddMeshes(ref hash, _engine.Persistent.Roots);
@@ -131,6 +137,7 @@ public sealed class RedrawTracker
             Hash.Add(renderer.Texture?.Id ?? 0);
             Hash.Add(renderer.TextureTiling.X);
             Hash.Add(renderer.TextureTiling.Y);
+            Hash.Add(renderer.CastsShadows ? 1 : 0);
         }
     }
 

@@ -46,7 +46,11 @@ public static class AircraftTemplates
             var engine = root.Engine;
             root.Tag = GameTags.Plane;
             root.Layer = GameTags.AircraftLayer;
-            if (withModel) AircraftModel.Build(engine, root.Transform, spec.Shape, spec.Length, spec.Wingspan, spec.Height, spec.Livery);
+            if (withModel)
+            {
+                AircraftModel.Build(engine, root.Transform, spec.Shape, spec.Length, spec.Wingspan, spec.Height, spec.Livery);
+                root.AddComponent<Lighting.AircraftLights>();
+            }
 
             var box = root.AddComponent<BoxCollider>();
             box.Size = new Vector3(spec.Wingspan, spec.Height, spec.Length);

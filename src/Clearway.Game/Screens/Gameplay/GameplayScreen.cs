@@ -49,6 +49,7 @@ public static class GameplayScreen
     {
 
         var airport = AirportBuilder.Build(engine, content.Airport, withScenery);
+        if (withScenery) Lights(engine, content, run, airport);
         var canvas = UiBuilder.Canvas(engine, "Canvas").GameObject;
         var labels = engine.CreateObject("Labels", canvas.Transform);
         // Conflict markers draw over the labels, under every HUD panel.
@@ -101,6 +102,20 @@ public static class GameplayScreen
         InitialAircraft(engine, traffic, hud, content.Airport.InitialAircraft, catalogue);
         // F1's help reads over every panel, the briefing and the results included: it is the canvas's last child.
         hud.GameObject.GetComponent<KeyboardShortcuts>()?.HelpOverlay?.Transform.SetAsLastSibling();
+    }
+
+    /// <summary>
+    /// The level's light (in stress mode a day going round) and the airport's lamps. Only the picture changes:
+    /// nothing here is read by the traffic, the clock or the aircraft.
+    /// </summary>
+    private static void Lights(Engine engine, GameContent content, GameRun run, BuiltAirport airport)
+    {
+        var clock = engine.CreateObject("SkyClock").AddComponent<Lighting.SkyClock>();
+        var levels = content.Levels.Levels;
+        int index = run.Session.LevelIndex;
+        clock.Fixed = run.Session.Mode == 1 ? null
+            : index >= 0 && index < levels.Count ? levels[index].TimeOfDay : Content.TimeOfDay.Day;
+        Lighting.AerodromeLights.Build(engine, airport.Root, content.Airport, clock);
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using Clearway.Desktop.Rendering;
+using Clearway.Platform.Rendering;
 
 namespace Clearway.Tests.Desktop.Rendering;
 
@@ -24,6 +25,36 @@ public class GraphicsSettingsTests
         Assert.Equal(0, GraphicsSettings.SampleCount(Multisampling.Off, renderer));
         Assert.Equal(2, GraphicsSettings.SampleCount(Multisampling.X2, renderer));
         Assert.Equal(4, GraphicsSettings.SampleCount(Multisampling.X4, renderer));
+        // Auto quality is Low where every pixel is shaded on the processor.
+        Assert.Equal(software ? RenderQuality.Low : RenderQuality.High, GraphicsSettings.AutoQuality(renderer));
+    }
+
+    [Theory]
+    // The command line's choice wins over the player's for the run; Auto is what the renderer makes of it.
+    [InlineData(QualityChoice.Auto, null, RenderQuality.Low, RenderQuality.Low)]
+    [InlineData(QualityChoice.Auto, null, RenderQuality.High, RenderQuality.High)]
+    [InlineData(QualityChoice.High, null, RenderQuality.Low, RenderQuality.High)]
+    [InlineData(QualityChoice.High, QualityChoice.Low, RenderQuality.High, RenderQuality.Low)]
+    [InlineData(QualityChoice.Low, QualityChoice.Auto, RenderQuality.High, RenderQuality.High)]
+    public void The_quality_in_force_is_the_command_lines_else_the_players_with_auto_by_renderer(
+        QualityChoice player, QualityChoice? commandLine, RenderQuality auto, RenderQuality expected)
+    {
+        var quality = new QualitySetting { Choice = player, Override = commandLine, AutoQuality = auto };
+        Assert.Equal(expected, quality.Effective);
+        Assert.Equal(player, quality.Choice);
+    }
+
+    [Theory]
+    [InlineData("auto", true, QualityChoice.Auto)]
+    [InlineData(" HIGH ", true, QualityChoice.High)]
+    [InlineData("low", true, QualityChoice.Low)]
+    [InlineData("medium", false, QualityChoice.Auto)]
+    [InlineData(null, false, QualityChoice.Auto)]
+    public void Quality_names_read_back_as_they_are_written(string? text, bool known, QualityChoice expected)
+    {
+        Assert.Equal(known, QualitySetting.TryParse(text, out var choice));
+        Assert.Equal(expected, choice);
+        if (known) Assert.True(QualitySetting.TryParse(QualitySetting.Name(choice), out var again) && again == choice);
     }
 
     [Theory]

@@ -84,6 +84,7 @@ public class StaticSetTests
         { "made unlit", r => r.Unlit = true, false },
         { "given a texture", r => r.Texture = new TextureImage("dots", 1, 1, [1, 2, 3, 255]), false },
         { "retiled", r => r.TextureTiling = new System.Numerics.Vector2(3, 1), false },
+        { "stopped casting shadows", r => r.CastsShadows = false, false },
     };
 
     [Theory]

@@ -101,10 +101,10 @@ public class EndOfPathTests
     }
 
     [Fact]
-    public void The_end_of_an_approach_raises_its_speeds_turns_it_to_land_and_takes_the_selection_over()
+    public void The_end_of_an_approach_raises_its_speeds_turns_it_to_land_and_takes_the_selection_over_from_an_aircraft_with_nothing_to_offer()
     {
         var (w, plane) = AtPathEnd(AircraftPhase.OnApproach);
-        var other = w.Aircraft(new Vector3(500, 0, 5000), null);
+        var other = w.Aircraft(new Vector3(500, 0, 5000), null, GameWorld.Details(AircraftPhase.TaxiingToGate));
         w.Traffic.Selected = other.GameObject;
         plane.State.Speed = 12f;
 

@@ -155,6 +155,30 @@ public class ReplayTests
         }
     }
 
+    [Theory]
+    [InlineData("/dev/zero")]
+    [InlineData("a sparse file of 17 MiB")]
+    public void An_input_file_beyond_its_size_limit_is_refused_in_one_line_before_it_is_read_whole(string input)
+    {
+        using var folder = new TempFolder();
+        var file = input;
+        if (!input.StartsWith('/'))
+        {
+            file = folder.File("huge.input");
+            using var f = new FileStream(file, FileMode.Create);
+            f.SetLength(InputScript.MaxFileBytes + 1024 * 1024);
+        }
+        else if (!File.Exists(input)) return;
+
+        long before = GC.GetTotalAllocatedBytes();
+        var e = Assert.Throws<GameOptionException>(() => GameEntry.Validate(new GameOptions(new Dictionary<string, string?> { ["input"] = file })));
+        Assert.Contains($"'{file}'", e.Message);
+        Assert.Contains("16 MiB", e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+        // Refused after at most the limit, not after reading the file to its end (a device has none).
+        Assert.InRange(GC.GetTotalAllocatedBytes() - before, 0, 6 * InputScript.MaxFileBytes);
+    }
+
     [Fact]
     public void A_replay_that_names_an_aircraft_the_game_does_not_have_stops_naming_its_line()
     {
@@ -177,13 +201,18 @@ public class ReplayTests
         using var folder = new TempFolder();
         File.WriteAllText(folder.File("notes.txt"), "mine");
         File.WriteAllText(folder.File("my-own.input"), "wait 1");
-        var shelf = new FileShelf(folder.Path, kept: 3, new Log(new MemoryLogSink()), new StepClock());
+        // A player's own script, named the way the game names its replays and older than all of them.
+        var drill = folder.File("my-drill-20200101T000000Z.input");
+        File.WriteAllText(drill, "wait 1");
+        File.SetLastWriteTimeUtc(drill, new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        var shelf = new FileShelf(folder.Path, kept: 3, new Log(new MemoryLogSink()), new StepClock()).ForStems(Replay.IsFileStem);
 
         var written = Enumerable.Range(0, 5).Select(i => shelf.Write("level-0" + i, "replay " + i)).ToList();
 
         Assert.All(written, Assert.NotNull);
         Assert.Equal(
-            new[] { "level-02-20261223T230130Z.input", "level-03-20261223T230200Z.input", "level-04-20261223T230230Z.input", "my-own.input", "notes.txt" },
+            new[] { "level-02-20261223T230130Z.input", "level-03-20261223T230200Z.input", "level-04-20261223T230230Z.input",
+                "my-drill-20200101T000000Z.input", "my-own.input", "notes.txt" },
             folder.Names());
         Assert.Equal("replay 4", File.ReadAllText(written[4]!));
     }

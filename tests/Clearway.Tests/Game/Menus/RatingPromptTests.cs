@@ -8,7 +8,7 @@ public class RatingPromptTests
     [Fact]
     public void Closing_the_rating_panel_asks_for_an_interstitial_and_rating_opens_the_store_page_without_one()
     {
-        var game = new FrontDoor(FrontDoor.SecondRun()).ToMainMenu();
+        var game = new FrontDoor(FrontDoor.SecondRun(), settings: FrontDoor.WithStore()).ToMainMenu();
         game.Press("Enjoying it?");
         Assert.True(game.PanelOpen("rateUsPanel"));
         game.Press("Not now");
@@ -20,7 +20,7 @@ public class RatingPromptTests
         game.Press("Rate now");
         Assert.False(game.PanelOpen("rateUsPanel"));
         Assert.Equal(1, game.Ads.InterstitialRequests);
-        Assert.Equal(new[] { "https://example.com/store/apps/details?id=com.example.clearway" }, game.Opened);
+        Assert.Equal(new[] { "https://store.test/apps/details?id=com.example.clearway" }, game.Opened);
     }
 
     [Theory]

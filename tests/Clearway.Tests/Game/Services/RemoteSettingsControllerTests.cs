@@ -96,6 +96,22 @@ public class RemoteSettingsControllerTests
         Assert.True(t.Engine.Time.NeverSleep);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    public void Without_an_address_nothing_is_asked_of_the_network_and_one_info_line_says_so(string address)
+    {
+        var (engine, lines) = Engine(address);
+        var controller = engine.CreateObject("Remote").AddComponent<RemoteSettingsController>();
+        for (int i = 0; i < 3; i++) engine.RunFrame(1f / 60f);
+
+        Assert.Equal((RemoteSettingsStage.Defaults, 0, 0), (controller.Stage, controller.RequestsSent, engine.Services.Web.InFlight));
+        Assert.Equal("NO", controller.Values.CanRate);
+        var line = Assert.Single(lines.Entries, e => e.Message.Contains("remote settings", StringComparison.OrdinalIgnoreCase));
+        Assert.Equal(LogLevel.Info, line.Level);
+        Assert.DoesNotContain(lines.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
     // Long enough for a loopback answer on a machine busy with the other tests; well short of a slow answer.
     private static (Engine Engine, MemoryLogSink Lines) Engine(string firstUrl, double timeoutSeconds = 2)
     {

@@ -34,28 +34,41 @@ public class PanelTruthTests
         Assert.Equal(rule.OffersGroup ? rule.Group : null, ShownGroup(w));
     }
 
-    [Fact]
-    public void An_arrival_that_ends_its_approach_takes_the_open_panel_over_in_the_same_frame()
+    public static TheoryData<AircraftPhase?, bool> Selections => new()
+    {
+        { null, true },                          // nothing selected
+        { AircraftPhase.TaxiingToGate, true },   // the selected aircraft has nothing to offer
+        { AircraftPhase.AtGate, false },         // the player's choice offers a push-back: it stays
+    };
+
+    [Theory]
+    [MemberData(nameof(Selections))]
+    public void An_arrival_that_ends_its_approach_takes_the_open_panel_over_only_from_a_selection_with_nothing_to_offer(AircraftPhase? selected, bool takesOver)
     {
         var w = World();
-        var parked = w.Aircraft(new Vector3(500, 0, 500), null, GameWorld.Details(AircraftPhase.AtGate, fuel: 55f));
+        var parked = w.Aircraft(new Vector3(500, 0, 500), null, GameWorld.Details(selected ?? AircraftPhase.AtGate, fuel: 55f));
         var approach = w.Path("approach", new Vector3(0, 50, 0), new Vector3(0, 50, 30));
         var arrival = w.Aircraft(new Vector3(0, 50, 0), approach, GameWorld.Details(AircraftPhase.OnApproach, fuel: 90f));
         w.Advance(0.05f);
 
-        parked.Label!.OpenCommandPanel();
-        parked.Label.FillCommandPanel();
-        AssertPanelIs(w, parked);
+        if (selected is not null)
+        {
+            parked.Label!.OpenCommandPanel();
+            parked.Label.FillCommandPanel();
+            AssertPanelIs(w, parked);
+        }
+        else arrival.Label!.OpenCommandPanel();
 
         // Checked every frame: there must be no frame in which the name is the parked one's and the buttons the arrival's.
         bool tookOver = w.RunUntil(() =>
         {
-            if (w.Traffic.Selected == parked.GameObject) AssertPanelIs(w, parked);
-            else AssertPanelIs(w, arrival);
-            return w.Traffic.Selected == arrival.GameObject;
+            if (w.Traffic.Selected == arrival.GameObject) AssertPanelIs(w, arrival);
+            else if (w.Traffic.Selected == parked.GameObject) AssertPanelIs(w, parked);
+            return w.Traffic.Selected == arrival.GameObject || arrival.State.Phase != AircraftPhase.OnApproach;
         }, 10f);
         Assert.True(tookOver);
-        AssertPanelIs(w, arrival);
+        Assert.Equal(takesOver, w.Traffic.Selected == arrival.GameObject);
+        AssertPanelIs(w, takesOver ? arrival : parked);
     }
 
     [Fact]

@@ -115,6 +115,37 @@ public sealed class AnalyticsCollectorTests : IDisposable
     }
 
     [Fact]
+    public async Task A_queued_line_that_is_not_a_json_object_is_dropped_at_load_with_one_warning_and_never_sent()
+    {
+        var queue = _folder.File(DataPaths.AnalyticsQueueFileName);
+        // Left by an earlier run, an edit or a broken disk: two good lines among a cut-off one, an array, plain
+        // text and one line far longer than any analytics line.
+        File.WriteAllText(queue, string.Join('\n', "{\"seq\":1}", "{\"seq\":", "[1,2]", "hello", "{\"seq\":2}",
+            "{\"pad\":\"" + new string('x', 200_000) + "\"}") + "\n");
+        using var server = new LoopbackServer(_ => LoopbackReply.Text("ok"));
+
+        var collector = Collector(server.Url("/collect"), batchSize: 100);
+        Assert.Equal(2, collector.QueuedCount);
+        var warning = Assert.Single(_lines.Entries, e => e.Level == LogLevel.Warning);
+        Assert.StartsWith("Dropped 4 of the 6 lines queued in", warning.Message);
+
+        await collector.SendDueAsync(CancellationToken.None).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal(new long[] { 1, 2 }, Accepted(server, _ => true));
+    }
+
+    [Fact]
+    public void A_queue_file_larger_than_any_queue_is_not_read()
+    {
+        var queue = _folder.File(DataPaths.AnalyticsQueueFileName);
+        using (var f = new FileStream(queue, FileMode.Create)) f.SetLength(AnalyticsCollector.MaxQueueFileBytes + 1);
+
+        var collector = Collector("http://127.0.0.1:1/");
+
+        Assert.Equal(0, collector.QueuedCount);
+        Assert.Contains("more than the 16 MiB", Assert.Single(_lines.Entries, e => e.Level == LogLevel.Warning).Message);
+    }
+
+    [Fact]
     public void The_queue_keeps_its_newest_lines_when_it_is_full()
     {
         var collector = new AnalyticsCollector("http://127.0.0.1:1/", _folder.File("queue.jsonl"), new Log(_lines),

@@ -151,7 +151,7 @@ public sealed class DesktopServicesTests : IDisposable
     {
         var paths = new DataPaths(_folder.File("data"));
         var t = new TestEngine();
-        using var services = PlatformServices.CreateDesktop(t.Engine, new GameSettings(), paths);
+        using var services = PlatformServices.CreateDesktop(t.Engine, new GameSettings { Web = new() { StorePage = "https://store.test/apps/details?id=" } }, paths);
 
         services.Storage.SetInt("firstTime", 1);
         services.Storage.Save();
@@ -161,7 +161,7 @@ public sealed class DesktopServicesTests : IDisposable
 
         Assert.True(File.Exists(paths.StorageFile));
         Assert.True(File.Exists(paths.AnalyticsFile));
-        Assert.Equal("https://example.com/store/apps/details?id=com.example.clearway", services.StorePageUrl);
+        Assert.Equal("https://store.test/apps/details?id=com.example.clearway", services.StorePageUrl);
     }
 
     [Fact]

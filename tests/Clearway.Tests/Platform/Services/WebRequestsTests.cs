@@ -9,9 +9,13 @@ public sealed class WebRequestsTests : IDisposable
 {
     private readonly Log _log = new(new MemoryLogSink());
     private readonly MainThreadQueue _queue;
-    private readonly LoopbackServer _server = new(r => r.Path == "/plist"
-        ? LoopbackReply.Text("<key>111</key>")
-        : LoopbackReply.Text("nothing here", 404));
+    private readonly LoopbackServer _server = new(r => r.Path switch
+    {
+        "/plist" => LoopbackReply.Text("<key>111</key>"),
+        // Another host than the one asked: a followed redirect would at least try to reach it.
+        "/moved" => LoopbackReply.Redirect("http://localhost:9/plist"),
+        _ => LoopbackReply.Text("nothing here", 404),
+    });
     private readonly string _base;
 
     public WebRequestsTests()
@@ -45,6 +49,22 @@ public sealed class WebRequestsTests : IDisposable
         Assert.Equal(404, r.StatusCode);
         Assert.Equal("nothing here", r.Text);
         Assert.StartsWith("HTTP 404", r.Error);
+    }
+
+    [Fact]
+    public async Task A_redirect_is_a_failure_and_is_not_followed_for_a_get_or_a_post()
+    {
+        using var web = new WebRequests(_queue, _log);
+        var get = await web.GetAsync(_base + "moved?id=1", TimeSpan.FromSeconds(5));
+        var post = await web.PostAsync(_base + "moved", "{}\n", "application/x-ndjson", TimeSpan.FromSeconds(5));
+
+        foreach (var r in new[] { get, post })
+        {
+            Assert.False(r.Success);
+            Assert.Equal(302, r.StatusCode);
+            Assert.Contains("redirect", r.Error);
+        }
+        Assert.Equal(new[] { "GET /moved", "POST /moved" }, _server.Requests.Select(r => $"{r.Method} {r.Path}"));
     }
 
     [Fact]
