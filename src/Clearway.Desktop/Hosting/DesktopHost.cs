@@ -130,6 +130,22 @@ public static class DesktopHost
         }
     }
 
+    /// <summary>Runs up to <paramref name="frames"/> of a replay's recorded frames without drawing them, while the replay still asks for more than one a picture.</summary>
+    private static void RunReplayFramesUndrawn(Engine engine, RaylibBackend backend, int frames, float frameTime)
+    {
+        if (frames <= 0) return;
+        backend.Drawing = false;
+        try
+        {
+            for (int i = 0; i < frames && GameEntry.FramesForNextPicture(engine) > 1 && !engine.QuitRequested; i++)
+                engine.RunFrame(GameEntry.FrameTime(engine, frameTime));
+        }
+        finally
+        {
+            backend.Drawing = true;
+        }
+    }
+
     private static void LogQuality(QualitySetting quality, Log log) =>
         log.Info($"Picture quality {(quality.IsHigh ? "high" : "low")} ({(quality.Override is not null ? "--quality " : "")}{QualitySetting.Name(quality.InForce)}).");
 
@@ -213,6 +229,9 @@ public static class DesktopHost
             // game holds still: nobody is watching the airport. A replay being played hands out its recorded frame
             // times instead of the measured ones.
             float frameTime = ticks.Next(pacer.NextFrameTime());
+            // A replay watched faster, skipping its briefing or going on to its end runs the frames between two
+            // pictures undrawn, each with its recorded time.
+            if (!minimised) RunReplayFramesUndrawn(engine, backend, GameEntry.FramesForNextPicture(engine) - 1, frameTime);
             engine.RunFrame(minimised ? 0f : GameEntry.FrameTime(engine, frameTime));
             frames++;
             if (GameEntry.ScriptError(engine) is { } failure)
