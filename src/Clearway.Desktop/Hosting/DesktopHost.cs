@@ -77,7 +77,7 @@ public static class DesktopHost
         // Lines go to standard error and to clearway.log in the user's data folder.
         var log = LogSetup.CreateDefault(paths);
         log.MinimumLevel = CommandDefinitions.LogLevelOf(command, LogLevel.Info);
-        log.Info($"Clearway started ({(command is ScreenshotCommand ? "screenshot" : "play")}{(IsReviewRun(command) ? ", a review run that saves nothing" : "")}); data folder '{paths.Root}'.");
+        log.Info($"Clearway {BuildVersion.Text} started ({(command is ScreenshotCommand ? "screenshot" : "play")}{(IsReviewRun(command) ? ", a review run that saves nothing" : "")}); data folder '{paths.Root}'.");
         RaylibBackend backend;
         try
         {

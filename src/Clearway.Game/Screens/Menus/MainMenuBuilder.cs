@@ -70,6 +70,8 @@ public static class MainMenuBuilder
         for (int i = 0; i < pages.Count; i++)
             MenuStyle.Button(canvas, pages[i].Name, pages[i].Text, UiAnchor.Bottom, new Vector2(240 * (i - (pages.Count - 1) / 2f), -24), new Vector2(220, 48),
                 pages[i].Open, MenuStyle.Quiet, 22);
+        // Bottom right corner, small: the version a player quotes when reporting a problem.
+        UiBuilder.Label(canvas, "Version", "v" + BuildVersion.Number, UiAnchor.BottomRight, new Vector2(-14, -8), new Vector2(160, 22), 16, TextAlign.Right, MenuStyle.TextDim);
 
         menu.ModePanel = ModePanel(canvas, menu);
         (menu.SettingsPanel, menu.MusicSlider, menu.EffectsSlider) = SettingsPanel(canvas, menu, rating);

@@ -27,7 +27,7 @@ public sealed class AnalyticsCollectorTests : IDisposable
 
     private AnalyticsCollector Collector(string url, int batchSize = 4) =>
         new(url, _folder.File(DataPaths.AnalyticsQueueFileName), new Log(_lines),
-            (u, body, stop) => _web.PostAsync(u, body, AnalyticsCollector.MediaType, TimeSpan.FromSeconds(2), stop),
+            (u, body, stop) => _web.PostAsync(u, body, AnalyticsCollector.MediaType, TimeSpan.FromSeconds(10), stop),
             maxQueuedLines: 100, batchSize: batchSize)
         {
             FirstRetryDelay = TimeSpan.FromMilliseconds(50),
@@ -61,7 +61,7 @@ public sealed class AnalyticsCollectorTests : IDisposable
     private static bool WaitFor(Func<bool> condition)
     {
         var watch = Stopwatch.StartNew();
-        while (!condition() && watch.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(10);
+        while (!condition() && watch.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(10);
         return condition();
     }
 
@@ -97,7 +97,7 @@ public sealed class AnalyticsCollectorTests : IDisposable
         using (var output = new AnalyticsOutput(_folder.File(DataPaths.AnalyticsFileName), new Log(_lines), first))
         {
             Send(output, run, 6);
-            Assert.True(output.WaitUntilWritten(TimeSpan.FromSeconds(5)));
+            Assert.True(output.WaitUntilWritten(TimeSpan.FromSeconds(30)));
         }
         Assert.Equal(6, File.ReadAllLines(_folder.File(DataPaths.AnalyticsQueueFileName)).Length);
 

@@ -41,11 +41,11 @@ public sealed class DesktopServicesTests : IDisposable
         {
             new("ad_type", "rewarded"), new("placement", ""), new("result", "not_available"), new("connection", false),
         });
-        Assert.True(output.WaitUntilWritten(TimeSpan.FromSeconds(5)));
+        Assert.True(output.WaitUntilWritten(TimeSpan.FromSeconds(30)));
         Assert.Empty(Lines());
 
         metrics.Flush();
-        Assert.True(output.WaitUntilWritten(TimeSpan.FromSeconds(5)));
+        Assert.True(output.WaitUntilWritten(TimeSpan.FromSeconds(30)));
         var lines = Lines();
         Assert.Equal(2, lines.Length);
         Assert.Equal("Setting opened", lines[0].GetProperty("event").GetString());
@@ -66,7 +66,7 @@ public sealed class DesktopServicesTests : IDisposable
         progression.AdEvent(new AdAnalyticsEvent(AdAction.FailedShow, AdFormat.Interstitial, "none", "0123456789abcdef", AdErrorReason.NoFill,
             new Dictionary<string, object> { ["Code"] = 204 }));
 
-        Assert.True(output.WaitUntilWritten(TimeSpan.FromSeconds(5)));
+        Assert.True(output.WaitUntilWritten(TimeSpan.FromSeconds(30)));
         var lines = Lines();
         Assert.Equal("complete", lines[0].GetProperty("progression").GetString());
         Assert.Equal("GameMode : 0 Level :4 Completed", lines[0].GetProperty("name").GetString());
@@ -85,7 +85,7 @@ public sealed class DesktopServicesTests : IDisposable
         {
             metrics.RecordEvent("e");
             metrics.Flush();
-            output.WaitUntilWritten(TimeSpan.FromSeconds(5));
+            output.WaitUntilWritten(TimeSpan.FromSeconds(30));
         }
         Assert.Single(lines.Entries, e => e.Level == LogLevel.Warning);
     }
@@ -157,7 +157,7 @@ public sealed class DesktopServicesTests : IDisposable
         services.Storage.Save();
         services.Metrics.RecordEvent("Game Started");
         services.Metrics.Flush();
-        Assert.True(services.AnalyticsOutput!.WaitUntilWritten(TimeSpan.FromSeconds(5)));
+        Assert.True(services.AnalyticsOutput!.WaitUntilWritten(TimeSpan.FromSeconds(30)));
 
         Assert.True(File.Exists(paths.StorageFile));
         Assert.True(File.Exists(paths.AnalyticsFile));

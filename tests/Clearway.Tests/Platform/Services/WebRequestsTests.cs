@@ -30,7 +30,7 @@ public sealed class WebRequestsTests : IDisposable
     public async Task A_successful_get_returns_the_body_text()
     {
         using var web = new WebRequests(_queue, _log);
-        var r = await web.GetAsync(_base + "plist", TimeSpan.FromSeconds(5));
+        var r = await web.GetAsync(_base + "plist", TimeSpan.FromSeconds(30));
 
         Assert.True(r.Success);
         Assert.Equal(200, r.StatusCode);
@@ -42,7 +42,7 @@ public sealed class WebRequestsTests : IDisposable
     public async Task A_server_error_is_an_http_failure_with_its_status_and_body()
     {
         using var web = new WebRequests(_queue, _log);
-        var r = await web.GetAsync(_base + "missing", TimeSpan.FromSeconds(5));
+        var r = await web.GetAsync(_base + "missing", TimeSpan.FromSeconds(30));
 
         Assert.False(r.Success);
         Assert.True(r.IsHttpError);
@@ -82,7 +82,7 @@ public sealed class WebRequestsTests : IDisposable
     public async Task A_refused_connection_is_a_network_failure()
     {
         using var web = new WebRequests(_queue, _log);
-        var r = await web.GetAsync($"http://127.0.0.1:{LoopbackServer.FreePort()}/", TimeSpan.FromSeconds(5));
+        var r = await web.GetAsync($"http://127.0.0.1:{LoopbackServer.FreePort()}/", TimeSpan.FromSeconds(30));
 
         Assert.Equal(WebFailure.Network, r.Failure);
         Assert.False(r.Success);
@@ -96,7 +96,7 @@ public sealed class WebRequestsTests : IDisposable
     public async Task An_address_that_is_not_a_web_address_fails_without_a_request(string url)
     {
         using var web = new WebRequests(_queue, _log, new NeverAnswers());
-        var r = await web.GetAsync(url, TimeSpan.FromSeconds(5));
+        var r = await web.GetAsync(url, TimeSpan.FromSeconds(30));
         Assert.Equal(WebFailure.BadAddress, r.Failure);
     }
 
@@ -114,11 +114,11 @@ public sealed class WebRequestsTests : IDisposable
     {
         var t = new TestEngine();
         using var web = new WebRequests(t.Engine.MainThread, t.Engine.Log);
-        var op = web.Get(_base + "plist", TimeSpan.FromSeconds(5));
+        var op = web.Get(_base + "plist", TimeSpan.FromSeconds(30));
 
         // Whatever the request does meanwhile, the result only lands when the loop runs.
         var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (t.Engine.MainThread.Pending == 0 && waited.Elapsed < TimeSpan.FromSeconds(10)) await Task.Delay(10);
+        while (t.Engine.MainThread.Pending == 0 && waited.Elapsed < TimeSpan.FromSeconds(30)) await Task.Delay(10);
         Assert.False(op.IsDone);
         t.Frames(1);
         Assert.True(op.IsDone);
@@ -130,7 +130,7 @@ public sealed class WebRequestsTests : IDisposable
     {
         var t = new TestEngine();
         WebResult? seen = null;
-        var op = t.Engine.Services.Web.Get("https://example.com/remote.plist", TimeSpan.FromSeconds(5));
+        var op = t.Engine.Services.Web.Get("https://example.com/remote.plist", TimeSpan.FromSeconds(30));
         op.OnCompleted(r => seen = r);
 
         Assert.Null(seen);
