@@ -45,6 +45,7 @@ public sealed class AircraftLabel : Behaviour
     private UiRect? _rect;
     private UiImage? _leader;
     private UiImage? _acknowledgedRing;
+    private UiImage? _readyGlow;
     private UiRect? _urgencyRect;
     private Vector2 _appliedToAircraft, _appliedScale;
     private bool _compact;
@@ -67,6 +68,8 @@ public sealed class AircraftLabel : Behaviour
     /// <summary>The urgency the label shows, and the text of its mark ("" for none).</summary>
     public Urgency ShownUrgency => _urgency;
     public string UrgencyMark => _urgencyText?.Text ?? "";
+    /// <summary>The whole seconds to the predicted conflict the label counts down; 0 without one.</summary>
+    public int ShownConflictSeconds => _urgencySeconds;
     public Platform.Rendering.Color UrgencyColor => _urgencyBar?.Color ?? default;
 
     protected override void Start()
@@ -84,6 +87,7 @@ public sealed class AircraftLabel : Behaviour
         _background = GameObject.GetComponent<UiImage>();
         _leader = Transform.Find(LeaderName)?.GameObject.GetComponent<UiImage>();
         _acknowledgedRing = Transform.Find(AcknowledgedRingName)?.GameObject.GetComponent<UiImage>();
+        _readyGlow = Transform.Find(ReadyGlowName)?.GameObject.GetComponent<UiImage>();
         _urgencyText = Transform.Find(UrgencyTextName)?.GameObject.GetComponent<UiText>();
         _urgencyBar = Transform.Find(UrgencyBarName)?.GameObject.GetComponent<UiImage>();
         var texts = new UiText?[6];
@@ -247,6 +251,7 @@ public sealed class AircraftLabel : Behaviour
         SetTextShown(_urgencyText, _shown && marked);
         if (_urgencyBar is not null) _urgencyBar.Enabled = _shown && marked;
         if (_acknowledgedRing is not null) _acknowledgedRing.Enabled = _shown && _acknowledged;
+        if (_readyGlow is not null) _readyGlow.Enabled = _shown && ReadyPulse is not null;
         Pointer?.SetActive(_shown);
     }
 
@@ -358,16 +363,27 @@ public sealed class AircraftLabel : Behaviour
         ShowParts();
     }
 
+    /// <summary>
+    /// Pulses the ring round a label whose aircraft is ready at its gate. The ring swings, not the label: a label that
+    /// grew and shrank would reach over its neighbours.
+    /// </summary>
     public void StartReadyPulse()
     {
-        if (_background is null) return;
+        if (Transform.Find(ReadyGlowName)?.GameObject is not { } glow) return;
         ReadyPulse?.Kill();
-        ReadyPulse = Engine.Tweens.PunchScale(Transform, new Vector3(0.15f, 0.15f, 0), 1f).SetLoops(-1, LoopType.Restart);
+        glow.Transform.LocalScale = Vector3.One;
+        if (glow.GetComponent<UiImage>() is { } ring) ring.Enabled = _shown;
+        ReadyPulse = Engine.Tweens.PunchScale(glow.Transform, new Vector3(0.15f, 0.15f, 0), 1f).SetLoops(-1, LoopType.Restart);
     }
+
+    public const string ReadyGlowName = "ReadyGlow";
 
     public void StopReadyPulse()
     {
         ReadyPulse?.Kill();
         ReadyPulse = null;
+        if (Transform.Find(ReadyGlowName)?.GameObject is not { } glow) return;
+        glow.Transform.LocalScale = Vector3.One;
+        if (glow.GetComponent<UiImage>() is { } ring) ring.Enabled = false;
     }
 }

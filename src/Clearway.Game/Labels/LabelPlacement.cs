@@ -83,6 +83,13 @@ public sealed class LabelPlacement
         {
             int i = order[a];
             var spot = Search(wanted[i], obstacles, soft, bounds, withLabels: true, out var obstacleFree, out bool anyObstacleFree);
+            // No room clear of the aircraft too: a label may cover an aircraft sooner than another label.
+            if (spot is null && avoid.Length > 0)
+            {
+                _grid.CountAvoided = false;
+                spot = Search(wanted[i], obstacles, soft, bounds, withLabels: true, out _, out _);
+                _grid.CountAvoided = true;
+            }
             if (spot is { } free) placed[i] = free;
             else if (anyObstacleFree) placed[i] = obstacleFree;
             // No room clear of the HUD among the labels' spots: look again with the HUD alone.
@@ -333,12 +340,15 @@ public sealed class LabelPlacement
             for (int y = y0; y <= y1; y++)
                 for (int x = x0; x <= x1; x++)
                     for (int e = _head[y * _columns + x]; e >= 0; e = _next[e])
-                        if (rect.Overlaps(placed[_label[e]])) return placed[_label[e]];
+                        if ((CountAvoided || _label[e] < LabelCount) && rect.Overlaps(placed[_label[e]])) return placed[_label[e]];
             return null;
         }
 
         /// <summary>Entries from this index on are rects to avoid, not labels.</summary>
         public int LabelCount = int.MaxValue;
+
+        /// <summary>Whether <see cref="FirstOverlap"/> finds the rects to avoid as well as the labels.</summary>
+        public bool CountAvoided = true;
 
         /// <summary>
         /// How much of the placed labels <paramref name="rect"/> covers, each counted once; a rect to avoid counts a

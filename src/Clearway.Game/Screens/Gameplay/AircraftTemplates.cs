@@ -165,6 +165,19 @@ public static class AircraftTemplates
         barFill.CornerRadius = 2;
         barFill.RaycastTarget = false;
         barFill.Enabled = false;
+        // A ring that swings round the label of an aircraft ready at its gate.
+        var glow = engine.CreateObject(AircraftLabel.ReadyGlowName, label.Transform).AddComponent<UiRect>();
+        glow.AnchorMin = Vector2.Zero;
+        glow.AnchorMax = Vector2.One;
+        glow.Pivot = new Vector2(0.5f, 0.5f);
+        glow.Size = new Vector2(2, 2);
+        var glowLine = glow.GameObject.AddComponent<UiImage>();
+        glowLine.Shape = UiShape.Outline;
+        glowLine.Thickness = 2f;
+        glowLine.CornerRadius = 7;
+        glowLine.Color = new Color(120, 220, 140, 220);
+        glowLine.RaycastTarget = false;
+        glowLine.Enabled = false;
         // A ring round the label while its aircraft's command is acknowledged; the background keeps its colour, so
         // every text on it stays as readable as before.
         var ring = engine.CreateObject(AircraftLabel.AcknowledgedRingName, label.Transform).AddComponent<UiRect>();
