@@ -203,7 +203,7 @@ public sealed class FlightStrips : Behaviour
         var urgency = label?.ShownUrgency ?? Urgency.None;
         SetText(strip.Callsign, entry.Callsign);
         SetText(strip.Icons, label?.UrgencyMark ?? "");
-        SetText(strip.State, PhaseDescriptions.Plain(entry.Aircraft.State.Phase));
+        SetText(strip.State, Plain(entry.Aircraft.State.Phase));
         var colour = UrgencyStyle.ColorOf(urgency);
         if (strip.Icons.Color != colour) strip.Icons.Color = colour;
         if (strip.Bar.Color != colour) strip.Bar.Color = colour;
@@ -230,6 +230,38 @@ public sealed class FlightStrips : Behaviour
         if (a.Seconds != b.Seconds) return a.Seconds.CompareTo(b.Seconds);
         return string.CompareOrdinal(a.Callsign, b.Callsign);
     }
+
+    private static readonly string[] PlainWords = BuildPlain();
+
+    private static string[] BuildPlain()
+    {
+        var all = new string[Enum.GetValues<AircraftPhase>().Length];
+        void Say(AircraftPhase phase, string text) => all[(int)phase] = text;
+        Say(AircraftPhase.OnApproach, "Inbound");
+        Say(AircraftPhase.Arriving, "On final approach");
+        Say(AircraftPhase.ExtendedApproach, "Extended approach");
+        Say(AircraftPhase.Holding, "Holding");
+        Say(AircraftPhase.LeavingHold, "Leaving the hold");
+        Say(AircraftPhase.Landing, "Landing");
+        Say(AircraftPhase.Vacated, "Landed, about to taxi");
+        Say(AircraftPhase.TaxiingToGateApron, "Taxiing to the gates");
+        Say(AircraftPhase.TaxiingToGate, "Taxiing onto its gate");
+        Say(AircraftPhase.AtGate, "Ready to push back");
+        Say(AircraftPhase.TaxiingToHoldingPoint, "Taxiing to the runway");
+        Say(AircraftPhase.HoldingShort, "Holding short");
+        Say(AircraftPhase.Departing, "Taking off");
+        Say(AircraftPhase.TaxiingToFuelApron, "Taxiing to the pumps");
+        Say(AircraftPhase.TaxiingToPump, "Taxiing onto its pump");
+        Say(AircraftPhase.Refuelled, "Refuelled");
+        Say(AircraftPhase.TaxiingToMaintenance, "Taxiing to maintenance");
+        Say(AircraftPhase.TaxiingToBay, "Taxiing into its bay");
+        Say(AircraftPhase.Maintained, "Serviced");
+        Say(AircraftPhase.OutOfFuel, "Out of fuel");
+        return all;
+    }
+
+    /// <summary>The state in a few plain words, for the flight strips ("Ready to push back").</summary>
+    public static string Plain(AircraftPhase phase) => (int)phase >= 0 && (int)phase < PlainWords.Length ? PlainWords[(int)phase] : "";
 
     private static void SetText(UiText text, string value)
     {

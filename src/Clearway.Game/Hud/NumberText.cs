@@ -6,6 +6,9 @@ namespace Clearway.Game.Hud;
 /// </summary>
 public static class NumberText
 {
+    /// <summary>The unit of the speed figure on the label.</summary>
+    public const string SpeedUnit = "knots";
+
     private const int Cached = 20_000;
     private static readonly string?[] Positive = Fill();
 
@@ -37,13 +40,13 @@ public static class NumberText
         if (rounded >= 0 && rounded < Cached)
         {
             int i = (int)rounded;
-            return Knots[i] ??= i.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + SpeedUnit;
+            return Knots[i] ??= i.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + SpeedUnitShort;
         }
-        return Math.Max(0, rounded).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " " + SpeedUnit;
+        return Math.Max(0, rounded).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " " + SpeedUnitShort;
     }
 
-    /// <summary>The unit a speed is shown in.</summary>
-    public const string SpeedUnit = "kt";
+    /// <summary>The unit a speed is shown in on the label, short for <see cref="SpeedUnit"/>.</summary>
+    public const string SpeedUnitShort = "kt";
 
     /// <summary>The float rounded to the nearest whole number with at least two digits, as "{0:00}" writes it.</summary>
     public static string TwoDigits(float value)

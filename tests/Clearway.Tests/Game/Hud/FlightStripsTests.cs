@@ -46,7 +46,7 @@ public class FlightStripsTests
         Tap(t, strip.Button.ScreenRect.Center);
         Assert.Equal(aircraft.GameObject, traffic.Selected);
         Assert.True(traffic.CommandPanel!.ActiveInHierarchy);
-        Assert.Contains(PhaseDescriptions.Plain(aircraft.State.Phase), strip.State.Text);
+        Assert.Contains(FlightStrips.Plain(aircraft.State.Phase), strip.State.Text);
     }
 
     [Fact]
