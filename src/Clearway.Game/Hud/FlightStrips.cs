@@ -67,7 +67,8 @@ public sealed class FlightStrips : Behaviour
     private int _count, _first;
     private float _scale = 1f;
     private Action<PlayerSettings>? _changed;
-    private static readonly IComparer<Entry> MostUrgentFirst = Comparer<Entry>.Create(Compare);
+    // Sorting a span with a comparison made once allocates nothing; sorting an array through a comparer does.
+    private static readonly Comparison<Entry> MostUrgentFirst = Compare;
     private const string HeaderFormat = "Aircraft {0}  \u25BC", CollapsedFormat = "Aircraft {0}  \u25B6", MoreFormat = "+{0} more: scroll";
     private static readonly string[] HeaderWords = BuildCounts(HeaderFormat);
     private static readonly string[] CollapsedWords = BuildCounts(CollapsedFormat);
@@ -183,7 +184,7 @@ public sealed class FlightStrips : Behaviour
                 Callsign = a.State.Callsign ?? "",
             };
         }
-        Array.Sort(_entries, 0, _count, MostUrgentFirst);
+        _entries.AsSpan(0, _count).Sort(MostUrgentFirst);
         _first = Math.Clamp(_first, 0, Math.Max(0, _count - Shown));
     }
 

@@ -86,6 +86,7 @@ public static class GameplayScreen
         marker.Ring = withScenery ? SelectionRing(engine) : null;
         AwarenessBuilder.Build(canvas, hud, traffic, panel, content.Airport, ViewHeading);
         FlightStripsBuilder.Build(canvas, hud, traffic, run.Settings);
+        CommandRefusalBuilder.Build(canvas, hud);
         // The dialogs draw above everything else, and their dimmed backdrop takes every press meant for what is below.
         foreach (var dialog in new[] { hud.BriefingPanel, hud.PausePanel, hud.CompletePanel, hud.FailedPanel, hud.BackToResultsButton })
             dialog?.Transform.SetAsLastSibling();
