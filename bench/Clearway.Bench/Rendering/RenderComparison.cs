@@ -29,7 +29,7 @@ namespace Clearway.Bench.Rendering;
 /// </summary>
 internal static class RenderComparison
 {
-    private sealed record Options(int[] AircraftCounts, int Rounds, int Frames, Multisampling Multisampling, int Width, int Height, string? ShotPath);
+    private sealed record Options(int[] AircraftCounts, int Rounds, int Frames, Multisampling Multisampling, int Width, int Height, string? ShotPath, QualityChoice Quality);
 
     private sealed record Round(double WallMs, double ProcessorMs);
 
@@ -40,7 +40,7 @@ internal static class RenderComparison
         catch (FormatException e)
         {
             Console.Error.WriteLine($"render benchmark: {e.Message}");
-            Console.Error.WriteLine("Usage: render [--aircraft 30,100] [--rounds 5] [--frames 120] [--msaa off|2x|4x] [--width 1280] [--height 720] [--shot FILE.png]");
+            Console.Error.WriteLine("Usage: render [--aircraft 30,100] [--rounds 5] [--frames 120] [--msaa off|2x|4x] [--quality auto|low|high] [--width 1280] [--height 720] [--shot FILE.png]");
             return 2;
         }
 
@@ -52,7 +52,7 @@ internal static class RenderComparison
         var rows = new List<(int Aircraft, Round Bare, Round Game)>();
         foreach (int n in options.AircraftCounts)
         {
-            var scene = BenchScene.Build(backend, log, n);
+            var scene = BenchScene.Build(backend, log, n, options.Quality);
             using var bare = new BareLoop(scene.Engine, backend);
             var bareRounds = new List<Round>();
             var gameRounds = new List<Round>();
@@ -86,6 +86,7 @@ internal static class RenderComparison
 
         Console.WriteLine();
         Console.WriteLine($"{options.Width}x{options.Height}, renderer {backend.Renderer ?? "unknown"}, multisampling {backend.MultisamplingName} on both, "
+            + $"quality {QualitySetting.Name(options.Quality)} ({(options.Quality == QualityChoice.Auto ? (GraphicsSettings.AutoQuality(backend.Renderer) == RenderQuality.High ? "high" : "low") : QualitySetting.Name(options.Quality))}), "
             + $"{options.Rounds} rounds of {options.Frames} frames, medians:");
         Console.WriteLine();
         Console.WriteLine("| aircraft | figure (ms per frame) | game | bare loop | ratio |");
@@ -128,6 +129,7 @@ internal static class RenderComparison
         int[] counts = [30, 100];
         int rounds = 5, frames = 120, width = 1280, height = 720;
         var msaa = Multisampling.Off;
+        var quality = QualityChoice.Auto;
         string? shot = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -152,10 +154,14 @@ internal static class RenderComparison
                         var other => throw new FormatException($"--msaa is off, 2x or 4x, not '{other}'."),
                     };
                     break;
+                case "--quality":
+                    string q = Value();
+                    if (!QualitySetting.TryParse(q, out quality)) throw new FormatException($"--quality is auto, low or high, not '{q}'.");
+                    break;
                 default: throw new FormatException($"Unknown option '{args[i]}'.");
             }
         }
-        return new Options(counts, rounds, frames, msaa, width, height, shot);
+        return new Options(counts, rounds, frames, msaa, width, height, shot, quality);
     }
 }
 
@@ -178,9 +184,12 @@ internal sealed class BenchScene : IDisposable
 
     public Engine Engine { get; }
 
-    public static BenchScene Build(RaylibBackend backend, Log log, int aircraft)
+    public static BenchScene Build(RaylibBackend backend, Log log, int aircraft, QualityChoice quality = QualityChoice.Auto)
     {
         var engine = new Engine(backend, log);
+        // As the game's host sets it: Auto follows the renderer.
+        engine.Render.Quality.AutoQuality = GraphicsSettings.AutoQuality(backend.Renderer);
+        engine.Render.Quality.Override = quality;
         engine.Seed(3);
         GameEntry.Install(engine, new GameOptions(new Dictionary<string, string?> { ["mode"] = "stress" }));
         var scene = new BenchScene(engine, backend);
