@@ -2,6 +2,7 @@ using Clearway.Desktop.CommandLine;
 using Clearway.Desktop.Hosting;
 using Clearway.Game;
 using Clearway.Game.Content;
+using Clearway.Platform;
 
 namespace Clearway.Desktop;
 
@@ -14,7 +15,7 @@ public static class Program
         try
         {
             command = CommandLineParser.Parse(args, GameEntry.Options);
-            if (command is not (HelpCommand or CompletionCommand)) GameEntry.Validate(command.Game);
+            if (command is not (HelpCommand or VersionCommand or CompletionCommand)) GameEntry.Validate(command.Game);
         }
         catch (Exception e) when (e is CommandLineException or GameOptionException)
         {
@@ -32,6 +33,7 @@ public static class Program
         return command switch
         {
             HelpCommand => PrintHelp(),
+            VersionCommand => PrintVersion(),
             CompletionCommand completion => PrintCompletions(completion),
             ScreenshotCommand shot => DesktopHost.Screenshot(shot),
             SimulateCommand sim => HeadlessRun.Run(sim, Console.Out),
@@ -43,6 +45,12 @@ public static class Program
     private static int PrintCompletions(CompletionCommand completion)
     {
         Console.Out.Write(completion.Suggestions);
+        return 0;
+    }
+
+    private static int PrintVersion()
+    {
+        Console.Out.WriteLine($"clearway {BuildVersion.Text}");
         return 0;
     }
 

@@ -93,7 +93,7 @@ public static class GameEntry
         {
             var recorder = session.GameObject.AddComponent<ReplayRecorder>();
             recorder.Run = run;
-            recorder.Shelf = engine.Services.Recordings;
+            recorder.Shelf = engine.Services.Recordings?.ForStems(Demo.Replay.IsFileStem);
         }
         if (launch.Script is { } script)
         {
@@ -132,8 +132,17 @@ public static class GameEntry
     /// <summary>The replay recorder of a run that records its levels, or null.</summary>
     public static ReplayRecorder? Recorder(Engine engine) => RunOf(engine)?.Session.GetComponent<ReplayRecorder>();
 
-    /// <summary>Why the input script or the replay stopped early (a line it could not carry out), or null.</summary>
-    public static string? ScriptError(Engine engine) => Script(engine)?.Error ?? Replay(engine)?.Error;
+    /// <summary>Why the input script stopped early (a line it could not carry out), or null.</summary>
+    public static string? ScriptError(Engine engine) => Script(engine)?.Error;
+
+    /// <summary>Why the replay stopped before its end (a line it could not carry out), or null; the game goes on.</summary>
+    public static string? ReplayStopped(Engine engine) => Replay(engine)?.Stopped;
+
+    /// <summary>
+    /// Frames to run for the host's next picture: more than one while a replay is watched faster, skips its
+    /// briefing or goes on to its end (the host runs all but the last undrawn); one otherwise.
+    /// </summary>
+    public static int FramesForNextPicture(Engine engine) => Replay(engine)?.FramesForNextPicture() ?? 1;
 
     /// <summary>
     /// The time the host should run its next drawn frame with: the recorded one while a replay plays, otherwise
@@ -165,7 +174,7 @@ public static class GameEntry
         if (traffic?.AircraftContainer is { } container)
             for (int i = 0; i < container.ChildCount; i++)
                 if (container.GetChild(i).GameObject.ActiveInHierarchy) alive++;
-        return new Dictionary<string, object>
+        var report = new Dictionary<string, object>
         {
             ["screen"] = engine.Screens.Current ?? "",
             ["coins"] = run?.Progress.Progress.Coins ?? 0,
@@ -181,5 +190,8 @@ public static class GameEntry
             ["aircraftSpawned"] = traffic?.Spawned ?? 0,
             ["aircraftAlive"] = alive,
         };
+        // Only when it happened: a replay that could not go on says why.
+        if (ReplayStopped(engine) is { } stopped) report["replayStopped"] = ReplayPlayer.StoppedMessage(stopped);
+        return report;
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Clearway.Platform.Storage;
 
 namespace Clearway.Game;
 
@@ -59,7 +60,8 @@ public sealed record GameLaunch(int Mode, int Level, bool Autopilot, bool Explic
             if (!File.Exists(file)) throw new GameOptionException($"--input: there is no file '{file}'.");
             try
             {
-                var text = File.ReadAllText(file);
+                // Read bounded: a replay is a few kilobytes, and a device or a huge file must not take the memory.
+                var text = SafeFile.ReadNamedText(file, Demo.InputScript.MaxFileBytes);
                 if (Demo.Replay.IsReplay(text)) replay = Demo.Replay.Parse(text);
                 else script = Demo.InputScript.Parse(text);
             }

@@ -102,7 +102,7 @@ public sealed class Engine
     public void NotifyForegrounded()
     {
         try { Foregrounded?.Invoke(); }
-        catch (Exception e) { Log.Error($"Foreground notification failed: {e}"); }
+        catch (Exception e) { Log.Error($"Foreground notification failed: {Logging.LogText.Describe(e)}"); }
     }
 
     public void Seed(int seed) => Random = new Random(seed);
@@ -160,7 +160,7 @@ public sealed class Engine
         if (_quitNotified) return;
         _quitNotified = true;
         try { Quitting?.Invoke(); }
-        catch (Exception e) { Log.Error($"Quit notification failed: {e}"); }
+        catch (Exception e) { Log.Error($"Quit notification failed: {Logging.LogText.Describe(e)}"); }
     }
 
     /// <summary>Finds the first object with this name in the active screen, then in the persistent root.</summary>

@@ -9,20 +9,25 @@ namespace Clearway.Bench.Game;
 /// <summary>
 /// One frame's conflict prediction over N aircraft spread along every path of the shipped airport: arrivals on the
 /// arrival legs, the extended approach and the holding circuit, landings, departures, back-tracks and taxiing
-/// traffic, every seventh one standing still, none closer than 30 units to another at the start. At 300 the
-/// taxiways are crowded, so the pair tests, the holds behind traffic and the conflicts all do real work. Compare
-/// with the whole simulation frame at the same traffic.
+/// traffic, every seventh one standing still, none closer than 30 units to another at the start. One airport takes
+/// 30, a busy airport (stress mode levels off in the mid-thirties), so the pair tests, the holds behind traffic and
+/// the conflicts all do real work; more traffic fills copies of that airport 20 km apart, so the figure per aircraft
+/// shows how the cost grows with the number of aircraft at that density, not with ever more aircraft on the same
+/// taxiways (where the close pairs, and so the real work, grow with the square of the traffic).
+/// Compare with the whole simulation frame at the same traffic.
 /// </summary>
 [MemoryDiagnoser]
 public class ConflictPredictionBenchmarks
 {
     private const float SpacingUnits = 30f;
+    private const int PerAirport = 30;
+    private const float AirportSpacing = 20_000f;
     private readonly ConflictPredictor _predictor = new();
     private TrackedAircraft[] _aircraft = [];
     private RoutePoint[] _routes = [];
     private float _clock;
 
-    [Params(30, 300)]
+    [Params(30, 100, 300, 1000)]
     public int Aircraft { get; set; }
 
     [GlobalSetup]
@@ -38,7 +43,8 @@ public class ConflictPredictionBenchmarks
         // Places along every path in turn, a little further along each round, skipping any spot closer than
         // SpacingUnits to an aircraft already placed: a busy airport, not a pile-up before the first frame.
         var placed = new List<Vector3>();
-        for (int attempt = 0; aircraft.Count < Aircraft; attempt++)
+        int perAirport = Math.Min(Aircraft, PerAirport);
+        for (int attempt = 0; aircraft.Count < perAirport; attempt++)
         {
             var path = paths[attempt % paths.Length];
             float along = path.Length * ((attempt / paths.Length * 0.137f + 0.05f) % 1f);
@@ -70,6 +76,22 @@ public class ConflictPredictionBenchmarks
                 LooksAheadBelowSpeed = role is TrafficRole.Arrival or TrafficRole.Departure ? 0f : 9f,
                 LookAheadLength = 25f,
             });
+        }
+        // The other airports: the same traffic, moved along X.
+        var first = aircraft.ToArray();
+        var firstRoutes = routes.ToArray();
+        for (int copy = 1; aircraft.Count < Aircraft; copy++)
+        {
+            var offset = new Vector3(copy * AirportSpacing, 0f, 0f);
+            foreach (var a in first)
+            {
+                if (aircraft.Count == Aircraft) break;
+                int start = routes.Count;
+                for (int k = 0; k < a.RouteCount; k++)
+                    routes.Add(firstRoutes[a.RouteStart + k] with { Position = firstRoutes[a.RouteStart + k].Position + offset });
+                int i = aircraft.Count;
+                aircraft.Add(a with { Id = i, CallSign = a.CallSign + "/" + copy, Position = a.Position + offset, RouteStart = start });
+            }
         }
         _aircraft = aircraft.ToArray();
         _routes = routes.ToArray();

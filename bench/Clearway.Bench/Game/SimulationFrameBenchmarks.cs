@@ -23,7 +23,7 @@ public class SimulationFrameBenchmarks
     private const float LaneSpacing = 70f;
     private Engine _engine = null!;
 
-    [Params(10, 100, 1000)]
+    [Params(10, 100, 1000, 3000)]
     public int Aircraft { get; set; }
 
     /// <summary>Simulation frames per drawn frame: at 4 a drawn frame should cost about four times the simulation.</summary>

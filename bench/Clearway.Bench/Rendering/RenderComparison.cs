@@ -29,7 +29,7 @@ namespace Clearway.Bench.Rendering;
 /// </summary>
 internal static class RenderComparison
 {
-    private sealed record Options(int[] AircraftCounts, int Rounds, int Frames, Multisampling Multisampling, int Width, int Height, string? ShotPath, QualityChoice Quality);
+    private sealed record Options(int[] AircraftCounts, int Rounds, int Frames, Multisampling Multisampling, int Width, int Height, string? ShotPath, float BusyWarmupSeconds, QualityChoice Quality);
 
     private sealed record Round(double WallMs, double ProcessorMs);
 
@@ -40,7 +40,7 @@ internal static class RenderComparison
         catch (FormatException e)
         {
             Console.Error.WriteLine($"render benchmark: {e.Message}");
-            Console.Error.WriteLine("Usage: render [--aircraft 30,100] [--rounds 5] [--frames 120] [--msaa off|2x|4x] [--quality auto|low|high] [--width 1280] [--height 720] [--shot FILE.png]");
+            Console.Error.WriteLine("Usage: render [--aircraft 30,100] [--rounds 5] [--frames 120] [--msaa off|2x|4x] [--quality auto|low|high] [--width 1280] [--height 720] [--shot FILE.png] [--busy-warmup 2500 (0: no busy airport)]");
             return 2;
         }
 
@@ -84,6 +84,8 @@ internal static class RenderComparison
             scene.Dispose();
         }
 
+        (int Aircraft, Round Round)? busy = options.BusyWarmupSeconds > 0 ? MeasureBusyAirport(backend, log, options) : null;
+
         Console.WriteLine();
         Console.WriteLine($"{options.Width}x{options.Height}, renderer {backend.Renderer ?? "unknown"}, multisampling {backend.MultisamplingName} on both, "
             + $"quality {QualitySetting.Name(options.Quality)} ({(options.Quality == QualityChoice.Auto ? (GraphicsSettings.AutoQuality(backend.Renderer) == RenderQuality.High ? "high" : "low") : QualitySetting.Name(options.Quality))}), "
@@ -96,7 +98,47 @@ internal static class RenderComparison
             Console.WriteLine(FormattableString.Invariant($"| {n} | wall | {gameRound.WallMs:0.0} | {bareRound.WallMs:0.0} | {gameRound.WallMs / bareRound.WallMs:0.00}x |"));
             Console.WriteLine(FormattableString.Invariant($"| {n} | processor (all threads) | {gameRound.ProcessorMs:0.0} | {bareRound.ProcessorMs:0.0} | {gameRound.ProcessorMs / bareRound.ProcessorMs:0.00}x |"));
         }
+        if (busy is { } b)
+        {
+            Console.WriteLine();
+            Console.WriteLine(FormattableString.Invariant(
+                $"A player's frame: the busy airport of stress mode after {options.BusyWarmupSeconds:0} game seconds ({b.Aircraft} aircraft), game time running, HUD, sky, labels and all, medians of {options.Rounds} rounds of {options.Frames} frames:"));
+            Console.WriteLine();
+            Console.WriteLine("| figure (ms per frame) | busy airport |");
+            Console.WriteLine("|---|---|");
+            Console.WriteLine(FormattableString.Invariant($"| wall | {b.Round.WallMs:0.0} |"));
+            Console.WriteLine(FormattableString.Invariant($"| processor (all threads) | {b.Round.ProcessorMs:0.0} |"));
+        }
         return 0;
+    }
+
+    /// <summary>
+    /// The game as a player has it: stress mode warmed up undrawn to a busy airport, then drawn frame after frame
+    /// with its clock running, the whole frame timed (simulation, HUD, labels, sky, scene and UI).
+    /// </summary>
+    private static (int Aircraft, Round Round) MeasureBusyAirport(RaylibBackend backend, Log log, Options options)
+    {
+        var engine = new Engine(backend, log);
+        BenchScene.SetQuality(engine, backend, options.Quality);
+        engine.Seed(1);
+        GameEntry.Install(engine, new GameOptions(new Dictionary<string, string?> { ["mode"] = "stress" }));
+        const float frame = 1f / 60f;
+        backend.Drawing = false;
+        for (int i = 0; i < (int)(options.BusyWarmupSeconds / frame); i++) engine.RunFrame(frame);
+        backend.Drawing = true;
+        int aircraft = engine.FindAll<Clearway.Game.Aircraft.AircraftController>().Count;
+        var rounds = new List<Round>();
+        for (int r = 0; r < options.Rounds; r++) rounds.Add(Measure(options.Frames, () => engine.RunFrame(frame)));
+        Console.WriteLine(FormattableString.Invariant(
+            $"busy airport, {aircraft} aircraft: rounds {string.Join(" ", rounds.Select(x => x.ProcessorMs.ToString("0.0", CultureInfo.InvariantCulture)))} processor ms per frame"));
+        if (options.ShotPath is { } shot)
+        {
+            backend.CaptureNextFrame(Path.ChangeExtension(shot, null) + "-busy.png");
+            engine.RunFrame(frame);
+        }
+        foreach (var root in engine.ActiveScene.Roots.ToArray()) engine.Destroy(root);
+        engine.NotifyQuitting();
+        return (aircraft, Median(rounds));
     }
 
     private static Round Measure(int frames, Action frame)
@@ -131,6 +173,7 @@ internal static class RenderComparison
         var msaa = Multisampling.Off;
         var quality = QualityChoice.Auto;
         string? shot = null;
+        int busyWarmup = 2500;
         for (int i = 0; i < args.Length; i++)
         {
             string Value() => i + 1 < args.Length ? args[++i] : throw new FormatException($"{args[i]} needs a value.");
@@ -141,6 +184,7 @@ internal static class RenderComparison
             {
                 case "--aircraft": counts = Value().Split(',').Select(t => Number(t, 0)).ToArray(); break;
                 case "--rounds": rounds = Number(Value(), 1); break;
+                case "--busy-warmup": busyWarmup = Number(Value(), 0); break;
                 case "--frames": frames = Number(Value(), 1); break;
                 case "--width": width = Number(Value(), 64); break;
                 case "--height": height = Number(Value(), 64); break;
@@ -161,7 +205,7 @@ internal static class RenderComparison
                 default: throw new FormatException($"Unknown option '{args[i]}'.");
             }
         }
-        return new Options(counts, rounds, frames, msaa, width, height, shot, quality);
+        return new Options(counts, rounds, frames, msaa, width, height, shot, busyWarmup, quality);
     }
 }
 
@@ -184,12 +228,17 @@ internal sealed class BenchScene : IDisposable
 
     public Engine Engine { get; }
 
+    /// <summary>As the game's host sets it: Auto follows the renderer.</summary>
+    public static void SetQuality(Engine engine, RaylibBackend backend, QualityChoice quality)
+    {
+        engine.Render.Quality.AutoQuality = GraphicsSettings.AutoQuality(backend.Renderer);
+        engine.Render.Quality.Override = quality;
+    }
+
     public static BenchScene Build(RaylibBackend backend, Log log, int aircraft, QualityChoice quality = QualityChoice.Auto)
     {
         var engine = new Engine(backend, log);
-        // As the game's host sets it: Auto follows the renderer.
-        engine.Render.Quality.AutoQuality = GraphicsSettings.AutoQuality(backend.Renderer);
-        engine.Render.Quality.Override = quality;
+        SetQuality(engine, backend, quality);
         engine.Seed(3);
         GameEntry.Install(engine, new GameOptions(new Dictionary<string, string?> { ["mode"] = "stress" }));
         var scene = new BenchScene(engine, backend);
@@ -328,6 +377,12 @@ internal sealed unsafe class BareLoop : IDisposable
     {
         var camera = _engine.Cameras.Main!;
         Raylib.BeginDrawing();
+        // Raylib's own render state, whatever the game's renderer left behind: back faces culled, depth written,
+        // alpha blending. (The game turns culling off for its authored meshes; the bare loop must not inherit that.)
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         // The scene goes through the same multisampled buffers as the game's, resolved before the UI.
         bool multisampled = _backend.BeginScene(_engine.ScreenWidth, _engine.ScreenHeight);
         Raylib.ClearBackground(ToRaylib(_engine.Render.SkyHorizon));

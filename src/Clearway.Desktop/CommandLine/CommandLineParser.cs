@@ -9,7 +9,7 @@ namespace Clearway.Desktop.CommandLine;
 
 /// <summary>
 /// Reads the arguments of <c>clearway</c> with System.CommandLine: an optional command word, then "--name value",
-/// "--name=value" or "--flag" options, "-h", "-?" or "--help" anywhere, and the "[suggest]" directive shells use
+/// "--name=value" or "--flag" options, "-h", "-?" or "--help" anywhere, a bare "--version", and the "[suggest]" directive shells use
 /// for completion. The commands and options come from <see cref="CommandDefinitions"/>; options the command does
 /// not know are offered to the game's declared options; anything else is an error, so a typo never passes
 /// silently. Errors keep this game's own wording, one sentence each.
@@ -32,6 +32,11 @@ public static class CommandLineParser
             return new CompletionCommand(suggestions.ToString());
         }
         if (result.Action is HelpAction || result.CommandResult.Command == tree.Help) return new HelpCommand();
+        if (result.GetResult(tree.Version) is { Implicit: false })
+        {
+            if (result.Tokens.Count > 1) throw new CommandLineException("--version takes nothing else: 'clearway --version'.");
+            return new VersionCommand();
+        }
 
         var definition = tree.DefinitionOf(result.CommandResult.Command);
         ThrowFirstError(result, tree, definition);

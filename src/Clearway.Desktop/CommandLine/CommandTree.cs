@@ -13,10 +13,11 @@ internal sealed class CommandTree
     private readonly Dictionary<Command, CommandDefinition> _definitions = new();
     private readonly Dictionary<Command, List<(Option Symbol, object Bound)>> _bindings = new();
 
-    private CommandTree(RootCommand root, Command help)
+    private CommandTree(RootCommand root, Command help, VersionOption version)
     {
         Root = root;
         Help = help;
+        Version = version;
     }
 
     /// <summary>The bare <c>clearway</c>, which plays; its subcommands are the command words.</summary>
@@ -24,6 +25,9 @@ internal sealed class CommandTree
 
     /// <summary>The word "help", an old spelling of --help.</summary>
     public Command Help { get; }
+
+    /// <summary>The bare <c>clearway --version</c> (the library's option: it stands alone).</summary>
+    public VersionOption Version { get; }
 
     public CommandDefinition DefinitionOf(Command command) => _definitions[command];
 
@@ -34,10 +38,9 @@ internal sealed class CommandTree
     public static CommandTree Build(IReadOnlyList<GameOptionDefinition> gameOptions)
     {
         var root = new RootCommand("Clearway: airport traffic control.");
-        // The library's --version is not one of ours; the help does not list it, so it is not offered either.
-        foreach (var version in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(version);
+        var version = root.Options.OfType<VersionOption>().Single();
         var help = new Command("help", "Print the commands and options.");
-        var tree = new CommandTree(root, help);
+        var tree = new CommandTree(root, help, version);
         tree.Fill(root, CommandDefinitions.Play, gameOptions);
         foreach (var definition in CommandDefinitions.All)
         {

@@ -17,6 +17,7 @@ public static class HelpText
         sb.AppendLine("Usage:");
         foreach (var c in CommandDefinitions.All) sb.Append("  ").AppendLine(c.Usage);
         sb.AppendLine("  clearway --help   (also -h or -?)");
+        sb.AppendLine("  clearway --version");
         foreach (var c in CommandDefinitions.All)
         {
             sb.AppendLine();

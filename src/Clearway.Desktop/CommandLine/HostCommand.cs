@@ -49,6 +49,9 @@ public sealed record SimulateCommand(float Seconds, float FrameSeconds, int Seed
 /// <summary>Print the usage text.</summary>
 public sealed record HelpCommand() : HostCommand(GameOptions.None);
 
+/// <summary>Print the game's version.</summary>
+public sealed record VersionCommand() : HostCommand(GameOptions.None);
+
 /// <summary>A shell asked what may come next (the "[suggest]" directive); <see cref="Suggestions"/> is the answer, one a line.</summary>
 public sealed record CompletionCommand(string Suggestions) : HostCommand(GameOptions.None);
 

@@ -77,7 +77,7 @@ public static class DesktopHost
         // Lines go to standard error and to clearway.log in the user's data folder.
         var log = LogSetup.CreateDefault(paths);
         log.MinimumLevel = CommandDefinitions.LogLevelOf(command, LogLevel.Info);
-        log.Info($"Clearway started ({(command is ScreenshotCommand ? "screenshot" : "play")}{(IsReviewRun(command) ? ", a review run that saves nothing" : "")}); data folder '{paths.Root}'.");
+        log.Info($"Clearway {BuildVersion.Text} started ({(command is ScreenshotCommand ? "screenshot" : "play")}{(IsReviewRun(command) ? ", a review run that saves nothing" : "")}); data folder '{paths.Root}'.");
         RaylibBackend backend;
         try
         {
@@ -123,9 +123,26 @@ public static class DesktopHost
             {
                 // A crash does not tell the game to save: what it would save may be what broke.
                 // The line reaches the log file too, so a player's report carries the cause.
-                log.Error($"The game stopped: {e}");
+                log.Error($"The game stopped: {LogText.Describe(e)}");
+                log.Debug($"Where it stopped: {e}");
                 return 1;
             }
+        }
+    }
+
+    /// <summary>Runs up to <paramref name="frames"/> of a replay's recorded frames without drawing them, while the replay still asks for more than one a picture.</summary>
+    private static void RunReplayFramesUndrawn(Engine engine, RaylibBackend backend, int frames, float frameTime)
+    {
+        if (frames <= 0) return;
+        backend.Drawing = false;
+        try
+        {
+            for (int i = 0; i < frames && GameEntry.FramesForNextPicture(engine) > 1 && !engine.QuitRequested; i++)
+                engine.RunFrame(GameEntry.FrameTime(engine, frameTime));
+        }
+        finally
+        {
+            backend.Drawing = true;
         }
     }
 
@@ -212,6 +229,9 @@ public static class DesktopHost
             // game holds still: nobody is watching the airport. A replay being played hands out its recorded frame
             // times instead of the measured ones.
             float frameTime = ticks.Next(pacer.NextFrameTime());
+            // A replay watched faster, skipping its briefing or going on to its end runs the frames between two
+            // pictures undrawn, each with its recorded time.
+            if (!minimised) RunReplayFramesUndrawn(engine, backend, GameEntry.FramesForNextPicture(engine) - 1, frameTime);
             engine.RunFrame(minimised ? 0f : GameEntry.FrameTime(engine, frameTime));
             frames++;
             if (GameEntry.ScriptError(engine) is { } failure)

@@ -63,9 +63,12 @@ public static class HeadlessRun
         }
         catch (Exception e)
         {
-            log.Error($"The simulation stopped: {e}");
+            log.Error($"The simulation stopped: {LogText.Describe(e)}");
+            log.Debug($"Where it stopped: {e}");
             return 1;
         }
+        // A replay that could not go on is reported, not a failure of the run: the game itself went on.
+        if (report.Game.TryGetValue("replayStopped", out var stopped)) Console.Error.WriteLine($"clearway: {stopped}");
         if (report.BriefingConfirmedByHost)
             Console.Error.WriteLine("clearway: nobody plays this run (no --autopilot or --input), so the briefing's OK was pressed to start the level.");
         if (command.Json) output.WriteLine(JsonSerializer.Serialize(report.ToJsonObject(), Json));
@@ -104,11 +107,15 @@ public static class HeadlessRun
         if (script is not null) script.Output = scriptOutput;
         string? ScriptError() => GameEntry.ScriptError(engine);
 
+        // A replay runs to its end (and its level's result) unless --seconds says how long.
+        bool toReplayEnd = GameEntry.Replay(engine) is { Active: true } && command.Options?.Given(CommandDefinitions.SimulateSeconds) == false;
         // Time may stand still while the game is paused; cap the frames so a paused game still ends.
-        long planned = (long)Math.Ceiling(command.Seconds / command.FrameSeconds);
+        long planned = toReplayEnd
+            ? (GameEntry.Replay(engine)!.Length ?? 0) * Math.Max(1, command.Speed) + 1
+            : (long)Math.Ceiling(command.Seconds / command.FrameSeconds);
         long cap = planned * 10 + 100;
         // A hair of slack so float frame steps that sum to just under the goal do not add a frame.
-        double end = command.Seconds - command.FrameSeconds * 1e-3;
+        double end = toReplayEnd ? double.MaxValue : command.Seconds - command.FrameSeconds * 1e-3;
         // Allocation is measured over the steady part of the run: after the first tenth, when the screen is built
         // and every cache is warm. Frames are counted by their allocation (few distinct values), so a soak of
         // millions of frames measures in a few kilobytes.
@@ -122,7 +129,8 @@ public static class HeadlessRun
         bool confirmed = false;
         double nextHealthLine = HealthLineSeconds;
         engine.SimulationSpeed = command.Speed;
-        bool Over() => engine.Time.Time >= end || engine.QuitRequested || GameEntry.Finished(engine);
+        bool Over() => engine.Time.Time >= end || engine.QuitRequested || GameEntry.Finished(engine)
+            || GameEntry.ReplayStopped(engine) is not null || (toReplayEnd && GameEntry.Replay(engine) is { Done: true });
         // A faster run stops at the same simulation frame as a slower one, even inside a drawn frame.
         engine.EndSimulationEarly = () => Over() || ScriptError() is not null;
         while (true)

@@ -18,14 +18,17 @@ public readonly record struct CameraAim(float Pitch, float Yaw, float FieldOfVie
     /// The aim at <paramref name="target"/> from a rig at <paramref name="rig"/>: straight at it (the pitch kept inside
     /// what the player's drag allows), zoomed so that about <see cref="ShownAround"/> units around it show.
     /// </summary>
-    public static CameraAim At(Vector3 rig, Vector3 target)
+    public static CameraAim At(Vector3 rig, Vector3 target) => At(rig, target, ShownAround);
+
+    /// <summary>The aim at <paramref name="target"/>, zoomed so that about <paramref name="shownAround"/> units around it show.</summary>
+    public static CameraAim At(Vector3 rig, Vector3 target, float shownAround)
     {
         var d = target - rig;
         float ground = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
         float yaw = ground < 1e-3f ? 0f : MathF.Atan2(d.X, d.Z) * Rotations.Rad2Deg;
         float pitch = Math.Clamp(MathF.Atan2(-d.Y, ground) * Rotations.Rad2Deg, 0f, CameraTouchControl.MaxPitch);
         float distance = d.Length();
-        float fieldOfView = distance < 1e-3f ? CameraTouchControl.MaxFieldOfView : 2f * MathF.Atan(ShownAround / distance) * Rotations.Rad2Deg;
+        float fieldOfView = distance < 1e-3f ? CameraTouchControl.MaxFieldOfView : 2f * MathF.Atan(shownAround / distance) * Rotations.Rad2Deg;
         return new CameraAim(pitch, Rotations.Wrap360(yaw), Math.Clamp(fieldOfView, CameraTouchControl.MinFieldOfView, CameraTouchControl.MaxFieldOfView));
     }
 
@@ -54,6 +57,7 @@ public sealed class CameraFraming : Behaviour
     public CameraTouchControl? Touch;
 
     private Transform? _target;
+    private float _shownAround = CameraAim.ShownAround;
     private CameraAim _from;
     private float _elapsed;
     private int _turnsAtStart;
@@ -62,8 +66,12 @@ public sealed class CameraFraming : Behaviour
     public bool Framing => _target is not null;
 
     /// <summary>Starts framing <paramref name="target"/> from the present view.</summary>
-    public void Frame(Transform target)
+    public void Frame(Transform target) => Frame(target, CameraAim.ShownAround);
+
+    /// <summary>Starts framing <paramref name="target"/> with about <paramref name="shownAround"/> units around it in view.</summary>
+    public void Frame(Transform target, float shownAround)
     {
+        _shownAround = shownAround;
         if (Touch?.Camera is not { } camera) return;
         var angles = Transform.EulerAngles;
         // Euler angles come in [0, 360): a pitch just above the horizon would read as 359.
@@ -87,7 +95,7 @@ public sealed class CameraFraming : Behaviour
         _elapsed += Engine.Time.UnscaledDeltaTime;
         float t = Math.Clamp(_elapsed / Seconds, 0f, 1f);
         float eased = t * t * (3f - 2f * t);
-        var aim = CameraAim.Between(_from, CameraAim.At(Transform.Position, target.Position), eased);
+        var aim = CameraAim.Between(_from, CameraAim.At(Transform.Position, target.Position, _shownAround), eased);
         Transform.LocalRotation = Rotations.Euler(aim.Pitch, aim.Yaw, 0f);
         camera.FieldOfView = aim.FieldOfView;
         if (t >= 1f) Stop();

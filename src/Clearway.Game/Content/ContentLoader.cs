@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Clearway.Platform.Storage;
 
 namespace Clearway.Game.Content;
 
@@ -10,6 +11,9 @@ namespace Clearway.Game.Content;
 /// </summary>
 public static class ContentLoader
 {
+    /// <summary>A content file is tens of kilobytes; a larger one is refused before it is read.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
     public const string AirportFileName = "airport.json";
     public const string AircraftFileName = "aircraft.json";
     public const string LevelsFileName = "levels.json";
@@ -90,7 +94,7 @@ public static class ContentLoader
     {
         try
         {
-            return File.ReadAllText(path);
+            return SafeFile.ReadAllText(path, MaxFileBytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -19,6 +19,9 @@ public sealed record InputStep(int Line, string Source, InputStepKind Kind, stri
 /// </summary>
 public static class InputScript
 {
+    /// <summary>The most a script or replay file may hold: a long replay is a few hundred kilobytes.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+
     public static IReadOnlyList<InputStep> Parse(string text)
     {
         var steps = new List<InputStep>();

@@ -83,6 +83,10 @@ public sealed class Replay
     /// <summary>The file name a replay is kept under, before its time: "level-03" or "stress".</summary>
     public string FileStem => Mode == 1 ? "stress" : "level-" + Level.ToString("00", CultureInfo.InvariantCulture);
 
+    /// <summary>True for a stem <see cref="FileStem"/> gives: "stress" or "level-" and two digits.</summary>
+    public static bool IsFileStem(string stem) =>
+        stem == "stress" || (stem.Length == 8 && stem.StartsWith("level-", StringComparison.Ordinal) && char.IsAsciiDigit(stem[6]) && char.IsAsciiDigit(stem[7]));
+
     /// <summary>True when the script's first command line is a replay header.</summary>
     public static bool IsReplay(string text)
     {

@@ -17,8 +17,11 @@ namespace Clearway.Game.Demo;
 /// effect, at the point of the frame where the player's own input did it. Keys go in as keys, so the game reads
 /// them where it always does; a tap on a button or a label is carried out as the input is handled, before the
 /// physics steps, as a tap is; a tap on an aircraft in the scene selects it in the frame's updates. While it plays,
-/// the window's own mouse and keyboard are kept from the game (only Esc or Home, to leave, is read) and no
-/// advertisement card comes up, so nothing but the recording steers the game.
+/// the window's own mouse and keyboard are kept from the game and no advertisement card comes up, so nothing but
+/// the recording steers the game; the watcher's keys are its own: 1, 2, 3 and 4 watch at 1x, 2x, 4x and 8x (the
+/// host draws one picture for that many recorded frames), Space or P pauses, Esc goes on undrawn to the replay's
+/// end and its result panel, Home leaves to the main menu. The time a briefing stood open is skipped. A line that
+/// cannot be carried out stops the replay with a message on screen; the game stays open.
 /// </summary>
 public sealed class ReplayPlayer : Behaviour
 {
@@ -37,19 +40,39 @@ public sealed class ReplayPlayer : Behaviour
     private string? _playersProgress;
 
     /// <summary>What the banner over a replay being watched says.</summary>
-    public const string BannerText = "Replay \u00b7 Esc or Home to leave";
+    public const string BannerText = "Replay \u00b7 1-4 speed \u00b7 Space pauses \u00b7 Esc to the result";
+
+    /// <summary>The watching speeds the keys 1 to 4 choose.</summary>
+    public static readonly int[] WatchSpeeds = { 1, 2, 4, 8 };
+
+    /// <summary>Most recorded frames the host runs undrawn between two pictures (skipping a briefing, or going on to the end).</summary>
+    public const int MostFramesPerPicture = 3000;
+
+    private UiText? _bannerText;
+    private bool _pauseAsked;
+    private bool _resumeAsked;
+    private bool _toTheEnd;
+
+    /// <summary>Recorded frames shown per picture while watching: 1, 2, 4 or 8.</summary>
+    public int WatchSpeed { get; private set; } = 1;
+
+    /// <summary>True while the watcher has paused the replay: the game holds still, the recording waits.</summary>
+    public bool Paused { get; private set; }
+
+    /// <summary>Why the replay stopped before its end (a line it could not carry out), or null.</summary>
+    public string? Stopped { get; private set; }
 
     /// <summary>True from the level's first frame until the recorded frames have all been played.</summary>
     public bool Playing { get; private set; }
 
+    /// <summary>Drawn frames in the replay loaded, or null when none is.</summary>
+    public long? Length => _replay?.FrameCount;
+
     /// <summary>True while a replay waits for its level or plays.</summary>
     public bool Active => _pending || Playing;
 
-    /// <summary>The reason the replay stopped early (a command it could not carry out), or null.</summary>
-    public string? Error { get; private set; }
-
     /// <summary>True once every recorded frame has been handed out (the last may still be running), or the replay stopped.</summary>
-    public bool Done => Error is not null || (!_pending && (!Playing || _replay is null || _run >= _replay.Frames.Count));
+    public bool Done => Stopped is not null || (!_pending && (!Playing || _replay is null || _run >= _replay.Frames.Count));
 
     /// <summary>Raised when a watcher leaves a replay before its end.</summary>
     public event Action? Left;
@@ -73,7 +96,9 @@ public sealed class ReplayPlayer : Behaviour
         Stop();
         _replay = replay;
         _pending = true;
-        Error = null;
+        Stopped = null;
+        WatchSpeed = 1;
+        _toTheEnd = false;
         if (Run is { } run)
         {
             run.Session.Mode = replay.Mode;
@@ -94,6 +119,7 @@ public sealed class ReplayPlayer : Behaviour
         _nextCommand = 0;
         _run = 0;
         _inRun = 0;
+        (Paused, _pauseAsked, _resumeAsked) = (false, false, false);
         // The level plays on the progress it was recorded with, and saves nothing; the player's own comes back after.
         if (Run?.Progress is { } store && replay.Progress is { } recorded && SavedProgressJson.TryRead(recorded) is { } progress)
         {
@@ -118,7 +144,19 @@ public sealed class ReplayPlayer : Behaviour
         if (!Playing || _replay is not { } replay) return measured;
         if (_run >= replay.Frames.Count)
         {
+            bool leave = _toTheEnd && Run?.Traffic?.Hud?.Outcome is null;
             Stop();
+            if (leave) Leave();
+            return measured;
+        }
+        if (_resumeAsked) (Paused, _resumeAsked) = (false, false);
+        // A pause starts between two recorded frames where nothing is put in for the next: the frames it inserts
+        // are held still and do not count as the recording's.
+        if (_pauseAsked && !Paused && !HasCommandsAt(Engine.Time.FrameCount - _firstFrame + 1)) (Paused, _pauseAsked) = (true, false);
+        if (Paused)
+        {
+            _firstFrame += Engine.SimulationSpeed;
+            Engine.Time.Suspended = true;
             return measured;
         }
         // The speed the recording started at, set as its first frame begins: a host may set its own after the screen is built.
@@ -129,11 +167,74 @@ public sealed class ReplayPlayer : Behaviour
         return frame.Seconds;
     }
 
+    private bool HasCommandsAt(long frame)
+    {
+        var commands = _replay!.Commands;
+        return _nextCommand < commands.Count && commands[_nextCommand].Frame <= frame;
+    }
+
+    /// <summary>
+    /// How many recorded frames the host runs for its next picture: the watching speed, or many at once while the
+    /// briefing's time is skipped or the watcher goes on to the end. One when no replay plays.
+    /// </summary>
+    public int FramesForNextPicture()
+    {
+        if (!Playing || Paused) return 1;
+        if (_toTheEnd || Run?.Traffic?.Hud?.BriefingPanel is { ActiveInHierarchy: true }) return MostFramesPerPicture;
+        return WatchSpeed;
+    }
+
+    /// <summary>Pauses the replay, or runs it again.</summary>
+    public void TogglePause()
+    {
+        if (!Playing) return;
+        if (Paused || _pauseAsked) (_pauseAsked, _resumeAsked) = (false, Paused);
+        else _pauseAsked = true;
+        RefreshBanner();
+    }
+
+    /// <summary>Watch at <paramref name="speed"/> recorded frames a picture (1, 2, 4 or 8); the game plays the same.</summary>
+    public void SetWatchSpeed(int speed)
+    {
+        if (!WatchSpeeds.Contains(speed)) return;
+        WatchSpeed = speed;
+        RefreshBanner();
+    }
+
+    /// <summary>
+    /// Esc: the rest of the replay runs undrawn to its end, so the level's own result panel comes back; a replay
+    /// of a level left before its result leaves to the main menu at its end.
+    /// </summary>
+    public void GoToTheEnd()
+    {
+        if (!Playing) return;
+        _toTheEnd = true;
+        if (Paused || _pauseAsked) (_pauseAsked, _resumeAsked) = (false, Paused);
+        RefreshBanner();
+    }
+
+    private void WatcherKeys()
+    {
+        foreach (var key in Engine.Backend.Injected.TakeHeldKeyPresses())
+        {
+            switch (key)
+            {
+                case Key.Home: Leave(); return;
+                case Key.Escape: GoToTheEnd(); break;
+                case Key.Space or Key.P: TogglePause(); break;
+                case Key.D1: SetWatchSpeed(1); break;
+                case Key.D2: SetWatchSpeed(2); break;
+                case Key.D3: SetWatchSpeed(4); break;
+                case Key.D4: SetWatchSpeed(8); break;
+            }
+        }
+    }
+
     protected override void Update()
     {
         if (!Playing || _replay is not { } replay) return;
-        foreach (var key in Engine.Backend.Injected.TakeHeldKeyPresses())
-            if (key is Key.Escape or Key.Home) { Leave(); return; }
+        WatcherKeys();
+        if (!Playing || Paused) return;
         long frame = Engine.Time.FrameCount - _firstFrame;
         // Keys put down for this frame have been read; they come up before the next.
         foreach (var key in _keysDown) Engine.Backend.Injected.SetKey(key, false);
@@ -147,8 +248,7 @@ public sealed class ReplayPlayer : Behaviour
         }
         catch (InputScriptException e)
         {
-            Error = e.Message;
-            Stop();
+            StopWith(e.Message);
         }
     }
 
@@ -178,20 +278,49 @@ public sealed class ReplayPlayer : Behaviour
 
     private void Tap(ReplayCommand command)
     {
-        if (!Playing || Error is not null) return;
+        if (!Playing || Stopped is not null) return;
         try
         {
             if (command.Action == ReplayAction.Label) AircraftNamed(command).Label?.RefreshCommandPanelSoon();
             else if (command.Action == ReplayAction.Order) GiveOrder(command);
             else if (ButtonFor(command) is not { } button || !button.ClickInOrOutOfView())
+            {
+                // Older replays kept the taps on an advertisement card; the card is not part of the game.
+                if (IsAdvertising(command)) return;
                 throw Fail(command, $"no button {(command.Action == ReplayAction.Press ? "says" : "is named")} '{InputScript.Shown(command.Text, 40)}'");
+            }
         }
         catch (InputScriptException e)
         {
-            Error = e.Message;
-            Stop();
+            StopWith(e.Message);
         }
     }
+
+    private static bool IsAdvertising(ReplayCommand command) => command.Action switch
+    {
+        ReplayAction.Press => command.Text is Services.HouseAdCards.CloseText or Services.HouseAdCards.LearnMoreText or Services.HouseAdCards.BannerButtonText,
+        ReplayAction.PressNamed => command.Text is "Close" or "LearnMore" or "BannerButton",
+        _ => false,
+    };
+
+    /// <summary>What the game shows when a replay stops early; the watcher decides what next.</summary>
+    public static string StoppedMessage(string reason) => "The replay stopped: " + reason;
+
+    /// <summary>
+    /// A line that cannot be carried out ends the replay: the game holds still with the reason on screen and, when
+    /// the replay was watched from a result panel, that panel comes back (otherwise the pause panel), so the game
+    /// never closes over a replay.
+    /// </summary>
+    private void StopWith(string reason)
+    {
+        Stopped = reason;
+        Engine.Log.Warning(StoppedMessage(reason));
+        Stop();
+        Run?.Traffic?.Hud?.ShowReplayStopped(StoppedMessage(reason), ReturnOutcome);
+    }
+
+    /// <summary>The result ("won" or "failed") of the level whose panel "Watch replay" was pressed on, or null.</summary>
+    public string? ReturnOutcome { get; set; }
 
     /// <summary>The recorded order, given again where the tap or the autopilot gave it; it must be taken as it was then.</summary>
     private void GiveOrder(ReplayCommand command)
@@ -238,18 +367,27 @@ public sealed class ReplayPlayer : Behaviour
     private void ShowBanner()
     {
         var canvas = UiBuilder.Canvas(Engine, "ReplayBanner", sortOrder: 50);
-        var pill = UiBuilder.Panel(canvas.GameObject, "Pill", UiAnchor.Top, new Vector2(0, 74), new Vector2(340, 40), new Color(12, 24, 40, 215));
+        var pill = UiBuilder.Panel(canvas.GameObject, "Pill", UiAnchor.Top, new Vector2(0, 74), new Vector2(600, 40), new Color(12, 24, 40, 215));
         pill.CornerRadius = 20;
         pill.RaycastTarget = false;
-        UiBuilder.Label(pill.GameObject, "Text", BannerText, UiAnchor.Center, Vector2.Zero, new Vector2(324, 32), 20, TextAlign.Center, Palette.Text)
-            .RaycastTarget = false;
+        _bannerText = UiBuilder.Label(pill.GameObject, "Text", BannerText, UiAnchor.Center, Vector2.Zero, new Vector2(584, 32), 20, TextAlign.Center, Palette.Text);
+        _bannerText.RaycastTarget = false;
         _banner = canvas.GameObject;
+        RefreshBanner();
+    }
+
+    /// <summary>The banner says how fast the replay plays, or that it is paused.</summary>
+    private void RefreshBanner()
+    {
+        if (_bannerText is null) return;
+        string state = _toTheEnd ? "to the result\u2026" : Paused || _pauseAsked ? "paused" : WatchSpeed + "x";
+        _bannerText.Text = "Replay \u00b7 " + state + " \u00b7 1-4 speed \u00b7 Space pauses \u00b7 Esc to the result";
     }
 
     private static InputScriptException Fail(ReplayCommand c, string why) =>
         new(c.Line > 0 ? $"replay line {c.Line} (at frame {c.Frame}): {why}" : $"replay at frame {c.Frame}: {why}");
 
-    /// <summary>The watcher leaves before the end: the replay stops and the main menu comes up.</summary>
+    /// <summary>The watcher leaves (Home): the replay stops and the main menu comes up.</summary>
     public void Leave()
     {
         Stop();
@@ -283,6 +421,8 @@ public sealed class ReplayPlayer : Behaviour
 
         if (_banner is { IsAlive: true }) _banner.Destroy();
         _banner = null;
+        _bannerText = null;
+        (Paused, _pauseAsked, _resumeAsked, _toTheEnd) = (false, false, false, false);
         if (Run?.Ads is { } ads) ads.CardsHeld = false;
     }
 }

@@ -31,8 +31,14 @@ public sealed class ReplayRecorder : Behaviour
     /// <summary>Taps that leave the level: the replay ends before them, so watching it never leaves by itself.</summary>
     private static readonly HashSet<string> LeavingButtons = new(StringComparer.Ordinal)
     {
-        HudBuilder.RestartText, HudBuilder.HomeText, HudBuilder.NextText, HudBuilder.SkipText, HudBuilder.WatchReplayText,
+        HudBuilder.RestartText, HudBuilder.HomeText, HudBuilder.NextText, HudBuilder.WatchReplayText,
     };
+
+    /// <summary>
+    /// Skipping a level asks for a rewarded card: advertising, not game input. Paid, the level is left (and the
+    /// replay ends as its screen goes); closed early, the level goes on and so does its replay.
+    /// </summary>
+    private static readonly HashSet<string> AdvertisingButtons = new(StringComparer.Ordinal) { HudBuilder.SkipText };
 
     private Replay? _recording;
     private long _firstFrame;
@@ -127,11 +133,14 @@ public sealed class ReplayRecorder : Behaviour
     protected override void Update()
     {
         if (_recording is null) return;
-        // Most frames have no key; walking the empty set would still cost an enumerator a frame.
-        if (Engine.Input.PressedKeys.Count > 0)
+        // Most frames have no key; walking the empty set would still cost an enumerator a frame. Keys pressed under
+        // an advertisement card are the card's, which a replay never shows.
+        if (Engine.Input.PressedKeys.Count > 0 && !CardShowing)
             foreach (var key in Engine.Input.PressedKeys) _recording.Commands.Add(new ReplayCommand(LevelFrame, ReplayAction.Key, Key: key));
         if (Run?.Traffic?.Hud?.Outcome is not null) Finish();
     }
+
+    private bool CardShowing => Run?.Services?.House?.Cards?.Showing is not null;
 
     private long LevelFrame => Engine.Time.FrameCount - _firstFrame;
 
@@ -151,6 +160,8 @@ public sealed class ReplayRecorder : Behaviour
         if (_recording is null) return;
         // A command button's tap is kept as the order it gave.
         if (button.GameObject.GetComponent<OrderButton>() is not null) return;
+        // Advertising is never part of a replay: the game stands still under a card, and a replay shows none.
+        if (CardShowing || Run?.Services?.House?.Cards is { } cards && cards.Owns(button)) return;
         var label = button.GameObject.GetComponent<AircraftLabel>() ?? button.Transform.Parent?.GameObject.GetComponent<AircraftLabel>();
         if (label is { Owner: { } owner })
         {
@@ -159,6 +170,7 @@ public sealed class ReplayRecorder : Behaviour
         }
         var words = button.Label?.Text;
         if (words is { Length: > 0 } && LeavingButtons.Contains(words)) { Finish(); return; }
+        if (words is { Length: > 0 } && AdvertisingButtons.Contains(words)) return;
         if (words is { Length: > 0 } && IsOnlyButtonSaying(button, words)) Note(ReplayAction.Press, words);
         else Note(ReplayAction.PressNamed, button.GameObject.Name);
     }

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Clearway.Game.Aircraft;
+using Clearway.Game.Levels;
+using Clearway.Platform.Rendering;
+using Clearway.Platform.Scene;
 using Clearway.Game.Screens.Gameplay;
 using Clearway.Game.Traffic;
 using Clearway.Platform.Ui;
@@ -23,9 +26,13 @@ public sealed class EdgeArrowButton : UiElement
     public HudView? Hud;
 
     private AircraftController? _aircraft;
+    private Transform? _crashPoint;
 
     /// <summary>The aircraft this arrow points at while shown.</summary>
     public AircraftController? Aircraft => _aircraft;
+
+    /// <summary>The edge of the window its tag is lined up along (the overlay's numbering).</summary>
+    internal int Side { get; set; }
 
     /// <summary>Where the pointer sits, in screen pixels.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -36,14 +43,39 @@ public sealed class EdgeArrowButton : UiElement
 
     /// <summary>
     /// Points this arrow at <paramref name="aircraft"/>: the pointer at <paramref name="arrow"/>'s place and the tag
-    /// beside it, kept inside <paramref name="screen"/> (pixels) by <paramref name="margin"/> and off the tags of
-    /// <paramref name="placed"/> (aircraft in much the same direction would otherwise stack their tags into one
-    /// unreadable pile): it steps along the window's edge, towards the middle, until it is clear. Returns where the
-    /// tag went.
+    /// beside it, towards the middle of the screen, kept inside <paramref name="screen"/> (pixels) by
+    /// <paramref name="margin"/>. Returns where the tag would like to be; <see cref="MoveTag"/> puts it elsewhere
+    /// when the overlay spreads the tags of one edge apart.
     /// </summary>
-    public RectF Show(AircraftController aircraft, in EdgeArrow arrow, Urgency urgency, bool selected, Vector2 screen, float margin, ReadOnlySpan<RectF> placed)
+    public RectF Show(AircraftController aircraft, in EdgeArrow arrow, Urgency urgency, bool selected, Vector2 screen, float margin)
     {
         _aircraft = aircraft;
+        _crashPoint = null;
+        var placed = Aim(arrow, screen, margin);
+        var color = urgency == Urgency.None ? Palette.Text : UrgencyStyle.ColorOf(urgency);
+        Paint(arrow, color, aircraft.State.Callsign ?? aircraft.Name, UrgencyStyle.Icons(urgency), selected || urgency != Urgency.None, selected ? Palette.Gold : color);
+        return placed;
+    }
+
+    /// <summary>
+    /// Points this arrow at a crash site out of view, red while <paramref name="lit"/> and dim between, with the
+    /// first call sign and a cross. A press frames the site as the loss's "Show me" does.
+    /// </summary>
+    public RectF ShowCrash(CrashSite site, Transform point, in EdgeArrow arrow, bool lit, Vector2 screen, float margin)
+    {
+        _aircraft = null;
+        _crashPoint = point;
+        var placed = Aim(arrow, screen, margin);
+        var color = lit ? Palette.UrgencyConflict : Palette.TextDim;
+        Paint(arrow, color, site.First.Callsign, "\u2715", lit, color);
+        return placed;
+    }
+
+    /// <summary>The crash site this arrow points at while shown, or null for an aircraft's arrow.</summary>
+    public Transform? CrashPoint => _crashPoint;
+
+    private RectF Aim(in EdgeArrow arrow, Vector2 screen, float margin)
+    {
         PointerPosition = arrow.Position;
         float scale = CanvasScale;
         var tag = Rect.Size * scale;
@@ -51,56 +83,45 @@ public sealed class EdgeArrowButton : UiElement
         var pointerHalf = (Pointer?.Rect.Size ?? Vector2.Zero) * 0.5f * scale;
         float along = MathF.Abs(arrow.Direction.X) * (tag.X * 0.5f + pointerHalf.X) + MathF.Abs(arrow.Direction.Y) * (tag.Y * 0.5f + pointerHalf.Y);
         var centre = arrow.Position - arrow.Direction * (along + TagGap * scale);
-        var low = tag * 0.5f + new Vector2(margin);
-        var high = screen - tag * 0.5f - new Vector2(margin);
-        centre = Vector2.Clamp(centre, low, high);
-        // Along a side edge the tags stack up or down, along the top or bottom they line up sideways; towards the
-        // middle of that edge, where there is room.
-        bool alongSide = MathF.Abs(arrow.Direction.X) >= MathF.Abs(arrow.Direction.Y);
-        float towards = alongSide ? (centre.Y < screen.Y * 0.5f ? 1f : -1f) : (centre.X < screen.X * 0.5f ? 1f : -1f);
-        float gap = TagGap * scale * 0.5f;
-        for (int tries = 0; tries < placed.Length && FirstOverlap(TagAt(centre, tag), placed) is { } other; tries++)
-        {
-            if (alongSide) centre.Y = towards > 0f ? other.Bottom + gap + tag.Y * 0.5f : other.Y - gap - tag.Y * 0.5f;
-            else centre.X = towards > 0f ? other.Right + gap + tag.X * 0.5f : other.X - gap - tag.X * 0.5f;
-            centre = Vector2.Clamp(centre, low, high);
-        }
-        Rect.ScreenPosition = centre;
+        centre = Vector2.Clamp(centre, tag * 0.5f + new Vector2(margin), screen - tag * 0.5f - new Vector2(margin));
+        MoveTag(centre);
+        return TagAt(centre, tag);
+    }
 
-        var color = urgency == Urgency.None ? Palette.Text : UrgencyStyle.ColorOf(urgency);
+    private void Paint(in EdgeArrow arrow, Color color, string name, string icons, bool edged, Color edgeColor)
+    {
         if (Pointer is not null)
         {
-            Pointer.Rect.Position = (arrow.Position - centre) / scale;
             Pointer.Rotation = arrow.RotationDegrees;
             Pointer.Color = color;
         }
-        if (CallSign is not null) CallSign.Text = aircraft.State.Callsign ?? aircraft.Name;
+        if (CallSign is not null) CallSign.Text = name;
         if (Icons is not null)
         {
-            Icons.Text = UrgencyStyle.Icons(urgency);
+            Icons.Text = icons;
             Icons.Color = color;
         }
         if (Edge is not null)
         {
-            Edge.Enabled = selected || urgency != Urgency.None;
-            Edge.Color = selected ? Palette.Gold : color;
+            Edge.Enabled = edged;
+            Edge.Color = edgeColor;
         }
         if (!GameObject.ActiveSelf) GameObject.SetActive(true);
-        return TagAt(centre, tag);
+    }
+
+    /// <summary>Puts the tag's centre at <paramref name="centre"/> (screen pixels); the pointer stays where it points from.</summary>
+    public void MoveTag(Vector2 centre)
+    {
+        Rect.ScreenPosition = centre;
+        if (Pointer is not null) Pointer.Rect.Position = (PointerPosition - centre) / CanvasScale;
     }
 
     private static RectF TagAt(Vector2 centre, Vector2 size) => new(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y);
 
-    private static RectF? FirstOverlap(in RectF tag, ReadOnlySpan<RectF> placed)
-    {
-        foreach (var other in placed)
-            if (tag.Overlaps(other)) return other;
-        return null;
-    }
-
     public void Hide()
     {
         _aircraft = null;
+        _crashPoint = null;
         if (GameObject.ActiveSelf) GameObject.SetActive(false);
     }
 
@@ -109,6 +130,8 @@ public sealed class EdgeArrowButton : UiElement
         // A press that ends where it began, or still on the arrow, is a click; one dragged away is not.
         float slack = UiSystem.DragThreshold * CanvasScale;
         bool click = Vector2.DistanceSquared(pointer.Position, pointer.PressPosition) <= slack * slack || ScreenRect.Contains(pointer.Position);
-        if (click && _aircraft is { IsAlive: true } aircraft) Hud?.FocusOn(aircraft);
+        if (!click) return;
+        if (_aircraft is { IsAlive: true } aircraft) Hud?.FocusOn(aircraft);
+        else if (_crashPoint is { } site) Hud?.CrashNotice?.Frame(site);
     }
 }

@@ -37,6 +37,8 @@ public sealed partial class HudView : Behaviour
     /// <summary>While a crash site is shown, the one button that brings the failed panel back.</summary>
     public GameObject? BackToResultsButton;
     public CrashSiteMarkers? CrashMarkers;
+    /// <summary>The line that tells of a loss as it happens.</summary>
+    public CrashNotice? CrashNotice;
     public ResultSummary? CompleteSummary, FailedSummary;
     /// <summary>The bottom rows of the result panels; a button added to one is placed with the others.</summary>
     public ButtonRow CompleteButtons = new(), FailedButtons = new();

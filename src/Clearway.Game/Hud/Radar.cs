@@ -56,6 +56,9 @@ public sealed class Radar : Behaviour
     private int _count;
     private (int A, int B, Vector2 Place)[] _conflicts = new (int, int, Vector2)[8];
     private int _conflictCount;
+    private readonly Dictionary<AircraftController, int> _markerOf = new();
+    private (Vector2 Position, bool Lit)[] _crashes = new (Vector2, bool)[4];
+    private int _crashCount;
     private readonly Vector2[] _view = new Vector2[4];
     private bool _viewShown;
     private RadarProjection _projection;
@@ -64,6 +67,9 @@ public sealed class Radar : Behaviour
     public int MarkerCount => _count;
     public ref readonly RadarMarker Marker(int index) => ref _markers[index];
     public int ConflictCount => _conflictCount;
+    /// <summary>Crash sites that still flash (<see cref="CrashSiteMarkers.FlashSeconds"/>), on the radar, lit or dark this moment.</summary>
+    public int CrashCount => _crashCount;
+    public (Vector2 Position, bool Lit) Crash(int index) => _crashes[index];
     public (int A, int B, Vector2 Place) Conflict(int index) => _conflicts[index];
     /// <summary>The corners of the ground the main camera shows, on the radar, when it has a camera.</summary>
     public ReadOnlySpan<Vector2> View => _viewShown ? _view : ReadOnlySpan<Vector2>.Empty;
@@ -80,6 +86,7 @@ public sealed class Radar : Behaviour
     {
         _count = 0;
         _conflictCount = 0;
+        _crashCount = 0;
         _viewShown = false;
         if (Display is null || Traffic is not { IsAlive: true } traffic) return;
         _projection = new RadarProjection(WorldMin, WorldMax, Display.ScreenRect, Up, Padding * Scale);
@@ -87,6 +94,7 @@ public sealed class Radar : Behaviour
         AircraftInPlay.Collect(traffic, _aircraft);
         PlaceMarkers(traffic);
         FindConflicts();
+        FlashCrashes(traffic);
         OutlineView();
     }
 
@@ -98,8 +106,10 @@ public sealed class Radar : Behaviour
             Array.Resize(ref _positions, _aircraft.Count * 2);
         }
         var inner = Inner(_projection.Square, Padding * 0.5f * Scale);
+        _markerOf.Clear();
         foreach (var aircraft in _aircraft)
         {
+            _markerOf[aircraft] = _count;
             var at = aircraft.Transform.Position;
             var p = _projection.ToRadar(at);
             var ahead = _projection.ToRadar(at + aircraft.Transform.Forward) - p;
@@ -129,11 +139,19 @@ public sealed class Radar : Behaviour
         }
     }
 
-    private int IndexOf(AircraftController aircraft)
+    private int IndexOf(AircraftController aircraft) => _markerOf.TryGetValue(aircraft, out int index) ? index : -1;
+
+    private void FlashCrashes(TrafficController traffic)
     {
-        for (int i = 0; i < _count; i++)
-            if (_markers[i].Aircraft == aircraft) return i;
-        return -1;
+        if (traffic.Hud?.CrashMarkers is not { } crashes) return;
+        var inner = Inner(_projection.Square, Padding * 0.5f * Scale);
+        for (int i = 0; i < crashes.Count; i++)
+        {
+            if (!crashes.Flashing(i, out bool lit)) continue;
+            if (_crashCount == _crashes.Length) Array.Resize(ref _crashes, _crashes.Length * 2);
+            var p = Vector2.Clamp(_projection.ToRadar(crashes.PointAt(i).Position), new Vector2(inner.X, inner.Y), new Vector2(inner.Right, inner.Bottom));
+            _crashes[_crashCount++] = (p, lit);
+        }
     }
 
     /// <summary>Where the window's corners look at the ground; a corner above the horizon reaches out level instead.</summary>

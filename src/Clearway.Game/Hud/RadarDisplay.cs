@@ -47,6 +47,7 @@ public sealed class RadarDisplay : UiElement
             DrawView(context, radar, rect, s);
             DrawConflicts(context, radar, rect, s);
             DrawMarkers(context, radar, s);
+            DrawCrashes(context, radar, s);
         }
         context.Add(new UiDrawCommand(UiDrawKind.Text, new RectF(rect.X + 8f * s, rect.Y + 4f * s, 80f * s, 14f * s), Palette.TextDim,
             Text: Title, FontSize: 11f * s, Align: TextAlign.TopLeft));
@@ -116,6 +117,20 @@ public sealed class RadarDisplay : UiElement
                     context.Add(new UiDrawCommand(UiDrawKind.Outline, Square(p, r), Palette.Gold, CornerRadius: r, Thickness: 2f * s));
                 }
             }
+    }
+
+    /// <summary>A new crash site: a red cross in a ring, drawn on every other beat while it flashes.</summary>
+    private static void DrawCrashes(in UiDrawContext context, Radar radar, float s)
+    {
+        for (int i = 0; i < radar.CrashCount; i++)
+        {
+            var (p, lit) = radar.Crash(i);
+            if (!lit) continue;
+            float r = RingSize * 0.6f * s;
+            context.Add(new UiDrawCommand(UiDrawKind.Circle, Square(p, r), IconBack));
+            context.Add(new UiDrawCommand(UiDrawKind.Outline, Square(p, r), Palette.UrgencyConflict, CornerRadius: r, Thickness: 2f * s));
+            context.Add(new UiDrawCommand(UiDrawKind.Text, Square(p, r), Palette.UrgencyConflict, Text: "\u2715", FontSize: IconSize * s, Align: TextAlign.Center));
+        }
     }
 
     private static RectF Square(Vector2 centre, float half) => new(centre.X - half, centre.Y - half, 2f * half, 2f * half);

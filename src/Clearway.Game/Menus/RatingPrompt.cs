@@ -9,7 +9,8 @@ namespace Clearway.Game.Menus;
 /// <summary>
 /// Two ways to rate the game: the platform's review flow, and a rating panel whose button opens the game's
 /// store page; closing the panel without rating asks for an interstitial. The button that opens the panel
-/// pulses for a while to draw the eye.
+/// pulses to draw the eye of a player who is there: a few beats, and a few more whenever the player moves the
+/// mouse or presses something, so a menu left alone comes to rest and costs the machine nothing.
 /// </summary>
 public sealed class RatingPrompt : Behaviour
 {
@@ -17,10 +18,14 @@ public sealed class RatingPrompt : Behaviour
     public const float PulseSeconds = 0.5f;
     public const int PulseOscillations = 10;
     public const float PulseElasticity = 1f;
+    /// <summary>The most beats the button pulses for in all.</summary>
     public const int PulseRepetitions = 1000;
+    /// <summary>Beats after the menu opens, or after the player last did something, before the pulse rests.</summary>
+    public const int PulseBeatsWhileIdle = 6;
 
     private MenuSession? _session;
     private Tween? _pulse;
+    private int _beatsLeft = PulseRepetitions;
 
     public GameObject? Panel { get; set; }
 
@@ -34,11 +39,25 @@ public sealed class RatingPrompt : Behaviour
 
     public void Init(MenuSession session) => _session = session;
 
-    protected override void Start()
+    /// <summary>Whether the button is pulsing now.</summary>
+    public bool Pulsing => _pulse is { IsActive: true };
+
+    protected override void Start() => Pulse();
+
+    protected override void Update()
     {
-        if (PulsingButton is not null)
-            _pulse = Engine.Tweens.PunchScale(PulsingButton, PulsePunch, PulseSeconds, PulseOscillations, PulseElasticity)
-                .SetLoops(PulseRepetitions);
+        // Someone is there: a few more beats (a beat already under way runs on; a new run starts after it).
+        if (Engine.Input.Active && !Pulsing) Pulse();
+    }
+
+    private void Pulse()
+    {
+        if (PulsingButton is null || _beatsLeft <= 0) return;
+        int beats = Math.Min(PulseBeatsWhileIdle, _beatsLeft);
+        _beatsLeft -= beats;
+        // Each beat ends where it began, so the last one leaves the button at rest at its own size.
+        _pulse = Engine.Tweens.PunchScale(PulsingButton, PulsePunch, PulseSeconds, PulseOscillations, PulseElasticity)
+            .SetLoops(beats);
     }
 
     protected override void OnDestroy() => _pulse?.Kill();
@@ -61,7 +80,7 @@ public sealed class RatingPrompt : Behaviour
 
     public void RateNow()
     {
-        Engine.Services.App.OpenUrl(StorePage.Address(Engine.Services));
+        if (StorePage.IsSet(Engine.Services)) Engine.Services.App.OpenUrl(StorePage.Address(Engine.Services));
         Panel?.SetActive(false);
     }
 

@@ -119,7 +119,7 @@ internal sealed class AdNotifications
                 _reports.Failure(AdFormat.Rewarded, "OnRewardedAdFailedEvent", error);
                 _reports.Funnel(AdFunnelStep.Started, "rewarded", _reward.Placement, "failed");
                 RewardedReady = false;
-                _log.Warning("Rewarded ad failed to load with error code: " + error.CodeName);
+                _log.Info("Rewarded ad failed to load with error code: " + error.CodeName);
                 break;
             case AdFormat.AppOpen:
                 _appOpen.OnLoadFailed();

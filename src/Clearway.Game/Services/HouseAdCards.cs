@@ -56,6 +56,14 @@ public sealed class HouseAdCards : Behaviour
     /// <summary>The text on the card's status line ("Close in 5", "Reward in 10", "Reward earned").</summary>
     public string StatusText => _countdown.Text;
 
+    /// <summary>True for a button of a card or of the banner: advertising, not part of the game.</summary>
+    public bool Owns(UiButton button)
+    {
+        for (var t = button.Transform; t is not null; t = t.Parent)
+            if (ReferenceEquals(t.GameObject, _cardCanvas.GameObject) || ReferenceEquals(t.GameObject, _bannerCanvas.GameObject)) return true;
+        return false;
+    }
+
     public static HouseAdCards Create(Engine engine, HouseAdNetwork network)
     {
         var host = engine.CreateObject("HouseAds");

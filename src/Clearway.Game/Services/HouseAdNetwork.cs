@@ -182,7 +182,7 @@ public sealed class HouseAdNetwork : IAdMediation
 
     internal void OnLearnMore(AdFormat format, string adUnitId)
     {
-        _app.OpenUrl(_settings.Link);
+        if (!string.IsNullOrWhiteSpace(_settings.Link)) _app.OpenUrl(_settings.Link);
         Clicked?.Invoke(format, adUnitId);
     }
 

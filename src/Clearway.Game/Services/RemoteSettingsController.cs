@@ -64,6 +64,13 @@ public sealed class RemoteSettingsController : Behaviour
 
     private IEnumerator<Wait?> Fetch()
     {
+        // No address is no remote settings: nothing is asked of the network.
+        if (string.IsNullOrWhiteSpace(_settings.RemoteSettings))
+        {
+            Engine.Log.Info("No remote settings address is set (Web:RemoteSettings); the built-in values are used.");
+            ApplyDefaults();
+            yield break;
+        }
         var first = Get(_settings.RemoteSettings);
         yield return Wait.Until(() => first.IsDone);
         if (Failed(first.Result!))
@@ -89,7 +96,7 @@ public sealed class RemoteSettingsController : Behaviour
         yield return Wait.Until(() => second.IsDone);
         if (Failed(second.Result!))
         {
-            Engine.Log.Warning($"Second remote settings file '{secondAddress}': {second.Result!.Error}");
+            Engine.Log.Warning($"Second remote settings file '{Platform.Logging.LogText.Address(secondAddress)}': {second.Result!.Error}");
             Engine.Log.Info("--->> download Fail. <<---");
             ApplyDefaults();
             yield break;

@@ -37,12 +37,20 @@ public sealed class ProgressStore : Behaviour
     {
         Loaded = true;
         var text = Store.GetString(StorageKey, "");
-        var parsed = SavedProgressJson.TryRead(text);
-        if (parsed is null)
+        var reading = SavedProgressJson.Read(text);
+        if (reading.Record is not { } parsed)
         {
             if (!string.IsNullOrWhiteSpace(text)) KeepUnreadableRecord(text);
             Engine.Log.Debug("Game is Played for the first time");
             return;
+        }
+        if (reading.UnreadableFields.Count > 0)
+        {
+            // The rest of the record is the player's progress and is kept; the original goes aside whole, so the
+            // fields given up can still be put right by hand.
+            var key = KeepOriginal(text);
+            foreach (var field in reading.UnreadableFields)
+                Engine.Log.Warning($"The saved progress's \"{field}\" cannot be read; it starts from its default, the other values are kept and the record as it was is under '{key}'.");
         }
 
         CopyFrom(parsed);
@@ -85,11 +93,18 @@ public sealed class ProgressStore : Behaviour
     /// </summary>
     private void KeepUnreadableRecord(string text)
     {
+        var key = KeepOriginal(text);
+        Engine.Log.Warning($"The saved progress could not be read; it was kept under '{key}' and the game starts from the defaults.");
+    }
+
+    /// <summary>Stores <paramref name="text"/> under the next free "GameData.unreadable.N" and saves; returns that key.</summary>
+    private string KeepOriginal(string text)
+    {
         int n = 1;
         while (Store.HasKey(UnreadableKeyPrefix + n)) n++;
         Store.SetString(UnreadableKeyPrefix + n, text);
         Store.Save();
-        Engine.Log.Warning($"The saved progress could not be read; it was kept under '{UnreadableKeyPrefix}{n}' and the game starts from the defaults.");
+        return UnreadableKeyPrefix + n;
     }
 
 }

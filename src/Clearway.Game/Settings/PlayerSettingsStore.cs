@@ -53,7 +53,15 @@ public sealed class PlayerSettingsStore
 
     private void Load()
     {
-        if (FilePath is null || !File.Exists(FilePath)) return;
+        if (FilePath is null) return;
+        // A named pipe or a device in its place would block the game or never end: it is refused and left alone.
+        if (SafeFile.NotARegularFile(FilePath) is { } notAFile)
+        {
+            _leaveFileAlone = true;
+            _log.Warning($"The settings file '{FilePath}' {notAFile}; the game uses the default settings and leaves it as it is.");
+            return;
+        }
+        if (!File.Exists(FilePath)) return;
         string text;
         try
         {
@@ -63,7 +71,7 @@ public sealed class PlayerSettingsStore
                 SetAside($"it is {length} bytes, more than a settings file ever holds");
                 return;
             }
-            text = File.ReadAllText(FilePath);
+            text = SafeFile.ReadAllText(FilePath, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

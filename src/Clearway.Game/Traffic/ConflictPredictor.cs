@@ -7,10 +7,10 @@ namespace Clearway.Game.Traffic;
 /// collision coming instead of counting it afterwards.
 /// <para>
 /// Every aircraft is run ahead along its route at half-second steps (<see cref="TrajectorySampler"/>). The minute is
-/// cut into five-second slices; each aircraft's sweep through a slice is boxed, the boxes are sorted along X, and
-/// only pairs whose boxes meet are looked at closely: per step the closest approach of the two centres, and where
-/// that is within reach, the real collision boxes. So the cost follows the traffic that is close, not the square
-/// of all traffic.
+/// cut into five-second slices; each aircraft's sweep through a slice is boxed, the boxes are dropped into a grid
+/// on the ground plane (<see cref="SweptBoxGrid"/>), and only pairs whose boxes meet are looked at closely: per step
+/// the closest approach of the two centres, and where that is within reach, the real collision boxes. So the cost
+/// follows the traffic that is close, not the square of all traffic, however many aircraft there are.
 /// </para>
 /// <para>
 /// Two things keep the warning honest. An aircraft whose route ends at a stand, the gate queue or the holding point
@@ -49,6 +49,7 @@ public sealed class ConflictPredictor
     private int[] _stillFrom = [];        // first sample from which an aircraft stands still to the horizon
     private float[] _steepest = [];       // sine of its steepest climb or descent in the minute, for the height tests
     private readonly HashSet<long> _pairsInConflict = new(64);
+    private readonly SweptBoxGrid _grid;
 
     private PredictedConflict[] _conflicts = new PredictedConflict[16];
     private int[] _conflictSequence = new int[16];
@@ -59,7 +60,17 @@ public sealed class ConflictPredictor
     private int _alertCount;
     private readonly Dictionary<long, float> _alerted = new(64); // pair of ids -> game time last seen in conflict
 
-    public ConflictPredictor(int expectedAircraft = 32) => EnsureCapacity(expectedAircraft);
+    public ConflictPredictor(int expectedAircraft = 32) : this(expectedAircraft, SweptBoxGrid.DefaultCellSize, SweptBoxGrid.DefaultSweepUpTo)
+    {
+    }
+
+    /// <summary>With the grid's cells <paramref name="cellSize"/> units across, swept below <paramref name="sweepUpTo"/>
+    /// aircraft: for tests that compare the ways of finding pairs.</summary>
+    internal ConflictPredictor(int expectedAircraft, float cellSize, int sweepUpTo)
+    {
+        _grid = new SweptBoxGrid(cellSize, sweepUpTo);
+        EnsureCapacity(expectedAircraft);
+    }
 
     /// <summary>This frame's predicted conflicts, soonest first; one per pair of aircraft, at their first touch.</summary>
     public ReadOnlySpan<PredictedConflict> Conflicts => _conflicts.AsSpan(0, _conflictCount);
@@ -185,21 +196,24 @@ public sealed class ConflictPredictor
             _sortOrder[count] = i;
             count++;
         }
+        // The pairs are looked at in the order of the boxes' left edges, so that where one pair's hold changes
+        // another's outcome, the answer stays the same however the candidates were found.
         _sortKeys.AsSpan(0, count).Sort(_sortOrder.AsSpan(0, count));
+        int candidates = _grid.FindOverlaps(_sortOrder.AsSpan(0, count), _sliceMin, _sliceMax, s, SliceCount);
 
-        for (int x = 0; x < count; x++)
+        for (int c = 0; c < candidates; c++)
         {
+            var (x, y) = _grid.Candidate(c);
             int a = _sortOrder[x];
-            for (int y = x + 1; y < count && _sortKeys[y] <= _sliceMax[a * SliceCount + s].X; y++)
-            {
-                int b = _sortOrder[y];
-                // Boxes of a held aircraft were made before the hold; they still contain where it stands.
-                if (!Meet(a * SliceCount + s, b * SliceCount + s)) continue;
-                if (s > 0 && _stillFrom[a] < s * StepsPerSlice && _stillFrom[b] < s * StepsPerSlice) continue; // looked at already, nothing moved
-                int first = Math.Min(a, b), second = Math.Max(a, b);
-                if (_pairsInConflict.Contains(PairKey(first, second))) continue;
-                ScanPair(aircraft, first, second, s);
-            }
+            // A hold found earlier in this slice may have shrunk a's box since the candidates were gathered.
+            if (_sortKeys[y] > _sliceMax[a * SliceCount + s].X) continue;
+            int b = _sortOrder[y];
+            // Boxes of a held aircraft were made before the hold; they still contain where it stands.
+            if (!Meet(a * SliceCount + s, b * SliceCount + s)) continue;
+            if (s > 0 && _stillFrom[a] < s * StepsPerSlice && _stillFrom[b] < s * StepsPerSlice) continue; // looked at already, nothing moved
+            int first = Math.Min(a, b), second = Math.Max(a, b);
+            if (_pairsInConflict.Contains(PairKey(first, second))) continue;
+            ScanPair(aircraft, first, second, s);
         }
     }
 

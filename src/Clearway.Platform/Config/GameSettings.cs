@@ -19,25 +19,26 @@ public sealed record GameSettings
 
 public sealed record WebSettings
 {
-    public string PrivacyPolicy { get; init; } = "https://example.com/clearway/privacy";
+    /// <summary>The privacy policy: a web address, or the file name of the document shipped beside the program.</summary>
+    public string PrivacyPolicy { get; init; } = "privacy-policy.md";
 
-    /// <summary>The store's app-details address; the package identifier is appended.</summary>
-    public string StorePage { get; init; } = "https://example.com/store/apps/details?id=";
+    /// <summary>The store's app-details address; the package identifier is appended. Empty: no store, and no "Rate Us".</summary>
+    public string StorePage { get; init; } = "";
 
-    /// <summary>The maker's developer page in the store.</summary>
-    public string MakerPage { get; init; } = "https://example.com/store/apps/dev?id=ExampleStudio";
+    /// <summary>The maker's developer page in the store. Empty: no "More Games".</summary>
+    public string MakerPage { get; init; } = "";
 
-    /// <summary>The first remote settings file; it names the second.</summary>
-    public string RemoteSettings { get; init; } = "https://example.com/clearway/remote-settings.plist";
+    /// <summary>The first remote settings file; it names the second. Empty: no request, the built-in values.</summary>
+    public string RemoteSettings { get; init; } = "";
 
-    public string FeedbackPage { get; init; } = "https://example.com/clearway/feedback";
+    public string FeedbackPage { get; init; } = "";
 
-    public string IpLookup { get; init; } = "https://example.com/json/?fields=status,message,countryCode";
+    public string IpLookup { get; init; } = "";
 
     /// <summary>Placeholder rating address kept with the service identifiers.</summary>
-    public string RatePlaceholder { get; init; } = "https://example.com/clearway/rate";
+    public string RatePlaceholder { get; init; } = "";
 
-    public string PrivacyDocument { get; init; } = "https://example.com/clearway/privacy";
+    public string PrivacyDocument { get; init; } = "privacy-policy.md";
 
     /// <summary>Time-out of one web request, in seconds.</summary>
     public double RequestTimeoutSeconds { get; init; } = 5;
@@ -91,8 +92,8 @@ public sealed record HouseAdSettings
     /// <summary>Real seconds between banner refreshes; 0 never refreshes.</summary>
     public double BannerRefreshSeconds { get; init; } = 0;
 
-    /// <summary>Where a card's "Learn more" leads.</summary>
-    public string Link { get; init; } = "https://example.com/store/apps/dev?id=ExampleStudio";
+    /// <summary>Where a card's "Learn more" leads; empty opens nothing (the press still counts as the click).</summary>
+    public string Link { get; init; } = "";
 }
 
 /// <summary>Where analytics go beyond the local analytics.jsonl.</summary>

@@ -20,6 +20,9 @@ public static class GameSettingsLoader
     public const string EnvironmentPrefix = "CLEARWAY_";
     public const string FileName = "settings.json";
 
+    /// <summary>A settings file holds a few dozen values; a larger one is not a settings file and is not read.</summary>
+    public const long MaxFileBytes = 256 * 1024;
+
     /// <summary>The file shipped with the game.</summary>
     public static string ShippedFile => Path.Combine(AppContext.BaseDirectory, FileName);
 
@@ -55,9 +58,16 @@ public static class GameSettingsLoader
         IConfigurationRoot alone;
         try
         {
-            alone = new ConfigurationBuilder().AddJsonFile(full, optional: false, reloadOnChange: false).Build();
+            // Read once, whole and bounded: a named pipe or a huge file in its place is refused, not waited on.
+            var bytes = SafeFile.ReadAllBytes(full, MaxFileBytes);
+            alone = new ConfigurationBuilder().AddJsonStream(new MemoryStream(bytes)).Build();
         }
-        catch (Exception e) when (e is FormatException or InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (FileRefusedException e)
+        {
+            log.Warning($"Settings file {e.Message}; it is skipped.");
+            return;
+        }
+        catch (Exception e) when (e is FormatException or InvalidDataException or IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
         {
             log.Warning($"Settings file '{full}' could not be read and is skipped: {Inner(e).Message}");
             return;

@@ -49,13 +49,14 @@ public sealed class Log
     public void Write(LogLevel level, string message)
     {
         if (level < MinimumLevel) return;
-        var entry = new LogEntry(level, message, _clock());
+        // One entry is one line, whatever the message holds.
+        var entry = new LogEntry(level, LogText.Escape(message), _clock());
         lock (_gate)
         {
             foreach (var sink in _sinks)
             {
                 try { sink.Write(entry); }
-                catch (IOException) { /* a full disk must not take the game down */ }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* a full disk must not take the game down */ }
             }
         }
     }

@@ -6,37 +6,34 @@ using Serilog.Sinks.SystemConsole.Themes;
 namespace Clearway.Platform.Logging;
 
 /// <summary>
-/// The logs a real run uses, written through Serilog. A windowed run writes clearway.log in the data folder,
-/// rolled over by size while the game runs (<see cref="FileSizeLimitBytes"/> a file, the newest
-/// <see cref="RetainedFiles"/> kept: clearway.log, then clearway_001.log, clearway_002.log, ...), and echoes
-/// to standard error; a headless run writes to standard error only, so standard output stays free for reports.
+/// The logs a real run uses. A windowed run writes clearway.log in the data folder, rolled over by size while
+/// the game runs (<see cref="FileSizeLimitBytes"/> a file, the newest <see cref="RetainedFiles"/> kept: clearway.log
+/// always the current one, then clearway_001.log, clearway_002.log, ... from newer to older), and echoes to
+/// standard error through Serilog; a headless run writes to standard error only, so standard output stays free
+/// for reports.
 /// </summary>
 public static class LogSetup
 {
     public const long FileSizeLimitBytes = 2 * 1024 * 1024;
     public const int RetainedFiles = 4;
 
-    private const string FileTemplate = "{UtcTimestamp:yyyy-MM-ddTHH:mm:ss.fffZ} {Tag:l} {Message:l}{NewLine}";
     private const string ConsoleTemplate = "[{tag:l}] {Message:l}{NewLine}";
 
     public static Log CreateDefault(DataPaths paths, bool console = true)
     {
         var log = new Log();
         string? problem = null;
-        var configuration = Base(console);
         try
         {
             paths.EnsureExists();
             // Opened now rather than at the first line, so a folder that refuses the file is known at once.
-            using (new FileStream(paths.LogFile, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { }
-            configuration.WriteTo.File(paths.LogFile, outputTemplate: FileTemplate, formatProvider: System.Globalization.CultureInfo.InvariantCulture,
-                fileSizeLimitBytes: FileSizeLimitBytes, rollOnFileSizeLimit: true, retainedFileCountLimit: RetainedFiles);
+            log.AddSink(new RollingLogFile(paths.LogFile, FileSizeLimitBytes, RetainedFiles));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = $"No log file: '{paths.LogFile}' cannot be written ({e.Message}).";
         }
-        log.AddSink(new SerilogLogSink(configuration.CreateLogger()));
+        if (console) log.AddSink(new SerilogLogSink(Base(console: true).CreateLogger()));
         if (problem is not null) log.Warning(problem);
         return log;
     }

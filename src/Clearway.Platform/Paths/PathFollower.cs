@@ -268,7 +268,7 @@ public sealed class PathFollower : Behaviour
         }
 
         try { WaypointReached?.Invoke(index); }
-        catch (Exception e) { Engine.Log.Error($"A waypoint hook on '{Name}' failed: {e}"); }
+        catch (Exception e) { Engine.Log.Error($"A waypoint hook on '{Name}' failed: {Logging.LogText.Describe(e)}"); }
         if (Interrupted(interruptions)) return false;
 
         for (int i = 0; i < _events.Count; i++)
@@ -276,13 +276,13 @@ public sealed class PathFollower : Behaviour
             var ev = _events[i];
             if (ev.Index != index || (ev.PathName is not null && ev.PathName != path.Name)) continue;
             try { ev.Action(); }
-            catch (Exception e) { Engine.Log.Error($"A waypoint event on '{Name}' at waypoint {index} of '{path.Name}' failed: {e}"); }
+            catch (Exception e) { Engine.Log.Error($"A waypoint event on '{Name}' at waypoint {index} of '{path.Name}' failed: {Logging.LogText.Describe(e)}"); }
             if (Interrupted(interruptions)) return false;
         }
 
         if (!last) return true;
         try { PathEnded?.Invoke(); }
-        catch (Exception e) { Engine.Log.Error($"A path-end hook on '{Name}' failed: {e}"); }
+        catch (Exception e) { Engine.Log.Error($"A path-end hook on '{Name}' failed: {Logging.LogText.Describe(e)}"); }
         return false;
     }
 

@@ -381,7 +381,7 @@ public sealed partial class PhysicsWorld
             catch (Exception ex)
             {
                 // One faulty callback must not stop the others or the frame.
-                _engine.Log.Error($"{b.GetType().Name}.On{kind} on '{o.Name}' failed: {ex}");
+                _engine.Log.Error($"{b.GetType().Name}.On{kind} on '{o.Name}' failed: {Logging.LogText.Describe(ex)}");
             }
         }
     }

@@ -7,11 +7,12 @@ namespace Clearway.Platform.Rendering;
 /// <summary>
 /// Decides, at the end of each frame, whether the picture can have changed since the last frame drawn, so a host
 /// need not redraw a still screen (a briefing, a paused game, a result panel) and can let the machine rest.
-/// A frame is drawn when game time ran, input came in, the screen changed size or something asked for it
-/// (<see cref="Request"/>); otherwise what would be drawn (the main camera, the lighting, every visible mesh with
-/// its pose and colour, and the UI draw list) is summed up in a 64-bit signature and compared with the last drawn
-/// frame's. The comparison catches what no signal announces (an animation on real time, a label changed by a
-/// routine) without every behaviour having to report itself.
+/// A frame is drawn when input came in, the screen changed size or something asked for it (<see cref="Request"/>);
+/// otherwise what would be drawn (the main camera, the lighting, every visible mesh with its pose and colour, and
+/// the UI draw list) is summed up in a 64-bit signature and compared with the last drawn frame's. Game time running
+/// is no reason of its own: a menu runs the clock while nothing on it moves. The comparison catches what no signal
+/// announces (an animation on real time, a label changed by a routine) without every behaviour having to report
+/// itself.
 /// </summary>
 public sealed class RedrawTracker
 {
@@ -60,9 +61,10 @@ public sealed class RedrawTracker
         _drawnHeight = height;
         if (!Enabled) return true;
 
-        // Game time moves aircraft and clocks, and input may move the camera or light a button: draw without
-        // comparing. The next quiet frame is compared with nothing and drawn, and from then on compared.
-        bool announced = _requested || resized || _engine.Time.FrameDeltaTime > 0f || _engine.Input.Active;
+        // Input may move the camera or light a button: draw without comparing. The next quiet frame is compared with
+        // nothing and drawn, and from then on compared. A frame in which only game time ran is compared: an airport
+        // in motion differs every frame, a still menu does not.
+        bool announced = _requested || resized || _engine.Input.Active;
         _requested = false;
         if (announced)
         {

@@ -84,7 +84,7 @@ internal sealed class BehaviourRegistry
         catch (Exception e)
         {
             // One faulty behaviour must not stop the whole loop; it is reported and the frame goes on.
-            _log.Error($"{b.GetType().Name}.{phase} on '{b.GameObject.Name}' failed: {e}");
+            _log.Error($"{b.GetType().Name}.{phase} on '{b.GameObject.Name}' failed: {Logging.LogText.Describe(e)}");
         }
     }
 }

@@ -29,12 +29,20 @@ public sealed class AppServices
     /// <summary>A cheap check: some network interface is up. It does not prove a server can be reached.</summary>
     public bool InternetReachable => _internetReachable();
 
-    /// <summary>Opens a web page in the browser or store. Anything but an absolute http/https address is refused and logged.</summary>
+    /// <summary>The folder of the documents shipped with the game (the privacy policy); the program's own folder.</summary>
+    public string DocumentsFolder { get; init; } = AppContext.BaseDirectory;
+
+    /// <summary>
+    /// Opens a web page in the browser or store, or a document shipped with the game, named by its file name
+    /// (such as "privacy-policy.md") and opened from <see cref="DocumentsFolder"/>. Anything else (another scheme,
+    /// a path, a document that is not there) is refused and logged.
+    /// </summary>
     public bool OpenUrl(string? url)
     {
-        if (!TryParseWebAddress(url, out var address))
+        Uri? address = TryParseWebAddress(url, out var web) ? web : ShippedDocument(url);
+        if (address is null)
         {
-            _log.Warning($"Refused to open '{url}': only absolute http and https addresses are opened.");
+            _log.Warning($"Refused to open '{LogText.Address(url)}': only absolute http and https addresses and the documents shipped with the game are opened.");
             return false;
         }
         try
@@ -44,9 +52,17 @@ public sealed class AppServices
         }
         catch (Exception e)
         {
-            _log.Warning($"Could not open '{address.AbsoluteUri}': {e.Message}");
+            _log.Warning($"Could not open '{LogText.Address(address.AbsoluteUri)}': {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>A plain file name of a file in <see cref="DocumentsFolder"/>, as a file address; null for anything else.</summary>
+    private Uri? ShippedDocument(string? name)
+    {
+        if (string.IsNullOrWhiteSpace(name) || name.IndexOfAny(['/', '\\', ':']) >= 0 || name.StartsWith('.')) return null;
+        var path = Path.Combine(DocumentsFolder, name);
+        return File.Exists(path) ? new Uri(Path.GetFullPath(path)) : null;
     }
 
     /// <summary>Asks the engine to close the app after this frame.</summary>

@@ -34,7 +34,7 @@ public sealed class MainThreadQueue
         {
             ran++;
             try { action(); }
-            catch (Exception e) { _log.Error($"Work handed to the main loop failed: {e}"); }
+            catch (Exception e) { _log.Error($"Work handed to the main loop failed: {Logging.LogText.Describe(e)}"); }
         }
         return ran;
     }

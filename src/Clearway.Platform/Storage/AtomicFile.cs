@@ -5,6 +5,7 @@ namespace Clearway.Platform.Storage;
 /// <summary>
 /// Replaces a small file in one step: the text goes to a temporary file beside it, is flushed to disk and then
 /// renamed over the old one, so a crash or a full disk leaves either the old file or the new one, never half.
+/// The temporary file is created anew, never through a link (see <see cref="SafeFile.CreateNew"/>).
 /// </summary>
 public static class AtomicFile
 {
@@ -15,7 +16,7 @@ public static class AtomicFile
         try
         {
             if (Path.GetDirectoryName(path) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = SafeFile.CreateNew(temp))
             {
                 stream.Write(new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(text));
                 stream.Flush(flushToDisk: true);

@@ -28,6 +28,11 @@ public sealed class DataFolderLock : IDisposable
         FileStream file;
         try
         {
+            // Only ever a regular file of our own: a link under its name would have the note below written into
+            // whatever it points to, and a named pipe would block the start for ever. Either is removed first
+            // (the link, not its target); a game holding the lock holds a regular file, which stays.
+            if (SafeFile.IsLink(path) || SafeFile.KindOf(path) is FileKind.NamedPipe or FileKind.Device or FileKind.Socket)
+                File.Delete(path);
             // FileShare.None is an exclusive lock on every system .NET runs on (an advisory flock on Unix, which
             // every Clearway takes the same way).
             file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);

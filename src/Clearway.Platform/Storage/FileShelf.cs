@@ -7,7 +7,8 @@ namespace Clearway.Platform.Storage;
 /// A folder that keeps the newest few files of one kind (recordings, for instance): each is written whole
 /// (temporary file, flush, rename), named by its stem and the UTC time it was written, and the oldest are removed
 /// once there are more than <see cref="Kept"/>, so the folder never grows without end. Files of other kinds in the
-/// folder are left alone.
+/// folder are left alone; a shelf told its stems (<see cref="ForStems"/>) counts and removes only files named by one
+/// of them, so a player's own "my-drill-20200101T000000Z.input" beside the recordings is never taken for one.
 /// </summary>
 public sealed class FileShelf
 {
@@ -16,6 +17,7 @@ public sealed class FileShelf
     private readonly Log _log;
     private readonly TimeProvider _clock;
     private readonly object _gate = new();
+    private readonly Func<string, bool> _ownsStem = static _ => true;
 
     public FileShelf(string folder, int kept, Log log, TimeProvider? clock = null, string extension = ".input")
     {
@@ -26,6 +28,12 @@ public sealed class FileShelf
         _log = log;
         _clock = clock ?? TimeProvider.System;
     }
+
+    private FileShelf(FileShelf shelf, Func<string, bool> ownsStem)
+        : this(shelf.Folder, shelf.Kept, shelf._log, shelf._clock, shelf.Extension) => _ownsStem = ownsStem;
+
+    /// <summary>The same shelf, taking as its own only the files whose stem <paramref name="ownsStem"/> accepts.</summary>
+    public FileShelf ForStems(Func<string, bool> ownsStem) => new(this, ownsStem);
 
     public string Folder { get; }
     public int Kept { get; }
@@ -38,6 +46,7 @@ public sealed class FileShelf
     /// </summary>
     public string? Write(string stem, string text)
     {
+        if (!_ownsStem(stem)) throw new ArgumentException($"'{stem}' is not a stem this shelf keeps.", nameof(stem));
         lock (_gate)
         {
             string? path = null;
@@ -49,7 +58,7 @@ public sealed class FileShelf
                 path = Path.Combine(Folder, name + Extension);
                 for (int n = 2; File.Exists(path); n++) path = Path.Combine(Folder, $"{name}-{n}{Extension}");
                 temporary = path + ".tmp";
-                using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+                using (var stream = SafeFile.CreateNew(temporary))
                 using (var writer = new StreamWriter(stream))
                 {
                     writer.Write(text);
@@ -77,13 +86,13 @@ public sealed class FileShelf
     {
         if (!Directory.Exists(Folder)) return Array.Empty<string>();
         return new DirectoryInfo(Folder).GetFiles("*" + Extension)
-            .Where(f => ShelfName.IsMatch(f.Name[..^Extension.Length]))
+            .Where(f => ShelfName.Match(f.Name[..^Extension.Length]) is { Success: true } m && _ownsStem(m.Groups["stem"].Value))
             .OrderByDescending(f => f.LastWriteTimeUtc).ThenByDescending(f => f.Name, StringComparer.Ordinal)
             .Select(f => f.FullName).ToArray();
     }
 
     private static readonly System.Text.RegularExpressions.Regex ShelfName =
-        new(@"^.+-\d{8}T\d{6}Z(-\d+)?$", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+        new(@"^(?<stem>.+)-\d{8}T\d{6}Z(-\d+)?$", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
 
     private void Prune()
     {

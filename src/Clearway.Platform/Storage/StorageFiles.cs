@@ -12,6 +12,6 @@ public class StorageFiles
     public virtual Stream OpenRead(string path) =>
         new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
 
-    public virtual Stream CreateTemporary(string path) =>
-        new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+    /// <summary>A new temporary file, never opened through a link planted under its name.</summary>
+    public virtual Stream CreateTemporary(string path) => SafeFile.CreateNew(path);
 }

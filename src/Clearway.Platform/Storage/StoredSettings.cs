@@ -10,8 +10,8 @@ namespace Clearway.Platform.Storage;
 /// <c>{"version":1,"ints":{"key":1},"strings":{"key":"text"}}</c>. Changes live in memory until
 /// <see cref="Save"/>, which replaces the file atomically (temporary file, flushed to disk, renamed over the
 /// old one), so a crash leaves either the old file or the new one.
-/// <para>Opening tells two troubles apart. A file whose content is broken (not JSON, the wrong shape, larger
-/// than <see cref="MaxFileBytes"/>) is moved aside under a new name, never overwritten, and the store starts
+/// <para>Opening tells two troubles apart. A file whose content is broken (not JSON, the wrong shape, a key
+/// given twice, larger than <see cref="MaxFileBytes"/>) is moved aside under a new name, never overwritten, and the store starts
 /// empty. A file that cannot be read at all (permissions, an I/O error, a folder in its place) may be perfectly
 /// good: it is left alone, and this run never saves over it.</para>
 /// </summary>
@@ -55,11 +55,11 @@ public sealed class StoredSettings
     public static StoredSettings InMemoryCopyOf(string path, Log? log = null)
     {
         var store = new StoredSettings(log);
-        var info = new FileInfo(path);
-        if (info.Exists && info.Length > MaxFileBytes)
-            throw new InvalidDataException($"'{path}' is {DescribeSize(info.Length)}, more than the {DescribeSize(MaxFileBytes)} a save may be.");
+        string text;
+        try { text = SafeFile.ReadAllText(path, MaxFileBytes); }
+        catch (FileRefusedException e) { throw new InvalidDataException(e.Message + ".", e); }
         FileContent? content;
-        try { content = JsonSerializer.Deserialize<FileContent>(File.ReadAllText(path), FileOptions); }
+        try { content = JsonSerializer.Deserialize<FileContent>(text, FileOptions); }
         catch (JsonException e) { throw new InvalidDataException($"'{path}' is not a stored-settings file: {e.Message}", e); }
         if (content is null) throw new InvalidDataException($"'{path}' holds no settings object.");
         store.Fill(content);
@@ -161,9 +161,11 @@ public sealed class StoredSettings
     private void Load()
     {
         var path = FilePath!;
-        if (Directory.Exists(path))
+        // A folder, a named pipe or a device in its place is not a save of ours, and opening a pipe would wait for
+        // ever: it is left as it is, like a file that cannot be read.
+        if (SafeFile.NotARegularFile(path) is { } notAFile)
         {
-            Block(path, "is a folder, not a file");
+            Block(path, notAFile);
             return;
         }
         if (!File.Exists(path)) return;
@@ -274,6 +276,9 @@ public sealed class StoredSettings
     {
         WriteIndented = false,
         NumberHandling = JsonNumberHandling.Strict,
+        // A key given twice would have one of its values dropped unseen (a second "strings" would empty the
+        // progress), and the next save would make that loss for good: the file is broken content instead.
+        AllowDuplicateProperties = false,
     };
 
     private sealed class FileContent

@@ -154,7 +154,7 @@ public sealed class Scheduler
         try { return r.Until!(); }
         catch (Exception e)
         {
-            _log.Error($"A routine's wait condition failed and the routine was stopped: {e}");
+            _log.Error($"A routine's wait condition failed and the routine was stopped: {Logging.LogText.Describe(e)}");
             r.Finish();
             return false;
         }
@@ -166,7 +166,7 @@ public sealed class Scheduler
         try { more = r.Body!.MoveNext(); }
         catch (Exception e)
         {
-            _log.Error($"A routine of '{r.Owner?.Name ?? "engine"}' failed and was stopped: {e}");
+            _log.Error($"A routine of '{r.Owner?.Name ?? "engine"}' failed and was stopped: {Logging.LogText.Describe(e)}");
             r.Finish();
             return;
         }
@@ -225,7 +225,7 @@ public sealed class Scheduler
                 next.Active = false;
             }
             try { action(); }
-            catch (Exception e) { _log.Error($"A scheduled call failed: {e}"); }
+            catch (Exception e) { _log.Error($"A scheduled call failed: {Logging.LogText.Describe(e)}"); }
         }
     }
 

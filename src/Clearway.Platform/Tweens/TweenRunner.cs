@@ -132,7 +132,7 @@ public sealed class TweenRunner
         if (w < _tweens.Count) _tweens.RemoveRange(w, _tweens.Count - w);
     }
 
-    internal void ReportFailure(string callback, Exception e) => _engine.Log.Error($"A tween's {callback} failed: {e}");
+    internal void ReportFailure(string callback, Exception e) => _engine.Log.Error($"A tween's {callback} failed: {Logging.LogText.Describe(e)}");
 
     private Tween Add(Tween tween)
     {

@@ -122,7 +122,9 @@ public class CommandLineParserTests
     [InlineData("Unknown option '--secnds' for 'simulate'", "simulate", "--secnds", "3")]
     [InlineData("Unknown option '--seed' for 'play'", "play", "--seed", "3")]
     [InlineData("Unknown option '--secnds' for 'simulate'", "simulate", "--secnds=3")]
-    [InlineData("Unknown option '--version' for 'play'", "--version")]
+    [InlineData("Unknown option '--version' for 'play'", "play", "--version")]
+    [InlineData("Unknown option '--version' for 'simulate'", "simulate", "--seconds", "3", "--version")]
+    [InlineData("--version takes nothing else", "--version", "--width", "800")]
     [InlineData("Unknown command '@args.txt'", "@args.txt")]
     [InlineData("Unexpected argument 'extra'", "simulate", "extra")]
     [InlineData("Unexpected argument '-w'", "play", "-w", "800")]
@@ -228,10 +230,28 @@ public class CommandLineParserTests
     }
 
     [Fact]
+    public void The_version_option_asks_for_the_version_set_once_for_the_whole_build()
+    {
+        Assert.IsType<VersionCommand>(Parse("--version"));
+
+        var props = System.Xml.Linq.XDocument.Load(RepositoryFile("Directory.Build.props"));
+        var version = props.Descendants("Version").Single().Value;
+        Assert.Equal(version, Clearway.Platform.BuildVersion.Number);
+        Assert.StartsWith(version, Clearway.Platform.BuildVersion.Text);
+    }
+
+    private static string RepositoryFile(string name)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Clearway.slnx"))) return Path.Combine(dir.FullName, name);
+        throw new InvalidOperationException("The repository root was not found above " + AppContext.BaseDirectory);
+    }
+
+    [Fact]
     public void Help_text_lists_every_command_and_the_games_options()
     {
         var text = HelpText.Build(GameOptionsWithLevel);
-        foreach (var word in new[] { "play", "screenshot", "simulate", "--out FILE", "--frame-dt D", "--json", "--level N", "--mute" })
+        foreach (var word in new[] { "play", "screenshot", "simulate", "--version", "--out FILE", "--frame-dt D", "--json", "--level N", "--mute" })
             Assert.Contains(word, text);
     }
 

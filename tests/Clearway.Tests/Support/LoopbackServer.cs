@@ -9,6 +9,11 @@ namespace Clearway.Tests.Support;
 public sealed record LoopbackReply(int Status, byte[] Body, TimeSpan Delay = default)
 {
     public static LoopbackReply Text(string body, int status = 200) => new(status, Encoding.UTF8.GetBytes(body));
+
+    /// <summary>A 302 answer sending the client to <paramref name="location"/>.</summary>
+    public static LoopbackReply Redirect(string location) => new(302, []) { Location = location };
+
+    public string? Location { get; init; }
 }
 
 /// <summary>One request the server took: its path and body.</summary>
@@ -84,6 +89,7 @@ public sealed class LoopbackServer : IDisposable
             var reply = _answer(request);
             if (reply.Delay > TimeSpan.Zero) await Task.Delay(reply.Delay, _stop.Token);
             context.Response.StatusCode = reply.Status;
+            if (reply.Location is not null) context.Response.RedirectLocation = reply.Location;
             context.Response.ContentLength64 = reply.Body.Length;
             await context.Response.OutputStream.WriteAsync(reply.Body, _stop.Token);
             context.Response.Close();

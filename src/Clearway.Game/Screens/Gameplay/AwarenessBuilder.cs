@@ -24,6 +24,9 @@ public static class AwarenessBuilder
     public const float MapMargin = 40f;
     public static readonly Vector2 ArrowTagSize = new(124, 26);
     public static readonly Vector2 ArrowPointerSize = new(22, 22);
+    public static readonly Vector2 MoreBadgeSize = new(44, 22);
+    public static readonly Vector2 CrashNoticeSize = new(640, 48);
+    public const float CrashNoticeTop = 128f;
 
     private static readonly Color RunwayColor = new(214, 220, 228);
     private static readonly Color ApronColor = new(96, 108, 124);
@@ -36,6 +39,26 @@ public static class AwarenessBuilder
         var watch = canvas.Engine.FindAll<ConflictWatch>().FirstOrDefault();
         BuildEdgeArrows(canvas, hud, traffic, watch);
         BuildRadar(canvas, hud, traffic, watch, airport, viewHeading);
+        BuildCrashNotice(canvas, hud, traffic);
+    }
+
+    /// <summary>The line that tells of a loss as it happens, with "Show me", across the top under the HUD's row.</summary>
+    private static void BuildCrashNotice(GameObject canvas, HudView hud, TrafficController traffic)
+    {
+        var panel = UiBuilder.Panel(canvas, "CrashNotice", UiAnchor.Top, new Vector2(0, CrashNoticeTop), CrashNoticeSize, new Color(90, 16, 14, 235));
+        panel.CornerRadius = 12;
+        // On the HUD itself, which stays active while the line comes and goes.
+        var notice = hud.GameObject.AddComponent<CrashNotice>();
+        notice.Traffic = traffic;
+        notice.Hud = hud;
+        notice.Panel = panel.GameObject;
+        notice.Line = UiBuilder.Label(panel.GameObject, "Line", "", UiAnchor.Left, new Vector2(16, 0), new Vector2(CrashNoticeSize.X - 170, 36), 18, TextAlign.Left, Palette.Text);
+        notice.Line.RaycastTarget = false;
+        var showMe = UiBuilder.Button(panel.GameObject, "ShowMe", CrashNotice.ShowMeText, UiAnchor.Right, new Vector2(-8, 0), new Vector2(130, 36), notice.ShowMe, Palette.Gold, 18);
+        showMe.GameObject.GetComponentInChildren<UiText>()!.Color = Palette.PanelBack;
+        hud.Obstacles.Add(panel.Rect);
+        hud.CrashNotice = notice;
+        panel.GameObject.SetActive(false);
     }
 
     private static void BuildEdgeArrows(GameObject canvas, HudView hud, TrafficController traffic, ConflictWatch? watch)
@@ -44,6 +67,20 @@ public static class AwarenessBuilder
         var overlay = layer.GameObject.AddComponent<EdgeArrowsOverlay>();
         overlay.Traffic = traffic;
         overlay.Watch = watch;
+        string[] edges = ["Left", "Right", "Top", "Bottom"];
+        for (int edge = 0; edge < edges.Length; edge++)
+        {
+            // "+N": the aircraft out that way that have no arrow of their own.
+            var badge = UiBuilder.Panel(layer.GameObject, "EdgeArrowsMore" + edges[edge], UiAnchor.TopLeft, Vector2.Zero, MoreBadgeSize, Palette.PanelBack);
+            badge.Rect.Pivot = UiAnchor.Center;
+            badge.CornerRadius = 11;
+            badge.RaycastTarget = false;
+            var count = UiBuilder.Label(badge.GameObject, "Count", "", UiAnchor.Center, Vector2.Zero, MoreBadgeSize, 15, TextAlign.Center, Palette.Text);
+            count.RaycastTarget = false;
+            overlay.Overflow[edge] = new EdgeArrowsOverlay.OverflowBadge(badge.Rect, count);
+            hud.Obstacles.Add(badge.Rect);
+            badge.GameObject.SetActive(false);
+        }
         int made = 0;
         overlay.CreateArrow = () =>
         {

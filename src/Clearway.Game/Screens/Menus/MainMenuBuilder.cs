@@ -62,11 +62,16 @@ public static class MainMenuBuilder
         MenuStyle.Button(canvas, "ExitButton", ExitText, UiAnchor.Center, new Vector2(0, 180), new Vector2(340, 60), menu.OpenExitPanel, MenuStyle.Quiet, 28);
         focus.DefaultFocus = play;
 
-        // The outside pages, along the bottom.
-        float y = -24;
-        MenuStyle.Button(canvas, "PrivacyButton", PrivacyText, UiAnchor.Bottom, new Vector2(-240, y), new Vector2(220, 48), menu.OpenPrivacyPolicy, MenuStyle.Quiet, 22);
-        MenuStyle.Button(canvas, "MoreGamesButton", MoreGamesText, UiAnchor.Bottom, new Vector2(0, y), new Vector2(220, 48), menu.OpenMoreGames, MenuStyle.Quiet, 22);
-        MenuStyle.Button(canvas, "RateUsButton", RateUsText, UiAnchor.Bottom, new Vector2(240, y), new Vector2(220, 48), menu.OpenStorePage, MenuStyle.Quiet, 22);
+        // The outside pages, along the bottom: only those the settings give an address, side by side in the middle.
+        var services = canvas.Engine.Services;
+        var pages = new List<(string Name, string Text, Action Open)> { ("PrivacyButton", PrivacyText, menu.OpenPrivacyPolicy) };
+        if (!string.IsNullOrWhiteSpace(services.Settings.Web.MakerPage)) pages.Add(("MoreGamesButton", MoreGamesText, menu.OpenMoreGames));
+        if (StorePage.IsSet(services)) pages.Add(("RateUsButton", RateUsText, menu.OpenStorePage));
+        for (int i = 0; i < pages.Count; i++)
+            MenuStyle.Button(canvas, pages[i].Name, pages[i].Text, UiAnchor.Bottom, new Vector2(240 * (i - (pages.Count - 1) / 2f), -24), new Vector2(220, 48),
+                pages[i].Open, MenuStyle.Quiet, 22);
+        // Bottom right corner, small: the version a player quotes when reporting a problem.
+        UiBuilder.Label(canvas, "Version", "v" + BuildVersion.Number, UiAnchor.BottomRight, new Vector2(-14, -8), new Vector2(160, 22), 16, TextAlign.Right, MenuStyle.TextDim);
 
         menu.ModePanel = ModePanel(canvas, menu);
         (menu.SettingsPanel, menu.MusicSlider, menu.EffectsSlider) = SettingsPanel(canvas, menu, rating);

@@ -103,20 +103,64 @@ public sealed class AnalyticsCollector
         }
     }
 
+    /// <summary>A queue file holds at most a few thousand short lines; anything larger is not read.</summary>
+    public const long MaxQueueFileBytes = 16 * 1024 * 1024;
+
+    /// <summary>An analytics line is a few hundred bytes; a longer one is not one of ours.</summary>
+    public const int MaxLineLength = 64 * 1024;
+
+    /// <summary>
+    /// Reads the lines left from earlier runs. Only JSON objects are ever sent: any other line (cut off, edited,
+    /// far too long) is dropped, and so are the oldest beyond <see cref="MaxQueuedLines"/>; one warning says how
+    /// many and why.
+    /// </summary>
     private void LoadQueue()
     {
+        int notObjects = 0, read = 0;
         try
         {
-            if (File.Exists(_queueFile))
-                foreach (var line in File.ReadLines(_queueFile))
-                    if (line.Length > 0) _queue.Add(line);
+            if (File.Exists(_queueFile) || Storage.SafeFile.KindOf(_queueFile) != Storage.FileKind.Missing)
+            {
+                var text = Storage.SafeFile.ReadAllText(_queueFile, MaxQueueFileBytes);
+                foreach (var line in text.Split('\n'))
+                {
+                    var trimmed = line.TrimEnd('\r');
+                    if (trimmed.Length == 0) continue;
+                    read++;
+                    if (IsJsonObject(trimmed)) _queue.Add(trimmed);
+                    else notObjects++;
+                }
+            }
+        }
+        catch (Storage.FileRefusedException e)
+        {
+            _log.Warning($"The analytics queue {e.Message}; it is not read and starts empty.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Warning($"The analytics queue '{_queueFile}' cannot be read ({e.Message}); it starts empty.");
         }
-        if (_queue.Count > MaxQueuedLines) _queue.RemoveRange(0, _queue.Count - MaxQueuedLines);
+        int beyond = Math.Max(0, _queue.Count - MaxQueuedLines);
+        if (beyond > 0) _queue.RemoveRange(0, beyond);
+        if (notObjects + beyond > 0)
+        {
+            var why = new List<string>();
+            if (notObjects > 0) why.Add($"{notObjects} not a JSON object");
+            if (beyond > 0) why.Add($"{beyond} the oldest beyond the {MaxQueuedLines} kept");
+            _log.Warning($"Dropped {notObjects + beyond} of the {read} lines queued in '{_queueFile}' ({string.Join(", ", why)}); they are not sent.");
+        }
         Volatile.Write(ref _queuedCount, _queue.Count);
+    }
+
+    private static bool IsJsonObject(string line)
+    {
+        if (line.Length > MaxLineLength || line[0] != '{') return false;
+        try
+        {
+            using var document = System.Text.Json.JsonDocument.Parse(line);
+            return document.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object;
+        }
+        catch (System.Text.Json.JsonException) { return false; }
     }
 
     /// <summary>Rewrites the queue file through a temporary file, so a crash leaves the old queue or the new one.</summary>
@@ -127,7 +171,7 @@ public sealed class AnalyticsCollector
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_queueFile))!);
             var temporary = _queueFile + ".tmp";
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = Storage.SafeFile.CreateNew(temporary))
             using (var writer = new StreamWriter(stream, new UTF8Encoding(false)))
             {
                 foreach (var line in _queue) writer.Write(line + "\n");

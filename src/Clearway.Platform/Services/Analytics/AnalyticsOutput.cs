@@ -116,7 +116,9 @@ public sealed class AnalyticsOutput : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
-            File.AppendAllLines(_path, lines);
+            using var stream = Storage.SafeFile.OpenAppend(_path, FileShare.Read);
+            using var writer = new StreamWriter(stream, new System.Text.UTF8Encoding(false));
+            foreach (var line in lines) writer.Write(line + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -8,7 +8,8 @@ namespace Clearway.Platform.Services.Web;
 /// Web GET and POST requests with a time-out, over one shared HttpClient. <see cref="GetAsync"/> and
 /// <see cref="PostAsync"/> never throw for network trouble, time-outs or bad addresses: they return a failed
 /// <see cref="WebResult"/>. <see cref="Get"/> runs the request in the background and completes its operation on
-/// the main loop. A body is only handed on as text when it is small and really is text (UTF-8, no NUL).
+/// the main loop. A body is only handed on as text when it is small and really is text (UTF-8, no NUL). No
+/// redirect is followed.
 /// </summary>
 public sealed class WebRequests : IDisposable
 {
@@ -26,7 +27,9 @@ public sealed class WebRequests : IDisposable
     {
         _mainThread = mainThread;
         _log = log;
-        _client = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: true);
+        // No redirect is followed: an answer that sends the game elsewhere (another host, plain http) is a failed
+        // request, never a request to wherever it points.
+        _client = new HttpClient(handler ?? new SocketsHttpHandler { AllowAutoRedirect = false }, disposeHandler: true);
         // Each request carries its own time-out; the client's own would report as a plain cancellation.
         _client.Timeout = Timeout.InfiniteTimeSpan;
         _client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Clearway", "1.0"));
@@ -49,7 +52,7 @@ public sealed class WebRequests : IDisposable
     {
         using var owned = content;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-            return WebResult.Failed(WebFailure.BadAddress, $"Not a web address: '{url}'.");
+            return WebResult.Failed(WebFailure.BadAddress, $"Not a web address: '{LogText.Address(url)}'.");
         if (timeout < TimeSpan.Zero && timeout != Timeout.InfiniteTimeSpan) timeout = TimeSpan.Zero;
 
         Interlocked.Increment(ref _inFlight);
@@ -61,6 +64,8 @@ public sealed class WebRequests : IDisposable
             using var response = await _client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
             int status = (int)response.StatusCode;
             var (text, bodyError) = await ReadText(response.Content, limit.Token).ConfigureAwait(false);
+            if (status is >= 300 and < 400)
+                return WebResult.Failed(WebFailure.Http, $"HTTP {status} {response.ReasonPhrase}: a redirect, which is not followed".Replace("  ", " "), status);
             if (!response.IsSuccessStatusCode)
                 return WebResult.Failed(WebFailure.Http, $"HTTP {status} {response.ReasonPhrase}".TrimEnd(), status, text);
             return bodyError is null
@@ -127,7 +132,7 @@ public sealed class WebRequests : IDisposable
         }
         catch (Exception e)
         {
-            _log.Error($"A web request to '{url}' failed unexpectedly: {e}");
+            _log.Error($"A web request to '{LogText.Address(url)}' failed unexpectedly: {e}");
             result = WebResult.Failed(WebFailure.Network, e.Message);
         }
         _mainThread.Post(() => operation.Complete(result));

@@ -154,12 +154,146 @@ public class ReplayTests
         }
     }
 
-    [Fact]
-    public void A_replay_that_names_an_aircraft_the_game_does_not_have_stops_naming_its_line()
+    [Theory]
+    [InlineData("/dev/zero")]
+    [InlineData("a sparse file of 17 MiB")]
+    public void An_input_file_beyond_its_size_limit_is_refused_in_one_line_before_it_is_read_whole(string input)
     {
-        var e = Assert.Throws<InputScriptFailed>(() => HeadlessRunOf("replay level 0\nseed 3\nat 5 label NOBODY 1\nframes 0.016666668*600\n"));
-        Assert.Contains("line 3", e.Message);
-        Assert.Contains("NOBODY 1", e.Message);
+        using var folder = new TempFolder();
+        var file = input;
+        if (!input.StartsWith('/'))
+        {
+            file = folder.File("huge.input");
+            using var f = new FileStream(file, FileMode.Create);
+            f.SetLength(InputScript.MaxFileBytes + 1024 * 1024);
+        }
+        else if (!File.Exists(input)) return;
+
+        long before = GC.GetTotalAllocatedBytes();
+        var e = Assert.Throws<GameOptionException>(() => GameEntry.Validate(new GameOptions(new Dictionary<string, string?> { ["input"] = file })));
+        Assert.Contains($"'{file}'", e.Message);
+        Assert.Contains("16 MiB", e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+        // Refused after at most the limit, not after reading the file to its end (a device has none).
+        Assert.InRange(GC.GetTotalAllocatedBytes() - before, 0, 6 * InputScript.MaxFileBytes);
+    }
+
+    [Fact]
+    public void A_replay_line_that_cannot_be_carried_out_ends_the_replay_with_its_reason_and_the_game_goes_on()
+    {
+        var report = HeadlessRunOf("replay level 0\nseed 3\nat 5 label NOBODY 1\nframes 0.016666668*600\n");
+
+        var stopped = Assert.IsType<string>(report.Game["replayStopped"]);
+        Assert.Contains("line 3", stopped);
+        Assert.Contains("NOBODY 1", stopped);
+        Assert.Equal("Gameplay", report.Game["screen"]);
+    }
+
+    /// <summary>
+    /// The second level, the furthest open (so its pause panel offers the skip), for a player who has won the first (the
+    /// house network fills no interstitial before), with the house cards on.
+    /// </summary>
+    private static SimulationReport WithCards(string script, float seconds, bool record = true, Action<Clearway.Platform.Engine>? afterFrame = null)
+    {
+        var file = Path.GetTempFileName();
+        var store = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(file, script);
+            File.WriteAllText(store, """{"version": 1, "ints": {"firstTime": 1}, "strings": {"GameData": "{\"ClassicModeLevelCompleted\":1}"}}""");
+            var game = new GameOptions(new Dictionary<string, string?> { ["mode"] = "level", ["level"] = "1", ["ads"] = "house", ["input"] = file });
+            if (record) game = game.WithReplaysRecorded();
+            var simulate = new SimulateCommand(seconds, 1f / 60f, Seed: 7, Json: true, game)
+            {
+                Options = new HostOptionValues(new Dictionary<HostOption, object?> { [CommandDefinitions.Store] = store }),
+            };
+            return HeadlessRun.Simulate(simulate, new Log(new MemoryLogSink()), TextWriter.Null, afterFrame);
+        }
+        finally
+        {
+            File.Delete(file);
+            File.Delete(store);
+        }
+    }
+
+    // An interstitial on Resume, closed after its countdown; then a rewarded card for skipping the level, closed at
+    // once, so the level goes on; then a departure pushed back.
+    private const string CardsScript = """
+        press OK
+        wait 2
+        press II
+        press Resume
+        wait 3.5
+        press Close
+        wait 1
+        press II
+        press Skip level (ad)
+        wait 1
+        press Close
+        press Resume
+        wait 2
+        key Tab
+        wait 0.5
+        key P
+        wait 40
+        """;
+
+    [Fact]
+    public void A_level_during_which_an_interstitial_and_a_rewarded_card_were_shown_replays_to_the_same_game_without_them()
+    {
+        var shown = new HashSet<string>();
+        var played = WithCards(CardsScript, 60f, afterFrame: e =>
+        {
+            foreach (var cards in e.FindAll<Clearway.Game.Services.HouseAdCards>())
+                if (cards.Showing is { } format) shown.Add(format.ToString());
+        });
+        Assert.Equal(new[] { "Interstitial", "Rewarded" }, shown.Order());
+        var replay = played.Replay!;
+        Assert.DoesNotContain("Close", replay);
+        Assert.DoesNotContain("Skip", replay);
+        Assert.DoesNotContain("Learn more", replay);
+        Assert.Contains("frames ", replay);
+        Assert.Contains(" h0.016", replay); // the frames the cards held the game still
+
+        // Given no --seconds, a replay runs to its own end.
+        var replayed = WithCards(replay, 1f, record: false);
+        AssertSameGame(played, replayed);
+        Assert.False(replayed.Game.ContainsKey("replayStopped"));
+
+        // An older replay kept the card's "Close": it plays all the same.
+        int framesAt = replay.IndexOf("\nframes ", StringComparison.Ordinal);
+        var lastAt = replay[..framesAt].Split('\n').Last(l => l.StartsWith("at ", StringComparison.Ordinal)).Split(' ')[1];
+        var older = replay[..framesAt] + $"\nat {lastAt} press Close" + replay[framesAt..];
+        var olderReplayed = WithCards(older, 1f, record: false);
+        AssertSameGame(played, olderReplayed);
+    }
+
+    [Fact]
+    public void A_replay_paused_by_its_watcher_plays_the_same_game()
+    {
+        var played = Simulate(FirstLevelUntilTakeOff, 900f, options: new() { ["mode"] = "level", ["level"] = "0" });
+        long frames = 0;
+        var paused = SimulateWatching(played.Replay!, e =>
+        {
+            frames++;
+            if (frames is 3000 or 3400) GameEntry.Replay(e)!.TogglePause();
+        });
+        AssertSameGame(played, paused with { Frames = paused.Frames - 400 });
+    }
+
+    private static SimulationReport SimulateWatching(string replay, Action<Clearway.Platform.Engine> afterFrame)
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(file, replay);
+            var game = new GameOptions(new Dictionary<string, string?> { ["input"] = file });
+            return HeadlessRun.Simulate(new SimulateCommand(900f, 1f / 60f, Seed: 7, Json: true, game), new Log(new MemoryLogSink()), TextWriter.Null, afterFrame);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 
     private static SimulationReport HeadlessRunOf(string replay) => Simulate(replay, 20f, record: false);
@@ -176,13 +310,18 @@ public class ReplayTests
         using var folder = new TempFolder();
         File.WriteAllText(folder.File("notes.txt"), "mine");
         File.WriteAllText(folder.File("my-own.input"), "wait 1");
-        var shelf = new FileShelf(folder.Path, kept: 3, new Log(new MemoryLogSink()), new StepClock());
+        // A player's own script, named the way the game names its replays and older than all of them.
+        var drill = folder.File("my-drill-20200101T000000Z.input");
+        File.WriteAllText(drill, "wait 1");
+        File.SetLastWriteTimeUtc(drill, new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        var shelf = new FileShelf(folder.Path, kept: 3, new Log(new MemoryLogSink()), new StepClock()).ForStems(Replay.IsFileStem);
 
         var written = Enumerable.Range(0, 5).Select(i => shelf.Write("level-0" + i, "replay " + i)).ToList();
 
         Assert.All(written, Assert.NotNull);
         Assert.Equal(
-            new[] { "level-02-20261223T230130Z.input", "level-03-20261223T230200Z.input", "level-04-20261223T230230Z.input", "my-own.input", "notes.txt" },
+            new[] { "level-02-20261223T230130Z.input", "level-03-20261223T230200Z.input", "level-04-20261223T230230Z.input",
+                "my-drill-20200101T000000Z.input", "my-own.input", "notes.txt" },
             folder.Names());
         Assert.Equal("replay 4", File.ReadAllText(written[4]!));
     }

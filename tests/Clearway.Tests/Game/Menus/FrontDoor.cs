@@ -20,12 +20,12 @@ internal sealed class FrontDoor
 {
     public const float Frame = 1f / 60f;
 
-    public FrontDoor(StoredSettings? store = null, int width = 1280, int height = 720)
+    public FrontDoor(StoredSettings? store = null, int width = 1280, int height = 720, Clearway.Platform.Config.GameSettings? settings = null)
     {
         Backend = new HeadlessBackend(width, height);
         Log = new MemoryLogSink();
         Store = store ?? StoredSettings.InMemory();
-        Engine = new Engine(Backend, new Log(Log), e => PlatformServices.CreateHeadless(e, storage: Store));
+        Engine = new Engine(Backend, new Log(Log), e => PlatformServices.CreateHeadless(e, settings, storage: Store));
         Engine.Seed(1);
         // No advertising network: a menu test sees the placements asked for, not cards over the screen.
         GameEntry.Install(Engine, GameOptions.None.WithHeadless(true).AsReviewRun());
@@ -96,6 +96,12 @@ internal sealed class FrontDoor
     }
 
     public bool CanPress(string text) => Engine.Ui.FindButtonByText(text) is not null;
+
+    /// <summary>Settings whose store and maker pages are set, as a packager would set them.</summary>
+    public static Clearway.Platform.Config.GameSettings WithStore() => new()
+    {
+        Web = new() { StorePage = "https://store.test/apps/details?id=", MakerPage = "https://store.test/apps/dev?id=Maker" },
+    };
 
     public void Key(Key key)
     {

@@ -83,13 +83,31 @@ public class MainMenuTests
     [Fact]
     public void The_outside_pages_open_the_addresses_from_the_settings()
     {
-        var game = new FrontDoor(FrontDoor.SecondRun()).ToMainMenu();
+        var game = new FrontDoor(FrontDoor.SecondRun(), settings: FrontDoor.WithStore()).ToMainMenu();
         game.Press("Privacy Policy");
         game.Press("More Games");
         game.Press("Rate Us");
 
-        var web = game.Engine.Services.Settings.Web;
-        Assert.Equal(new[] { web.PrivacyPolicy, web.MakerPage, "https://example.com/store/apps/details?id=com.example.clearway" }, game.Opened);
+        Assert.Equal(new[] { ShippedPrivacyPolicy, "https://store.test/apps/dev?id=Maker", "https://store.test/apps/details?id=com.example.clearway" }, game.Opened);
+    }
+
+    /// <summary>The policy as the game ships it, beside the program.</summary>
+    public static string ShippedPrivacyPolicy => new Uri(Path.Combine(AppContext.BaseDirectory, "privacy-policy.md")).AbsoluteUri;
+
+    [Fact]
+    public void With_the_shipped_settings_the_pages_without_an_address_are_not_offered_and_the_policy_opens_the_shipped_document()
+    {
+        var shipped = Clearway.Platform.Config.GameSettingsLoader.Load(Clearway.Platform.Config.GameSettingsLoader.ShippedFile, null,
+            new Clearway.Platform.Logging.Log(), readEnvironment: false);
+        var game = new FrontDoor(FrontDoor.SecondRun(), settings: shipped).ToMainMenu();
+
+        Assert.False(game.CanPress("More Games"));
+        Assert.False(game.CanPress("Rate Us"));
+        game.Press("Privacy Policy");
+
+        Assert.Equal(new[] { ShippedPrivacyPolicy }, game.Opened);
+        Assert.StartsWith("# Clearway privacy policy", File.ReadAllText(new Uri(game.Opened[0]).LocalPath));
+        Assert.DoesNotContain(game.Log.Entries, e => e.Level >= Clearway.Platform.Logging.LogLevel.Warning);
     }
 
     [Fact]

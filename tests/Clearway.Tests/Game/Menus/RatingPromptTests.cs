@@ -8,7 +8,7 @@ public class RatingPromptTests
     [Fact]
     public void Closing_the_rating_panel_asks_for_an_interstitial_and_rating_opens_the_store_page_without_one()
     {
-        var game = new FrontDoor(FrontDoor.SecondRun()).ToMainMenu();
+        var game = new FrontDoor(FrontDoor.SecondRun(), settings: FrontDoor.WithStore()).ToMainMenu();
         game.Press("Enjoying it?");
         Assert.True(game.PanelOpen("rateUsPanel"));
         game.Press("Not now");
@@ -20,7 +20,7 @@ public class RatingPromptTests
         game.Press("Rate now");
         Assert.False(game.PanelOpen("rateUsPanel"));
         Assert.Equal(1, game.Ads.InterstitialRequests);
-        Assert.Equal(new[] { "https://example.com/store/apps/details?id=com.example.clearway" }, game.Opened);
+        Assert.Equal(new[] { "https://store.test/apps/details?id=com.example.clearway" }, game.Opened);
     }
 
     [Theory]
@@ -44,17 +44,43 @@ public class RatingPromptTests
     }
 
     [Fact]
-    public void The_rate_button_pulses_for_five_hundred_seconds_then_rests_at_its_own_size()
+    public void The_rate_button_pulses_a_few_beats_then_rests_at_its_own_size_until_the_player_moves()
     {
         var game = new FrontDoor(FrontDoor.SecondRun()).ToMainMenu();
         var button = game.Engine.FindAll<RatingPrompt>()[0].PulsingButton!;
         game.Advance(1.23f);
         Assert.NotEqual(1f, button.LocalScale.X);
 
-        for (int i = 0; i < 4980; i++) game.Engine.RunFrame(0.1f);
-        Assert.True(game.Engine.Tweens.IsTweening(button), "still pulsing at 499 s");
-        for (int i = 0; i < 20; i++) game.Engine.RunFrame(0.1f);
+        float beats = RatingPrompt.PulseBeatsWhileIdle * RatingPrompt.PulseSeconds;
+        game.Advance(beats);
+        Assert.False(game.Engine.Tweens.IsTweening(button), $"still pulsing {beats + 1.23f:0.##} s after the menu opened, untouched");
+        Assert.Equal(1f, button.LocalScale.X, 3);
+
+        // The player moves the mouse: a few more beats, then rest again.
+        game.Backend.MousePosition = new System.Numerics.Vector2(640, 600);
+        game.Frames(1);
+        game.Advance(0.2f);
+        Assert.True(game.Engine.Tweens.IsTweening(button), "no beat when the player came back");
+        game.Advance(beats);
         Assert.False(game.Engine.Tweens.IsTweening(button));
         Assert.Equal(1f, button.LocalScale.X, 3);
+    }
+
+    /// <summary>
+    /// With the pulse at rest the menus are still pictures although their clock runs: a frame is drawn only when
+    /// something on them changes.
+    /// </summary>
+    [Theory]
+    [InlineData("main menu")]
+    [InlineData("level selection")]
+    public void A_menu_left_alone_stops_drawing(string screen)
+    {
+        var game = new FrontDoor(FrontDoor.SecondRun());
+        game = screen == "main menu" ? game.ToMainMenu() : game.ToMainMenu().ToLevelSelection();
+        game.Advance(RatingPrompt.PulseBeatsWhileIdle * RatingPrompt.PulseSeconds + 1f);
+        Assert.True(game.Engine.Time.TimeScale > 0f, "the menu's clock is meant to run");
+        long drawn = game.Engine.Redraw.FramesDrawn;
+        game.Advance(2f);
+        Assert.Equal(drawn, game.Engine.Redraw.FramesDrawn);
     }
 }

@@ -158,7 +158,7 @@ public class SceneFlowTests
         Tap(game, beside!.Value);
         Assert.Empty(game.Opened);
         Tap(game, onLink!.Value);
-        Assert.Equal(new[] { game.Engine.Services.Settings.Web.PrivacyPolicy }, game.Opened);
+        Assert.Equal(new[] { MainMenuTests.ShippedPrivacyPolicy }, game.Opened);
         Assert.True(game.PanelOpen("privacypolicy"));
     }
 

@@ -104,7 +104,7 @@ public class AdsHandlerTests
         var failure = _progression.AdEvents.Single(e => e.Placement == "OnRewardedAdFailedEvent");
         Assert.Equal(AdErrorReason.Offline, failure.Error);
         Assert.Equal(new[] { "AdLoadFailureInfo", "Code", "MediatedNetworkErrorCode", "MediatedNetworkErrorMessage", "Message", "WaterfallInfo" }, failure.Fields!.Keys);
-        Assert.True(Logged("Rewarded ad failed to load with error code: NoNetwork", LogLevel.Warning));
+        Assert.True(Logged("Rewarded ad failed to load with error code: NoNetwork", LogLevel.Info));
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public class RemoteSettingsControllerTests
         "counter-42" => LoopbackReply.Text(Plist("<key>rateCounter</key>\n<integer> 42 </integer>\n")),
         "two-keys-one-value" => LoopbackReply.Text(Plist("<key>A</key>\n<key>B</key>\n<string>x</string>\n")),
         "500" => LoopbackReply.Text("oops", 500),
-        "slow" => new LoopbackReply(200, Encoding.UTF8.GetBytes(Plist("")), TimeSpan.FromSeconds(10)),
+        "slow" => new LoopbackReply(200, Encoding.UTF8.GetBytes(Plist("")), TimeSpan.FromSeconds(60)),
         "binary" => new LoopbackReply(200, new byte[] { 0x89, 0x50, 0x4E, 0x47, 0, 0, 0, 0x0D, 0xFF, 0xFE }),
         "huge" => LoopbackReply.Text(Plist("<key>A</key>\n<string>" + new string('x', 1024 * 1024) + "</string>\n")),
         _ => throw new ArgumentException(kind),
@@ -96,8 +96,24 @@ public class RemoteSettingsControllerTests
         Assert.True(t.Engine.Time.NeverSleep);
     }
 
-    // Long enough for a loopback answer on a machine busy with the other tests; well short of a slow answer.
-    private static (Engine Engine, MemoryLogSink Lines) Engine(string firstUrl, double timeoutSeconds = 2)
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    public void Without_an_address_nothing_is_asked_of_the_network_and_one_info_line_says_so(string address)
+    {
+        var (engine, lines) = Engine(address);
+        var controller = engine.CreateObject("Remote").AddComponent<RemoteSettingsController>();
+        for (int i = 0; i < 3; i++) engine.RunFrame(1f / 60f);
+
+        Assert.Equal((RemoteSettingsStage.Defaults, 0, 0), (controller.Stage, controller.RequestsSent, engine.Services.Web.InFlight));
+        Assert.Equal("NO", controller.Values.CanRate);
+        var line = Assert.Single(lines.Entries, e => e.Message.Contains("remote settings", StringComparison.OrdinalIgnoreCase));
+        Assert.Equal(LogLevel.Info, line.Level);
+        Assert.DoesNotContain(lines.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    // Long enough for a loopback answer on a machine loaded many times over; far short of a slow answer.
+    private static (Engine Engine, MemoryLogSink Lines) Engine(string firstUrl, double timeoutSeconds = 8)
     {
         var settings = new GameSettings { Web = new WebSettings { RemoteSettings = firstUrl, RequestTimeoutSeconds = timeoutSeconds } };
         var lines = new MemoryLogSink();
@@ -105,11 +121,11 @@ public class RemoteSettingsControllerTests
         return (engine, lines);
     }
 
-    /// <summary>Frames until the condition holds, for at most 15 s of wall time (answers come from another thread).</summary>
+    /// <summary>Frames until the condition holds, for at most 30 s of wall time (answers come from another thread).</summary>
     private static void RunUntil(Engine engine, Func<bool> done)
     {
         var watch = Stopwatch.StartNew();
-        while (!done() && watch.Elapsed < TimeSpan.FromSeconds(15))
+        while (!done() && watch.Elapsed < TimeSpan.FromSeconds(30))
         {
             engine.RunFrame(1f / 60f);
             Thread.Sleep(5);

@@ -6,7 +6,7 @@ namespace Clearway.Tests.Game.Services;
 
 public class RemoteSettingsValuesTests
 {
-    private static readonly WebSettings Web = new();
+    private static readonly WebSettings Web = new() { FeedbackPage = "https://feedback.test/", IpLookup = "https://lookup.test/" };
 
     private static Dictionary<string, string> Map(string entries) =>
         entries.Split('|', StringSplitOptions.RemoveEmptyEntries).Select(e => e.Split('=', 2)).ToDictionary(p => p[0], p => p[1]);

@@ -48,6 +48,30 @@ public class ProgressRecordTests
         Assert.Contains(w.Test.LogLines.Entries, e => e.Message.Contains(ProgressStore.UnreadableKeyPrefix + "1"));
     }
 
+    [Theory]
+    // case, the saved record, the field that does not read, then the level and coins expected after loading
+    [InlineData("a level as text", "{\"coins\":1200,\"ClassicModeLevelCompleted\":\"7\",\"Stars\":7}", "ClassicModeLevelCompleted", 0, 1200)]
+    [InlineData("a fraction of a coin", "{\"coins\":12.5,\"ClassicModeLevelCompleted\":3,\"Stars\":7}", "coins", 3, SavedProgress.StartingCoins)]
+    [InlineData("a star flag as a word", "{\"coins\":1200,\"ClassicModeLevelCompleted\":3,\"Stars\":7,\"starss\":[{\"star1\":\"yes\"}]}", "starss", 3, 1200)]
+    public void A_field_that_does_not_read_falls_back_alone_and_the_record_as_it_was_is_kept(string name, string saved, string field, int level, int coins)
+    {
+        _ = name;
+        var w = new GameWorld(configure: g => g.Engine.Services.Storage.SetString(ProgressStore.StorageKey, saved));
+
+        var d = w.Data.Progress;
+        Assert.Equal((level, coins, 7), (d.LevelsCompleted, d.Coins, d.TotalStars));
+        Assert.Equal(saved, w.Engine.Services.Storage.GetString(ProgressStore.UnreadableKeyPrefix + "1"));
+        var warning = Assert.Single(w.Test.LogLines.Entries, e => e.Level == Clearway.Platform.Logging.LogLevel.Warning);
+        Assert.Contains($"\"{field}\"", warning.Message);
+        Assert.Contains(ProgressStore.UnreadableKeyPrefix + "1", warning.Message);
+
+        // What is saved back keeps the stored form: the same keys, the sound values.
+        w.Data.Save();
+        var stored = SavedProgressJson.Read(w.Engine.Services.Storage.GetString(ProgressStore.StorageKey));
+        Assert.Empty(stored.UnreadableFields);
+        Assert.Equal((level, coins, 7), (stored.Record!.LevelsCompleted, stored.Record.Coins, stored.Record.TotalStars));
+    }
+
     [Fact]
     public void Quitting_saves_a_purchase_made_since_the_last_save()
     {

@@ -262,3 +262,40 @@ public class ConflictPredictionAllocationTests
         Assert.Equal(0, allocated);
     }
 }
+
+public class ConflictPredictionGridTests
+{
+    /// <summary>
+    /// The grid only saves work: cells so small that most sweeps are compared with everything directly, the usual
+    /// cells, one cell holding the whole airport (every pair compared) and a sweep along X must find the same
+    /// conflicts, holds and alerts, in the same order, on a crowded airport where the order of the holds decides
+    /// some of them.
+    /// </summary>
+    [Theory]
+    [InlineData(60, 40f)]
+    [InlineData(200, 30f)]
+    [InlineData(400, 22f)]
+    public void Cells_of_any_size_find_what_comparing_every_pair_finds(int count, float spacing)
+    {
+        var (aircraft, routes) = CrowdedTraffic.Build(count, spacing);
+        var everyPair = new ConflictPredictor(count, 1e9f, sweepUpTo: 0);
+        everyPair.Predict(aircraft, routes, 0f);
+        Assert.NotEmpty(Describe(everyPair.Conflicts));
+        Assert.NotEmpty(Describe(everyPair.NewAlerts));
+
+        foreach (var (cell, sweepUpTo) in new[] { (6f, 0), (40f, 0), (128f, 0), (128f, int.MaxValue) })
+        {
+            var grid = new ConflictPredictor(count, cell, sweepUpTo);
+            grid.Predict(aircraft, routes, 0f);
+            Assert.Equal(Describe(everyPair.Conflicts), Describe(grid.Conflicts));
+            Assert.Equal(Describe(everyPair.NewAlerts), Describe(grid.NewAlerts));
+        }
+    }
+
+    private static List<string> Describe(ReadOnlySpan<PredictedConflict> conflicts)
+    {
+        var lines = new List<string>();
+        foreach (var c in conflicts) lines.Add($"{c.FirstCallSign}/{c.SecondCallSign} {c.SecondsAhead:R} {c.Place} {c.Kind}");
+        return lines;
+    }
+}

@@ -86,3 +86,57 @@ public sealed class TrafficSetup
             yield return i == 1 ? new RoutePoint(points[i], 3f, LandingSlowDownRate(type, speed)) : new RoutePoint(points[i]);
     }
 }
+
+/// <summary>
+/// A crowded airport: <paramref name="count"/> aircraft spread along every shipped path, a little further along each
+/// round, none closer than <paramref name="spacing"/> to another, every seventh standing still; each follows the
+/// rest of its path. Enough traffic that pairs, holds and conflicts all happen.
+/// </summary>
+public static class CrowdedTraffic
+{
+    public static (TrackedAircraft[] Aircraft, RoutePoint[] Routes) Build(int count, float spacing)
+    {
+        var airport = TrafficSetup.Shipped.Airport;
+        var roles = airport.Roles;
+        var paths = airport.Paths.Select(p => new Clearway.Platform.Paths.WaypointPath(p.Name, p.Points)).ToArray();
+        var types = TrafficSetup.Shipped.Aircraft.Types;
+        var aircraft = new List<TrackedAircraft>();
+        var routes = new List<RoutePoint>();
+        var placed = new List<Vector3>();
+        for (int attempt = 0; aircraft.Count < count && attempt < 100_000; attempt++)
+        {
+            var path = paths[attempt % paths.Length];
+            float along = path.Length * ((attempt / paths.Length * 0.137f + 0.05f) % 1f);
+            var position = path.PointAt(along);
+            if (placed.Any(p => Vector3.Distance(p, position) < spacing)) continue;
+            placed.Add(position);
+            int i = aircraft.Count;
+            var type = types[i % types.Count];
+            var role = path.Name == roles.LandingPath ? TrafficRole.Landing
+                : path.Name == roles.TakeOff ? TrafficRole.Departure
+                : path.Name == roles.BackTrack ? TrafficRole.BackTrack
+                : position.Y > 1f ? TrafficRole.Arrival : TrafficRole.Taxi;
+            int start = routes.Count;
+            for (int k = 0; k < path.Count; k++)
+                if (path.DistanceTo(k) > along) routes.Add(new RoutePoint(path[k]));
+            bool air = role is TrafficRole.Arrival or TrafficRole.Landing or TrafficRole.Departure;
+            aircraft.Add(new TrackedAircraft
+            {
+                Id = i,
+                CallSign = type.CallsignPrefix + " " + i,
+                Role = role,
+                Position = position,
+                Heading = path.DirectionAt(along),
+                Size = new Vector3(type.Wingspan, type.Height, type.Length),
+                RouteStart = start,
+                RouteCount = routes.Count - start,
+                RouteEnd = role == TrafficRole.Departure ? RouteEnd.Leaves : RouteEnd.Stops,
+                Speed = air ? type.MaxSpeed : 7f,
+                IsStopped = i % 7 == 6,
+                LooksAheadBelowSpeed = role is TrafficRole.Arrival or TrafficRole.Departure ? 0f : TrafficSetup.LookAheadBelow,
+                LookAheadLength = TrafficSetup.LookAhead,
+            });
+        }
+        return (aircraft.ToArray(), routes.ToArray());
+    }
+}

@@ -57,7 +57,26 @@ public sealed class GameSettingsLoaderTests : IDisposable
         Assert.Equal(86, s.Ads.SdkKey.Length);
         Assert.All(new[] { s.Ads.InterstitialAdUnitId, s.Ads.RewardedAdUnitId, s.Ads.BannerAdUnitId, s.Ads.AppOpenAdUnitId },
             id => Assert.Matches("^[0-9a-f]{16}$", id));
-        Assert.EndsWith("/store/apps/details?id=", s.Web.StorePage);
+    }
+
+    [Fact]
+    public void The_shipped_settings_name_no_placeholder_host()
+    {
+        var shipped = Path.Combine(RepositoryRoot(), "src", "Clearway.Desktop", "settings.json");
+        var values = new List<string>();
+        void Collect(System.Text.Json.JsonElement e)
+        {
+            if (e.ValueKind == System.Text.Json.JsonValueKind.Object) foreach (var p in e.EnumerateObject()) Collect(p.Value);
+            else if (e.ValueKind == System.Text.Json.JsonValueKind.String) values.Add(e.GetString()!);
+        }
+        Collect(System.Text.Json.JsonDocument.Parse(File.ReadAllText(shipped)).RootElement);
+
+        // An address is either a real one or left empty (which turns its feature off); the reserved example and test
+        // names never reach a player.
+        string[] reserved = ["example.com", "example.org", "example.net", ".example", ".test", ".invalid", "localhost"];
+        var placeholders = values.Where(v => Uri.TryCreate(v, UriKind.Absolute, out var u) && !u.IsFile
+            && reserved.Any(r => u.Host == r.TrimStart('.') || u.Host.EndsWith(r.StartsWith('.') ? r : "." + r, StringComparison.OrdinalIgnoreCase))).ToArray();
+        Assert.Empty(placeholders);
     }
 
     [Fact]
@@ -70,6 +89,20 @@ public sealed class GameSettingsLoaderTests : IDisposable
 
         Assert.Equal("com.shipped", s.PackageIdentifier);
         Assert.Single(_lines.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(user));
+    }
+
+    [Fact]
+    public void A_user_file_larger_than_any_settings_file_is_skipped_unread()
+    {
+        var shipped = Write("shipped.json", """{ "PackageIdentifier": "com.shipped" }""");
+        var user = Write("user.json", """{ "PackageIdentifier": "com.user", "Pad": " """ + new string('x', (int)GameSettingsLoader.MaxFileBytes) + "\" }");
+
+        var s = GameSettingsLoader.Load(shipped, user, _log, readEnvironment: false);
+
+        Assert.Equal("com.shipped", s.PackageIdentifier);
+        var warning = Assert.Single(_lines.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Contains(user, warning.Message);
+        Assert.Contains("more than the 256 KiB", warning.Message);
     }
 
     [Theory]

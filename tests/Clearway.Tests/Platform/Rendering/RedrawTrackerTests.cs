@@ -116,14 +116,21 @@ public class RedrawTrackerTests
     }
 
     [Fact]
-    public void Running_game_time_draws_every_frame_and_a_host_can_turn_the_comparison_off()
+    public void Running_game_time_draws_what_it_moves_and_rests_where_it_moves_nothing()
     {
+        // A menu runs the clock with nothing on it moving: it rests as a stopped game does.
         var s = new StillScreen();
         s.T.Engine.Time.TimeScale = 1f;
-        Assert.Equal(30, s.DrawnIn(30));
-
-        s.T.Engine.Time.TimeScale = 0f;
         s.DrawnIn(5);
+        Assert.Equal(0, s.DrawnIn(30));
+
+        // The same clock moving a mesh draws every frame of the move, and no longer.
+        s.T.Engine.Tweens.Move(s.Box.Transform, new Vector3(0, 0, 10), 0.5f);
+        Assert.InRange(s.DrawnIn(30), 29, 30);
+        Assert.InRange(s.DrawnIn(5), 0, 2);
+        Assert.Equal(0, s.DrawnIn(30));
+
+        // A host that draws every frame turns the comparison off.
         s.T.Engine.Redraw.Enabled = false;
         Assert.Equal(30, s.DrawnIn(30));
     }

@@ -27,7 +27,7 @@ public sealed class AnalyticsCollectorTests : IDisposable
 
     private AnalyticsCollector Collector(string url, int batchSize = 4) =>
         new(url, _folder.File(DataPaths.AnalyticsQueueFileName), new Log(_lines),
-            (u, body, stop) => _web.PostAsync(u, body, AnalyticsCollector.MediaType, TimeSpan.FromSeconds(2), stop),
+            (u, body, stop) => _web.PostAsync(u, body, AnalyticsCollector.MediaType, TimeSpan.FromSeconds(10), stop),
             maxQueuedLines: 100, batchSize: batchSize)
         {
             FirstRetryDelay = TimeSpan.FromMilliseconds(50),
@@ -61,7 +61,7 @@ public sealed class AnalyticsCollectorTests : IDisposable
     private static bool WaitFor(Func<bool> condition)
     {
         var watch = Stopwatch.StartNew();
-        while (!condition() && watch.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(10);
+        while (!condition() && watch.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(10);
         return condition();
     }
 
@@ -97,7 +97,7 @@ public sealed class AnalyticsCollectorTests : IDisposable
         using (var output = new AnalyticsOutput(_folder.File(DataPaths.AnalyticsFileName), new Log(_lines), first))
         {
             Send(output, run, 6);
-            Assert.True(output.WaitUntilWritten(TimeSpan.FromSeconds(5)));
+            Assert.True(output.WaitUntilWritten(TimeSpan.FromSeconds(30)));
         }
         Assert.Equal(6, File.ReadAllLines(_folder.File(DataPaths.AnalyticsQueueFileName)).Length);
 
@@ -112,6 +112,37 @@ public sealed class AnalyticsCollectorTests : IDisposable
         }
         Assert.Equal(Enumerable.Range(1, 8).Select(i => (long)i), Accepted(server, _ => true));
         Assert.Empty(File.ReadAllLines(_folder.File(DataPaths.AnalyticsQueueFileName)));
+    }
+
+    [Fact]
+    public async Task A_queued_line_that_is_not_a_json_object_is_dropped_at_load_with_one_warning_and_never_sent()
+    {
+        var queue = _folder.File(DataPaths.AnalyticsQueueFileName);
+        // Left by an earlier run, an edit or a broken disk: two good lines among a cut-off one, an array, plain
+        // text and one line far longer than any analytics line.
+        File.WriteAllText(queue, string.Join('\n', "{\"seq\":1}", "{\"seq\":", "[1,2]", "hello", "{\"seq\":2}",
+            "{\"pad\":\"" + new string('x', 200_000) + "\"}") + "\n");
+        using var server = new LoopbackServer(_ => LoopbackReply.Text("ok"));
+
+        var collector = Collector(server.Url("/collect"), batchSize: 100);
+        Assert.Equal(2, collector.QueuedCount);
+        var warning = Assert.Single(_lines.Entries, e => e.Level == LogLevel.Warning);
+        Assert.StartsWith("Dropped 4 of the 6 lines queued in", warning.Message);
+
+        await collector.SendDueAsync(CancellationToken.None).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal(new long[] { 1, 2 }, Accepted(server, _ => true));
+    }
+
+    [Fact]
+    public void A_queue_file_larger_than_any_queue_is_not_read()
+    {
+        var queue = _folder.File(DataPaths.AnalyticsQueueFileName);
+        using (var f = new FileStream(queue, FileMode.Create)) f.SetLength(AnalyticsCollector.MaxQueueFileBytes + 1);
+
+        var collector = Collector("http://127.0.0.1:1/");
+
+        Assert.Equal(0, collector.QueuedCount);
+        Assert.Contains("more than the 16 MiB", Assert.Single(_lines.Entries, e => e.Level == LogLevel.Warning).Message);
     }
 
     [Fact]

@@ -77,3 +77,31 @@ public class AppServicesTests
         public void Open(Uri address) => throw new InvalidOperationException("no browser");
     }
 }
+
+public sealed class SystemUrlOpenerTests : IDisposable
+{
+    private readonly Clearway.Tests.Platform.Storage.TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    /// <summary>A folder holding an opener of its own, as a downloaded archive or a hostile folder might.</summary>
+    private string FolderWithOpener(string name)
+    {
+        var folder = Directory.CreateDirectory(_folder.File(name)).FullName;
+        File.WriteAllText(Path.Combine(folder, "xdg-open"), "#!/bin/sh\n");
+        return folder;
+    }
+
+    [Fact]
+    public void The_opener_is_found_only_in_absolute_folders_of_path_never_the_current_or_a_relative_one()
+    {
+        var system = FolderWithOpener("system");
+        FolderWithOpener("here");
+        var sep = Path.PathSeparator;
+        // An empty entry, "." and a relative folder all mean places under whatever folder the game started in.
+        var here = Path.GetRelativePath(Environment.CurrentDirectory, _folder.File("here"));
+        Assert.Equal(Path.Combine(system, "xdg-open"), SystemUrlOpener.FindOnPath("xdg-open", $"{sep}.{sep}{here}{sep}{system}"));
+        Assert.Null(SystemUrlOpener.FindOnPath("xdg-open", $".{sep}{here}{sep}"));
+        Assert.Null(SystemUrlOpener.FindOnPath("xdg-open", null));
+    }
+}

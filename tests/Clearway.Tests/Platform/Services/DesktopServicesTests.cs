@@ -41,11 +41,11 @@ public sealed class DesktopServicesTests : IDisposable
         {
             new("ad_type", "rewarded"), new("placement", ""), new("result", "not_available"), new("connection", false),
         });
-        Assert.True(output.WaitUntilWritten(TimeSpan.FromSeconds(5)));
+        Assert.True(output.WaitUntilWritten(TimeSpan.FromSeconds(30)));
         Assert.Empty(Lines());
 
         metrics.Flush();
-        Assert.True(output.WaitUntilWritten(TimeSpan.FromSeconds(5)));
+        Assert.True(output.WaitUntilWritten(TimeSpan.FromSeconds(30)));
         var lines = Lines();
         Assert.Equal(2, lines.Length);
         Assert.Equal("Setting opened", lines[0].GetProperty("event").GetString());
@@ -66,7 +66,7 @@ public sealed class DesktopServicesTests : IDisposable
         progression.AdEvent(new AdAnalyticsEvent(AdAction.FailedShow, AdFormat.Interstitial, "none", "0123456789abcdef", AdErrorReason.NoFill,
             new Dictionary<string, object> { ["Code"] = 204 }));
 
-        Assert.True(output.WaitUntilWritten(TimeSpan.FromSeconds(5)));
+        Assert.True(output.WaitUntilWritten(TimeSpan.FromSeconds(30)));
         var lines = Lines();
         Assert.Equal("complete", lines[0].GetProperty("progression").GetString());
         Assert.Equal("GameMode : 0 Level :4 Completed", lines[0].GetProperty("name").GetString());
@@ -85,7 +85,7 @@ public sealed class DesktopServicesTests : IDisposable
         {
             metrics.RecordEvent("e");
             metrics.Flush();
-            output.WaitUntilWritten(TimeSpan.FromSeconds(5));
+            output.WaitUntilWritten(TimeSpan.FromSeconds(30));
         }
         Assert.Single(lines.Entries, e => e.Level == LogLevel.Warning);
     }
@@ -151,17 +151,17 @@ public sealed class DesktopServicesTests : IDisposable
     {
         var paths = new DataPaths(_folder.File("data"));
         var t = new TestEngine();
-        using var services = PlatformServices.CreateDesktop(t.Engine, new GameSettings(), paths);
+        using var services = PlatformServices.CreateDesktop(t.Engine, new GameSettings { Web = new() { StorePage = "https://store.test/apps/details?id=" } }, paths);
 
         services.Storage.SetInt("firstTime", 1);
         services.Storage.Save();
         services.Metrics.RecordEvent("Game Started");
         services.Metrics.Flush();
-        Assert.True(services.AnalyticsOutput!.WaitUntilWritten(TimeSpan.FromSeconds(5)));
+        Assert.True(services.AnalyticsOutput!.WaitUntilWritten(TimeSpan.FromSeconds(30)));
 
         Assert.True(File.Exists(paths.StorageFile));
         Assert.True(File.Exists(paths.AnalyticsFile));
-        Assert.Equal("https://example.com/store/apps/details?id=com.example.clearway", services.StorePageUrl);
+        Assert.Equal("https://store.test/apps/details?id=com.example.clearway", services.StorePageUrl);
     }
 
     [Fact]

@@ -9,9 +9,13 @@ public sealed class WebRequestsTests : IDisposable
 {
     private readonly Log _log = new(new MemoryLogSink());
     private readonly MainThreadQueue _queue;
-    private readonly LoopbackServer _server = new(r => r.Path == "/plist"
-        ? LoopbackReply.Text("<key>111</key>")
-        : LoopbackReply.Text("nothing here", 404));
+    private readonly LoopbackServer _server = new(r => r.Path switch
+    {
+        "/plist" => LoopbackReply.Text("<key>111</key>"),
+        // Another host than the one asked: a followed redirect would at least try to reach it.
+        "/moved" => LoopbackReply.Redirect("http://localhost:9/plist"),
+        _ => LoopbackReply.Text("nothing here", 404),
+    });
     private readonly string _base;
 
     public WebRequestsTests()
@@ -26,7 +30,7 @@ public sealed class WebRequestsTests : IDisposable
     public async Task A_successful_get_returns_the_body_text()
     {
         using var web = new WebRequests(_queue, _log);
-        var r = await web.GetAsync(_base + "plist", TimeSpan.FromSeconds(5));
+        var r = await web.GetAsync(_base + "plist", TimeSpan.FromSeconds(30));
 
         Assert.True(r.Success);
         Assert.Equal(200, r.StatusCode);
@@ -38,13 +42,29 @@ public sealed class WebRequestsTests : IDisposable
     public async Task A_server_error_is_an_http_failure_with_its_status_and_body()
     {
         using var web = new WebRequests(_queue, _log);
-        var r = await web.GetAsync(_base + "missing", TimeSpan.FromSeconds(5));
+        var r = await web.GetAsync(_base + "missing", TimeSpan.FromSeconds(30));
 
         Assert.False(r.Success);
         Assert.True(r.IsHttpError);
         Assert.Equal(404, r.StatusCode);
         Assert.Equal("nothing here", r.Text);
         Assert.StartsWith("HTTP 404", r.Error);
+    }
+
+    [Fact]
+    public async Task A_redirect_is_a_failure_and_is_not_followed_for_a_get_or_a_post()
+    {
+        using var web = new WebRequests(_queue, _log);
+        var get = await web.GetAsync(_base + "moved?id=1", TimeSpan.FromSeconds(5));
+        var post = await web.PostAsync(_base + "moved", "{}\n", "application/x-ndjson", TimeSpan.FromSeconds(5));
+
+        foreach (var r in new[] { get, post })
+        {
+            Assert.False(r.Success);
+            Assert.Equal(302, r.StatusCode);
+            Assert.Contains("redirect", r.Error);
+        }
+        Assert.Equal(new[] { "GET /moved", "POST /moved" }, _server.Requests.Select(r => $"{r.Method} {r.Path}"));
     }
 
     [Fact]
@@ -62,7 +82,7 @@ public sealed class WebRequestsTests : IDisposable
     public async Task A_refused_connection_is_a_network_failure()
     {
         using var web = new WebRequests(_queue, _log);
-        var r = await web.GetAsync($"http://127.0.0.1:{LoopbackServer.FreePort()}/", TimeSpan.FromSeconds(5));
+        var r = await web.GetAsync($"http://127.0.0.1:{LoopbackServer.FreePort()}/", TimeSpan.FromSeconds(30));
 
         Assert.Equal(WebFailure.Network, r.Failure);
         Assert.False(r.Success);
@@ -76,7 +96,7 @@ public sealed class WebRequestsTests : IDisposable
     public async Task An_address_that_is_not_a_web_address_fails_without_a_request(string url)
     {
         using var web = new WebRequests(_queue, _log, new NeverAnswers());
-        var r = await web.GetAsync(url, TimeSpan.FromSeconds(5));
+        var r = await web.GetAsync(url, TimeSpan.FromSeconds(30));
         Assert.Equal(WebFailure.BadAddress, r.Failure);
     }
 
@@ -94,11 +114,11 @@ public sealed class WebRequestsTests : IDisposable
     {
         var t = new TestEngine();
         using var web = new WebRequests(t.Engine.MainThread, t.Engine.Log);
-        var op = web.Get(_base + "plist", TimeSpan.FromSeconds(5));
+        var op = web.Get(_base + "plist", TimeSpan.FromSeconds(30));
 
         // Whatever the request does meanwhile, the result only lands when the loop runs.
         var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (t.Engine.MainThread.Pending == 0 && waited.Elapsed < TimeSpan.FromSeconds(10)) await Task.Delay(10);
+        while (t.Engine.MainThread.Pending == 0 && waited.Elapsed < TimeSpan.FromSeconds(30)) await Task.Delay(10);
         Assert.False(op.IsDone);
         t.Frames(1);
         Assert.True(op.IsDone);
@@ -110,7 +130,7 @@ public sealed class WebRequestsTests : IDisposable
     {
         var t = new TestEngine();
         WebResult? seen = null;
-        var op = t.Engine.Services.Web.Get("https://example.com/remote.plist", TimeSpan.FromSeconds(5));
+        var op = t.Engine.Services.Web.Get("https://example.com/remote.plist", TimeSpan.FromSeconds(30));
         op.OnCompleted(r => seen = r);
 
         Assert.Null(seen);

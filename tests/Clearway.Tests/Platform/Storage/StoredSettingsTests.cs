@@ -132,6 +132,9 @@ public sealed class StoredSettingsTests : IDisposable
         new("a fraction for an integer", p => File.WriteAllText(p, "{\"ints\":{\"coins\":1.5}}")),
         new("a word for an integer", p => File.WriteAllText(p, "{\"ints\":{\"coins\":\"many\"}}")),
         new("a number for a string", p => File.WriteAllText(p, "{\"strings\":{\"GameData\":7}}")),
+        // The second "strings" would silently empty the first, and the next save would lose the progress for good.
+        new("a key given twice", p => File.WriteAllText(p,
+            "{\"version\":1,\"ints\":{\"coins\":1200},\"strings\":{\"GameData\":\"{\\\"ClassicModeLevelCompleted\\\":3}\"},\"strings\":{}}")),
         new("larger than 16 MiB", p =>
         {
             // Sparse: the size is what matters, and the test should not write 17 MiB.
@@ -144,6 +147,8 @@ public sealed class StoredSettingsTests : IDisposable
         new("an I/O error while reading", p => File.WriteAllText(p, GoodSave), Unreadable: true,
             Files: new FailingFiles(read: new IOException("Input/output error"))),
         new("a folder in its place", p => Directory.CreateDirectory(p), Unreadable: true),
+        // Opening a named pipe for reading waits for a writer, for ever.
+        new("a named pipe in its place", p => PlantedFiles.MakeNamedPipe(p), Unreadable: true),
     ];
 
     [Theory]
@@ -153,7 +158,7 @@ public sealed class StoredSettingsTests : IDisposable
         bad.Make(StoreFile);
         var before = Snapshot(StoreFile);
 
-        var store = new StoredSettings(StoreFile, _log, bad.Files);
+        var store = PlantedFiles.WithinSeconds(() => new StoredSettings(StoreFile, _log, bad.Files));
         Assert.False(store.HasKey("coins"));
         store.SetInt("coins", 5);
         bool saved = store.Save();
@@ -181,12 +186,14 @@ public sealed class StoredSettingsTests : IDisposable
             Assert.Contains(StoreFile, warning.Message);
             Assert.Contains(aside, warning.Message);
             if (bad.Name.StartsWith("larger")) Assert.Contains("16 MiB", warning.Message);
+            if (bad.Name.Contains("twice")) Assert.Contains("Duplicate property 'strings'", warning.Message);
         }
     }
 
     /// <summary>What a path holds: a folder, or a file's length and a hash of its bytes.</summary>
     private static string Snapshot(string path) =>
         Directory.Exists(path) ? "folder"
+        : SafeFile.KindOf(path) == FileKind.NamedPipe ? "named pipe"
         : $"{new FileInfo(path).Length}:{Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(path)))}";
 
     [Fact]
