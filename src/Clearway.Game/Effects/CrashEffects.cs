@@ -113,9 +113,9 @@ public sealed class Flicker : Behaviour
 /// </summary>
 public sealed class SmokeColumn : Behaviour
 {
-    public const int Puffs = 12;
-    public const float Cycle = 9f;
-    public const float Rise = 70f;
+    public const int Puffs = 16;
+    public const float Cycle = 12f;
+    public const float Rise = 120f;
     private readonly List<(Transform Puff, MeshRenderer Renderer)> _puffs = new();
     private float _time;
 
@@ -130,8 +130,8 @@ public sealed class SmokeColumn : Behaviour
             float t = (_time / Cycle + i / (float)_puffs.Count) % 1f;
             // Thick at the fire, thinning as it climbs; a puff just born fades in instead of popping up.
             float alpha = MathF.Min(1f, t * 8f) * (1f - t) * 0.85f;
-            float size = 5f + 22f * MathF.Sqrt(t);
-            puff.LocalPosition = new Vector3(18f * t * t + MathF.Sin(i * 1.7f) * 2f, 3f + Rise * t, 6f * t * t + MathF.Cos(i * 2.3f) * 2f);
+            float size = 6f + 30f * MathF.Sqrt(t);
+            puff.LocalPosition = new Vector3(30f * t * t + MathF.Sin(i * 1.7f) * 2f, 3f + Rise * t, 6f * t * t + MathF.Cos(i * 2.3f) * 2f);
             puff.LocalScale = new Vector3(size);
             renderer.Color = Palette.Smoke.WithAlpha(alpha);
         }
