@@ -9,7 +9,7 @@ namespace Clearway.Game.Hud;
 /// <summary>
 /// Desktop habits on top of touch: a command's key (shown on its button) presses it, Esc pauses and resumes,
 /// Space starts and ends the planning pause, V resets the view, Tab selects the next aircraft, 1, 2 and 3 set the game speed to 1x, 2x
-/// and 4x, F1 shows the list of keys. Those are the defaults: each key is the player's to choose (<see cref="KeyBindings"/>).
+/// and 4x, F1 shows the list of keys (and holds the game while it is open). Those are the defaults: each key is the player's to choose (<see cref="KeyBindings"/>).
 /// A command key gives the same order as its button.
 /// </summary>
 public sealed class KeyboardShortcuts : Behaviour
@@ -35,12 +35,17 @@ public sealed class KeyboardShortcuts : Behaviour
         var traffic = Traffic;
         if (hud is null || traffic is null) return;
 
-        if (Pressed(HudCommand.Help) && HelpOverlay is not null) HelpOverlay.SetActive(!HelpOverlay.ActiveSelf);
+        var help = HelpOverlay?.GetComponent<HelpPanel>();
+        if (Pressed(HudCommand.Help)) help?.Toggle();
         if (Pressed(HudCommand.Pause))
         {
-            if (SettingsPanel is { ActiveSelf: true }) SettingsPanel.SetActive(false);
+            // Escape closes what is on top first: the help, then the settings over the pause panel.
+            if (help is { IsOpen: true }) help.Close();
+            else if (SettingsPanel is { ActiveSelf: true }) SettingsPanel.SetActive(false);
             else TogglePause(hud);
         }
+        // The help holds the game: no view, pause or command key acts under it.
+        if (help is { IsOpen: true }) return;
         SetSpeed();
         if (Pressed(HudCommand.ResetView)) traffic.ResetView();
         if (Pressed(HudCommand.PlanningPause) && hud.PausePanel is not { ActiveSelf: true }) Planning?.Toggle();
@@ -49,7 +54,12 @@ public sealed class KeyboardShortcuts : Behaviour
         if (hud.PausePanel is { ActiveSelf: true }) return;
         if (Pressed(HudCommand.NextAircraft)) SelectNext(traffic);
 
-        if (input.PressedKeys.Count == 0 || traffic.CommandPanel is not { ActiveInHierarchy: true } panel) return;
+        if (input.PressedKeys.Count == 0) return;
+        if (traffic.CommandPanel is not { ActiveInHierarchy: true } panel)
+        {
+            foreach (var key in input.PressedKeys) RefuseWithoutPanel(key);
+            return;
+        }
         foreach (var key in input.PressedKeys) PressCommandKey(traffic, panel, key);
     }
 
@@ -68,8 +78,32 @@ public sealed class KeyboardShortcuts : Behaviour
                     traffic.Commands.Submit(new Order(plane.State.Callsign, command), OrderSource.Key);
                     return;
                 }
-        if (PanelButtons.WithKey(panel.Transform, KeyBindings.Label(key)) is { } button && button.GetComponent<OrderButton>() is null) button.Click();
+        if (PanelButtons.WithKey(panel.Transform, KeyBindings.Label(key)) is { } button && button.GetComponent<OrderButton>() is null)
+        {
+            button.Click();
+            return;
+        }
+        // A command's key that gave no order says why.
+        foreach (var command in AircraftCommands)
+            if (command != AircraftCommand.HoldPosition && Keys.KeyFor(command) == key)
+            {
+                Refusal?.Say(CommandRefusal.Reason(command, TrafficController.AircraftOf(traffic.Selected), traffic.Commands));
+                return;
+            }
     }
+
+    private void RefuseWithoutPanel(Key key)
+    {
+        foreach (var command in AircraftCommands)
+            if (command != AircraftCommand.HoldPosition && Keys.KeyFor(command) == key)
+            {
+                Refusal?.Say(CommandRefusal.Reason(command, null, null));
+                return;
+            }
+    }
+
+    /// <summary>The line that says why a command's key did nothing.</summary>
+    public CommandRefusal? Refusal;
 
     private bool Pressed(HudCommand command) => Engine.Input.WasKeyPressed(Keys.KeyFor(command));
 
