@@ -100,6 +100,16 @@ public static class DesktopHost
             quality.AutoQuality = GraphicsSettings.AutoQuality(backend.Renderer);
             quality.Override = graphics.Quality;
             using var signals = new QuitSignals(engine);
+            // A lost X server ends the process from inside the window's event poll: save first, as any quit does.
+            DisplayLoss.Watch(() =>
+            {
+                log.Error("The connection to the display was lost; the game saves and ends.");
+                using (signals.QuitSaveRunning())
+                {
+                    engine.NotifyQuitting();
+                    engine.Services.Dispose();
+                }
+            });
             try
             {
                 // A review run (a screenshot, or any run the autopilot plays) shows no advertisements unless --ads asks
@@ -115,8 +125,12 @@ public static class DesktopHost
                 if (measure.WarmupSeconds > 0f) WarmUp(engine, backend, signals, measure.WarmupSeconds, log);
                 if (measure.Profile) backend.Profile = FrameProfile.On(log);
                 int code = Loop(engine, backend, signals, shot, frameRateCap, log);
-                engine.NotifyQuitting();
-                engine.Services.Dispose();
+                // A second quit signal (or a third) waits for the save instead of cutting it short.
+                using (signals.QuitSaveRunning())
+                {
+                    engine.NotifyQuitting();
+                    engine.Services.Dispose();
+                }
                 return code;
             }
             catch (Exception e)

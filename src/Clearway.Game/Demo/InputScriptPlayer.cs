@@ -103,6 +103,12 @@ public sealed class InputScriptPlayer : Behaviour
                 Injected.Pinch(s.Value);
                 return true;
             case InputStepKind.Key:
+                // A replay being watched is steered by its recording alone: a script's key is the watcher's.
+                if (Run?.Replays is { Playing: true } replay)
+                {
+                    replay.WatcherKey(s.Key);
+                    return false;
+                }
                 Injected.SetKey(s.Key, true);
                 return true;
             case InputStepKind.Dump:

@@ -216,18 +216,23 @@ public sealed class ReplayPlayer : Behaviour
     private void WatcherKeys()
     {
         foreach (var key in Engine.Backend.Injected.TakeHeldKeyPresses())
+            if (!WatcherKey(key)) return;
+    }
+
+    /// <summary>A key of the watcher's (the window's, or an input script's while a replay plays); false once it left.</summary>
+    public bool WatcherKey(Key key)
+    {
+        switch (key)
         {
-            switch (key)
-            {
-                case Key.Home: Leave(); return;
-                case Key.Escape: GoToTheEnd(); break;
-                case Key.Space or Key.P: TogglePause(); break;
-                case Key.D1: SetWatchSpeed(1); break;
-                case Key.D2: SetWatchSpeed(2); break;
-                case Key.D3: SetWatchSpeed(4); break;
-                case Key.D4: SetWatchSpeed(8); break;
-            }
+            case Key.Home: Leave(); return false;
+            case Key.Escape: GoToTheEnd(); break;
+            case Key.Space or Key.P: TogglePause(); break;
+            case Key.D1: SetWatchSpeed(1); break;
+            case Key.D2: SetWatchSpeed(2); break;
+            case Key.D3: SetWatchSpeed(4); break;
+            case Key.D4: SetWatchSpeed(8); break;
         }
+        return true;
     }
 
     protected override void Update()

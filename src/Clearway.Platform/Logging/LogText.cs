@@ -48,10 +48,12 @@ public static class LogText
     public static string Address(string? url)
     {
         if (string.IsNullOrEmpty(url)) return "";
-        if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && !string.IsNullOrEmpty(uri.Host))
-            return uri.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped);
+        // Cut before parsing: some schemes would take the '?' into the path.
         int cut = url.IndexOfAny(['?', '#']);
-        return cut >= 0 ? url[..cut] : url;
+        var head = cut >= 0 ? url[..cut] : url;
+        if (Uri.TryCreate(head, UriKind.Absolute, out var uri) && !string.IsNullOrEmpty(uri.Host) && uri.UserInfo.Length > 0)
+            return uri.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped);
+        return head;
     }
 
     /// <summary>

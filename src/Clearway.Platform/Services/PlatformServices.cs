@@ -88,7 +88,7 @@ public sealed class PlatformServices : IDisposable
         if (string.IsNullOrWhiteSpace(settings.CollectorUrl)) return null;
         if (!AppServices.TryParseWebAddress(settings.CollectorUrl, out _))
         {
-            log.Warning($"Analytics:CollectorUrl '{settings.CollectorUrl}' is not an http or https address; analytics stay on this machine.");
+            log.Warning($"Analytics:CollectorUrl '{LogText.Address(settings.CollectorUrl)}' is not an http or https address; analytics stay on this machine.");
             return null;
         }
         var timeout = TimeSpan.FromSeconds(settings.RequestTimeoutSeconds > 0 ? settings.RequestTimeoutSeconds : 5);

@@ -36,6 +36,18 @@ public class AppServicesTests
     }
 
     [Theory]
+    [InlineData("ftp://files.example.org/x?token=s3cret")]
+    [InlineData("https://files.example.org/missing?token=s3cret")]
+    public void An_address_in_the_log_carries_no_query(string url)
+    {
+        var failing = new AppServices(new Log(_lines), new FailingOpener(), "com.example.clearway", () => { }, () => true);
+        Assert.False(failing.OpenUrl(url));
+        var line = Assert.Single(_lines.Entries, e => e.Level == LogLevel.Warning).Message;
+        Assert.Contains("files.example.org/", line);
+        Assert.DoesNotContain("s3cret", line);
+    }
+
+    [Theory]
     [InlineData("http://example.com", "http://example.com/")]
     [InlineData("https://example.com/store/apps/details?id=com.example.clearway", "https://example.com/store/apps/details?id=com.example.clearway")]
     [InlineData("HTTPS://Example.com/a page", "https://example.com/a%20page")]
