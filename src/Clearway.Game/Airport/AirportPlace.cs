@@ -1,4 +1,3 @@
-using Clearway.Game.Aircraft;
 using Clearway.Platform.Paths;
 
 namespace Clearway.Game.Airport;
@@ -28,9 +27,9 @@ public static class AirportPlaces
 {
     /// <summary>
     /// The path's role decides; the paths into single stands have no role of their own, so an aircraft on one is
-    /// placed by the phase that sent it there.
+    /// placed where its phase puts it (<paramref name="placeOfPhase"/>).
     /// </summary>
-    public static AirportPlace Of(AirportPaths paths, WaypointPath? path, AircraftPhase phase)
+    public static AirportPlace Of(AirportPaths paths, WaypointPath? path, AirportPlace placeOfPhase)
     {
         if (path is not null)
         {
@@ -46,16 +45,7 @@ public static class AirportPlaces
             if (Is(path, paths.ToFuelApron)) return AirportPlace.TaxiwayToPumps;
             if (Is(path, paths.ToMaintenanceApron)) return AirportPlace.TaxiwayToMaintenance;
         }
-        return phase switch
-        {
-            AircraftPhase.TaxiingToGate or AircraftPhase.AtGate => AirportPlace.Gates,
-            AircraftPhase.TaxiingToPump or AircraftPhase.Refuelled => AirportPlace.Pumps,
-            AircraftPhase.TaxiingToBay or AircraftPhase.Maintained => AirportPlace.MaintenanceBays,
-            AircraftPhase.OnApproach => AirportPlace.Approach,
-            AircraftPhase.Arriving or AircraftPhase.Landing => AirportPlace.LandingPath,
-            AircraftPhase.HoldingShort => AirportPlace.TaxiwayToRunway,
-            _ => AirportPlace.Airfield,
-        };
+        return placeOfPhase;
     }
 
     /// <summary>The place as the end of a sentence: "collided on the landing path".</summary>

@@ -87,11 +87,19 @@ public static class ContentValidator
         var errors = new List<ContentError>();
         var e = new ErrorList(file, errors);
         var seen = new Dictionary<string, string>(StringComparer.Ordinal);
+        // One airline, one livery: a call-sign prefix shared by two types must be painted alike.
+        var airlines = new Dictionary<string, LiveryContent>(StringComparer.Ordinal);
         for (int i = 0; i < catalogue.Types.Count; i++)
         {
             string key = $"types[{i}]";
             var t = catalogue.Types[i];
             if (!e.Present(key, t)) continue;
+            if (t.CallsignPrefix is { } prefix && t.Livery is { } livery)
+            {
+                if (airlines.TryGetValue(prefix, out var first) && first != livery)
+                    e.Add($"{key}.livery", $"airline '{prefix}' is already painted differently by an earlier type; one airline has one livery");
+                else airlines.TryAdd(prefix, livery);
+            }
             if (CheckTypeCode(e, $"{key}.type", t.Type)) e.Unique(seen, $"{key}.type", t.Type);
             e.Text($"{key}.model", t.Model);
             e.Text($"{key}.callsignPrefix", t.CallsignPrefix);

@@ -1,48 +1,139 @@
 using System.Numerics;
+using Clearway.Game.Screens.Gameplay;
 using Clearway.Platform.Rendering;
 using Clearway.Platform.Scene;
 using Clearway.Platform.Tweens;
 
 namespace Clearway.Game.Effects;
 
-/// <summary>The two crash effects: a fireball that swells and fades, and a column of dark smoke.</summary>
+/// <summary>
+/// The two crash effects. The fireball swells and fades where the aircraft met, and leaves a burning wreck on the
+/// ground below; the smoke rises from there in a column. Wreck, fire and column stay for the rest of the level
+/// (the screen takes them away with everything else).
+/// </summary>
 public static class CrashEffects
 {
     public static Template Fireball() => new("Fireball", root =>
     {
         var engine = root.Engine;
-        root.AddComponent<DestroyAfter>().Seconds = 2.5f;
+        var burst = engine.CreateObject("Burst", root.Transform);
+        burst.AddComponent<DestroyAfter>().Seconds = 2.5f;
         for (int i = 0; i < 3; i++)
         {
-            var ball = engine.CreateObject("Flame", root.Transform);
+            var ball = engine.CreateObject("Flame", burst.Transform);
             ball.Transform.LocalPosition = new Vector3((i - 1) * 4f, 4f + i * 2f, (i % 2) * 3f);
             ball.Transform.LocalScale = new Vector3(2f);
             var r = ball.AddComponent<MeshRenderer>();
             r.Mesh = Mesh.Sphere;
             r.Unlit = true;
-            r.Color = i == 1 ? new Color(255, 220, 90) : new Color(255, 120, 30);
+            r.Color = i == 1 ? Palette.Flame : Palette.FlameDeep;
             engine.Tweens.PunchScale(ball.Transform, new Vector3(22f + i * 6f), 2.2f, vibrato: 2, elasticity: 0.2f);
             engine.Tweens.Float(() => 1f, a => r.Color = r.Color.WithAlpha(a), 0f, 2.3f, r).SetEase(Ease.InQuad);
+        }
+
+        // The wreck on the ground under the crash, and the fire that keeps burning on it.
+        var site = engine.CreateObject("Wreck", root.Transform);
+        site.AddComponent<OnGround>();
+        Piece(site, new Vector3(0, 0.6f, 0), new Vector3(5f, 1.2f, 16f), 20f, Palette.Char, unlit: false);
+        Piece(site, new Vector3(-3f, 0.4f, -2f), new Vector3(14f, 0.8f, 3.5f), -15f, Palette.Char, unlit: false);
+        Piece(site, new Vector3(2f, 1.4f, -7f), new Vector3(0.8f, 3f, 4f), 35f, Palette.Char, unlit: false);
+        Piece(site, new Vector3(0, 0.15f, 0), new Vector3(22f, 0.3f, 22f), 10f, new Color(28, 28, 26), unlit: false);
+        var fire = engine.CreateObject("Fire", site.Transform).AddComponent<Flicker>();
+        for (int i = 0; i < 5; i++)
+        {
+            float a = i * 2.4f;
+            var flame = Piece(fire.GameObject, new Vector3(MathF.Cos(a) * 3.5f, 2f, MathF.Sin(a) * 4.5f), new Vector3(3f, 4f, 3f), 0f,
+                i % 2 == 0 ? Palette.Flame : Palette.FlameDeep, unlit: true);
+            flame.GetComponent<MeshRenderer>()!.Mesh = Mesh.Cone;
+            fire.Flames.Add(flame.Transform);
         }
     });
 
     public static Template Smoke() => new("Smoke", root =>
     {
-        var engine = root.Engine;
-        root.AddComponent<DestroyAfter>().Seconds = 8f;
-        for (int i = 0; i < 5; i++)
+        var column = root.Engine.CreateObject("Column", root.Transform);
+        column.AddComponent<OnGround>();
+        var smoke = column.AddComponent<SmokeColumn>();
+        for (int i = 0; i < SmokeColumn.Puffs; i++)
         {
-            var puff = engine.CreateObject("Puff", root.Transform);
-            puff.Transform.LocalPosition = new Vector3(0, 3f, 0);
-            puff.Transform.LocalScale = new Vector3(6f);
+            var puff = root.Engine.CreateObject("Puff", column.Transform);
             var r = puff.AddComponent<MeshRenderer>();
             r.Mesh = Mesh.Sphere;
-            r.Color = new Color(50, 50, 55, 200);
-            // Rises in the effect's own space, so it works wherever the copy is placed.
-            float drift = i * 2f - 4f;
-            engine.Tweens.Float(() => 0f, t => puff.Transform.LocalPosition = new Vector3(drift * t, 3f + (27f + i * 12f) * t, i * 1.5f * t), 1f, 7f, puff.Transform)
-                .SetDelay(i * 0.6f).SetEase(Ease.OutQuad);
-            engine.Tweens.Float(() => 200f / 255f, a => r.Color = r.Color.WithAlpha(a), 0f, 7f, r).SetDelay(i * 0.6f);
+            r.Color = Palette.Smoke.WithAlpha(0f);
+            smoke.Add(puff.Transform, r);
         }
     });
+
+    private static GameObject Piece(GameObject parent, Vector3 local, Vector3 size, float yaw, Color colour, bool unlit)
+    {
+        var o = parent.Engine.CreateObject("Piece", parent.Transform);
+        o.Transform.LocalPosition = local;
+        o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        o.Transform.LocalScale = size;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = Mesh.Box;
+        r.Color = colour;
+        r.Unlit = unlit;
+        return o;
+    }
+}
+
+/// <summary>Sets its object on the ground straight under where it was made, upright: a wreck falls, smoke rises.</summary>
+public sealed class OnGround : Behaviour
+{
+    protected override void Start()
+    {
+        var p = Transform.Position;
+        Transform.SetPositionAndRotation(new Vector3(p.X, 0.05f, p.Z), Quaternion.Identity);
+    }
+}
+
+/// <summary>Flames that lick up and down, each on its own beat.</summary>
+public sealed class Flicker : Behaviour
+{
+    public readonly List<Transform> Flames = new();
+    private float _time;
+
+    protected override void Update()
+    {
+        _time += Engine.Time.DeltaTime;
+        for (int i = 0; i < Flames.Count; i++)
+        {
+            float beat = 0.75f + 0.25f * MathF.Sin(_time * (5f + i * 1.3f) + i * 2.1f);
+            float width = 2.6f + 0.6f * MathF.Sin(_time * 3.1f + i);
+            Flames[i].LocalScale = new Vector3(width, 4.5f * beat + 1.5f, width);
+            Flames[i].LocalPosition = Flames[i].LocalPosition with { Y = (4.5f * beat + 1.5f) * 0.5f };
+        }
+    }
+}
+
+/// <summary>
+/// A column of smoke that never runs out: puffs rise, swell, lean downwind and fade, and start again at the
+/// bottom, each a fixed share of the cycle behind the one before.
+/// </summary>
+public sealed class SmokeColumn : Behaviour
+{
+    public const int Puffs = 12;
+    public const float Cycle = 9f;
+    public const float Rise = 70f;
+    private readonly List<(Transform Puff, MeshRenderer Renderer)> _puffs = new();
+    private float _time;
+
+    public void Add(Transform puff, MeshRenderer renderer) => _puffs.Add((puff, renderer));
+
+    protected override void Update()
+    {
+        _time += Engine.Time.DeltaTime;
+        for (int i = 0; i < _puffs.Count; i++)
+        {
+            var (puff, renderer) = _puffs[i];
+            float t = (_time / Cycle + i / (float)_puffs.Count) % 1f;
+            // Thick at the fire, thinning as it climbs; a puff just born fades in instead of popping up.
+            float alpha = MathF.Min(1f, t * 8f) * (1f - t) * 0.85f;
+            float size = 5f + 22f * MathF.Sqrt(t);
+            puff.LocalPosition = new Vector3(18f * t * t + MathF.Sin(i * 1.7f) * 2f, 3f + Rise * t, 6f * t * t + MathF.Cos(i * 2.3f) * 2f);
+            puff.LocalScale = new Vector3(size);
+            renderer.Color = Palette.Smoke.WithAlpha(alpha);
+        }
+    }
 }

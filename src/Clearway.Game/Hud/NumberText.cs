@@ -6,6 +6,9 @@ namespace Clearway.Game.Hud;
 /// </summary>
 public static class NumberText
 {
+    /// <summary>The unit of the speed figure on the label.</summary>
+    public const string SpeedUnit = "knots";
+
     private const int Cached = 20_000;
     private static readonly string?[] Positive = Fill();
 

@@ -27,7 +27,7 @@ public sealed class PanelPhaseLine : Behaviour
         if (Text.Enabled != show) Text.Enabled = show;
         if (aircraft is not null && Traffic.CommandPanel is { ActiveInHierarchy: true } panel) OfferOnly(panel, aircraft);
         if (!show) return;
-        string line = Traffic.Commands.DoingLine(aircraft!) ?? PhaseDescriptions.Line(aircraft!.State.Phase);
+        string line = Traffic.Commands.DoingLine(aircraft!) ?? PhaseTable.Of(aircraft!.State.Phase).Line;
         if (!ReferenceEquals(Text.Text, line)) Text.Text = line;
     }
 

@@ -22,15 +22,16 @@ public readonly record struct PanelRule(int Group, PanelWithoutGroup Without, bo
 }
 
 /// <summary>
-/// The one table of which commands each aircraft phase offers, used by the command panel (on a refresh and when
-/// opened on an aircraft), the label, and through the panel's buttons the keys, the autopilot and the scripts.
+/// The commands of each group of the panel, and which group each phase offers (from its row of
+/// <see cref="PhaseTable"/>), used by the command panel (on a refresh and when opened on an aircraft), the label, and
+/// through the orders the keys, the autopilot and the replays.
 /// </summary>
 public static class CommandRules
 {
     /// <summary>Arrivals closer than this offer the landing group.</summary>
-    public const float ArrivalNearDistance = 300f;
+    public const float ArrivalNearDistance = PhaseTable.ArrivalNearDistance;
     /// <summary>Aircraft on the initial approach closer than this offer the landing group.</summary>
-    public const float ApproachNearDistance = 450f;
+    public const float ApproachNearDistance = PhaseTable.ApproachNearDistance;
 
     public const int GroupCount = 10;
 
@@ -49,52 +50,14 @@ public static class CommandRules
         [AircraftCommand.Land, AircraftCommand.Faster, AircraftCommand.Slower],
     };
 
-    private static PanelRule Show(int group, bool wear) => new(group, PanelWithoutGroup.None, wear);
-    private static PanelRule Without(PanelWithoutGroup what, bool wear) => new(-1, what, wear);
-
     /// <summary>The panel's rule for an aircraft in <paramref name="phase"/> at <paramref name="distance"/> from the airport.</summary>
-    public static PanelRule For(AircraftPhase phase, float distance) => phase switch
-    {
-        AircraftPhase.Arriving => Show(distance < ArrivalNearDistance ? 1 : 0, wear: false),
-        AircraftPhase.OnApproach => Show(distance < ApproachNearDistance ? 1 : 0, wear: false),
-        AircraftPhase.Landing => Show(2, wear: false),
-        AircraftPhase.ExtendedApproach => Show(0, wear: true),
-        AircraftPhase.AtGate => Show(3, wear: true),
-        AircraftPhase.Departing => Show(4, wear: true),
-        AircraftPhase.Vacated => Show(5, wear: true),
-        AircraftPhase.Refuelled => Show(6, wear: true),
-        AircraftPhase.HoldingShort => Show(7, wear: true),
-        AircraftPhase.Maintained => Show(8, wear: true),
-        AircraftPhase.Holding => Show(9, wear: false),
-        AircraftPhase.TaxiingToHoldingPoint => Without(PanelWithoutGroup.HideAll, wear: false),
-        AircraftPhase.OutOfFuel => Without(PanelWithoutGroup.HideAll, wear: false),
-        AircraftPhase.TaxiingToFuelApron or AircraftPhase.TaxiingToGateApron or AircraftPhase.TaxiingToGate
-            => Without(PanelWithoutGroup.HideAll, wear: true),
-        AircraftPhase.TaxiingToPump or AircraftPhase.TaxiingToMaintenance or AircraftPhase.TaxiingToBay
-            => Without(PanelWithoutGroup.KeepWhileTaxiing, wear: false),
-        _ => Without(PanelWithoutGroup.Keep, wear: false),
-    };
+    public static PanelRule For(AircraftPhase phase, float distance) => PhaseTable.Of(phase).Panel(distance);
 
     /// <summary>The diagnostic line a refresh of the panel writes for this phase, if any.</summary>
-    public static string? RefreshLine(AircraftPhase phase) => phase switch
-    {
-        AircraftPhase.Landing => Diagnostics.LandingPanel,
-        AircraftPhase.Departing => Diagnostics.TakeOffPanel,
-        AircraftPhase.TaxiingToHoldingPoint or AircraftPhase.HoldingShort => Diagnostics.BoardPanel,
-        AircraftPhase.Holding => Diagnostics.HoldPanel,
-        _ => null,
-    };
+    public static string? RefreshLine(AircraftPhase phase) => PhaseTable.Of(phase).RefreshLine;
 
     /// <summary>The diagnostic line the panel writes when opened on an aircraft in this phase, if any.</summary>
-    public static string? OpenLine(AircraftPhase phase) => phase switch
-    {
-        AircraftPhase.Landing => Diagnostics.LandingPanel,
-        AircraftPhase.Departing => Diagnostics.TakeOffPanel,
-        AircraftPhase.TaxiingToHoldingPoint or AircraftPhase.TaxiingToMaintenance or AircraftPhase.HoldingShort or AircraftPhase.Maintained
-            => Diagnostics.BoardPanel,
-        AircraftPhase.Holding => Diagnostics.HoldPanel,
-        _ => null,
-    };
+    public static string? OpenLine(AircraftPhase phase) => PhaseTable.Of(phase).OpenLine;
 
     /// <summary>The commands offered to an aircraft in this phase at this distance (the fuel request aside).</summary>
     public static IReadOnlyList<AircraftCommand> Offered(AircraftPhase phase, float distance) =>

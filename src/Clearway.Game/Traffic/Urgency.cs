@@ -30,9 +30,7 @@ public static class UrgencyRules
     public const float CriticalFuel = 20f;
 
     /// <summary>Phases in which the aircraft stands still until the player sends it on.</summary>
-    public static bool WaitsForPlayer(AircraftPhase phase) => phase is
-        AircraftPhase.AtGate or AircraftPhase.HoldingShort or AircraftPhase.Vacated or
-        AircraftPhase.Refuelled or AircraftPhase.Maintained or AircraftPhase.Departing;
+    public static bool WaitsForPlayer(AircraftPhase phase) => PhaseTable.Of(phase).WaitsForPlayer;
 
     public static Urgency Of(in AircraftState state, bool inConflict)
     {

@@ -17,6 +17,8 @@ public sealed class AircraftFactory
     private readonly bool _withModels;
     private readonly Template _fire = CrashEffects.Fireball();
     private readonly Template _smoke = CrashEffects.Smoke();
+    private readonly Template _tyreSmoke = TouchdownEffects.TyreSmoke();
+    private readonly AirlineLiveries _liveries;
     private readonly List<PathHookAt> _hooks;
     private readonly Dictionary<string, int> _callsigns = new(StringComparer.Ordinal);
     private readonly Func<float>? _labelScale;
@@ -28,6 +30,7 @@ public sealed class AircraftFactory
         _labelScale = labelScale;
         _content = content;
         _withModels = withModels;
+        _liveries = AirlineLiveries.From(content.Aircraft.Types);
         _hooks = content.Airport.Paths
             .SelectMany(p => p.Events.Select(e => new PathHookAt(p.Name, e.Waypoint, e.Hook)))
             .ToList();
@@ -62,9 +65,8 @@ public sealed class AircraftFactory
         var authored = Authored(row);
         if (side is { } sd) authored = authored with { ArrivesLeft = sd == LandingSide.Left, ArrivesRight = sd == LandingSide.Right };
         var spec = new AircraftTemplateSpec(ParseType(row.Type), row.Type, Shape(row.Model), row.Length, row.Wingspan, row.Height,
-            new Livery(Color.FromHex(row.Livery.Body), Color.FromHex(row.Livery.Tail), Color.FromHex(row.Livery.Stripe), Color.FromHex(row.Livery.Engine)),
-            speed ?? row.StartSpeed, authored, details);
-        return AircraftTemplates.Create(spec, () => name ?? NextCallsign(row.CallsignPrefix), _fire, _smoke, _withModels, _hooks, _labelScale);
+            AirlineLiveries.Parse(row.Livery), speed ?? row.StartSpeed, authored, details);
+        return AircraftTemplates.Create(spec, () => name ?? NextCallsign(row.CallsignPrefix), _fire, _smoke, _withModels, _hooks, _labelScale, _liveries, _tyreSmoke);
     }
 
     private string NextCallsign(string prefix)

@@ -1,6 +1,7 @@
 using Clearway.Game.Aircraft;
 using Clearway.Game.Airport;
 using Clearway.Game.Content;
+using Clearway.Game.GroundVehicles;
 using Clearway.Game.Labels;
 using System.Numerics;
 using Clearway.Platform;
@@ -38,19 +39,20 @@ public static class AircraftTemplates
     /// false leaves out the drawn parts (headless soak runs do not need them). <paramref name="labelScale"/> gives the
     /// size the player chose for labels when each copy is made (1 when null).
     /// </summary>
+    /// <param name="liveries">Paints each copy in its call sign's airline colours; the type's own colours when null or unknown.</param>
+    /// <param name="tyreSmoke">The puff left where the wheels touch down; none when null.</param>
     public static Template Create(AircraftTemplateSpec spec, Func<string> nameFor, Template? crashEffect, Template? crashSmoke, bool withModel = true,
-        IReadOnlyList<PathHookAt>? hooks = null, Func<float>? labelScale = null)
+        IReadOnlyList<PathHookAt>? hooks = null, Func<float>? labelScale = null, AirlineLiveries? liveries = null, Template? tyreSmoke = null)
     {
         return new Template(spec.Name, root =>
         {
             var engine = root.Engine;
             root.Tag = GameTags.Plane;
             root.Layer = GameTags.AircraftLayer;
-            if (withModel)
-            {
-                AircraftModel.Build(engine, root.Transform, spec.Shape, spec.Length, spec.Wingspan, spec.Height, spec.Livery);
-                root.AddComponent<Lighting.AircraftLights>();
-            }
+            string callsign = nameFor();
+            var livery = liveries?.For(callsign, spec.Livery) ?? spec.Livery;
+            var model = withModel ? AircraftModel.Build(engine, root.Transform, spec.Shape, spec.Length, spec.Wingspan, spec.Height, livery) : null;
+            if (model is not null) root.AddComponent<Lighting.AircraftLights>();
 
             var box = root.AddComponent<BoxCollider>();
             box.Size = new Vector3(spec.Wingspan, spec.Height, spec.Length);
@@ -63,7 +65,7 @@ public static class AircraftTemplates
             var handler = root.AddComponent<AircraftController>();
             handler.Spec = spec.Authored with { TypeCode = spec.Type, CrashEffect = crashEffect, CrashSmoke = crashSmoke };
             handler.State = spec.Details;
-            handler.State.Callsign = nameFor();
+            handler.State.Callsign = callsign;
             handler.LookAheadLayers = 1 << GameTags.AircraftLayer;
             if (hooks is not null) HookPathEvents(follower, handler, hooks);
 
@@ -72,7 +74,25 @@ public static class AircraftTemplates
             // One scale for the whole label: its box, texts and tap areas grow together.
             float scale = labelScale?.Invoke() ?? 1f;
             label.Transform.LocalScale = new Vector3(scale, scale, 1f);
+
+            // What the player sees the aircraft do, read from its state after it has moved.
+            if (model is not null) DressUp(root, handler, model, spec, livery, tyreSmoke);
         });
+    }
+
+    private static void DressUp(GameObject root, AircraftController handler, GameObject model, AircraftTemplateSpec spec, Livery livery, Template? tyreSmoke)
+    {
+        var look = root.AddComponent<AircraftLook>();
+        look.Aircraft = handler;
+        look.Model = model.GetComponent<MeshRenderer>();
+        look.WithGear = AircraftModel.MeshFor(spec.Shape, spec.Length, spec.Wingspan, spec.Height, livery, gearDown: true);
+        look.WithoutGear = AircraftModel.MeshFor(spec.Shape, spec.Length, spec.Wingspan, spec.Height, livery, gearDown: false);
+        look.TyreSmoke = tyreSmoke;
+        look.MainWheelsApart = AircraftModel.MainWheelsApart(spec.Shape, spec.Length);
+        var services = root.AddComponent<GroundServices>();
+        services.Aircraft = handler;
+        services.Shape = spec.Shape;
+        services.Length = spec.Length;
     }
 
     /// <summary>

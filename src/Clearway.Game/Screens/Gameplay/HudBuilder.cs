@@ -197,7 +197,7 @@ public static class HudBuilder
         (string Part, string What)[] parts =
         {
             ("CWY 100", "the aircraft's call sign"),
-            ("03", "its speed, in " + PhaseDescriptions.SpeedUnit),
+            ("03", "its speed, in " + NumberText.SpeedUnit),
             ("RWY 09", "the runway it uses"),
             ("1240", "distance to the airport, while arriving"),
             ("ARR", "its state: the words on the right"),
@@ -206,9 +206,9 @@ public static class HudBuilder
             HelpLine(box.GameObject, "Part" + i, parts[i].Part, parts[i].What, new Vector2(24, labelTop + 34 + i * 26), 90, 290);
 
         UiBuilder.Label(box.GameObject, "StatesTitle", "States on the label", UiAnchor.TopLeft, new Vector2(430, 12), new Vector2(540, 34), 26, TextAlign.Left, Palette.Gold).RaycastTarget = false;
-        var phases = PhaseDescriptions.InFlowOrder;
-        for (int i = 0; i < phases.Length; i++)
-            HelpLine(box.GameObject, "State" + i, Aircraft.AircraftPhaseLabels.Label(phases[i]), PhaseDescriptions.Of(phases[i]), new Vector2(430, 54 + i * 28), 210, 330);
+        var phases = PhaseTable.InFlowOrder;
+        for (int i = 0; i < phases.Count; i++)
+            HelpLine(box.GameObject, "State" + i, phases[i].Word, phases[i].Description, new Vector2(430, 54 + i * 28), 210, 330);
         UiBuilder.Label(box.GameObject, "Close", HudKey(HudCommand.Help) + " closes this help", UiAnchor.Bottom, new Vector2(0, -10), new Vector2(400, 24), 15, TextAlign.Center, Palette.TextDim).RaycastTarget = false;
 
         box.GameObject.SetActive(false);

@@ -4,9 +4,62 @@ using Clearway.Platform.Rendering;
 
 namespace Clearway.Game.Screens.Gameplay;
 
-/// <summary>The gameplay screen's colours, in one place so the HUD reads as one design.</summary>
+/// <summary>
+/// The gameplay screen's colours, in one place so the HUD and the scene read as one design (docs/art-direction.md
+/// holds the same table).
+/// </summary>
 internal static class Palette
 {
+    // The ground: grass darkest to lightest, asphalt runway darker than taxiways, pale concrete aprons.
+    public static readonly Color Grass = new(94, 140, 70);
+    public static readonly Color GrassLight = new(110, 154, 78);
+    public static readonly Color GrassDark = new(79, 124, 60);
+    public static readonly Color RunwayAsphalt = new(60, 64, 70);
+    public static readonly Color RunwayPatch = new(52, 56, 61);
+    public static readonly Color RunwayWorn = new(74, 78, 84);
+    public static readonly Color TaxiwayAsphalt = new(80, 84, 90);
+    public static readonly Color TaxiwayPatch = new(71, 75, 81);
+    public static readonly Color Concrete = new(168, 170, 172);
+    public static readonly Color ConcreteDark = new(162, 164, 167);
+    public static readonly Color ConcreteLight = new(174, 176, 178);
+    public static readonly Color ConcreteJoint = new(138, 140, 144);
+    public static readonly Color Shoulder = new(112, 116, 110);
+
+    // Paint: white on runways, yellow on taxiways and stands, red for what must not be crossed.
+    public static readonly Color RunwayPaint = new(242, 242, 238);
+    public static readonly Color TaxiwayPaint = new(240, 194, 46);
+    public static readonly Color SafetyRed = new(216, 68, 58);
+    public static readonly Color TyreMarks = new(44, 46, 50);
+
+    // Buildings.
+    public static readonly Color Glazing = new(91, 134, 174);
+    public static readonly Color GlazingDark = new(52, 84, 116);
+    public static readonly Color Roof = new(142, 149, 158);
+    public static readonly Color RoofLight = new(186, 192, 198);
+    public static readonly Color Mullion = new(70, 76, 84);
+    public static readonly Color Steel = new(196, 202, 210);
+    public static readonly Color SteelDark = new(70, 74, 80);
+    public static readonly Color TowerCab = new(62, 110, 149);
+    public static readonly Color HangarDoor = new(96, 108, 120);
+    public static readonly Color Lamp = new(255, 240, 190);
+
+    // Ground vehicles.
+    public static readonly Color Tug = new(226, 185, 59);
+    public static readonly Color FuelTruck = new(216, 68, 58);
+    public static readonly Color FuelTank = new(242, 242, 238);
+    public static readonly Color Van = new(242, 242, 238);
+    public static readonly Color VanBand = new(47, 125, 196);
+    public static readonly Color Tyre = new(34, 34, 36);
+    public static readonly Color Windscreen = new(40, 50, 70);
+
+    // Crash sites and touchdowns.
+    public static readonly Color Flame = new(255, 178, 60);
+    public static readonly Color FlameDeep = new(255, 122, 30);
+    public static readonly Color Smoke = new(58, 58, 62);
+    public static readonly Color TyreSmoke = new(226, 226, 222);
+    public static readonly Color Char = new(36, 34, 32);
+
+    // The interface.
     public static readonly Color PanelBack = new(14, 26, 44, 225);
     public static readonly Color PanelEdge = new(90, 150, 220, 255);
     public static readonly Color Command = new(34, 104, 184);
