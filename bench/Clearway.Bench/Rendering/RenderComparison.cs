@@ -29,7 +29,7 @@ namespace Clearway.Bench.Rendering;
 /// </summary>
 internal static class RenderComparison
 {
-    private sealed record Options(int[] AircraftCounts, int Rounds, int Frames, Multisampling Multisampling, int Width, int Height, string? ShotPath, float BusyWarmupSeconds);
+    private sealed record Options(int[] AircraftCounts, int Rounds, int Frames, Multisampling Multisampling, int Width, int Height, string? ShotPath, float BusyWarmupSeconds, QualityChoice Quality);
 
     private sealed record Round(double WallMs, double ProcessorMs);
 
@@ -40,7 +40,7 @@ internal static class RenderComparison
         catch (FormatException e)
         {
             Console.Error.WriteLine($"render benchmark: {e.Message}");
-            Console.Error.WriteLine("Usage: render [--aircraft 30,100] [--rounds 5] [--frames 120] [--msaa off|2x|4x] [--width 1280] [--height 720] [--shot FILE.png] [--busy-warmup 2500 (0: no busy airport)]");
+            Console.Error.WriteLine("Usage: render [--aircraft 30,100] [--rounds 5] [--frames 120] [--msaa off|2x|4x] [--quality auto|low|high] [--width 1280] [--height 720] [--shot FILE.png] [--busy-warmup 2500 (0: no busy airport)]");
             return 2;
         }
 
@@ -52,7 +52,7 @@ internal static class RenderComparison
         var rows = new List<(int Aircraft, Round Bare, Round Game)>();
         foreach (int n in options.AircraftCounts)
         {
-            var scene = BenchScene.Build(backend, log, n);
+            var scene = BenchScene.Build(backend, log, n, options.Quality);
             using var bare = new BareLoop(scene.Engine, backend);
             var bareRounds = new List<Round>();
             var gameRounds = new List<Round>();
@@ -88,6 +88,7 @@ internal static class RenderComparison
 
         Console.WriteLine();
         Console.WriteLine($"{options.Width}x{options.Height}, renderer {backend.Renderer ?? "unknown"}, multisampling {backend.MultisamplingName} on both, "
+            + $"quality {QualitySetting.Name(options.Quality)} ({(options.Quality == QualityChoice.Auto ? (GraphicsSettings.AutoQuality(backend.Renderer) == RenderQuality.High ? "high" : "low") : QualitySetting.Name(options.Quality))}), "
             + $"{options.Rounds} rounds of {options.Frames} frames, medians:");
         Console.WriteLine();
         Console.WriteLine("| aircraft | figure (ms per frame) | game | bare loop | ratio |");
@@ -118,6 +119,7 @@ internal static class RenderComparison
     private static (int Aircraft, Round Round) MeasureBusyAirport(RaylibBackend backend, Log log, Options options)
     {
         var engine = new Engine(backend, log);
+        BenchScene.SetQuality(engine, backend, options.Quality);
         engine.Seed(1);
         GameEntry.Install(engine, new GameOptions(new Dictionary<string, string?> { ["mode"] = "stress" }));
         const float frame = 1f / 60f;
@@ -169,6 +171,7 @@ internal static class RenderComparison
         int[] counts = [30, 100];
         int rounds = 5, frames = 120, width = 1280, height = 720;
         var msaa = Multisampling.Off;
+        var quality = QualityChoice.Auto;
         string? shot = null;
         int busyWarmup = 2500;
         for (int i = 0; i < args.Length; i++)
@@ -195,10 +198,14 @@ internal static class RenderComparison
                         var other => throw new FormatException($"--msaa is off, 2x or 4x, not '{other}'."),
                     };
                     break;
+                case "--quality":
+                    string q = Value();
+                    if (!QualitySetting.TryParse(q, out quality)) throw new FormatException($"--quality is auto, low or high, not '{q}'.");
+                    break;
                 default: throw new FormatException($"Unknown option '{args[i]}'.");
             }
         }
-        return new Options(counts, rounds, frames, msaa, width, height, shot, busyWarmup);
+        return new Options(counts, rounds, frames, msaa, width, height, shot, busyWarmup, quality);
     }
 }
 
@@ -221,9 +228,17 @@ internal sealed class BenchScene : IDisposable
 
     public Engine Engine { get; }
 
-    public static BenchScene Build(RaylibBackend backend, Log log, int aircraft)
+    /// <summary>As the game's host sets it: Auto follows the renderer.</summary>
+    public static void SetQuality(Engine engine, RaylibBackend backend, QualityChoice quality)
+    {
+        engine.Render.Quality.AutoQuality = GraphicsSettings.AutoQuality(backend.Renderer);
+        engine.Render.Quality.Override = quality;
+    }
+
+    public static BenchScene Build(RaylibBackend backend, Log log, int aircraft, QualityChoice quality = QualityChoice.Auto)
     {
         var engine = new Engine(backend, log);
+        SetQuality(engine, backend, quality);
         engine.Seed(3);
         GameEntry.Install(engine, new GameOptions(new Dictionary<string, string?> { ["mode"] = "stress" }));
         var scene = new BenchScene(engine, backend);

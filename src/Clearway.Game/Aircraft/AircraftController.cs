@@ -127,7 +127,7 @@ public sealed partial class AircraftController : Behaviour
 
         // 2-3. Label texts.
         ShownSpeed = Math.Clamp(State.Speed, 0f, Math.Max(0f, AuthoredMaxSpeed));
-        SetText(SpeedText, NumberText.TwoDigits(ShownSpeed * SpeedDisplayScale));
+        SetText(SpeedText, NumberText.Speed(ShownSpeed * SpeedDisplayScale));
         ShowPhaseWord();
 
         // 4-5. Distance to the airport's reference point.

@@ -9,8 +9,9 @@ using Clearway.Platform.Scene;
 namespace Clearway.Game.CameraControl;
 
 /// <summary>
-/// One-hand control of the gameplay camera rig: a tap on an aircraft selects it, a one-finger drag on empty
-/// space turns the rig, a two-finger pinch zooms the camera between 15 and 45 degrees.
+/// One-hand control of the gameplay camera rig: a one-finger drag on empty space turns the rig, a two-finger
+/// pinch zooms the camera between 15 and 45 degrees. A finger that lands on an aircraft selects it
+/// (<see cref="AircraftTapSelection"/>) and turns nothing until every finger is lifted.
 /// </summary>
 public sealed class CameraTouchControl : Behaviour
 {
@@ -33,11 +34,8 @@ public sealed class CameraTouchControl : Behaviour
     public float ZoomSpeed = 0.1f;
     public bool ZoomEnabled = true, RotateEnabled = true;
 
-    /// <summary>Layers a tap can select on; everything by default.</summary>
-    public int SelectionMask = -1;
-
-    /// <summary>Raised when a tap on the aircraft itself (not its label) selects it; replays record it.</summary>
-    public event Action<AircraftController>? AircraftTapped;
+    /// <summary>What a finger landing on an aircraft selects; the screen's builder connects it.</summary>
+    public AircraftTapSelection? Selection;
 
     /// <summary>Drag steps that turned the view so far (the camera hint leaves after the first).</summary>
     public int Turns { get; private set; }
@@ -75,19 +73,11 @@ public sealed class CameraTouchControl : Behaviour
         if (count == 1)
         {
             var touch = input.GetTouch(0);
-            var main = Engine.Cameras.Main;
-            if (main is not null && touch.Phase == TouchPhase.Began
-                && Engine.Physics.RaycastFromScreen(main, touch.Position, float.PositiveInfinity, SelectionMask, out var hit)
-                && hit.Collider is { } c && c.GameObject.CompareTag(GameTags.Plane))
+            // The selection itself opens the aircraft's panel; here the finger only stops turning the camera.
+            if (touch.Phase == TouchPhase.Began && Selection?.AircraftAt(touch.Position) is not null)
             {
                 ZoomEnabled = false;
                 RotateEnabled = false;
-                Diagnostics.Warn(Engine.Log, Diagnostics.AircraftTapped);
-                var plane = c.GameObject.GetComponent<AircraftController>();
-                if (plane is not null) AircraftTapped?.Invoke(plane);
-                var label = plane?.Label;
-                label?.OpenCommandPanel();
-                label?.FillCommandPanel();
             }
 
             if (RotateEnabled)

@@ -206,6 +206,7 @@ public sealed class InputScriptPlayer : Behaviour
                 ["conflicts"] = ConflictsOf(watch, p),
                 ["screen"] = ScreenPositionOf(camera, p),
                 ["urgency"] = UrgencyWords(watch is null ? UrgencyRules.Of(in p.State, false) : watch.UrgencyOf(p)),
+                ["label"] = LabelOf(p),
             });
         var panels = new List<string>();
         foreach (var o in new[] { ui?.BriefingPanel, ui?.PausePanel, ui?.CompletePanel, ui?.FailedPanel, Run?.Traffic?.CommandPanel })
@@ -269,6 +270,21 @@ public sealed class InputScriptPlayer : Behaviour
         var p = camera.WorldToScreenPoint(centre);
         if (!(p.Z > camera.Near) || p.X < 0 || p.Y < 0 || p.X > Engine.ScreenWidth || p.Y > Engine.ScreenHeight) return null;
         return new Dictionary<string, object?> { ["x"] = Math.Round(p.X, 1), ["y"] = Math.Round(p.Y, 1) };
+    }
+
+    /// <summary>
+    /// The aircraft's label as drawn: its rectangle in window pixels and whether it is the compact tag; null while it
+    /// is hidden (its aircraft out of view).
+    /// </summary>
+    private static Dictionary<string, object?>? LabelOf(AircraftController aircraft)
+    {
+        if (aircraft.Label is not { Shown: true } label || label.GameObject.GetComponent<Platform.Ui.UiRect>() is not { } rect) return null;
+        var r = rect.ScreenRect;
+        return new Dictionary<string, object?>
+        {
+            ["x"] = Math.Round(r.X, 1), ["y"] = Math.Round(r.Y, 1), ["width"] = Math.Round(r.Width, 1), ["height"] = Math.Round(r.Height, 1),
+            ["compact"] = label.Compact,
+        };
     }
 
     /// <summary>The urgencies held, in the order of their flags, as a script reads them.</summary>

@@ -42,7 +42,7 @@ public sealed class ReplayRecorder : Behaviour
 
     private Replay? _recording;
     private long _firstFrame;
-    private readonly List<CameraTouchControl> _watched = new();
+    private readonly List<AircraftTapSelection> _watched = new();
     private Action<AircraftController>? _onAircraftTapped;
     private Action<UiButton>? _onButtonTapped;
     private Action<string>? _onScreenLoaded;
@@ -111,7 +111,7 @@ public sealed class ReplayRecorder : Behaviour
             _orders = traffic.Commands;
             _orders.Accepted += _onOrder;
         }
-        foreach (var touch in Engine.FindAll<CameraTouchControl>(includeInactive: true))
+        foreach (var touch in Engine.FindAll<AircraftTapSelection>(includeInactive: true))
         {
             touch.AircraftTapped += _onAircraftTapped;
             _watched.Add(touch);

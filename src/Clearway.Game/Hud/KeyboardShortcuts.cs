@@ -49,7 +49,12 @@ public sealed class KeyboardShortcuts : Behaviour
         if (hud.PausePanel is { ActiveSelf: true }) return;
         if (Pressed(HudCommand.NextAircraft)) SelectNext(traffic);
 
-        if (input.PressedKeys.Count == 0 || traffic.CommandPanel is not { ActiveInHierarchy: true } panel) return;
+        if (input.PressedKeys.Count == 0) return;
+        if (traffic.CommandPanel is not { ActiveInHierarchy: true } panel)
+        {
+            foreach (var key in input.PressedKeys) RefuseWithoutPanel(key);
+            return;
+        }
         foreach (var key in input.PressedKeys) PressCommandKey(traffic, panel, key);
     }
 
@@ -68,8 +73,32 @@ public sealed class KeyboardShortcuts : Behaviour
                     traffic.Commands.Submit(new Order(plane.State.Callsign, command), OrderSource.Key);
                     return;
                 }
-        if (PanelButtons.WithKey(panel.Transform, KeyBindings.Label(key)) is { } button && button.GetComponent<OrderButton>() is null) button.Click();
+        if (PanelButtons.WithKey(panel.Transform, KeyBindings.Label(key)) is { } button && button.GetComponent<OrderButton>() is null)
+        {
+            button.Click();
+            return;
+        }
+        // A command's key that gave no order says why.
+        foreach (var command in AircraftCommands)
+            if (command != AircraftCommand.HoldPosition && Keys.KeyFor(command) == key)
+            {
+                Refusal?.Say(CommandRefusal.Reason(command, TrafficController.AircraftOf(traffic.Selected), traffic.Commands));
+                return;
+            }
     }
+
+    private void RefuseWithoutPanel(Key key)
+    {
+        foreach (var command in AircraftCommands)
+            if (command != AircraftCommand.HoldPosition && Keys.KeyFor(command) == key)
+            {
+                Refusal?.Say(CommandRefusal.Reason(command, null, null));
+                return;
+            }
+    }
+
+    /// <summary>The line that says why a command's key did nothing.</summary>
+    public CommandRefusal? Refusal;
 
     private bool Pressed(HudCommand command) => Engine.Input.WasKeyPressed(Keys.KeyFor(command));
 

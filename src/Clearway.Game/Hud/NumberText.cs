@@ -31,6 +31,23 @@ public static class NumberText
         return Clock[totalSeconds] ??= TwoDigits(totalSeconds / 60) + ":" + TwoDigits(totalSeconds % 60);
     }
 
+    private static readonly string?[] Knots = new string?[Cached];
+
+    /// <summary>A speed on the label: the nearest whole number of knots with its unit, "70 kt", "0 kt" (cached).</summary>
+    public static string Speed(float knots)
+    {
+        double rounded = Math.Round(knots, MidpointRounding.AwayFromZero);
+        if (rounded >= 0 && rounded < Cached)
+        {
+            int i = (int)rounded;
+            return Knots[i] ??= i.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + SpeedUnitShort;
+        }
+        return Math.Max(0, rounded).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " " + SpeedUnitShort;
+    }
+
+    /// <summary>The unit a speed is shown in on the label, short for <see cref="SpeedUnit"/>.</summary>
+    public const string SpeedUnitShort = "kt";
+
     /// <summary>The float rounded to the nearest whole number with at least two digits, as "{0:00}" writes it.</summary>
     public static string TwoDigits(float value)
     {

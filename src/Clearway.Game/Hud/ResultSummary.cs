@@ -69,6 +69,15 @@ public sealed class ResultSummary
     public static string TimeLine(float secondsTaken, float timeLimit) =>
         $"Time taken {NumberText.MinutesSeconds((int)MathF.Floor(Math.Max(0f, secondsTaken)))} of {NumberText.MinutesSeconds((int)MathF.Round(timeLimit))}";
 
-    public static string CountersLine(LevelCounters c) =>
-        $"Landed {c.Seen(LevelEvent.Landing)} \u00b7 Departed {c.TookOff} \u00b7 Parked at gates {c.Seen(LevelEvent.Boarded)} \u00b7 Refuelled {c.Seen(LevelEvent.Refuelled)} \u00b7 Lost {c.Crashed}";
+    /// <summary>
+    /// "Landed 2 · Departed 1 · ...". An arrival counts as landed from its touchdown, as the objectives count it; one
+    /// still on the runway when the level ends is told apart: "Landed 2 (1 rolling out)".
+    /// </summary>
+    public static string CountersLine(LevelCounters c)
+    {
+        int vacated = c.Seen(LevelEvent.Landing);
+        int rolling = Math.Max(0, c.Seen(LevelEvent.Touchdown) - vacated);
+        string landed = rolling > 0 ? $"Landed {vacated + rolling} ({rolling} rolling out)" : $"Landed {vacated}";
+        return $"{landed} \u00b7 Departed {c.TookOff} \u00b7 Parked at gates {c.Seen(LevelEvent.Boarded)} \u00b7 Refuelled {c.Seen(LevelEvent.Refuelled)} \u00b7 Lost {c.Crashed}";
+    }
 }

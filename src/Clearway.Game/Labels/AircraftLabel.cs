@@ -13,7 +13,9 @@ namespace Clearway.Game.Labels;
 /// <summary>
 /// An aircraft's screen label. It moves itself under the screen canvas, follows its aircraft on screen,
 /// hides while the aircraft is out of view, fills the shared command panel when its aircraft is selected,
-/// and removes itself when the aircraft is gone.
+/// and removes itself when the aircraft is gone. It is a compact tag (call sign and urgency icons) unless its
+/// aircraft is selected, under the mouse or needs the player, when it opens into the full block: speed, distance
+/// or runway, and the state's word.
 /// </summary>
 public sealed class AircraftLabel : Behaviour
 {
@@ -33,13 +35,22 @@ public sealed class AircraftLabel : Behaviour
     /// the HUD, the selected aircraft and its neighbours' labels; <see cref="LabelSpacer"/> decides it each frame.
     /// </summary>
     public Vector2 Offset;
+    /// <summary>Screen pixels from the label's bottom-left corner to the middle of its aircraft, for the leader line.</summary>
+    public Vector2 ToAircraft;
+    /// <summary>Whether the leader line is drawn: the label stands away from its spot beside the aircraft.</summary>
+    public bool LeaderShown;
     /// <summary>The highlight of a label whose aircraft is ready at its gate.</summary>
     public Tween? ReadyPulse;
 
     private UiRect? _rect;
-    private UiRect? _hotspot;
     private UiImage? _leader;
-    private Vector2 _appliedOffset, _appliedScale;
+    private UiImage? _acknowledgedRing;
+    private UiImage? _readyGlow;
+    private UiRect? _urgencyRect;
+    private Vector2 _appliedToAircraft, _appliedScale;
+    private bool _compact;
+    private bool _distanceShown;
+    private float _callsignWidth = -1f;
     private UiImage? _background;
     private UiText? _urgencyText;
     private UiImage? _urgencyBar;
@@ -57,6 +68,8 @@ public sealed class AircraftLabel : Behaviour
     /// <summary>The urgency the label shows, and the text of its mark ("" for none).</summary>
     public Urgency ShownUrgency => _urgency;
     public string UrgencyMark => _urgencyText?.Text ?? "";
+    /// <summary>The whole seconds to the predicted conflict the label counts down; 0 without one.</summary>
+    public int ShownConflictSeconds => _urgencySeconds;
     public Platform.Rendering.Color UrgencyColor => _urgencyBar?.Color ?? default;
 
     protected override void Start()
@@ -72,14 +85,17 @@ public sealed class AircraftLabel : Behaviour
 
         _rect = GameObject.GetComponent<UiRect>();
         _background = GameObject.GetComponent<UiImage>();
-        _hotspot = Transform.Find("Hotspot")?.GameObject.GetComponent<UiRect>();
-        _leader = Transform.Find("Leader")?.GameObject.GetComponent<UiImage>();
+        _leader = Transform.Find(LeaderName)?.GameObject.GetComponent<UiImage>();
+        _acknowledgedRing = Transform.Find(AcknowledgedRingName)?.GameObject.GetComponent<UiImage>();
+        _readyGlow = Transform.Find(ReadyGlowName)?.GameObject.GetComponent<UiImage>();
         _urgencyText = Transform.Find(UrgencyTextName)?.GameObject.GetComponent<UiText>();
         _urgencyBar = Transform.Find(UrgencyBarName)?.GameObject.GetComponent<UiImage>();
         var texts = new UiText?[6];
         for (int i = 0; i < 6 && i < Transform.ChildCount; i++) texts[i] = Transform.GetChild(i).GameObject.GetComponent<UiText>();
         SpeedText = texts[0]; DistanceText = texts[1]; PhaseText = texts[2];
         CallsignText = texts[3]; RunwayText = texts[4]; DistanceCaption = texts[5];
+        _urgencyRect = _urgencyText?.GameObject.GetComponent<UiRect>();
+        _distanceShown = DistanceText is { GameObject.ActiveSelf: true };
         WriteUrgency(colour: true);
 
         var gph = Traffic;
@@ -98,12 +114,19 @@ public sealed class AircraftLabel : Behaviour
         _camera = Engine.Cameras.Main;
         bool visible = _owner is not null && _owner.State.OnScreen;
         if (visible != _shown) SetShown(visible);
+        // The aircraft shows its distance while it flies in, and the runway takes the distance's place after.
+        bool distanceShown = DistanceText is { GameObject.ActiveSelf: true };
+        if (distanceShown != _distanceShown)
+        {
+            _distanceShown = distanceShown;
+            ShowParts();
+        }
         if (_camera is not null && _rect is not null)
         {
             var pos = AnchorOnScreen(_camera) + Offset;
             if (Vector2.DistanceSquared(pos, _rect.ScreenPosition) >= 1e-10f) _rect.ScreenPosition = pos;
-            ApplyOffset();
-            if (_leader is not null) _leader.Enabled = _shown && Offset.LengthSquared() >= 1f;
+            ApplyLeader();
+            if (_leader is not null) _leader.Enabled = _shown && LeaderShown;
         }
     }
 
@@ -116,45 +139,79 @@ public sealed class AircraftLabel : Behaviour
     }
 
     /// <summary>
-    /// A moved label keeps its tap area over the aircraft, and its leader line runs from the label's nearest edge
-    /// to the aircraft. Both hang from the label's bottom-left corner in its own (scaled) pixels.
+    /// The leader line runs from the label's nearest edge to the middle of the aircraft. It hangs from the label's
+    /// bottom-left corner in the label's own (scaled) pixels.
     /// </summary>
-    private void ApplyOffset()
+    private void ApplyLeader()
     {
         var screen = _rect!.ScreenRect;
         var size = _rect.Size;
         var scale = size.X > 0f && size.Y > 0f ? new Vector2(screen.Width / size.X, screen.Height / size.Y) : Vector2.One;
-        if (Offset == _appliedOffset && scale == _appliedScale) return;
-        _appliedOffset = Offset;
+        if (ToAircraft == _appliedToAircraft && scale == _appliedScale) return;
+        _appliedToAircraft = ToAircraft;
         _appliedScale = scale;
-        if (scale.X <= 0f || scale.Y <= 0f) return;
-        var toAircraft = -Offset / scale;
-        if (_hotspot is not null) _hotspot.Position = toAircraft;
-        if (_leader is not null)
-        {
-            var edge = new Vector2(Math.Clamp(toAircraft.X, 0f, size.X), Math.Clamp(toAircraft.Y, -size.Y, 0f));
-            _leader.Rect.Position = edge;
-            _leader.Rect.Size = toAircraft - edge;
-        }
+        if (scale.X <= 0f || scale.Y <= 0f || _leader is null) return;
+        var toAircraft = ToAircraft / scale;
+        var edge = new Vector2(Math.Clamp(toAircraft.X, 0f, size.X), Math.Clamp(toAircraft.Y, -size.Y, 0f));
+        _leader.Rect.Position = edge;
+        _leader.Rect.Size = toAircraft - edge;
     }
 
     private void SetShown(bool on)
     {
         _shown = on;
-        if (_background is not null) _background.Enabled = on;
-        SetTextShown(SpeedText, on); SetTextShown(DistanceText, on); SetTextShown(PhaseText, on);
-        SetTextShown(CallsignText, on); SetTextShown(RunwayText, on); SetTextShown(DistanceCaption, on);
-        Pointer?.SetActive(on);
-        ShowUrgencyParts();
+        ShowParts();
     }
+
+    /// <summary>The label's size in its own pixels as a full block.</summary>
+    public static readonly Vector2 FullSize = new(150, 58);
+
+    /// <summary>The compact tag's height in the label's own pixels; its width follows the call sign and icons.</summary>
+    public const float CompactHeight = 22f;
+
+    /// <summary>Whether the label is the compact tag rather than the full block.</summary>
+    public bool Compact => _compact;
+
+    /// <summary>
+    /// Makes the label the compact tag (call sign and urgency icons) or the full block. The size changes at once,
+    /// so a placement in the same frame works with the new one.
+    /// </summary>
+    public void SetCompact(bool compact)
+    {
+        if (compact == _compact) return;
+        _compact = compact;
+        Resize();
+        ShowParts();
+    }
+
+    private void Resize()
+    {
+        if (_rect is null) return;
+        if (!_compact)
+        {
+            _rect.Size = FullSize;
+            if (_urgencyRect is not null) _urgencyRect.Position = _urgencyRect.Position with { X = FullSize.X - 4f - _urgencyRect.Size.X };
+            return;
+        }
+        var measure = Engine.Backend.Text;
+        if (_callsignWidth < 0f && CallsignText is { Text.Length: > 0 } name) _callsignWidth = measure.Measure(name.Text, name.FontSize).X;
+        float width = 6f + Math.Max(_callsignWidth, 0f) + 6f;
+        if (_urgency != Urgency.None && _urgencyText is not null)
+            width += 4f + measure.Measure(_urgencyText.Text, _urgencyText.FontSize).X;
+        width = MathF.Ceiling(width);
+        _rect.Size = new Vector2(width, CompactHeight);
+        if (_urgencyRect is not null) _urgencyRect.Position = _urgencyRect.Position with { X = width - 4f - _urgencyRect.Size.X };
+    }
+
+    public const string LeaderName = "Leader";
+    public const string AcknowledgedRingName = "Acknowledged";
 
     public const string UrgencyTextName = "Urgency";
     public const string UrgencyBarName = "UrgencyBar";
 
     /// <summary>
-    /// Marks the label with what needs the player's attention: the urgencies' icons in the top row (a predicted
-    /// conflict with its countdown), where the runway name stands otherwise, and a bar down its left side in the
-    /// most severe one's colour. Called every frame; the texts change only when the urgency or the countdown does.
+    /// Marks the label with what needs the player's attention: the urgencies' icons at the right of the top row (a
+    /// predicted conflict with its countdown), and a bar down its left side in the most severe one's colour. Called every frame; the texts change only when the urgency or the countdown does.
     /// </summary>
     public void ShowUrgency(Urgency urgency, int conflictSeconds)
     {
@@ -171,21 +228,31 @@ public sealed class AircraftLabel : Behaviour
     private void WriteUrgency(bool colour)
     {
         if (_urgencyText is not null) _urgencyText.Text = UrgencyStyle.LabelMark(_urgency, _urgencySeconds);
+        if (_compact) Resize();
         if (colour)
         {
             var color = UrgencyStyle.ColorOf(_urgency);
             if (_urgencyText is not null) _urgencyText.Color = color;
             if (_urgencyBar is not null) _urgencyBar.Color = color;
         }
-        ShowUrgencyParts();
+        ShowParts();
     }
 
-    private void ShowUrgencyParts()
+    /// <summary>Shows the parts the label's state calls for: in view or not, compact or full, marked or not.</summary>
+    private void ShowParts()
     {
+        bool full = _shown && !_compact;
         bool marked = _urgency != Urgency.None;
+        if (_background is not null) _background.Enabled = _shown;
+        SetTextShown(CallsignText, _shown);
+        SetTextShown(SpeedText, full); SetTextShown(PhaseText, full);
+        SetTextShown(DistanceText, full); SetTextShown(DistanceCaption, full);
+        SetTextShown(RunwayText, full && !_distanceShown);
         SetTextShown(_urgencyText, _shown && marked);
         if (_urgencyBar is not null) _urgencyBar.Enabled = _shown && marked;
-        SetTextShown(RunwayText, _shown && !marked);
+        if (_acknowledgedRing is not null) _acknowledgedRing.Enabled = _shown && _acknowledged;
+        if (_readyGlow is not null) _readyGlow.Enabled = _shown && ReadyPulse is not null;
+        Pointer?.SetActive(_shown);
     }
 
     private static void SetTextShown(UiText? t, bool on)
@@ -239,12 +306,17 @@ public sealed class AircraftLabel : Behaviour
             return;
         }
         CommandPanel?.SetActive(false);
+        ReopeningPanel = true;
         StartRoutine(ReopenCommandPanel());
     }
+
+    /// <summary>True while the panel is away for a moment, to come back filled for this label's aircraft.</summary>
+    public bool ReopeningPanel { get; private set; }
 
     private IEnumerator<Platform.Timing.Wait?> ReopenCommandPanel()
     {
         yield return RefreshDelay;
+        ReopeningPanel = false;
         Diagnostics.Note(Engine.Log, Diagnostics.PanelReopened);
         OpenCommandPanel();
         FillCommandPanel();
@@ -273,30 +345,45 @@ public sealed class AircraftLabel : Behaviour
         }
     }
 
-    /// <summary>The acknowledged label's colour: a command was just accepted for this aircraft.</summary>
-    public static readonly Platform.Rendering.Color AcknowledgedColor = new(150, 110, 10, 235);
-    private Platform.Rendering.Color _restingColor;
+    /// <summary>
+    /// The ring round a label whose aircraft's command was just accepted (or waits for a planning pause to end). The
+    /// label's own background stays, so its texts and urgency marks keep their contrast.
+    /// </summary>
+    public static readonly Platform.Rendering.Color AcknowledgedColor = new(255, 190, 60, 255);
     private bool _acknowledged;
 
-    /// <summary>Lights the label while its aircraft's command is acknowledged.</summary>
+    /// <summary>Whether the label shows that its aircraft's command was acknowledged.</summary>
+    public bool Acknowledged => _acknowledged;
+
+    /// <summary>Rings the label while its aircraft's command is acknowledged.</summary>
     public void SetAcknowledged(bool on)
     {
-        if (_background is null || on == _acknowledged) return;
+        if (on == _acknowledged) return;
         _acknowledged = on;
-        if (on) _restingColor = _background.Color;
-        _background.Color = on ? AcknowledgedColor : _restingColor;
+        ShowParts();
     }
 
+    /// <summary>
+    /// Pulses the ring round a label whose aircraft is ready at its gate. The ring swings, not the label: a label that
+    /// grew and shrank would reach over its neighbours.
+    /// </summary>
     public void StartReadyPulse()
     {
-        if (_background is null) return;
+        if (Transform.Find(ReadyGlowName)?.GameObject is not { } glow) return;
         ReadyPulse?.Kill();
-        ReadyPulse = Engine.Tweens.PunchScale(Transform, new Vector3(0.15f, 0.15f, 0), 1f).SetLoops(-1, LoopType.Restart);
+        glow.Transform.LocalScale = Vector3.One;
+        if (glow.GetComponent<UiImage>() is { } ring) ring.Enabled = _shown;
+        ReadyPulse = Engine.Tweens.PunchScale(glow.Transform, new Vector3(0.15f, 0.15f, 0), 1f).SetLoops(-1, LoopType.Restart);
     }
+
+    public const string ReadyGlowName = "ReadyGlow";
 
     public void StopReadyPulse()
     {
         ReadyPulse?.Kill();
         ReadyPulse = null;
+        if (Transform.Find(ReadyGlowName)?.GameObject is not { } glow) return;
+        glow.Transform.LocalScale = Vector3.One;
+        if (glow.GetComponent<UiImage>() is { } ring) ring.Enabled = false;
     }
 }

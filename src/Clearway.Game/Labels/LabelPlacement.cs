@@ -4,14 +4,16 @@ using Clearway.Platform.Ui;
 namespace Clearway.Game.Labels;
 
 /// <summary>
-/// Decides where each aircraft label goes on the screen. A label wants to sit over its aircraft; it is kept inside
-/// the window, off every obstacle (the HUD's panels and the selected aircraft) and, where there is room, off the
-/// labels placed before it. When its own spot is taken it goes to the nearest free spot beside whatever is in the
-/// way, and the caller draws a leader line back to the aircraft.
+/// Decides where each aircraft label goes on the screen. A label wants to sit beside its aircraft; it is kept
+/// inside the window, off every obstacle (the HUD's panels and the selected aircraft) and, where there is room, off
+/// the labels placed before it and off the rects it is asked to avoid (the aircraft themselves). When its own spot
+/// is taken it goes to the nearest free spot beside whatever is in the way, and the caller draws a leader line
+/// back to the aircraft.
 /// </summary>
 /// <remarks>
-/// Labels are placed one at a time: the selected aircraft's first, then the lowest on screen first (left to right
-/// among equals), so the result does not depend on the order of the list. Each label searches best first: from
+/// Labels are placed one at a time: the selected aircraft's first, then the one under the mouse, then the lowest
+/// on screen first (left to right among equals), so the result does not depend on the order of the list. Each
+/// label searches best first: from
 /// its wanted spot, every rect in the way offers the four spots just clear of it (above, below, left, right, kept
 /// in the window), and the cheapest spot not yet tried is tried next. Obstacles are never covered; other labels
 /// only when no free spot turns up within <see cref="SpotsPerLabel"/> tries. The placement is a function of its
@@ -42,6 +44,7 @@ public sealed class LabelPlacement
     private readonly TriedSpots _tried = new();
     private readonly PlacedGrid _grid = new();
     private int[] _order = new int[16];
+    private RectF[] _soft = new RectF[32];
     private float _costLimit;
 
     /// <summary>
@@ -49,30 +52,56 @@ public sealed class LabelPlacement
     /// is the index of the label placed before all others (the selected aircraft's), or -1. <paramref name="bounds"/>
     /// is the part of the window labels may use; a label larger than it keeps to its top left.
     /// </summary>
-    public void Place(ReadOnlySpan<RectF> wanted, int first, ReadOnlySpan<RectF> obstacles, in RectF bounds, Span<RectF> placed)
+    public void Place(ReadOnlySpan<RectF> wanted, int first, ReadOnlySpan<RectF> obstacles, in RectF bounds, Span<RectF> placed) =>
+        Place(wanted, first, -1, obstacles, ReadOnlySpan<RectF>.Empty, bounds, placed);
+
+    /// <summary>
+    /// As the other overload, with <paramref name="second"/> placed right after <paramref name="first"/> (the label
+    /// under the mouse, so it does not jump away from it), and <paramref name="avoid"/>: rects kept clear of like
+    /// the labels placed before, where there is room.
+    /// </summary>
+    public void Place(ReadOnlySpan<RectF> wanted, int first, int second, ReadOnlySpan<RectF> obstacles, ReadOnlySpan<RectF> avoid,
+        in RectF bounds, Span<RectF> placed)
     {
         int n = wanted.Length;
         if (placed.Length < n) throw new ArgumentException("One placed rect is needed per label.", nameof(placed));
         if (_order.Length < n) _order = new int[Math.Max(n, _order.Length * 2)];
+        if (_soft.Length < n + avoid.Length) _soft = new RectF[Math.Max(n + avoid.Length, _soft.Length * 2)];
         var order = _order.AsSpan(0, n);
-        SortForPlacement(wanted, first, order);
-        _grid.Reset(bounds, n);
+        SortForPlacement(wanted, first, second, order);
+        _grid.Reset(bounds, n + avoid.Length);
+        _grid.LabelCount = n;
+        // The rects to avoid are filed after the labels' own places, as though they were placed already.
+        var soft = _soft.AsSpan(0, n + avoid.Length);
+        for (int k = 0; k < avoid.Length; k++)
+        {
+            soft[n + k] = avoid[k];
+            _grid.Add(n + k, avoid[k]);
+        }
 
         for (int a = 0; a < n; a++)
         {
             int i = order[a];
-            var spot = Search(wanted[i], obstacles, placed, bounds, withLabels: true, out var obstacleFree, out bool anyObstacleFree);
+            var spot = Search(wanted[i], obstacles, soft, bounds, withLabels: true, out var obstacleFree, out bool anyObstacleFree);
+            // No room clear of the aircraft too: a label may cover an aircraft sooner than another label.
+            if (spot is null && avoid.Length > 0)
+            {
+                _grid.CountAvoided = false;
+                spot = Search(wanted[i], obstacles, soft, bounds, withLabels: true, out _, out _);
+                _grid.CountAvoided = true;
+            }
             if (spot is { } free) placed[i] = free;
             else if (anyObstacleFree) placed[i] = obstacleFree;
             // No room clear of the HUD among the labels' spots: look again with the HUD alone.
-            else if (Search(wanted[i], obstacles, placed, bounds, withLabels: false, out _, out _) is { } clearOfHud)
+            else if (Search(wanted[i], obstacles, soft, bounds, withLabels: false, out _, out _) is { } clearOfHud)
                 placed[i] = clearOfHud;
             else placed[i] = Clamp(wanted[i], bounds);
+            soft[i] = placed[i];
             _grid.Add(i, placed[i]);
         }
     }
 
-    private static void SortForPlacement(ReadOnlySpan<RectF> wanted, int first, Span<int> order)
+    private static void SortForPlacement(ReadOnlySpan<RectF> wanted, int first, int second, Span<int> order)
     {
         int n = wanted.Length;
         for (int i = 0; i < n; i++) order[i] = i;
@@ -80,15 +109,17 @@ public sealed class LabelPlacement
         {
             int k = order[i];
             int j = i - 1;
-            while (j >= 0 && Before(k, order[j], wanted, first)) { order[j + 1] = order[j]; j--; }
+            while (j >= 0 && Before(k, order[j], wanted, first, second)) { order[j + 1] = order[j]; j--; }
             order[j + 1] = k;
         }
     }
 
-    private static bool Before(int a, int b, ReadOnlySpan<RectF> wanted, int first)
+    private static bool Before(int a, int b, ReadOnlySpan<RectF> wanted, int first, int second)
     {
         if (a == first) return true;
         if (b == first) return false;
+        if (a == second) return true;
+        if (b == second) return false;
         var ra = wanted[a];
         var rb = wanted[b];
         return ra.Bottom > rb.Bottom || (ra.Bottom == rb.Bottom && ra.X < rb.X);
@@ -262,6 +293,7 @@ public sealed class LabelPlacement
     private sealed class PlacedGrid
     {
         private const float CellSize = 64f;
+        private const float AvoidedWeight = 0.25f;
         private RectF _bounds;
         private int _columns, _rows;
         private int[] _head = new int[256];
@@ -308,11 +340,20 @@ public sealed class LabelPlacement
             for (int y = y0; y <= y1; y++)
                 for (int x = x0; x <= x1; x++)
                     for (int e = _head[y * _columns + x]; e >= 0; e = _next[e])
-                        if (rect.Overlaps(placed[_label[e]])) return placed[_label[e]];
+                        if ((CountAvoided || _label[e] < LabelCount) && rect.Overlaps(placed[_label[e]])) return placed[_label[e]];
             return null;
         }
 
-        /// <summary>How much of the placed labels <paramref name="rect"/> covers, each counted once.</summary>
+        /// <summary>Entries from this index on are rects to avoid, not labels.</summary>
+        public int LabelCount = int.MaxValue;
+
+        /// <summary>Whether <see cref="FirstOverlap"/> finds the rects to avoid as well as the labels.</summary>
+        public bool CountAvoided = true;
+
+        /// <summary>
+        /// How much of the placed labels <paramref name="rect"/> covers, each counted once; a rect to avoid counts a
+        /// quarter, so a label with no free spot covers an aircraft sooner than another label.
+        /// </summary>
         public float CoveredArea(in RectF rect, ReadOnlySpan<RectF> placed)
         {
             if (_counted.Length < placed.Length) _counted = new int[Math.Max(placed.Length, _counted.Length * 2)];
@@ -329,7 +370,7 @@ public sealed class LabelPlacement
                         var o = placed[label];
                         float w = MathF.Min(rect.Right, o.Right) - MathF.Max(rect.X, o.X);
                         float h = MathF.Min(rect.Bottom, o.Bottom) - MathF.Max(rect.Y, o.Y);
-                        if (w > 0f && h > 0f) area += w * h;
+                        if (w > 0f && h > 0f) area += label < LabelCount ? w * h : w * h * AvoidedWeight;
                     }
             return area;
         }

@@ -19,6 +19,8 @@ public sealed class AircraftLights : Behaviour
     public static readonly Color BeaconColour = new(255, 30, 30);
     /// <summary>Above this height (metres) an aircraft is flying and shows its strobes.</summary>
     public const float AirborneHeight = 2f;
+    /// <summary>Lamps are drawn larger than life, so a lit aircraft reads at the default zoom.</summary>
+    public const float LampSize = 1.6f;
 
     private static readonly Dictionary<int, (Mesh Steady, Mesh Beacon, Mesh Strobes)> Made = new();
 
@@ -64,9 +66,9 @@ public sealed class AircraftLights : Behaviour
             if (!Made.TryGetValue(model.Id, out meshes))
             {
                 var at = PlacesOn(model);
-                Made[model.Id] = meshes = (Lamps("nav", (at.LeftTip, Left, 0.7f), (at.RightTip, Right, 0.7f), (at.Tail, Tail, 0.6f)),
-                    Lamps("beacon", (at.Top + new Vector3(0, 0.25f, 0), BeaconColour, 0.8f)),
-                    Lamps("strobes", (at.LeftTip, Tail, 0.9f), (at.RightTip, Tail, 0.9f)));
+                Made[model.Id] = meshes = (Lamps("nav", (at.LeftTip, Left, LampSize), (at.RightTip, Right, LampSize), (at.Tail, Tail, LampSize * 0.8f)),
+                    Lamps("beacon", (at.Top + new Vector3(0, LampSize * 0.5f, 0), BeaconColour, LampSize)),
+                    Lamps("strobes", (at.LeftTip, Tail, LampSize * 1.3f), (at.RightTip, Tail, LampSize * 1.3f)));
             }
         }
         _steady = Renderer("NavLights", meshes.Steady);

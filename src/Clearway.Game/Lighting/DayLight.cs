@@ -23,7 +23,7 @@ public readonly record struct DayLight(
         _ => 13f,
     };
 
-    private static readonly DayLight Night = new(-60f, 38f, new(92, 108, 156), new(72, 86, 128), new(34, 38, 54),
+    private static readonly DayLight Night = new(-60f, 38f, new(112, 128, 176), new(92, 104, 146), new(40, 44, 62),
         new(8, 12, 32), new(36, 48, 84), new(30, 40, 66), 350f, 2200f, 0.3f, new(58, 66, 96), 1f, 0.45f, 1f);
     private static readonly DayLight Dawn = new(110f, 12f, new(255, 178, 128), new(126, 116, 146), new(76, 66, 64),
         new(76, 100, 164), new(246, 188, 152), new(214, 178, 162), 350f, 2000f, 0.4f, new(255, 206, 184), 0.12f, 0.85f, 0.7f);

@@ -11,7 +11,7 @@ namespace Clearway.Game.Lighting;
 public sealed class SkyClock : Behaviour
 {
     public const float DaySeconds = 900f;
-    public const float StressStartHour = 9f;
+    public const float StressStartHour = 10f;
 
     private double _startTime;
 

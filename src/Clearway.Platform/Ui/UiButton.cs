@@ -31,6 +31,13 @@ public sealed class UiButton : UiElement
 
     public event Action? OnClick;
 
+    /// <summary>
+    /// For a button that moves by itself (a label that follows what it names): a press counts where it went down, so
+    /// the button clicks when the finger is lifted within <see cref="UiSystem.DragThreshold"/> of that point, wherever
+    /// the button has moved to meanwhile. A finger dragged further away lets go of it, as off any button.
+    /// </summary>
+    public bool KeepsPressWhileMoving { get; set; }
+
     public UiImage? TargetImage
     {
         get => _target ?? GameObject.GetComponent<UiImage>();
@@ -72,7 +79,7 @@ public sealed class UiButton : UiElement
 
     protected internal override void OnPointerMove(in UiPointer pointer)
     {
-        bool over = ScreenRect.Contains(pointer.Position);
+        bool over = StillOver(pointer);
         if (over == _pressOver) return;
         _pressOver = over;
         RefreshVisual();
@@ -81,12 +88,19 @@ public sealed class UiButton : UiElement
     protected internal override void OnPointerUp(in UiPointer pointer)
     {
         EndPress();
-        if (!_interactable || !IsVisible || !IsHitTarget || !ScreenRect.Contains(pointer.Position)) return;
+        if (!_interactable || !IsVisible || !IsHitTarget || !StillOver(pointer)) return;
         Engine.Ui.ReportTap(this);
         OnClick?.Invoke();
     }
 
     protected internal override void OnPointerCancel() => EndPress();
+
+    private bool StillOver(in UiPointer pointer)
+    {
+        if (!KeepsPressWhileMoving) return ScreenRect.Contains(pointer.Position);
+        float reach = UiSystem.DragThreshold * CanvasScale;
+        return System.Numerics.Vector2.DistanceSquared(pointer.Position, pointer.PressPosition) <= reach * reach;
+    }
 
     /// <summary>Clicks the button as a finished tap would, when it is visible and can be pressed; true when it clicked.</summary>
     public bool Click()

@@ -7,7 +7,8 @@ namespace Clearway.Platform.Ui;
 /// Text in its rect. Lines break at '\n' only; each line is <see cref="FontSize"/> times
 /// <see cref="LineSpacing"/> tall and is drawn as its own command, so the host only ever aligns one line and the
 /// link hit test here agrees with what is on screen. Text may carry "&lt;link=ID&gt;words&lt;/link&gt;" spans;
-/// a text with links takes presses and tells which link is under a point.
+/// a text with links takes presses and tells which link is under a point. A link looks like one: drawn in
+/// <see cref="LinkColor"/> and underlined, lighter (<see cref="LinkHoverColor"/>) while the mouse is over it.
 /// </summary>
 public sealed class UiText : UiElement
 {
@@ -16,6 +17,8 @@ public sealed class UiText : UiElement
     private readonly List<TextLink> _links = new();
     private readonly List<string> _lines = new() { "" };
     private readonly List<int> _lineStarts = new() { 0 };
+    // A text with links is drawn in runs, each plain or one link's, so the links take their own colour.
+    private readonly List<(int Line, int Start, string Text, int Link)> _runs = new();
 
     public string Text
     {
@@ -38,6 +41,10 @@ public sealed class UiText : UiElement
     public float LineSpacing { get; set; } = 1.2f;
     public Color Color { get; set; } = Color.White;
     public TextAlign Align { get; set; } = TextAlign.Center;
+
+    /// <summary>The colour links are drawn in, and while the mouse is over them.</summary>
+    public Color LinkColor { get; set; } = new(120, 186, 255);
+    public Color LinkHoverColor { get; set; } = new(186, 222, 255);
 
     /// <summary>Whether a text with links takes presses (a text without links never does).</summary>
     public bool RaycastTarget { get; set; } = true;
@@ -97,11 +104,66 @@ public sealed class UiText : UiElement
         float fontPx = FontSize * context.Scale.Y;
         var align = Horizontal(Align);
         var color = context.Recolour(Color);
+        if (_links.Count > 0)
+        {
+            DrawWithLinks(context, fontPx, color);
+            return;
+        }
         for (int line = 0; line < _lines.Count; line++)
         {
             if (_lines[line].Length == 0) continue;
             context.Add(new UiDrawCommand(UiDrawKind.Text, LineRect(line, context.Rect, fontPx), color,
                 Text: _lines[line], FontSize: fontPx, Align: align));
+        }
+    }
+
+    /// <summary>Each line run by run from its measured start: plain runs in the text's colour, links underlined in theirs.</summary>
+    private void DrawWithLinks(in UiDrawContext context, float fontPx, Color color)
+    {
+        int hovered = Engine.Input.MousePosition is { } mouse ? FindLinkAt(mouse) : -1;
+        var measurer = context.Text;
+        float x = 0f;
+        int current = -1;
+        RectF lineRect = default;
+        foreach (var run in _runs)
+        {
+            if (run.Line != current)
+            {
+                current = run.Line;
+                lineRect = LineRect(run.Line, context.Rect, fontPx);
+                x = LineStartX(lineRect, measurer.Measure(_lines[run.Line], fontPx).X);
+            }
+            float width = measurer.Measure(run.Text, fontPx).X;
+            var at = new RectF(x, lineRect.Y, width, lineRect.Height);
+            var runColour = run.Link < 0 ? color : context.Recolour(run.Link == hovered ? LinkHoverColor : LinkColor);
+            context.Add(new UiDrawCommand(UiDrawKind.Text, at, runColour, Text: run.Text, FontSize: fontPx, Align: TextAlign.Left));
+            if (run.Link >= 0)
+            {
+                float thickness = MathF.Max(1f, MathF.Round(fontPx / 14f));
+                float below = lineRect.Y + (lineRect.Height + fontPx) * 0.5f;
+                context.Add(new UiDrawCommand(UiDrawKind.Rect, new RectF(x, below, width, thickness), runColour));
+            }
+            x += width;
+        }
+    }
+
+    private void BuildRuns()
+    {
+        _runs.Clear();
+        if (_links.Count == 0) return;
+        for (int line = 0; line < _lines.Count; line++)
+        {
+            string text = _lines[line];
+            int lineStart = _lineStarts[line], at = 0;
+            for (int i = 0; i < _links.Count && at < text.Length; i++)
+            {
+                int a = Math.Clamp(_links[i].Start - lineStart, 0, text.Length), b = Math.Clamp(_links[i].End - lineStart, 0, text.Length);
+                if (b <= at || a >= b) continue;
+                if (a > at) _runs.Add((line, at, text[at..a], -1));
+                _runs.Add((line, Math.Max(a, at), text[Math.Max(a, at)..b], i));
+                at = b;
+            }
+            if (at < text.Length) _runs.Add((line, at, text[at..], -1));
         }
     }
 
@@ -142,6 +204,7 @@ public sealed class UiText : UiElement
             // The usual case, a one-line readout rewritten every frame, costs no extra strings.
             _lines.Add(_shown);
             _lineStarts.Add(0);
+            BuildRuns();
             return;
         }
         int start = 0;
@@ -154,5 +217,6 @@ public sealed class UiText : UiElement
             if (nl < 0) break;
             start = nl + 1;
         }
+        BuildRuns();
     }
 }

@@ -108,13 +108,17 @@ public static class AircraftTemplates
         }
     }
 
-    /// <summary>The label: a background with six texts (speed, distance, state, name, runway, distance number).</summary>
+    /// <summary>
+    /// The label: a background with six texts (speed, distance, state, name, runway, distance caption). As a full
+    /// block the name and urgency icons stand in the top row, the speed and the distance (or, once landed, the
+    /// runway) in the second, the state's word in the third; the compact tag keeps the top row only.
+    /// </summary>
     private static GameObject BuildLabel(Engine engine, GameObject aircraft, AircraftController handler)
     {
         var label = engine.CreateObject("Label", aircraft.Transform);
         label.Transform.LocalPosition = new Vector3(0, LabelHeightOffset, 0);
         var rect = label.AddComponent<UiRect>();
-        rect.Size = new Vector2(150, 58);
+        rect.Size = AircraftLabel.FullSize;
         rect.Pivot = new Vector2(0f, 1f);
         var bg = label.AddComponent<UiImage>();
         bg.Color = new Color(12, 24, 40, 190);
@@ -137,12 +141,12 @@ public static class AircraftTemplates
 
         var white = new Color(235, 242, 250);
         var amber = new Color(255, 200, 80);
-        var speed = Line("Speed", new Vector2(6, 20), new Vector2(44, 18), 15, white, TextAlign.Left);
+        var speed = Line("Speed", new Vector2(6, 20), new Vector2(62, 18), 15, white, TextAlign.Left);
         var distance = Line("Distance", new Vector2(100, 20), new Vector2(46, 18), 15, amber, TextAlign.Right);
         var state = Line("State", new Vector2(6, 38), new Vector2(140, 18), 14, new Color(140, 220, 255), TextAlign.Left);
         var name = Line("Name", new Vector2(6, 2), new Vector2(100, 18), 16, white, TextAlign.Left);
-        var runway = Line("Runway", new Vector2(104, 2), new Vector2(42, 18), 13, new Color(170, 190, 210), TextAlign.Right);
-        var distanceNo = Line("DistanceUnit", new Vector2(56, 20), new Vector2(44, 18), 12, amber, TextAlign.Right);
+        var runway = Line("Runway", new Vector2(80, 20), new Vector2(66, 18), 13, new Color(170, 190, 210), TextAlign.Right);
+        var distanceNo = Line("DistanceUnit", new Vector2(68, 20), new Vector2(32, 18), 12, amber, TextAlign.Right);
         runway.Text = "RWY 09";
         // Pieces hung from the label's bottom-left corner, which sits on the aircraft until the label is raised.
         UiImage BelowLabel(string name, float x, Vector2 size, Color color)
@@ -158,18 +162,16 @@ public static class AircraftTemplates
             return image;
         }
 
-        // An invisible hit area over the aircraft itself: a tap on the aircraft reaches the label's button.
-        var hotButton = BelowLabel("Hotspot", 0, new Vector2(70, 50), Color.Clear).GameObject.AddComponent<UiButton>();
         // A thin line from a moved label to its aircraft, so the player sees whose label it is.
-        var leaderLine = BelowLabel("Leader", 1, new Vector2(2, 0), new Color(235, 242, 250, 120));
+        var leaderLine = BelowLabel(AircraftLabel.LeaderName, 1, new Vector2(2, 0), new Color(235, 242, 250, 150));
         leaderLine.Shape = UiShape.Line;
         leaderLine.Rect.Pivot = Vector2.Zero;
         leaderLine.RaycastTarget = false;
         leaderLine.Enabled = false;
         distanceNo.Text = "DIST";
         distanceNo.GameObject.SetActive(false);
-        // The urgency mark takes the runway's place in the top row while something needs the player, and a bar
-        // down the label's left side takes the most severe urgency's colour; both stay off until then.
+        // The urgency mark stands at the right of the top row while something needs the player, and a bar down
+        // the label's left side takes the most severe urgency's colour; both stay off until then.
         var urgency = Line(AircraftLabel.UrgencyTextName, new Vector2(52, 2), new Vector2(94, 18), 15, white, TextAlign.Right);
         urgency.RaycastTarget = false;
         urgency.Enabled = false;
@@ -183,6 +185,33 @@ public static class AircraftTemplates
         barFill.CornerRadius = 2;
         barFill.RaycastTarget = false;
         barFill.Enabled = false;
+        // A ring that swings round the label of an aircraft ready at its gate.
+        var glow = engine.CreateObject(AircraftLabel.ReadyGlowName, label.Transform).AddComponent<UiRect>();
+        glow.AnchorMin = Vector2.Zero;
+        glow.AnchorMax = Vector2.One;
+        glow.Pivot = new Vector2(0.5f, 0.5f);
+        glow.Size = new Vector2(2, 2);
+        var glowLine = glow.GameObject.AddComponent<UiImage>();
+        glowLine.Shape = UiShape.Outline;
+        glowLine.Thickness = 2f;
+        glowLine.CornerRadius = 7;
+        glowLine.Color = new Color(120, 220, 140, 220);
+        glowLine.RaycastTarget = false;
+        glowLine.Enabled = false;
+        // A ring round the label while its aircraft's command is acknowledged; the background keeps its colour, so
+        // every text on it stays as readable as before.
+        var ring = engine.CreateObject(AircraftLabel.AcknowledgedRingName, label.Transform).AddComponent<UiRect>();
+        ring.AnchorMin = Vector2.Zero;
+        ring.AnchorMax = Vector2.One;
+        ring.Pivot = new Vector2(0.5f, 0.5f);
+        ring.Size = new Vector2(4, 4);
+        var ringLine = ring.GameObject.AddComponent<UiImage>();
+        ringLine.Shape = UiShape.Outline;
+        ringLine.Thickness = 3f;
+        ringLine.CornerRadius = 7;
+        ringLine.Color = AircraftLabel.AcknowledgedColor;
+        ringLine.RaycastTarget = false;
+        ringLine.Enabled = false;
 
         handler.SpeedText = speed;
         handler.DistanceText = distance;
@@ -192,8 +221,10 @@ public static class AircraftTemplates
 
         var ft = label.AddComponent<AircraftLabel>();
         // The label is a button too: tapping it opens the panel for its aircraft (how the first level is played).
-        label.AddComponent<UiButton>().OnClick += ft.RefreshCommandPanelSoon;
-        hotButton.OnClick += ft.RefreshCommandPanelSoon;
+        // It moves with its aircraft, so a press counts where it went down, wherever the label is by the release.
+        var button = label.AddComponent<UiButton>();
+        button.KeepsPressWhileMoving = true;
+        button.OnClick += ft.RefreshCommandPanelSoon;
         ft.Target = aircraft.Transform;
         ft.AnchorOverride = aircraft.Transform;
         ft.ScreenOffset = new Vector3(0, LabelHeightOffset, 0);

@@ -60,7 +60,7 @@ public static class CommandPanelBuilder
         traffic.FuelGaugeFill = fill;
         traffic.PanelFuel = UiBuilder.Label(p, "FuelValue", "", UiAnchor.TopLeft, new Vector2(482, 16), new Vector2(60, 28), 22, TextAlign.Left, Palette.Text);
         UiBuilder.Label(p, "MaintCaption", "MAINT", UiAnchor.TopLeft, new Vector2(548, 18), new Vector2(80, 24), 18, TextAlign.Left, Palette.TextDim);
-        traffic.PanelMaintenance = UiBuilder.Label(p, "MaintValue", "", UiAnchor.TopLeft, new Vector2(626, 16), new Vector2(60, 28), 22, TextAlign.Left, Palette.Text);
+        traffic.PanelMaintenance = UiBuilder.Label(p, "MaintValue", "", UiAnchor.TopLeft, new Vector2(626, 16), new Vector2(44, 28), 22, TextAlign.Left, Palette.Text);
         var warn = UiBuilder.Label(p, "LowMaintenance", "Worn: flies slower", UiAnchor.TopLeft, new Vector2(548, 46), new Vector2(190, 22), 16, TextAlign.Left, Palette.CommandWarn);
         warn.GameObject.SetActive(false);
         traffic.LowMaintenanceWarning = warn.GameObject;
@@ -68,8 +68,9 @@ public static class CommandPanelBuilder
         var close = UiBuilder.Button(p, Close, "✕", UiAnchor.TopRight, new Vector2(-12, 10), new Vector2(44, 40), () => p.SetActive(false), Palette.CommandStop, 24);
         hud.CloseButton = close.GameObject;
 
-        var fuel = UiBuilder.Button(p, "FuelRequestButton", FuelRequest, UiAnchor.TopRight, new Vector2(-66, 10), new Vector2(150, 40),
-            () => traffic.CommandSelected(AircraftCommand.RequestFuel, FuelRequest), Palette.CommandWarn, 18);
+        // Between the maintenance value and the close button, clear of both.
+        var fuel = UiBuilder.Button(p, "FuelRequestButton", FuelRequest, UiAnchor.TopRight, new Vector2(-62, 10), new Vector2(126, 40),
+            () => traffic.CommandSelected(AircraftCommand.RequestFuel, FuelRequest), Palette.CommandWarn, 16);
         fuel.GameObject.AddComponent<OrderButton>().Command = AircraftCommand.RequestFuel;
         fuel.GameObject.SetActive(false);
         traffic.FuelRequestButton = fuel.GameObject;

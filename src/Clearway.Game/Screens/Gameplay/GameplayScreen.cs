@@ -78,16 +78,21 @@ public static class GameplayScreen
         var spacer = hudObject.AddComponent<LabelSpacer>();
         spacer.Traffic = traffic;
         spacer.Obstacles = hud.Obstacles;
+        var tapSelection = hudObject.AddComponent<AircraftTapSelection>();
+        tapSelection.Spacer = spacer;
         var marker = hudObject.AddComponent<SelectionMarker>();
         marker.Traffic = traffic;
         marker.Panel = panel;
         marker.Ring = withScenery ? SelectionRing(engine) : null;
         AwarenessBuilder.Build(canvas, hud, traffic, panel, content.Airport, ViewHeading);
+        FlightStripsBuilder.Build(canvas, hud, traffic, run.Settings);
+        CommandRefusalBuilder.Build(canvas, hud);
         // The dialogs draw above everything else, and their dimmed backdrop takes every press meant for what is below.
         foreach (var dialog in new[] { hud.BriefingPanel, hud.PausePanel, hud.CompletePanel, hud.FailedPanel, hud.BackToResultsButton })
             dialog?.Transform.SetAsLastSibling();
         PlayerSettingsParts(canvas, hud, run);
         Cameras(engine, canvas, traffic);
+        if (traffic.MainCameraTouchControl is { } touch) touch.Selection = tapSelection;
         traffic.Sounds = SoundBoard(engine);
         ConflictMarkers.Build(conflictLayer, watch, traffic.Sounds);
 

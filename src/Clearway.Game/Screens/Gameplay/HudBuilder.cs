@@ -197,7 +197,7 @@ public static class HudBuilder
         (string Part, string What)[] parts =
         {
             ("CWY 100", "the aircraft's call sign"),
-            ("03", "its speed, in " + NumberText.SpeedUnit),
+            ("70 kt", "its speed, in " + NumberText.SpeedUnit),
             ("RWY 09", "the runway it uses"),
             ("1240", "distance to the airport, while arriving"),
             ("ARR", "its state: the words on the right"),

@@ -87,7 +87,8 @@ public class ReplayTests
 
         Assert.Equal((0, 0), (replay.Mode, replay.Level));
         Assert.Contains(replay.Commands, c => c is { Action: ReplayAction.Press, Text: "OK" });
-        Assert.Contains(replay.Commands, c => c is { Action: ReplayAction.Label, Text: "CWY 100" });
+        // The script taps the aircraft itself, not its label.
+        Assert.Contains(replay.Commands, c => c is { Action: ReplayAction.Select, Text: "CWY 100" });
         // An order is kept as the order, not as the button that gave it.
         Assert.Contains(replay.Commands, c => c is { Action: ReplayAction.Order, Text: "CWY 100 TakeOff" });
         Assert.DoesNotContain(replay.Commands, c => c is { Action: ReplayAction.Press, Text: "Take off" });

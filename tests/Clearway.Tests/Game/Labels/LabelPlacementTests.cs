@@ -111,4 +111,33 @@ public class LabelPlacementTests
         var reversed = Place(labels.Reverse().ToArray(), obstacles).Reverse().ToArray();
         Assert.Equal(placed, reversed);
     }
+
+    // Compact tags and the aircraft they keep off: a tag 80x22 wants its corner at its aircraft's top right.
+    private static RectF Tag(float x, float y) => new(x, y, 80, 22);
+
+    [Fact]
+    public void A_tag_keeps_off_the_aircraft_where_there_is_room()
+    {
+        var aircraft = new RectF(600, 300, 24, 24);
+        var placed = new RectF[1];
+        new LabelPlacement().Place(new[] { Tag(610, 290) }, -1, -1, Hud, new[] { aircraft }, Window, placed);
+        Assert.False(placed[0].Overlaps(aircraft), $"{placed[0]} covers the aircraft");
+        Assert.Equal(Tag(610, aircraft.Y - 22 - LabelPlacement.Gap), placed[0]);
+    }
+
+    [Fact]
+    public void With_no_room_clear_of_both_a_tag_covers_an_aircraft_rather_than_another_tag()
+    {
+        // A slot between two panels, one tag high: the first tag takes the upper half of the slot, an aircraft
+        // fills the lower half, and the second tag has nowhere to go but over the one or the other.
+        var left = new RectF(4, 200, 596, 60);
+        var right = new RectF(680, 200, 596, 60);
+        var above = new RectF(4, 4, 1272, 196);
+        var below = new RectF(4, 260, 1272, 452);
+        var aircraft = new RectF(600, 230, 80, 30);
+        var placed = new RectF[2];
+        new LabelPlacement().Place(new[] { Tag(600, 220), Tag(600, 205) }, 1, -1, new[] { left, right, above, below }, new[] { aircraft }, Window, placed);
+        Assert.Equal(Tag(600, 205), placed[1]);
+        Assert.False(placed[0].Overlaps(placed[1]), $"{placed[0]} covers {placed[1]}");
+    }
 }

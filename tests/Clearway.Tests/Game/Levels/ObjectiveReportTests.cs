@@ -50,6 +50,18 @@ public class ObjectiveReportTests
         Assert.Equal("Landed 4 \u00b7 Departed 1 \u00b7 Parked at gates 1 \u00b7 Refuelled 0 \u00b7 Lost 0", ResultSummary.CountersLine(t.Counters));
     }
 
+    // An arrival counts from its touchdown, as the objectives count it; one still rolling out is told apart.
+    [Theory]
+    [InlineData(new[] { LevelEvent.Touchdown }, "Landed 1 (1 rolling out)")]
+    [InlineData(new[] { LevelEvent.Touchdown, LevelEvent.Landing }, "Landed 1")]
+    [InlineData(new[] { LevelEvent.Touchdown, LevelEvent.Landing, LevelEvent.Touchdown }, "Landed 2 (1 rolling out)")]
+    public void The_counters_count_an_arrival_from_its_touchdown(LevelEvent[] events, string landed)
+    {
+        var t = Tracker();
+        Play(t, events);
+        Assert.StartsWith(landed + " \u00b7 Departed", ResultSummary.CountersLine(t.Counters));
+    }
+
     [Fact]
     public void An_objective_not_done_says_what_was_missing()
     {

@@ -50,30 +50,88 @@ public class LabelsOnScreenTests
     }
 
     [Fact]
-    public void A_moved_label_keeps_its_tap_area_on_its_aircraft_and_draws_its_leader_line_to_it()
+    public void A_moved_label_draws_its_leader_line_from_its_edge_to_the_middle_of_its_aircraft()
     {
         // A window larger than the authored 1280x720, so the label's own pixels are not screen pixels.
         var t = Start(new() { ["mode"] = "stress" }, 1600, 900);
         t.Advance(600f);
-        var camera = t.Engine.Cameras.Main!;
-        var moved = Shown(t).Where(l => l.Offset.LengthSquared() > 100f).ToList();
+        var areas = t.Engine.FindAll<LabelSpacer>().Single().TapAreas;
+        var moved = Shown(t).Where(l => l.LeaderShown).ToList();
         Assert.NotEmpty(moved);
 
         foreach (var label in moved)
         {
-            var aircraft = label.AnchorOnScreen(camera);
-            var hotspot = label.Transform.Find("Hotspot")!.GameObject.GetComponent<UiRect>()!.ScreenRect;
-            Assert.True(Vector2.Distance(new Vector2(hotspot.Center.X, hotspot.Y), aircraft) < 0.01f, $"tap area {hotspot} away from {aircraft}");
-            var leader = label.Transform.Find("Leader")!.GameObject.GetComponent<UiImage>()!;
+            Assert.True(areas.TryFind(label.Owner!, out var aircraft));
+            var leader = label.Transform.Find(AircraftLabel.LeaderName)!.GameObject.GetComponent<UiImage>()!;
             Assert.True(leader.Enabled);
             var line = leader.Rect.ScreenRect;
-            Assert.True(Vector2.Distance(new Vector2(line.Right, line.Bottom), aircraft) < 0.01f, $"leader {line} ends away from {aircraft}");
+            Assert.True(Vector2.Distance(new Vector2(line.Right, line.Bottom), aircraft.Centre) < 0.01f, $"leader {line} ends away from {aircraft.Centre}");
             var rect = label.GameObject.GetComponent<UiRect>()!.ScreenRect;
             var start = new Vector2(line.X, line.Y);
             Assert.True(start.X >= rect.X - 0.01f && start.X <= rect.Right + 0.01f && start.Y >= rect.Y - 0.01f && start.Y <= rect.Bottom + 0.01f,
                 $"leader starts at {start}, off the label {rect}");
         }
     }
+
+    [Fact]
+    public void A_busy_airport_shows_compact_tags_that_never_overlap_and_cover_little_of_the_window()
+    {
+        // Stress mode left alone for 40 minutes: thirty-odd aircraft in play, most of them queued about the airport.
+        var t = Start(new() { ["mode"] = "stress" });
+        t.Advance(2500f, frame: 1f / 20f);
+        t.Frames(2);
+        var labels = Shown(t).Where(l => l.Owner is { State.OnScreen: true }).ToList();
+        Assert.True(labels.Count >= 25, $"only {labels.Count} labels on screen");
+
+        var rects = labels.Select(l => l.GameObject.GetComponent<UiRect>()!.ScreenRect).ToList();
+        for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++)
+                Assert.False(rects[i].Overlaps(rects[j]), $"{Name(labels[i])} {rects[i]} overlaps {Name(labels[j])} {rects[j]}");
+        // The tags do not overlap, so their areas add up to what they cover.
+        float covered = rects.Sum(r => r.Width * r.Height) / (1280f * 720f);
+        Assert.True(covered <= 0.15f, $"labels cover {covered:P1} of the window");
+        // Only an aircraft that needs the player opens its full block when nobody points at it.
+        Assert.All(labels, l => Assert.Equal((l.ShownUrgency & LabelSpacer.FullBlockUrgencies) == 0, l.Compact));
+    }
+
+    public enum Opener { Nothing, MouseOverAircraft, MouseOverTag, Selected }
+
+    [Theory]
+    [InlineData(Opener.Nothing, true)]
+    [InlineData(Opener.MouseOverAircraft, false)]
+    [InlineData(Opener.MouseOverTag, false)]
+    [InlineData(Opener.Selected, false)]
+    public void A_tag_opens_into_its_full_block_under_the_mouse_and_for_the_selected_aircraft(Opener opener, bool compact)
+    {
+        var t = Start(new() { ["mode"] = "stress" });
+        t.Advance(300f);
+        var spacer = t.Engine.FindAll<LabelSpacer>().Single();
+        // A compact tag clear of the HUD, whose aircraft is not under another label.
+        var label = Shown(t).First(l => l.Compact && spacer.TapAreas.TryFind(l.Owner!, out var a) && t.Engine.Ui.HitTest(a.Centre) is null);
+        Assert.True(spacer.TapAreas.TryFind(label.Owner!, out var aircraft));
+        var tag = label.GameObject.GetComponent<UiRect>()!.ScreenRect;
+        switch (opener)
+        {
+            case Opener.MouseOverAircraft: t.Engine.Backend.Injected.MousePosition = aircraft.Centre; break;
+            case Opener.MouseOverTag: t.Engine.Backend.Injected.MousePosition = tag.Center; break;
+            case Opener.Selected:
+                t.Backend.Press(3, aircraft.Centre);
+                t.Frames(1);
+                t.Backend.Release(3);
+                break;
+        }
+        t.Frames(3);
+        Assert.Equal(compact, label.Compact);
+        // Speed with its unit, the state's word, and the distance or the runway, once open.
+        if (!compact) Assert.EndsWith(" kt", label.SpeedText!.Text);
+
+        t.Engine.Backend.Injected.MousePosition = new Vector2(1, 1);
+        if (opener == Opener.Selected) t.Engine.Ui.FindButtonByText("Close")?.Click();
+        t.Frames(3);
+        if (opener is Opener.MouseOverAircraft or Opener.MouseOverTag) Assert.True(label.Compact, "the tag stays open after the mouse has left");
+    }
+
+    private static string Name(AircraftLabel label) => label.Owner?.State.Callsign ?? "?";
 
     private static TestEngine Start(Dictionary<string, string?> options, int width = 1280, int height = 720)
     {

@@ -138,14 +138,18 @@ public sealed class SettingsInPlayTests : IDisposable
         var run = Start("mode=stress");
         run.Settings.Change(s => s with { ReducedMotion = reduced });
         var label = run.Traffic!.PresetAircraft1!.GetComponent<AircraftController>()!.Label!;
-        var before = label.Transform.LocalScale;
+        // The ring round the label swings; the label itself keeps its size, so it never reaches over its neighbours.
+        var ring = label.Transform.Find(AircraftLabel.ReadyGlowName)!;
+        var before = ring.LocalScale;
+        var labelScale = label.Transform.LocalScale;
         label.StartReadyPulse();
 
         var scales = new HashSet<Vector3>();
         for (int i = 0; i < 30; i++)
         {
             Frames(1);
-            scales.Add(label.Transform.LocalScale);
+            scales.Add(ring.LocalScale);
+            Assert.Equal(labelScale, label.Transform.LocalScale);
         }
 
         if (reduced) Assert.Equal(new[] { before }, scales);

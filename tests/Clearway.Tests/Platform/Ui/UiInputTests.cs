@@ -63,6 +63,25 @@ public class UiInputTests
         Assert.Equal(expectedClicks, clicks());
     }
 
+    // A button that follows something on the screen (an aircraft's label) moves between press and release.
+    [Theory]
+    [InlineData(300f, 0f, false, 0)]  // an ordinary button gone from under a still finger is not clicked
+    [InlineData(300f, 0f, true, 1)]   // one that moves by itself is: the press counts where it went down
+    [InlineData(0f, 40f, true, 0)]    // a finger dragged away lets go of it, moved or not
+    [InlineData(300f, 8f, true, 1)]   // a finger that wobbles a little while the button moves still clicks it
+    public void A_button_that_moves_by_itself_clicks_where_the_press_went_down(float buttonMoves, float fingerMoves, bool keepsPress, int expectedClicks)
+    {
+        var ui = new UiFixture();
+        var (button, clicks) = ui.CountingButton("Label", UiAnchor.Center, Vector2.Zero, ButtonSize);
+        button.KeepsPressWhileMoving = keepsPress;
+
+        ui.Press(OnButton);
+        button.Rect.Position += new Vector2(buttonMoves, 0);
+        ui.Move(OnButton + new Vector2(0, fingerMoves));
+        ui.Release();
+        Assert.Equal(expectedClicks, clicks());
+    }
+
     [Fact]
     public void A_press_that_began_elsewhere_does_not_click_when_released_over_the_button()
     {

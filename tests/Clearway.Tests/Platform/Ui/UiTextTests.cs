@@ -1,3 +1,4 @@
+using Clearway.Platform.Rendering;
 using System.Numerics;
 using Clearway.Platform.Ui;
 
@@ -17,7 +18,8 @@ public class UiTextTests
         Assert.Equal(2, text.LinkCount);
         Assert.Equal("privacy", text.LinkId(0));
         Assert.Equal("terms", text.LinkId(1));
-        Assert.Equal("Read our privacy policy and terms", ui.DrawList().Single().Text);
+        // Drawn in runs (the links in their own colour), the tags left out.
+        Assert.Equal("Read our privacy policy and terms", string.Concat(ui.DrawList().Where(c => c.Kind == UiDrawKind.Text).Select(c => c.Text)));
     }
 
     [Theory]
@@ -71,10 +73,33 @@ public class UiTextTests
         Assert.Equal(0, text.FindLinkAt(new Vector2(160, 136)));
         Assert.Equal(-1, text.FindLinkAt(new Vector2(130, 136)));
 
-        var lines = ui.DrawList();
-        Assert.Equal(new[] { "We care about you.", "See our policy." }, lines.Select(l => l.Text));
-        Assert.Equal(new RectF(100, 124, 600, 24), lines[1].Rect);
-        Assert.All(lines, l => Assert.Equal(TextAlign.Left, l.Align));
+        // Drawn run by run where the hit test finds them: "See " from 100, the link from 144, "." after it.
+        var runs = ui.DrawList().Where(c => c.Kind == UiDrawKind.Text).ToList();
+        Assert.Equal(new[] { "We care about you.", "See ", "our policy", "." }, runs.Select(l => l.Text));
+        Assert.Equal(new RectF(100, 124, 44, 24), runs[1].Rect);
+        Assert.Equal(new RectF(144, 124, 110, 24), runs[2].Rect);
+        Assert.All(runs, l => Assert.Equal(TextAlign.Left, l.Align));
+    }
+
+    [Fact]
+    public void A_link_is_drawn_as_a_link_underlined_in_its_colour_and_lighter_under_the_mouse()
+    {
+        var ui = new UiFixture();
+        var text = UiBuilder.Label(ui.Root, "T", Notice, UiAnchor.TopLeft, new Vector2(100, 100), new Vector2(600, 40), fontSize: 20, align: TextAlign.Left,
+            color: Color.White);
+        UiDrawCommand Run(string words) => ui.DrawList().Single(c => c.Kind == UiDrawKind.Text && c.Text == words);
+
+        Assert.Equal(Color.White, Run("Read our ").Color);
+        var link = Run("privacy policy");
+        Assert.Equal(text.LinkColor, link.Color);
+        // A line of the link's colour under the link's words, as wide as they are.
+        Assert.Contains(ui.DrawList(), c => c.Kind == UiDrawKind.Rect && c.Color == text.LinkColor
+            && c.Rect.X == link.Rect.X && c.Rect.Width == link.Rect.Width && c.Rect.Y > link.Rect.Y + 10f && c.Rect.Y < link.Rect.Bottom);
+
+        ui.Engine.Backend.Injected.MousePosition = new Vector2(link.Rect.Center.X, 120);
+        ui.Test.Frames(1);
+        Assert.Equal(text.LinkHoverColor, Run("privacy policy").Color);
+        Assert.Equal(text.LinkColor, Run("terms").Color);
     }
 
     [Fact]
