@@ -42,6 +42,9 @@ internal sealed class QuitSignals : IDisposable
     public void Dispose()
     {
         AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
+        // Asked to quit, the process is on its way out after the save: signals that still come (tools send several)
+        // stay with the gate until it has ended, rather than end it at once with 143 while the window closes.
+        if (_gate.Requested) return;
         foreach (var r in _registrations) r.Dispose();
         _registrations.Clear();
     }
