@@ -113,6 +113,17 @@ public class LayeringTests
         Assert.Equal(expected, MemberKey(chain, member));
     }
 
+    [Theory]
+    [InlineData("A>B B>C C>A", "A -> B -> C -> A")]
+    [InlineData("A>B B>A", "A -> B -> A")]
+    [InlineData("A>B B>C A>C D>A", "")]
+    [InlineData("D>A A>B B>C C>B", "B -> C -> B")]
+    public void A_cycle_between_folders_is_found_however_long(string edges, string expected)
+    {
+        var references = edges.Split(' ').Select(e => e.Split('>')).Select(e => new Reference($"{e[0]}.M", e[0], $"{e[1]}.T", e[1]));
+        Assert.Equal(expected, string.Join(" -> ", FindCycle(references) ?? []));
+    }
+
     // ---- the references -----------------------------------------------------------------------------------------
 
     /// <summary>One member of one folder naming a type of another: "Clearway.Game.A.Type.Member uses Clearway.Game.B.Type".</summary>
