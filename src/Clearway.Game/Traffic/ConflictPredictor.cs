@@ -284,10 +284,17 @@ public sealed class ConflictPredictor
             var fb = FootprintAt(b, k, touch, tb.Size);
             // The game looks ahead every frame on the way in, so a ray that finds the other at the start of the step
             // stops the aircraft as surely as one that finds it at the touch (round a corner the two can differ).
-            var fa0 = FootprintAt(a, k, 0f, ta.Size);
-            var fb0 = FootprintAt(b, k, 0f, tb.Size);
-            bool aStops = GivesWay(ta, tb, fa, fb, SpeedAt(a, k, touch)) || GivesWay(ta, tb, fa0, fb0, SpeedAt(a, k, 0f));
-            bool bStops = GivesWay(tb, ta, fb, fa, SpeedAt(b, k, touch)) || GivesWay(tb, ta, fb0, fa0, SpeedAt(b, k, 0f));
+            bool aStops = GivesWay(ta, tb, fa, fb, SpeedAt(a, k, touch));
+            bool bStops = GivesWay(tb, ta, fb, fa, SpeedAt(b, k, touch));
+            bool aMayAtStart = !aStops && MayGiveWay(ta, tb, SpeedAt(a, k, 0f));
+            bool bMayAtStart = !bStops && MayGiveWay(tb, ta, SpeedAt(b, k, 0f));
+            if (aMayAtStart || bMayAtStart)
+            {
+                var fa0 = FootprintAt(a, k, 0f, ta.Size);
+                var fb0 = FootprintAt(b, k, 0f, tb.Size);
+                aStops = aStops || (aMayAtStart && fa0.LookAheadMeets(fb0, ta.LookAheadLength));
+                bStops = bStops || (bMayAtStart && fb0.LookAheadMeets(fa0, tb.LookAheadLength));
+            }
             if (aStops || bStops)
             {
                 if (aStops) Hold(aircraft, a, k);
@@ -381,11 +388,14 @@ public sealed class ConflictPredictor
     /// The ground rule: a slow aircraft that sees another in its look-ahead stops, except that one on the ground
     /// does not stop for a landing aircraft (unless it is landing itself).
     /// </summary>
-    private static bool GivesWay(in TrackedAircraft me, in TrackedAircraft other, in Footprint mine, in Footprint theirs, float speed)
+    private static bool GivesWay(in TrackedAircraft me, in TrackedAircraft other, in Footprint mine, in Footprint theirs, float speed) =>
+        MayGiveWay(me, other, speed) && mine.LookAheadMeets(theirs, me.LookAheadLength);
+
+    /// <summary>Whether the ground rule applies at all: slow enough to look ahead, and not facing a landing.</summary>
+    private static bool MayGiveWay(in TrackedAircraft me, in TrackedAircraft other, float speed)
     {
         if (me.LooksAheadBelowSpeed <= 0f || speed >= me.LooksAheadBelowSpeed) return false;
-        if (other.Role == TrafficRole.Landing && me.Role != TrafficRole.Landing) return false;
-        return mine.LookAheadMeets(theirs, me.LookAheadLength);
+        return other.Role != TrafficRole.Landing || me.Role == TrafficRole.Landing;
     }
 
     /// <summary>Stands aircraft <paramref name="i"/> still from sample k on: it has stopped behind traffic.</summary>
