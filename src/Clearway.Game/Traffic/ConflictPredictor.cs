@@ -34,6 +34,10 @@ public sealed class ConflictPredictor
     private const int SampleCount = (int)(HorizonSeconds / StepSeconds) + 1;
     private const int StepsPerSlice = 10;
     private const int SliceCount = (SampleCount - 1 + StepsPerSlice - 1) / StepsPerSlice;
+    private const int StepsPerHalf = StepsPerSlice / 2;
+    /// <summary>How far apart two halves of a slice must lie on the ground before their steps go unlooked at: far more
+    /// than the rounding of the closest-approach sums, so a skipped step is one those sums would have let go.</summary>
+    private const float ApartMargin = 1f;
 
     private int _capacity;
     private int _count;                   // aircraft in the last prediction
@@ -43,6 +47,7 @@ public sealed class ConflictPredictor
     private int[] _heldSequence = [];     // when (in pair order) that hold was found
     private Vector3[] _sliceMin = [];
     private Vector3[] _sliceMax = [];
+    private Vector4[] _halfBoxes = [];    // each half of a slice seen from above, reach added: min X, min Z, max X, max Z
     private float[] _sortKeys = [];
     private int[] _sortOrder = [];
     private int[] _soonest = [];
@@ -111,6 +116,8 @@ public sealed class ConflictPredictor
                 {
                     _sliceMin[i * SliceCount + s] = _sliceMin[i * SliceCount];
                     _sliceMax[i * SliceCount + s] = _sliceMax[i * SliceCount];
+                    _halfBoxes[(i * SliceCount + s) * 2] = _halfBoxes[i * SliceCount * 2];
+                    _halfBoxes[(i * SliceCount + s) * 2 + 1] = _halfBoxes[i * SliceCount * 2 + 1];
                 }
                 continue;
             }
@@ -154,8 +161,25 @@ public sealed class ConflictPredictor
         {
             _sliceMin[slot] = new Vector3(float.PositiveInfinity);
             _sliceMax[slot] = new Vector3(float.NegativeInfinity);
+            _halfBoxes[slot * 2] = _halfBoxes[slot * 2 + 1] = new Vector4(float.PositiveInfinity, float.PositiveInfinity, float.NegativeInfinity, float.NegativeInfinity);
             return;
         }
+        int middle = Math.Min(first + StepsPerHalf, last);
+        var (min0, max0) = SampleBox(i, first, middle);
+        var (min1, max1) = SampleBox(i, middle, last);
+        var min = Vector3.Min(min0, min1);
+        var max = Vector3.Max(max0, max1);
+        var size = aircraft[i].Size;
+        float reach = FlatRadius(size);
+        float tilt = size.Z * 0.5f * _steepest[i];
+        _sliceMin[slot] = min - new Vector3(reach, tilt, reach);
+        _sliceMax[slot] = max + new Vector3(reach, size.Y + tilt, reach);
+        _halfBoxes[slot * 2] = new Vector4(min0.X - reach, min0.Z - reach, max0.X + reach, max0.Z + reach);
+        _halfBoxes[slot * 2 + 1] = new Vector4(min1.X - reach, min1.Z - reach, max1.X + reach, max1.Z + reach);
+    }
+
+    private (Vector3 Min, Vector3 Max) SampleBox(int i, int first, int last)
+    {
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
         for (int k = first; k <= last; k++)
@@ -164,11 +188,17 @@ public sealed class ConflictPredictor
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
         }
-        var size = aircraft[i].Size;
-        float reach = FlatRadius(size);
-        float tilt = size.Z * 0.5f * _steepest[i];
-        _sliceMin[slot] = min - new Vector3(reach, tilt, reach);
-        _sliceMax[slot] = max + new Vector3(reach, size.Y + tilt, reach);
+        return (min, max);
+    }
+
+    /// <summary>Whether the two aircraft keep well apart on the ground through half <paramref name="half"/> of slice
+    /// <paramref name="s"/>: then none of its steps can bring them within reach.</summary>
+    private bool ApartThroughHalf(int a, int b, int s, int half)
+    {
+        var boxA = _halfBoxes[(a * SliceCount + s) * 2 + half];
+        var boxB = _halfBoxes[(b * SliceCount + s) * 2 + half];
+        return boxA.X > boxB.Z + ApartMargin || boxB.X > boxA.Z + ApartMargin
+            || boxA.Y > boxB.W + ApartMargin || boxB.Y > boxA.W + ApartMargin;
     }
 
     private float Steepest(int i)
@@ -244,6 +274,13 @@ public sealed class ConflictPredictor
 
         for (int k = first; k < last; k++)
         {
+            // A half whose boxes lie apart is passed over whole; its boxes are read as it begins, after any hold
+            // found earlier in the slice has moved them.
+            if ((k - first) % StepsPerHalf == 0 && ApartThroughHalf(a, b, s, (k - first) / StepsPerHalf))
+            {
+                k += StepsPerHalf - 1;
+                continue;
+            }
             ref readonly var a0 = ref SampleAt(a, k);
             ref readonly var a1 = ref SampleAt(a, k + 1);
             ref readonly var b0 = ref SampleAt(b, k);
@@ -512,6 +549,7 @@ public sealed class ConflictPredictor
         _heldSequence = new int[capacity];
         _sliceMin = new Vector3[capacity * SliceCount];
         _sliceMax = new Vector3[capacity * SliceCount];
+        _halfBoxes = new Vector4[capacity * SliceCount * 2];
         _sortKeys = new float[capacity];
         _sortOrder = new int[capacity];
         _soonest = new int[capacity];
