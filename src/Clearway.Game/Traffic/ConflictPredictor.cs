@@ -446,7 +446,20 @@ public sealed class ConflictPredictor
         _heldFrom[i] = k;
         _heldSequence[i] = ++_sequence;
         _stillFrom[i] = Math.Min(_stillFrom[i], k);
-        for (int s = k / StepsPerSlice; s < SliceCount; s++) BoxSlice(aircraft, i, s);
+        int from = k / StepsPerSlice;
+        BoxSlice(aircraft, i, from);
+        if (from + 1 >= SliceCount) return;
+        // Every slice after the one it stops in holds the same stand alone: one box serves them all.
+        BoxSlice(aircraft, i, from + 1);
+        int box = i * SliceCount + from + 1;
+        for (int s = from + 2; s < SliceCount; s++)
+        {
+            int slot = i * SliceCount + s;
+            _sliceMin[slot] = _sliceMin[box];
+            _sliceMax[slot] = _sliceMax[box];
+            _halfBoxes[slot * 2] = _halfBoxes[box * 2];
+            _halfBoxes[slot * 2 + 1] = _halfBoxes[box * 2 + 1];
+        }
     }
 
     private void Record(ReadOnlySpan<TrackedAircraft> aircraft, int a, int b, float seconds, in Footprint fa, in Footprint fb)
