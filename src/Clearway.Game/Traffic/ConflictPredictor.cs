@@ -55,6 +55,7 @@ public sealed class ConflictPredictor
     private float[] _steepest = [];       // sine of its steepest climb or descent in the minute, for the height tests
     private readonly HashSet<long> _pairsInConflict = new(64);
     private readonly SweptBoxGrid _grid;
+    private readonly bool _passApartHalves;
 
     private PredictedConflict[] _conflicts = new PredictedConflict[16];
     private int[] _conflictSequence = new int[16];
@@ -70,10 +71,12 @@ public sealed class ConflictPredictor
     }
 
     /// <summary>With the grid's cells <paramref name="cellSize"/> units across, swept below <paramref name="sweepUpTo"/>
-    /// aircraft: for tests that compare the ways of finding pairs.</summary>
-    internal ConflictPredictor(int expectedAircraft, float cellSize, int sweepUpTo)
+    /// aircraft, and with half slices apart passed over or every step looked at: for tests that compare the ways of
+    /// finding pairs.</summary>
+    internal ConflictPredictor(int expectedAircraft, float cellSize, int sweepUpTo, bool passApartHalves = true)
     {
         _grid = new SweptBoxGrid(cellSize, sweepUpTo);
+        _passApartHalves = passApartHalves;
         EnsureCapacity(expectedAircraft);
     }
 
@@ -276,7 +279,7 @@ public sealed class ConflictPredictor
         {
             // A half whose boxes lie apart is passed over whole; its boxes are read as it begins, after any hold
             // found earlier in the slice has moved them.
-            if ((k - first) % StepsPerHalf == 0 && ApartThroughHalf(a, b, s, (k - first) / StepsPerHalf))
+            if (_passApartHalves && (k - first) % StepsPerHalf == 0 && ApartThroughHalf(a, b, s, (k - first) / StepsPerHalf))
             {
                 k += StepsPerHalf - 1;
                 continue;
