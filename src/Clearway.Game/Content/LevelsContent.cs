@@ -8,6 +8,8 @@ public sealed record LevelsContent(IReadOnlyList<LevelContent> Levels);
 /// each), its time limit in seconds and the events it counts besides landings, take-offs and losses.
 /// <see cref="WatchFor"/> is the briefing's one line on what to watch for; <see cref="Note"/> is for designers and never shown.
 /// <see cref="TimeOfDay"/> is the light it is played in (day when not given); it changes nothing but the picture.
+/// <see cref="FuelRequestStopsBurn"/>: an aircraft that asked for fuel while landing burns no more on its way to the
+/// pumps, so a fuel lesson cannot be lost to a dry tank.
 /// </summary>
 public sealed record LevelContent(
     IReadOnlyList<ArrivalWaveContent> Waves,
@@ -18,7 +20,8 @@ public sealed record LevelContent(
     int PresetAircraft = 2,
     string? WatchFor = null,
     string Note = "",
-    TimeOfDay TimeOfDay = TimeOfDay.Day);
+    TimeOfDay TimeOfDay = TimeOfDay.Day,
+    bool FuelRequestStopsBurn = false);
 
 /// <summary>A wave: its arrivals in release order, then a pause before the next wave.</summary>
 public sealed record ArrivalWaveContent(IReadOnlyList<ScheduledArrivalContent> Arrivals, float PauseAfter);

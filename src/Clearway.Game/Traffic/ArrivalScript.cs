@@ -33,6 +33,8 @@ public sealed class LevelPlan
     public int PresetAircraft = 2;
     /// <summary>The briefing's line on what to watch for in this level.</summary>
     public string WatchFor = "";
+    /// <summary>An aircraft that asked for fuel while landing burns no more (the fuel lesson's level).</summary>
+    public bool FuelRequestStopsBurn;
 
     public bool Counts(Levels.LevelEvent e) => Counted.Contains(e);
 
@@ -56,6 +58,7 @@ public sealed class LevelPlan
         TimeLimitSeconds = level.TimeLimit,
         PresetAircraft = level.PresetAircraft,
         WatchFor = level.WatchFor ?? "",
+        FuelRequestStopsBurn = level.FuelRequestStopsBurn,
     };
 
     /// <summary>The text of objective <paramref name="n"/> (1 to 3), or "".</summary>

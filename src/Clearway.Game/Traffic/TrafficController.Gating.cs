@@ -32,7 +32,7 @@ public sealed partial class TrafficController
     private void FuelRequestRule(AircraftController plane)
     {
         ref var p = ref plane.State;
-        if (ShowFuelRequest(in p) && p.FuelRequested && LevelIndex == 1) p.FuelBurnPerSecond = 0f;
+        if (ShowFuelRequest(in p) && p.FuelRequested && CurrentLevel is { FuelRequestStopsBurn: true }) p.FuelBurnPerSecond = 0f;
     }
 
     /// <summary>

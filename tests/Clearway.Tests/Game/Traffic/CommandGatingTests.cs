@@ -168,4 +168,19 @@ public class CommandGatingTests
         w.Traffic.RefreshCommandPanel();
         Assert.True(w.Traffic.CommandGroups[5]!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(true, 0f)]   // the fuel lesson: the tank that asked for fuel cannot run dry on the way
+    [InlineData(false, 0.5f)]
+    public void A_level_whose_plan_says_so_stops_the_burn_of_a_landing_aircraft_that_asked_for_fuel(bool stopsBurn, float burnAfter)
+    {
+        var (w, plane) = Selected(AircraftPhase.Landing, 100f, fuel: 30f);
+        w.Traffic.Levels[w.Traffic.LevelIndex].FuelRequestStopsBurn = stopsBurn;
+        plane.State.FuelBurnPerSecond = 0.5f;
+        plane.State.FuelRequested = true;
+
+        w.Traffic.RefreshCommandPanel();
+
+        Assert.Equal(burnAfter, plane.State.FuelBurnPerSecond);
+    }
 }
