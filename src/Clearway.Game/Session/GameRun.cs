@@ -46,7 +46,6 @@ public sealed class GameRun
         var services = GameServices.Install(systems, adNetwork, () => progress.Progress.LevelsCompleted > 0);
         systems.KeepAcrossScreens();
         var settings = new PlayerSettingsStore(PlayerSettingsStore.PathBeside(engine.Services.Storage), engine.Log);
-        systems.AddComponent<DisplayPreferences>().Settings = settings;
         return new GameRun(session, progress, services, settings);
     }
 }
