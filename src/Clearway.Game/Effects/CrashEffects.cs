@@ -78,13 +78,42 @@ public static class CrashEffects
     }
 }
 
-/// <summary>Sets its object on the ground straight under where it was made, upright: a wreck falls, smoke rises.</summary>
+/// <summary>
+/// Sets its object on the ground straight under where it was made, upright: a wreck falls, smoke rises. Both
+/// aircraft of a collision leave effects, so a second wreck or column within <see cref="SameSite"/> of one already
+/// there gives way to it; past <see cref="MostSites"/> burning sites of a kind (a long stress run), the oldest
+/// burns out.
+/// </summary>
 public sealed class OnGround : Behaviour
 {
+    public const float SameSite = 40f;
+    public const int MostSites = 8;
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Clearway.Platform.Engine, Dictionary<string, List<GameObject>>> Sites = new();
+
     protected override void Start()
     {
         var p = Transform.Position;
         Transform.SetPositionAndRotation(new Vector3(p.X, 0.05f, p.Z), Quaternion.Identity);
+
+        var kinds = Sites.GetValue(Engine, _ => new Dictionary<string, List<GameObject>>(StringComparer.Ordinal));
+        if (!kinds.TryGetValue(Name, out var sites)) kinds[Name] = sites = new List<GameObject>();
+        sites.RemoveAll(s => !s.IsAlive || s.IsBeingDestroyed);
+        var here = new Vector2(p.X, p.Z);
+        foreach (var site in sites)
+        {
+            var there = site.Transform.Position;
+            if (Vector2.Distance(here, new Vector2(there.X, there.Z)) < SameSite)
+            {
+                GameObject.Destroy();
+                return;
+            }
+        }
+        if (sites.Count >= MostSites)
+        {
+            sites[0].Destroy();
+            sites.RemoveAt(0);
+        }
+        sites.Add(GameObject);
     }
 }
 
@@ -113,9 +142,9 @@ public sealed class Flicker : Behaviour
 /// </summary>
 public sealed class SmokeColumn : Behaviour
 {
-    public const int Puffs = 12;
-    public const float Cycle = 9f;
-    public const float Rise = 70f;
+    public const int Puffs = 10;
+    public const float Cycle = 12f;
+    public const float Rise = 120f;
     private readonly List<(Transform Puff, MeshRenderer Renderer)> _puffs = new();
     private float _time;
 
@@ -130,8 +159,8 @@ public sealed class SmokeColumn : Behaviour
             float t = (_time / Cycle + i / (float)_puffs.Count) % 1f;
             // Thick at the fire, thinning as it climbs; a puff just born fades in instead of popping up.
             float alpha = MathF.Min(1f, t * 8f) * (1f - t) * 0.85f;
-            float size = 5f + 22f * MathF.Sqrt(t);
-            puff.LocalPosition = new Vector3(18f * t * t + MathF.Sin(i * 1.7f) * 2f, 3f + Rise * t, 6f * t * t + MathF.Cos(i * 2.3f) * 2f);
+            float size = 6f + 22f * MathF.Sqrt(t);
+            puff.LocalPosition = new Vector3(30f * t * t + MathF.Sin(i * 1.7f) * 2f, 3f + Rise * t, 6f * t * t + MathF.Cos(i * 2.3f) * 2f);
             puff.LocalScale = new Vector3(size);
             renderer.Color = Palette.Smoke.WithAlpha(alpha);
         }

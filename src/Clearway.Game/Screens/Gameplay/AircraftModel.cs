@@ -127,8 +127,8 @@ public static class AircraftModel
                 if (prop)
                 {
                     var hub = centre + new Vector3(0, 0, el * 0.5f + 0.15f);
-                    parts.Cone(hub + new Vector3(0, 0, 0.25f), new Vector3(90, 0, 0), new Vector3(er * 0.8f, 0.6f, er * 0.8f), livery.Tail);
-                    parts.Round(hub, new Vector3(90, 0, 0), new Vector3(er * 4.6f, 0.06f, er * 4.6f), new Color(46, 48, 52));
+                    parts.Cone(hub + new Vector3(0, 0, 0.25f), new Vector3(90, 0, 0), new Vector3(er * 0.8f, 0.6f, er * 0.8f), livery.Tail, 6);
+                    parts.Round(hub, new Vector3(90, 0, 0), new Vector3(er * 4.6f, 0.06f, er * 4.6f), new Color(46, 48, 52), 10);
                 }
             }
         }
@@ -158,14 +158,14 @@ public static class AircraftModel
         float bottom = centreY - radius;
         float wheel = MathF.Max(0.35f, bottom * 0.32f);
         var noseAt = new Vector3(0, 0, bodyZ + length * 0.27f);
-        parts.Round(noseAt + new Vector3(0, bottom * 0.5f + wheel, 0), Vector3.Zero, new Vector3(radius * 0.16f, bottom - wheel * 2, radius * 0.16f), strut);
-        parts.Round(noseAt + new Vector3(0, wheel, 0), new Vector3(0, 0, 90), new Vector3(wheel * 2, radius * 0.5f, wheel * 2), tyre);
+        parts.Round(noseAt + new Vector3(0, bottom * 0.5f + wheel, 0), Vector3.Zero, new Vector3(radius * 0.16f, bottom - wheel * 2, radius * 0.16f), strut, 5);
+        parts.Round(noseAt + new Vector3(0, wheel, 0), new Vector3(0, 0, 90), new Vector3(wheel * 2, radius * 0.5f, wheel * 2), tyre, 6);
         int legs = wide ? 2 : 1;
         for (int side = -1; side <= 1; side += 2)
             for (int leg = 0; leg < legs; leg++)
             {
                 var at = new Vector3(side * radius * (wide ? 0.7f + leg * 0.6f : 1.05f), 0, wingZ - length * (0.03f + leg * 0.05f));
-                parts.Round(at + new Vector3(0, bottom * 0.5f + wheel, 0), Vector3.Zero, new Vector3(radius * 0.2f, bottom - wheel, radius * 0.2f), strut);
+                parts.Round(at + new Vector3(0, bottom * 0.5f + wheel, 0), Vector3.Zero, new Vector3(radius * 0.2f, bottom - wheel, radius * 0.2f), strut, 5);
                 parts.Box(at + new Vector3(0, wheel, 0), Vector3.Zero, new Vector3(radius * 0.55f, wheel * 2, wheel * 3.2f), tyre);
             }
     }
@@ -178,15 +178,16 @@ public static class AircraftModel
 
         public void Box(Vector3 position, Vector3 euler, Vector3 scale, Color color) => Builder.Box(Place(position, euler, scale) * Model, color);
 
-        public void Round(Vector3 position, Vector3 euler, Vector3 scale, Color color) => Builder.Cylinder(Place(position, euler, scale) * Model, color);
+        /// <summary>A cylinder; small parts (struts, wheels, discs) take fewer sides than the fuselage.</summary>
+        public void Round(Vector3 position, Vector3 euler, Vector3 scale, Color color, int sides = 12) => Builder.Cylinder(Place(position, euler, scale) * Model, color, sides);
 
-        public void Cone(Vector3 position, Vector3 euler, Vector3 scale, Color color) => Builder.Cone(Place(position, euler, scale) * Model, color);
+        public void Cone(Vector3 position, Vector3 euler, Vector3 scale, Color color, int sides = 12) => Builder.Cone(Place(position, euler, scale) * Model, color, sides);
 
         /// <summary>An engine pod along Z with a dark intake face at its front.</summary>
         public void Nacelle(Vector3 centre, float radius, float length, Color color, Color intake)
         {
-            Round(centre, new Vector3(90, 0, 0), new Vector3(radius * 2, length, radius * 2), color);
-            Round(centre + new Vector3(0, 0, length * 0.5f + 0.02f), new Vector3(90, 0, 0), new Vector3(radius * 1.7f, 0.05f, radius * 1.7f), intake);
+            Round(centre, new Vector3(90, 0, 0), new Vector3(radius * 2, length, radius * 2), color, 8);
+            Round(centre + new Vector3(0, 0, length * 0.5f + 0.02f), new Vector3(90, 0, 0), new Vector3(radius * 1.7f, 0.05f, radius * 1.7f), intake, 8);
         }
 
         /// <summary>Where a wing's leading edge is <paramref name="outboard"/> units out from the centre line, given its sweep and dihedral.</summary>

@@ -70,17 +70,25 @@ internal static class AirportBuildings
             for (float x = -s.X * 0.485f; x <= s.X * 0.485f; x += 8f)
                 Box(m, new Vector3(x, bottom + s.Y * 0.55f, z + face * 0.1f), new Vector3(0.5f, s.Y * 0.62f, 0.3f), Palette.Mullion);
         }
-        // The roof line: an overhanging slab with a pale fascia, a glazed clerestory along the middle.
-        Box(m, new Vector3(0, top + 0.5f, 0), new Vector3(s.X + 4f, 1f, s.Z + 6f), Palette.Roof);
-        Box(m, new Vector3(0, top + 0.25f, s.Z * 0.5f + 3f), new Vector3(s.X + 4f, 1.5f, 0.6f), Palette.RoofLight);
-        Box(m, new Vector3(0, top + 0.25f, -s.Z * 0.5f - 3f), new Vector3(s.X + 4f, 1.5f, 0.6f), Palette.RoofLight);
-        Box(m, new Vector3(0, top + 2.2f, 0), new Vector3(s.X * 0.86f, 2.4f, s.Z * 0.3f), Palette.GlazingDark);
-        Box(m, new Vector3(0, top + 3.6f, 0), new Vector3(s.X * 0.88f, 0.5f, s.Z * 0.34f), Palette.RoofLight);
+        // The roof line: an overhanging slab with a pale fascia. The camera sees the roof most, so it carries the
+        // building's rhythm: structural bays across it, three long skylights along it, plant on the landside half.
+        // The overhang stays short so the jet bridges' rotundas at the airside face show.
+        Box(m, new Vector3(0, top + 0.5f, 0), new Vector3(s.X + 4f, 1f, s.Z + 2f), Palette.Roof);
+        foreach (int face in (ReadOnlySpan<int>)[-1, 1])
+            Box(m, new Vector3(0, top + 0.4f, face * (s.Z * 0.5f + 1f)), new Vector3(s.X + 4.2f, 1.6f, 0.6f), Palette.RoofLight);
+        for (float x = -s.X * 0.5f + 10f; x < s.X * 0.5f - 5f; x += 20f)
+            Box(m, new Vector3(x, top + 1.1f, 0), new Vector3(0.8f, 0.3f, s.Z + 4f), Palette.RoofLight);
+        for (int i = -1; i <= 1; i++)
+        {
+            float z = i * s.Z * 0.22f + s.Z * 0.08f;
+            Box(m, new Vector3(0, top + 1.3f, z), new Vector3(s.X * 0.9f, 0.6f, 4.5f), Palette.SteelDark);
+            Box(m, new Vector3(0, top + 1.65f, z), new Vector3(s.X * 0.88f, 0.2f, 3.6f), Palette.Glazing);
+        }
         for (int i = 0; i < 4; i++)
         {
             float x = (i - 1.5f) * s.X * 0.22f;
-            Box(m, new Vector3(x, top + 2.3f, -s.Z * 0.33f), new Vector3(12f, 2.6f, 6f), Palette.Steel);
-            Box(m, new Vector3(x + 3f, top + 3.8f, -s.Z * 0.33f), new Vector3(3f, 0.6f, 3f), Palette.SteelDark);
+            Box(m, new Vector3(x, top + 2.3f, -s.Z * 0.36f), new Vector3(12f, 2.6f, 6f), Palette.Steel);
+            Box(m, new Vector3(x + 3f, top + 3.8f, -s.Z * 0.36f), new Vector3(3f, 0.6f, 3f), Palette.SteelDark);
         }
         // The landside kerb canopy.
         Box(m, new Vector3(0, bottom + 5.5f, -s.Z * 0.5f - 5f), new Vector3(s.X * 0.7f, 0.6f, 10f), Palette.RoofLight);
@@ -185,8 +193,9 @@ internal static class AirportBuildings
         float yaw = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
         float length = d.Length();
         var mid = (start + end) * 0.5f;
-        Box(m, mid, new Vector3(s.X * 0.75f, s.Y * 0.55f, length), Palette.Steel, yaw);
-        Box(m, mid + new Vector3(0, 0.3f, 0), new Vector3(s.X * 0.77f, s.Y * 0.2f, length * 0.96f), Palette.GlazingDark, yaw);
+        // Darker than the concrete under it, so the bridge reads from above.
+        Box(m, mid, new Vector3(s.X * 0.75f, s.Y * 0.55f, length), Palette.Mullion, yaw);
+        Box(m, mid + new Vector3(0, 0.3f, 0), new Vector3(s.X * 0.77f, s.Y * 0.2f, length * 0.96f), Palette.Glazing, yaw);
         Box(m, end + new Vector3(0, 0, 0.6f), new Vector3(s.X * 0.95f, s.Y * 0.6f, 2.4f), colour);
         Box(m, end + new Vector3(0, -s.Y * 0.5f - 0.1f, -0.5f), new Vector3(0.6f, s.Y * 0.55f, 0.6f), Palette.SteelDark);
         Box(m, end + new Vector3(0, -s.Y * 0.5f - 1.4f, -0.5f), new Vector3(2.4f, 0.8f, 1f), Palette.Tyre);

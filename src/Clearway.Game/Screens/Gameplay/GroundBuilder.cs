@@ -77,7 +77,7 @@ internal static class GroundBuilder
 
     private static Color GrassAt(Vector2 p)
     {
-        float t = 0.65f * GroundNoise.Smooth(p, 220f, 11) + 0.35f * GroundNoise.Smooth(p, 55f, 12);
+        float t = 0.65f * GroundNoise.Smooth(p, 260f, 11) + 0.35f * GroundNoise.Smooth(p, 110f, 12);
         return t < 0.5f ? Color.Lerp(Palette.GrassDark, Palette.Grass, t * 2f) : Color.Lerp(Palette.Grass, Palette.GrassLight, (t - 0.5f) * 2f);
     }
 
@@ -89,8 +89,9 @@ internal static class GroundBuilder
             var corners = new[] { a - side, b - side, b + side, a + side };
             var min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
             var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
-            int columns = Math.Max(1, (int)((max.X - min.X) / 25f));
-            int rows = Math.Max(1, (int)((max.Y - min.Y) / 25f));
+            // Cells of about 50 m: the noise is broad, so a finer grid would cost triangles without showing.
+            int columns = Math.Max(1, (int)((max.X - min.X) / 50f));
+            int rows = Math.Max(1, (int)((max.Y - min.Y) / 50f));
             mesh.Grid(min, max, columns, rows, GrassY, GrassAt);
         }
     }
