@@ -80,7 +80,8 @@ public sealed record GameLaunch(int Mode, int Level, bool Autopilot, bool Explic
         string? ads = options.Get("ads");
         if (ads is not null && ads != "house" && ads != "none")
             throw new GameOptionException($"--ads must be 'house' or 'none', not '{ads}'.");
-        if (ads is null && options.ReviewRun) ads = "none";
+        // A run with no window (a test, a simulation) has no banner to lay the HUD out around, as a review run has none.
+        if (ads is null && (options.ReviewRun || options.Headless)) ads = "none";
         return new GameLaunch(mode, level, autopilot, direct, script, ads) { Replay = replay };
     }
 }

@@ -209,7 +209,7 @@ public sealed class InputScriptPlayer : Behaviour
                 ["label"] = LabelOf(p),
             });
         var panels = new List<string>();
-        foreach (var o in new[] { ui?.BriefingPanel, ui?.PausePanel, ui?.CompletePanel, ui?.FailedPanel, Run?.Traffic?.CommandPanel })
+        foreach (var o in new[] { ui?.BriefingPanel, ui?.PausePanel, ui?.CompletePanel, ui?.FailedPanel, Run?.Traffic?.CommandPanel, ui?.Help?.GameObject })
             if (o is { ActiveInHierarchy: true }) panels.Add(o.Name);
         panels.AddRange(MenuReport.OpenPanels(Engine));
         var services = Run?.Services;

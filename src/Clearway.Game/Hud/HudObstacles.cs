@@ -14,6 +14,7 @@ namespace Clearway.Game.Hud;
 public sealed class HudObstacles
 {
     private readonly List<UiRect> _rects = new();
+    private readonly List<Func<RectF?>> _areas = new();
     private RectF[] _screen = new RectF[16];
     private int _count;
 
@@ -22,6 +23,12 @@ public sealed class HudObstacles
     {
         if (!_rects.Contains(rect)) _rects.Add(rect);
     }
+
+    /// <summary>
+    /// Registers a screen area drawn by something other than the HUD (the advertising banner), in window pixels,
+    /// which counts while <paramref name="area"/> gives one.
+    /// </summary>
+    public void AddArea(Func<RectF?> area) => _areas.Add(area);
 
     /// <summary>Forgets <paramref name="rect"/>, for a part of the HUD that goes for good while the screen lives.</summary>
     public void Remove(UiRect rect) => _rects.Remove(rect);
@@ -35,7 +42,7 @@ public sealed class HudObstacles
     /// </summary>
     public ReadOnlySpan<RectF> Collect()
     {
-        if (_screen.Length < _rects.Count) Array.Resize(ref _screen, _rects.Count * 2);
+        if (_screen.Length < _rects.Count + _areas.Count) Array.Resize(ref _screen, (_rects.Count + _areas.Count) * 2);
         _count = 0;
         for (int i = _rects.Count - 1; i >= 0; i--)
         {
@@ -49,6 +56,8 @@ public sealed class HudObstacles
             var r = rect.ScreenRect;
             if (r.Width > 0f && r.Height > 0f) _screen[_count++] = r;
         }
+        foreach (var area in _areas)
+            if (area() is { Width: > 0f, Height: > 0f } a) _screen[_count++] = a;
         return _screen.AsSpan(0, _count);
     }
 
@@ -69,6 +78,8 @@ public sealed class HudObstacles
             if (except is not null && IsUnder(rect.Transform, except)) continue;
             into.Add(rect.ScreenRect);
         }
+        foreach (var area in _areas)
+            if (area() is { Width: > 0f, Height: > 0f } a) into.Add(a);
     }
 
     private static bool IsUnder(Transform t, Transform ancestor)

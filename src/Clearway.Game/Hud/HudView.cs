@@ -26,6 +26,8 @@ public sealed partial class HudView : Behaviour
     public UiElement?[] ResultStars = new UiElement?[3];
 
     public GameObject? HintBanner;
+    /// <summary>F1's help; the pause panel's "Help" opens it too.</summary>
+    public HelpPanel? Help;
     public ObjectiveList? BriefingList;
     public UiText? HintText;
     public GameObject? PushBackPointer, BackTrackPointer, TakeOffPointer, ExtendApproachPointer, FuelRequestPointer, AircraftPointer;
@@ -54,6 +56,9 @@ public sealed partial class HudView : Behaviour
     public AircraftLabel? TutorialAircraftLabel;
     public UiText? BriefingLine1, BriefingLine2, BriefingLine3, ObjectiveLine1, ObjectiveLine2, ObjectiveLine3;
     public GameObject? CloseButton, HoldButton, CameraButton, PauseButton, HoldTakeOffButton, ObjectiveBanner;
+
+    /// <summary>The advertising banner's strip, which the HUD's top row is laid out below; made by the HUD's builder.</summary>
+    public BannerStrip BannerStrip = null!;
 
     /// <summary>The HUD's rectangles that labels, edge arrows and the camera's framing keep out of; each builder registers what it authors.</summary>
     public readonly HudObstacles Obstacles = new();

@@ -9,7 +9,7 @@ namespace Clearway.Game.Hud;
 /// <summary>
 /// Desktop habits on top of touch: a command's key (shown on its button) presses it, Esc pauses and resumes,
 /// Space starts and ends the planning pause, V resets the view, Tab selects the next aircraft, 1, 2 and 3 set the game speed to 1x, 2x
-/// and 4x, F1 shows the list of keys. Those are the defaults: each key is the player's to choose (<see cref="KeyBindings"/>).
+/// and 4x, F1 shows the list of keys (and holds the game while it is open). Those are the defaults: each key is the player's to choose (<see cref="KeyBindings"/>).
 /// A command key gives the same order as its button.
 /// </summary>
 public sealed class KeyboardShortcuts : Behaviour
@@ -35,12 +35,17 @@ public sealed class KeyboardShortcuts : Behaviour
         var traffic = Traffic;
         if (hud is null || traffic is null) return;
 
-        if (Pressed(HudCommand.Help) && HelpOverlay is not null) HelpOverlay.SetActive(!HelpOverlay.ActiveSelf);
+        var help = HelpOverlay?.GetComponent<HelpPanel>();
+        if (Pressed(HudCommand.Help)) help?.Toggle();
         if (Pressed(HudCommand.Pause))
         {
-            if (SettingsPanel is { ActiveSelf: true }) SettingsPanel.SetActive(false);
+            // Escape closes what is on top first: the help, then the settings over the pause panel.
+            if (help is { IsOpen: true }) help.Close();
+            else if (SettingsPanel is { ActiveSelf: true }) SettingsPanel.SetActive(false);
             else TogglePause(hud);
         }
+        // The help holds the game: no view, pause or command key acts under it.
+        if (help is { IsOpen: true }) return;
         SetSpeed();
         if (Pressed(HudCommand.ResetView)) traffic.ResetView();
         if (Pressed(HudCommand.PlanningPause) && hud.PausePanel is not { ActiveSelf: true }) Planning?.Toggle();

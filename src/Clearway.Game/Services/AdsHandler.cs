@@ -4,6 +4,7 @@ using Clearway.Platform.Scene;
 using Clearway.Platform.Services.Ads;
 using Clearway.Platform.Services.Analytics;
 using Clearway.Platform.Timing;
+using Clearway.Platform.Ui;
 
 namespace Clearway.Game.Services;
 
@@ -186,6 +187,9 @@ public sealed class AdsHandler : Behaviour
     }
 
     public void HideBanner() => _wiring?.Banner.Hide();
+
+    /// <summary>Where the banner is on screen while it shows (window pixels), for the HUD to keep clear of; null otherwise.</summary>
+    public RectF? BannerArea => _ads?.BannerArea;
 
     /// <summary>Shows the app-open advertisement if one is loaded, otherwise loads one.</summary>
     public void ShowAppOpenIfReady()

@@ -67,6 +67,11 @@ public sealed class GameServices : Component
         };
         ads["countdown"] = cards?.Showing is null ? null : cards.CountdownSeconds;
         ads["banner"] = cards?.BannerShown ?? false;
+        // Where the house banner is, in window pixels, null while hidden; a network with no banner of its own has no such key.
+        if (cards is not null)
+            ads["bannerRect"] = Ads.BannerArea is { } r
+                ? new Dictionary<string, object?> { ["x"] = Math.Round(r.X, 1), ["y"] = Math.Round(r.Y, 1), ["width"] = Math.Round(r.Width, 1), ["height"] = Math.Round(r.Height, 1) }
+                : null;
         return new Dictionary<string, object?>
         {
             ["ads"] = ads,

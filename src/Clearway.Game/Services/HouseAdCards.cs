@@ -53,6 +53,9 @@ public sealed class HouseAdCards : Behaviour
 
     public bool BannerShown => _bannerShown && _banner is not null;
 
+    /// <summary>The banner's rectangle in window pixels while it shows.</summary>
+    public RectF? BannerArea => BannerShown ? _banner!.Rect.ScreenRect : null;
+
     /// <summary>The text on the card's status line ("Close in 5", "Reward in 10", "Reward earned").</summary>
     public string StatusText => _countdown.Text;
 

@@ -3,6 +3,7 @@ using Clearway.Platform.Config;
 using Clearway.Platform.Rendering;
 using Clearway.Platform.Services;
 using Clearway.Platform.Services.Ads;
+using Clearway.Platform.Ui;
 
 namespace Clearway.Game.Services;
 
@@ -177,6 +178,7 @@ public sealed class HouseAdNetwork : IAdMediation
     public void SetBannerBackground(string adUnitId, Color color) => _cards?.SetBannerColor(color);
     public void ShowBanner(string adUnitId) => _cards?.SetBannerShown(true);
     public void HideBanner(string adUnitId) => _cards?.SetBannerShown(false);
+    public RectF? BannerArea => _cards?.BannerArea;
 
     // ---- From the cards ----
 

@@ -32,6 +32,7 @@ public static class FlightStripsBuilder
         strips.Hud = hud;
         strips.Settings = settings;
         strips.Panel = panel.Rect;
+        hud.BannerStrip.KeepBelow(panel.Rect);
 
         float inner = Width - 2f * FlightStrips.Padding;
         var header = UiBuilder.Button(panel.GameObject, "Header", "Aircraft 0", UiAnchor.Top, new Vector2(0, FlightStrips.Padding),

@@ -278,6 +278,7 @@ public static class GameplayScreen
         panel.GameObject.SetActive(false);
         t.CameraMenu = panel.GameObject;
         t.Hud?.Obstacles.Add(panel.Rect);
+        t.Hud?.BannerStrip.KeepBelow(panel.Rect);
     }
 
     private static SoundBoard SoundBoard(Engine engine)

@@ -38,6 +38,12 @@ public interface IAdMediation
 
     void HideBanner(string adUnitId);
 
+    /// <summary>
+    /// Where the banner is on screen while it shows, in window pixels, so the game can lay itself out around it;
+    /// null while no banner shows.
+    /// </summary>
+    Ui.RectF? BannerArea => null;
+
     event Action? Initialized;
 
     /// <summary>An advertisement of the format and ad unit is ready (for the banner: a banner was loaded).</summary>

@@ -54,7 +54,9 @@ internal static class LevelRun
             File.WriteAllText(file, script);
             var engine = new Engine(new HeadlessBackend(), new Log(new MemoryLogSink()) { MinimumLevel = LogLevel.Error });
             engine.Seed(1);
-            GameEntry.Install(engine, Options(level, "input", file).WithHeadless(true));
+            // No advertising network, as `simulate` has by default: a house banner would move the HUD's top row.
+            var options = new Dictionary<string, string?>(Options(level, "input", file).Values) { ["ads"] = "none" };
+            GameEntry.Install(engine, new GameOptions(options).WithHeadless(true));
             return engine;
         }
         finally

@@ -1,0 +1,44 @@
+using Clearway.Game.CameraControl;
+using Clearway.Game.Hud;
+using Clearway.Game.Labels;
+using Clearway.Game.Levels;
+using Clearway.Game.Settings;
+using Clearway.Game.Traffic;
+using System.Numerics;
+using Clearway.Platform.Input;
+using Clearway.Platform.Rendering;
+using Clearway.Platform.Scene;
+using Clearway.Platform.Ui;
+
+namespace Clearway.Game.Screens.Gameplay;
+
+/// <summary>The briefing that opens a level and holds it until OK.</summary>
+internal static class BriefingPanelBuilder
+{
+    /// <summary>The level's objectives, its time and crash limit, what to watch for, and the keys that matter most.</summary>
+    public static void Build(GameObject canvas, HudView hud, KeyBindings bindings)
+    {
+        var box = HudBuilder.Dialog(canvas, "Briefing", new Vector2(900, 520), "Objectives");
+        var texts = new UiText[3];
+        for (int i = 0; i < 3; i++)
+        {
+            UiBuilder.Label(box.GameObject, "Star" + i, "\u2605", UiAnchor.TopLeft, new Vector2(40, 82 + i * 50), new Vector2(36, 36), 30, TextAlign.Center, Palette.Gold);
+            texts[i] = UiBuilder.Label(box.GameObject, "Obj" + (i + 1), "", UiAnchor.TopLeft, new Vector2(86, 82 + i * 50), new Vector2(770, 36), 20, TextAlign.Left, Palette.Text);
+        }
+        (hud.BriefingLine1, hud.BriefingLine2, hud.BriefingLine3) = (texts[0], texts[1], texts[2]);
+        var rule = UiBuilder.Panel(box.GameObject, "Rule", UiAnchor.Top, new Vector2(0, 238), new Vector2(820, 2), Palette.PanelEdge.WithAlpha(0.5f));
+        rule.RaycastTarget = false;
+        hud.BriefingFacts = UiBuilder.Label(box.GameObject, "Limits", "", UiAnchor.TopLeft, new Vector2(40, 250), new Vector2(820, 28), 19, TextAlign.Left, Palette.Gold);
+        hud.BriefingWatchFor = UiBuilder.Label(box.GameObject, "WatchFor", "", UiAnchor.TopLeft, new Vector2(40, 284), new Vector2(820, 52), 18, TextAlign.TopLeft, Palette.Text);
+        string K(HudCommand c) => HudBuilder.KeyText(bindings.KeyFor(c));
+        string keysLine = $"Click an aircraft for its commands \u00b7 {K(HudCommand.PlanningPause)}: planning pause \u00b7 {K(HudCommand.Pause)}: pause \u00b7 "
+            + $"{K(HudCommand.Speed1x)} {K(HudCommand.Speed2x)} {K(HudCommand.Speed4x)}: speed \u00b7 O: objectives \u00b7 {K(HudCommand.Help)}: all keys";
+        UiBuilder.Label(box.GameObject, "Keys", keysLine,
+            UiAnchor.TopLeft, new Vector2(40, 346), new Vector2(820, 26), 16, TextAlign.Left, Palette.TextDim).RaycastTarget = false;
+        UiBuilder.Button(box.GameObject, HudBuilder.Ok, HudBuilder.Ok, UiAnchor.Bottom, new Vector2(0, -28), new Vector2(200, 64), hud.ConfirmBriefing, Palette.CommandGo, 30);
+        var animator = box.GameObject.AddComponent<UiAnimator>();
+        animator.UseRealTime = true;
+        animator.AddState("Pannel anim", 1.4f, t => box.Transform.LocalScale = new Vector3(1f - 0.9f * t * t, 1f - 0.9f * t * t, 1f));
+        hud.BriefingPanel = box.Transform.Parent!.GameObject;
+    }
+}

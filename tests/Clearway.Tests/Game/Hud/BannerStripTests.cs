@@ -1,0 +1,48 @@
+using System.Text.Json;
+using Clearway.Desktop.CommandLine;
+using Clearway.Desktop.Hosting;
+using Clearway.Game;
+using Clearway.Platform.Logging;
+
+namespace Clearway.Tests.Game.Hud;
+
+/// <summary>With the house banner showing, as in a default game, the HUD is laid out below it.</summary>
+public class BannerStripTests
+{
+    private static JsonElement[] Dumps(int level, string script)
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(file, script);
+            var options = new GameOptions(new Dictionary<string, string?> { ["mode"] = "level", ["level"] = level.ToString(), ["ads"] = "house", ["input"] = file });
+            var dumps = new StringWriter();
+            HeadlessRun.Simulate(new SimulateCommand(30f, 1f / 60f, Seed: 1, Json: true, options), new Log(new MemoryLogSink()), dumps);
+            return dumps.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToArray();
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, "wait 0.5\npress OK\nwait 3\ndump\n", "1x")] // the first lesson, its guidance banner up
+    [InlineData(3, "wait 0.5\npress OK\nwait 3\ntap-aircraft CWY 201\nwait 0.5\ndump\n", "Push back")] // an aircraft's panel open
+    [InlineData(3, "wait 0.5\npress OK\nwait 3\nkey Escape\ndump\n", "Help")] // the pause panel
+    [InlineData(3, "wait 0.5\npress OK\nwait 3\npress Views\ndump\n", "Apron view")] // the camera views' menu
+    public void Every_control_is_pressable_below_the_banner(int level, string script, string shown)
+    {
+        foreach (var dump in Dumps(level, script))
+        {
+            var banner = dump.GetProperty("ads").GetProperty("bannerRect");
+            Assert.Equal(JsonValueKind.Object, banner.ValueKind);
+            Assert.Equal(64, banner.GetProperty("height").GetDouble(), 1);
+            var covered = dump.GetProperty("controls").EnumerateArray()
+                .Where(c => !c.GetProperty("pressable").GetBoolean() && c.GetProperty("text").GetString() != "Visit")
+                .Select(c => c.GetProperty("text").GetString()).ToList();
+            Assert.Empty(covered);
+            Assert.Contains(dump.GetProperty("controls").EnumerateArray(), c => c.GetProperty("text").GetString() == shown);
+        }
+    }
+}
