@@ -27,7 +27,7 @@ public class LabelPlacementBenchmarks
     [Params(30, 100)]
     public int Labels { get; set; }
 
-    [GlobalSetup]
+    [GlobalSetup(Target = nameof(Place))]
     public void Setup()
     {
         var random = new Random(7);
@@ -49,5 +49,34 @@ public class LabelPlacementBenchmarks
     {
         _placement.Place(_wanted, 0, Hud, Window, _placed);
         return _placed[^1];
+    }
+
+    /// <summary>
+    /// The same screen as the game draws it now: compact tags (80x22) wanting the top-right corner of their
+    /// aircraft's 24-pixel tap area, kept off the other labels and off every aircraft.
+    /// </summary>
+    [Benchmark]
+    public RectF PlaceTagsOffTheAircraft()
+    {
+        _placement.Place(_tags, 0, -1, Hud, _aircraft, Window, _placed);
+        return _placed[^1];
+    }
+
+    private RectF[] _tags = [];
+    private RectF[] _aircraft = [];
+
+    [GlobalSetup(Target = nameof(PlaceTagsOffTheAircraft))]
+    public void SetupTags()
+    {
+        Setup();
+        _tags = new RectF[Labels];
+        _aircraft = new RectF[Labels];
+        for (int i = 0; i < Labels; i++)
+        {
+            var corner = new System.Numerics.Vector2(_wanted[i].X, _wanted[i].Bottom);
+            _aircraft[i] = new RectF(corner.X - 24, corner.Y, 24, 24);
+            _tags[i] = new RectF(corner.X + 1, corner.Y - 23, 80, 22);
+        }
+        _placement.Place(_tags, 0, -1, Hud, _aircraft, Window, _placed);
     }
 }

@@ -95,7 +95,7 @@ public sealed class AircraftLabel : Behaviour
         SpeedText = texts[0]; DistanceText = texts[1]; PhaseText = texts[2];
         CallsignText = texts[3]; RunwayText = texts[4]; DistanceCaption = texts[5];
         _urgencyRect = _urgencyText?.GameObject.GetComponent<UiRect>();
-        _distanceShown = DistanceText is { GameObject.ActiveSelf: true };
+        _distanceShown = DistanceText is { GameObject.ActiveSelf: true, Text.Length: > 0 };
         WriteUrgency(colour: true);
 
         var gph = Traffic;
@@ -115,7 +115,7 @@ public sealed class AircraftLabel : Behaviour
         bool visible = _owner is not null && _owner.State.OnScreen;
         if (visible != _shown) SetShown(visible);
         // The aircraft shows its distance while it flies in, and the runway takes the distance's place after.
-        bool distanceShown = DistanceText is { GameObject.ActiveSelf: true };
+        bool distanceShown = DistanceText is { GameObject.ActiveSelf: true, Text.Length: > 0 };
         if (distanceShown != _distanceShown)
         {
             _distanceShown = distanceShown;
