@@ -120,16 +120,39 @@ internal sealed class RaylibInput
         _mouseAt = at;
     }
 
+    /// <summary>
+    /// F11 or Alt+Enter was pressed since the last call: the window's own switch between a window and the full
+    /// screen, as desktop programs have it. The Enter of Alt+Enter never reaches the game.
+    /// </summary>
+    public bool TakeFullscreenToggle()
+    {
+        bool asked = _fullscreenAsked;
+        _fullscreenAsked = false;
+        return asked;
+    }
+
+    private bool _fullscreenAsked;
+
+    private static bool AltDown => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+
     private void ReadKeys()
     {
         // Raylib queues every key that went down during its last look, even one already up again.
         _keysPressedInLook.Clear();
+        bool alt = AltDown;
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (k == KeyboardKey.F11 || (alt && k is KeyboardKey.Enter or KeyboardKey.KpEnter))
+            {
+                _fullscreenAsked = true;
+                continue;
+            }
             if (GameKeys.TryGetValue(k, out var key)) _keysPressedInLook.Add(key);
+        }
 
         _keysNow.Clear();
         foreach (var (key, raylibKey) in KeyMap.Pairs)
-            if (Raylib.IsKeyDown(raylibKey)) _keysNow.Add(key);
+            if (Raylib.IsKeyDown(raylibKey) && !(alt && key == Key.Enter)) _keysNow.Add(key);
 
         foreach (var (key, _) in KeyMap.Pairs)
         {

@@ -97,6 +97,17 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     {
         _input.Poll(input, PixelScale());
         Injected.AddTo(input);
+        if (_input.TakeFullscreenToggle()) ToggleFullscreen();
+    }
+
+    /// <summary>
+    /// Between a window and the full screen, borderless at the desktop's own resolution so the switch is quick and
+    /// the monitor keeps its mode; the UI lays itself out again for the new size.
+    /// </summary>
+    public void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        _log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Full screen." : "Windowed.");
     }
 
     /// <summary>

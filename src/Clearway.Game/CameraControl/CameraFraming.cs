@@ -32,6 +32,29 @@ public readonly record struct CameraAim(float Pitch, float Yaw, float FieldOfVie
         return new CameraAim(pitch, Rotations.Wrap360(yaw), Math.Clamp(fieldOfView, CameraTouchControl.MinFieldOfView, CameraTouchControl.MaxFieldOfView));
     }
 
+    /// <summary>Share of the view kept round an aim framing two points, so neither sits on the window's edge.</summary>
+    public const float FramedPadding = 1.35f;
+
+    /// <summary>
+    /// The aim at <paramref name="target"/> that keeps <paramref name="airport"/> in view as well: the view turns to
+    /// the middle of the two and widens to show both. When even the widest view cannot hold both (an arrival far
+    /// out), it turns only part of the way towards the airport, as far as keeps the aircraft in view.
+    /// </summary>
+    public static CameraAim At(Vector3 rig, Vector3 target, Vector3 airport, float aspect)
+    {
+        var onTarget = At(rig, target);
+        var onAirport = At(rig, airport);
+        float across = MathF.Abs(((onAirport.Yaw - onTarget.Yaw) % 360f + 540f) % 360f - 180f);
+        float upDown = MathF.Abs(onAirport.Pitch - onTarget.Pitch);
+        // The vertical field of view that shows both, the horizontal one being the aspect times wider.
+        float needed = MathF.Max(upDown, across / MathF.Max(0.5f, aspect)) * FramedPadding;
+        const float widest = CameraTouchControl.MaxFieldOfView;
+        float towardsAirport = needed <= widest ? 0.5f : 0.5f * widest / needed;
+        var between = Between(onTarget, onAirport, towardsAirport);
+        float fieldOfView = Math.Clamp(MathF.Max(onTarget.FieldOfView, needed), CameraTouchControl.MinFieldOfView, widest);
+        return between with { FieldOfView = fieldOfView };
+    }
+
     /// <summary>The way from <paramref name="from"/> to <paramref name="to"/>, <paramref name="t"/> of it (0 to 1), turning the short way round.</summary>
     public static CameraAim Between(CameraAim from, CameraAim to, float t)
     {
@@ -44,7 +67,7 @@ public readonly record struct CameraAim(float Pitch, float Yaw, float FieldOfVie
 }
 
 /// <summary>
-/// Brings the gameplay camera round to an aircraft: over <see cref="Seconds"/> of real time (so it works in the
+/// Brings the gameplay camera round to an aircraft, with the airport kept in view: over <see cref="Seconds"/> of real time (so it works in the
 /// planning pause and at any game speed) the rig turns and the camera zooms towards the aim at the aircraft where it
 /// is at each moment, easing in and out. Then it lets go: the player's drags and pinches carry on from the new view.
 /// A drag or a pinch meanwhile, or the view being reset, ends it at once, since the player has taken the camera back.
@@ -55,6 +78,12 @@ public sealed class CameraFraming : Behaviour
 
     /// <summary>The rig's own touch control: its drags and the view it resets.</summary>
     public CameraTouchControl? Touch;
+
+    /// <summary>
+    /// A point of the airport the framed view keeps in sight (the middle of the home view), so framing an aircraft
+    /// never leaves the player looking at open sky; null frames the aircraft alone.
+    /// </summary>
+    public Vector3? Airport;
 
     private Transform? _target;
     private float _shownAround = CameraAim.ShownAround;

@@ -39,6 +39,16 @@ public static class GameplayScreen
     public const float RigYaw = 0f;
 
     /// <summary>The ground direction (X, Z) the apron view looks along: the radar puts it at the top.</summary>
+    /// <summary>The ground point in the middle of the home view: the airport a framed view keeps in sight.</summary>
+    public static Vector3 HomeViewCentre
+    {
+        get
+        {
+            float ground = RigPosition.Y / MathF.Tan(RigPitch * MathF.PI / 180f);
+            return RigPosition with { Y = 0f } + new Vector3(ViewHeading.X, 0f, ViewHeading.Y) * ground;
+        }
+    }
+
     public static Vector2 ViewHeading => new(MathF.Sin(RigYaw * MathF.PI / 180f), MathF.Cos(RigYaw * MathF.PI / 180f));
 
     /// <summary>
@@ -256,7 +266,9 @@ public static class GameplayScreen
         touch.Camera = main.GetComponentInChildren<Camera>();
         touch.KeepHome();
         touch.Enabled = false;
-        main.AddComponent<CameraFraming>().Touch = touch;
+        var framing = main.AddComponent<CameraFraming>();
+        framing.Touch = touch;
+        framing.Airport = HomeViewCentre;
         var look = main.AddComponent<CameraLookAt>();
         look.Traffic = t;
         look.Camera = touch.Camera;
