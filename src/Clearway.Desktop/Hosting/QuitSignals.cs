@@ -7,9 +7,9 @@ namespace Clearway.Desktop.Hosting;
 /// <summary>
 /// Turns Ctrl+C, SIGTERM and SIGHUP into a request to leave the loop, so the game's quit notification runs on
 /// the main thread like any other exit. Further signals are held while the loop gets there and while the quit
-/// save runs (tools such as timeout send two at once, and the second must not cut the save short); only a loop
-/// that has not reached the save <see cref="QuitSignalGate.GracePeriod"/> after the first signal is taken as
-/// hung, and the next signal ends it.
+/// save runs and after it (tools such as timeout send two at once, and the second must not cut the save or the
+/// shutdown short); only a loop that has not reached the save <see cref="QuitSignalGate.GracePeriod"/> after the
+/// first signal is taken as hung, and the next signal ends it.
 /// </summary>
 internal sealed class QuitSignals : IDisposable
 {
@@ -39,10 +39,15 @@ internal sealed class QuitSignals : IDisposable
     // Last resort when something calls Environment.Exit; a no-op when the loop already notified.
     private void OnProcessExit(object? sender, EventArgs e) => _engine.NotifyQuitting();
 
+    // Once the game is on its way out, the registrations stay for the rest of the process: a late signal arriving
+    // while the window and the runtime shut down must not turn a finished quit into a killed one.
+    private static readonly List<PosixSignalRegistration> Leaving = new();
+
     public void Dispose()
     {
         AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
-        foreach (var r in _registrations) r.Dispose();
+        if (_gate.Requested || _gate.Saved) lock (Leaving) Leaving.AddRange(_registrations);
+        else foreach (var r in _registrations) r.Dispose();
         _registrations.Clear();
     }
 }
@@ -60,6 +65,7 @@ internal sealed class QuitSignalGate
     private TimeSpan? _firstSignal;
     private int _saving;
     private volatile bool _requested;
+    private volatile bool _saved;
 
     /// <param name="clock">Time since some fixed moment; a stopwatch unless a test gives its own.</param>
     public QuitSignalGate(Func<TimeSpan>? clock = null)
@@ -70,6 +76,9 @@ internal sealed class QuitSignalGate
 
     /// <summary>True once a signal asked the loop to quit.</summary>
     public bool Requested => _requested;
+
+    /// <summary>True once the quit save has run: the process is on its way out by itself.</summary>
+    public bool Saved => _saved;
 
     /// <summary>True when this signal is held; false lets it end the process.</summary>
     public bool Hold()
@@ -83,7 +92,7 @@ internal sealed class QuitSignalGate
                 _requested = true;
                 return true;
             }
-            return _saving > 0 || now - _firstSignal.Value < GracePeriod;
+            return _saving > 0 || _saved || now - _firstSignal.Value < GracePeriod;
         }
     }
 
@@ -99,7 +108,12 @@ internal sealed class QuitSignalGate
 
         public void Dispose()
         {
-            if (Interlocked.Exchange(ref _done, 1) == 0) lock (gate._lock) gate._saving--;
+            if (Interlocked.Exchange(ref _done, 1) != 0) return;
+            lock (gate._lock)
+            {
+                gate._saving--;
+                gate._saved = true;
+            }
         }
     }
 }

@@ -138,7 +138,8 @@ public sealed class Flicker : Behaviour
 
 /// <summary>
 /// A column of smoke that never runs out: puffs rise, swell, lean downwind and fade, and start again at the
-/// bottom, each a fixed share of the cycle behind the one before.
+/// bottom, each a fixed share of the cycle behind the one before. At Low quality half the puffs, smaller, make
+/// the column: big translucent puffs are what a software renderer pays most for.
 /// </summary>
 public sealed class SmokeColumn : Behaviour
 {
@@ -153,13 +154,16 @@ public sealed class SmokeColumn : Behaviour
     protected override void Update()
     {
         _time += Engine.Time.DeltaTime;
+        bool high = Engine.Render.Quality.IsHigh;
         for (int i = 0; i < _puffs.Count; i++)
         {
             var (puff, renderer) = _puffs[i];
+            renderer.Visible = high || i % 2 == 0;
+            if (!renderer.Visible) continue;
             float t = (_time / Cycle + i / (float)_puffs.Count) % 1f;
             // Thick at the fire, thinning as it climbs; a puff just born fades in instead of popping up.
             float alpha = MathF.Min(1f, t * 8f) * (1f - t) * 0.85f;
-            float size = 6f + 22f * MathF.Sqrt(t);
+            float size = (6f + 22f * MathF.Sqrt(t)) * (high ? 1f : 0.7f);
             puff.LocalPosition = new Vector3(30f * t * t + MathF.Sin(i * 1.7f) * 2f, 3f + Rise * t, 6f * t * t + MathF.Cos(i * 2.3f) * 2f);
             puff.LocalScale = new Vector3(size);
             renderer.Color = Palette.Smoke.WithAlpha(alpha);

@@ -16,8 +16,8 @@ public class QuitSignalGateTests
     [InlineData("0 1 6 20", 0.5, 30, "HHHH")]
     // A loop that never answered the first signal is hung: after the grace period the next one ends it.
     [InlineData("0 2 4.9 5.1", -1, -1, "HHHE")]
-    // After the save, the way out is the normal one; a late signal no longer has a save to wait for.
-    [InlineData("0 7", 0.1, 0.2, "HE")]
+    // After the save the process is on its way out by itself: a late signal must not turn that into a kill.
+    [InlineData("0 0.05 7", 0.01, 0.1, "HHH")]
     public void Signals_during_the_quit_save_are_held_and_a_hung_loop_ends_on_one_after_the_grace_period(
         string signals, double saveStarts, double saveEnds, string expected)
     {
@@ -27,7 +27,7 @@ public class QuitSignalGateTests
         var decisions = new System.Text.StringBuilder();
         foreach (var at in signals.Split(' ').Select(s => double.Parse(s, System.Globalization.CultureInfo.InvariantCulture)))
         {
-            if (saveStarts >= 0 && saving is null && at >= saveStarts && at < saveEnds) saving = gate.Saving();
+            if (saveStarts >= 0 && saving is null && at >= saveStarts) saving = gate.Saving();
             if (saving is not null && at >= saveEnds) saving.Dispose();
             now = at;
             decisions.Append(gate.Hold() ? 'H' : 'E');

@@ -13,6 +13,7 @@ public sealed class WindowQuitTests : IDisposable
 {
     private readonly TempFolder _folder = new();
     private Process? _server;
+    private int _display = -1;
     private Process? _game;
 
     public void Dispose()
@@ -20,9 +21,18 @@ public sealed class WindowQuitTests : IDisposable
         foreach (var p in new[] { _game, _server })
         {
             if (p is null) continue;
-            try { if (!p.HasExited) p.Kill(); } catch (InvalidOperationException) { }
+            try
+            {
+                if (!p.HasExited) p.Kill();
+                p.WaitForExit(10_000);
+            }
+            catch (InvalidOperationException) { }
             p.Dispose();
         }
+        // A killed X server leaves its lock and socket behind; left there, they use up display numbers.
+        if (_display >= 0)
+            foreach (var stale in new[] { $"/tmp/.X{_display}-lock", $"/tmp/.X11-unix/X{_display}" })
+                try { File.Delete(stale); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         _folder.Dispose();
     }
 
@@ -32,13 +42,17 @@ public sealed class WindowQuitTests : IDisposable
     private bool StartPlaying()
     {
         if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/Xvfb")) return false;
-        int display = Enumerable.Range(150 + Environment.ProcessId % 50, 100).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
-        _server = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", [$":{display}", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
+        // Xvfb takes a free display itself (other tests and other runs start servers too) and writes its number on
+        // standard output once it accepts connections.
+        _server = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         })!;
-        Assert.True(WaitFor(() => File.Exists($"/tmp/.X11-unix/X{display}"), 10), "Xvfb did not start");
+        _server.BeginErrorReadLine();
+        var ready = _server.StandardOutput.ReadLineAsync();
+        Assert.True(ready.Wait(TimeSpan.FromSeconds(30)) && int.TryParse(ready.Result, out _display), "Xvfb did not start");
+        int display = _display;
 
         _game = Process.Start(new ProcessStartInfo("dotnet", [typeof(Clearway.Desktop.Program).Assembly.Location, "play", "--level", "0"])
         {

@@ -34,8 +34,8 @@ public static class GameplayScreen
     /// so the gates sit just above the command panel, the hold and the runway's landing end on the right and
     /// the fuel and maintenance aprons on the left.
     /// </summary>
-    public static readonly Vector3 RigPosition = new(-120, 375, 32);
-    public const float RigPitch = 44f;
+    public static readonly Vector3 RigPosition = new(-120, 450, -90);
+    public const float RigPitch = 39.1f;
     public const float RigYaw = 0f;
 
     /// <summary>The ground direction (X, Z) the apron view looks along: the radar puts it at the top.</summary>

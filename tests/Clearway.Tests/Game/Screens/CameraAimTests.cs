@@ -58,14 +58,15 @@ public class CameraAimTests
         Assert.Equal(45f + (25f - 45f) * share, between.FieldOfView, 0.01f);
     }
 
-    /// <summary>The middle of the home view, as the gameplay screen gives it to the framing.</summary>
+    /// <summary>The home view's rig, and the middle of its view, as the gameplay screen gives them to the framing.</summary>
+    private static readonly Vector3 Home = Clearway.Game.Screens.Gameplay.GameplayScreen.RigPosition;
     private static readonly Vector3 Airport = Clearway.Game.Screens.Gameplay.GameplayScreen.HomeViewCentre;
 
     public static TheoryData<string, Vector3, bool> FramedWithTheAirport => new()
     {
         { "the runway ahead", new(-260, 0, 700), true },
         { "the gates below and to the side", new(-300, 0, 340), true },
-        { "an arrival out to the west, in the air", new(-1200, 200, 1260), false },
+        { "an arrival out to the west, in the air", new(-1200, 200, 1260), true },
         { "the holding circuit behind the rig", new(600, 200, -400), false },
         { "an arrival far out over open country", new(-2300, 200, 900), false },
     };
@@ -76,10 +77,10 @@ public class CameraAimTests
     {
         var t = new TestEngine();
         var rig = t.Engine.CreateObject("Rig");
-        rig.Transform.Position = Rig;
+        rig.Transform.Position = Home;
         var camera = t.Engine.CreateObject("Camera", rig.Transform).AddComponent<Camera>();
 
-        var aim = CameraAim.At(Rig, target, Airport, camera.Aspect);
+        var aim = CameraAim.At(Home, target, Airport, camera.Aspect);
         rig.Transform.LocalRotation = Rotations.Euler(aim.Pitch, aim.Yaw, 0f);
         camera.FieldOfView = aim.FieldOfView;
         bool InView(Vector3 p)
@@ -91,8 +92,8 @@ public class CameraAimTests
         Assert.True(InView(target), because);
         Assert.Equal(bothFit, InView(Airport));
         // Turned towards the airport from a straight look at the aircraft, never away from it.
-        var straight = CameraAim.At(Rig, target);
-        var toAirport = CameraAim.At(Rig, Airport);
+        var straight = CameraAim.At(Home, target);
+        var toAirport = CameraAim.At(Home, Airport);
         float Off(CameraAim a) => MathF.Abs(((a.Yaw - toAirport.Yaw) % 360f + 540f) % 360f - 180f) + MathF.Abs(a.Pitch - toAirport.Pitch);
         Assert.True(Off(aim) <= Off(straight) + 0.01f, because);
     }
