@@ -56,6 +56,8 @@ public sealed class MainMenu : Behaviour
     protected override void Update()
     {
         if (!Engine.Input.WasKeyPressed(Key.Escape)) return;
+        // Escape while a key is being changed cancels the change, and nothing more.
+        if (Accessibility is { HoldsKeys: true }) return;
         // Escape closes the panel on top through its own close, or offers to quit when none is open.
         if (Rating is { PanelOpen: true }) Rating.CloseCustomRating();
         else if (Accessibility is { IsOpen: true }) Accessibility.Close();

@@ -80,7 +80,7 @@ public static class MainMenuBuilder
         // Over the settings panel it is opened from.
         // The menus' colours only set off the main choice from the others, so they change with the scheme but need
         // no cue shapes; those are for the gameplay screen, where green means go.
-        menu.Accessibility = SettingsPanelBuilder.Build(canvas, run.Settings);
+        menu.Accessibility = SettingsPanelBuilder.Build(canvas, run.Settings, keysChangeHere: true);
         menu.Display = SettingsPanelBuilder.BuildDisplay(canvas, run.Settings);
     }
 
