@@ -299,13 +299,14 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var m in _static.Joined)
         {
             if (m.Unlit != unlit || IsClosed(m.Mesh) != closed || !ReferenceEquals(m.Texture, texture)) continue;
-            var (bottom, top) = Heights(m);
+            var (bottom, top, mean) = Heights(m);
             if (Casts(m, top - bottom) != casts) continue;
-            _merging.Add((m, top));
+            _merging.Add((m, mean));
         }
         if (_merging.Count == 0) return;
         // Highest first: the camera looks down on the airport, so what stands higher mostly hides what lies
-        // below, and a pixel already covered is not shaded again.
+        // below, and a pixel already covered is not shaded again. A mesh's height is the mean of its corners, so a
+        // wide ground mesh with a few raised corners still goes after the paving and paint that lie on it.
         _merging.Sort((a, b) => b.Top.CompareTo(a.Top));
         foreach (var (m, _) in _merging)
             _merger.Add(_meshes.Get(m.Mesh, _frame).Geometry, m.World, m.Color, texture is null ? null : m.TextureTiling);
@@ -319,16 +320,19 @@ internal sealed class SceneRenderer : IDisposable
     private static bool IsClosed(Clearway.Platform.Rendering.Mesh mesh) =>
         mesh.Shape is MeshShape.Box or MeshShape.Sphere or MeshShape.Cylinder or MeshShape.Cone;
 
-    private (float Bottom, float Top) Heights(StaticSet.Member m)
+    private (float Bottom, float Top, float Mean) Heights(StaticSet.Member m)
     {
         float top = float.MinValue, bottom = float.MaxValue;
-        foreach (var p in _meshes.Get(m.Mesh, _frame).Geometry.Positions)
+        double sum = 0;
+        var positions = _meshes.Get(m.Mesh, _frame).Geometry.Positions;
+        foreach (var p in positions)
         {
             float y = Vector3.Transform(p, m.World).Y;
             top = MathF.Max(top, y);
             bottom = MathF.Min(bottom, y);
+            sum += y;
         }
-        return (bottom, top);
+        return (bottom, top, positions.Length > 0 ? (float)(sum / positions.Length) : 0f);
     }
 
     public void Dispose()

@@ -62,6 +62,17 @@ public static class HudBuilder
         touchHint.GameObject.SetActive(false);
         hud.ZoomTutorialPanel = touchHint.GameObject;
         hud.Obstacles.Add(touchHint.Rect);
+
+        // Where the lesson holds the camera, the first drag or scroll is told why nothing turns.
+        var lessonNote = UiBuilder.Panel(canvas, "LessonCameraNote", UiAnchor.Bottom, new Vector2(0, -250), new Vector2(640, 40), new Color(12, 24, 40, 215));
+        lessonNote.CornerRadius = 20;
+        lessonNote.RaycastTarget = false;
+        UiBuilder.Label(lessonNote.GameObject, "Text", LessonCameraNote.Text, UiAnchor.Center, Vector2.Zero, new Vector2(620, 30), 18, TextAlign.Center, Palette.Text).RaycastTarget = false;
+        lessonNote.GameObject.SetActive(false);
+        var note = hud.GameObject.AddComponent<LessonCameraNote>();
+        note.Traffic = traffic;
+        note.Note = lessonNote.GameObject;
+        hud.Obstacles.Add(lessonNote.Rect);
     }
 
     /// <summary>A key as the HUD's words name it: "Esc" is what the keyboard says.</summary>
