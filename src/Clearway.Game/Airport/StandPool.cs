@@ -186,16 +186,16 @@ public sealed class StandPool
     }
 
     /// <summary>
-    /// Buys locked stand <paramref name="i"/> when the wallet's coins exceed its price: it opens, its price tag goes and
-    /// the purchase is counted in the progress (saved with the next save). False when nothing was bought.
+    /// Buys locked stand <paramref name="i"/> when <paramref name="pay"/> takes its price (the wallet's spend): it opens,
+    /// its price tag goes and the purchase is counted in the progress (saved with the next save). False when nothing was bought.
     /// </summary>
-    public bool Buy(int i, Wallet wallet, SavedProgress progress)
+    public bool Buy(int i, Func<int, bool> pay, SavedProgress progress)
     {
         if (i < 0 || i >= Locked.Count) return false;
         var stand = Locked[i];
         // Each locked stand can be bought once; its price tag is gone after that.
         if (Open.Contains(stand)) return false;
-        if (!wallet.TrySpend(stand.Price)) return false;
+        if (!pay(stand.Price)) return false;
         Open.Add(stand);
         progress.AddBought(Rules.Kind);
         stand.PriceTag?.SetActive(false);

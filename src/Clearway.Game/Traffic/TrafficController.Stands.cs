@@ -26,7 +26,7 @@ public sealed partial class TrafficController
     /// </summary>
     public void BuyStand(StandKind kind, int i)
     {
-        if (!Pool(kind).Buy(i, Wallet, Progress)) return;
+        if (!Pool(kind).Buy(i, Wallet.TrySpend, Progress)) return;
         Store.Save();
     }
 
