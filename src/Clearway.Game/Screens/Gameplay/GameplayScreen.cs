@@ -140,6 +140,10 @@ public static class GameplayScreen
         if (hud.GetComponent<KeyboardShortcuts>() is { } shortcuts) shortcuts.SettingsPanel = settings.Panel;
         if (hud.PausePanel?.Transform.Find("Box/" + HudBuilder.AccessibilityText)?.GameObject.GetComponent<UiButton>() is { } open)
             open.OnClick += settings.Open;
+        var display = Screens.Menus.SettingsPanelBuilder.BuildDisplay(canvas, run.Settings);
+        if (hud.GetComponent<KeyboardShortcuts>() is { } keys) keys.DisplayPanel = display.Panel;
+        if (hud.PausePanel?.Transform.Find("Box/" + HudBuilder.DisplayText)?.GameObject.GetComponent<UiButton>() is { } openDisplay)
+            openDisplay.OnClick += display.Open;
         hud.GameObject.AddComponent<LabelSizer>().Settings = run.Settings;
         var cues = hud.GameObject.AddComponent<ColourCues>();
         cues.Settings = run.Settings;

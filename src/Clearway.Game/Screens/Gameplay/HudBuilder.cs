@@ -27,6 +27,7 @@ public static class HudBuilder
     public const string NextText = "Next level";
     public const string SkipText = "Skip level (ad)";
     public const string AccessibilityText = "Accessibility";
+    public const string DisplayText = "Display";
     public const string HelpText = "Help";
     public const string CloseHelpText = "Close help";
 
