@@ -136,7 +136,7 @@ public sealed class KeyboardShortcuts : Behaviour
             _cycle = (_cycle + 1) % container.ChildCount;
             var o = container.GetChild(_cycle).GameObject;
             if (!o.ActiveInHierarchy || o.GetComponent<AircraftController>() is not { Label: not null } aircraft) continue;
-            traffic.Hud?.FocusOn(aircraft);
+            traffic.Hud.FocusOn(aircraft);
             return;
         }
     }

@@ -40,8 +40,8 @@ public static class HudBuilder
     {
         // The advertising banner gets a strip of its own: each builder hangs what it puts at the top below it.
         hud.BannerStrip = hud.GameObject.AddComponent<BannerStrip>();
-        hud.BannerStrip.BannerArea = () => traffic.Ads?.BannerArea;
-        hud.Obstacles.AddArea(() => traffic.Ads?.BannerArea);
+        hud.BannerStrip.BannerArea = () => traffic.Ads.BannerArea;
+        hud.Obstacles.AddArea(() => traffic.Ads.BannerArea);
         CrashMarkerBuilder.Build(canvas, hud);
 
         TopBarBuilder.Build(canvas, hud, clock, traffic);
