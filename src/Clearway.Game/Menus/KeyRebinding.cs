@@ -1,5 +1,6 @@
 using Clearway.Game.Settings;
 using Clearway.Platform.Input;
+using Clearway.Platform.Rendering;
 using Clearway.Platform.Scene;
 using Clearway.Platform.Ui;
 
@@ -24,6 +25,11 @@ public sealed class KeyRebinding : Behaviour
     public IReadOnlyDictionary<string, string> Words = new Dictionary<string, string>();
 
     private readonly Dictionary<string, UiText> _keyTexts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, UiButton> _buttons = new(StringComparer.Ordinal);
+
+    /// <summary>The colour of the key that waits for its new key, so the player sees which one it is.</summary>
+    public Color WaitingColor = new(26, 96, 160);
+    private Color _restColor;
     private string? _waiting;
     private long _endedFrame = -1;
 
@@ -37,12 +43,15 @@ public sealed class KeyRebinding : Behaviour
     public void AddKey(string command, UiButton button)
     {
         if (button.GameObject.GetComponentInChildren<UiText>() is { } text) _keyTexts[command] = text;
+        _buttons[command] = button;
         button.OnClick += () => Begin(command);
     }
 
     public void Begin(string command)
     {
+        Light(_waiting, false);
         _waiting = command;
+        Light(command, true);
         Say($"Press a key for {NameOf(command)}; Esc cancels.");
     }
 
@@ -50,6 +59,7 @@ public sealed class KeyRebinding : Behaviour
     public void Cancel(string why = AskText)
     {
         if (_waiting is null) return;
+        Light(_waiting, false);
         _waiting = null;
         _endedFrame = Engine.Time.FrameCount;
         Say(why);
@@ -94,11 +104,19 @@ public sealed class KeyRebinding : Behaviour
             Say($"{KeyBindings.Label(key)} is already {Capital(NameOf(clash!))}. Press another key; Esc cancels.");
             return;
         }
+        Light(command, false);
         _waiting = null;
         _endedFrame = Engine.Time.FrameCount;
         Settings.Change(s => s with { Keys = next });
         foreach (var (c, text) in _keyTexts) text.Text = KeyBindings.Label(next.KeyFor(c));
         Say($"{Capital(NameOf(command))}: {KeyBindings.Label(key)}.");
+    }
+
+    private void Light(string? command, bool on)
+    {
+        if (command is null || !_buttons.TryGetValue(command, out var button) || button.TargetImage is not { } image) return;
+        if (on) (_restColor, image.Color) = (image.Color, WaitingColor);
+        else image.Color = _restColor;
     }
 
     private string NameOf(string command) => Words.GetValueOrDefault(command, command);
