@@ -68,6 +68,7 @@ public static class GameEntry
         var run = GameRun.Create(engine, launch.AdNetwork);
         Runs.AddOrUpdate(engine, run);
         Accessibility.SettingsInForce.Install(engine, run.Settings);
+        run.Session.GameObject.AddComponent<Settings.DisplayPreferences>().Settings = run.Settings;
         // Off the gameplay screen there is no traffic to report on or to dump.
         engine.Screens.Loaded += name => { if (name != GameplayScreen.Name) run.Traffic = null; };
 

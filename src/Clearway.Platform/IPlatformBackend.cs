@@ -32,4 +32,7 @@ public interface IPlatformBackend
     /// picture stays up. A window host still takes in its events here.
     /// </summary>
     void SkipFrame(Engine engine) { }
+
+    /// <summary>The window's mode and frame cap, as the player's Display settings ask them.</summary>
+    Rendering.IDisplayOutput Display { get; }
 }

@@ -3,6 +3,7 @@ using Clearway.Desktop.CommandLine;
 using Clearway.Desktop.Diagnostics;
 using Clearway.Desktop.Rendering;
 using Clearway.Game;
+using Clearway.Game.Settings;
 using Clearway.Platform;
 using Clearway.Platform.Rendering;
 using Clearway.Platform.Logging;
@@ -78,6 +79,9 @@ public static class DesktopHost
         var log = LogSetup.CreateDefault(paths);
         log.MinimumLevel = CommandDefinitions.LogLevelOf(command, LogLevel.Info);
         log.Info($"Clearway {BuildVersion.Text} started ({(command is ScreenshotCommand ? "screenshot" : "play")}{(IsReviewRun(command) ? ", a review run that saves nothing" : "")}); data folder '{paths.Root}'.");
+        // Smoothing is fixed when the window opens: --msaa for this run, else the player's saved choice.
+        if (window.Multisampling == Multisampling.Auto && !IsReviewRun(command))
+            window = window with { Multisampling = SavedSmoothing(paths) };
         RaylibBackend backend;
         try
         {
@@ -159,6 +163,15 @@ public static class DesktopHost
             backend.Drawing = true;
         }
     }
+
+    private static Multisampling SavedSmoothing(DataPaths paths) =>
+        PlayerSettingsStore.Peek(Path.Combine(paths.Root, PlayerSettingsStore.FileName)).Smoothing switch
+        {
+            SmoothingChoice.Off => Multisampling.Off,
+            SmoothingChoice.X2 => Multisampling.X2,
+            SmoothingChoice.X4 => Multisampling.X4,
+            _ => Multisampling.Auto,
+        };
 
     private static void LogQuality(QualitySetting quality, Log log) =>
         log.Info($"Picture quality {(quality.IsHigh ? "high" : "low")} ({(quality.Override is not null ? "--quality " : "")}{QualitySetting.Name(quality.InForce)}).");
@@ -269,7 +282,8 @@ public static class DesktopHost
             bool leaving = backend.CloseRequested || engine.QuitRequested || signals.Requested;
             if (!leaving)
             {
-                int cap = GraphicsSettings.FrameRateCap(frameRateCap, engine.Time.TargetFrameRate, backend.SoftwareRenderer);
+                // --fps holds for the run; without it the Display settings' cap, then the game's own.
+                int cap = GraphicsSettings.FrameRateCap(frameRateCap ?? backend.PlayerFrameRateCap, engine.Time.TargetFrameRate, backend.SoftwareRenderer);
                 // Nothing new on screen (or no screen to show it): tick slower until input or the game wakes it.
                 bool resting = !engine.Redraw.LastFrameDrawn || !backend.WindowShown;
                 pacer.WaitForNextFrame(FramePacer.FramesPerSecond(cap, resting), spin: !resting, pumpInput);

@@ -37,6 +37,7 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     public RaylibBackend(WindowSettings window, Log log)
     {
         _log = log;
+        _display = new WindowDisplay(log);
         // Raylib's own chatter stays out of the game log; its warnings still reach the console.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         OpenWindow(window);
@@ -100,15 +101,16 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
         if (_input.TakeFullscreenToggle()) ToggleFullscreen();
     }
 
-    /// <summary>
-    /// Between a window and the full screen, borderless at the desktop's own resolution so the switch is quick and
-    /// the monitor keeps its mode; the UI lays itself out again for the new size.
-    /// </summary>
-    public void ToggleFullscreen()
-    {
-        Raylib.ToggleBorderlessWindowed();
-        _log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Full screen." : "Windowed.");
-    }
+    /// <summary>Between a window and the full screen; the UI lays itself out again for the new size.</summary>
+    public void ToggleFullscreen() => _display.Toggle();
+
+    private readonly WindowDisplay _display;
+
+    /// <summary>The window's mode and the player's frame cap.</summary>
+    public Clearway.Platform.Rendering.IDisplayOutput Display => _display;
+
+    /// <summary>The frame cap the player chose in the Display settings: null for the game's own, 0 for none.</summary>
+    public int? PlayerFrameRateCap => _display.FrameRateCap;
 
     /// <summary>
     /// Reads the system's input events now and queues them for the next frame. The host calls it while it waits

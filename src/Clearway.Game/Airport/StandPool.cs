@@ -185,21 +185,17 @@ public sealed class StandPool
         Freed.Invoke();
     }
 
-    /// <summary>Whether the coins pay for something of this price: they must exceed it.</summary>
-    public static bool CanAfford(SavedProgress progress, int price) => price < progress.Coins;
-
     /// <summary>
-    /// Buys locked stand <paramref name="i"/> when the coins exceed its price: it opens, its price tag goes and the
-    /// purchase is counted in the progress (saved with the next save). False when nothing was bought.
+    /// Buys locked stand <paramref name="i"/> when <paramref name="pay"/> takes its price (the wallet's spend): it opens,
+    /// its price tag goes and the purchase is counted in the progress (saved with the next save). False when nothing was bought.
     /// </summary>
-    public bool Buy(int i, SavedProgress progress)
+    public bool Buy(int i, Func<int, bool> pay, SavedProgress progress)
     {
         if (i < 0 || i >= Locked.Count) return false;
         var stand = Locked[i];
         // Each locked stand can be bought once; its price tag is gone after that.
         if (Open.Contains(stand)) return false;
-        if (!CanAfford(progress, stand.Price)) return false;
-        progress.Coins -= stand.Price;
+        if (!pay(stand.Price)) return false;
         Open.Add(stand);
         progress.AddBought(Rules.Kind);
         stand.PriceTag?.SetActive(false);

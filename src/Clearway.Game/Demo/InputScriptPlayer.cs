@@ -327,7 +327,7 @@ public sealed class InputScriptPlayer : Behaviour
             }
             : null;
         view["stress"] = Math.Round(traffic.Stress, 2);
-        view["coinsShown"] = traffic.CoinsText?.Text;
+        view["coinsShown"] = traffic.Hud.CoinsText?.Text;
         view["sounds"] = traffic.Sounds?.TakeCues() ?? Array.Empty<string>();
         return view;
     }

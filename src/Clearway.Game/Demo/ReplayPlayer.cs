@@ -132,6 +132,7 @@ public sealed class ReplayPlayer : Behaviour
         _ = Engine.Backend.Injected.TakeHeldKeyPresses();
         if (Run?.Ads is { } ads) ads.CardsHeld = true;
         ShowBanner();
+        if (SpeedSwitch is { } control) control.Watching = WatchSpeed;
         Prepare(1);
     }
 
@@ -198,6 +199,7 @@ public sealed class ReplayPlayer : Behaviour
     {
         if (!WatchSpeeds.Contains(speed)) return;
         WatchSpeed = speed;
+        if (SpeedSwitch is { } control) control.Watching = speed;
         RefreshBanner();
     }
 
@@ -217,7 +219,12 @@ public sealed class ReplayPlayer : Behaviour
     {
         foreach (var key in Engine.Backend.Injected.TakeHeldKeyPresses())
             if (!WatcherKey(key)) return;
+        // The HUD's speed switch is the watcher's too: a press on it picks the watching speed.
+        foreach (var at in Engine.Backend.Injected.TakeHeldPresses())
+            if (SpeedSwitch?.SpeedOf(Engine.Ui.HitTest(at) as UiButton) is { } speed) SetWatchSpeed(speed);
     }
+
+    private SpeedControl? SpeedSwitch => Run?.Traffic?.Hud?.GetComponent<SpeedControl>() ?? Engine.FindAll<SpeedControl>().FirstOrDefault();
 
     /// <summary>A key of the watcher's (the window's, or an input script's while a replay plays); false once it left.</summary>
     public bool WatcherKey(Key key)
@@ -427,6 +434,7 @@ public sealed class ReplayPlayer : Behaviour
         if (_banner is { IsAlive: true }) _banner.Destroy();
         _banner = null;
         _bannerText = null;
+        if (SpeedSwitch is { } control) control.Watching = null;
         (Paused, _pauseAsked, _resumeAsked, _toTheEnd) = (false, false, false, false);
         if (Run?.Ads is { } ads) ads.CardsHeld = false;
     }

@@ -198,7 +198,7 @@ public sealed class EdgeArrowsOverlay : Behaviour
             _perEdge[edge]++;
             if (candidate.Aircraft is { } aircraft)
                 button.Show(aircraft, candidate.Arrow, candidate.Urgency, candidate.Selected, screen, Inset * 0.5f * scale);
-            else if (Traffic?.Hud?.CrashMarkers is { } crashes)
+            else if (Traffic?.Hud.CrashMarkers is { } crashes)
                 button.ShowCrash(crashes.SiteAt(candidate.CrashIndex), crashes.PointAt(candidate.CrashIndex), candidate.Arrow, candidate.Lit, screen, Inset * 0.5f * scale);
             button.Side = edge;
         }

@@ -21,42 +21,40 @@ public sealed partial class HudView
 
     public void Resume()
     {
-        Traffic?.Ads?.ShowInterAds();
+        Context.Ads.ShowInterAds();
         PausePanel?.SetActive(false);
         Engine.Time.TimeScale = 1f;
     }
 
     public void Home()
     {
-        Traffic?.Ads?.ShowInterAds();
+        Context.Ads.ShowInterAds();
         LoadScreen(MainMenuScreen);
     }
 
     public void Restart()
     {
-        Traffic?.Ads?.ShowInterAds();
+        Context.Ads.ShowInterAds();
         LoadScreen(GameplayScreen);
     }
 
     public void NextLevel()
     {
-        if (Traffic?.Session is { } gm)
-        {
-            gm.LevelIndex += 1;
-            // The loading screen goes straight on to the next level, without an advertisement.
-            gm.GameplayNext = true;
-            gm.FromGameplay = true;
-        }
+        var gm = Context.Session;
+        gm.LevelIndex += 1;
+        // The loading screen goes straight on to the next level, without an advertisement.
+        gm.GameplayNext = true;
+        gm.FromGameplay = true;
         LoadScreen(LoadingScreen);
     }
 
-    public void SkipLevel() => Traffic?.Ads?.ShowRewardedAds(OnSkipRewarded, "");
+    public void SkipLevel() => Context.Ads.ShowRewardedAds(OnSkipRewarded, "");
 
     public void OnSkipRewarded()
     {
-        if (Traffic?.Session is { } gm) gm.LevelIndex += 1;
+        Context.Session.LevelIndex += 1;
         Progress.LevelsCompleted += 1;
-        Traffic?.Store?.Save();
+        Context.Store.Save();
         LoadScreen(GameplayScreen);
     }
 
@@ -80,7 +78,7 @@ public sealed partial class HudView
         if (!aircraft.IsAlive || aircraft.Label is not { } label) return;
         label.OpenCommandPanel();
         label.FillCommandPanel();
-        if (Traffic?.MainCameraTouchControl is not { Enabled: true, GameObject.ActiveInHierarchy: true } touch) return;
+        if (Traffic.MainCameraTouchControl is not { Enabled: true, GameObject.ActiveInHierarchy: true } touch) return;
         if (touch.GameObject.GetComponent<CameraFraming>() is not { } framing) return;
         if (!WellInView(aircraft)) framing.Frame(aircraft.Transform);
     }

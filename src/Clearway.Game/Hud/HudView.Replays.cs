@@ -4,10 +4,10 @@ namespace Clearway.Game.Hud;
 
 public sealed partial class HudView
 {
-    private ReplayRecorder? Recorder => Traffic?.Session?.GetComponent<ReplayRecorder>();
+    private ReplayRecorder? Recorder => Context.Session.GetComponent<ReplayRecorder>();
 
     /// <summary>True in a run that records its levels: a result panel then has this level's replay to offer.</summary>
-    public bool CanWatchReplay => Recorder is not null && Traffic?.Session?.GetComponent<ReplayPlayer>() is not null;
+    public bool CanWatchReplay => Recorder is not null && Context.Session.GetComponent<ReplayPlayer>() is not null;
 
     /// <summary>
     /// "Watch replay": the level starts again from its own seed and plays as it was played, the player's commands
@@ -17,7 +17,7 @@ public sealed partial class HudView
     public void WatchReplay()
     {
         var recorder = Recorder;
-        if (recorder is null || Traffic?.Session?.GetComponent<ReplayPlayer>() is not { } player) return;
+        if (recorder is null || Context.Session.GetComponent<ReplayPlayer>() is not { } player) return;
         var outcome = Outcome;
         recorder.Finish();
         if (recorder.Last is not { } replay) return;

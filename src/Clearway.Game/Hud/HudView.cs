@@ -16,10 +16,26 @@ namespace Clearway.Game.Hud;
 /// </summary>
 public sealed partial class HudView : Behaviour
 {
-    /// <summary>The gameplay screen's traffic controller, connected by the screen's builder.</summary>
-    public TrafficController? Traffic;
+    private GameplayContext? _context;
+    private TrafficController? _traffic;
 
-    public SavedProgress Progress = new();
+    /// <summary>Hands the HUD the run's parts and the screen's traffic controller; the screen's builder calls this once.</summary>
+    public void Attach(GameplayContext context, TrafficController traffic)
+    {
+        _context = context;
+        _traffic = traffic;
+    }
+
+    private GameplayContext Context => _context ?? throw GameplayContext.NotAttached(nameof(HudView));
+
+    /// <summary>The gameplay screen's traffic controller.</summary>
+    public TrafficController Traffic => _traffic ?? throw GameplayContext.NotAttached(nameof(HudView));
+
+    /// <summary>The saved progress, read through its store: the HUD keeps no copy of its own.</summary>
+    private SavedProgress Progress => Context.Store.Progress;
+
+    /// <summary>The coins shown in the top bar; they follow the wallet.</summary>
+    public UiText? CoinsText;
     public GameObject? CompletePanel, PausePanel, BriefingPanel, FailedPanel;
     public GameObject? NextButton, FailedSkipButton, PauseSkipButton;
     /// <summary>The result row of three stars; a star is lit when its image is enabled.</summary>
@@ -73,20 +89,37 @@ public sealed partial class HudView : Behaviour
 
     public bool StarLit(int index) => index < ResultStars.Length && ResultStars[index] is { Enabled: true };
 
-    private int Mode => Traffic?.Session?.Mode ?? 0;
-    private int LevelIndex => Traffic?.Session?.LevelIndex ?? 0;
+    private int Mode => Context.Session.Mode;
+    private int LevelIndex => Context.Session.LevelIndex;
+
+    private Action<int> _showCoins = null!;
 
     protected override void Awake()
     {
         _closeBriefing = CloseBriefing;
         _startZoomTutorial = StartZoomTutorial;
+        _showCoins = ShowCoins;
+    }
+
+    // The wallet lives for the whole run; the HUD only while its screen is up.
+    protected override void OnDestroy()
+    {
+        if (_context is { } context) context.Wallet.Changed -= _showCoins;
+    }
+
+    private void ShowCoins(int balance)
+    {
+        if (CoinsText is not null) CoinsText.Text = balance.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
 
     /// <summary>The HUD coming up; runs after the traffic controller's start.</summary>
     protected override void Start()
     {
-        Level ??= Traffic?.Level;
+        var context = Context;
+        ShowCoins(context.Wallet.Balance);
+        context.Wallet.Changed += _showCoins;
+        Level ??= Traffic.Level;
         if (Level is { } level)
         {
             level.Objectives.Completed += _ => LightResultStars();
@@ -107,13 +140,13 @@ public sealed partial class HudView : Behaviour
         Engine.Time.TimeScale = 0f;
         WriteBriefingFacts();
         BriefingPanel?.SetActive(true);
-        Traffic?.Tutorial.BriefingShown();
+        Traffic.Tutorial.BriefingShown();
         if (LevelIndex == Progress.LevelsCompleted)
         {
             PauseSkipButton?.SetActive(true);
             FailedSkipButton?.SetActive(true);
         }
-        if (Traffic is { } gph && gph.Levels.Length == LevelIndex + 1)
+        if (Traffic.Levels.Length == LevelIndex + 1)
         {
             PauseSkipButton?.SetActive(false);
             FailedSkipButton?.SetActive(false);
@@ -139,7 +172,7 @@ public sealed partial class HudView : Behaviour
     /// <summary>The level's time and crash limit, and what to watch for.</summary>
     private void WriteBriefingFacts()
     {
-        if (Traffic?.CurrentLevel is not { } plan) return;
+        if (Traffic.CurrentLevel is not { } plan) return;
         if (BriefingFacts is not null) BriefingFacts.Text = BriefingFactsLine(plan.TimeLimitSeconds, plan.CrashLimit);
         if (BriefingWatchFor is not null)
             BriefingWatchFor.Text = TextWrap.Wrap("Watch for: " + plan.WatchFor, BriefingWatchFor.Rect.Size.X, BriefingWatchFor.FontSize, Engine.Backend.Text);
@@ -165,7 +198,7 @@ public sealed partial class HudView : Behaviour
     /// <summary>The briefing's OK button.</summary>
     public void ConfirmBriefing()
     {
-        Traffic?.Tutorial.BriefingConfirmed();
+        Traffic.Tutorial.BriefingConfirmed();
         BriefingPanel?.GetComponentInChildren<UiAnimator>()?.Play("Pannel anim");
         Invoke(_closeBriefing, 1.5f);
         Engine.Time.TimeScale = 1f;
@@ -182,9 +215,9 @@ public sealed partial class HudView : Behaviour
             ObjectiveLine2?.GameObject.SetActive(true);
             ObjectiveLine3?.GameObject.SetActive(true);
         }
-        Traffic?.Sounds?.StartAmbience();
+        Traffic.Sounds?.StartAmbience();
         Engine.Time.TimeScale = 1f;
-        if (Traffic?.Tutorial.CameraFollowsAircraft == false && Mode == 0 && Traffic.MainCameraTouchControl is { } touch) touch.Enabled = true;
+        if (Traffic.Tutorial.CameraFollowsAircraft == false && Mode == 0 && Traffic.MainCameraTouchControl is { } touch) touch.Enabled = true;
     }
 
     /// <summary>The zoom lesson comes up a moment after the briefing closes.</summary>
@@ -194,9 +227,8 @@ public sealed partial class HudView : Behaviour
 
     public void StartZoomTutorial()
     {
-        var gph = Traffic;
-        if (gph?.MainCameraTouchControl is { } touch) touch.Enabled = true;
-        if (gph?.MainCameraLookAt is { } look) look.Enabled = false;
+        if (Traffic.MainCameraTouchControl is { } touch) touch.Enabled = true;
+        if (Traffic.MainCameraLookAt is { } look) look.Enabled = false;
         ZoomTutorialPanel?.SetActive(true);
     }
 
@@ -210,10 +242,10 @@ public sealed partial class HudView : Behaviour
     }
 
     /// <summary>Seconds of the level played so far, from the clock.</summary>
-    private float SecondsTaken => Traffic?.CurrentLevel is { } plan && Traffic.Clock is { } clock
-        ? plan.TimeLimitSeconds - Math.Max(0f, clock.SecondsLeft) : 0f;
+    private float SecondsTaken => Traffic.CurrentLevel is { } plan
+        ? plan.TimeLimitSeconds - Math.Max(0f, Traffic.Clock.SecondsLeft) : 0f;
 
-    private float TimeLimit => Traffic?.CurrentLevel?.TimeLimitSeconds ?? 0f;
+    private float TimeLimit => Traffic.CurrentLevel?.TimeLimitSeconds ?? 0f;
 
     private void ShowComplete()
     {
@@ -267,8 +299,8 @@ public sealed partial class HudView : Behaviour
         if (index < 0 || index >= sites.Count) return;
         var point = CrashMarkers?.Site(sites[index]);
         // The crash is shown from the apron view, whose rig turns; the tower and runway views stand fixed.
-        if (Traffic is { } traffic && traffic.CameraRigs.Length > 0 && traffic.CameraRigs[0] is { ActiveSelf: false }) traffic.SwitchCamera(0);
-        if (point is not null) Traffic?.MainCameraLookAt?.Show(point);
+        if (Traffic is var traffic && traffic.CameraRigs.Length > 0 && traffic.CameraRigs[0] is { ActiveSelf: false }) traffic.SwitchCamera(0);
+        if (point is not null) Traffic.MainCameraLookAt?.Show(point);
         FailedPanel?.SetActive(false);
         BackToResultsButton?.SetActive(true);
     }

@@ -26,6 +26,9 @@ public sealed class KeyboardShortcuts : Behaviour
     /// <summary>The settings panel over the pause panel: Escape closes it first.</summary>
     public GameObject? SettingsPanel;
 
+    /// <summary>The Display panel over the pause panel, closed by Escape the same way.</summary>
+    public GameObject? DisplayPanel;
+
     private int _cycle;
 
     protected override void Update()
@@ -42,6 +45,7 @@ public sealed class KeyboardShortcuts : Behaviour
             // Escape closes what is on top first: the help, then the settings over the pause panel.
             if (help is { IsOpen: true }) help.Close();
             else if (SettingsPanel is { ActiveSelf: true }) SettingsPanel.SetActive(false);
+            else if (DisplayPanel is { ActiveSelf: true }) DisplayPanel.SetActive(false);
             else TogglePause(hud);
         }
         // The help holds the game: no view, pause or command key acts under it.
@@ -132,7 +136,7 @@ public sealed class KeyboardShortcuts : Behaviour
             _cycle = (_cycle + 1) % container.ChildCount;
             var o = container.GetChild(_cycle).GameObject;
             if (!o.ActiveInHierarchy || o.GetComponent<AircraftController>() is not { Label: not null } aircraft) continue;
-            traffic.Hud?.FocusOn(aircraft);
+            traffic.Hud.FocusOn(aircraft);
             return;
         }
     }

@@ -59,6 +59,6 @@ public sealed class PlanningPause : Behaviour
         // Time was run again from elsewhere (the pause panel's Resume): the planning pause is over too.
         if (Active && Engine.Time.TimeScale != 0f) Finish();
         // A pause panel over the planning pause hides its banner while it shows.
-        if (Active && Banner is not null) Banner.SetActive(Traffic?.Hud?.PausePanel is not { ActiveSelf: true });
+        if (Active && Banner is not null) Banner.SetActive(Traffic?.Hud.PausePanel is not { ActiveSelf: true });
     }
 }

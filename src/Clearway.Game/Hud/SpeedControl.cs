@@ -25,9 +25,21 @@ public sealed class SpeedControl : Behaviour
     /// <summary>The speed the switch shows.</summary>
     public int Shown => _shown;
 
+    /// <summary>The speed to show instead of the game's: a replay being watched shows how fast it is watched.</summary>
+    public int? Watching { get; set; }
+
     protected override void Update()
     {
-        if (_shown != Engine.SimulationSpeed) Show(Engine.SimulationSpeed);
+        int speed = Watching ?? Engine.SimulationSpeed;
+        if (_shown != speed) Show(speed);
+    }
+
+    /// <summary>The speed of the switch's button <paramref name="button"/>, or null when it is not one of them.</summary>
+    public int? SpeedOf(UiButton? button)
+    {
+        for (int i = 0; i < Speeds.Length; i++)
+            if (button is not null && ReferenceEquals(Buttons[i], button)) return Speeds[i];
+        return null;
     }
 
     public void Choose(int speed)

@@ -9,8 +9,20 @@ namespace Clearway.Game.Levels;
 /// <summary>The level clock: counts the time limit down and decides the outcome when it runs out.</summary>
 public sealed class LevelClock : Behaviour
 {
-    /// <summary>The gameplay screen's traffic controller, connected by the screen's builder.</summary>
-    public TrafficController? Traffic;
+    private GameplayContext? _context;
+    private TrafficController? _traffic;
+
+    /// <summary>Hands the clock the run's parts and the screen's traffic controller; the screen's builder calls this once.</summary>
+    public void Attach(GameplayContext context, TrafficController traffic)
+    {
+        _context = context;
+        _traffic = traffic;
+    }
+
+    private GameplayContext Context => _context ?? throw GameplayContext.NotAttached(nameof(LevelClock));
+
+    /// <summary>The gameplay screen's traffic controller, whose level the clock times.</summary>
+    public TrafficController Traffic => _traffic ?? throw GameplayContext.NotAttached(nameof(LevelClock));
 
     public UiText? ClockText;
     public float SecondsLeft;
@@ -18,7 +30,7 @@ public sealed class LevelClock : Behaviour
 
     private int _shownMinutes = int.MinValue, _shownSeconds = int.MinValue;
 
-    private bool LevelMode => Traffic?.Session is not { Mode: 1 };
+    private bool LevelMode => Context.Session.Mode != 1;
 
     // The screen's first frame runs before its briefing stops time; that frame is not the level's, so the clock
     // starts counting on the next one and the briefing shows the level's whole time (15:00, not 14:59).
@@ -26,13 +38,14 @@ public sealed class LevelClock : Behaviour
 
     protected override void Start()
     {
+        _ = Traffic;
         if (!LevelMode)
         {
             ClockText?.GameObject.SetActive(false);
             return;
         }
         ClockText?.GameObject.SetActive(true);
-        SecondsLeft = Traffic?.CurrentLevel?.TimeLimitSeconds ?? 0f;
+        SecondsLeft = Traffic.CurrentLevel?.TimeLimitSeconds ?? 0f;
     }
 
     protected override void Update()
@@ -44,7 +57,7 @@ public sealed class LevelClock : Behaviour
         if (SecondsLeft < 0f && !TimeUp)
         {
             TimeUp = true;
-            if (Traffic?.Level is not { } level || Traffic?.Hud is null) return;
+            var level = Traffic.Level;
             level.Objectives.Record(LevelEvent.TimeUp);
             if (level.Objectives.StarsEarned > 0) level.Outcome.WinAtTimeUp();
             else level.Outcome.FailAtTimeUp();

@@ -30,6 +30,9 @@ public sealed class MainMenu : Behaviour
     /// <summary>The accessibility panel, opened from the settings panel.</summary>
     public SettingsPanel? Accessibility { get; set; }
 
+    /// <summary>The Display panel (window, frame cap, smoothing, quality), over the settings panel.</summary>
+    public SettingsPanel? Display { get; set; }
+
     /// <summary>The rating panel on this screen, closed first by Escape.</summary>
     public RatingPrompt? Rating { get; set; }
 
@@ -53,9 +56,12 @@ public sealed class MainMenu : Behaviour
     protected override void Update()
     {
         if (!Engine.Input.WasKeyPressed(Key.Escape)) return;
+        // Escape while a key is being changed cancels the change, and nothing more.
+        if (Accessibility is { HoldsKeys: true }) return;
         // Escape closes the panel on top through its own close, or offers to quit when none is open.
         if (Rating is { PanelOpen: true }) Rating.CloseCustomRating();
         else if (Accessibility is { IsOpen: true }) Accessibility.Close();
+        else if (Display is { IsOpen: true }) Display.Close();
         else if (ExitPanel is { ActiveSelf: true }) CloseExitPanel();
         else if (SettingsPanel is { ActiveSelf: true }) CloseSettings();
         else if (ModePanel is { ActiveSelf: true }) CloseModePanel();
@@ -71,6 +77,8 @@ public sealed class MainMenu : Behaviour
     public void CloseSettings() => SettingsPanel?.SetActive(false);
 
     public void OpenAccessibility() => Accessibility?.Open();
+
+    public void OpenDisplay() => Display?.Open();
 
     public void OpenExitPanel()
     {

@@ -24,6 +24,12 @@ public sealed class SettingsPanel : Behaviour
 
     public bool IsOpen => Panel is { ActiveSelf: true };
 
+    /// <summary>The key list's rebinding, where keys are changed from this panel.</summary>
+    public KeyRebinding? Rebinding;
+
+    /// <summary>True while the key list waits for a key (or took one this frame): Escape is then its, not the panel's.</summary>
+    public bool HoldsKeys => Rebinding is { HoldsKeys: true };
+
     /// <summary>Makes <paramref name="button"/> choose <paramref name="choose"/>; <paramref name="ring"/> shows while it is the one in force.</summary>
     public void AddOption(UiButton button, GameObject ring, Func<PlayerSettings, bool> isChosen, Func<PlayerSettings, PlayerSettings> choose)
     {

@@ -17,11 +17,15 @@ public sealed class GameRun
         Progress = progress;
         Services = services;
         Settings = settings;
+        Wallet = new Wallet(progress);
     }
 
     public GameSession Session { get; }
     public ProgressStore Progress { get; }
     public GameServices Services { get; }
+
+    /// <summary>The player's coins, spent only through here.</summary>
+    public Wallet Wallet { get; }
 
     /// <summary>The player's label size, colours, motion and keys, kept beside the saves.</summary>
     public PlayerSettingsStore Settings { get; }

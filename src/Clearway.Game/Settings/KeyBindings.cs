@@ -75,6 +75,18 @@ public sealed class KeyBindings
     /// <summary>What a command's button shows for its key: "H", "1", "Space".</summary>
     public string LabelFor(AircraftCommand command) => KeyFor(command) is var k and not Key.None ? Label(k) : "";
 
+    /// <summary>
+    /// These bindings with <paramref name="command"/> on <paramref name="key"/>, or null when another command
+    /// answers that key at the same moment; <paramref name="clash"/> then names it.
+    /// </summary>
+    public KeyBindings? Rebind(string command, Key key, out string? clash)
+    {
+        if (!_keys.ContainsKey(command)) throw new ArgumentException($"There is no command '{command}'.", nameof(command));
+        clash = Commands.FirstOrDefault(o => o != command && _keys[o] == key && AnsweredTogether(o, command));
+        if (clash is not null) return null;
+        return new KeyBindings(new Dictionary<string, Key>(_keys, StringComparer.Ordinal) { [command] = key });
+    }
+
     /// <summary>The bindings as the settings file keeps them: command name to key name.</summary>
     public IReadOnlyDictionary<string, string> ToNames()
     {

@@ -35,6 +35,23 @@ public sealed class PlayerSettingsStore
 
     public string? FilePath { get; }
 
+    /// <summary>
+    /// The settings in the file at <paramref name="path"/> without a word to the log, or the defaults: for the host,
+    /// which needs the choices taken when the window opens (smoothing) before the game reads the file in earnest.
+    /// </summary>
+    public static PlayerSettings Peek(string path)
+    {
+        try
+        {
+            if (SafeFile.NotARegularFile(path) is not null || !File.Exists(path) || new FileInfo(path).Length > MaxFileBytes) return PlayerSettings.Defaults;
+            return PlayerSettingsJson.TryRead(SafeFile.ReadAllText(path, MaxFileBytes), _ => { }) ?? PlayerSettings.Defaults;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return PlayerSettings.Defaults;
+        }
+    }
+
     public PlayerSettings Current { get; private set; } = PlayerSettings.Defaults;
 
     /// <summary>Raised after every change, with the new settings.</summary>

@@ -34,6 +34,10 @@ public sealed class ConflictPredictor
     private const int SampleCount = (int)(HorizonSeconds / StepSeconds) + 1;
     private const int StepsPerSlice = 10;
     private const int SliceCount = (SampleCount - 1 + StepsPerSlice - 1) / StepsPerSlice;
+    private const int StepsPerHalf = StepsPerSlice / 2;
+    /// <summary>How far apart two halves of a slice must lie on the ground before their steps go unlooked at: far more
+    /// than the rounding of the closest-approach sums, so a skipped step is one those sums would have let go.</summary>
+    private const float ApartMargin = 1f;
 
     private int _capacity;
     private int _count;                   // aircraft in the last prediction
@@ -43,6 +47,7 @@ public sealed class ConflictPredictor
     private int[] _heldSequence = [];     // when (in pair order) that hold was found
     private Vector3[] _sliceMin = [];
     private Vector3[] _sliceMax = [];
+    private Vector4[] _halfBoxes = [];    // each half of a slice seen from above, reach added: min X, min Z, max X, max Z
     private float[] _sortKeys = [];
     private int[] _sortOrder = [];
     private int[] _soonest = [];
@@ -50,6 +55,7 @@ public sealed class ConflictPredictor
     private float[] _steepest = [];       // sine of its steepest climb or descent in the minute, for the height tests
     private readonly HashSet<long> _pairsInConflict = new(64);
     private readonly SweptBoxGrid _grid;
+    private readonly bool _passApartHalves;
 
     private PredictedConflict[] _conflicts = new PredictedConflict[16];
     private int[] _conflictSequence = new int[16];
@@ -65,10 +71,12 @@ public sealed class ConflictPredictor
     }
 
     /// <summary>With the grid's cells <paramref name="cellSize"/> units across, swept below <paramref name="sweepUpTo"/>
-    /// aircraft: for tests that compare the ways of finding pairs.</summary>
-    internal ConflictPredictor(int expectedAircraft, float cellSize, int sweepUpTo)
+    /// aircraft, and with half slices apart passed over or every step looked at: for tests that compare the ways of
+    /// finding pairs.</summary>
+    internal ConflictPredictor(int expectedAircraft, float cellSize, int sweepUpTo, bool passApartHalves = true)
     {
         _grid = new SweptBoxGrid(cellSize, sweepUpTo);
+        _passApartHalves = passApartHalves;
         EnsureCapacity(expectedAircraft);
     }
 
@@ -111,6 +119,8 @@ public sealed class ConflictPredictor
                 {
                     _sliceMin[i * SliceCount + s] = _sliceMin[i * SliceCount];
                     _sliceMax[i * SliceCount + s] = _sliceMax[i * SliceCount];
+                    _halfBoxes[(i * SliceCount + s) * 2] = _halfBoxes[i * SliceCount * 2];
+                    _halfBoxes[(i * SliceCount + s) * 2 + 1] = _halfBoxes[i * SliceCount * 2 + 1];
                 }
                 continue;
             }
@@ -154,8 +164,25 @@ public sealed class ConflictPredictor
         {
             _sliceMin[slot] = new Vector3(float.PositiveInfinity);
             _sliceMax[slot] = new Vector3(float.NegativeInfinity);
+            _halfBoxes[slot * 2] = _halfBoxes[slot * 2 + 1] = new Vector4(float.PositiveInfinity, float.PositiveInfinity, float.NegativeInfinity, float.NegativeInfinity);
             return;
         }
+        int middle = Math.Min(first + StepsPerHalf, last);
+        var (min0, max0) = SampleBox(i, first, middle);
+        var (min1, max1) = SampleBox(i, middle, last);
+        var min = Vector3.Min(min0, min1);
+        var max = Vector3.Max(max0, max1);
+        var size = aircraft[i].Size;
+        float reach = FlatRadius(size);
+        float tilt = size.Z * 0.5f * _steepest[i];
+        _sliceMin[slot] = min - new Vector3(reach, tilt, reach);
+        _sliceMax[slot] = max + new Vector3(reach, size.Y + tilt, reach);
+        _halfBoxes[slot * 2] = new Vector4(min0.X - reach, min0.Z - reach, max0.X + reach, max0.Z + reach);
+        _halfBoxes[slot * 2 + 1] = new Vector4(min1.X - reach, min1.Z - reach, max1.X + reach, max1.Z + reach);
+    }
+
+    private (Vector3 Min, Vector3 Max) SampleBox(int i, int first, int last)
+    {
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
         for (int k = first; k <= last; k++)
@@ -164,11 +191,17 @@ public sealed class ConflictPredictor
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
         }
-        var size = aircraft[i].Size;
-        float reach = FlatRadius(size);
-        float tilt = size.Z * 0.5f * _steepest[i];
-        _sliceMin[slot] = min - new Vector3(reach, tilt, reach);
-        _sliceMax[slot] = max + new Vector3(reach, size.Y + tilt, reach);
+        return (min, max);
+    }
+
+    /// <summary>Whether the two aircraft keep well apart on the ground through half <paramref name="half"/> of slice
+    /// <paramref name="s"/>: then none of its steps can bring them within reach.</summary>
+    private bool ApartThroughHalf(int a, int b, int s, int half)
+    {
+        var boxA = _halfBoxes[(a * SliceCount + s) * 2 + half];
+        var boxB = _halfBoxes[(b * SliceCount + s) * 2 + half];
+        return boxA.X > boxB.Z + ApartMargin || boxB.X > boxA.Z + ApartMargin
+            || boxA.Y > boxB.W + ApartMargin || boxB.Y > boxA.W + ApartMargin;
     }
 
     private float Steepest(int i)
@@ -244,6 +277,13 @@ public sealed class ConflictPredictor
 
         for (int k = first; k < last; k++)
         {
+            // A half whose boxes lie apart is passed over whole; its boxes are read as it begins, after any hold
+            // found earlier in the slice has moved them.
+            if (_passApartHalves && (k - first) % StepsPerHalf == 0 && ApartThroughHalf(a, b, s, (k - first) / StepsPerHalf))
+            {
+                k += StepsPerHalf - 1;
+                continue;
+            }
             ref readonly var a0 = ref SampleAt(a, k);
             ref readonly var a1 = ref SampleAt(a, k + 1);
             ref readonly var b0 = ref SampleAt(b, k);
@@ -284,10 +324,17 @@ public sealed class ConflictPredictor
             var fb = FootprintAt(b, k, touch, tb.Size);
             // The game looks ahead every frame on the way in, so a ray that finds the other at the start of the step
             // stops the aircraft as surely as one that finds it at the touch (round a corner the two can differ).
-            var fa0 = FootprintAt(a, k, 0f, ta.Size);
-            var fb0 = FootprintAt(b, k, 0f, tb.Size);
-            bool aStops = GivesWay(ta, tb, fa, fb, SpeedAt(a, k, touch)) || GivesWay(ta, tb, fa0, fb0, SpeedAt(a, k, 0f));
-            bool bStops = GivesWay(tb, ta, fb, fa, SpeedAt(b, k, touch)) || GivesWay(tb, ta, fb0, fa0, SpeedAt(b, k, 0f));
+            bool aStops = GivesWay(ta, tb, fa, fb, SpeedAt(a, k, touch));
+            bool bStops = GivesWay(tb, ta, fb, fa, SpeedAt(b, k, touch));
+            bool aMayAtStart = !aStops && MayGiveWay(ta, tb, SpeedAt(a, k, 0f));
+            bool bMayAtStart = !bStops && MayGiveWay(tb, ta, SpeedAt(b, k, 0f));
+            if (aMayAtStart || bMayAtStart)
+            {
+                var fa0 = FootprintAt(a, k, 0f, ta.Size);
+                var fb0 = FootprintAt(b, k, 0f, tb.Size);
+                aStops = aStops || (aMayAtStart && fa0.LookAheadMeets(fb0, ta.LookAheadLength));
+                bStops = bStops || (bMayAtStart && fb0.LookAheadMeets(fa0, tb.LookAheadLength));
+            }
             if (aStops || bStops)
             {
                 if (aStops) Hold(aircraft, a, k);
@@ -381,11 +428,14 @@ public sealed class ConflictPredictor
     /// The ground rule: a slow aircraft that sees another in its look-ahead stops, except that one on the ground
     /// does not stop for a landing aircraft (unless it is landing itself).
     /// </summary>
-    private static bool GivesWay(in TrackedAircraft me, in TrackedAircraft other, in Footprint mine, in Footprint theirs, float speed)
+    private static bool GivesWay(in TrackedAircraft me, in TrackedAircraft other, in Footprint mine, in Footprint theirs, float speed) =>
+        MayGiveWay(me, other, speed) && mine.LookAheadMeets(theirs, me.LookAheadLength);
+
+    /// <summary>Whether the ground rule applies at all: slow enough to look ahead, and not facing a landing.</summary>
+    private static bool MayGiveWay(in TrackedAircraft me, in TrackedAircraft other, float speed)
     {
         if (me.LooksAheadBelowSpeed <= 0f || speed >= me.LooksAheadBelowSpeed) return false;
-        if (other.Role == TrafficRole.Landing && me.Role != TrafficRole.Landing) return false;
-        return mine.LookAheadMeets(theirs, me.LookAheadLength);
+        return other.Role != TrafficRole.Landing || me.Role == TrafficRole.Landing;
     }
 
     /// <summary>Stands aircraft <paramref name="i"/> still from sample k on: it has stopped behind traffic.</summary>
@@ -399,7 +449,20 @@ public sealed class ConflictPredictor
         _heldFrom[i] = k;
         _heldSequence[i] = ++_sequence;
         _stillFrom[i] = Math.Min(_stillFrom[i], k);
-        for (int s = k / StepsPerSlice; s < SliceCount; s++) BoxSlice(aircraft, i, s);
+        int from = k / StepsPerSlice;
+        BoxSlice(aircraft, i, from);
+        if (from + 1 >= SliceCount) return;
+        // Every slice after the one it stops in holds the same stand alone: one box serves them all.
+        BoxSlice(aircraft, i, from + 1);
+        int box = i * SliceCount + from + 1;
+        for (int s = from + 2; s < SliceCount; s++)
+        {
+            int slot = i * SliceCount + s;
+            _sliceMin[slot] = _sliceMin[box];
+            _sliceMax[slot] = _sliceMax[box];
+            _halfBoxes[slot * 2] = _halfBoxes[box * 2];
+            _halfBoxes[slot * 2 + 1] = _halfBoxes[box * 2 + 1];
+        }
     }
 
     private void Record(ReadOnlySpan<TrackedAircraft> aircraft, int a, int b, float seconds, in Footprint fa, in Footprint fb)
@@ -502,6 +565,7 @@ public sealed class ConflictPredictor
         _heldSequence = new int[capacity];
         _sliceMin = new Vector3[capacity * SliceCount];
         _sliceMax = new Vector3[capacity * SliceCount];
+        _halfBoxes = new Vector4[capacity * SliceCount * 2];
         _sortKeys = new float[capacity];
         _sortOrder = new int[capacity];
         _soonest = new int[capacity];

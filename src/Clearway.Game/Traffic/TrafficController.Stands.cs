@@ -17,8 +17,8 @@ public sealed partial class TrafficController
 
     public StandPool Pool(StandKind kind) => kind switch { StandKind.Gate => Gates, StandKind.Pump => Pumps, _ => Bays };
 
-    /// <summary>Whether the coins pay for something of this price: they must exceed it.</summary>
-    public bool CanAfford(int price) => StandPool.CanAfford(Progress, price);
+    /// <summary>Whether the wallet pays for something of this price.</summary>
+    public bool CanAfford(int price) => Wallet.CanAfford(price);
 
     /// <summary>
     /// Buys a locked stand when the coins exceed its price. The purchase is saved at once: coins the player spent
@@ -26,9 +26,8 @@ public sealed partial class TrafficController
     /// </summary>
     public void BuyStand(StandKind kind, int i)
     {
-        if (!Pool(kind).Buy(i, Progress)) return;
-        if (CoinsText is not null) CoinsText.Text = Progress.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Store?.Save();
+        if (!Pool(kind).Buy(i, Wallet.TrySpend, Progress)) return;
+        Store.Save();
     }
 
     /// <summary>Opens the stands bought in earlier plays.</summary>

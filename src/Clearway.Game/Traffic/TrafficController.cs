@@ -20,13 +20,26 @@ namespace Clearway.Game.Traffic;
 /// </summary>
 public sealed partial class TrafficController : Behaviour
 {
-    // The run's and the screen's other parts, connected by the screen's builder.
-    public GameSession? Session;
-    public ProgressStore? Store;
-    public AdsHandler? Ads;
-    public HudView? Hud;
+    private GameplayContext? _context;
+    private HudView? _hud;
+    private LevelClock? _clock;
+
+    /// <summary>Hands the controller the run's parts and the screen's HUD and clock; the screen's builder calls this once.</summary>
+    public void Attach(GameplayContext context, HudView hud, LevelClock clock)
+    {
+        _context = context;
+        _hud = hud;
+        _clock = clock;
+    }
+
+    private GameplayContext Context => _context ?? throw GameplayContext.NotAttached(nameof(TrafficController));
+    public GameSession Session => Context.Session;
+    public ProgressStore Store => Context.Store;
+    public AdsHandler Ads => Context.Ads;
+    public Wallet Wallet => Context.Wallet;
+    public HudView Hud => _hud ?? throw GameplayContext.NotAttached(nameof(TrafficController));
+    public LevelClock Clock => _clock ?? throw GameplayContext.NotAttached(nameof(TrafficController));
     public SoundBoard? Sounds;
-    public LevelClock? Clock;
 
     /// <summary>
     /// Aircraft that started on an approach in this play (the report's "aircraftSpawned"). A count, not a list of
@@ -39,10 +52,9 @@ public sealed partial class TrafficController : Behaviour
     // Level and progress data.
     public LevelPlan[] Levels = Array.Empty<LevelPlan>();
     public TemplateCatalogue Catalogue = new();
-    public SavedProgress Progress = new();
+    /// <summary>The saved progress, read through its store: the controller keeps no copy of its own.</summary>
+    public SavedProgress Progress => Store.Progress;
     public int LevelIndex;
-    public int coins;
-    public UiText? CoinsText;
 
     // Aircraft sources.
     public GameObject? PresetAircraft1, PresetAircraft2, TutorialAircraft;
@@ -99,8 +111,8 @@ public sealed partial class TrafficController : Behaviour
 
     private LevelSession CreateLevel()
     {
-        int mode = Session?.Mode ?? 0;
-        var level = new LevelSession(this, mode == 0 ? CurrentLevel : null, mode, LevelIndex, Levels.Length, Progress, () => Store?.Save(), Ads);
+        int mode = Session.Mode;
+        var level = new LevelSession(this, mode == 0 ? CurrentLevel : null, mode, LevelIndex, Levels.Length, Progress, Store.Save, Ads);
         level.Objectives.FirstCompleted += FillObjectiveStar;
         level.Stress.Changed += RefreshStressMeter;
         return level;
@@ -124,14 +136,12 @@ public sealed partial class TrafficController : Behaviour
     protected override void Start()
     {
         var gm = Session;
-        coins = Progress.Coins;
-        LevelIndex = gm?.LevelIndex ?? 0;
+        LevelIndex = gm.LevelIndex;
         _level = CreateLevel();
-        if (CoinsText is not null) CoinsText.Text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
         RestorePurchasedStands();
 
-        int mode = gm?.Mode ?? 0;
-        int level = gm?.LevelIndex ?? 0;
+        int mode = gm.Mode;
+        int level = gm.LevelIndex;
         if (mode == 0 && CurrentLevel is { } plan)
         {
             // The parked aircraft a level starts with; the tutorial has its own instead.
@@ -152,7 +162,7 @@ public sealed partial class TrafficController : Behaviour
             Sounds?.StartAmbience();
             if (MainCameraTouchControl is { } touch) touch.Enabled = true;
             if (MainCameraLookAt is { } look) look.Enabled = false;
-            Hud?.ObjectiveBanner?.SetActive(false);
+            Hud.ObjectiveBanner?.SetActive(false);
             PresetAircraft1?.SetActive(true);
             PresetAircraft2?.SetActive(true);
             InvokeRepeating(ReleaseStressArrival, 3f, 45f);
@@ -162,7 +172,7 @@ public sealed partial class TrafficController : Behaviour
         if (mode == 0)
         {
             StressMeterPanel?.SetActive(false);
-            if (CurrentLevel is { } lv && Hud is { } ui) ui.SetObjectiveTexts(lv.ObjectiveText(1), lv.ObjectiveText(2), lv.ObjectiveText(3));
+            if (CurrentLevel is { } lv) Hud.SetObjectiveTexts(lv.ObjectiveText(1), lv.ObjectiveText(2), lv.ObjectiveText(3));
             var text = GameEvents.LevelStarted(mode, level);
             Engine.Log.Info(text);
             Engine.Services.Metrics.RecordEvent(text);

@@ -51,6 +51,18 @@ internal static class TrajectorySampler
         bool onLeg = NextLeg(route, ref next, ref legStart, ref direction, ref legLength, ref speed, ref target, ref rate);
         for (int k = 1; k < samples.Length; k++)
         {
+            // Most steps hold their speed along a leg that outlasts them: the same sums as below, without the ramp's.
+            if (onLeg && speed > 0f && (speed == target || rate <= 0f))
+            {
+                float covered = speed * step;
+                if (covered < legLength - along)
+                {
+                    along += covered;
+                    samples[k] = new TrajectorySample { Position = legStart + direction * along, Direction = direction, Speed = speed };
+                    continue;
+                }
+            }
+
             float timeLeft = step;
             while (timeLeft > 0f && onLeg)
             {

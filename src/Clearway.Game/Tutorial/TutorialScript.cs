@@ -22,8 +22,8 @@ public sealed class TutorialScript
 
     public TutorialScript(TrafficController traffic) => _traffic = traffic;
 
-    private HudView? Hud => _traffic.Hud;
-    private GameSession? Session => _traffic.Session;
+    private HudView Hud => _traffic.Hud;
+    private GameSession Session => _traffic.Session;
 
     /// <summary>The first level, in level mode: the push-back, back-track and take-off lesson.</summary>
     private bool FirstLevel => Session is { Mode: 0 } && _traffic.LevelIndex == 0;
@@ -37,7 +37,7 @@ public sealed class TutorialScript
     /// <summary>The briefing shows: the first level hides the pause and camera buttons and parks its tutorial aircraft.</summary>
     public void BriefingShown()
     {
-        if ((Session?.LevelIndex ?? 0) != 0 || Hud is not { } ui) return;
+        if (Session.LevelIndex != 0 || Hud is not { } ui) return;
         ui.PauseButton?.SetActive(false);
         ui.ShowHint("Direct The Aircraft To Runway");
         ui.CameraButton?.SetActive(false);
@@ -47,9 +47,9 @@ public sealed class TutorialScript
     /// <summary>The briefing's OK: the first level points at its aircraft, the second teaches the zoom.</summary>
     public void BriefingConfirmed()
     {
-        int level = Session?.LevelIndex ?? 0;
-        if (level == 0) Hud?.AircraftPointer?.SetActive(true);
-        if (level == 1) Hud?.StartZoomTutorialSoon();
+        int level = Session.LevelIndex;
+        if (level == 0) Hud.AircraftPointer?.SetActive(true);
+        if (level == 1) Hud.StartZoomTutorialSoon();
     }
 
     /// <summary>Not in stress mode (a screen without a session counts as level mode).</summary>
@@ -127,8 +127,8 @@ public sealed class TutorialScript
     public void ArrivalShown()
     {
         if (_traffic.LevelIndex != 0) return;
-        Hud?.PushBackPointer?.SetActive(false);
-        Hud?.CloseButton?.SetActive(true);
+        Hud.PushBackPointer?.SetActive(false);
+        Hud.CloseButton?.SetActive(true);
     }
 
     /// <summary>The pushed-back aircraft holds short: the first level asks for the back-track.</summary>
@@ -206,8 +206,8 @@ public sealed class TutorialScript
         }
         if (_traffic.TutorialSecondAircraftReleased) return;
         _traffic.TutorialSecondAircraftReleased = true;
-        Hud?.HintBanner?.SetActive(false);
-        Hud?.TakeOffPointer?.SetActive(false);
+        Hud.HintBanner?.SetActive(false);
+        Hud.TakeOffPointer?.SetActive(false);
         var departing = TrafficController.AircraftOf(aircraft?.GameObject);
         if (_traffic.MainCameraLookAt is { } look && departing is not null) look.Target = departing.Transform;
         if (departing is not null) departing.WaypointsPassed = 0;

@@ -61,13 +61,52 @@ public sealed class Camera : Component
     public Matrix4x4 Projection =>
         Matrix4x4.CreatePerspectiveFieldOfView(Math.Clamp(FieldOfView, 1f, 179f) * MathF.PI / 180f, Aspect, Near, Far);
 
-    public Matrix4x4 ViewProjection => View * Projection;
+    public Matrix4x4 ViewProjection
+    {
+        get
+        {
+            Refresh();
+            return _viewProjection;
+        }
+    }
+
+    // The labels and tap areas project every aircraft's corners each frame; the matrix is made again only when
+    // something it is made from has changed, and from the same inputs it comes out the same.
+    private Vector3 _seenPosition = new(float.NaN);
+    private Quaternion _seenRotation;
+    private float _seenFieldOfView, _seenAspect, _seenNear, _seenFar;
+    private Matrix4x4 _viewProjection;
+    private Vector3 _forward;
+
+    private void Refresh()
+    {
+        var position = Transform.Position;
+        var rotation = Transform.Rotation;
+        float aspect = Aspect;
+        // Compared bit for bit, so a NaN input never counts as seen and -0 is not taken for +0.
+        if (Same(position, _seenPosition) && Same(rotation, _seenRotation) && Same(FieldOfView, _seenFieldOfView)
+            && Same(aspect, _seenAspect) && Same(Near, _seenNear) && Same(Far, _seenFar))
+            return;
+        _viewProjection = View * Projection;
+        _forward = Transform.Forward;
+        _seenPosition = position;
+        _seenRotation = rotation;
+        _seenFieldOfView = FieldOfView;
+        _seenAspect = aspect;
+        _seenNear = Near;
+        _seenFar = Far;
+    }
+
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b) && !float.IsNaN(a);
+    private static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
+    private static bool Same(Quaternion a, Quaternion b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z) && Same(a.W, b.W);
 
     /// <summary>Pixel position (top-left origin) and depth along the view direction of a world point.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
-        var clip = Vector4.Transform(new Vector4(world, 1f), ViewProjection);
-        float depth = Vector3.Dot(world - Transform.Position, Transform.Forward);
+        Refresh();
+        var clip = Vector4.Transform(new Vector4(world, 1f), _viewProjection);
+        float depth = Vector3.Dot(world - _seenPosition, _forward);
         if (MathF.Abs(clip.W) < 1e-6f) return new Vector3(float.NaN, float.NaN, depth);
         float nx = clip.X / clip.W, ny = clip.Y / clip.W;
         return new Vector3((nx + 1f) * 0.5f * ScreenW, (1f - ny) * 0.5f * ScreenH, depth);

@@ -26,6 +26,11 @@ public sealed class HeadlessBackend : IPlatformBackend
 
     public Ui.ITextMeasurer Text { get; } = new Ui.ApproximateTextMeasurer();
 
+    /// <summary>No window to change: what the game asked of it is kept for the tests.</summary>
+    public Rendering.RecordedDisplayOutput Display { get; } = new();
+
+    Rendering.IDisplayOutput IPlatformBackend.Display => Display;
+
     public void Press(int id, System.Numerics.Vector2 position) => Injected.Press(id, position);
     public void Release(int id) => Injected.Release(id);
     public void SetKey(Key key, bool down) => Injected.SetKey(key, down);

@@ -56,6 +56,8 @@ public sealed class InjectedInput
     }
 
     private readonly List<Key> _heldKeyPresses = new();
+    private readonly List<Vector2> _heldPresses = new();
+    private readonly HashSet<int> _heldPointersDown = new();
 
     /// <summary>
     /// While true, what the host's own devices report is kept from the game: only injected input plays (a replay
@@ -71,6 +73,15 @@ public sealed class InjectedInput
         var keys = _heldKeyPresses.ToArray();
         _heldKeyPresses.Clear();
         return keys;
+    }
+
+    /// <summary>Where a pointer of the held devices went down since the last call, oldest first.</summary>
+    public IReadOnlyList<Vector2> TakeHeldPresses()
+    {
+        if (_heldPresses.Count == 0) return Array.Empty<Vector2>();
+        var presses = _heldPresses.ToArray();
+        _heldPresses.Clear();
+        return presses;
     }
 
     /// <summary>Adds the injected input since the last call to what the host has already polled.</summary>
@@ -98,6 +109,11 @@ public sealed class InjectedInput
     {
         foreach (var e in input.Keys)
             if (e.Down && e.Key != Key.None) _heldKeyPresses.Add(e.Key);
+        foreach (var p in input.Pointers)
+        {
+            if (p.Down && _heldPointersDown.Add(p.Id)) _heldPresses.Add(p.Position);
+            else if (!p.Down) _heldPointersDown.Remove(p.Id);
+        }
         input.Keys.Clear();
         input.Pointers.Clear();
         input.MousePosition = null;

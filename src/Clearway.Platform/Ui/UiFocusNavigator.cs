@@ -38,6 +38,9 @@ public sealed class UiFocusNavigator : Behaviour
 
     public UiElement? Focused { get; private set; }
 
+    /// <summary>While this says so, the keys are someone else's (a panel waiting for a key to bind): no moving, no pressing.</summary>
+    public Func<bool>? KeysHeld { get; set; }
+
     public Color RingColor { get; set; } = new(255, 214, 90);
 
     /// <summary>Puts the focus on <paramref name="element"/> and scrolls it into view.</summary>
@@ -58,7 +61,7 @@ public sealed class UiFocusNavigator : Behaviour
     {
         FollowModal();
         if (Focused is not null && !Focusable(Focused)) Focused = null;
-        HandleKeys(Engine.Input);
+        if (KeysHeld?.Invoke() != true) HandleKeys(Engine.Input);
         PlaceRing();
     }
 

@@ -140,6 +140,10 @@ public static class GameplayScreen
         if (hud.GetComponent<KeyboardShortcuts>() is { } shortcuts) shortcuts.SettingsPanel = settings.Panel;
         if (hud.PausePanel?.Transform.Find("Box/" + HudBuilder.AccessibilityText)?.GameObject.GetComponent<UiButton>() is { } open)
             open.OnClick += settings.Open;
+        var display = Screens.Menus.SettingsPanelBuilder.BuildDisplay(canvas, run.Settings);
+        if (hud.GetComponent<KeyboardShortcuts>() is { } keys) keys.DisplayPanel = display.Panel;
+        if (hud.PausePanel?.Transform.Find("Box/" + HudBuilder.DisplayText)?.GameObject.GetComponent<UiButton>() is { } openDisplay)
+            openDisplay.OnClick += display.Open;
         hud.GameObject.AddComponent<LabelSizer>().Settings = run.Settings;
         var cues = hud.GameObject.AddComponent<ColourCues>();
         cues.Settings = run.Settings;
@@ -149,16 +153,10 @@ public static class GameplayScreen
     /// <summary>Connects the traffic controller, the HUD and the clock to each other and to the run (the tests' worlds use this too).</summary>
     public static void Connect(GameRun run, TrafficController traffic, HudView hud, LevelClock clock)
     {
-        var progress = run.Progress.Progress;
-        hud.Progress = progress;
-        traffic.Progress = progress;
-        traffic.Session = run.Session;
-        traffic.Store = run.Progress;
-        traffic.Ads = run.Ads;
-        traffic.Hud = hud;
-        traffic.Clock = clock;
-        hud.Traffic = traffic;
-        clock.Traffic = traffic;
+        var context = GameplayContext.From(run);
+        traffic.Attach(context, hud, clock);
+        hud.Attach(context, traffic);
+        clock.Attach(context, traffic);
         run.Traffic = traffic;
     }
 
@@ -289,8 +287,8 @@ public static class GameplayScreen
         }
         panel.GameObject.SetActive(false);
         t.CameraMenu = panel.GameObject;
-        t.Hud?.Obstacles.Add(panel.Rect);
-        t.Hud?.BannerStrip.KeepBelow(panel.Rect);
+        t.Hud.Obstacles.Add(panel.Rect);
+        t.Hud.BannerStrip.KeepBelow(panel.Rect);
     }
 
     private static SoundBoard SoundBoard(Engine engine)

@@ -27,6 +27,7 @@ public static class HudBuilder
     public const string NextText = "Next level";
     public const string SkipText = "Skip level (ad)";
     public const string AccessibilityText = "Accessibility";
+    public const string DisplayText = "Display";
     public const string HelpText = "Help";
     public const string CloseHelpText = "Close help";
 
@@ -39,8 +40,8 @@ public static class HudBuilder
     {
         // The advertising banner gets a strip of its own: each builder hangs what it puts at the top below it.
         hud.BannerStrip = hud.GameObject.AddComponent<BannerStrip>();
-        hud.BannerStrip.BannerArea = () => traffic.Ads?.BannerArea;
-        hud.Obstacles.AddArea(() => traffic.Ads?.BannerArea);
+        hud.BannerStrip.BannerArea = () => traffic.Ads.BannerArea;
+        hud.Obstacles.AddArea(() => traffic.Ads.BannerArea);
         CrashMarkerBuilder.Build(canvas, hud);
 
         TopBarBuilder.Build(canvas, hud, clock, traffic);

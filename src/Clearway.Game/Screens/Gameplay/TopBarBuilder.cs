@@ -74,7 +74,7 @@ internal static class TopBarBuilder
         var coins = UiBuilder.Panel(canvas, "Coins", UiAnchor.TopRight, new Vector2(-132, 16), new Vector2(150, 48), Palette.PanelBack);
         coins.CornerRadius = 12;
         UiBuilder.Label(coins.GameObject, "CoinIcon", "COINS", UiAnchor.Left, new Vector2(12, 0), new Vector2(60, 30), 15, TextAlign.Left, Palette.Gold).RaycastTarget = false;
-        traffic.CoinsText = UiBuilder.Label(coins.GameObject, "CoinsText", "0", UiAnchor.Right, new Vector2(-14, 0), new Vector2(80, 36), 26, TextAlign.Right, Palette.Text);
+        hud.CoinsText = UiBuilder.Label(coins.GameObject, "CoinsText", "0", UiAnchor.Right, new Vector2(-14, 0), new Vector2(80, 36), 26, TextAlign.Right, Palette.Text);
         var pause = UiBuilder.Button(canvas, "PauseButton", HudBuilder.PauseText, UiAnchor.TopRight, new Vector2(-16, 16), new Vector2(52, 48), hud.Pause, Palette.Command, 22);
         hud.PauseButton = pause.GameObject;
         var camera = UiBuilder.Button(canvas, "CameraButton", "Views", UiAnchor.TopRight, new Vector2(-72, 16), new Vector2(56, 48), traffic.OpenCameraMenu, Palette.Command, 16);

@@ -80,7 +80,8 @@ public static class MainMenuBuilder
         // Over the settings panel it is opened from.
         // The menus' colours only set off the main choice from the others, so they change with the scheme but need
         // no cue shapes; those are for the gameplay screen, where green means go.
-        menu.Accessibility = SettingsPanelBuilder.Build(canvas, run.Settings);
+        menu.Accessibility = SettingsPanelBuilder.Build(canvas, run.Settings, keysChangeHere: true);
+        menu.Display = SettingsPanelBuilder.BuildDisplay(canvas, run.Settings);
     }
 
     private static GameObject ModePanel(GameObject canvas, MainMenu menu)
@@ -97,7 +98,7 @@ public static class MainMenuBuilder
 
     private static (GameObject, UiSlider, UiSlider) SettingsPanel(GameObject canvas, MainMenu menu, RatingPrompt rating)
     {
-        var (panel, card, modal) = MenuStyle.Modal(canvas, "settingPanel", new Vector2(620, 490), "Settings");
+        var (panel, card, modal) = MenuStyle.Modal(canvas, "settingPanel", new Vector2(620, 560), "Settings");
         UiBuilder.Label(card, "MusicLabel", "Music", UiAnchor.TopLeft, new Vector2(50, 100), new Vector2(200, 34), 26, TextAlign.Left, MenuStyle.Text);
         var music = UiBuilder.Slider(card, "soundSlider", UiAnchor.TopLeft, new Vector2(250, 110), new Vector2(310, 16),
             AudioMixer.SilentDecibels, 0f, 0f, menu.SetMusicLevel);
@@ -108,6 +109,8 @@ public static class MainMenuBuilder
         MenuStyle.Button(card, "Review", ReviewText, UiAnchor.TopRight, new Vector2(-50, 236), new Vector2(160, 46), rating.RequestReview, MenuStyle.Secondary, 22);
         UiBuilder.Label(card, "AccessibilityCaption", "Label size, colours, motion, keys", UiAnchor.TopLeft, new Vector2(50, 312), new Vector2(320, 30), 20, TextAlign.Left, MenuStyle.TextDim);
         MenuStyle.Button(card, "Accessibility", SettingsPanelBuilder.OpenText, UiAnchor.TopRight, new Vector2(-50, 304), new Vector2(200, 46), menu.OpenAccessibility, MenuStyle.Secondary, 22);
+        UiBuilder.Label(card, "DisplayCaption", "Window, frame cap, smoothing, quality", UiAnchor.TopLeft, new Vector2(50, 380), new Vector2(340, 30), 20, TextAlign.Left, MenuStyle.TextDim);
+        MenuStyle.Button(card, "Display", SettingsPanelBuilder.DisplayOpenText, UiAnchor.TopRight, new Vector2(-50, 372), new Vector2(200, 46), menu.OpenDisplay, MenuStyle.Secondary, 22);
         var close = MenuStyle.Button(card, "Close", CloseText, UiAnchor.Bottom, new Vector2(0, -24), new Vector2(200, 52), menu.CloseSettings, MenuStyle.Primary, 24);
         modal.DefaultFocus = close;
         return (panel, music, effects);

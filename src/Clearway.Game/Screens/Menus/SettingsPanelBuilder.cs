@@ -17,6 +17,9 @@ public static class SettingsPanelBuilder
     public const string PanelName = "AccessibilityPanel";
     public const string OpenText = "Accessibility";
     public const string CloseText = "Close";
+    public const string DisplayPanelName = "DisplayPanel";
+    public const string DisplayOpenText = "Display";
+    public const string SmoothingNote = "Smoothing changes from the next start.";
 
     /// <summary>The words each command's key is listed with, in the settings file's order.</summary>
     private static readonly Dictionary<string, string> CommandWords = new(StringComparer.Ordinal)
@@ -29,7 +32,13 @@ public static class SettingsPanelBuilder
         ["Help"] = "list of keys", ["Speed1x"] = "speed 1x", ["Speed2x"] = "speed 2x", ["Speed4x"] = "speed 4x",
     };
 
-    public static SettingsPanel Build(GameObject canvas, PlayerSettingsStore store)
+    public const string KeysInLevelText = "Keys are changed from the main menu: Settings, Accessibility.";
+
+    /// <param name="keysChangeHere">
+    /// True on the main menu, where a click on a key changes it. A level's screen is built with the keys in force,
+    /// so there the list only shows them.
+    /// </param>
+    public static SettingsPanel Build(GameObject canvas, PlayerSettingsStore store, bool keysChangeHere = false)
     {
         var size = new Vector2(840, 640);
         var (panel, card, modal) = MenuStyle.Modal(canvas, PanelName, size, OpenText);
@@ -51,12 +60,54 @@ public static class SettingsPanelBuilder
             Choice("Off", s => !s.ReducedMotion, s => s with { ReducedMotion = false }),
             Choice("On", s => s.ReducedMotion, s => s with { ReducedMotion = true }));
 
-        KeyList(card, store, 282, size.X);
+        var rebinding = KeyList(card, store, 282, size.X, keysChangeHere);
+        if (rebinding is not null) view.Rebinding = rebinding;
 
         var close = MenuStyle.Button(card, "Close", CloseText, UiAnchor.Bottom, new Vector2(0, -22), new Vector2(200, 52), view.Close, MenuStyle.Secondary, 24);
         modal.DefaultFocus = close;
         return view;
     }
+
+    /// <summary>
+    /// The Display panel: window or full screen, frame cap, smoothing (taken when the window opens, so it says
+    /// so) and picture quality. What the command line set for this run is still saved here, and said to hold.
+    /// </summary>
+    public static SettingsPanel BuildDisplay(GameObject canvas, PlayerSettingsStore store)
+    {
+        var size = new Vector2(840, 520);
+        var (panel, card, modal) = MenuStyle.Modal(canvas, DisplayPanelName, size, DisplayOpenText);
+        var view = panel.AddComponent<SettingsPanel>();
+        view.Settings = store;
+        view.Panel = panel;
+        view.ChosenColor = new Color(26, 96, 160);
+        view.OtherColor = MenuStyle.Quiet;
+
+        Row(card, view, "Screen", 88,
+            Choice("Window", s => !s.Fullscreen, s => s with { Fullscreen = false }),
+            Choice("Full screen", s => s.Fullscreen, s => s with { Fullscreen = true }));
+        Row(card, view, "Frame cap", 150,
+            Cap("Auto", FrameRateCapChoice.Auto), Cap("30", FrameRateCapChoice.Fps30), Cap("60", FrameRateCapChoice.Fps60),
+            Cap("120", FrameRateCapChoice.Fps120), Cap("None", FrameRateCapChoice.None));
+        Row(card, view, "Smoothing", 212,
+            Smooth("Auto", SmoothingChoice.Auto), Smooth("Off", SmoothingChoice.Off), Smooth("2x", SmoothingChoice.X2), Smooth("4x", SmoothingChoice.X4));
+        UiBuilder.Label(card, "SmoothingNote", SmoothingNote, UiAnchor.TopLeft, new Vector2(270, 266), new Vector2(530, 24), 16, TextAlign.Left, MenuStyle.TextDim).RaycastTarget = false;
+        Row(card, view, "Quality", 300,
+            Quality("Auto", QualityChoice.Auto), Quality("Low", QualityChoice.Low), Quality("High", QualityChoice.High));
+        var note = UiBuilder.Label(card, "DisplayNote", "", UiAnchor.TopLeft, new Vector2(40, 366), new Vector2(size.X - 80, 44), 15, TextAlign.TopLeft, MenuStyle.TextDim);
+        note.Text = TextWrap.Wrap("Auto leaves it to the game: a lower frame cap, no smoothing and Low quality on a machine that draws without a graphics card. "
+            + "A --fps, --msaa or --quality given on the command line holds for that run.", note.Rect.Size.X, note.FontSize, card.Engine.Backend.Text);
+        note.RaycastTarget = false;
+
+        var close = MenuStyle.Button(card, "Close", CloseText, UiAnchor.Bottom, new Vector2(0, -22), new Vector2(200, 52), view.Close, MenuStyle.Secondary, 24);
+        modal.DefaultFocus = close;
+        return view;
+    }
+
+    private static ChoiceSpec Cap(string text, FrameRateCapChoice cap) => new(text, s => s.FrameRateCap == cap, s => s with { FrameRateCap = cap });
+
+    private static ChoiceSpec Smooth(string text, SmoothingChoice smoothing) => new(text, s => s.Smoothing == smoothing, s => s with { Smoothing = smoothing });
+
+    private static ChoiceSpec Quality(string text, QualityChoice quality) => new(text, s => s.Quality == quality, s => s with { Quality = quality });
 
     private sealed record ChoiceSpec(string Text, Func<PlayerSettings, bool> IsChosen, Func<PlayerSettings, PlayerSettings> Choose);
 
@@ -71,7 +122,8 @@ public static class SettingsPanelBuilder
         for (int i = 0; i < choices.Length; i++)
         {
             var c = choices[i];
-            var button = MenuStyle.Button(card, c.Text, c.Text, UiAnchor.TopLeft, new Vector2(left + i * (width + gap), y), new Vector2(width, 50), () => { }, MenuStyle.Quiet, 22);
+            // Named by its row too: "Auto" and "Off" stand in more than one.
+            var button = MenuStyle.Button(card, caption + ": " + c.Text, c.Text, UiAnchor.TopLeft, new Vector2(left + i * (width + gap), y), new Vector2(width, 50), () => { }, MenuStyle.Quiet, 22);
             var ring = UiBuilder.Panel(button.GameObject, "Chosen", UiAnchor.Center, Vector2.Zero, Vector2.Zero, MenuStyle.Gold);
             ring.Rect.Stretch();
             ring.Rect.Size = new Vector2(8, 8);
@@ -84,8 +136,14 @@ public static class SettingsPanelBuilder
     }
 
     /// <summary>Every command with its key, three columns, and a line saying where the keys are changed.</summary>
-    private static void KeyList(GameObject card, PlayerSettingsStore store, float top, float cardWidth)
+    private static KeyRebinding? KeyList(GameObject card, PlayerSettingsStore store, float top, float cardWidth, bool keysChangeHere)
     {
+        var rebinding = keysChangeHere ? card.AddComponent<KeyRebinding>() : null;
+        if (rebinding is not null)
+        {
+            rebinding.Settings = store;
+            rebinding.Words = CommandWords;
+        }
         UiBuilder.Label(card, "KeysTitle", "Keys", UiAnchor.TopLeft, new Vector2(40, top), new Vector2(200, 30), 24, TextAlign.Left, MenuStyle.Text);
         var keys = store.Current.Keys;
         var commands = KeyBindings.Commands;
@@ -95,17 +153,24 @@ public static class SettingsPanelBuilder
         {
             float x = 40 + i / rows * columnWidth, y = top + 36 + i % rows * lineHeight;
             var command = commands[i];
-            UiBuilder.Label(card, "Key " + command, KeyBindings.Label(keys.KeyFor(command)), UiAnchor.TopLeft, new Vector2(x, y), new Vector2(64, lineHeight), 16, TextAlign.Left, MenuStyle.Gold).RaycastTarget = false;
+            var keyText = KeyBindings.Label(keys.KeyFor(command));
+            if (rebinding is not null)
+                rebinding.AddKey(command, MenuStyle.Button(card, "Key " + command, keyText, UiAnchor.TopLeft, new Vector2(x, y + 1), new Vector2(60, lineHeight - 2), () => { }, MenuStyle.Quiet, 15));
+            else
+                UiBuilder.Label(card, "Key " + command, keyText, UiAnchor.TopLeft, new Vector2(x, y), new Vector2(64, lineHeight), 16, TextAlign.Left, MenuStyle.Gold).RaycastTarget = false;
             UiBuilder.Label(card, "Does " + command, CommandWords.GetValueOrDefault(command, command), UiAnchor.TopLeft, new Vector2(x + 66, y), new Vector2(columnWidth - 70, lineHeight), 16, TextAlign.Left, MenuStyle.Text).RaycastTarget = false;
         }
 
-        // Keys are read when the game starts and the file is written at every change here, so edits are made
-        // with the game closed.
-        string where = store.FilePath is { } path
-            ? $"To change a key, edit \"keys\" in {path} while the game is closed (command name: key name)."
-            : $"To change a key, edit \"keys\" in {PlayerSettingsStore.FileName} in the game's data folder while the game is closed.";
         var note = UiBuilder.Label(card, "KeysFile", "", UiAnchor.TopLeft, new Vector2(40, top + 44 + rows * lineHeight), new Vector2(cardWidth - 80, 44), 15, TextAlign.TopLeft, MenuStyle.TextDim);
-        note.Text = TextWrap.Wrap(where, note.Rect.Size.X, note.FontSize, card.Engine.Backend.Text);
         note.RaycastTarget = false;
+        if (rebinding is not null)
+        {
+            note.Text = KeyRebinding.AskText;
+            note.Color = MenuStyle.Text;
+            rebinding.Prompt = note;
+            return rebinding;
+        }
+        note.Text = TextWrap.Wrap(KeysInLevelText, note.Rect.Size.X, note.FontSize, card.Engine.Backend.Text);
+        return null;
     }
 }

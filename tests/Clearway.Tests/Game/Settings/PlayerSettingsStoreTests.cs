@@ -78,6 +78,31 @@ public class PlayerSettingsStoreTests
         Assert.Contains(warnings, w => w.Contains("'reducedMotion'"));
     }
 
+    public static TheoryData<string, bool, FrameRateCapChoice, SmoothingChoice, Clearway.Platform.Rendering.QualityChoice, int> DisplayFiles => new()
+    {
+        // The cap written by hand as a number, the others in any case.
+        { "\"window\": \"FullScreen\", \"frameCap\": 60, \"multisampling\": \"2X\", \"quality\": \"low\"", true, FrameRateCapChoice.Fps60, SmoothingChoice.X2, Clearway.Platform.Rendering.QualityChoice.Low, 0 },
+        // Each bad one falls back on its own; the good one beside them holds.
+        { "\"window\": true, \"frameCap\": 45, \"multisampling\": \"8x\", \"quality\": \"high\"", false, FrameRateCapChoice.Auto, SmoothingChoice.Auto, Clearway.Platform.Rendering.QualityChoice.High, 3 },
+        { "\"frameCap\": \"none\", \"quality\": null", false, FrameRateCapChoice.None, SmoothingChoice.Auto, Clearway.Platform.Rendering.QualityChoice.Auto, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DisplayFiles))]
+    public void Display_choices_read_with_each_bad_one_falling_back_alone(string entries, bool fullscreen, FrameRateCapChoice cap,
+        SmoothingChoice smoothing, Clearway.Platform.Rendering.QualityChoice quality, int warnings)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(PlayerSettingsStore.FileName);
+        File.WriteAllText(path, "{ \"labelSize\": \"large\", " + entries + " }");
+
+        var s = new PlayerSettingsStore(path, NewLog()).Current;
+
+        Assert.Equal((LabelSize.Large, fullscreen, cap, smoothing, quality), (s.LabelSize, s.Fullscreen, s.FrameRateCap, s.Smoothing, s.Quality));
+        Assert.Equal(warnings, _lines.Entries.Count(e => e.Level == LogLevel.Warning));
+        Assert.Equal(s, PlayerSettingsStore.Peek(path));
+    }
+
     [Fact]
     public void A_review_run_keeps_its_settings_in_memory()
     {

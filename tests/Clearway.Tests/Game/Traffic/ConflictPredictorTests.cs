@@ -269,7 +269,8 @@ public class ConflictPredictionGridTests
     /// The grid only saves work: cells so small that most sweeps are compared with everything directly, the usual
     /// cells, one cell holding the whole airport (every pair compared) and a sweep along X must find the same
     /// conflicts, holds and alerts, in the same order, on a crowded airport where the order of the holds decides
-    /// some of them.
+    /// some of them; and so must passing over the half slices in which a pair keeps apart, against every pair
+    /// stepped through every step.
     /// </summary>
     [Theory]
     [InlineData(60, 40f)]
@@ -278,7 +279,7 @@ public class ConflictPredictionGridTests
     public void Cells_of_any_size_find_what_comparing_every_pair_finds(int count, float spacing)
     {
         var (aircraft, routes) = CrowdedTraffic.Build(count, spacing);
-        var everyPair = new ConflictPredictor(count, 1e9f, sweepUpTo: 0);
+        var everyPair = new ConflictPredictor(count, 1e9f, sweepUpTo: 0, passApartHalves: false);
         everyPair.Predict(aircraft, routes, 0f);
         Assert.NotEmpty(Describe(everyPair.Conflicts));
         Assert.NotEmpty(Describe(everyPair.NewAlerts));

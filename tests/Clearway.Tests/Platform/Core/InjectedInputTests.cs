@@ -85,4 +85,26 @@ public class InjectedInputTests
         Assert.Equal(new[] { Key.Escape }, injected.TakeHeldKeyPresses());
         Assert.Empty(injected.TakeHeldKeyPresses());
     }
+
+    [Fact]
+    public void Held_devices_keep_each_press_aside_once_where_it_went_down_and_reach_nothing()
+    {
+        var injected = new InjectedInput { DevicesHeld = true };
+        RawInput Poll(bool down)
+        {
+            var frame = new RawInput();
+            frame.Pointers.Add(new RawPointer(0, new Vector2(30, 40), down));
+            injected.AddTo(frame);
+            return frame;
+        }
+
+        Assert.Empty(Poll(down: true).Pointers);
+        Poll(down: true); // held still: not a new press
+        Assert.Equal(new[] { new Vector2(30, 40) }, injected.TakeHeldPresses());
+        Assert.Empty(injected.TakeHeldPresses());
+
+        Poll(down: false);
+        Poll(down: true);
+        Assert.Single(injected.TakeHeldPresses());
+    }
 }

@@ -1,0 +1,113 @@
+using Clearway.Game;
+using Clearway.Game.Airport;
+using Clearway.Game.Hud;
+using Clearway.Game.Levels;
+using Clearway.Game.Services;
+using Clearway.Game.Session;
+using Clearway.Game.Traffic;
+using Clearway.Platform.Scene;
+using Clearway.Tests.Support;
+
+namespace Clearway.Tests.Game.Screens;
+
+/// <summary>
+/// The gameplay screen as the game builds it, checked through what each of its connections does: a part that lost
+/// its store, its advertising or its traffic controller shows here as a level that never unlocks, coins that come
+/// back, a missing card or a clock at zero.
+/// </summary>
+public class GameplayWiringTests
+{
+    private static TestEngine Start()
+    {
+        var t = new TestEngine();
+        GameEntry.Install(t.Engine, new GameOptions(new Dictionary<string, string?> { ["mode"] = "level", ["level"] = "0", ["ads"] = "house" }).WithHeadless(true));
+        t.Advance(1.5f); // the house network's loads answer after a second
+        return t;
+    }
+
+    private static SavedProgress Saved(TestEngine t) =>
+        SavedProgressJson.TryRead(t.Engine.Services.Storage.GetString(ProgressStore.StorageKey))!;
+
+    [Theory]
+    [InlineData("a rewarded skip unlocks the next level for good")]
+    [InlineData("a bought stand's coins stay spent, and the top bar shows what is left")]
+    [InlineData("a won level asks for an interstitial")]
+    [InlineData("the clock times the level the traffic plays")]
+    public void Each_connection_of_the_gameplay_screen_does_its_work(string connection)
+    {
+        var t = Start();
+        var run = GameEntry.RunOf(t.Engine)!;
+        var traffic = run.Traffic!;
+        Assert.Equal(0, run.Progress.Progress.LevelsCompleted);
+
+        switch (connection)
+        {
+            case "a rewarded skip unlocks the next level for good":
+                traffic.Hud.SkipLevel();
+                t.Advance(10.2f);
+                Assert.True(t.Engine.Ui.FindButtonByText(HouseAdCards.CloseText)!.Click());
+                t.Frames(2);
+                Assert.Equal((1, 1), (run.Progress.Progress.LevelsCompleted, Saved(t).LevelsCompleted));
+                Assert.Equal(1, run.Session.LevelIndex);
+                break;
+
+            case "a bought stand's coins stay spent, and the top bar shows what is left":
+                run.Progress.Progress.Coins = 10_000;
+                int price = traffic.Gates.Locked[0].Price;
+                traffic.BuyStand(StandKind.Gate, 0);
+                Assert.Equal((10_000 - price, 1), (Saved(t).Coins, Saved(t).GatesBought));
+                Assert.Equal((10_000 - price).ToString(System.Globalization.CultureInfo.InvariantCulture), traffic.Hud.CoinsText!.Text);
+                break;
+
+            case "a won level asks for an interstitial":
+                int before = run.Ads.InterstitialRequests;
+                for (int n = 1; n <= 3; n++) traffic.Level.Objectives.Complete(n);
+                Assert.Equal("won", traffic.Hud.Outcome);
+                Assert.Equal(before + 1, run.Ads.InterstitialRequests);
+                Assert.Equal(1, Saved(t).LevelsCompleted);
+                break;
+
+            case "the clock times the level the traffic plays":
+                float limit = traffic.CurrentLevel!.TimeLimitSeconds;
+                Assert.True(limit > 0f);
+                Assert.Equal(limit, traffic.Clock.SecondsLeft);
+                Assert.False(traffic.Clock.TimeUp);
+                break;
+
+            default:
+                throw new ArgumentOutOfRangeException(nameof(connection), connection, null);
+        }
+    }
+
+    [Theory]
+    [InlineData(typeof(TrafficController))]
+    [InlineData(typeof(HudView))]
+    [InlineData(typeof(LevelClock))]
+    public void A_part_started_without_its_context_says_so_instead_of_doing_nothing(Type part)
+    {
+        var t = new TestEngine();
+        var o = t.Engine.CreateObject("Part");
+        if (part == typeof(TrafficController)) o.AddComponent<TrafficController>();
+        else if (part == typeof(HudView)) o.AddComponent<HudView>();
+        else o.AddComponent<LevelClock>();
+        t.Frames(1);
+
+        var errors = t.LogLines.Entries.Where(e => e.Level == Clearway.Platform.Logging.LogLevel.Error).ToList();
+        Assert.NotEmpty(errors);
+        Assert.All(errors, e => Assert.Contains($"{part.Name} was started without its gameplay context", e.Message));
+    }
+
+    [Fact]
+    public void The_hud_stops_following_the_wallet_when_its_screen_goes()
+    {
+        var t = Start();
+        var run = GameEntry.RunOf(t.Engine)!;
+        var shown = run.Traffic!.Hud.CoinsText!;
+        t.Engine.Screens.Load(Clearway.Game.Menus.ScreenNames.MainMenu);
+        t.Frames(2);
+        run.Progress.Progress.Coins = 10_000;
+        string before = shown.Text;
+        Assert.True(run.Wallet.TrySpend(10));
+        Assert.Equal(before, shown.Text);
+    }
+}

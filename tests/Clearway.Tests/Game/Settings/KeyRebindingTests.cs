@@ -1,0 +1,104 @@
+using Clearway.Game.Aircraft;
+using Clearway.Game.Hud;
+using Clearway.Game.Settings;
+using Clearway.Game.Traffic;
+using Clearway.Platform.Input;
+using Clearway.Platform.Ui;
+using Clearway.Tests.Game.Menus;
+
+namespace Clearway.Tests.Game.Settings;
+
+/// <summary>Changing keys from the main menu's settings, with the player's fingers and keys.</summary>
+public sealed class KeyRebindingTests
+{
+    private static FrontDoor AtKeyList()
+    {
+        var game = new FrontDoor(FrontDoor.SecondRun()).ToMainMenu();
+        game.Press("Settings");
+        game.Press("Accessibility");
+        return game;
+    }
+
+    private static void PressKeyOf(FrontDoor game, string command)
+    {
+        var button = game.Engine.Find("AccessibilityPanel")!.Transform.Find("Card/Key " + command)!.GameObject.GetComponent<UiButton>()!;
+        game.Backend.Press(7, button.ScreenRect.Center);
+        game.Frames(1);
+        game.Backend.Release(7);
+        game.Frames(1);
+    }
+
+    private static string Prompt(FrontDoor game) => game.Engine.Find("AccessibilityPanel")!.Transform.Find("Card/KeysFile")!.GameObject.GetComponent<UiText>()!.Text;
+
+    [Fact]
+    public void A_clash_is_refused_on_screen_escape_cancels_and_a_free_key_is_taken()
+    {
+        var game = AtKeyList();
+
+        PressKeyOf(game, "Hold");
+        Assert.Contains("Press a key for hold", Prompt(game));
+        // Extend approach is offered on the same panel as Hold.
+        game.Key(Key.E);
+        Assert.StartsWith("E is already Extend approach", Prompt(game));
+        Assert.Equal(Key.H, game.Run.Settings.Current.Keys.KeyFor(AircraftCommand.Hold));
+
+        // Escape ends the wait, not the panel; a second one closes the panel.
+        game.Key(Key.Escape);
+        Assert.Equal("Hold keeps H.", Prompt(game));
+        Assert.True(game.PanelOpen("AccessibilityPanel"));
+        game.Key(Key.Q);
+        Assert.Equal(Key.H, game.Run.Settings.Current.Keys.KeyFor(AircraftCommand.Hold));
+
+        // P is push back's, which no arrival's panel offers, so hold may share it.
+        PressKeyOf(game, "Hold");
+        game.Key(Key.P);
+        Assert.Equal((Key.P, Key.P), (game.Run.Settings.Current.Keys.KeyFor(AircraftCommand.Hold), game.Run.Settings.Current.Keys.KeyFor(AircraftCommand.PushBack)));
+        Assert.Equal("P", game.Engine.Find("AccessibilityPanel")!.Transform.Find("Card/Key Hold")!.GameObject.GetComponentInChildren<UiText>()!.Text);
+
+        // A HUD key clashes with every command.
+        PressKeyOf(game, "PushBack");
+        game.Key(Key.Tab);
+        Assert.StartsWith("Tab is already Next aircraft", Prompt(game));
+        game.Key(Key.Escape);
+        game.Key(Key.Escape);
+        Assert.False(game.PanelOpen("AccessibilityPanel"));
+    }
+
+    [Fact]
+    public void The_level_shows_and_answers_the_keys_chosen_on_the_menu()
+    {
+        var game = AtKeyList();
+        PressKeyOf(game, "PushBack");
+        game.Key(Key.Q);
+        PressKeyOf(game, "Help");
+        game.Key(Key.F2);
+        // Space, which also presses the focused button, is taken as a key and leaves the panel open.
+        PressKeyOf(game, "PlanningPause");
+        game.Key(Key.Space);
+        Assert.True(game.PanelOpen("AccessibilityPanel"));
+        PressKeyOf(game, "PlanningPause");
+        game.Key(Key.Enter);
+        game.Key(Key.Escape);
+        game.Key(Key.Escape);
+        game.Press("Play");
+        game.Press("Stress mode");
+        game.Advance(5.1f);
+        Assert.Equal("Gameplay", game.Screen);
+
+        var parked = game.Run.Traffic!.PresetAircraft1!.GetComponent<AircraftController>()!;
+        parked.Label!.OpenCommandPanel();
+        parked.Label.FillCommandPanel();
+        var button = PanelButtons.WithText(game.Run.Traffic.CommandPanel!.Transform, "Push back")!;
+        Assert.Equal("Q", button.Transform.Find(PanelButtons.KeyLabelName)!.GameObject.GetComponent<UiText>()!.Text);
+        Assert.Equal("F2: keys", game.Engine.Find("HelpHint")!.GetComponent<UiText>()!.Text);
+        var help = game.Engine.FindAll<KeyboardShortcuts>().Single().HelpOverlay!;
+        var lines = new List<UiText>();
+        help.GetComponentsInChildren(lines);
+        Assert.Contains("Q  B  T", lines.Select(l => l.Text));
+
+        game.Key(Key.Q);
+        Assert.True(parked.IsPushingBack);
+        game.Key(Key.F2);
+        Assert.True(help.ActiveSelf);
+    }
+}
