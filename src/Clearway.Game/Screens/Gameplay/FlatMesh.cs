@@ -61,12 +61,23 @@ internal sealed class FlatMesh
         for (int i = 0; i < 4; i++) Stroke(c[i], c[(i + 1) % 4], width, y, color);
     }
 
+    /// <summary>A rectangle on the ground: its centre, unit direction along it, length and width.</summary>
+    public readonly record struct Footprint(Vector2 Centre, Vector2 Along, float Length, float Width)
+    {
+        public bool Contains(Vector2 p)
+        {
+            var d = p - Centre;
+            return MathF.Abs(Vector2.Dot(d, Along)) <= Length * 0.5f && MathF.Abs(Vector2.Dot(d, RightOf(Along))) <= Width * 0.5f;
+        }
+    }
+
     /// <summary>
     /// A grid of <paramref name="columns"/> by <paramref name="rows"/> cells over the rectangle from
     /// <paramref name="min"/> to <paramref name="max"/>, its corners shared so <paramref name="colorAt"/> blends
-    /// smoothly across it.
+    /// smoothly across it. Cells for which <paramref name="hidden"/> (given a cell's two opposite corners) is true
+    /// are left out.
     /// </summary>
-    public void Grid(Vector2 min, Vector2 max, int columns, int rows, float y, Func<Vector2, Color> colorAt)
+    public void Grid(Vector2 min, Vector2 max, int columns, int rows, float y, Func<Vector2, Color> colorAt, Func<Vector2, Vector2, bool>? hidden = null)
     {
         int start = _vertices.Count;
         for (int r = 0; r <= rows; r++)
@@ -80,6 +91,7 @@ internal sealed class FlatMesh
             for (int c = 0; c < columns; c++)
             {
                 int i = start + r * (columns + 1) + c;
+                if (hidden is not null && hidden(new Vector2(_vertices[i].X, _vertices[i].Z), new Vector2(_vertices[i + columns + 2].X, _vertices[i + columns + 2].Z))) continue;
                 int below = i + columns + 1;
                 _indices.Add(i); _indices.Add(below); _indices.Add(i + 1);
                 _indices.Add(i + 1); _indices.Add(below); _indices.Add(below + 1);

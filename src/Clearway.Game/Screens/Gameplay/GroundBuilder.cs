@@ -28,6 +28,7 @@ internal static class GroundBuilder
     private const float RunwayPaintY = 0.11f;
 
     private const float SlabSize = 15f;
+    private const float Joint = 0.35f;
     private const float HoldLineWidth = 0.6f;
 
     /// <summary>How far behind the stand's point (where the aircraft stops) its stop bar lies: under the drawn nose gear.</summary>
@@ -38,7 +39,8 @@ internal static class GroundBuilder
         var grass = new FlatMesh();
         var paved = new FlatMesh();
         var paint = new FlatMesh();
-        foreach (var s in airport.Surfaces.Where(s => s.Kind == SurfaceKind.Grass)) Grass(grass, s);
+        var covered = PavedFootprints(airport).ToList();
+        foreach (var s in airport.Surfaces.Where(s => s.Kind == SurfaceKind.Grass)) Grass(grass, s, covered);
         foreach (var s in airport.Surfaces.Where(s => s.Kind == SurfaceKind.Runway)) MownStrip(grass, s);
         foreach (var s in airport.Surfaces.Where(s => s.Kind == SurfaceKind.Apron)) Apron(paved, s);
         foreach (var s in airport.Surfaces.Where(s => s.Kind == SurfaceKind.Taxiway)) Taxiway(paved, paint, s);
@@ -81,7 +83,28 @@ internal static class GroundBuilder
         return t < 0.5f ? Color.Lerp(Palette.GrassDark, Palette.Grass, t * 2f) : Color.Lerp(Palette.Grass, Palette.GrassLight, (t - 0.5f) * 2f);
     }
 
-    private static void Grass(FlatMesh mesh, SurfaceContent s)
+    /// <summary>Where paving hides the grass: each paved surface's outer rectangle, its shoulder included.</summary>
+    private static IEnumerable<FlatMesh.Footprint> PavedFootprints(AirportContent airport)
+    {
+        foreach (var s in airport.Surfaces)
+        {
+            if (s.Kind == SurfaceKind.Runway && s.Points.Length >= 2)
+            {
+                var a = Flat(s.Points[0]);
+                var b = Flat(s.Points[^1]);
+                float length = Vector2.Distance(a, b);
+                if (length < 1e-3f) continue;
+                yield return new((a + b) * 0.5f, (b - a) / length, length + s.Width + 6f, s.Width + 6f);
+            }
+            else if (s.Kind is SurfaceKind.Apron or SurfaceKind.Taxiway)
+                foreach (var (a, b, dir, length) in Segments(s))
+                    yield return s.Kind == SurfaceKind.Apron
+                        ? new((a + b) * 0.5f, dir, length + s.Width, s.Width)
+                        : new((a + b) * 0.5f, dir, length + s.Width + 4f, s.Width + 4f);
+        }
+    }
+
+    private static void Grass(FlatMesh mesh, SurfaceContent s, IReadOnlyList<FlatMesh.Footprint> covered)
     {
         foreach (var (a, b, dir, length) in Segments(s))
         {
@@ -92,7 +115,8 @@ internal static class GroundBuilder
             // Cells of about 50 m: the noise is broad, so a finer grid would cost triangles without showing.
             int columns = Math.Max(1, (int)((max.X - min.X) / 50f));
             int rows = Math.Max(1, (int)((max.Y - min.Y) / 50f));
-            mesh.Grid(min, max, columns, rows, GrassY, GrassAt);
+            // Cells wholly under paving are left out: the software renderer pays for every hidden pixel too.
+            mesh.Grid(min, max, columns, rows, GrassY, GrassAt, (p, q) => covered.Any(f => f.Contains(p) && f.Contains(q) && f.Contains(new(p.X, q.Y)) && f.Contains(new(q.X, p.Y))));
         }
     }
 
@@ -122,18 +146,30 @@ internal static class GroundBuilder
             var right = FlatMesh.RightOf(dir);
             var centre = (a + b) * 0.5f;
             float along = length + s.Width;
-            // The joint colour underneath; slabs laid over it leave thin joints between them.
-            mesh.Rect(centre, dir, along, s.Width, ApronJointY, Palette.ConcreteJoint);
             int columns = Math.Max(1, (int)MathF.Round(along / SlabSize));
             int rows = Math.Max(1, (int)MathF.Round(s.Width / SlabSize));
             float sx = along / columns, sz = s.Width / rows;
+            // Thin joints between the slabs (half as wide along the edges), laid beside them rather than under
+            // them so no pixel of the apron is drawn twice.
+            for (int c = 0; c <= columns; c++)
+            {
+                float w = c == 0 || c == columns ? Joint * 0.5f : Joint;
+                float x = -along * 0.5f + sx * c + (c == 0 ? w * 0.5f : c == columns ? -w * 0.5f : 0f);
+                mesh.Rect(centre + dir * x, right, s.Width, w, ApronJointY, Palette.ConcreteJoint);
+            }
+            for (int r = 0; r <= rows; r++)
+            {
+                float w = r == 0 || r == rows ? Joint * 0.5f : Joint;
+                float z = -s.Width * 0.5f + sz * r + (r == 0 ? w * 0.5f : r == rows ? -w * 0.5f : 0f);
+                mesh.Rect(centre + right * z, dir, along, w, ApronJointY, Palette.ConcreteJoint);
+            }
             for (int c = 0; c < columns; c++)
                 for (int r = 0; r < rows; r++)
                 {
                     var p = centre + dir * (-along * 0.5f + sx * (c + 0.5f)) + right * (-s.Width * 0.5f + sz * (r + 0.5f));
                     float h = GroundNoise.Hash(c, r, s.Name.Length * 31 + 7);
                     var tint = h < 0.3f ? Palette.ConcreteDark : h > 0.75f ? Palette.ConcreteLight : Palette.Concrete;
-                    mesh.Rect(p, dir, sx - 0.35f, sz - 0.35f, ApronSlabY, tint);
+                    mesh.Rect(p, dir, sx - Joint, sz - Joint, ApronSlabY, tint);
                 }
         }
     }
@@ -146,7 +182,7 @@ internal static class GroundBuilder
             var centre = (a + b) * 0.5f;
             var right = FlatMesh.RightOf(dir);
             // Segments run on by half a width at each end so corners close.
-            paved.Rect(centre, dir, length + s.Width + 4f, s.Width + 4f, ShoulderY, Palette.Shoulder);
+            Shoulder(paved, centre, dir, length + s.Width, s.Width, 2f);
             paved.Rect(centre, dir, length + s.Width, s.Width, TaxiwayY, Palette.TaxiwayAsphalt);
             // Repairs: now and then a darker rectangle laid across part of the width.
             for (int k = 0; k * 40f < length; k++)
@@ -175,7 +211,7 @@ internal static class GroundBuilder
         var centre = (a + b) * 0.5f;
         float half = s.Width * 0.5f;
 
-        paved.Rect(centre, dir, length + s.Width + 6f, s.Width + 6f, ShoulderY, Palette.Shoulder);
+        Shoulder(paved, centre, dir, length + s.Width, s.Width, 3f);
         paved.Rect(centre, dir, length + s.Width, s.Width, RunwayY, Palette.RunwayAsphalt);
         Wear(paved, a, dir, length, s.Width);
         Wear(paved, b, -dir, length, s.Width);
@@ -195,6 +231,20 @@ internal static class GroundBuilder
 
         RunwayEnd(paint, a, dir, length, s.Width);
         RunwayEnd(paint, b, -dir, length, s.Width);
+    }
+
+    /// <summary>
+    /// The shoulder round a paved rectangle of <paramref name="length"/> by <paramref name="width"/>: a frame
+    /// <paramref name="margin"/> wide, so the surface's own pixels are not drawn a second time underneath.
+    /// </summary>
+    private static void Shoulder(FlatMesh paved, Vector2 centre, Vector2 dir, float length, float width, float margin)
+    {
+        var right = FlatMesh.RightOf(dir);
+        foreach (int sign in (ReadOnlySpan<int>)[-1, 1])
+        {
+            paved.Rect(centre + right * (sign * (width + margin) * 0.5f), dir, length + margin * 2f, margin, ShoulderY, Palette.Shoulder);
+            paved.Rect(centre + dir * (sign * (length + margin) * 0.5f), dir, margin, width, ShoulderY, Palette.Shoulder);
+        }
     }
 
     /// <summary>Rubber laid down where wheels touch, and a few repairs, from a threshold inwards.</summary>

@@ -65,6 +65,34 @@ public class SceneryTests
     }
 
     [Fact]
+    public void Grass_left_out_under_paving_leaves_no_gap_beside_it()
+    {
+        // A slanted apron over a 10 m grid: every cell it covers only in part must keep its grass.
+        var apron = new FlatMesh.Footprint(new Vector2(50f, 50f), Vector2.Normalize(new Vector2(2f, 1f)), 60f, 40f);
+        var grid = new FlatMesh();
+        grid.Grid(Vector2.Zero, new Vector2(100f, 100f), 10, 10, 0f, _ => Color.White,
+            (p, q) => apron.Contains(p) && apron.Contains(q) && apron.Contains(new(p.X, q.Y)) && apron.Contains(new(q.X, p.Y)));
+        var mesh = grid.Build("test-grass");
+        Assert.InRange(mesh.Indices.Length / 3, 2, 2 * 100 - 2 * 8);
+
+        bool UnderGrass(Vector2 p)
+        {
+            for (int t = 0; t < mesh.Indices.Length; t += 3)
+            {
+                Vector2 Corner(int k) => new(mesh.Vertices[mesh.Indices[t + k]].X, mesh.Vertices[mesh.Indices[t + k]].Z);
+                float Side(Vector2 a, Vector2 b) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
+                float d0 = Side(Corner(0), Corner(1)), d1 = Side(Corner(1), Corner(2)), d2 = Side(Corner(2), Corner(0));
+                if ((d0 >= 0 && d1 >= 0 && d2 >= 0) || (d0 <= 0 && d1 <= 0 && d2 <= 0)) return true;
+            }
+            return false;
+        }
+
+        for (float x = 1.25f; x < 100f; x += 2.5f)
+            for (float z = 1.25f; z < 100f; z += 2.5f)
+                Assert.True(UnderGrass(new(x, z)) || apron.Contains(new(x, z)), $"a gap at ({x}, {z})");
+    }
+
+    [Fact]
     public void Holding_position_markings_sit_at_the_authored_holding_point_facing_the_runway_and_on_each_way_onto_it()
     {
         var airport = Content.Airport;
