@@ -75,11 +75,13 @@ public static class CommandLineParser
             if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                 throw new CommandLineException($"--out must name a .png file, not '{path}'.");
             return new ScreenshotCommand(path, v.Get(CommandDefinitions.Width), v.Get(CommandDefinitions.Height),
-                v.Get(CommandDefinitions.ScreenshotSeconds), game, measure, Graphics(v)) { Options = v };
+                v.Get(CommandDefinitions.ScreenshotSeconds), game, measure, Graphics(v))
+            { Options = v };
         }
         if (definition == CommandDefinitions.Simulate)
             return new SimulateCommand(v.Get(CommandDefinitions.SimulateSeconds), v.Get(CommandDefinitions.FrameSeconds),
-                v.Get(CommandDefinitions.Seed), v.Get(CommandDefinitions.Json), game.WithHeadless(true), v.Get(CommandDefinitions.Realtime)) { Options = v };
+                v.Get(CommandDefinitions.Seed), v.Get(CommandDefinitions.Json), game.WithHeadless(true), v.Get(CommandDefinitions.Realtime))
+            { Options = v };
         return new PlayCommand(v.Get(CommandDefinitions.Width), v.Get(CommandDefinitions.Height), game, measure, Graphics(v)) { Options = v };
     }
 

@@ -18,7 +18,7 @@ public sealed partial class AircraftController
         if (Spec.CrashEffect is { } fx1) Engine.Instantiate(fx1, Transform.Position, Transform.Rotation);
         if (Spec.CrashSmoke is { } fx2) Engine.Instantiate(fx2, Transform.Position, Transform.Rotation);
         Invoke(_removeCrashed, Spec.CrashRemoveDelay);
-        if (_collider is not null) _collider.Enabled = false;
+        if (BodyCollider is not null) BodyCollider.Enabled = false;
         if (Level is { } lost)
         {
             lost.Counters.Collisions++;

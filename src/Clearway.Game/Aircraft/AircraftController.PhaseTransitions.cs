@@ -40,7 +40,7 @@ public sealed partial class AircraftController
             case AircraftPhase.TaxiingToBay: FinishMaintenance(); break;
             case AircraftPhase.LeavingHold: LeaveHold(); break;
             case AircraftPhase.OnApproach: TurnFinal(); break;
-            // Arriving, AtGate, Vacated, Refuelled, Maintained: nothing happens at the end of their paths.
+                // Arriving, AtGate, Vacated, Refuelled, Maintained: nothing happens at the end of their paths.
         }
     }
 

@@ -57,9 +57,9 @@ public sealed partial class AircraftController : Behaviour
     public int WaypointsPassed;
     public float ShownSpeed;
     public float AuthoredMaxSpeed;
-    public readonly Plane[] _frustum = new Plane[6];
-    public Collider? _collider;
-    public Camera? _camera;
+    public readonly Plane[] ViewFrustum = new Plane[6];
+    public Collider? BodyCollider;
+    public Camera? ViewCamera;
     public GameObject? FuelTutorialPointerHost;
     public GameObject? LabelObject;
     public bool IsPushingBack;
@@ -94,7 +94,7 @@ public sealed partial class AircraftController : Behaviour
     {
         if (_setUp) return;
         _setUp = true;
-        _collider = GameObject.GetComponent<Collider>();
+        BodyCollider = GameObject.GetComponent<Collider>();
         if (State.Phase == AircraftPhase.OnApproach) Traffic?.CountSpawned();
         var gph = Traffic;
         if (gph?.AirportReferencePoint is { } dp) State.Distance = Vector3.Distance(Transform.Position, dp.Position);
@@ -114,11 +114,11 @@ public sealed partial class AircraftController : Behaviour
         var gph = Traffic;
 
         // 1. View test for the label.
-        _camera = Engine.Cameras.Main;
-        if (_camera is not null && _collider is not null)
+        ViewCamera = Engine.Cameras.Main;
+        if (ViewCamera is not null && BodyCollider is not null)
         {
-            _camera.CalculateFrustumPlanes(_frustum);
-            State.OnScreen = Camera.TestPlanesAABB(_frustum, _collider.Bounds);
+            ViewCamera.CalculateFrustumPlanes(ViewFrustum);
+            State.OnScreen = Camera.TestPlanesAABB(ViewFrustum, BodyCollider.Bounds);
         }
         else
         {
@@ -165,7 +165,7 @@ public sealed partial class AircraftController : Behaviour
         UrgencyRules.CountWaiting(ref State, Engine.Time.DeltaTime);
 
         // 11. Look-ahead while moving slowly.
-        if (State.Speed < SlowTaxiSpeed) Separation.KeepClear(_collider);
+        if (State.Speed < SlowTaxiSpeed) Separation.KeepClear(BodyCollider);
     }
 
     /// <summary>Counts a reached waypoint: the landing slow-down and the take-off hang on the count.</summary>

@@ -27,10 +27,10 @@ public sealed class CameraTouchControl : Behaviour
     public const float AuthoredRotationSpeed = 6f;
 
     public float RotationSpeed = AuthoredRotationSpeed;
-    public Vector2 _lastTouch;
+    public Vector2 LastTouch;
     public Camera? Camera;
-    public float _previousSpread, _currentSpread, _zoomStep;
-    public Vector2 _previousFirst, _previousSecond;
+    public float PreviousSpread, CurrentSpread, ZoomStep;
+    public Vector2 PreviousFirst, PreviousSecond;
     public float ZoomSpeed = 0.1f;
     public bool ZoomEnabled = true, RotateEnabled = true;
 
@@ -83,7 +83,7 @@ public sealed class CameraTouchControl : Behaviour
             if (RotateEnabled)
             {
                 ZoomEnabled = false;
-                if (touch.Phase == TouchPhase.Began) _lastTouch = touch.Position;
+                if (touch.Phase == TouchPhase.Began) LastTouch = touch.Position;
                 else if (touch.Phase == TouchPhase.Moved) Turn(touch.Position);
             }
         }
@@ -98,15 +98,15 @@ public sealed class CameraTouchControl : Behaviour
         {
             var a = input.GetTouch(0);
             var b = input.GetTouch(1);
-            _previousFirst = a.Position - a.DeltaPosition;
-            _previousSecond = b.Position - b.DeltaPosition;
-            _previousSpread = (_previousFirst - _previousSecond).Length();
-            _currentSpread = (a.Position - b.Position).Length();
-            _zoomStep = (a.DeltaPosition - b.DeltaPosition).Length() * ZoomSpeed;
+            PreviousFirst = a.Position - a.DeltaPosition;
+            PreviousSecond = b.Position - b.DeltaPosition;
+            PreviousSpread = (PreviousFirst - PreviousSecond).Length();
+            CurrentSpread = (a.Position - b.Position).Length();
+            ZoomStep = (a.DeltaPosition - b.DeltaPosition).Length() * ZoomSpeed;
             if (Camera is not null)
             {
-                if (_previousSpread > _currentSpread) { Camera.FieldOfView += _zoomStep; RotationSpeed = 7f; }
-                if (_previousSpread < _currentSpread) { Camera.FieldOfView -= _zoomStep; RotationSpeed = 5f; }
+                if (PreviousSpread > CurrentSpread) { Camera.FieldOfView += ZoomStep; RotationSpeed = 7f; }
+                if (PreviousSpread < CurrentSpread) { Camera.FieldOfView -= ZoomStep; RotationSpeed = 5f; }
             }
         }
         else if (count == 0)
@@ -122,7 +122,7 @@ public sealed class CameraTouchControl : Behaviour
     {
         var angles = Transform.EulerAngles;
         float degreesPerPixel = DegreesAcrossWidth / Math.Max(1, Engine.ScreenWidth) * RotationSpeed / AuthoredRotationSpeed;
-        var drag = finger - _lastTouch;
+        var drag = finger - LastTouch;
         // Screen positions grow downwards, so a drag up is a negative step: it lowers the pitch, as a drag right
         // raises the yaw.
         float pitch = Math.Clamp(angles.X + drag.Y * degreesPerPixel, 0f, MaxPitch);
@@ -130,6 +130,6 @@ public sealed class CameraTouchControl : Behaviour
         float yaw = angles.Y + drag.X * degreesPerPixel;
         Transform.LocalRotation = Rotations.Euler(pitch, yaw, angles.Z);
         if (drag != Vector2.Zero) Turns++;
-        _lastTouch = finger;
+        LastTouch = finger;
     }
 }

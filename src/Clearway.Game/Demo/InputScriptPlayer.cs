@@ -175,7 +175,7 @@ public sealed class InputScriptPlayer : Behaviour
         foreach (var plane in Engine.FindAll<AircraftController>())
         {
             if (plane.State.Callsign != s.Text) continue;
-            var centre = plane._collider?.Bounds.Center ?? plane.Transform.Position;
+            var centre = plane.BodyCollider?.Bounds.Center ?? plane.Transform.Position;
             var p = cam.WorldToScreenPoint(centre);
             if (p.Z <= cam.Near || p.X < 0 || p.Y < 0 || p.X > Engine.ScreenWidth || p.Y > Engine.ScreenHeight)
                 throw Fail(s, $"'{InputScript.Shown(s.Text, 40)}' is not on the screen");
@@ -266,7 +266,7 @@ public sealed class InputScriptPlayer : Behaviour
     private Dictionary<string, object?>? ScreenPositionOf(Platform.Cameras.Camera? camera, AircraftController aircraft)
     {
         if (camera is null) return null;
-        var centre = aircraft._collider?.Bounds.Center ?? aircraft.Transform.Position;
+        var centre = aircraft.BodyCollider?.Bounds.Center ?? aircraft.Transform.Position;
         var p = camera.WorldToScreenPoint(centre);
         if (!(p.Z > camera.Near) || p.X < 0 || p.Y < 0 || p.X > Engine.ScreenWidth || p.Y > Engine.ScreenHeight) return null;
         return new Dictionary<string, object?> { ["x"] = Math.Round(p.X, 1), ["y"] = Math.Round(p.Y, 1) };

@@ -24,5 +24,5 @@ internal static class AircraftInPlay
             into.Add(t);
     }
 
-    private static bool InPlay(AircraftController a) => a._collider is not { Enabled: false };
+    private static bool InPlay(AircraftController a) => a.BodyCollider is not { Enabled: false };
 }

@@ -111,7 +111,7 @@ public sealed class EdgeArrowsOverlay : Behaviour
         int count = 0;
         foreach (var aircraft in _aircraft)
         {
-            var centre = aircraft._collider?.Bounds.Center ?? aircraft.Transform.Position;
+            var centre = aircraft.BodyCollider?.Bounds.Center ?? aircraft.Transform.Position;
             var projected = camera.WorldToScreenPoint(centre);
             if (aircraft.State.OnScreen && InWindow(projected, screen)) continue;
             if (!EdgeArrows.TryPlace(projected, screen, Inset * scale, panels, out var arrow)) continue;

@@ -26,7 +26,7 @@ public sealed class AircraftLabel : Behaviour
     public GameObject? CommandPanel;
     public Transform? AnchorOverride;
     public Vector3 ScreenOffset;
-    public Camera? _camera;
+    public Camera? ViewCamera;
     public UiText? SpeedText, DistanceText, DistanceCaption, CallsignText, RunwayText, PhaseText;
     public GameObject? Pointer;
     public float ShownFuel, ShownMaintenance;
@@ -111,7 +111,7 @@ public sealed class AircraftLabel : Behaviour
             GameObject.Destroy();
             return;
         }
-        _camera = Engine.Cameras.Main;
+        ViewCamera = Engine.Cameras.Main;
         bool visible = _owner is not null && _owner.State.OnScreen;
         if (visible != _shown) SetShown(visible);
         // The aircraft shows its distance while it flies in, and the runway takes the distance's place after.
@@ -121,9 +121,9 @@ public sealed class AircraftLabel : Behaviour
             _distanceShown = distanceShown;
             ShowParts();
         }
-        if (_camera is not null && _rect is not null)
+        if (ViewCamera is not null && _rect is not null)
         {
-            var pos = AnchorOnScreen(_camera) + Offset;
+            var pos = AnchorOnScreen(ViewCamera) + Offset;
             if (Vector2.DistanceSquared(pos, _rect.ScreenPosition) >= 1e-10f) _rect.ScreenPosition = pos;
             ApplyLeader();
             if (_leader is not null) _leader.Enabled = _shown && LeaderShown;

@@ -79,7 +79,7 @@ public sealed class AircraftTapAreas
         area = default;
         centre = default;
         depth = 0f;
-        var bounds = aircraft._collider is { } box ? box.Bounds : new Bounds(aircraft.Transform.Position, aircraft.Transform.Position);
+        var bounds = aircraft.BodyCollider is { } box ? box.Bounds : new Bounds(aircraft.Transform.Position, aircraft.Transform.Position);
         var min = bounds.Min;
         var max = bounds.Max;
         _corners[0] = new Vector3(min.X, min.Y, min.Z);

@@ -115,14 +115,14 @@ public sealed class ConflictWatch : Behaviour
     }
 
     /// <summary>A crashed aircraft switches its collider off and is removed a moment later: it meets nobody any more.</summary>
-    private static bool Flying(AircraftController a) => a._collider is not { Enabled: false };
+    private static bool Flying(AircraftController a) => a.BodyCollider is not { Enabled: false };
 
     private void Describe(AircraftController a, AirportPaths paths, long frame)
     {
         var state = a.State;
         var spec = a.Spec;
         var follower = a.Follower;
-        var size = a._collider is BoxCollider box ? box.Size : new Vector3(26f, 9f, 28f);
+        var size = a.BodyCollider is BoxCollider box ? box.Size : new Vector3(26f, 9f, 28f);
         var role = RoleOf(state.Phase, follower.Path, paths);
         // The object's hash stays with it for its life: enough for the alert memory to know a pair again.
         ref var tracked = ref _picture.Add(a.GameObject.GetHashCode(), state.Callsign ?? a.Name, role, a.Transform.Position, a.Transform.Forward, size);

@@ -77,11 +77,11 @@ public sealed partial class TrafficController
 
     public void OpenCameraMenu() => CameraMenu?.SetActive(true);
 
-    /// <summary>Shows view <paramref name="Camno"/> as it was authored, whatever drags and zooms did to it since.</summary>
-    public void SwitchCamera(int Camno)
+    /// <summary>Shows view <paramref name="view"/> as it was authored, whatever drags and zooms did to it since.</summary>
+    public void SwitchCamera(int view)
     {
         foreach (var c in CameraRigs) c?.SetActive(false);
-        if (Camno < 0 || Camno >= CameraRigs.Length || CameraRigs[Camno] is not { } rig) return;
+        if (view < 0 || view >= CameraRigs.Length || CameraRigs[view] is not { } rig) return;
         rig.SetActive(true);
         rig.GetComponentInChildren<CameraTouchControl>()?.ResetView();
     }

@@ -22,8 +22,8 @@ public class CollisionTests
     public void Two_aircraft_that_touch_in_level_mode_are_both_lost_and_counted()
     {
         var (w, a, b) = HeadOn(mode: 0);
-        Assert.True(w.RunUntil(() => a._collider is { Enabled: false }, 10f));
-        Assert.False(b._collider!.Enabled);
+        Assert.True(w.RunUntil(() => a.BodyCollider is { Enabled: false }, 10f));
+        Assert.False(b.BodyCollider!.Enabled);
         Assert.Equal(0, w.Traffic.Level.Counters.Crashed);
         w.Advance(0.45f);
         Assert.Equal(2, w.Traffic.Level.Counters.Crashed);

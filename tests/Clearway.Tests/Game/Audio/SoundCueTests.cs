@@ -17,8 +17,14 @@ public class SoundCueTests
         var all = SoundCues.All;
         return name switch
         {
-            "landing" => all.Landing, "takeoff" => all.Takeoff, "crash" => all.Crash, "bell" => all.Bell,
-            "announcement" => all.Announcement, "talking" => all.Talking, "air" => all.Air, "runway" => all.Runway,
+            "landing" => all.Landing,
+            "takeoff" => all.Takeoff,
+            "crash" => all.Crash,
+            "bell" => all.Bell,
+            "announcement" => all.Announcement,
+            "talking" => all.Talking,
+            "air" => all.Air,
+            "runway" => all.Runway,
             "conflict" => all.ConflictAlert,
             _ => throw new ArgumentOutOfRangeException(nameof(name)),
         };

@@ -63,7 +63,7 @@ public class LevelOneWarningTests
     {
         var lost = new List<string>();
         foreach (var a in engine.FindAll<AircraftController>())
-            if (a._collider is { Enabled: false }) lost.Add(a.State.Callsign);
+            if (a.BodyCollider is { Enabled: false }) lost.Add(a.State.Callsign);
         return lost;
     }
 }

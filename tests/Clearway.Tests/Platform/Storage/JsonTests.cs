@@ -5,6 +5,8 @@ namespace Clearway.Tests.Platform.Storage;
 
 public class JsonTests
 {
+    // The field names below are the stored keys as older saves spell them, so they keep their JSON casing.
+#pragma warning disable IDE1006
     public sealed class Progress
     {
         public int coins;
@@ -17,6 +19,7 @@ public class JsonTests
     {
         public bool star1, star2, star3;
     }
+#pragma warning restore IDE1006
 
     [Fact]
     public void A_record_round_trips_compactly_under_its_declared_names()
