@@ -186,32 +186,10 @@ public static class AircraftTemplates
         barFill.RaycastTarget = false;
         barFill.Enabled = false;
         // A ring that swings round the label of an aircraft ready at its gate.
-        var glow = engine.CreateObject(AircraftLabel.ReadyGlowName, label.Transform).AddComponent<UiRect>();
-        glow.AnchorMin = Vector2.Zero;
-        glow.AnchorMax = Vector2.One;
-        glow.Pivot = new Vector2(0.5f, 0.5f);
-        glow.Size = new Vector2(2, 2);
-        var glowLine = glow.GameObject.AddComponent<UiImage>();
-        glowLine.Shape = UiShape.Outline;
-        glowLine.Thickness = 2f;
-        glowLine.CornerRadius = 7;
-        glowLine.Color = new Color(120, 220, 140, 220);
-        glowLine.RaycastTarget = false;
-        glowLine.Enabled = false;
+        OutlineRing(engine, label, AircraftLabel.ReadyGlowName, 2, 2f, new Color(120, 220, 140, 220));
         // A ring round the label while its aircraft's command is acknowledged; the background keeps its colour, so
         // every text on it stays as readable as before.
-        var ring = engine.CreateObject(AircraftLabel.AcknowledgedRingName, label.Transform).AddComponent<UiRect>();
-        ring.AnchorMin = Vector2.Zero;
-        ring.AnchorMax = Vector2.One;
-        ring.Pivot = new Vector2(0.5f, 0.5f);
-        ring.Size = new Vector2(4, 4);
-        var ringLine = ring.GameObject.AddComponent<UiImage>();
-        ringLine.Shape = UiShape.Outline;
-        ringLine.Thickness = 3f;
-        ringLine.CornerRadius = 7;
-        ringLine.Color = AircraftLabel.AcknowledgedColor;
-        ringLine.RaycastTarget = false;
-        ringLine.Enabled = false;
+        OutlineRing(engine, label, AircraftLabel.AcknowledgedRingName, 4, 3f, AircraftLabel.AcknowledgedColor);
 
         handler.SpeedText = speed;
         handler.DistanceText = distance;
@@ -229,5 +207,22 @@ public static class AircraftTemplates
         ft.AnchorOverride = aircraft.Transform;
         ft.ScreenOffset = new Vector3(0, LabelHeightOffset, 0);
         return label;
+    }
+
+    /// <summary>A hidden outline just outside the label, drawn over it and never taking a press.</summary>
+    private static void OutlineRing(Engine engine, GameObject label, string name, float margin, float thickness, Color color)
+    {
+        var ring = engine.CreateObject(name, label.Transform).AddComponent<UiRect>();
+        ring.AnchorMin = Vector2.Zero;
+        ring.AnchorMax = Vector2.One;
+        ring.Pivot = new Vector2(0.5f, 0.5f);
+        ring.Size = new Vector2(margin, margin);
+        var line = ring.GameObject.AddComponent<UiImage>();
+        line.Shape = UiShape.Outline;
+        line.Thickness = thickness;
+        line.CornerRadius = 7;
+        line.Color = color;
+        line.RaycastTarget = false;
+        line.Enabled = false;
     }
 }
