@@ -12,8 +12,8 @@ namespace Clearway.Game.Hud;
 /// </summary>
 public sealed class PanelPhaseLine : Behaviour
 {
-    public TrafficController? Traffic;
-    public UiText? Text;
+    public TrafficController? Traffic { get; set; }
+    public UiText? Text { get; set; }
 
     private readonly List<OrderButton> _buttons = new();
     private bool _collected;
