@@ -1,5 +1,5 @@
+using Clearway.Game.Display;
 using Clearway.Game.Aircraft;
-using Clearway.Game.Hud;
 using System.Numerics;
 using Clearway.Game.Traffic;
 using Clearway.Platform.Cameras;

@@ -1,3 +1,4 @@
+using Clearway.Game.Display;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Traffic;
 using System.Numerics;
@@ -29,7 +30,7 @@ public class PanelTruthTests
     {
         Assert.Same(plane.GameObject, w.Traffic.Selected);
         Assert.Equal(plane.State.Callsign, w.Traffic.PanelCallsign!.Text);
-        Assert.Equal(Clearway.Game.Hud.NumberText.TwoDigits(plane.State.Fuel), w.Traffic.PanelFuel!.Text);
+        Assert.Equal(Clearway.Game.Display.NumberText.TwoDigits(plane.State.Fuel), w.Traffic.PanelFuel!.Text);
         var rule = CommandRules.For(plane.State.Phase, plane.State.Distance);
         Assert.Equal(rule.OffersGroup ? rule.Group : null, ShownGroup(w));
     }
