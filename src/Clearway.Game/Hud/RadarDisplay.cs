@@ -1,3 +1,4 @@
+using Clearway.Game.Aircraft;
 using System.Numerics;
 using Clearway.Game.Screens.Gameplay;
 using Clearway.Game.Traffic;
