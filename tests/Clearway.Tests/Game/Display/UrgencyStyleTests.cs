@@ -1,4 +1,5 @@
 using Clearway.Game.Display;
+using Clearway.Game.Aircraft;
 using Clearway.Game.Traffic;
 
 namespace Clearway.Tests.Game.Display;
