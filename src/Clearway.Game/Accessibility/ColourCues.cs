@@ -1,3 +1,4 @@
+using Clearway.Game.Aircraft;
 using System.Numerics;
 using Clearway.Game.Screens.Gameplay;
 using Clearway.Game.Settings;
@@ -23,7 +24,7 @@ public sealed class ColourCues : Behaviour
     public static readonly float[] StressBands = { 0.5f, 0.7f };
 
     /// <summary>The fuel gauge turns red under the critical level and amber under the low one.</summary>
-    public static readonly float[] FuelBands = { UrgencyRules.CriticalFuel / 100f, TrafficController.LowFuel / 100f };
+    public static readonly float[] FuelBands = { UrgencyRules.CriticalFuel / 100f, FuelAndWear.LowFuel / 100f };
 
     public PlayerSettingsStore? Settings;
 

@@ -1,3 +1,4 @@
+using Clearway.Game.Aircraft;
 using Clearway.Game.Screens.Gameplay;
 using Clearway.Game.Traffic;
 using Clearway.Platform.Rendering;
@@ -86,7 +87,7 @@ public static class UrgencyStyle
     /// <summary>The fuel gauge's fill: amber once the panel offers a refuel, red when the tank is nearly dry.</summary>
     public static Color FuelColor(float fuel) =>
         fuel < UrgencyRules.CriticalFuel ? Palette.FuelCritical
-        : fuel < TrafficController.LowFuel ? Palette.FuelLow
+        : fuel < FuelAndWear.LowFuel ? Palette.FuelLow
         : Palette.FuelFill;
 
     private const Urgency All = Urgency.Conflict | Urgency.LowFuel | Urgency.LowMaintenance | Urgency.LongWait;

@@ -29,7 +29,7 @@ public class LayeringTests
     /// </summary>
     private static readonly string[][] Floors =
     {
-        /* 1 */ ["Content"],
+        /* 1 */ ["Logging", "Content"],
         /* 2 */ ["Airport", "Aircraft"],
         /* 3 */ ["Levels", "Traffic"],
         /* 4 */ ["Services", "Session"],
