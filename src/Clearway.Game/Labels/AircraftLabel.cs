@@ -1,5 +1,6 @@
+using Clearway.Game.Display;
+using Clearway.Game.Logging;
 using Clearway.Game.Aircraft;
-using Clearway.Game.Hud;
 using Clearway.Game.Session;
 using Clearway.Game.Traffic;
 using System.Numerics;
@@ -278,14 +279,14 @@ public sealed class AircraftLabel : Behaviour
         gph.Selected = plane.GameObject;
 
         var state = p.Phase;
-        var rule = CommandRules.For(state, p.Distance);
+        var rule = PhaseTable.Of(state).Panel(p.Distance);
         // A panel opened on an aircraft never keeps what it showed for the one before: those buttons would act on
         // this aircraft with commands its state does not offer.
         if (rule.Without != PanelWithoutGroup.Keep) gph.RefreshMaintenanceWarning();
         gph.LowMaintenanceWarning?.SetActive(p.MaintenanceWarned);
         if (rule.OffersGroup) gph.ShowGroup(rule.Group);
         else gph.HideAllGroups();
-        if (CommandRules.OpenLine(state) is { } line) Diagnostics.Note(Engine.Log, line);
+        if (PhaseTable.Of(state).OpenLine is { } line) Diagnostics.Note(Engine.Log, line);
 
         bool fuelRequestShown = state == AircraftPhase.Landing && gph.ShowFuelRequest(in p);
         if (!fuelRequestShown) gph.FuelRequestButton?.SetActive(false);

@@ -1,3 +1,4 @@
+using Clearway.Game.Logging;
 using Clearway.Game.CameraControl;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Hud;
@@ -8,9 +9,6 @@ namespace Clearway.Game.Traffic;
 
 public sealed partial class TrafficController
 {
-    public const float ArrivalNearDistance = CommandRules.ArrivalNearDistance;
-    public const float ApproachNearDistance = CommandRules.ApproachNearDistance;
-    public const float LowFuel = 40f;
 
     /// <summary>Shows the command group that the selected aircraft's phase offers; runs every frame while anything is near.</summary>
     public void RefreshCommandPanel()
@@ -18,7 +16,7 @@ public sealed partial class TrafficController
         var plane = AircraftOf(Selected);
         if (plane is null) return;
         var phase = plane.State.Phase;
-        var rule = CommandRules.For(phase, plane.State.Distance);
+        var rule = PhaseTable.Of(phase).Panel(plane.State.Distance);
         if (rule.WearCheckedOnRefresh) RefreshMaintenanceWarning();
         // A phase without commands shows none: buttons kept from the phase before would offer what this one does not.
         if (rule.OffersGroup) ShowGroup(rule.Group);
@@ -26,7 +24,7 @@ public sealed partial class TrafficController
         if (phase is AircraftPhase.Arriving or AircraftPhase.OnApproach) Tutorial.ArrivalShown();
         if (phase == AircraftPhase.Landing) FuelRequestRule(plane);
         else FuelRequestButton?.SetActive(false);
-        if (CommandRules.RefreshLine(phase) is { } line) Diagnostics.Note(Engine.Log, line);
+        if (PhaseTable.Of(phase).RefreshLine is { } line) Diagnostics.Note(Engine.Log, line);
     }
 
     private void FuelRequestRule(AircraftController plane)
@@ -42,7 +40,7 @@ public sealed partial class TrafficController
     public bool ShowFuelRequest(in AircraftState p)
     {
         if (FuelRequestButton is null) return false;
-        bool low = p.Fuel < LowFuel;
+        bool low = p.Fuel < FuelAndWear.LowFuel;
         FuelRequestButton.SetActive(low);
         if (low) PanelButtons.SetInteractable(FuelRequestButton, !p.FuelRequested);
         return low;
