@@ -41,7 +41,7 @@ public sealed partial class AircraftController
 
     private CrashedAircraft CrashedAs() => new(
         State.Callsign ?? Name,
-        AirportPlaces.Of(Traffic?.Paths ?? AirportPaths.None, Follower.Path, Clearway.Game.Traffic.PhaseTable.Of(State.Phase).Place),
+        AirportPlaces.Of(Traffic?.Paths ?? AirportPaths.None, Follower.Path, PhaseTable.Of(State.Phase).Place),
         State.Phase == AircraftPhase.OutOfFuel);
 
     public void RemoveCrashed()

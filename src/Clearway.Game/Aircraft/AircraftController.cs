@@ -1,6 +1,6 @@
+using Clearway.Game.Display;
 using Clearway.Game.Levels;
 using Clearway.Game.Audio;
-using Clearway.Game.Hud;
 using Clearway.Game.Labels;
 using Clearway.Game.Session;
 using Clearway.Game.Traffic;

@@ -1,3 +1,4 @@
+using Clearway.Game.Logging;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Labels;
 using Clearway.Platform.Input;
@@ -15,7 +16,7 @@ namespace Clearway.Game.CameraControl;
 public sealed class AircraftTapSelection : Behaviour
 {
     /// <summary>Where the aircraft were drawn; the label spacer files them every frame.</summary>
-    public LabelSpacer? Spacer;
+    public LabelSpacer? Spacer { get; set; }
 
     /// <summary>Raised when a tap on the aircraft itself (not its label) selects it; replays record it.</summary>
     public event Action<AircraftController>? AircraftTapped;

@@ -19,7 +19,7 @@ public sealed class BannerStrip : Behaviour
     private readonly List<(UiRect Rect, Vector2 Home)> _fitted = new();
 
     /// <summary>Where the banner is in window pixels while it shows, null otherwise.</summary>
-    public Func<RectF?> BannerArea = () => null;
+    public Func<RectF?> BannerArea { get; set; } = () => null;
 
     /// <summary>How far the top of the HUD is moved down now, in reference pixels; 0 without a banner.</summary>
     public float Inset { get; private set; }

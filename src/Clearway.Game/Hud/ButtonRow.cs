@@ -10,8 +10,8 @@ namespace Clearway.Game.Hud;
 /// </summary>
 public sealed class ButtonRow
 {
-    public readonly List<GameObject> Buttons = new();
-    public float Gap = 16f;
+    public List<GameObject> Buttons { get; } = new();
+    public float Gap { get; set; } = 16f;
 
     /// <summary>Places the shown buttons side by side, centred on the row, in the order they were added.</summary>
     public void Arrange()

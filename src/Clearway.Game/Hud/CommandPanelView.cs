@@ -1,4 +1,5 @@
 using Clearway.Game.Aircraft;
+using Clearway.Game.Display;
 using Clearway.Game.Traffic;
 using Clearway.Platform.Scene;
 using Clearway.Platform.Ui;
@@ -74,7 +75,7 @@ public sealed class CommandPanelView : Behaviour
     private void Fill(AircraftController plane, bool byPlayer)
     {
         ref var p = ref plane.State;
-        var rule = CommandRules.For(p.Phase, p.Distance);
+        var rule = PhaseTable.Of(p.Phase).Panel(p.Distance);
         _parts.LowMaintenanceWarning.SetActive(p.MaintenanceWarned);
         // A panel opened on an aircraft never keeps what it showed for the one before: those buttons would act on
         // this aircraft with commands its state does not offer.
@@ -94,7 +95,7 @@ public sealed class CommandPanelView : Behaviour
     private void Refresh(AircraftController plane, bool? worn)
     {
         if (worn is { } w) _parts.LowMaintenanceWarning.SetActive(w);
-        var rule = CommandRules.For(plane.State.Phase, plane.State.Distance);
+        var rule = PhaseTable.Of(plane.State.Phase).Panel(plane.State.Distance);
         // A phase without commands shows none: buttons kept from the phase before would offer what this one does not.
         if (rule.OffersGroup) ShowGroup(rule.Group);
         else HideAllGroups();
@@ -108,7 +109,7 @@ public sealed class CommandPanelView : Behaviour
     /// </summary>
     private bool ShowFuelRequest(in AircraftState p)
     {
-        bool low = p.Fuel < TrafficController.LowFuel;
+        bool low = p.Fuel < FuelAndWear.LowFuel;
         _parts.FuelRequestButton.SetActive(low);
         if (low) PanelButtons.SetInteractable(_parts.FuelRequestButton, !p.FuelRequested);
         return low;

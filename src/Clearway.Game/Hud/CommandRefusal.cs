@@ -14,8 +14,8 @@ public sealed class CommandRefusal : Platform.Scene.Behaviour
     public const float Seconds = 2f;
 
     /// <summary>The pill the line stands on, and the line.</summary>
-    public Platform.Scene.GameObject? Pill;
-    public UiText? Line;
+    public Platform.Scene.GameObject? Pill { get; set; }
+    public UiText? Line { get; set; }
 
     private double _until;
 

@@ -1,3 +1,5 @@
+using Clearway.Game.Display;
+using Clearway.Game.Aircraft;
 using System.Numerics;
 using Clearway.Game.Audio;
 using Clearway.Game.Traffic;
@@ -16,8 +18,8 @@ public sealed class ConflictMarkers : Behaviour
     /// <summary>More than this many conflicts in view at once is a lost airport; the soonest are the ones to see.</summary>
     public const int PoolSize = 8;
 
-    public ConflictWatch? Watch;
-    public SoundBoard? Sounds;
+    public ConflictWatch? Watch { get; set; }
+    public SoundBoard? Sounds { get; set; }
 
     private ConflictMarker[] _markers = [];
     private ConflictWatch? _listeningTo;

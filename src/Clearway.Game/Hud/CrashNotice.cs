@@ -20,10 +20,10 @@ public sealed class CrashNotice : Behaviour
     /// <summary>Ground units kept in view beyond the crash site and the airport's middle when framing both.</summary>
     public const float FramingMargin = 150f;
 
-    public TrafficController? Traffic;
-    public HudView? Hud;
-    public GameObject? Panel;
-    public UiText? Line;
+    public TrafficController? Traffic { get; set; }
+    public HudView? Hud { get; set; }
+    public GameObject? Panel { get; set; }
+    public UiText? Line { get; set; }
 
     private CrashSiteMarkers? _markers;
     private Action<CrashSite, Transform> _onSite = null!;

@@ -17,10 +17,10 @@ public sealed class CrashSiteMarkers : Behaviour
     public const float FlashBeat = 0.3f;
 
     /// <summary>Authors the marker of a site under the given layer; it follows <see cref="Site"/>'s point.</summary>
-    public Func<Transform, CrashSite, GameObject>? BuildMarker;
+    public Func<Transform, CrashSite, GameObject>? BuildMarker { get; set; }
 
     /// <summary>The layer the markers live in, under the HUD's panels.</summary>
-    public Transform? Layer;
+    public Transform? Layer { get; set; }
 
     private readonly List<(CrashSite Site, Transform Point, double RecordedAt)> _sites = new();
     private CrashLog? _log;

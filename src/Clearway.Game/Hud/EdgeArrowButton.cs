@@ -1,9 +1,9 @@
+using Clearway.Game.Display;
 using System.Numerics;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Levels;
 using Clearway.Platform.Rendering;
 using Clearway.Platform.Scene;
-using Clearway.Game.Screens.Gameplay;
 using Clearway.Game.Traffic;
 using Clearway.Platform.Ui;
 
@@ -20,10 +20,12 @@ public sealed class EdgeArrowButton : UiElement
     /// <summary>Gap, in reference pixels, between the pointer and the tag.</summary>
     public const float TagGap = 6f;
 
-    public UiImage? Back, Edge;
-    public EdgeArrowPointer? Pointer;
-    public UiText? CallSign, Icons;
-    public HudView? Hud;
+    public UiImage? Back { get; set; }
+    public UiImage? Edge { get; set; }
+    public EdgeArrowPointer? Pointer { get; set; }
+    public UiText? CallSign { get; set; }
+    public UiText? Icons { get; set; }
+    public HudView? Hud { get; set; }
 
     private AircraftController? _aircraft;
     private Transform? _crashPoint;

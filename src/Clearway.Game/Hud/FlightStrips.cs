@@ -1,3 +1,4 @@
+using Clearway.Game.Display;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Settings;
 using Clearway.Game.Traffic;
@@ -10,15 +11,15 @@ namespace Clearway.Game.Hud;
 /// <summary>One strip of the list: its button and the words and marks it shows.</summary>
 public sealed class FlightStrip
 {
-    public required UiButton Button;
-    public required UiImage Background;
-    public required UiImage Bar;
-    public required UiText Callsign;
-    public required UiText Icons;
-    public required UiText State;
+    public required UiButton Button { get; set; }
+    public required UiImage Background { get; set; }
+    public required UiImage Bar { get; set; }
+    public required UiText Callsign { get; set; }
+    public required UiText Icons { get; set; }
+    public required UiText State { get; set; }
 
     /// <summary>The aircraft the strip shows now; a click selects it.</summary>
-    public AircraftController? Aircraft;
+    public AircraftController? Aircraft { get; set; }
 }
 
 /// <summary>
@@ -41,17 +42,17 @@ public sealed class FlightStrips : Behaviour
     /// <summary>The lowest the list reaches on the screen, in reference pixels: above the command panel's top edge.</summary>
     public const float LowestEdge = 516f;
 
-    public TrafficController? Traffic;
-    public HudView? Hud;
-    public PlayerSettingsStore? Settings;
+    public TrafficController? Traffic { get; set; }
+    public HudView? Hud { get; set; }
+    public PlayerSettingsStore? Settings { get; set; }
 
     /// <summary>The list's panel, its header and the strips, authored by the screen's builder.</summary>
-    public UiRect? Panel;
-    public UiButton? Header;
-    public UiText? HeaderText;
-    public UiText? MoreText;
-    public GameObject? Body;
-    public FlightStrip[] Strips = [];
+    public UiRect? Panel { get; set; }
+    public UiButton? Header { get; set; }
+    public UiText? HeaderText { get; set; }
+    public UiText? MoreText { get; set; }
+    public GameObject? Body { get; set; }
+    public FlightStrip[] Strips { get; set; } = [];
 
     /// <summary>Whether the list is folded away under its header.</summary>
     public bool Collapsed { get; private set; }

@@ -15,19 +15,19 @@ namespace Clearway.Game.Hud;
 public sealed class KeyboardShortcuts : Behaviour
 {
     /// <summary>The gameplay screen's traffic controller, connected by the screen's builder.</summary>
-    public TrafficController? Traffic;
+    public TrafficController? Traffic { get; set; }
 
-    public GameObject? HelpOverlay;
-    public PlanningPause? Planning;
+    public GameObject? HelpOverlay { get; set; }
+    public PlanningPause? Planning { get; set; }
 
     /// <summary>The keys in force, from the player's settings; the command buttons print the same ones.</summary>
-    public KeyBindings Keys = KeyBindings.Defaults;
+    public KeyBindings Keys { get; set; } = KeyBindings.Defaults;
 
     /// <summary>The settings panel over the pause panel: Escape closes it first.</summary>
-    public GameObject? SettingsPanel;
+    public GameObject? SettingsPanel { get; set; }
 
     /// <summary>The Display panel over the pause panel, closed by Escape the same way.</summary>
-    public GameObject? DisplayPanel;
+    public GameObject? DisplayPanel { get; set; }
 
     private int _cycle;
 
@@ -107,7 +107,7 @@ public sealed class KeyboardShortcuts : Behaviour
     }
 
     /// <summary>The line that says why a command's key did nothing.</summary>
-    public CommandRefusal? Refusal;
+    public CommandRefusal? Refusal { get; set; }
 
     private bool Pressed(HudCommand command) => Engine.Input.WasKeyPressed(Keys.KeyFor(command));
 

@@ -18,8 +18,8 @@ public sealed class LessonCameraNote : Behaviour
 
     public const float ShownSeconds = 3.5f;
 
-    public TrafficController? Traffic;
-    public GameObject? Note;
+    public TrafficController? Traffic { get; set; }
+    public GameObject? Note { get; set; }
 
     private readonly Dictionary<int, Vector2> _downAt = new();
     private bool _shown;

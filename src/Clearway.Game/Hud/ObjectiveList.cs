@@ -22,15 +22,15 @@ public sealed class ObjectiveList : Behaviour
     public const float ExpandedWidth = 560f;
     public const Key ToggleKey = Key.O;
 
-    public UiRect? Panel;
+    public UiRect? Panel { get; set; }
     /// <summary>Each row: the text and the star pieces drawn beside its first line.</summary>
-    public UiText[] Texts = Array.Empty<UiText>();
-    public UiRect[][] Stars = Array.Empty<UiRect[]>();
+    public UiText[] Texts { get; set; } = Array.Empty<UiText>();
+    public UiRect[][] Stars { get; set; } = Array.Empty<UiRect[]>();
     /// <summary>Shown only when open: the "OBJECTIVES" title.</summary>
-    public UiElement? Title;
+    public UiElement? Title { get; set; }
     /// <summary>The strip's short progress, "1/3".</summary>
-    public UiText? Progress;
-    public float TextWidth = 500f;
+    public UiText? Progress { get; set; }
+    public float TextWidth { get; set; } = 500f;
 
     /// <summary>Pinned open with the key.</summary>
     public bool Pinned { get; private set; }

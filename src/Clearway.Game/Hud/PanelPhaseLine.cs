@@ -1,3 +1,4 @@
+using Clearway.Game.Aircraft;
 using Clearway.Game.Traffic;
 using Clearway.Platform.Scene;
 using Clearway.Platform.Ui;
@@ -54,7 +55,7 @@ public sealed class PanelPhaseLine : Behaviour
         }
         // Between the per-frame refreshes near the airport, an arrival crosses the distance where it is offered the
         // landing group: the panel follows it.
-        var rule = CommandRules.For(aircraft.State.Phase, aircraft.State.Distance);
+        var rule = PhaseTable.Of(aircraft.State.Phase).Panel(aircraft.State.Distance);
         var groups = _panel.Groups;
         if (rule.OffersGroup && rule.Group < groups.Count && !groups[rule.Group].ActiveSelf && ShowsAnyGroup(groups))
             _panel.ShowGroup(rule.Group);

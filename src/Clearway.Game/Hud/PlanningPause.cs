@@ -11,10 +11,10 @@ namespace Clearway.Game.Hud;
 public sealed class PlanningPause : Behaviour
 {
     /// <summary>The gameplay screen's traffic controller, connected by the screen's builder.</summary>
-    public TrafficController? Traffic;
+    public TrafficController? Traffic { get; set; }
 
     /// <summary>The banner that says time is stopped and how to run it again.</summary>
-    public GameObject? Banner;
+    public GameObject? Banner { get; set; }
 
     public bool Active { get; private set; }
 

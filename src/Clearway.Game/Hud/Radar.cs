@@ -41,14 +41,15 @@ public sealed class Radar : Behaviour
     /// <summary>Above this height (world units) an aircraft is drawn as flying, with its heading.</summary>
     public const float AirborneHeight = 1f;
 
-    public TrafficController? Traffic;
-    public ConflictWatch? Watch;
-    public RadarDisplay? Display;
+    public TrafficController? Traffic { get; set; }
+    public ConflictWatch? Watch { get; set; }
+    public RadarDisplay? Display { get; set; }
     /// <summary>What the map must show: smallest and largest X and Z.</summary>
-    public Vector2 WorldMin, WorldMax;
+    public Vector2 WorldMin { get; set; }
+    public Vector2 WorldMax { get; set; }
     /// <summary>The ground direction drawn upwards.</summary>
-    public Vector2 Up = Vector2.UnitY;
-    public RadarLine[] Map = Array.Empty<RadarLine>();
+    public Vector2 Up { get; set; } = Vector2.UnitY;
+    public RadarLine[] Map { get; set; } = Array.Empty<RadarLine>();
 
     private readonly List<AircraftController> _aircraft = new();
     private RadarMarker[] _markers = new RadarMarker[16];

@@ -1,5 +1,6 @@
+using Clearway.Game.Display;
+using Clearway.Game.Aircraft;
 using System.Numerics;
-using Clearway.Game.Screens.Gameplay;
 using Clearway.Game.Traffic;
 using Clearway.Platform.Rendering;
 using Clearway.Platform.Ui;
@@ -22,7 +23,7 @@ public sealed class RadarDisplay : UiElement
     private const float RingSize = 20f;
     private const float ConflictRing = 10f;
 
-    public Radar? Radar;
+    public Radar? Radar { get; set; }
 
     private static readonly Color Background = new(10, 20, 34, 225);
     private static readonly Color Frame = new(90, 150, 220, 160);

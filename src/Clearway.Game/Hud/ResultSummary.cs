@@ -1,3 +1,4 @@
+using Clearway.Game.Display;
 using Clearway.Game.Levels;
 using Clearway.Platform.Rendering;
 using Clearway.Platform.Ui;
@@ -11,15 +12,15 @@ namespace Clearway.Game.Hud;
 public sealed class ResultSummary
 {
     /// <summary>Per objective: its star mark, its text and the "needed · you" line under it.</summary>
-    public UiText[] Marks = Array.Empty<UiText>();
-    public UiText[] Texts = Array.Empty<UiText>();
-    public UiText[] Details = Array.Empty<UiText>();
-    public UiText? Time;
-    public UiText? Counters;
+    public UiText[] Marks { get; set; } = Array.Empty<UiText>();
+    public UiText[] Texts { get; set; } = Array.Empty<UiText>();
+    public UiText[] Details { get; set; } = Array.Empty<UiText>();
+    public UiText? Time { get; set; }
+    public UiText? Counters { get; set; }
     /// <summary>The line between the objectives and the time.</summary>
-    public UiRect? Rule;
-    public Color DoneColor = Color.White;
-    public Color NotDoneColor = Color.White;
+    public UiRect? Rule { get; set; }
+    public Color DoneColor { get; set; } = Color.White;
+    public Color NotDoneColor { get; set; } = Color.White;
 
     public const float RowHeight = 56f;
     public const float Left = 40f;

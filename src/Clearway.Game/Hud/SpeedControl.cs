@@ -15,10 +15,10 @@ public sealed class SpeedControl : Behaviour
     public static string Text(int speed) => speed + "x";
 
     /// <summary>The buttons in the order of <see cref="Speeds"/>, with the bar under each.</summary>
-    public UiButton?[] Buttons = new UiButton?[Speeds.Length];
-    public GameObject?[] Underlines = new GameObject?[Speeds.Length];
-    public Color LitColor = Color.White;
-    public Color OtherColor = Color.Gray;
+    public UiButton?[] Buttons { get; set; } = new UiButton?[Speeds.Length];
+    public GameObject?[] Underlines { get; set; } = new GameObject?[Speeds.Length];
+    public Color LitColor { get; set; } = Color.White;
+    public Color OtherColor { get; set; } = Color.Gray;
 
     private int _shown;
 

@@ -1,3 +1,4 @@
+using Clearway.Game.Display;
 using Clearway.Game.Levels;
 using Clearway.Platform.Rendering;
 using Clearway.Platform.Scene;
@@ -11,9 +12,9 @@ namespace Clearway.Game.Hud;
 /// </summary>
 public sealed class StressMeterView : Behaviour
 {
-    public static readonly Color Green = new(0, 255, 0);
-    public static readonly Color Yellow = new(255, 235, 4);
-    public static readonly Color Red = new(255, 0, 0);
+    public static Color Green => Palette.StressGreen;
+    public static Color Yellow => Palette.StressYellow;
+    public static Color Red => Palette.StressRed;
 
     private readonly Func<LevelSession> _level;
     private readonly GameObject _panel;

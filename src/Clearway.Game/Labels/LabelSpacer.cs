@@ -1,5 +1,5 @@
+using Clearway.Game.Display;
 using Clearway.Game.Aircraft;
-using Clearway.Game.Hud;
 using System.Numerics;
 using Clearway.Game.Traffic;
 using Clearway.Platform.Cameras;
@@ -39,13 +39,13 @@ public sealed class LabelSpacer : Behaviour
     public const Urgency FullBlockUrgencies = Urgency.Conflict | Urgency.LowFuel | Urgency.LowMaintenance | Urgency.LongWait;
 
     /// <summary>The gameplay screen's traffic controller, connected by the screen's builder.</summary>
-    public TrafficController? Traffic;
+    public TrafficController? Traffic { get; set; }
 
     /// <summary>The HUD's rectangles, registered by the builders that author them.</summary>
-    public HudObstacles? Obstacles;
+    public HudObstacles? Obstacles { get; set; }
 
     /// <summary>Where each aircraft on screen was drawn this frame: what a press lands on, and what labels keep off.</summary>
-    public readonly AircraftTapAreas TapAreas = new();
+    public AircraftTapAreas TapAreas { get; } = new();
 
     /// <summary>The label under the mouse, open as a full block; null when the mouse is on none.</summary>
     public AircraftLabel? Hovered { get; private set; }

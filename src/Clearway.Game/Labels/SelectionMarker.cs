@@ -15,15 +15,15 @@ namespace Clearway.Game.Labels;
 public sealed class SelectionMarker : Behaviour
 {
     /// <summary>The gameplay screen's traffic controller, connected by the screen's builder.</summary>
-    public TrafficController? Traffic;
+    public TrafficController? Traffic { get; set; }
 
     public const string FrameName = "SelectedFrame";
     public static readonly Color FrameColor = new(255, 206, 64);
 
     /// <summary>The command panel; the marks show while it is open.</summary>
-    public GameObject? Panel;
+    public GameObject? Panel { get; set; }
     /// <summary>A unit ring, scaled to the selected aircraft's wingspan.</summary>
-    public GameObject? Ring;
+    public GameObject? Ring { get; set; }
 
     private GameObject? _selected;
     private GameObject? _frame;

@@ -10,7 +10,7 @@ namespace Clearway.Game.Labels;
 /// </summary>
 public sealed class WorldAnchor : Behaviour
 {
-    public Vector3 WorldPoint;
+    public Vector3 WorldPoint { get; set; }
     private UiRect? _rect;
     private UiElement[] _elements = Array.Empty<UiElement>();
     private bool _shown = true;

@@ -1,4 +1,4 @@
-using Clearway.Game.Hud;
+using Clearway.Game.Display;
 using Clearway.Game.Session;
 using Clearway.Game.Traffic;
 using Clearway.Platform.Scene;

@@ -6,35 +6,35 @@ namespace Clearway.Game.Traffic;
 /// <summary>One arrival of a level's script.</summary>
 public sealed class ScheduledArrival
 {
-    public float DelayBefore;
-    public AircraftTypeCode TypeCode;
-    public Transform? Spawn;
-    public float DelayAfter;
+    public float DelayBefore { get; set; }
+    public AircraftTypeCode TypeCode { get; set; }
+    public Transform? Spawn { get; set; }
+    public float DelayAfter { get; set; }
 }
 
 /// <summary>One wave of arrivals, followed by a pause.</summary>
 public sealed class ArrivalWave
 {
-    public ScheduledArrival[] Arrivals = Array.Empty<ScheduledArrival>();
-    public float PauseAfter;
+    public ScheduledArrival[] Arrivals { get; set; } = Array.Empty<ScheduledArrival>();
+    public float PauseAfter { get; set; }
 }
 
 /// <summary>One level of level mode: its arrival waves, crash limit, objectives (texts and rules) and time limit.</summary>
 public sealed class LevelPlan
 {
-    public ArrivalWave[] Waves = Array.Empty<ArrivalWave>();
-    public int CrashLimit;
-    public IReadOnlyList<Levels.Objective> Objectives = Array.Empty<Levels.Objective>();
+    public ArrivalWave[] Waves { get; set; } = Array.Empty<ArrivalWave>();
+    public int CrashLimit { get; set; }
+    public IReadOnlyList<Levels.Objective> Objectives { get; set; } = Array.Empty<Levels.Objective>();
     /// <summary>The events counted besides landings, take-offs and losses (which always are).</summary>
-    public IReadOnlySet<Levels.LevelEvent> Counted = new HashSet<Levels.LevelEvent>();
+    public IReadOnlySet<Levels.LevelEvent> Counted { get; set; } = new HashSet<Levels.LevelEvent>();
     /// <summary>Time limit in seconds.</summary>
-    public float TimeLimitSeconds;
+    public float TimeLimitSeconds { get; set; }
     /// <summary>How many of the airport's two parked aircraft the level starts with.</summary>
-    public int PresetAircraft = 2;
+    public int PresetAircraft { get; set; } = 2;
     /// <summary>The briefing's line on what to watch for in this level.</summary>
-    public string WatchFor = "";
+    public string WatchFor { get; set; } = "";
     /// <summary>An aircraft that asked for fuel while landing burns no more (the fuel lesson's level).</summary>
-    public bool FuelRequestStopsBurn;
+    public bool FuelRequestStopsBurn { get; set; }
 
     public bool Counts(Levels.LevelEvent e) => Counted.Contains(e);
 
@@ -68,14 +68,14 @@ public sealed class LevelPlan
 /// <summary>A catalogue row: which template an aircraft type is released from.</summary>
 public sealed class CatalogueEntry
 {
-    public Template? Template;
-    public AircraftTypeCode TypeCode;
+    public Template? Template { get; set; }
+    public AircraftTypeCode TypeCode { get; set; }
 }
 
 /// <summary>The aircraft catalogue; the first row of a type wins.</summary>
 public sealed class TemplateCatalogue
 {
-    public CatalogueEntry[] Entries = Array.Empty<CatalogueEntry>();
+    public CatalogueEntry[] Entries { get; set; } = Array.Empty<CatalogueEntry>();
 
     public Template? Find(AircraftTypeCode type)
     {

@@ -31,8 +31,8 @@ public sealed partial class TrafficController
     {
         ref var p = ref plane.State;
         // The wear penalty is checked whenever a panel opens on a state that shows a group of its own.
-        if (CommandRules.For(p.Phase, p.Distance).Without != PanelWithoutGroup.Keep) FuelAndWear.ApplyWearPenalty(ref p);
-        if (CommandRules.OpenLine(p.Phase) is { } line) Engine.Log.Debug(line);
+        if (PhaseTable.Of(p.Phase).Panel(p.Distance).Without != PanelWithoutGroup.Keep) FuelAndWear.ApplyWearPenalty(ref p);
+        if (PhaseTable.Of(p.Phase).OpenLine is { } line) Engine.Log.Debug(line);
         Selection.Show(plane, byPlayer);
     }
 

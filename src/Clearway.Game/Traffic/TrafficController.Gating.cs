@@ -4,10 +4,6 @@ namespace Clearway.Game.Traffic;
 
 public sealed partial class TrafficController
 {
-    public const float ArrivalNearDistance = CommandRules.ArrivalNearDistance;
-    public const float ApproachNearDistance = CommandRules.ApproachNearDistance;
-    public const float LowFuel = 40f;
-
     /// <summary>
     /// Raised when the selected aircraft's state may have moved on, with whether it is worn when that was checked
     /// (null when not): the panel shows the group its phase offers now.
@@ -22,17 +18,17 @@ public sealed partial class TrafficController
     {
         if (Selection.Aircraft is not { } plane) return;
         var phase = plane.State.Phase;
-        var rule = CommandRules.For(phase, plane.State.Distance);
+        var rule = PhaseTable.Of(phase).Panel(plane.State.Distance);
         bool? worn = rule.WearCheckedOnRefresh ? FuelAndWear.ApplyWearPenalty(ref plane.State) : null;
         PanelRefreshed?.Invoke(plane, worn);
         if (phase == AircraftPhase.Landing) FuelRequestRule(plane);
-        if (CommandRules.RefreshLine(phase) is { } line) Engine.Log.Debug(line);
+        if (PhaseTable.Of(phase).RefreshLine is { } line) Engine.Log.Debug(line);
     }
 
     /// <summary>Where the level says so, a landing aircraft low on fuel that asked for fuel stops burning it.</summary>
     private void FuelRequestRule(AircraftController plane)
     {
         ref var p = ref plane.State;
-        if (p.Fuel < LowFuel && p.FuelRequested && CurrentLevel is { FuelRequestStopsBurn: true }) p.FuelBurnPerSecond = 0f;
+        if (p.Fuel < FuelAndWear.LowFuel && p.FuelRequested && CurrentLevel is { FuelRequestStopsBurn: true }) p.FuelBurnPerSecond = 0f;
     }
 }

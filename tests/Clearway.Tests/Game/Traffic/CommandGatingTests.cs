@@ -68,7 +68,7 @@ public class CommandGatingTests
         w.Panel.HideAllGroups();
         plane.Label!.FillCommandPanel();
         Assert.Equal(refreshed, ShownGroup(w));
-        Assert.Equal(CommandRules.Offered(state, distance).Count > 0 ? CommandRules.For(state, distance).Group : null, refreshed);
+        Assert.Equal(CommandRules.Offered(state, distance).Count > 0 ? PhaseTable.Of(state).Panel(distance).Group : null, refreshed);
     }
 
     [Fact]

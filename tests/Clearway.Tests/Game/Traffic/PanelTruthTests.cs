@@ -1,3 +1,4 @@
+using Clearway.Game.Display;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Traffic;
 using System.Numerics;
@@ -24,8 +25,8 @@ public class PanelTruthTests
     {
         Assert.Same(plane.GameObject, w.Traffic.Selected);
         Assert.Equal(plane.State.Callsign, w.Panel.CallsignText.Text);
-        Assert.Equal(Clearway.Game.Hud.NumberText.TwoDigits(plane.State.Fuel), w.Panel.FuelText.Text);
-        var rule = CommandRules.For(plane.State.Phase, plane.State.Distance);
+        Assert.Equal(Clearway.Game.Display.NumberText.TwoDigits(plane.State.Fuel), w.Panel.FuelText.Text);
+        var rule = PhaseTable.Of(plane.State.Phase).Panel(plane.State.Distance);
         Assert.Equal(rule.OffersGroup ? rule.Group : null, ShownGroup(w));
     }
 
@@ -96,7 +97,7 @@ public class PanelTruthTests
         w.Traffic.CommandSelected(AircraftCommand.Hold, "Hold");
 
         Assert.Equal(AircraftPhaseLabels.Label(AircraftPhase.Holding), arrival.PhaseText!.Text);
-        Assert.Equal(CommandRules.For(AircraftPhase.Holding, arrival.State.Distance).Group, ShownGroup(w));
+        Assert.Equal(PhaseTable.Of(AircraftPhase.Holding).Panel(arrival.State.Distance).Group, ShownGroup(w));
         Assert.True(w.Panel.AcknowledgementText.GameObject.ActiveSelf);
         Assert.Equal("\u2713 Hold", w.Panel.AcknowledgementText.Text);
         w.Advance(Clearway.Game.Hud.CommandPanelView.AcknowledgementSeconds + 0.1f);

@@ -1,6 +1,6 @@
 using Clearway.Platform.Logging;
 
-namespace Clearway.Game;
+namespace Clearway.Game.Logging;
 
 /// <summary>
 /// The game's step-by-step diagnostic lines, in one place and worded exactly as the game's design quotes them
