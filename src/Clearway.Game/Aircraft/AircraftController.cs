@@ -42,7 +42,6 @@ public sealed partial class AircraftController : Behaviour
     public UiText? PhaseText;
     public UiText? CallsignText;
     public UiText? SpeedText;
-    public GameObject? CommandPanel;
     public Transform? LabelLayer;
     /// <summary>Physics layers the look-ahead ray tests.</summary>
     public int LookAheadLayers
