@@ -110,6 +110,8 @@ public sealed class AircraftLabel : Behaviour
             return;
         }
         ViewCamera = Engine.Cameras.Main;
+        // Where the label stands and what it shows matter only to someone looking.
+        if (Engine.Unwatched) return;
         bool visible = _owner is not null && _owner.State.OnScreen;
         if (visible != _shown) SetShown(visible);
         // The aircraft shows its distance while it flies in, and the runway takes the distance's place after.
