@@ -1,3 +1,4 @@
+using Clearway.Game.Labels;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Hud;
 using Clearway.Game.Screens.Gameplay;
@@ -293,7 +294,7 @@ public sealed class ReplayPlayer : Behaviour
         if (!Playing || Stopped is not null) return;
         try
         {
-            if (command.Action == ReplayAction.Label) AircraftNamed(command).Label?.RefreshCommandPanelSoon();
+            if (command.Action == ReplayAction.Label) AircraftLabel.Of(AircraftNamed(command))?.RefreshCommandPanelSoon();
             else if (command.Action == ReplayAction.Order) GiveOrder(command);
             else if (ButtonFor(command) is not { } button || !button.ClickInOrOutOfView())
             {
@@ -348,7 +349,7 @@ public sealed class ReplayPlayer : Behaviour
 
     private void Select(ReplayCommand command)
     {
-        var label = AircraftNamed(command).Label;
+        var label = AircraftLabel.Of(AircraftNamed(command));
         label?.OpenCommandPanel();
         label?.FillCommandPanel();
     }

@@ -1,3 +1,5 @@
+using Clearway.Game.Aircraft;
+using Clearway.Game.Airport;
 using Clearway.Game.Session;
 using Clearway.Game.Traffic;
 using Clearway.Platform.Scene;
@@ -10,6 +12,7 @@ public sealed class LevelSession
     public LevelSession(Behaviour owner, LevelPlan? plan, int mode, int levelIndex, int levelCount, SavedProgress progress, Action save, Services.AdsHandler? ads)
     {
         Plan = plan;
+        _mode = mode;
         Objectives = new ObjectiveTracker(Counters, plan, levelIndex, progress, save);
         Outcome = new LevelOutcome(owner, Objectives, mode, levelCount, save, ads);
     }
@@ -22,4 +25,40 @@ public sealed class LevelSession
     public StressMeter Stress { get; } = new();
     /// <summary>Where aircraft were lost, for the crash markers and the failed panel.</summary>
     public CrashLog Crashes { get; } = new();
+
+    private readonly int _mode;
+
+    /// <summary>An aircraft took off: counted, and the level may be won.</summary>
+    public void AircraftTookOff()
+    {
+        Objectives.Record(LevelEvent.TakeOff);
+        Outcome.CheckWin();
+    }
+
+    /// <summary>
+    /// An aircraft touched another (<paramref name="other"/>; null for an obstacle that is no aircraft): the
+    /// collision is counted; a level keeps where it happened, stress mode raises the meter instead.
+    /// </summary>
+    public void AircraftCollided(AircraftController aircraft, AircraftController? other, AirportPaths paths)
+    {
+        Counters.Collisions++;
+        if (_mode != 1)
+        {
+            var self = CrashedAs(aircraft, paths);
+            if (other is null) Crashes.Record(self, null, aircraft.Transform.Position);
+            else Crashes.Record(self, CrashedAs(other, paths), (aircraft.Transform.Position + other.Transform.Position) * 0.5f);
+        }
+        if (_mode == 1) Stress.AddCrash();
+    }
+
+    /// <summary>A crashed aircraft left the game: in a level it counts as a loss, which can fail the level.</summary>
+    public void AircraftLost()
+    {
+        if (_mode != 0) return;
+        Objectives.Record(LevelEvent.Crash);
+        Outcome.CheckCrashLimit();
+    }
+
+    private static CrashedAircraft CrashedAs(AircraftController aircraft, AirportPaths paths) =>
+        new(aircraft.State.Callsign ?? aircraft.Name, aircraft.PlaceOn(paths), aircraft.State.Phase == AircraftPhase.OutOfFuel);
 }

@@ -1,3 +1,4 @@
+using Clearway.Game.Labels;
 using Clearway.Game.Aircraft;
 using Clearway.Platform.Ui;
 
@@ -23,7 +24,7 @@ public sealed partial class TrafficController
     {
         if (AircraftOf(Selected) is { } chosen && chosen != plane && OffersAnything(chosen)) return;
         Selected = plane.GameObject;
-        if (CommandPanel is { ActiveSelf: true }) plane.Label?.FillCommandPanel(byPlayer: false);
+        if (CommandPanel is { ActiveSelf: true }) AircraftLabel.Of(plane)?.FillCommandPanel(byPlayer: false);
     }
 
     /// <summary>
@@ -48,12 +49,12 @@ public sealed partial class TrafficController
         var words = CommandWords.Caption(order.Command);
         if (outcome == OrderOutcome.Waiting)
         {
-            plane.ShowPhaseWord();
+            plane.NoteOrdersChanged();
             Acknowledge(plane, "Pending: " + words);
             return;
         }
         if (!plane.IsAlive) return;
-        plane.ShowPhaseWord();
+        plane.NoteOrdersChanged();
         RefreshCommandPanel();
         Acknowledge(plane, "\u2713 " + words);
     }
@@ -68,9 +69,9 @@ public sealed partial class TrafficController
 
     private void Acknowledge(AircraftController plane, string text)
     {
-        if (_acknowledged is not null && _acknowledged != plane) _acknowledged.Label?.SetAcknowledged(false);
+        if (_acknowledged is not null && _acknowledged != plane) AircraftLabel.Of(_acknowledged)?.SetAcknowledged(false);
         _acknowledged = plane;
-        plane.Label?.SetAcknowledged(true);
+        AircraftLabel.Of(plane)?.SetAcknowledged(true);
         if (PanelAcknowledgement is not null)
         {
             PanelAcknowledgement.Text = text;
@@ -85,7 +86,7 @@ public sealed partial class TrafficController
     protected override void Update()
     {
         if (_acknowledged is null || Engine.Time.RealTime < _acknowledgedUntil) return;
-        if (_acknowledged.IsAlive) _acknowledged.Label?.SetAcknowledged(false);
+        if (_acknowledged.IsAlive) AircraftLabel.Of(_acknowledged)?.SetAcknowledged(false);
         _acknowledged = null;
         PanelAcknowledgement?.GameObject.SetActive(false);
     }
