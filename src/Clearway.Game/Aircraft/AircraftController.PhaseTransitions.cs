@@ -1,3 +1,4 @@
+using Clearway.Game.Content;
 using Clearway.Game.Logging;
 using System.Numerics;
 using Clearway.Platform.Mathx;

@@ -21,7 +21,7 @@ namespace Clearway.Game.Demo;
 public sealed class Autopilot : Behaviour
 {
     /// <summary>The run this plays in; it names the gameplay screen's traffic controller while that screen is up.</summary>
-    public GameRun? Run;
+    public GameRun? Run { get; set; }
 
     public const float TickSeconds = 0.25f;
     /// <summary>Least time between two touchdowns.</summary>

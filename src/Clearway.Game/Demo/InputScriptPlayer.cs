@@ -21,7 +21,7 @@ namespace Clearway.Game.Demo;
 public sealed class InputScriptPlayer : Behaviour
 {
     /// <summary>The run this plays in; it names the gameplay screen's traffic controller while that screen is up.</summary>
-    public GameRun? Run;
+    public GameRun? Run { get; set; }
 
     // Clear of the ids a window gives its mouse and touch points, so a script never moves a real finger.
     private const int FingerId = 900;

@@ -1,4 +1,5 @@
 using Clearway.Game.Labels;
+using Clearway.Game.Display;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Hud;
 using Clearway.Game.Screens.Gameplay;
@@ -27,7 +28,7 @@ namespace Clearway.Game.Demo;
 public sealed class ReplayPlayer : Behaviour
 {
     /// <summary>The run this plays in.</summary>
-    public GameRun? Run;
+    public GameRun? Run { get; set; }
 
     private Replay? _replay;
     private bool _pending;

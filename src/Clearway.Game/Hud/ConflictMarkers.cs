@@ -1,4 +1,5 @@
 using Clearway.Game.Labels;
+using Clearway.Game.Display;
 using Clearway.Game.Aircraft;
 using System.Numerics;
 using Clearway.Game.Audio;

@@ -1,3 +1,4 @@
+using Clearway.Game.Display;
 using Clearway.Game.Levels;
 using Clearway.Game.Audio;
 using Clearway.Game.Labels;

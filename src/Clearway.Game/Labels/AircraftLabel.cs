@@ -1,6 +1,6 @@
+using Clearway.Game.Display;
 using Clearway.Game.Logging;
 using Clearway.Game.Aircraft;
-using Clearway.Game.Hud;
 using Clearway.Game.Session;
 using Clearway.Game.Traffic;
 using System.Numerics;

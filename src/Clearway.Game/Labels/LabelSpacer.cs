@@ -1,5 +1,5 @@
+using Clearway.Game.Display;
 using Clearway.Game.Aircraft;
-using Clearway.Game.Hud;
 using System.Numerics;
 using Clearway.Game.Traffic;
 using Clearway.Platform.Cameras;
@@ -60,6 +60,8 @@ public sealed class LabelSpacer : Behaviour
 
     protected override void LateUpdate()
     {
+        // Where labels stand matters only to whoever sees or presses the screen.
+        if (Engine.Unwatched) return;
         // Asked before the areas are filed again: the mouse points at what the last frame showed.
         Hovered = UnderMouse();
         TapAreas.Clear();

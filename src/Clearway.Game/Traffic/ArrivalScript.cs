@@ -1,3 +1,4 @@
+using Clearway.Game.Content;
 using Clearway.Game.Aircraft;
 using Clearway.Platform.Scene;
 
@@ -24,9 +25,9 @@ public sealed class LevelPlan
 {
     public ArrivalWave[] Waves { get; set; } = Array.Empty<ArrivalWave>();
     public int CrashLimit { get; set; }
-    public IReadOnlyList<Levels.Objective> Objectives { get; set; } = Array.Empty<Levels.Objective>();
+    public IReadOnlyList<Objective> Objectives { get; set; } = Array.Empty<Objective>();
     /// <summary>The events counted besides landings, take-offs and losses (which always are).</summary>
-    public IReadOnlySet<Levels.LevelEvent> Counted { get; set; } = new HashSet<Levels.LevelEvent>();
+    public IReadOnlySet<LevelEvent> Counted { get; set; } = new HashSet<LevelEvent>();
     /// <summary>Time limit in seconds.</summary>
     public float TimeLimitSeconds { get; set; }
     /// <summary>How many of the airport's two parked aircraft the level starts with.</summary>
@@ -36,7 +37,7 @@ public sealed class LevelPlan
     /// <summary>An aircraft that asked for fuel while landing burns no more (the fuel lesson's level).</summary>
     public bool FuelRequestStopsBurn { get; set; }
 
-    public bool Counts(Levels.LevelEvent e) => Counted.Contains(e);
+    public bool Counts(LevelEvent e) => Counted.Contains(e);
 
     /// <summary>The plan of an authored level; <paramref name="spawn"/> finds a level spawn by name.</summary>
     public static LevelPlan From(Content.LevelContent level, Func<string, Transform?> spawn) => new()
@@ -54,7 +55,7 @@ public sealed class LevelPlan
         }).ToArray(),
         CrashLimit = level.CrashLimit,
         Objectives = level.Objectives,
-        Counted = (level.Counted ?? Array.Empty<Levels.LevelEvent>()).ToHashSet(),
+        Counted = (level.Counted ?? Array.Empty<LevelEvent>()).ToHashSet(),
         TimeLimitSeconds = level.TimeLimit,
         PresetAircraft = level.PresetAircraft,
         WatchFor = level.WatchFor ?? "",

@@ -1,3 +1,4 @@
+using Clearway.Game.Content;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Labels;
 using Clearway.Game.Levels;

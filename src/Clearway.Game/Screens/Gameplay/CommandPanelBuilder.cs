@@ -1,3 +1,4 @@
+using Clearway.Game.Display;
 using Clearway.Game.Hud;
 using Clearway.Game.Settings;
 using Clearway.Game.Traffic;

@@ -1,3 +1,4 @@
+using Clearway.Game.Display;
 using Clearway.Game.Accessibility;
 using Clearway.Game.Airport;
 using Clearway.Game.Aircraft;

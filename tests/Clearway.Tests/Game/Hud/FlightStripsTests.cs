@@ -1,9 +1,10 @@
 using Clearway.Game.Labels;
+using Clearway.Game.Display;
+using Clearway.Game.Screens.Gameplay;
+using Clearway.Game.Hud;
 using System.Numerics;
 using Clearway.Game;
 using Clearway.Game.CameraControl;
-using Clearway.Game.Hud;
-using Clearway.Game.Screens.Gameplay;
 using Clearway.Game.Session;
 using Clearway.Game.Settings;
 using Clearway.Game.Traffic;

@@ -1,4 +1,5 @@
 using Clearway.Game.Labels;
+using Clearway.Game.Display;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Traffic;
 using System.Numerics;
@@ -30,7 +31,7 @@ public class PanelTruthTests
     {
         Assert.Same(plane.GameObject, w.Traffic.Selected);
         Assert.Equal(plane.State.Callsign, w.Traffic.PanelCallsign!.Text);
-        Assert.Equal(Clearway.Game.Hud.NumberText.TwoDigits(plane.State.Fuel), w.Traffic.PanelFuel!.Text);
+        Assert.Equal(Clearway.Game.Display.NumberText.TwoDigits(plane.State.Fuel), w.Traffic.PanelFuel!.Text);
         var rule = PhaseTable.Of(plane.State.Phase).Panel(plane.State.Distance);
         Assert.Equal(rule.OffersGroup ? rule.Group : null, ShownGroup(w));
     }

@@ -2,7 +2,7 @@ using Clearway.Game.Settings;
 using Clearway.Game.Traffic;
 using Clearway.Platform.Rendering;
 
-namespace Clearway.Game.Screens.Gameplay;
+namespace Clearway.Game.Display;
 
 /// <summary>
 /// The gameplay screen's colours, in one place so the HUD and the scene read as one design (docs/art-direction.md
