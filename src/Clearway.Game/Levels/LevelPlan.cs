@@ -2,7 +2,7 @@ using Clearway.Game.Content;
 using Clearway.Game.Aircraft;
 using Clearway.Platform.Scene;
 
-namespace Clearway.Game.Traffic;
+namespace Clearway.Game.Levels;
 
 /// <summary>One arrival of a level's script.</summary>
 public sealed class ScheduledArrival
@@ -40,7 +40,7 @@ public sealed class LevelPlan
     public bool Counts(LevelEvent e) => Counted.Contains(e);
 
     /// <summary>The plan of an authored level; <paramref name="spawn"/> finds a level spawn by name.</summary>
-    public static LevelPlan From(Content.LevelContent level, Func<string, Transform?> spawn) => new()
+    public static LevelPlan From(LevelContent level, Func<string, Transform?> spawn) => new()
     {
         Waves = level.Waves.Select(w => new ArrivalWave
         {
@@ -49,7 +49,7 @@ public sealed class LevelPlan
             {
                 DelayBefore = a.DelayBefore,
                 DelayAfter = a.DelayAfter,
-                TypeCode = Enum.Parse<Aircraft.AircraftTypeCode>(a.Type),
+                TypeCode = Enum.Parse<AircraftTypeCode>(a.Type),
                 Spawn = spawn(a.Spawn),
             }).ToArray(),
         }).ToArray(),
@@ -64,24 +64,4 @@ public sealed class LevelPlan
 
     /// <summary>The text of objective <paramref name="n"/> (1 to 3), or "".</summary>
     public string ObjectiveText(int n) => n >= 1 && n <= Objectives.Count ? Objectives[n - 1].Text : "";
-}
-
-/// <summary>A catalogue row: which template an aircraft type is released from.</summary>
-public sealed class CatalogueEntry
-{
-    public Template? Template { get; set; }
-    public AircraftTypeCode TypeCode { get; set; }
-}
-
-/// <summary>The aircraft catalogue; the first row of a type wins.</summary>
-public sealed class TemplateCatalogue
-{
-    public CatalogueEntry[] Entries { get; set; } = Array.Empty<CatalogueEntry>();
-
-    public Template? Find(AircraftTypeCode type)
-    {
-        foreach (var row in Entries)
-            if (row.TypeCode == type) return row.Template;
-        return null;
-    }
 }
