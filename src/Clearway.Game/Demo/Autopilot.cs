@@ -365,7 +365,7 @@ public sealed class Autopilot : Behaviour
     private void Command(AircraftController plane, AircraftCommand command)
     {
         var label = AircraftLabel.Of(plane);
-        if (label is null || Run?.Traffic is not { CommandPanel: not null } traffic) return;
+        if (label is null || Run?.Traffic is not { } traffic) return;
         label.OpenCommandPanel();
         label.FillCommandPanel();
         if (traffic.Commands.Submit(new Order(plane.State.Callsign, command), OrderSource.Autopilot) == OrderOutcome.CarriedOut) CommandsPressed++;

@@ -22,19 +22,17 @@ public sealed class AircraftLabel : Behaviour
 {
     private TrafficController? _traffic;
     private Transform? _labelLayer;
-    private GameObject? _commandPanel;
 
     /// <summary>
     /// Connects the label to its aircraft and the screen, before either's first frame: it moves onto
-    /// <paramref name="labelLayer"/>, fills <paramref name="commandPanel"/> for its aircraft, and reads the orders
-    /// under way from <paramref name="traffic"/>.
+    /// <paramref name="labelLayer"/>, and shows its aircraft on the panel and reads the orders under way through
+    /// <paramref name="traffic"/>.
     /// </summary>
-    public void Connect(AircraftController owner, TrafficController traffic, Transform labelLayer, GameObject commandPanel)
+    public void Connect(AircraftController owner, TrafficController traffic, Transform labelLayer)
     {
         _owner = owner;
         _traffic = traffic;
         _labelLayer = labelLayer;
-        _commandPanel = commandPanel;
         Target ??= owner.Transform;
     }
 
@@ -42,7 +40,6 @@ public sealed class AircraftLabel : Behaviour
     public static AircraftLabel? Of(AircraftController aircraft) => aircraft.LabelObject?.GetComponent<AircraftLabel>();
 
     private TrafficController Traffic => _traffic ?? throw NotConnected();
-    private GameObject CommandPanel => _commandPanel ?? throw NotConnected();
 
     private InvalidOperationException NotConnected() => new($"The label '{Name}' was never connected to its aircraft and screen.");
 
@@ -56,8 +53,6 @@ public sealed class AircraftLabel : Behaviour
     public UiText? RunwayText { get; private set; }
     public UiText? PhaseText { get; private set; }
     public GameObject? Pointer { get; set; }
-    public float ShownFuel { get; private set; }
-    public float ShownMaintenance { get; private set; }
     /// <summary>
     /// How far (screen pixels) the label is moved from its spot over the aircraft, so it stays in the window, off
     /// the HUD, the selected aircraft and its neighbours' labels; <see cref="LabelSpacer"/> decides it each frame.
@@ -318,38 +313,16 @@ public sealed class AircraftLabel : Behaviour
         if (t is not null) t.Enabled = on;
     }
 
-    public void OpenCommandPanel() => CommandPanel.SetActive(true);
+    public void OpenCommandPanel() => Traffic.Selection.OpenPanel();
 
     /// <summary>
-    /// Fills the shared command panel for this label's aircraft: it becomes the selected aircraft, and the panel's
+    /// Has the shared command panel show this label's aircraft: it becomes the selected aircraft, and the panel's
     /// name, readouts and buttons all become its own in this same call. <paramref name="byPlayer"/> is false when
     /// an aircraft takes the selection over on its own, which the tutorial must not take for the player's tap.
     /// </summary>
     public void FillCommandPanel(bool byPlayer = true)
     {
-        var gph = Traffic;
-        if (Owner is not { } plane) return;
-        ref var p = ref plane.State;
-        ShownFuel = p.Fuel;
-        ShownMaintenance = p.Maintenance;
-        gph.Selected = plane.GameObject;
-
-        var state = p.Phase;
-        var rule = PhaseTable.Of(state).Panel(p.Distance);
-        // A panel opened on an aircraft never keeps what it showed for the one before: those buttons would act on
-        // this aircraft with commands its state does not offer.
-        if (rule.Without != PanelWithoutGroup.Keep) gph.RefreshMaintenanceWarning();
-        gph.LowMaintenanceWarning?.SetActive(p.MaintenanceWarned);
-        if (rule.OffersGroup) gph.ShowGroup(rule.Group);
-        else gph.HideAllGroups();
-        if (PhaseTable.Of(state).OpenLine is { } line) Diagnostics.Note(Engine.Log, line);
-
-        bool fuelRequestShown = state == AircraftPhase.Landing && gph.ShowFuelRequest(in p);
-        if (!fuelRequestShown) gph.FuelRequestButton?.SetActive(false);
-        if (byPlayer) gph.Tutorial.PanelOpened(this, p, fuelRequestShown);
-
-        if (gph.PanelCallsign is not null) gph.PanelCallsign.Text = p.Callsign;
-        WriteReadouts(gph);
+        if (Owner is { } plane) Traffic.ShowOnPanel(plane, byPlayer);
     }
 
     /// <summary>Hides the panel and shows it again 0.2 s later, filled for this aircraft's present state.</summary>
@@ -362,7 +335,7 @@ public sealed class AircraftLabel : Behaviour
             FillCommandPanel();
             return;
         }
-        CommandPanel.SetActive(false);
+        Traffic.Selection.ClosePanel();
         ReopeningPanel = true;
         StartRoutine(ReopenCommandPanel());
     }
@@ -377,28 +350,6 @@ public sealed class AircraftLabel : Behaviour
         Diagnostics.Note(Engine.Log, Diagnostics.PanelReopened);
         OpenCommandPanel();
         FillCommandPanel();
-    }
-
-    /// <summary>Refreshes only the fuel and maintenance readouts of the panel.</summary>
-    public void WriteFuelAndMaintenance()
-    {
-        var gph = Traffic;
-        if (Owner is not { } plane) return;
-        ShownFuel = plane.State.Fuel;
-        ShownMaintenance = plane.State.Maintenance;
-        gph.Selected = plane.GameObject;
-        WriteReadouts(gph);
-    }
-
-    private void WriteReadouts(TrafficController gph)
-    {
-        if (gph.PanelFuel is not null) gph.PanelFuel.Text = NumberText.TwoDigits(ShownFuel);
-        if (gph.PanelMaintenance is not null) gph.PanelMaintenance.Text = NumberText.TwoDigits(ShownMaintenance);
-        if (gph.FuelGaugeFill is not null)
-        {
-            gph.FuelGaugeFill.FillAmount = ShownFuel / 100f;
-            gph.FuelGaugeFill.Color = UrgencyStyle.FuelColor(ShownFuel);
-        }
     }
 
     /// <summary>

@@ -149,7 +149,7 @@ public sealed class LabelSpacer : Behaviour
     private static GameObject? SelectedAircraft(TrafficController traffic)
     {
         var plane = traffic.Selected;
-        if (traffic.CommandPanel is not { ActiveInHierarchy: true }) return null;
+        if (!traffic.Selection.PanelOpen) return null;
         return plane is { IsAlive: true, IsBeingDestroyed: false, ActiveInHierarchy: true } ? plane : null;
     }
 

@@ -13,10 +13,13 @@ public sealed class LevelSession
     public LevelSession(Behaviour owner, LevelPlan? plan, int mode, int levelIndex, int levelCount, SavedProgress progress, Action save, Services.AdsHandler? ads)
     {
         Plan = plan;
-        _mode = mode;
+        StressMode = mode == 1;
         Objectives = new ObjectiveTracker(Counters, plan, levelIndex, progress, save);
         Outcome = new LevelOutcome(owner, Objectives, mode, levelCount, save, ads);
     }
+
+    /// <summary>Stress mode's endless play, rather than a level.</summary>
+    public bool StressMode { get; }
 
     /// <summary>The level's plan; null in stress mode.</summary>
     public LevelPlan? Plan { get; }
@@ -26,8 +29,6 @@ public sealed class LevelSession
     public StressMeter Stress { get; } = new();
     /// <summary>Where aircraft were lost, for the crash markers and the failed panel.</summary>
     public CrashLog Crashes { get; } = new();
-
-    private readonly int _mode;
 
     /// <summary>An aircraft took off: counted, and the level may be won.</summary>
     public void AircraftTookOff()
@@ -43,19 +44,19 @@ public sealed class LevelSession
     public void AircraftCollided(AircraftController aircraft, AircraftController? other, AirportPaths paths)
     {
         Counters.Collisions++;
-        if (_mode != 1)
+        if (!StressMode)
         {
             var self = CrashedAs(aircraft, paths);
             if (other is null) Crashes.Record(self, null, aircraft.Transform.Position);
             else Crashes.Record(self, CrashedAs(other, paths), (aircraft.Transform.Position + other.Transform.Position) * 0.5f);
         }
-        if (_mode == 1) Stress.AddCrash();
+        if (StressMode) Stress.AddCrash();
     }
 
     /// <summary>A crashed aircraft left the game: in a level it counts as a loss, which can fail the level.</summary>
     public void AircraftLost()
     {
-        if (_mode != 0) return;
+        if (StressMode) return;
         Objectives.Record(LevelEvent.Crash);
         Outcome.CheckCrashLimit();
     }

@@ -51,12 +51,10 @@ public static class AircraftWiring
         events.CrashRemoved += _ => Level().AircraftLost();
     }
 
-    /// <summary>The aircraft's label goes on the screen's label layer and fills the screen's command panel.</summary>
+    /// <summary>The aircraft's label goes on the screen's label layer and shows its aircraft on the screen's panel.</summary>
     private static void ConnectLabel(AircraftController aircraft, TrafficController traffic)
     {
         if (AircraftLabel.Of(aircraft) is not { } label) return;
-        label.Connect(aircraft, traffic,
-            traffic.LabelLayer ?? throw new InvalidOperationException("The screen has no label layer."),
-            traffic.CommandPanel ?? throw new InvalidOperationException("The screen has no command panel."));
+        label.Connect(aircraft, traffic, traffic.LabelLayer ?? throw new InvalidOperationException("The screen has no label layer."));
     }
 }

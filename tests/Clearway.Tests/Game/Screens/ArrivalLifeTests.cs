@@ -32,7 +32,7 @@ public class ArrivalLifeTests
     {
         AircraftLabel.Of(plane)!.OpenCommandPanel();
         AircraftLabel.Of(plane)!.FillCommandPanel();
-        var button = PanelButtons.WithText(traffic.CommandPanel!.Transform, text);
+        var button = PanelButtons.WithText(traffic.Hud.CommandPanel.Panel.Transform, text);
         Assert.True(button is not null, $"no visible '{text}' button for an aircraft in {plane.State.Phase}");
         Assert.True(button!.Click());
     }
