@@ -74,11 +74,8 @@ public sealed class GameWorld
         Clock = GameplayScreen.Connect(Run, Levels, Traffic, Hud);
 
         var sounds = Engine.CreateObject("Sounds").AddComponent<SoundBoard>();
-        sounds.LandingSound = Source("landing");
-        sounds.TakeOffSound = Source("takeoff");
-        sounds.CrashSound = Source("crash");
-        sounds.AnnouncementBell = Source("bell");
-        sounds.Announcement = Source("announcement");
+        sounds.Connect(new SoundSources(Source("landing"), Source("takeoff"), Source("crash"), Source("bell"), Source("announcement"),
+            Source("talking"), Source("air"), Source("runway"), Source("conflict")), Traffic.AircraftEvents);
         Sounds = sounds;
         Traffic.Sounds = sounds;
 
