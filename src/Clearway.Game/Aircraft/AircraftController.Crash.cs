@@ -1,3 +1,4 @@
+using Clearway.Game.Content;
 using Clearway.Game.Airport;
 using Clearway.Game.Levels;
 using Clearway.Platform.Physics;

@@ -20,7 +20,7 @@ namespace Clearway.Game.Demo;
 public sealed class Autopilot : Behaviour
 {
     /// <summary>The run this plays in; it names the gameplay screen's traffic controller while that screen is up.</summary>
-    public GameRun? Run;
+    public GameRun? Run { get; set; }
 
     public const float TickSeconds = 0.25f;
     /// <summary>Least time between two touchdowns.</summary>
@@ -364,7 +364,7 @@ public sealed class Autopilot : Behaviour
     private void Command(AircraftController plane, AircraftCommand command)
     {
         var label = plane.Label;
-        if (label is null || Run?.Traffic is not { CommandPanel: not null } traffic) return;
+        if (label is null || Run?.Traffic is not { } traffic) return;
         label.OpenCommandPanel();
         label.FillCommandPanel();
         if (traffic.Commands.Submit(new Order(plane.State.Callsign, command), OrderSource.Autopilot) == OrderOutcome.CarriedOut) CommandsPressed++;

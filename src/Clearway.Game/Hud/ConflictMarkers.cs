@@ -1,3 +1,4 @@
+using Clearway.Game.Display;
 using Clearway.Game.Aircraft;
 using System.Numerics;
 using Clearway.Game.Audio;

@@ -1,9 +1,8 @@
 using Clearway.Game.Aircraft;
-using Clearway.Game.Screens.Gameplay;
 using Clearway.Game.Traffic;
 using Clearway.Platform.Rendering;
 
-namespace Clearway.Game.Hud;
+namespace Clearway.Game.Display;
 
 /// <summary>
 /// How an urgency looks wherever it is shown (the label, the edge arrows, the radar): an icon glyph of its own and a
