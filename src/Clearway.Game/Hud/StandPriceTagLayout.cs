@@ -1,3 +1,4 @@
+using Clearway.Game.Display;
 using Clearway.Game.Labels;
 using Clearway.Platform.Scene;
 using Clearway.Platform.Ui;
