@@ -198,6 +198,13 @@ public sealed class Engine
     /// </summary>
     public Func<bool>? EndSimulationEarly { get; set; }
 
+    /// <summary>
+    /// True when nothing is drawn and nobody presses on or reads the screen: a headless run that no script, replay
+    /// or watcher looks at. Work done only for the picture (where labels stand on the screen, say) may then be left
+    /// out; nothing the simulation decides may depend on it. A host that neither draws nor takes input sets it.
+    /// </summary>
+    public bool Unwatched { get; set; }
+
     /// <summary>Runs one drawn frame of <paramref name="realDeltaSeconds"/> real seconds.</summary>
     public void RunFrame(float realDeltaSeconds)
     {

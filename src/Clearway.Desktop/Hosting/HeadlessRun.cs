@@ -105,6 +105,8 @@ public static class HeadlessRun
         GameEntry.Install(engine, command.Game.WithHeadless(true).AsReviewRun());
         var script = GameEntry.Script(engine);
         if (script is not null) script.Output = scriptOutput;
+        // Nobody presses on or looks at the screen of a run without a script, a replay or a watcher.
+        engine.Unwatched = script is null && GameEntry.Replay(engine) is not { Active: true } && afterFrame is null;
         string? ScriptError() => GameEntry.ScriptError(engine);
 
         // A replay runs to its end (and its level's result) unless --seconds says how long.

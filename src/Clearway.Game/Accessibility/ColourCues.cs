@@ -1,5 +1,6 @@
+using Clearway.Game.Display;
+using Clearway.Game.Aircraft;
 using System.Numerics;
-using Clearway.Game.Screens.Gameplay;
 using Clearway.Game.Settings;
 using Clearway.Game.Traffic;
 using Clearway.Platform.Rendering;
@@ -23,12 +24,12 @@ public sealed class ColourCues : Behaviour
     public static readonly float[] StressBands = { 0.5f, 0.7f };
 
     /// <summary>The fuel gauge turns red under the critical level and amber under the low one.</summary>
-    public static readonly float[] FuelBands = { UrgencyRules.CriticalFuel / 100f, TrafficController.LowFuel / 100f };
+    public static readonly float[] FuelBands = { UrgencyRules.CriticalFuel / 100f, FuelAndWear.LowFuel / 100f };
 
-    public PlayerSettingsStore? Settings;
+    public PlayerSettingsStore? Settings { get; set; }
 
     /// <summary>The canvas whose buttons and gauges get the shapes; this object's own when null.</summary>
-    public GameObject? Canvas;
+    public GameObject? Canvas { get; set; }
 
     private readonly List<GameObject> _cues = new();
     private Action<PlayerSettings>? _changed;

@@ -11,7 +11,7 @@ namespace Clearway.Game.Accessibility;
 /// </summary>
 public sealed class LabelSizer : Behaviour
 {
-    public PlayerSettingsStore? Settings;
+    public PlayerSettingsStore? Settings { get; set; }
     private Action<PlayerSettings>? _changed;
 
     protected override void Start()

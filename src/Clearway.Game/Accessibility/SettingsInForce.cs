@@ -1,4 +1,4 @@
-using Clearway.Game.Screens.Gameplay;
+using Clearway.Game.Display;
 using Clearway.Game.Settings;
 using Clearway.Platform;
 

@@ -1,3 +1,4 @@
+using Clearway.Game.Content;
 using Clearway.Game.Airport;
 using Clearway.Game.Levels;
 using Clearway.Platform.Physics;
@@ -41,7 +42,7 @@ public sealed partial class AircraftController
 
     private CrashedAircraft CrashedAs() => new(
         State.Callsign ?? Name,
-        AirportPlaces.Of(Traffic?.Paths ?? AirportPaths.None, Follower.Path, Clearway.Game.Traffic.PhaseTable.Of(State.Phase).Place),
+        AirportPlaces.Of(Traffic?.Paths ?? AirportPaths.None, Follower.Path, PhaseTable.Of(State.Phase).Place),
         State.Phase == AircraftPhase.OutOfFuel);
 
     public void RemoveCrashed()

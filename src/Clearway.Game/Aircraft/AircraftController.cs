@@ -1,6 +1,7 @@
+using Clearway.Game.Content;
+using Clearway.Game.Display;
 using Clearway.Game.Levels;
 using Clearway.Game.Audio;
-using Clearway.Game.Hud;
 using Clearway.Game.Labels;
 using Clearway.Game.Session;
 using Clearway.Game.Traffic;
@@ -41,7 +42,6 @@ public sealed partial class AircraftController : Behaviour
     public UiText? PhaseText;
     public UiText? CallsignText;
     public UiText? SpeedText;
-    public GameObject? CommandPanel;
     public Transform? LabelLayer;
     /// <summary>Physics layers the look-ahead ray tests.</summary>
     public int LookAheadLayers

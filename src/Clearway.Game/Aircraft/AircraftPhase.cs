@@ -1,3 +1,5 @@
+using Clearway.Game.Content;
+
 namespace Clearway.Game.Aircraft;
 
 /// <summary>The speed band the player's speed commands move between.</summary>
@@ -55,39 +57,13 @@ public enum AircraftPhase
 }
 
 /// <summary>
-/// The word each phase shows on its aircraft's label, in scripts' dumps and in content files. These are the
-/// game's own words, fixed for players and scripts; the enum names may change without changing them.
+/// The word each phase shows on its aircraft's label, in scripts' dumps and in content files (the table is
+/// <see cref="ContentNames.States"/>); the enum names may change without changing them.
 /// </summary>
 public static class AircraftPhaseLabels
 {
-    private static readonly string[] Words = BuildWords();
-
-    private static string[] BuildWords()
-    {
-        var words = new string[Enum.GetValues<AircraftPhase>().Length];
-        void Word(AircraftPhase phase, string word) => words[(int)phase] = word;
-        Word(AircraftPhase.Arriving, "ARR");
-        Word(AircraftPhase.Landing, "Landing");
-        Word(AircraftPhase.ExtendedApproach, "EXT_APP");
-        Word(AircraftPhase.Departing, "DEP");
-        Word(AircraftPhase.Holding, "Roam");
-        Word(AircraftPhase.TaxiingToHoldingPoint, "Board");
-        Word(AircraftPhase.AtGate, "Ready");
-        Word(AircraftPhase.Vacated, "Landed");
-        Word(AircraftPhase.TaxiingToFuelApron, "ToPump");
-        Word(AircraftPhase.TaxiingToPump, "PumpAssigned");
-        Word(AircraftPhase.TaxiingToGateApron, "TaxingGate");
-        Word(AircraftPhase.TaxiingToGate, "ReadyForDEP");
-        Word(AircraftPhase.TaxiingToMaintenance, "Maintaines");
-        Word(AircraftPhase.Refuelled, "PetrolFilled");
-        Word(AircraftPhase.HoldingShort, "BACKT");
-        Word(AircraftPhase.OutOfFuel, "OutofGas");
-        Word(AircraftPhase.TaxiingToBay, "MaintainesBayAssigned");
-        Word(AircraftPhase.Maintained, "Maintained");
-        Word(AircraftPhase.LeavingHold, "RoamToLand");
-        Word(AircraftPhase.OnApproach, "APP");
-        return words;
-    }
+    /// <summary>The words by the phases' values, as content files spell them.</summary>
+    private static readonly string[] Words = [.. ContentNames.States];
 
     /// <summary>Every word, in the order of the phases' values.</summary>
     public static IReadOnlyList<string> All => Words;

@@ -8,6 +8,8 @@ public static class FuelAndWear
 {
     /// <summary>Below this fuel an aircraft is out of fuel and stops.</summary>
     public const float FuelLimit = 20f;
+    /// <summary>Below this fuel a landing aircraft may ask for fuel, and its gauge turns amber.</summary>
+    public const float LowFuel = 40f;
     /// <summary>Below this maintenance an aircraft is worn.</summary>
     public const float LowMaintenance = 40f;
     /// <summary>How much slower a worn aircraft's fastest and slowest speeds are.</summary>

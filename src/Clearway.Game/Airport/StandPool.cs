@@ -1,6 +1,4 @@
 using Clearway.Game.Logging;
-using Clearway.Game.Aircraft;
-using Clearway.Game.Session;
 using Clearway.Platform.Paths;
 using Clearway.Platform.Scene;
 
@@ -27,6 +25,20 @@ public sealed record StandRules(
     public static readonly StandRules Gates = new(StandKind.Gate, 0.2f, true, true, true, true, Diagnostics.NobodyWaitsForGate);
     public static readonly StandRules Pumps = new(StandKind.Pump, 0.1f, false, false, false, false, Diagnostics.NobodyWaitsForPump);
     public static readonly StandRules Bays = new(StandKind.Bay, 0.1f, false, false, false, false, Diagnostics.NobodyWaitsForBay);
+}
+
+/// <summary>What a stand needs of the aircraft it serves: whether it is still there, its path follower, and two orders.</summary>
+public interface IStandOccupant
+{
+    /// <summary>Lost or being removed: a reservation made for it sends nothing in.</summary>
+    bool IsGone { get; }
+
+    PathFollower Follower { get; }
+
+    /// <summary>Marks it as holding a gate (a gate reservation does this).</summary>
+    void MarkGateAssigned();
+
+    void TaxiAtStandardSpeed();
 }
 
 /// <summary>One stand: its object (with the occupancy sensor below it), the path into it, and for a stand on sale its price and price tag.</summary>
@@ -59,14 +71,14 @@ public sealed class Stand
 /// </summary>
 public sealed class StandLease
 {
-    internal StandLease(Stand stand, AircraftController aircraft)
+    internal StandLease(Stand stand, IStandOccupant aircraft)
     {
         Stand = stand;
         Aircraft = aircraft;
     }
 
     public Stand Stand { get; }
-    public AircraftController Aircraft { get; }
+    public IStandOccupant Aircraft { get; }
     public bool Released { get; private set; }
 
     public void Release()
@@ -87,7 +99,7 @@ public sealed class StandPool
 {
     private readonly Behaviour _owner;
     private readonly Action _assignNext;
-    private AircraftController? _latest;
+    private IStandOccupant? _latest;
 
     /// <param name="owner">The behaviour whose clock runs the pool's waits; they end with it.</param>
     public StandPool(StandRules rules, Behaviour owner)
@@ -105,19 +117,19 @@ public sealed class StandPool
     public List<Stand> Locked { get; } = new();
 
     /// <summary>The aircraft at the waiting point, oldest first; an aircraft entering any stand of the kind removes the oldest.</summary>
-    public List<AircraftController> Queue { get; } = new();
+    public List<IStandOccupant> Queue { get; } = new();
 
     /// <summary>Raised when a stand is left or bought.</summary>
     public Signal Freed { get; } = new();
 
     /// <summary>The aircraft the next reservation serves: the latest to reach the waiting point (for gates, until it is sent in).</summary>
-    public AircraftController? Latest => _latest is { IsAlive: true } a && !a.GameObject.IsBeingDestroyed ? a : null;
+    public IStandOccupant? Latest => _latest is { IsGone: false } a ? a : null;
 
     /// <summary>An aircraft reaches the waiting point: it joins the queue, and is the one the next reservation serves.</summary>
-    public void Arrive(AircraftController aircraft) => Queue.Add(aircraft);
+    public void Arrive(IStandOccupant aircraft) => Queue.Add(aircraft);
 
     /// <summary>Reserves a stand for <paramref name="aircraft"/>, the latest arrival, if one is free.</summary>
-    public StandLease? AssignTo(AircraftController aircraft)
+    public StandLease? AssignTo(IStandOccupant aircraft)
     {
         _latest = aircraft;
         return AssignNext();
@@ -142,7 +154,7 @@ public sealed class StandPool
             if (stand.Sensor is null || stand.Occupied) continue;
             var aircraft = Latest;
             if (aircraft is null) return null;
-            if (Rules.MarksGateAssigned) aircraft.State.GateAssigned = true;
+            if (Rules.MarksGateAssigned) aircraft.MarkGateAssigned();
             Diagnostics.Note(log, Diagnostics.StandReserved + k);
             var lease = new StandLease(stand, aircraft);
             stand.Lease = lease;
@@ -160,7 +172,7 @@ public sealed class StandPool
     private void SendIn(StandLease lease)
     {
         var aircraft = lease.Aircraft;
-        if (!aircraft.IsAlive || aircraft.GameObject.IsBeingDestroyed) return;
+        if (aircraft.IsGone) return;
         var follower = aircraft.Follower;
         follower.ApproachFromCurrentPosition = true;
         bool alreadyOnItsWay = follower.Path is { } current && current.Name == lease.Stand.InPath.Name;
@@ -187,10 +199,10 @@ public sealed class StandPool
     }
 
     /// <summary>
-    /// Buys locked stand <paramref name="i"/> when <paramref name="pay"/> takes its price (the wallet's spend): it opens,
-    /// its price tag goes and the purchase is counted in the progress (saved with the next save). False when nothing was bought.
+    /// Buys locked stand <paramref name="i"/> when <paramref name="pay"/> takes its price (the wallet's spend): it opens
+    /// and its price tag goes; the caller counts the purchase in the saved progress. False when nothing was bought.
     /// </summary>
-    public bool Buy(int i, Func<int, bool> pay, SavedProgress progress)
+    public bool Buy(int i, Func<int, bool> pay)
     {
         if (i < 0 || i >= Locked.Count) return false;
         var stand = Locked[i];
@@ -198,7 +210,6 @@ public sealed class StandPool
         if (Open.Contains(stand)) return false;
         if (!pay(stand.Price)) return false;
         Open.Add(stand);
-        progress.AddBought(Rules.Kind);
         stand.PriceTag?.SetActive(false);
         Freed.Invoke();
         return true;

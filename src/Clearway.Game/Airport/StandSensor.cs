@@ -9,7 +9,7 @@ namespace Clearway.Game.Airport;
 /// </summary>
 public sealed class StandSensor : Behaviour
 {
-    public bool Occupied;
+    public bool Occupied { get; set; }
 
     /// <summary>The pool the stand belongs to, and the stand; set when the stand is added to its pool.</summary>
     public StandPool? Pool { get; internal set; }

@@ -16,7 +16,7 @@ namespace Clearway.Game.CameraControl;
 public sealed class AircraftTapSelection : Behaviour
 {
     /// <summary>Where the aircraft were drawn; the label spacer files them every frame.</summary>
-    public LabelSpacer? Spacer;
+    public LabelSpacer? Spacer { get; set; }
 
     /// <summary>Raised when a tap on the aircraft itself (not its label) selects it; replays record it.</summary>
     public event Action<AircraftController>? AircraftTapped;

@@ -77,13 +77,13 @@ public sealed class CameraFraming : Behaviour
     public const float Seconds = 0.6f;
 
     /// <summary>The rig's own touch control: its drags and the view it resets.</summary>
-    public CameraTouchControl? Touch;
+    public CameraTouchControl? Touch { get; set; }
 
     /// <summary>
     /// A point of the airport the framed view keeps in sight (the middle of the home view), so framing an aircraft
     /// never leaves the player looking at open sky; null frames the aircraft alone.
     /// </summary>
-    public Vector3? Airport;
+    public Vector3? Airport { get; set; }
 
     private Transform? _target;
     private float _shownAround = CameraAim.ShownAround;

@@ -12,7 +12,7 @@ public sealed class CameraHint : Behaviour
     public const float ShownSeconds = 10f;
 
     /// <summary>The rig whose drags count; asked each frame, since the rigs are built after the HUD.</summary>
-    public Func<CameraTouchControl?>? Touch;
+    public Func<CameraTouchControl?>? Touch { get; set; }
 
     private double _shownAt = -1;
     private int _turnsWhenShown;

@@ -14,12 +14,12 @@ namespace Clearway.Game.CameraControl;
 public sealed class CameraLookAt : Behaviour
 {
     /// <summary>The gameplay screen's traffic controller, connected by the screen's builder.</summary>
-    public TrafficController? Traffic;
+    public TrafficController? Traffic { get; set; }
 
-    public Transform? Target;
+    public Transform? Target { get; set; }
     /// <summary>Fraction of the remaining turn done per frame.</summary>
-    public float TurnRate = 0.05f;
-    public Camera? Camera;
+    public float TurnRate { get; set; } = 0.05f;
+    public Camera? Camera { get; set; }
 
     protected override void Start()
     {

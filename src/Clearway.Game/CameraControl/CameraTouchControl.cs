@@ -27,16 +27,20 @@ public sealed class CameraTouchControl : Behaviour
     public const float DegreesAcrossWidth = 90f;
     public const float AuthoredRotationSpeed = 6f;
 
-    public float RotationSpeed = AuthoredRotationSpeed;
-    public Vector2 LastTouch;
-    public Camera? Camera;
-    public float PreviousSpread, CurrentSpread, ZoomStep;
-    public Vector2 PreviousFirst, PreviousSecond;
-    public float ZoomSpeed = 0.1f;
-    public bool ZoomEnabled = true, RotateEnabled = true;
+    public float RotationSpeed { get; set; } = AuthoredRotationSpeed;
+    public Vector2 LastTouch { get; set; }
+    public Camera? Camera { get; set; }
+    public float PreviousSpread { get; set; }
+    public float CurrentSpread { get; set; }
+    public float ZoomStep { get; set; }
+    public Vector2 PreviousFirst { get; set; }
+    public Vector2 PreviousSecond { get; set; }
+    public float ZoomSpeed { get; set; } = 0.1f;
+    public bool ZoomEnabled { get; set; } = true;
+    public bool RotateEnabled { get; set; } = true;
 
     /// <summary>What a finger landing on an aircraft selects; the screen's builder connects it.</summary>
-    public AircraftTapSelection? Selection;
+    public AircraftTapSelection? Selection { get; set; }
 
     /// <summary>Drag steps that turned the view so far (the camera hint leaves after the first).</summary>
     public int Turns { get; private set; }

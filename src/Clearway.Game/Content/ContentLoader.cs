@@ -120,8 +120,8 @@ public static class ContentLoader
         options.Converters.Add(new NamedEnumConverter<SurfaceKind>());
         options.Converters.Add(new NamedEnumConverter<BuildingKind>());
         options.Converters.Add(new NamedEnumConverter<TimeOfDay>());
-        options.Converters.Add(new NamedEnumConverter<Levels.LevelEvent>());
-        options.Converters.Add(new NamedEnumConverter<Levels.ObjectiveCondition>());
+        options.Converters.Add(new NamedEnumConverter<LevelEvent>());
+        options.Converters.Add(new NamedEnumConverter<ObjectiveCondition>());
         options.MakeReadOnly(populateMissingResolver: true);
         return options;
     }

@@ -5,8 +5,16 @@ public static class ContentNames
 {
     public const int TypeCount = 16;
 
-    /// <summary>Aircraft state words, in the order of their values ("ARR" = 0 .. "APP" = 19).</summary>
-    public static IReadOnlyList<string> States => Aircraft.AircraftPhaseLabels.All;
+    /// <summary>
+    /// Aircraft state words, in the order of their values ("ARR" = 0 .. "APP" = 19): the words content files,
+    /// labels and scripts' dumps use for the phases. They are the game's own words, fixed for players and scripts.
+    /// </summary>
+    public static readonly IReadOnlyList<string> States =
+    [
+        "ARR", "Landing", "EXT_APP", "DEP", "Roam", "Board", "Ready", "Landed", "ToPump", "PumpAssigned",
+        "TaxingGate", "ReadyForDEP", "Maintaines", "PetrolFilled", "BACKT", "OutofGas", "MaintainesBayAssigned",
+        "Maintained", "RoamToLand", "APP",
+    ];
 
     /// <summary>Speed band names, in the order of their values (Slow = 0).</summary>
     public static readonly IReadOnlyList<string> SpeedStates = ["Slow", "Medium", "Fast"];

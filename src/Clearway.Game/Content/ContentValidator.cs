@@ -1,4 +1,3 @@
-using Clearway.Game.Levels;
 using System.Numerics;
 
 namespace Clearway.Game.Content;

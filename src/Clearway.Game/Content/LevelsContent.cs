@@ -14,9 +14,9 @@ public sealed record LevelsContent(IReadOnlyList<LevelContent> Levels);
 public sealed record LevelContent(
     IReadOnlyList<ArrivalWaveContent> Waves,
     int CrashLimit,
-    IReadOnlyList<Levels.Objective> Objectives,
+    IReadOnlyList<Objective> Objectives,
     float TimeLimit,
-    IReadOnlyList<Levels.LevelEvent>? Counted = null,
+    IReadOnlyList<LevelEvent>? Counted = null,
     int PresetAircraft = 2,
     string? WatchFor = null,
     string Note = "",

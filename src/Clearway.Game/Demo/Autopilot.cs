@@ -20,7 +20,7 @@ namespace Clearway.Game.Demo;
 public sealed class Autopilot : Behaviour
 {
     /// <summary>The run this plays in; it names the gameplay screen's traffic controller while that screen is up.</summary>
-    public GameRun? Run;
+    public GameRun? Run { get; set; }
 
     public const float TickSeconds = 0.25f;
     /// <summary>Least time between two touchdowns.</summary>
@@ -65,7 +65,7 @@ public sealed class Autopilot : Behaviour
             if (!plane.IsAlive) continue;
             switch (plane.State.Phase)
             {
-                case AircraftPhase.Landing when plane.State.Fuel < TrafficController.LowFuel && !plane.State.FuelRequested:
+                case AircraftPhase.Landing when plane.State.Fuel < FuelAndWear.LowFuel && !plane.State.FuelRequested:
                     Command(plane, AircraftCommand.RequestFuel);
                     break;
                 case AircraftPhase.Holding when MayLandFromHold(plane, traffic):
@@ -198,7 +198,7 @@ public sealed class Autopilot : Behaviour
         if (st is not (AircraftPhase.OnApproach or AircraftPhase.Arriving)) return;
         bool leaderFlying = leader.State.Phase is AircraftPhase.OnApproach or AircraftPhase.Arriving;
         // Far out, a short gap is opened by lengthening the follower's way in.
-        if (st == AircraftPhase.OnApproach && follower.State.Distance >= TrafficController.ApproachNearDistance && gap < ArrivalGap * 0.6f)
+        if (st == AircraftPhase.OnApproach && follower.State.Distance >= PhaseTable.ApproachNearDistance && gap < ArrivalGap * 0.6f)
         {
             Command(follower, AircraftCommand.ExtendApproach);
             return;
@@ -209,7 +209,7 @@ public sealed class Autopilot : Behaviour
         // unless it is in fact ahead on the same way in (it would turn across the other's path).
         if (leader.Follower.Path == follower.Follower.Path && Along(follower) > Along(leader)) return;
         bool fast = LandsFast(follower, Run?.Traffic!);
-        if (st == AircraftPhase.Arriving && (gap < 6f || fast) && follower.State.Distance >= TrafficController.ArrivalNearDistance) Command(follower, AircraftCommand.Hold);
+        if (st == AircraftPhase.Arriving && (gap < 6f || fast) && follower.State.Distance >= PhaseTable.ArrivalNearDistance) Command(follower, AircraftCommand.Hold);
     }
 
     /// <summary>Seconds until the aircraft touches down on its present route; NaN when it is not inbound.</summary>
@@ -364,7 +364,7 @@ public sealed class Autopilot : Behaviour
     private void Command(AircraftController plane, AircraftCommand command)
     {
         var label = plane.Label;
-        if (label is null || Run?.Traffic is not { CommandPanel: not null } traffic) return;
+        if (label is null || Run?.Traffic is not { } traffic) return;
         label.OpenCommandPanel();
         label.FillCommandPanel();
         if (traffic.Commands.Submit(new Order(plane.State.Callsign, command), OrderSource.Autopilot) == OrderOutcome.CarriedOut) CommandsPressed++;

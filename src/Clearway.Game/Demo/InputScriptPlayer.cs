@@ -20,7 +20,7 @@ namespace Clearway.Game.Demo;
 public sealed class InputScriptPlayer : Behaviour
 {
     /// <summary>The run this plays in; it names the gameplay screen's traffic controller while that screen is up.</summary>
-    public GameRun? Run;
+    public GameRun? Run { get; set; }
 
     // Clear of the ids a window gives its mouse and touch points, so a script never moves a real finger.
     private const int FingerId = 900;
@@ -209,7 +209,7 @@ public sealed class InputScriptPlayer : Behaviour
                 ["label"] = LabelOf(p),
             });
         var panels = new List<string>();
-        foreach (var o in new[] { ui?.BriefingPanel, ui?.PausePanel, ui?.CompletePanel, ui?.FailedPanel, Run?.Traffic?.CommandPanel, ui?.Help?.GameObject })
+        foreach (var o in new[] { ui?.BriefingPanel, ui?.PausePanel, ui?.CompletePanel, ui?.FailedPanel, ui?.CommandPanel.Panel, ui?.Help?.GameObject })
             if (o is { ActiveInHierarchy: true }) panels.Add(o.Name);
         panels.AddRange(MenuReport.OpenPanels(Engine));
         var services = Run?.Services;
@@ -317,13 +317,14 @@ public sealed class InputScriptPlayer : Behaviour
         view["controls"] = controls;
         if (traffic is null) return view;
         view["selected"] = TrafficController.AircraftOf(traffic.Selected)?.State.Callsign;
-        view["panel"] = traffic.CommandPanel is { ActiveInHierarchy: true }
+        var panel = traffic.Hud.CommandPanel;
+        view["panel"] = panel.IsOpen
             ? new Dictionary<string, object?>
             {
-                ["name"] = traffic.PanelCallsign?.Text,
-                ["fuel"] = traffic.PanelFuel?.Text,
-                ["maintenance"] = traffic.PanelMaintenance?.Text,
-                ["acknowledgement"] = traffic.PanelAcknowledgement is { GameObject.ActiveInHierarchy: true } ack ? ack.Text : null,
+                ["name"] = panel.CallsignText.Text,
+                ["fuel"] = panel.FuelText.Text,
+                ["maintenance"] = panel.MaintenanceText.Text,
+                ["acknowledgement"] = panel.AcknowledgementText is { GameObject.ActiveInHierarchy: true } ack ? ack.Text : null,
             }
             : null;
         view["stress"] = Math.Round(traffic.Stress, 2);

@@ -1,3 +1,4 @@
+using Clearway.Game.Display;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Hud;
 using Clearway.Game.Screens.Gameplay;
@@ -26,7 +27,7 @@ namespace Clearway.Game.Demo;
 public sealed class ReplayPlayer : Behaviour
 {
     /// <summary>The run this plays in.</summary>
-    public GameRun? Run;
+    public GameRun? Run { get; set; }
 
     private Replay? _replay;
     private bool _pending;

@@ -23,10 +23,10 @@ namespace Clearway.Game.Demo;
 public sealed class ReplayRecorder : Behaviour
 {
     /// <summary>The run this records in.</summary>
-    public GameRun? Run;
+    public GameRun? Run { get; set; }
 
     /// <summary>Where finished replays are written; null keeps them in memory only (review runs and tests).</summary>
-    public FileShelf? Shelf;
+    public FileShelf? Shelf { get; set; }
 
     /// <summary>Taps that leave the level: the replay ends before them, so watching it never leaves by itself.</summary>
     private static readonly HashSet<string> LeavingButtons = new(StringComparer.Ordinal)

@@ -1,5 +1,5 @@
+using Clearway.Game.Display;
 using System.Numerics;
-using Clearway.Game.Screens.Gameplay;
 using Clearway.Platform.Rendering;
 using Clearway.Platform.Scene;
 using Clearway.Platform.Tweens;
@@ -120,7 +120,7 @@ public sealed class OnGround : Behaviour
 /// <summary>Flames that lick up and down, each on its own beat.</summary>
 public sealed class Flicker : Behaviour
 {
-    public readonly List<Transform> Flames = new();
+    public List<Transform> Flames { get; } = new();
     private float _time;
 
     protected override void Update()

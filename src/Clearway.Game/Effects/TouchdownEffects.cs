@@ -1,5 +1,5 @@
+using Clearway.Game.Display;
 using System.Numerics;
-using Clearway.Game.Screens.Gameplay;
 using Clearway.Platform.Rendering;
 using Clearway.Platform.Scene;
 using Clearway.Platform.Tweens;

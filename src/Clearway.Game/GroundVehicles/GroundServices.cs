@@ -1,6 +1,5 @@
 using System.Numerics;
 using Clearway.Game.Aircraft;
-using Clearway.Game.Screens.Gameplay;
 using Clearway.Platform.Rendering;
 using Clearway.Platform.Scene;
 
@@ -18,9 +17,11 @@ public sealed class GroundServices : Behaviour
     /// <summary>How far off a truck or van starts its drive up.</summary>
     public const float ArriveFrom = 30f;
 
-    public AircraftController? Aircraft;
-    public AircraftShape Shape;
-    public float Length;
+    public AircraftController? Aircraft { get; set; }
+    /// <summary>How far each side of the centre line the aircraft's drawn fuselage reaches.</summary>
+    public float HalfWidth { get; set; }
+    /// <summary>How far ahead of the aircraft's origin its drawn nose reaches.</summary>
+    public float NoseAhead { get; set; }
 
     private readonly Dictionary<VehicleKind, GameObject> _vehicles = new();
     private VehicleKind? _shown;
@@ -47,8 +48,8 @@ public sealed class GroundServices : Behaviour
     /// <summary>Where the vehicle stands in the aircraft's frame once arrived, and which way it faces (degrees).</summary>
     public (Vector3 Position, float Yaw) Parked(VehicleKind kind)
     {
-        float half = AircraftModel.HalfWidth(Shape, Length);
-        float nose = AircraftModel.NoseAhead(Length);
+        float half = HalfWidth;
+        float nose = NoseAhead;
         float vehicle = VehicleModels.Length(kind);
         return kind switch
         {

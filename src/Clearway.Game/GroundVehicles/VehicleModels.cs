@@ -1,5 +1,5 @@
+using Clearway.Game.Display;
 using System.Numerics;
-using Clearway.Game.Screens.Gameplay;
 using Clearway.Platform.Rendering;
 
 namespace Clearway.Game.GroundVehicles;
@@ -15,7 +15,7 @@ public static class VehicleModels
     private static readonly Dictionary<VehicleKind, Mesh> Meshes = new();
 
     /// <summary>Length of each vehicle as drawn, front to back.</summary>
-    public static float Length(VehicleKind kind) => AircraftModel.DrawnScale * kind switch
+    public static float Length(VehicleKind kind) => DrawnSize.Scale * kind switch
     {
         VehicleKind.Tug => 5f,
         VehicleKind.FuelTruck => 10f,
@@ -35,7 +35,7 @@ public static class VehicleModels
     private static Mesh Build(VehicleKind kind)
     {
         var m = new MeshBuilder();
-        var scale = Matrix4x4.CreateScale(AircraftModel.DrawnScale);
+        var scale = Matrix4x4.CreateScale(DrawnSize.Scale);
         void Box(Vector3 c, Vector3 s, Color colour) => m.Box(Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(c) * scale, colour);
         void Tank(Vector3 c, float r, float l, Color colour) =>
             m.Cylinder(Matrix4x4.CreateScale(r * 2, l, r * 2) * Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(c) * scale, colour);

@@ -1,3 +1,5 @@
+using Clearway.Game.Display;
+using Clearway.Game.Aircraft;
 using System.Numerics;
 using Clearway.Game.Audio;
 using Clearway.Game.Traffic;

@@ -1,9 +1,9 @@
+using Clearway.Game.Display;
 using System.Numerics;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Levels;
 using Clearway.Platform.Rendering;
 using Clearway.Platform.Scene;
-using Clearway.Game.Screens.Gameplay;
 using Clearway.Game.Traffic;
 using Clearway.Platform.Ui;
 

@@ -1,3 +1,4 @@
+using Clearway.Game.Display;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Settings;
 using Clearway.Game.Traffic;
@@ -150,7 +151,7 @@ public sealed class FlightStrips : Behaviour
         Layout();
         if (HeaderText is not null) SetText(HeaderText, Collapsed ? Words(CollapsedWords, CollapsedFormat, _count) : Words(HeaderWords, HeaderFormat, _count));
         if (MoreText is not null && _count > Shown) SetText(MoreText, Words(MoreWords, MoreFormat, _count - Shown - _first));
-        var selected = Traffic.CommandPanel is { ActiveInHierarchy: true } ? Traffic.Selected : null;
+        var selected = Traffic.Selection.PanelOpen ? Traffic.Selected : null;
         for (int i = 0; i < Strips.Length && i < Shown; i++)
         {
             var strip = Strips[i];

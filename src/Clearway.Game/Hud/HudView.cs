@@ -1,3 +1,4 @@
+using Clearway.Game.Display;
 using Clearway.Game.Levels;
 using Clearway.Game.Audio;
 using Clearway.Game.Labels;
@@ -72,6 +73,9 @@ public sealed partial class HudView : Behaviour
     public AircraftLabel? TutorialAircraftLabel;
     public UiText? BriefingLine1, BriefingLine2, BriefingLine3, ObjectiveLine1, ObjectiveLine2, ObjectiveLine3;
     public GameObject? CloseButton, HoldButton, CameraButton, PauseButton, HoldTakeOffButton, ObjectiveBanner;
+
+    /// <summary>The command panel's view; made by the panel's builder.</summary>
+    public CommandPanelView CommandPanel { get; set; } = null!;
 
     /// <summary>The advertising banner's strip, which the HUD's top row is laid out below; made by the HUD's builder.</summary>
     public BannerStrip BannerStrip = null!;

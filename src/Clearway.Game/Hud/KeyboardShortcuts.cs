@@ -59,12 +59,12 @@ public sealed class KeyboardShortcuts : Behaviour
         if (Pressed(HudCommand.NextAircraft)) SelectNext(traffic);
 
         if (input.PressedKeys.Count == 0) return;
-        if (traffic.CommandPanel is not { ActiveInHierarchy: true } panel)
+        if (!hud.CommandPanel.IsOpen)
         {
             foreach (var key in input.PressedKeys) RefuseWithoutPanel(key);
             return;
         }
-        foreach (var key in input.PressedKeys) PressCommandKey(traffic, panel, key);
+        foreach (var key in input.PressedKeys) PressCommandKey(traffic, hud.CommandPanel.Panel, key);
     }
 
     private static readonly AircraftCommand[] AircraftCommands = Enum.GetValues<AircraftCommand>();

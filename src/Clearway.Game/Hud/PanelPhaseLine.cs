@@ -1,3 +1,4 @@
+using Clearway.Game.Aircraft;
 using Clearway.Game.Traffic;
 using Clearway.Platform.Scene;
 using Clearway.Platform.Ui;
@@ -12,29 +13,36 @@ namespace Clearway.Game.Hud;
 /// </summary>
 public sealed class PanelPhaseLine : Behaviour
 {
-    public TrafficController? Traffic { get; set; }
-    public UiText? Text { get; set; }
+    private readonly CommandPanelView _panel;
+    private readonly TrafficController _traffic;
+    private readonly UiText _text;
+
+    public PanelPhaseLine(CommandPanelView panel, TrafficController traffic, UiText text)
+    {
+        _panel = panel;
+        _traffic = traffic;
+        _text = text;
+    }
 
     private readonly List<OrderButton> _buttons = new();
     private bool _collected;
 
     protected override void LateUpdate()
     {
-        if (Text is null || Traffic is null) return;
-        var aircraft = TrafficController.AircraftOf(Traffic.Selected);
-        bool acknowledging = Traffic.PanelAcknowledgement is { } ack && ack.GameObject.ActiveSelf;
+        var aircraft = _traffic.Selection.Aircraft;
+        bool acknowledging = _panel.AcknowledgementText.GameObject.ActiveSelf;
         bool show = aircraft is not null && !acknowledging;
-        if (Text.Enabled != show) Text.Enabled = show;
-        if (aircraft is not null && Traffic.CommandPanel is { ActiveInHierarchy: true } panel) OfferOnly(panel, aircraft);
+        if (_text.Enabled != show) _text.Enabled = show;
+        if (aircraft is not null && _panel.IsOpen) OfferOnly(_panel.Panel, aircraft);
         if (!show) return;
-        string line = Traffic.Commands.DoingLine(aircraft!) ?? PhaseTable.Of(aircraft!.State.Phase).Line;
-        if (!ReferenceEquals(Text.Text, line)) Text.Text = line;
+        string line = _traffic.Commands.DoingLine(aircraft!) ?? PhaseTable.Of(aircraft!.State.Phase).Line;
+        if (!ReferenceEquals(_text.Text, line)) _text.Text = line;
     }
 
-    private static bool ShowsAnyGroup(GameObject?[] groups)
+    private static bool ShowsAnyGroup(IReadOnlyList<GameObject> groups)
     {
         foreach (var g in groups)
-            if (g is { ActiveSelf: true }) return true;
+            if (g.ActiveSelf) return true;
         return false;
     }
 
@@ -47,14 +55,14 @@ public sealed class PanelPhaseLine : Behaviour
         }
         // Between the per-frame refreshes near the airport, an arrival crosses the distance where it is offered the
         // landing group: the panel follows it.
-        var rule = CommandRules.For(aircraft.State.Phase, aircraft.State.Distance);
-        var groups = Traffic!.CommandGroups;
-        if (rule.OffersGroup && rule.Group < groups.Length && groups[rule.Group] is { ActiveSelf: false } && ShowsAnyGroup(groups))
-            Traffic.ShowGroup(rule.Group);
+        var rule = PhaseTable.Of(aircraft.State.Phase).Panel(aircraft.State.Distance);
+        var groups = _panel.Groups;
+        if (rule.OffersGroup && rule.Group < groups.Count && !groups[rule.Group].ActiveSelf && ShowsAnyGroup(groups))
+            _panel.ShowGroup(rule.Group);
         foreach (var order in _buttons)
         {
             if (!order.GameObject.ActiveInHierarchy || order.GetComponent<UiButton>() is not { } button) continue;
-            bool offered = Traffic.Commands.Offers(aircraft, order.Command);
+            bool offered = _traffic.Commands.Offers(aircraft, order.Command);
             if (button.Interactable != offered) button.Interactable = offered;
         }
     }

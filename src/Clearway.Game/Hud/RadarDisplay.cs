@@ -1,5 +1,6 @@
+using Clearway.Game.Display;
+using Clearway.Game.Aircraft;
 using System.Numerics;
-using Clearway.Game.Screens.Gameplay;
 using Clearway.Game.Traffic;
 using Clearway.Platform.Rendering;
 using Clearway.Platform.Ui;

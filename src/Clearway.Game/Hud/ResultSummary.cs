@@ -1,3 +1,5 @@
+using Clearway.Game.Content;
+using Clearway.Game.Display;
 using Clearway.Game.Levels;
 using Clearway.Platform.Rendering;
 using Clearway.Platform.Ui;

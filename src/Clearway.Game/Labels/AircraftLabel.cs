@@ -1,6 +1,6 @@
+using Clearway.Game.Display;
 using Clearway.Game.Logging;
 using Clearway.Game.Aircraft;
-using Clearway.Game.Hud;
 using Clearway.Game.Session;
 using Clearway.Game.Traffic;
 using System.Numerics;
@@ -24,13 +24,11 @@ public sealed class AircraftLabel : Behaviour
 
     public Transform? LabelLayer;
     public Transform? Target;
-    public GameObject? CommandPanel;
     public Transform? AnchorOverride;
     public Vector3 ScreenOffset;
     public Camera? ViewCamera;
     public UiText? SpeedText, DistanceText, DistanceCaption, CallsignText, RunwayText, PhaseText;
     public GameObject? Pointer;
-    public float ShownFuel, ShownMaintenance;
     /// <summary>
     /// How far (screen pixels) the label is moved from its spot over the aircraft, so it stays in the window, off
     /// the HUD, the selected aircraft and its neighbours' labels; <see cref="LabelSpacer"/> decides it each frame.
@@ -79,7 +77,6 @@ public sealed class AircraftLabel : Behaviour
         if (_owner is not null)
         {
             LabelLayer = _owner.LabelLayer ?? LabelLayer;
-            CommandPanel = _owner.CommandPanel ?? CommandPanel;
             Target ??= _owner.Transform;
         }
         if (LabelLayer is not null) Transform.SetParent(LabelLayer, keepWorldPose: true);
@@ -261,39 +258,16 @@ public sealed class AircraftLabel : Behaviour
         if (t is not null) t.Enabled = on;
     }
 
-    public void OpenCommandPanel() => CommandPanel?.SetActive(true);
+    public void OpenCommandPanel() => Traffic?.Selection.OpenPanel();
 
     /// <summary>
-    /// Fills the shared command panel for this label's aircraft: it becomes the selected aircraft, and the panel's
+    /// Has the shared command panel show this label's aircraft: it becomes the selected aircraft, and the panel's
     /// name, readouts and buttons all become its own in this same call. <paramref name="byPlayer"/> is false when
     /// an aircraft takes the selection over on its own, which the tutorial must not take for the player's tap.
     /// </summary>
     public void FillCommandPanel(bool byPlayer = true)
     {
-        var gph = Traffic;
-        var plane = Owner;
-        if (gph is null || plane is null) return;
-        ref var p = ref plane.State;
-        ShownFuel = p.Fuel;
-        ShownMaintenance = p.Maintenance;
-        gph.Selected = plane.GameObject;
-
-        var state = p.Phase;
-        var rule = CommandRules.For(state, p.Distance);
-        // A panel opened on an aircraft never keeps what it showed for the one before: those buttons would act on
-        // this aircraft with commands its state does not offer.
-        if (rule.Without != PanelWithoutGroup.Keep) gph.RefreshMaintenanceWarning();
-        gph.LowMaintenanceWarning?.SetActive(p.MaintenanceWarned);
-        if (rule.OffersGroup) gph.ShowGroup(rule.Group);
-        else gph.HideAllGroups();
-        if (CommandRules.OpenLine(state) is { } line) Diagnostics.Note(Engine.Log, line);
-
-        bool fuelRequestShown = state == AircraftPhase.Landing && gph.ShowFuelRequest(in p);
-        if (!fuelRequestShown) gph.FuelRequestButton?.SetActive(false);
-        if (byPlayer) gph.Tutorial.PanelOpened(this, p, fuelRequestShown);
-
-        if (gph.PanelCallsign is not null) gph.PanelCallsign.Text = p.Callsign;
-        WriteReadouts(gph);
+        if (Owner is { } plane) Traffic?.ShowOnPanel(plane, byPlayer);
     }
 
     /// <summary>Hides the panel and shows it again 0.2 s later, filled for this aircraft's present state.</summary>
@@ -306,7 +280,7 @@ public sealed class AircraftLabel : Behaviour
             FillCommandPanel();
             return;
         }
-        CommandPanel?.SetActive(false);
+        Traffic?.Selection.ClosePanel();
         ReopeningPanel = true;
         StartRoutine(ReopenCommandPanel());
     }
@@ -321,29 +295,6 @@ public sealed class AircraftLabel : Behaviour
         Diagnostics.Note(Engine.Log, Diagnostics.PanelReopened);
         OpenCommandPanel();
         FillCommandPanel();
-    }
-
-    /// <summary>Refreshes only the fuel and maintenance readouts of the panel.</summary>
-    public void WriteFuelAndMaintenance()
-    {
-        var gph = Traffic;
-        var plane = Owner;
-        if (gph is null || plane is null) return;
-        ShownFuel = plane.State.Fuel;
-        ShownMaintenance = plane.State.Maintenance;
-        gph.Selected = plane.GameObject;
-        WriteReadouts(gph);
-    }
-
-    private void WriteReadouts(TrafficController gph)
-    {
-        if (gph.PanelFuel is not null) gph.PanelFuel.Text = NumberText.TwoDigits(ShownFuel);
-        if (gph.PanelMaintenance is not null) gph.PanelMaintenance.Text = NumberText.TwoDigits(ShownMaintenance);
-        if (gph.FuelGaugeFill is not null)
-        {
-            gph.FuelGaugeFill.FillAmount = ShownFuel / 100f;
-            gph.FuelGaugeFill.Color = UrgencyStyle.FuelColor(ShownFuel);
-        }
     }
 
     /// <summary>

@@ -1,5 +1,5 @@
+using Clearway.Game.Display;
 using Clearway.Game.Aircraft;
-using Clearway.Game.Hud;
 using System.Numerics;
 using Clearway.Game.Traffic;
 using Clearway.Platform.Cameras;
@@ -60,6 +60,8 @@ public sealed class LabelSpacer : Behaviour
 
     protected override void LateUpdate()
     {
+        // Where labels stand matters only to whoever sees or presses the screen.
+        if (Engine.Unwatched) return;
         // Asked before the areas are filed again: the mouse points at what the last frame showed.
         Hovered = UnderMouse();
         TapAreas.Clear();
@@ -147,7 +149,7 @@ public sealed class LabelSpacer : Behaviour
     private static GameObject? SelectedAircraft(TrafficController traffic)
     {
         var plane = traffic.Selected;
-        if (traffic.CommandPanel is not { ActiveInHierarchy: true }) return null;
+        if (!traffic.Selection.PanelOpen) return null;
         return plane is { IsAlive: true, IsBeingDestroyed: false, ActiveInHierarchy: true } ? plane : null;
     }
 

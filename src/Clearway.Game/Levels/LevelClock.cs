@@ -1,4 +1,5 @@
-using Clearway.Game.Hud;
+using Clearway.Game.Content;
+using Clearway.Game.Display;
 using Clearway.Game.Session;
 using Clearway.Game.Traffic;
 using Clearway.Platform.Scene;

@@ -1,3 +1,4 @@
+using Clearway.Game.Content;
 namespace Clearway.Game.Levels;
 
 /// <summary>What has happened in this play of the level, as the HUD, the objectives and the run report count it.</summary>

@@ -10,9 +10,13 @@ public sealed class LevelSession
     public LevelSession(Behaviour owner, LevelPlan? plan, int mode, int levelIndex, int levelCount, SavedProgress progress, Action save, Services.AdsHandler? ads)
     {
         Plan = plan;
+        StressMode = mode == 1;
         Objectives = new ObjectiveTracker(Counters, plan, levelIndex, progress, save);
         Outcome = new LevelOutcome(owner, Objectives, mode, levelCount, save, ads);
     }
+
+    /// <summary>Stress mode's endless play, rather than a level.</summary>
+    public bool StressMode { get; }
 
     /// <summary>The level's plan; null in stress mode.</summary>
     public LevelPlan? Plan { get; }

@@ -1,3 +1,4 @@
+using Clearway.Game.Content;
 using Clearway.Game.Traffic;
 
 namespace Clearway.Game.Levels;

@@ -16,19 +16,19 @@ public sealed class KeyRebinding : Behaviour
 {
     public const string AskText = "Click a key to change it, then press the new one.";
 
-    public PlayerSettingsStore? Settings;
+    public PlayerSettingsStore? Settings { get; set; }
 
     /// <summary>The line that asks for a key and answers it.</summary>
-    public UiText? Prompt;
+    public UiText? Prompt { get; set; }
 
     /// <summary>The words each command is named with ("extend approach").</summary>
-    public IReadOnlyDictionary<string, string> Words = new Dictionary<string, string>();
+    public IReadOnlyDictionary<string, string> Words { get; set; } = new Dictionary<string, string>();
 
     private readonly Dictionary<string, UiText> _keyTexts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, UiButton> _buttons = new(StringComparer.Ordinal);
 
     /// <summary>The colour of the key that waits for its new key, so the player sees which one it is.</summary>
-    public Color WaitingColor = new(26, 96, 160);
+    public Color WaitingColor { get; set; } = new(26, 96, 160);
     private Color _restColor;
     private string? _waiting;
     private long _endedFrame = -1;

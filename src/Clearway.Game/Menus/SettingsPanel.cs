@@ -14,18 +14,18 @@ public sealed class SettingsPanel : Behaviour
 {
     private readonly List<Option> _options = new();
 
-    public PlayerSettingsStore? Settings;
+    public PlayerSettingsStore? Settings { get; set; }
 
     /// <summary>The panel shown and hidden as a whole.</summary>
-    public GameObject? Panel;
+    public GameObject? Panel { get; set; }
 
-    public Color ChosenColor = Color.White;
-    public Color OtherColor = Color.Gray;
+    public Color ChosenColor { get; set; } = Color.White;
+    public Color OtherColor { get; set; } = Color.Gray;
 
     public bool IsOpen => Panel is { ActiveSelf: true };
 
     /// <summary>The key list's rebinding, where keys are changed from this panel.</summary>
-    public KeyRebinding? Rebinding;
+    public KeyRebinding? Rebinding { get; set; }
 
     /// <summary>True while the key list waits for a key (or took one this frame): Escape is then its, not the panel's.</summary>
     public bool HoldsKeys => Rebinding is { HoldsKeys: true };

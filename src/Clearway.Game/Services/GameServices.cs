@@ -24,7 +24,8 @@ public sealed class GameServices : Component
 
     /// <param name="network">"house" or "none"; null takes the Ads:Network setting.</param>
     /// <param name="firstLevelFinished">Whether the player has finished a level yet; the house network fills no interstitial before.</param>
-    public static GameServices Install(GameObject systems, string? network, Func<bool>? firstLevelFinished = null)
+    /// <param name="firstStart">Whether this run is the player's first start of the game; the house network fills no app-open card in it.</param>
+    public static GameServices Install(GameObject systems, string? network, Func<bool>? firstLevelFinished = null, Func<bool>? firstStart = null)
     {
         var engine = systems.Engine;
         var s = engine.Services;
@@ -46,7 +47,7 @@ public sealed class GameServices : Component
         // "none" is a network that starts and never fills, so the game's "not available" paths run as they
         // would for a player whose advertisements never come.
         services.AdNetwork = choice == HouseNetwork
-            ? new HouseAdNetwork(engine, s.Settings.Ads.House, s.Settings.Ads, s.App, firstLevelFinished: firstLevelFinished)
+            ? new HouseAdNetwork(engine, s.Settings.Ads.House, s.Settings.Ads, s.App, firstLevelFinished: firstLevelFinished, firstStart: firstStart)
             : new DesktopAdMediation(engine.MainThread, engine.Log);
         services.Ads = systems.AddComponent<AdsHandler>();
         services.Ads.Configure(services.AdNetwork, services.Tracker, s.Progression, s.Metrics, s.Settings.Ads);

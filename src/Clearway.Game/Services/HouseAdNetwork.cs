@@ -14,8 +14,10 @@ namespace Clearway.Game.Services;
 /// Notifications come on the main loop, a frame or more after the request, as a real service's would. Its
 /// impressions earn nothing (0 USD), but are reported like any other.
 /// Like a real network it caps how often it fills interstitials: none before the player has finished a first level,
-/// and at most one per <see cref="HouseAdSettings.MinSecondsBetweenInterstitials"/> of real time. A capped load is
-/// answered with "no fill", so the handler's channel, events and retries run as for any other unfilled load.
+/// and at most one per <see cref="HouseAdSettings.MinSecondsBetweenInterstitials"/> of real time. It caps the
+/// app-open card too, shown whenever the window comes back to the front: none in the player's first start of the
+/// game, and at most one per <see cref="HouseAdSettings.MinSecondsBetweenAppOpens"/>. A capped load is answered with
+/// "no fill", so the handler's channel, events and retries run as for any other unfilled load.
 /// </summary>
 public sealed class HouseAdNetwork : IAdMediation
 {
@@ -34,14 +36,18 @@ public sealed class HouseAdNetwork : IAdMediation
     private int _nextCreative;
     private readonly Func<bool> _firstLevelFinished;
     private readonly Func<double> _clock;
+    private readonly Func<bool> _firstStart;
     private double? _lastInterstitialShownAt;
+    private double? _lastAppOpenShownAt;
     private HouseAdCards? _cards;
 
     /// <param name="firstLevelFinished">Whether the player has finished a level; interstitials fill only once one is. Null: always.</param>
-    /// <param name="clock">Real seconds, for the interstitial cap; null reads the engine's real time.</param>
+    /// <param name="clock">Real seconds, for the caps; null reads the engine's real time.</param>
+    /// <param name="firstStart">Whether this is the player's first start of the game; no app-open card fills in it. Null: never.</param>
     public HouseAdNetwork(Engine engine, HouseAdSettings settings, AdSettings ids, AppServices app, int seed = 7,
-        Func<bool>? firstLevelFinished = null, Func<double>? clock = null)
+        Func<bool>? firstLevelFinished = null, Func<double>? clock = null, Func<bool>? firstStart = null)
     {
+        _firstStart = firstStart ?? (() => false);
         _engine = engine;
         _settings = settings;
         _app = app;
@@ -111,7 +117,12 @@ public sealed class HouseAdNetwork : IAdMediation
             _failNext--;
             fills = false;
         }
-        string? capped = fills && format == AdFormat.Interstitial ? InterstitialCap() : null;
+        string? capped = !fills ? null : format switch
+        {
+            AdFormat.Interstitial => InterstitialCap(),
+            AdFormat.AppOpen => AppOpenCap(),
+            _ => null,
+        };
         if (!fills || capped is not null)
         {
             LoadFailed?.Invoke(format, adUnitId, AdError.NoFill(capped ?? (known ? "No house advertisement to show." : $"Unknown ad unit '{adUnitId}'.")));
@@ -127,6 +138,15 @@ public sealed class HouseAdNetwork : IAdMediation
         if (!_firstLevelFinished()) return "No interstitial before the first level is finished.";
         if (_lastInterstitialShownAt is { } shownAt && _clock() - shownAt < _settings.MinSecondsBetweenInterstitials)
             return $"No interstitial within {_settings.MinSecondsBetweenInterstitials:0.#} s of the last one.";
+        return null;
+    }
+
+    /// <summary>Why an app-open card may not fill now, or null when it may.</summary>
+    private string? AppOpenCap()
+    {
+        if (_firstStart()) return "No app-open advertisement in the first start of the game.";
+        if (_lastAppOpenShownAt is { } shownAt && _clock() - shownAt < _settings.MinSecondsBetweenAppOpens)
+            return $"No app-open advertisement within {_settings.MinSecondsBetweenAppOpens:0.#} s of the last one.";
         return null;
     }
 
@@ -154,6 +174,7 @@ public sealed class HouseAdNetwork : IAdMediation
             _ => _settings.AppOpenSeconds,
         };
         if (format == AdFormat.Interstitial) _lastInterstitialShownAt = _clock();
+        if (format == AdFormat.AppOpen) _lastAppOpenShownAt = _clock();
         _cards.Open(format, adUnitId, creative, seconds);
         _engine.MainThread.Post(() =>
         {

@@ -47,7 +47,9 @@ public sealed class GameRun
         var session = systems.AddComponent<GameSession>();
         var progress = systems.AddComponent<ProgressStore>();
         // A level won, saved from this run or an earlier one.
-        var services = GameServices.Install(systems, adNetwork, () => progress.Progress.LevelsCompleted > 0);
+        // The player's first start: the privacy notice has not been shown yet (it is marked as shown later in this run).
+        bool firstStart = engine.Services.Storage.GetInt(Menus.StartScreen.FirstTimeKey, 0) == 0;
+        var services = GameServices.Install(systems, adNetwork, () => progress.Progress.LevelsCompleted > 0, () => firstStart);
         systems.KeepAcrossScreens();
         var settings = new PlayerSettingsStore(PlayerSettingsStore.PathBeside(engine.Services.Storage), engine.Log);
         return new GameRun(session, progress, services, settings);

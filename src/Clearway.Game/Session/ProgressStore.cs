@@ -13,7 +13,7 @@ public sealed class ProgressStore : Behaviour
     public const string UnreadableKeyPrefix = "GameData.unreadable.";
 
     /// <summary>The shared record; replaced field by field on load, never as a whole.</summary>
-    public SavedProgress Progress = new();
+    public SavedProgress Progress { get; set; } = new();
 
     /// <summary>Whether the record has been read from the store in this run.</summary>
     public bool Loaded { get; private set; }

@@ -5,9 +5,9 @@ namespace Clearway.Game.Session;
 /// <summary>The stars earned in one level; flags only ever turn from false to true.</summary>
 public sealed class LevelStars
 {
-    [JsonPropertyName("star1")] public bool First;
-    [JsonPropertyName("star2")] public bool Second;
-    [JsonPropertyName("star3")] public bool Third;
+    [JsonPropertyName("star1")] public bool First { get; set; }
+    [JsonPropertyName("star2")] public bool Second { get; set; }
+    [JsonPropertyName("star3")] public bool Third { get; set; }
 
     public bool Get(int n) => n switch { 1 => First, 2 => Second, 3 => Third, _ => false };
 
@@ -34,14 +34,14 @@ public sealed class SavedProgress
     /// <summary>Coins a new player starts with: enough for the first locked gate.</summary>
     public const int StartingCoins = 200;
 
-    [JsonPropertyName("coins")] public int Coins = StartingCoins;
-    [JsonPropertyName("ClassicModeLevelCompleted")] public int LevelsCompleted;
-    [JsonPropertyName("PassengerBayBuyed")] public int GatesBought;
-    [JsonPropertyName("PetrolBayBuyed")] public int PumpsBought;
-    [JsonPropertyName("MaintainesBayBuyed")] public int BaysBought;
-    [JsonPropertyName("starss")] public LevelStars[] StarsByLevel = NewStarList();
-    [JsonPropertyName("Stars")] public int TotalStars;
-    [JsonPropertyName("firstTime")] public bool FirstTime;
+    [JsonPropertyName("coins")] public int Coins { get; set; } = StartingCoins;
+    [JsonPropertyName("ClassicModeLevelCompleted")] public int LevelsCompleted { get; set; }
+    [JsonPropertyName("PassengerBayBuyed")] public int GatesBought { get; set; }
+    [JsonPropertyName("PetrolBayBuyed")] public int PumpsBought { get; set; }
+    [JsonPropertyName("MaintainesBayBuyed")] public int BaysBought { get; set; }
+    [JsonPropertyName("starss")] public LevelStars[] StarsByLevel { get; set; } = NewStarList();
+    [JsonPropertyName("Stars")] public int TotalStars { get; set; }
+    [JsonPropertyName("firstTime")] public bool FirstTime { get; set; }
 
     /// <summary>How many stands of this kind were bought; the first that many locked ones open at the start.</summary>
     public int Bought(Airport.StandKind kind) => kind switch

@@ -38,7 +38,7 @@ public static class SavedProgressJson
                 if (!Fields.TryGetValue(property.Name, out var field)) continue;
                 try
                 {
-                    field.SetValue(data, property.Value.Deserialize(field.FieldType, Json.Options));
+                    field.SetValue(data, property.Value.Deserialize(field.PropertyType, Json.Options));
                 }
                 catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
                 {
@@ -51,8 +51,8 @@ public static class SavedProgressJson
     }
 
     /// <summary>The record's fields by their stored names.</summary>
-    private static readonly Dictionary<string, FieldInfo> Fields = typeof(SavedProgress)
-        .GetFields(BindingFlags.Public | BindingFlags.Instance)
+    private static readonly Dictionary<string, PropertyInfo> Fields = typeof(SavedProgress)
+        .GetProperties(BindingFlags.Public | BindingFlags.Instance)
         .Where(f => f.GetCustomAttribute<JsonPropertyNameAttribute>() is not null)
         .ToDictionary(f => f.GetCustomAttribute<JsonPropertyNameAttribute>()!.Name, StringComparer.Ordinal);
 

@@ -11,7 +11,7 @@ namespace Clearway.Game.Settings;
 /// </summary>
 public sealed class DisplayPreferences : Behaviour
 {
-    public PlayerSettingsStore? Settings;
+    public PlayerSettingsStore? Settings { get; set; }
 
     private PlayerSettings? _applied;
     private bool _hostFullscreen;

@@ -86,7 +86,7 @@ public sealed class CommandDispatcher
     {
         ref var p = ref plane.State;
         if (command == AircraftCommand.RequestFuel)
-            return p.Phase == AircraftPhase.Landing && p.Fuel < TrafficController.LowFuel && !p.FuelRequested && !IsWaiting(plane, command);
+            return p.Phase == AircraftPhase.Landing && p.Fuel < FuelAndWear.LowFuel && !p.FuelRequested && !IsWaiting(plane, command);
         if (command == AircraftCommand.HoldPosition || !CommandRules.Offered(p.Phase, p.Distance).Contains(command)) return false;
         switch (command)
         {

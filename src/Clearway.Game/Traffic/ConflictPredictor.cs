@@ -20,7 +20,7 @@ namespace Clearway.Game.Traffic;
 /// </para>
 /// Nothing here allocates once the buffers have grown to the traffic they serve.
 /// </summary>
-public sealed class ConflictPredictor
+public sealed partial class ConflictPredictor
 {
     public const float HorizonSeconds = 60f;
     public const float StepSeconds = 0.5f;
@@ -97,6 +97,7 @@ public sealed class ConflictPredictor
     {
         int n = aircraft.Length;
         EnsureCapacity(n);
+        BeginPairScans();
         _count = n;
         _conflictCount = 0;
         _sequence = 0;
@@ -106,26 +107,14 @@ public sealed class ConflictPredictor
         {
             ref readonly var a = ref aircraft[i];
             var route = a.RouteCount > 0 ? routes.Slice(a.RouteStart, a.RouteCount) : ReadOnlySpan<RoutePoint>.Empty;
-            _present[i] = TrajectorySampler.Sample(a, route, StepSeconds, Samples(i));
             _heldFrom[i] = int.MaxValue;
             _soonest[i] = -1;
-            _steepest[i] = Steepest(i);
-            if (a.IsStopped)
-            {
-                // Most of an airport stands still at its gates: one box serves every slice.
-                _stillFrom[i] = 0;
-                BoxSlice(aircraft, i, 0);
-                for (int s = 1; s < SliceCount; s++)
-                {
-                    _sliceMin[i * SliceCount + s] = _sliceMin[i * SliceCount];
-                    _sliceMax[i * SliceCount + s] = _sliceMax[i * SliceCount];
-                    _halfBoxes[(i * SliceCount + s) * 2] = _halfBoxes[i * SliceCount * 2];
-                    _halfBoxes[(i * SliceCount + s) * 2 + 1] = _halfBoxes[i * SliceCount * 2 + 1];
-                }
-                continue;
-            }
-            _stillFrom[i] = StillFrom(i);
-            for (int s = 0; s < SliceCount; s++) BoxSlice(aircraft, i, s);
+            // An aircraft waiting in a queue or at a stand runs ahead the same way frame after frame.
+            bool asBefore = RunAheadAsBefore(i, a, route);
+            NotePairFacts(i, a, asBefore);
+            if (asBefore) continue;
+            RunAhead(aircraft, i, route);
+            RememberRunAhead(i, a, route);
         }
 
         for (int s = 0; s < SliceCount; s++) FindInSlice(aircraft, s);
@@ -139,6 +128,30 @@ public sealed class ConflictPredictor
             if (_soonest[conflict.Second] < 0) _soonest[conflict.Second] = c;
         }
         UpdateAlerts(gameTime);
+    }
+
+    /// <summary>Aircraft <paramref name="i"/>'s samples, the slices it sweeps and how it stands, from its route alone.</summary>
+    private void RunAhead(ReadOnlySpan<TrackedAircraft> aircraft, int i, ReadOnlySpan<RoutePoint> route)
+    {
+        ref readonly var a = ref aircraft[i];
+        _present[i] = TrajectorySampler.Sample(a, route, StepSeconds, Samples(i));
+        _steepest[i] = Steepest(i);
+        if (a.IsStopped)
+        {
+            // Most of an airport stands still at its gates: one box serves every slice.
+            _stillFrom[i] = 0;
+            BoxSlice(aircraft, i, 0);
+            for (int s = 1; s < SliceCount; s++)
+            {
+                _sliceMin[i * SliceCount + s] = _sliceMin[i * SliceCount];
+                _sliceMax[i * SliceCount + s] = _sliceMax[i * SliceCount];
+                _halfBoxes[(i * SliceCount + s) * 2] = _halfBoxes[i * SliceCount * 2];
+                _halfBoxes[(i * SliceCount + s) * 2 + 1] = _halfBoxes[i * SliceCount * 2 + 1];
+            }
+            return;
+        }
+        _stillFrom[i] = StillFrom(i);
+        for (int s = 0; s < SliceCount; s++) BoxSlice(aircraft, i, s);
     }
 
     /// <summary>Forgets every alert already given, for a new level.</summary>
@@ -246,7 +259,7 @@ public sealed class ConflictPredictor
             if (s > 0 && _stillFrom[a] < s * StepsPerSlice && _stillFrom[b] < s * StepsPerSlice) continue; // looked at already, nothing moved
             int first = Math.Min(a, b), second = Math.Max(a, b);
             if (_pairsInConflict.Contains(PairKey(first, second))) continue;
-            ScanPair(aircraft, first, second, s);
+            ScanPairOnce(aircraft, first, second, s);
         }
     }
 
@@ -337,12 +350,12 @@ public sealed class ConflictPredictor
             }
             if (aStops || bStops)
             {
-                if (aStops) Hold(aircraft, a, k);
-                if (bStops) Hold(aircraft, b, k);
+                if (aStops) HoldInScan(aircraft, a, k, first: true);
+                if (bStops) HoldInScan(aircraft, b, k, first: false);
                 continue;
             }
 
-            Record(aircraft, a, b, (k + touch) * StepSeconds, fa, fb);
+            RecordInScan(aircraft, a, b, (k + touch) * StepSeconds, fa, fb);
             return;
         }
     }
@@ -442,6 +455,7 @@ public sealed class ConflictPredictor
     private void Hold(ReadOnlySpan<TrackedAircraft> aircraft, int i, int k)
     {
         if (_heldFrom[i] <= k) return;
+        NoteHeld(i);
         var stand = SampleAt(i, k);
         stand.Speed = 0f;
         for (int j = k + 1; j < SampleCount; j++) SampleAt(i, j) = stand;
@@ -572,6 +586,7 @@ public sealed class ConflictPredictor
         _stillFrom = new int[capacity];
         _steepest = new float[capacity];
         Array.Fill(_soonest, -1);
+        ForgetRunAheads(capacity);
         _capacity = capacity;
     }
 }

@@ -1,18 +1,14 @@
 using Clearway.Game.Aircraft;
-using Clearway.Platform.Ui;
 
 namespace Clearway.Game.Traffic;
 
 public sealed partial class TrafficController
 {
-    /// <summary>How long (real seconds, so it shows in a planning pause too) an accepted command is acknowledged.</summary>
-    public const float AcknowledgementSeconds = 1.2f;
+    /// <summary>Which aircraft the command panel speaks for, and whether it is open.</summary>
+    public AircraftSelection Selection { get; } = new();
 
-    /// <summary>The panel's line that acknowledges the last command ("✓ Hold", or "Pending: Hold" in a planning pause).</summary>
-    public UiText? PanelAcknowledgement;
-
-    private AircraftController? _acknowledged;
-    private double _acknowledgedUntil;
+    /// <summary>The selected aircraft's object, or null (see <see cref="Selection"/>).</summary>
+    public Platform.Scene.GameObject? Selected => Selection.Selected;
 
     /// <summary>
     /// An aircraft asks for the selection (an arrival at the end of its approach): it takes it, and an open panel
@@ -21,9 +17,23 @@ public sealed partial class TrafficController
     /// </summary>
     public void TakeSelection(AircraftController plane)
     {
-        if (AircraftOf(Selected) is { } chosen && chosen != plane && OffersAnything(chosen)) return;
-        Selected = plane.GameObject;
-        if (CommandPanel is { ActiveSelf: true }) plane.Label?.FillCommandPanel(byPlayer: false);
+        if (Selection.Aircraft is { } chosen && chosen != plane && OffersAnything(chosen)) return;
+        Selection.Select(plane.GameObject);
+        if (Selection.PanelOpen) ShowOnPanel(plane, byPlayer: false);
+    }
+
+    /// <summary>
+    /// The panel is to show <paramref name="plane"/> afresh (a tap on its label or strip, a key, the autopilot): it
+    /// becomes the selected aircraft. <paramref name="byPlayer"/> is false when an aircraft takes the selection over
+    /// on its own, which the tutorial must not take for the player's tap.
+    /// </summary>
+    public void ShowOnPanel(AircraftController plane, bool byPlayer = true)
+    {
+        ref var p = ref plane.State;
+        // The wear penalty is checked whenever a panel opens on a state that shows a group of its own.
+        if (PhaseTable.Of(p.Phase).Panel(p.Distance).Without != PanelWithoutGroup.Keep) FuelAndWear.ApplyWearPenalty(ref p);
+        if (PhaseTable.Of(p.Phase).OpenLine is { } line) Engine.Log.Debug(line);
+        Selection.Show(plane, byPlayer);
     }
 
     /// <summary>
@@ -33,7 +43,7 @@ public sealed partial class TrafficController
     public OrderOutcome CommandSelected(AircraftCommand command, string? words = null)
     {
         _ = words;
-        if (AircraftOf(Selected) is not { } plane) return OrderOutcome.NoSuchAircraft;
+        if (Selection.Aircraft is not { } plane) return OrderOutcome.NoSuchAircraft;
         return Commands.Submit(new Order(plane.State.Callsign, command), OrderSource.Panel);
     }
 
@@ -44,18 +54,10 @@ public sealed partial class TrafficController
     /// </summary>
     private void OrderTaken(Order order, OrderSource source, AircraftController plane, OrderOutcome outcome)
     {
-        _ = source;
-        var words = CommandWords.Caption(order.Command);
-        if (outcome == OrderOutcome.Waiting)
-        {
-            plane.ShowPhaseWord();
-            Acknowledge(plane, "Pending: " + words);
-            return;
-        }
-        if (!plane.IsAlive) return;
+        _ = (order, source);
+        if (outcome != OrderOutcome.Waiting && !plane.IsAlive) return;
         plane.ShowPhaseWord();
-        RefreshCommandPanel();
-        Acknowledge(plane, "\u2713 " + words);
+        if (outcome != OrderOutcome.Waiting) RefreshCommandPanel();
     }
 
     private bool OffersAnything(AircraftController plane)
@@ -64,29 +66,5 @@ public sealed partial class TrafficController
         foreach (var command in CommandRules.Offered(plane.State.Phase, plane.State.Distance))
             if (Commands.Offers(plane, command)) return true;
         return false;
-    }
-
-    private void Acknowledge(AircraftController plane, string text)
-    {
-        if (_acknowledged is not null && _acknowledged != plane) _acknowledged.Label?.SetAcknowledged(false);
-        _acknowledged = plane;
-        plane.Label?.SetAcknowledged(true);
-        if (PanelAcknowledgement is not null)
-        {
-            PanelAcknowledgement.Text = text;
-            PanelAcknowledgement.GameObject.SetActive(true);
-        }
-        _acknowledgedUntil = Engine.Time.RealTime + AcknowledgementSeconds;
-    }
-
-    /// <summary>True while the panel acknowledges a command.</summary>
-    public bool Acknowledging => _acknowledged is not null;
-
-    protected override void Update()
-    {
-        if (_acknowledged is null || Engine.Time.RealTime < _acknowledgedUntil) return;
-        if (_acknowledged.IsAlive) _acknowledged.Label?.SetAcknowledged(false);
-        _acknowledged = null;
-        PanelAcknowledgement?.GameObject.SetActive(false);
     }
 }

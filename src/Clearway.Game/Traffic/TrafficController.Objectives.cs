@@ -7,16 +7,6 @@ namespace Clearway.Game.Traffic;
 
 public sealed partial class TrafficController
 {
-    public const float StarFillSeconds = 5f;
-
-    private void FillObjectiveStar(int n)
-    {
-        var image = n switch { 1 => ObjectiveStar1, 2 => ObjectiveStar2, _ => ObjectiveStar3 };
-        if (image is not null)
-            // Real time: a star that completes the level still fills while the result panel freezes the game.
-            Engine.Tweens.Fill(image, () => image.FillAmount, v => image.FillAmount = v, 1f, StarFillSeconds).SetRealTime(true);
-    }
-
     /// <summary>Brings in the tutorial's second aircraft once the first has back-tracked.</summary>
     public void ReleaseTutorialSecondAircraft()
     {

@@ -26,7 +26,8 @@ public sealed partial class TrafficController
     /// </summary>
     public void BuyStand(StandKind kind, int i)
     {
-        if (!Pool(kind).Buy(i, Wallet.TrySpend, Progress)) return;
+        if (!Pool(kind).Buy(i, Wallet.TrySpend)) return;
+        Progress.AddBought(kind);
         Store.Save();
     }
 

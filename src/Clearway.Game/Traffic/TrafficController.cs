@@ -65,35 +65,15 @@ public sealed partial class TrafficController : Behaviour
     public Transform[] StressSpawns = Array.Empty<Transform>();
     public Transform? AircraftContainer;
     public Transform? LabelLayer;
-    public GameObject? CommandPanel;
     public GameObject? TutorialSecondAircraft;
-
-    // Selected and pending aircraft.
-    /// <summary>The aircraft whose commands the panel shows.</summary>
-    public GameObject? Selected;
 
     // Paths.
     public AirportPaths Paths = AirportPaths.None;
-
-    // Command panel.
-    public GameObject?[] CommandGroups = new GameObject?[10];
-    public GameObject? FuelRequestButton;
-    public GameObject? LowMaintenanceWarning;
-    public UiText? PanelCallsign, PanelFuel, PanelMaintenance;
-    public UiImage? FuelGaugeFill;
 
     // Cameras.
     public GameObject?[] CameraRigs = Array.Empty<GameObject?>();
     public GameObject? CameraMenu;
 
-    // Stress meter.
-    public UiImage? StressGaugeFill;
-    /// <summary>The meter's number against its full scale ("63 / 100"), written by <see cref="RefreshStressMeter"/>.</summary>
-    public UiText? StressValueText;
-    public GameObject? StressMeterPanel;
-
-    // Objective stars.
-    public UiImage? ObjectiveStar1, ObjectiveStar2, ObjectiveStar3;
     public bool TutorialSecondAircraftReleased;
 
     private LevelSession? _level;
@@ -113,10 +93,7 @@ public sealed partial class TrafficController : Behaviour
     private LevelSession CreateLevel()
     {
         int mode = Session.Mode;
-        var level = new LevelSession(this, mode == 0 ? CurrentLevel : null, mode, LevelIndex, Levels.Length, Progress, Store.Save, Ads);
-        level.Objectives.FirstCompleted += FillObjectiveStar;
-        level.Stress.Changed += RefreshStressMeter;
-        return level;
+        return new LevelSession(this, mode == 0 ? CurrentLevel : null, mode, LevelIndex, Levels.Length, Progress, Store.Save, Ads);
     }
 
     // Labels.
@@ -158,7 +135,6 @@ public sealed partial class TrafficController : Behaviour
             Engine.Services.Metrics.RecordEvent(text);
             Engine.Services.Progression.ProgressionEvent(ProgressionStatus.Start, text);
             Engine.Services.Metrics.Flush();
-            RefreshStressMeter();
             // Stress mode has no briefing, whose close starts the airport's background sounds in a level.
             Sounds?.StartAmbience();
             if (MainCameraTouchControl is { } touch) touch.Enabled = true;
@@ -172,7 +148,6 @@ public sealed partial class TrafficController : Behaviour
 
         if (mode == 0)
         {
-            StressMeterPanel?.SetActive(false);
             if (CurrentLevel is { } lv) Hud.SetObjectiveTexts(lv.ObjectiveText(1), lv.ObjectiveText(2), lv.ObjectiveText(3));
             var text = GameEvents.LevelStarted(mode, level);
             Engine.Log.Info(text);
@@ -244,7 +219,6 @@ public sealed partial class TrafficController : Behaviour
     public void Adopt(AircraftController aircraft)
     {
         aircraft.Traffic = this;
-        aircraft.CommandPanel = CommandPanel;
         aircraft.LabelLayer = LabelLayer;
     }
 

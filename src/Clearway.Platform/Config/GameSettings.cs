@@ -86,6 +86,13 @@ public sealed record HouseAdSettings
     /// <summary>Real seconds a rewarded card must stay open to earn its reward.</summary>
     public double RewardedSeconds { get; init; } = 10;
 
+    /// <summary>
+    /// Real seconds that must pass after an app-open card is shown before the network fills the next one (the card
+    /// comes whenever the window is brought back to the front); it never fills in the player's first start of the
+    /// game. 0 lifts the interval.
+    /// </summary>
+    public double MinSecondsBetweenAppOpens { get; init; } = 300;
+
     /// <summary>Real seconds before the app-open card can be closed.</summary>
     public double AppOpenSeconds { get; init; } = 3;
 

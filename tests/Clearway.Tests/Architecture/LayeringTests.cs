@@ -25,7 +25,8 @@ public class LayeringTests
     /// on a floor of their own at the top; Airport (paths, stands) stands under Aircraft, Levels (the level's state
     /// and rules) under Traffic, Services under Session (the run makes the services); the scenery folders Lighting
     /// and GroundVehicles and the Settings the views read stand with the views, the Tutorial above the HUD and
-    /// labels it points at.
+    /// labels it points at. Logging (the quoted log lines every floor writes) stands at the bottom, Display (the
+    /// colours and marks every view shares) below the other views.
     /// </summary>
     private static readonly string[][] Floors =
     {
@@ -33,7 +34,7 @@ public class LayeringTests
         /* 2 */ ["Airport", "Aircraft"],
         /* 3 */ ["Levels", "Traffic"],
         /* 4 */ ["Services", "Session"],
-        /* 5 */ ["Settings", "Audio", "Effects", "Lighting", "GroundVehicles", "CameraControl", "Labels", "Hud", "Tutorial", "Accessibility"],
+        /* 5 */ ["Settings", "Display", "Audio", "Effects", "Lighting", "GroundVehicles", "CameraControl", "Labels", "Hud", "Tutorial", "Accessibility"],
         /* 6 */ ["Screens", "Menus", "Demo"],
         /* 7 */ [Root],
     };

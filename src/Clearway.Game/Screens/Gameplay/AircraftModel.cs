@@ -1,4 +1,5 @@
 using System.Numerics;
+using Clearway.Game.Display;
 using Clearway.Platform;
 using Clearway.Platform.Mathx;
 using Clearway.Platform.Rendering;
@@ -19,11 +20,8 @@ public enum AircraftShape { Regional, Narrowbody, Widebody, Turboprop }
 /// </summary>
 public static class AircraftModel
 {
-    /// <summary>
-    /// How much larger than its authored size an aircraft is drawn, so the nearest reads at the default view.
-    /// Only the picture grows: the collision box keeps the authored size.
-    /// </summary>
-    public const float DrawnScale = 1.4f;
+    /// <summary>How much larger than its authored size an aircraft is drawn (see <see cref="DrawnSize"/>).</summary>
+    public const float DrawnScale = DrawnSize.Scale;
 
     private static readonly Dictionary<(AircraftShape, float, float, float, Livery, bool), Mesh> Meshes = new();
 

@@ -91,8 +91,8 @@ public static class AircraftTemplates
         look.MainWheelsApart = AircraftModel.MainWheelsApart(spec.Shape, spec.Length);
         var services = root.AddComponent<GroundServices>();
         services.Aircraft = handler;
-        services.Shape = spec.Shape;
-        services.Length = spec.Length;
+        services.HalfWidth = AircraftModel.HalfWidth(spec.Shape, spec.Length);
+        services.NoseAhead = AircraftModel.NoseAhead(spec.Length);
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using Clearway.Game.Display;
 using System.Numerics;
 using Clearway.Game.Content;
 using Clearway.Game.Hud;

@@ -1,3 +1,4 @@
+using Clearway.Game.Display;
 using Clearway.Game.Hud;
 using Clearway.Game.Settings;
 using Clearway.Game.Traffic;
@@ -33,7 +34,7 @@ public static class CommandPanelBuilder
     };
 
     /// <param name="keys">The player's keys, printed on the buttons; the defaults when null.</param>
-    public static GameObject Build(GameObject canvas, TrafficController traffic, HudView hud, KeyBindings? keys = null)
+    public static CommandPanelView Build(GameObject canvas, TrafficController traffic, HudView hud, KeyBindings? keys = null)
     {
         keys ??= KeyBindings.Defaults;
         var panel = UiBuilder.Panel(canvas, "CommandPanel", UiAnchor.Bottom, new Vector2(0, -16), new Vector2(860, 176), Palette.PanelBack);
@@ -46,26 +47,24 @@ public static class CommandPanelBuilder
         edge.RaycastTarget = false;
         edge.Rect.Stretch();
 
-        traffic.PanelCallsign = UiBuilder.Label(p, "PlaneName", "", UiAnchor.TopLeft, new Vector2(22, 12), new Vector2(220, 34), 28, TextAlign.Left, Palette.Text);
+        var callsign = UiBuilder.Label(p, "PlaneName", "", UiAnchor.TopLeft, new Vector2(22, 12), new Vector2(220, 34), 28, TextAlign.Left, Palette.Text);
         var acknowledgement = UiBuilder.Label(p, "Acknowledgement", "", UiAnchor.TopLeft, new Vector2(22, 46), new Vector2(320, 24), 18, TextAlign.Left, Palette.Gold);
         acknowledgement.RaycastTarget = false;
         acknowledgement.GameObject.SetActive(false);
-        traffic.PanelAcknowledgement = acknowledgement;
         UiBuilder.Label(p, "FuelCaption", "FUEL", UiAnchor.TopLeft, new Vector2(250, 18), new Vector2(60, 24), 18, TextAlign.Left, Palette.TextDim);
         var track = UiBuilder.Panel(p, "FuelGauge", UiAnchor.TopLeft, new Vector2(306, 20), new Vector2(170, 22), Palette.GaugeTrack);
         track.CornerRadius = 6;
         var fill = UiBuilder.Backdrop(track.GameObject, "FuelInner", Palette.FuelFill);
         fill.CornerRadius = 6;
         fill.RaycastTarget = false;
-        traffic.FuelGaugeFill = fill;
-        traffic.PanelFuel = UiBuilder.Label(p, "FuelValue", "", UiAnchor.TopLeft, new Vector2(482, 16), new Vector2(60, 28), 22, TextAlign.Left, Palette.Text);
+        var fuelValue = UiBuilder.Label(p, "FuelValue", "", UiAnchor.TopLeft, new Vector2(482, 16), new Vector2(60, 28), 22, TextAlign.Left, Palette.Text);
         UiBuilder.Label(p, "MaintCaption", "MAINT", UiAnchor.TopLeft, new Vector2(548, 18), new Vector2(80, 24), 18, TextAlign.Left, Palette.TextDim);
-        traffic.PanelMaintenance = UiBuilder.Label(p, "MaintValue", "", UiAnchor.TopLeft, new Vector2(626, 16), new Vector2(44, 28), 22, TextAlign.Left, Palette.Text);
+        var maintenance = UiBuilder.Label(p, "MaintValue", "", UiAnchor.TopLeft, new Vector2(626, 16), new Vector2(44, 28), 22, TextAlign.Left, Palette.Text);
         var warn = UiBuilder.Label(p, "LowMaintenance", "Worn: flies slower", UiAnchor.TopLeft, new Vector2(548, 46), new Vector2(190, 22), 16, TextAlign.Left, Palette.CommandWarn);
         warn.GameObject.SetActive(false);
-        traffic.LowMaintenanceWarning = warn.GameObject;
+        var selection = traffic.Selection;
 
-        var close = UiBuilder.Button(p, Close, "✕", UiAnchor.TopRight, new Vector2(-12, 10), new Vector2(44, 40), () => p.SetActive(false), Palette.CommandStop, 24);
+        var close = UiBuilder.Button(p, Close, "✕", UiAnchor.TopRight, new Vector2(-12, 10), new Vector2(44, 40), selection.ClosePanel, Palette.CommandStop, 24);
         hud.CloseButton = close.GameObject;
 
         // Between the maintenance value and the close button, clear of both.
@@ -73,7 +72,7 @@ public static class CommandPanelBuilder
             () => traffic.CommandSelected(AircraftCommand.RequestFuel, FuelRequest), Palette.CommandWarn, 16);
         fuel.GameObject.AddComponent<OrderButton>().Command = AircraftCommand.RequestFuel;
         fuel.GameObject.SetActive(false);
-        traffic.FuelRequestButton = fuel.GameObject;
+        var groups = new GameObject[CommandRules.GroupCount];
 
         for (int slot = 0; slot < CommandRules.GroupCount; slot++)
         {
@@ -87,7 +86,7 @@ public static class CommandPanelBuilder
                 var command = c.Command;
                 var words = c.Text;
                 // Holding position only closes the panel; every other command goes to the selected aircraft.
-                Action run = command == AircraftCommand.HoldPosition ? () => p.SetActive(false) : () => traffic.CommandSelected(command, words);
+                Action run = command == AircraftCommand.HoldPosition ? selection.ClosePanel : () => traffic.CommandSelected(command, words);
                 var pos = new Vector2(-total / 2 + i * (width + 12f), 0);
                 var b = UiBuilder.Button(group.GameObject, c.Text, c.Text, UiAnchor.Left, pos, new Vector2(width, 80), run, c.Color, 26);
                 b.Rect.Anchor = UiAnchor.Center;
@@ -103,13 +102,15 @@ public static class CommandPanelBuilder
                 if (command == AircraftCommand.ExtendApproach) hud.ExtendApproachPointer = PointerOver(b.GameObject, "ArrowExtend");
             }
             group.GameObject.SetActive(false);
-            traffic.CommandGroups[slot] = group.GameObject;
+            groups[slot] = group.GameObject;
         }
 
         hud.FuelRequestPointer = PointerOver(fuel.GameObject, "ArrowFuel");
         p.SetActive(false);
-        traffic.CommandPanel = p;
-        return p;
+        var parts = new CommandPanelParts(p, callsign, acknowledgement, fuelValue, fill, maintenance, warn.GameObject, fuel.GameObject, groups);
+        var view = hud.GameObject.AddComponent(new CommandPanelView(parts, traffic));
+        hud.CommandPanel = view;
+        return view;
     }
 
     /// <summary>A bouncing arrow standing on top of <paramref name="target"/>, pointing down at it.</summary>

@@ -1,3 +1,4 @@
+using Clearway.Game.Display;
 using Clearway.Game.Accessibility;
 using Clearway.Game.Airport;
 using Clearway.Game.Aircraft;
@@ -83,8 +84,10 @@ public static class GameplayScreen
         Stands(engine, canvas, traffic, content.Airport, airport, withScenery);
         var keys = run.Settings.Current.Keys;
         HudBuilder.Build(canvas, hud, clock, traffic, keys);
-        var panel = CommandPanelBuilder.Build(canvas, traffic, hud, keys);
-        HudBuilder.AddPhaseLine(panel, traffic);
+        var panelView = CommandPanelBuilder.Build(canvas, traffic, hud, keys);
+        var panel = panelView.Panel;
+        HudBuilder.AddPhaseLine(panelView, traffic);
+        TeachFromPanel(traffic, panelView);
         var spacer = hudObject.AddComponent<LabelSpacer>();
         spacer.Traffic = traffic;
         spacer.Obstacles = hud.Obstacles;
@@ -158,6 +161,20 @@ public static class GameplayScreen
         hud.Attach(context, traffic);
         clock.Attach(context, traffic);
         run.Traffic = traffic;
+    }
+
+    /// <summary>The first levels' lessons follow the command panel: what it shows, and what the player opens it on.</summary>
+    public static void TeachFromPanel(TrafficController traffic, CommandPanelView panel)
+    {
+        var tutorial = traffic.Tutorial;
+        panel.OpenedByPlayer += (plane, fuelRequestShown) =>
+        {
+            if (plane.Label is { } label) tutorial.PanelOpened(label, plane.State, fuelRequestShown);
+        };
+        traffic.PanelRefreshed += (plane, _) =>
+        {
+            if (plane.State.Phase is AircraftPhase.Arriving or AircraftPhase.OnApproach) tutorial.ArrivalShown();
+        };
     }
 
     private static void Stands(Engine engine, GameObject canvas, TrafficController t, AirportContent content, BuiltAirport airport, bool withScenery)

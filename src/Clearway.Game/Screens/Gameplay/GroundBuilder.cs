@@ -1,3 +1,4 @@
+using Clearway.Game.Display;
 using System.Globalization;
 using System.Numerics;
 using Clearway.Game.Content;

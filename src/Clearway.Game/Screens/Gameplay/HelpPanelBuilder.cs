@@ -1,3 +1,5 @@
+using Clearway.Game.Display;
+using Clearway.Game.Aircraft;
 using Clearway.Game.CameraControl;
 using Clearway.Game.Hud;
 using Clearway.Game.Labels;

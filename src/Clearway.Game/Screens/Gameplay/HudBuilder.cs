@@ -1,3 +1,4 @@
+using Clearway.Game.Display;
 using Clearway.Game.CameraControl;
 using Clearway.Game.Hud;
 using Clearway.Game.Labels;
@@ -80,13 +81,12 @@ public static class HudBuilder
     internal static string KeyText(Key key) => key == Key.Escape ? "Esc" : KeyBindings.Label(key);
 
     /// <summary>The command panel's line on what the selected aircraft's state word means.</summary>
-    public static void AddPhaseLine(GameObject panel, TrafficController traffic)
+    public static void AddPhaseLine(CommandPanelView view, TrafficController traffic)
     {
+        var panel = view.Panel;
         var text = UiBuilder.Label(panel, "PhaseMeaning", "", UiAnchor.TopLeft, new Vector2(22, 48), new Vector2(520, 24), 16, TextAlign.Left, Palette.TextDim);
         text.RaycastTarget = false;
-        var line = panel.AddComponent<PanelPhaseLine>();
-        line.Traffic = traffic;
-        line.Text = text;
+        panel.AddComponent(new PanelPhaseLine(view, traffic, text));
     }
 
     internal static UiImage Dialog(GameObject canvas, string name, Vector2 size, string title)

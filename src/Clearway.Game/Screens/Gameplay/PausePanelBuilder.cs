@@ -1,3 +1,4 @@
+using Clearway.Game.Display;
 using Clearway.Game.CameraControl;
 using Clearway.Game.Hud;
 using Clearway.Game.Labels;

@@ -1,3 +1,4 @@
+using Clearway.Game.Display;
 using Clearway.Game.CameraControl;
 using Clearway.Game.Hud;
 using Clearway.Game.Labels;
@@ -58,7 +59,7 @@ internal static class TopBarBuilder
             // Top-aligned so a wrapped objective reads down from its star.
             lines[i] = UiBuilder.Label(objectives.GameObject, "ObjText" + (i + 1), "", UiAnchor.TopLeft, new Vector2(46, y), new Vector2(500, 26), 16, TextAlign.TopLeft, Palette.Text);
         }
-        (traffic.ObjectiveStar1, traffic.ObjectiveStar2, traffic.ObjectiveStar3) = (fills[0], fills[1], fills[2]);
+        hud.GameObject.AddComponent(new ObjectiveStarsView(() => traffic.Level, fills));
         (hud.ObjectiveLine1, hud.ObjectiveLine2, hud.ObjectiveLine3) = (lines[0], lines[1], lines[2]);
         var layout = objectives.GameObject.AddComponent<ObjectiveList>();
         layout.Panel = objectives.Rect;
@@ -92,14 +93,13 @@ internal static class TopBarBuilder
         stress.CornerRadius = 12;
         UiBuilder.Label(stress.GameObject, "StressLabel", "STRESS", UiAnchor.Left, new Vector2(12, 0), new Vector2(80, 30), 18, TextAlign.Left, Palette.TextDim);
         // The reading against its full scale, beside the bar rather than on it, so it reads on green, yellow and red alike.
-        traffic.StressValueText = UiBuilder.Label(stress.GameObject, "StressValue", TrafficController.StressText(0f), UiAnchor.Right, new Vector2(-12, 0), new Vector2(96, 30), 20, TextAlign.Right, Palette.Text);
+        var stressValue = UiBuilder.Label(stress.GameObject, "StressValue", StressMeterView.Text(0f), UiAnchor.Right, new Vector2(-12, 0), new Vector2(96, 30), 20, TextAlign.Right, Palette.Text);
         var meterTrack = UiBuilder.Panel(stress.GameObject, "StressTrack", UiAnchor.Left, new Vector2(96, 0), new Vector2(200, 18), Palette.GaugeTrack);
         meterTrack.CornerRadius = 6;
-        var inner = UiBuilder.Backdrop(meterTrack.GameObject, "StressInner", TrafficController.StressGreen);
+        var inner = UiBuilder.Backdrop(meterTrack.GameObject, "StressInner", StressMeterView.Green);
         inner.CornerRadius = 6;
         inner.FillAmount = 0f;
-        traffic.StressGaugeFill = inner;
-        traffic.StressMeterPanel = stress.GameObject;
+        hud.GameObject.AddComponent(new StressMeterView(() => traffic.Level, stress.GameObject, inner, stressValue));
         hud.Obstacles.Add(stress.Rect);
         hud.BannerStrip.KeepBelow(stress.Rect);
     }

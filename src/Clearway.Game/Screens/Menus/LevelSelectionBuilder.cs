@@ -29,8 +29,9 @@ public static class LevelSelectionBuilder
         var session = new MenuSession(run);
         var (canvas, focus) = MenuStyle.Canvas(engine);
         MenuStyle.Backdrop(canvas, runwayTop: 0.86f);
-        MenuStyle.Title(canvas, "Select a level", 48, 56);
-        UiBuilder.Label(canvas, "ScrollHint", "Drag the row, turn the wheel or use the arrow keys to see every level", UiAnchor.Top, new Vector2(0, 128), new Vector2(1000, 28), 20, TextAlign.Center, MenuStyle.TextDim);
+        // Below the advertising banner's strip (the top 64 px of the middle), clear of the cards.
+        MenuStyle.Title(canvas, "Select a level", 76, 50);
+        UiBuilder.Label(canvas, "ScrollHint", "Drag the row, turn the wheel or use the arrow keys to see every level", UiAnchor.Top, new Vector2(0, 146), new Vector2(1000, 28), 20, TextAlign.Center, MenuStyle.TextDim);
 
         var handler = engine.CreateObject("LevelHandler").AddComponent<LevelSelection>();
         MenuStyle.Button(canvas, "BackButton", BackText, UiAnchor.TopLeft, new Vector2(24, 24), new Vector2(150, 52), handler.BackToMainMenu, MenuStyle.Quiet, 24);

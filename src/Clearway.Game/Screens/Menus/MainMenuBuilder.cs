@@ -52,9 +52,15 @@ public static class MainMenuBuilder
         UiBuilder.Label(coins.GameObject, "CoinsCaption", "COINS", UiAnchor.Left, new Vector2(14, 0), new Vector2(70, 30), 18, TextAlign.Left, MenuStyle.Gold);
         menu.CoinsText = UiBuilder.Label(coins.GameObject, "coinsText", "0", UiAnchor.Right, new Vector2(-16, 0), new Vector2(100, 40), 30, TextAlign.Right, MenuStyle.Text);
 
-        // Top left: the pulsing rate button.
-        var rate = MenuStyle.Button(canvas, "RateButton", RateText, UiAnchor.TopLeft, new Vector2(24, 24), new Vector2(200, 52), rating.OpenCustomRating, MenuStyle.Quiet, 22);
-        rating.PulsingButton = rate.Transform;
+        // Top left: the pulsing rate button, only where there is a store to rate the game in; without one the
+        // panel's "Rate now" could take nobody anywhere.
+        var services = canvas.Engine.Services;
+        bool canRate = StorePage.IsSet(services);
+        if (canRate)
+        {
+            var rate = MenuStyle.Button(canvas, "RateButton", RateText, UiAnchor.TopLeft, new Vector2(24, 24), new Vector2(200, 52), rating.OpenCustomRating, MenuStyle.Quiet, 22);
+            rating.PulsingButton = rate.Transform;
+        }
 
         // The main column.
         var play = MenuStyle.Button(canvas, "PlayButton", PlayText, UiAnchor.Center, new Vector2(0, 10), new Vector2(340, 76), menu.Play, MenuStyle.Primary, 34);
@@ -63,7 +69,6 @@ public static class MainMenuBuilder
         focus.DefaultFocus = play;
 
         // The outside pages, along the bottom: only those the settings give an address, side by side in the middle.
-        var services = canvas.Engine.Services;
         var pages = new List<(string Name, string Text, Action Open)> { ("PrivacyButton", PrivacyText, menu.OpenPrivacyPolicy) };
         if (!string.IsNullOrWhiteSpace(services.Settings.Web.MakerPage)) pages.Add(("MoreGamesButton", MoreGamesText, menu.OpenMoreGames));
         if (StorePage.IsSet(services)) pages.Add(("RateUsButton", RateUsText, menu.OpenStorePage));
@@ -74,7 +79,7 @@ public static class MainMenuBuilder
         UiBuilder.Label(canvas, "Version", "v" + BuildVersion.Number, UiAnchor.BottomRight, new Vector2(-14, -8), new Vector2(160, 22), 16, TextAlign.Right, MenuStyle.TextDim);
 
         menu.ModePanel = ModePanel(canvas, menu);
-        (menu.SettingsPanel, menu.MusicSlider, menu.EffectsSlider) = SettingsPanel(canvas, menu, rating);
+        (menu.SettingsPanel, menu.MusicSlider, menu.EffectsSlider) = SettingsPanel(canvas, menu, rating, canRate);
         menu.ExitPanel = ExitPanel(canvas, menu);
         rating.Panel = RatingPanel(canvas, rating);
         // Over the settings panel it is opened from.
@@ -96,21 +101,28 @@ public static class MainMenuBuilder
         return panel;
     }
 
-    private static (GameObject, UiSlider, UiSlider) SettingsPanel(GameObject canvas, MainMenu menu, RatingPrompt rating)
+    private static (GameObject, UiSlider, UiSlider) SettingsPanel(GameObject canvas, MainMenu menu, RatingPrompt rating, bool canRate)
     {
-        var (panel, card, modal) = MenuStyle.Modal(canvas, "settingPanel", new Vector2(620, 560), "Settings");
+        // The review flow ends at the store page: without one its row is left out (and the rows below move up)
+        // rather than offer a button that does nothing.
+        const float RowStep = 68f;
+        float rowsBelow = canRate ? 0f : RowStep;
+        var (panel, card, modal) = MenuStyle.Modal(canvas, "settingPanel", new Vector2(620, 560 - rowsBelow), "Settings");
         UiBuilder.Label(card, "MusicLabel", "Music", UiAnchor.TopLeft, new Vector2(50, 100), new Vector2(200, 34), 26, TextAlign.Left, MenuStyle.Text);
         var music = UiBuilder.Slider(card, "soundSlider", UiAnchor.TopLeft, new Vector2(250, 110), new Vector2(310, 16),
             AudioMixer.SilentDecibels, 0f, 0f, menu.SetMusicLevel);
         UiBuilder.Label(card, "EffectsLabel", "Sound effects", UiAnchor.TopLeft, new Vector2(50, 170), new Vector2(200, 34), 26, TextAlign.Left, MenuStyle.Text);
         var effects = UiBuilder.Slider(card, "musicSlider", UiAnchor.TopLeft, new Vector2(250, 180), new Vector2(310, 16),
             AudioMixer.SilentDecibels, 0f, 0f, menu.SetEffectsLevel);
-        UiBuilder.Label(card, "ReviewCaption", "Liking the game? Leave a review.", UiAnchor.TopLeft, new Vector2(50, 244), new Vector2(320, 30), 20, TextAlign.Left, MenuStyle.TextDim);
-        MenuStyle.Button(card, "Review", ReviewText, UiAnchor.TopRight, new Vector2(-50, 236), new Vector2(160, 46), rating.RequestReview, MenuStyle.Secondary, 22);
-        UiBuilder.Label(card, "AccessibilityCaption", "Label size, colours, motion, keys", UiAnchor.TopLeft, new Vector2(50, 312), new Vector2(320, 30), 20, TextAlign.Left, MenuStyle.TextDim);
-        MenuStyle.Button(card, "Accessibility", SettingsPanelBuilder.OpenText, UiAnchor.TopRight, new Vector2(-50, 304), new Vector2(200, 46), menu.OpenAccessibility, MenuStyle.Secondary, 22);
-        UiBuilder.Label(card, "DisplayCaption", "Window, frame cap, smoothing, quality", UiAnchor.TopLeft, new Vector2(50, 380), new Vector2(340, 30), 20, TextAlign.Left, MenuStyle.TextDim);
-        MenuStyle.Button(card, "Display", SettingsPanelBuilder.DisplayOpenText, UiAnchor.TopRight, new Vector2(-50, 372), new Vector2(200, 46), menu.OpenDisplay, MenuStyle.Secondary, 22);
+        if (canRate)
+        {
+            UiBuilder.Label(card, "ReviewCaption", "Liking the game? Leave a review.", UiAnchor.TopLeft, new Vector2(50, 244), new Vector2(320, 30), 20, TextAlign.Left, MenuStyle.TextDim);
+            MenuStyle.Button(card, "Review", ReviewText, UiAnchor.TopRight, new Vector2(-50, 236), new Vector2(160, 46), rating.RequestReview, MenuStyle.Secondary, 22);
+        }
+        UiBuilder.Label(card, "AccessibilityCaption", "Label size, colours, motion, keys", UiAnchor.TopLeft, new Vector2(50, 312 - rowsBelow), new Vector2(320, 30), 20, TextAlign.Left, MenuStyle.TextDim);
+        MenuStyle.Button(card, "Accessibility", SettingsPanelBuilder.OpenText, UiAnchor.TopRight, new Vector2(-50, 304 - rowsBelow), new Vector2(200, 46), menu.OpenAccessibility, MenuStyle.Secondary, 22);
+        UiBuilder.Label(card, "DisplayCaption", "Window, frame cap, smoothing, quality", UiAnchor.TopLeft, new Vector2(50, 380 - rowsBelow), new Vector2(340, 30), 20, TextAlign.Left, MenuStyle.TextDim);
+        MenuStyle.Button(card, "Display", SettingsPanelBuilder.DisplayOpenText, UiAnchor.TopRight, new Vector2(-50, 372 - rowsBelow), new Vector2(200, 46), menu.OpenDisplay, MenuStyle.Secondary, 22);
         var close = MenuStyle.Button(card, "Close", CloseText, UiAnchor.Bottom, new Vector2(0, -24), new Vector2(200, 52), menu.CloseSettings, MenuStyle.Primary, 24);
         modal.DefaultFocus = close;
         return (panel, music, effects);

@@ -105,7 +105,7 @@ public class EndOfPathTests
     {
         var (w, plane) = AtPathEnd(AircraftPhase.OnApproach);
         var other = w.Aircraft(new Vector3(500, 0, 5000), null, GameWorld.Details(AircraftPhase.TaxiingToGate));
-        w.Traffic.Selected = other.GameObject;
+        w.Traffic.Selection.Select(other.GameObject);
         plane.State.Speed = 12f;
 
         plane.OnPathEnded();

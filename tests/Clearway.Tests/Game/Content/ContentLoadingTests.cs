@@ -1,3 +1,4 @@
+using Clearway.Game.Aircraft;
 using Clearway.Game.Content;
 using System.Text.Json.Nodes;
 
@@ -203,5 +204,20 @@ public sealed class ContentLoadingTests
     {
         var list = array.AsArray();
         list.Remove(list.First(match));
+    }
+
+    /// <summary>The state words are listed by the phases' values: one out of place would turn every later phase's word.</summary>
+    [Theory]
+    [InlineData(AircraftPhase.Arriving, "ARR")]
+    [InlineData(AircraftPhase.Holding, "Roam")]
+    [InlineData(AircraftPhase.TaxiingToGate, "ReadyForDEP")]
+    [InlineData(AircraftPhase.TaxiingToBay, "MaintainesBayAssigned")]
+    [InlineData(AircraftPhase.OnApproach, "APP")]
+    public void Each_phase_reads_and_writes_its_own_state_word(AircraftPhase phase, string word)
+    {
+        Assert.Equal(Enum.GetValues<AircraftPhase>().Length, ContentNames.States.Count);
+        Assert.Equal(ContentNames.States.Count, ContentNames.States.Distinct().Count());
+        Assert.Equal(word, AircraftPhaseLabels.Label(phase));
+        Assert.Equal(phase, AircraftPhaseLabels.Parse(word));
     }
 }

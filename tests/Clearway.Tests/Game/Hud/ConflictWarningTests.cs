@@ -1,3 +1,5 @@
+using Clearway.Game.Display;
+using Clearway.Game.Hud;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.RegularExpressions;
@@ -5,7 +7,6 @@ using Clearway.Game;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Audio;
 using Clearway.Game.Demo;
-using Clearway.Game.Hud;
 using Clearway.Game.Traffic;
 using Clearway.Platform;
 using Clearway.Platform.Headless;

@@ -1,8 +1,9 @@
+using Clearway.Game.Display;
+using Clearway.Game.Screens.Gameplay;
+using Clearway.Game.Hud;
 using System.Numerics;
 using Clearway.Game;
 using Clearway.Game.CameraControl;
-using Clearway.Game.Hud;
-using Clearway.Game.Screens.Gameplay;
 using Clearway.Game.Session;
 using Clearway.Game.Settings;
 using Clearway.Game.Traffic;
@@ -45,7 +46,7 @@ public class FlightStripsTests
         var aircraft = strip.Aircraft!;
         Tap(t, strip.Button.ScreenRect.Center);
         Assert.Equal(aircraft.GameObject, traffic.Selected);
-        Assert.True(traffic.CommandPanel!.ActiveInHierarchy);
+        Assert.True(traffic.Hud.CommandPanel.Panel.ActiveInHierarchy);
         Assert.Contains(FlightStrips.Plain(aircraft.State.Phase), strip.State.Text);
     }
 
@@ -86,8 +87,8 @@ public class FlightStripsTests
         Assert.True(strips.Strips[0].Callsign.Rect.ScreenRect.Height > 16f * scale);
 
         var traffic = t.Engine.FindAll<TrafficController>().Single();
-        var panel = traffic.CommandPanel!.GetComponent<UiRect>()!;
-        traffic.CommandPanel.SetActive(true);
+        var panel = traffic.Hud.CommandPanel.Panel.GetComponent<UiRect>()!;
+        traffic.Selection.OpenPanel();
         Assert.False(list.Overlaps(panel.ScreenRect), $"{list} over the command panel {panel.ScreenRect}");
         var radar = t.Engine.FindAll<Radar>().Single().GetComponent<UiRect>()!;
         Assert.False(list.Overlaps(radar.ScreenRect));

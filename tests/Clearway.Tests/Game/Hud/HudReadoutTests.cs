@@ -1,3 +1,4 @@
+using Clearway.Game.Display;
 using Clearway.Game.Hud;
 using Clearway.Game.Traffic;
 
@@ -28,5 +29,5 @@ public class HudReadoutTests
     [InlineData(63.4f, "63 / 100")]
     [InlineData(99.5f, "100 / 100")]
     public void The_stress_meter_reads_against_its_full_scale(float stress, string shown) =>
-        Assert.Equal(shown, TrafficController.StressText(stress));
+        Assert.Equal(shown, StressMeterView.Text(stress));
 }

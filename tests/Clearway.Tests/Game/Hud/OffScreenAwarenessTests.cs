@@ -188,7 +188,7 @@ public class OffScreenAwarenessTests
         var square = radar.Display!.ScreenRect;
         var empty = new[] { new Vector2(square.X + 4, square.Bottom - 4), new Vector2(square.Right - 4, square.Y + 4), new Vector2(square.Right - 4, square.Bottom - 4) }
             .First(p => Enumerable.Range(0, radar.MarkerCount).All(i => Vector2.Distance(radar.Marker(i).Position, p) > Radar.PickRadius * 2));
-        traffic.Selected = null;
+        traffic.Selection.Select(null);
         Click(t, empty);
         Assert.Null(traffic.Selected);
 

@@ -38,7 +38,7 @@ public class LabelContrastTests
         if (pending)
         {
             // The player gives a command in a planning pause: it waits, shown on the label.
-            w.Traffic.Selected = plane.GameObject;
+            w.Traffic.Selection.Select(plane.GameObject);
             w.Traffic.Commands.StartDeferring();
             w.Traffic.CommandSelected(AircraftCommand.Hold, "Hold");
             Assert.True(label.Acknowledged);

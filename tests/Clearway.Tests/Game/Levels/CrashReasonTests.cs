@@ -21,7 +21,7 @@ public class CrashReasonTests
     };
 
     private static CrashedAircraft On(string callsign, string? path, AircraftPhase phase) =>
-        new(callsign, AirportPlaces.Of(Roles, path is null ? null : P(path), Clearway.Game.Traffic.PhaseTable.Of(phase).Place), phase == AircraftPhase.OutOfFuel);
+        new(callsign, AirportPlaces.Of(Roles, path is null ? null : P(path), Clearway.Game.Aircraft.PhaseTable.Of(phase).Place), phase == AircraftPhase.OutOfFuel);
 
     [Theory]
     [InlineData("LandingPath", AircraftPhase.Arriving, "collided on the landing path")]

@@ -20,15 +20,17 @@ internal sealed class FrontDoor
 {
     public const float Frame = 1f / 60f;
 
-    public FrontDoor(StoredSettings? store = null, int width = 1280, int height = 720, Clearway.Platform.Config.GameSettings? settings = null)
+    /// <param name="ads">"house" shows the game's own cards and banner, as a default play does; null: no network.</param>
+    public FrontDoor(StoredSettings? store = null, int width = 1280, int height = 720, Clearway.Platform.Config.GameSettings? settings = null, string? ads = null)
     {
         Backend = new HeadlessBackend(width, height);
         Log = new MemoryLogSink();
         Store = store ?? StoredSettings.InMemory();
         Engine = new Engine(Backend, new Log(Log), e => PlatformServices.CreateHeadless(e, settings, storage: Store));
         Engine.Seed(1);
-        // No advertising network: a menu test sees the placements asked for, not cards over the screen.
-        GameEntry.Install(Engine, GameOptions.None.WithHeadless(true).AsReviewRun());
+        // No advertising network unless asked: a menu test sees the placements asked for, not cards over the screen.
+        var options = ads is null ? GameOptions.None : new GameOptions(new Dictionary<string, string?> { ["ads"] = ads });
+        GameEntry.Install(Engine, options.WithHeadless(true).AsReviewRun());
         Frames(1);
     }
 

@@ -24,6 +24,19 @@ public class RatingPromptTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Rating_is_offered_only_where_there_is_a_store_page_to_take_it(bool storeSet)
+    {
+        var game = new FrontDoor(FrontDoor.SecondRun(), settings: storeSet ? FrontDoor.WithStore() : new()).ToMainMenu();
+        Assert.Equal(storeSet, game.CanPress("Enjoying it?"));
+        game.Press("Settings");
+        Assert.True(game.PanelOpen("settingPanel"));
+        Assert.Equal(storeSet, game.CanPress("Review"));
+        Assert.True(game.CanPress("Accessibility") && game.CanPress("Display") && game.CanPress("Close"));
+    }
+
+    [Theory]
     [InlineData(null, 1)]
     [InlineData("no store account", 0)]
     public void The_review_flow_runs_once_at_a_time_and_a_failed_request_ends_it_silently(string? failure, int launches)
@@ -46,7 +59,7 @@ public class RatingPromptTests
     [Fact]
     public void The_rate_button_pulses_a_few_beats_then_rests_at_its_own_size_until_the_player_moves()
     {
-        var game = new FrontDoor(FrontDoor.SecondRun()).ToMainMenu();
+        var game = new FrontDoor(FrontDoor.SecondRun(), settings: FrontDoor.WithStore()).ToMainMenu();
         var button = game.Engine.FindAll<RatingPrompt>()[0].PulsingButton!;
         game.Advance(1.23f);
         Assert.NotEqual(1f, button.LocalScale.X);

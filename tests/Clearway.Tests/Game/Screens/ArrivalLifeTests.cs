@@ -31,7 +31,7 @@ public class ArrivalLifeTests
     {
         plane.Label!.OpenCommandPanel();
         plane.Label.FillCommandPanel();
-        var button = PanelButtons.WithText(traffic.CommandPanel!.Transform, text);
+        var button = PanelButtons.WithText(traffic.Hud.CommandPanel.Panel.Transform, text);
         Assert.True(button is not null, $"no visible '{text}' button for an aircraft in {plane.State.Phase}");
         Assert.True(button!.Click());
     }

@@ -34,7 +34,7 @@ public class CommandRefusalTests
             t.Frames(1);
             t.Backend.Release(2);
             t.Frames(2);
-            Assert.True(traffic.CommandPanel!.ActiveInHierarchy);
+            Assert.True(traffic.Hud.CommandPanel.Panel.ActiveInHierarchy);
         }
         if (before == Before.PushedBack) Press(t, Key.P);
         Assert.Null(refusal.Showing);

@@ -51,7 +51,7 @@ public class KeyboardShortcutTests
 
         Tap(t, Key.Tab);
         Assert.NotNull(GameEntry.RunOf(t.Engine)!.Traffic!.Selected);
-        Assert.True(GameEntry.RunOf(t.Engine)!.Traffic!.CommandPanel!.ActiveSelf);
+        Assert.True(GameEntry.RunOf(t.Engine)!.Traffic!.Hud.CommandPanel.Panel.ActiveSelf);
     }
 
     [Fact]

@@ -66,15 +66,15 @@ public class TutorialPointerTests
         t.Frames(2);
         var hud = GameEntry.RunOf(t.Engine)!.Traffic!.Hud!;
         var traffic = GameEntry.RunOf(t.Engine)!.Traffic!;
-        traffic.CommandPanel!.SetActive(true);
-        if (group >= 0) traffic.ShowGroup(group);
-        else traffic.FuelRequestButton!.SetActive(true);
+        traffic.Selection.OpenPanel();
+        if (group >= 0) traffic.Hud.CommandPanel.ShowGroup(group);
+        else traffic.Hud.CommandPanel.FuelRequestButton.SetActive(true);
         var pointer = (Clearway.Platform.Scene.GameObject)typeof(HudView).GetField(pointerField)!.GetValue(hud)!;
         pointer.SetActive(true);
         t.Frames(1);
 
         Assert.True(pointer.ActiveInHierarchy);
-        var button = PanelButtons.WithText(traffic.CommandPanel.Transform, command)!.Rect.ScreenRect;
+        var button = PanelButtons.WithText(traffic.Hud.CommandPanel.Panel.Transform, command)!.Rect.ScreenRect;
         var arrow = pointer.GetComponent<UiRect>()!.ScreenRect;
         // Pointing down at the button: centred over it, its tip just above the button's top edge.
         Assert.InRange(arrow.Center.X, button.X + button.Width * 0.3f, button.Right - button.Width * 0.3f);

@@ -22,11 +22,11 @@ public class HouseAdNetworkTests
     // The cards' own behaviour, with the interstitial cap lifted; the cap has its own test below.
     public HouseAdNetworkTests() : this(new HouseAdSettings { LoadSeconds = 0.5, Link = "https://example.com/house", MinSecondsBetweenInterstitials = 0 }) { }
 
-    private HouseAdNetworkTests(HouseAdSettings settings, Func<bool>? firstLevelFinished = null, Func<double>? clock = null)
+    private HouseAdNetworkTests(HouseAdSettings settings, Func<bool>? firstLevelFinished = null, Func<double>? clock = null, bool firstStart = false)
     {
         var app = new AppServices(_t.Engine.Log, _opener, "com.example.clearway", _t.Engine.Quit, () => false);
         var progression = new RecordingProgressionAnalytics();
-        _house = new HouseAdNetwork(_t.Engine, settings, Ids, app, firstLevelFinished: firstLevelFinished, clock: clock);
+        _house = new HouseAdNetwork(_t.Engine, settings, Ids, app, firstLevelFinished: firstLevelFinished, clock: clock, firstStart: () => firstStart);
         var tracker = new AnalyticsTracker(_metrics, progression, StoredSettings.InMemory(), () => false, _t.Engine.Log);
         _handler = _t.Engine.CreateObject("Ads").AddComponent<AdsHandler>();
         _handler.Configure(_house, tracker, progression, _metrics, Ids);
@@ -183,5 +183,43 @@ public class HouseAdNetworkTests
         capped._t.Advance(4.2f);
         Assert.Equal("ready", handler.Interstitial.Describe());
         Assert.Single(capped.Results(), r => r == "video_ads_started started");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void App_open_cards_come_back_to_the_front_only_after_the_first_start_and_then_once_per_interval(bool firstStart)
+    {
+        double now = 0;
+        var capped = new HouseAdNetworkTests(new HouseAdSettings { LoadSeconds = 0.1, MinSecondsBetweenAppOpens = 300 }, clock: () => now, firstStart: firstStart);
+        void ComeBack()
+        {
+            capped._t.Engine.NotifyForegrounded();
+            capped._t.Advance(0.5f);
+        }
+
+        ComeBack();
+        if (firstStart)
+        {
+            // However often the player comes back, the first start shows none.
+            ComeBack();
+            ComeBack();
+            Assert.Null(capped.Cards.Showing);
+            Assert.Equal("idle", capped._handler.AppOpen.Describe());
+            return;
+        }
+        Assert.Equal(AdFormat.AppOpen, capped.Cards.Showing);
+        capped._t.Advance(3.1f);
+        capped.Press(HouseAdCards.CloseText);
+
+        // Within the interval coming back shows nothing; after it, the next card loads and shows at the return after.
+        now = 299;
+        ComeBack();
+        ComeBack();
+        Assert.Null(capped.Cards.Showing);
+        now = 301;
+        ComeBack();
+        ComeBack();
+        Assert.Equal(AdFormat.AppOpen, capped.Cards.Showing);
     }
 }

@@ -88,7 +88,7 @@ public sealed class KeyRebindingTests
         var parked = game.Run.Traffic!.PresetAircraft1!.GetComponent<AircraftController>()!;
         parked.Label!.OpenCommandPanel();
         parked.Label.FillCommandPanel();
-        var button = PanelButtons.WithText(game.Run.Traffic.CommandPanel!.Transform, "Push back")!;
+        var button = PanelButtons.WithText(game.Run.Traffic!.Hud.CommandPanel.Panel.Transform, "Push back")!;
         Assert.Equal("Q", button.Transform.Find(PanelButtons.KeyLabelName)!.GameObject.GetComponent<UiText>()!.Text);
         Assert.Equal("F2: keys", game.Engine.Find("HelpHint")!.GetComponent<UiText>()!.Text);
         var help = game.Engine.FindAll<KeyboardShortcuts>().Single().HelpOverlay!;

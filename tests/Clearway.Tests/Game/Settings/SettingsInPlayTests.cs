@@ -68,7 +68,7 @@ public sealed class SettingsInPlayTests : IDisposable
     {
         var run = Start("mode=stress", """{ "keys": { "PushBack": "Q", "Speed4x": "9", "PlanningPause": "F2" } }""");
         var parked = Parked(run);
-        var button = PanelButtons.WithText(run.Traffic!.CommandPanel!.Transform, "Push back")!;
+        var button = PanelButtons.WithText(run.Traffic!.Hud.CommandPanel.Panel.Transform, "Push back")!;
         Assert.Equal("Q", button.Transform.Find(PanelButtons.KeyLabelName)!.GameObject.GetComponent<UiText>()!.Text);
 
         Tap(Key.P);
@@ -198,7 +198,7 @@ public sealed class SettingsInPlayTests : IDisposable
     {
         var run = Start("mode=stress");
         var cues = _engine.FindAll<ColourCues>().Single(c => c.Canvas is not null);
-        var close = run.Traffic!.CommandPanel!.Transform.Find("Close")!.GameObject.GetComponent<UiImage>()!;
+        var close = run.Traffic!.Hud.CommandPanel.Panel.Transform.Find("Close")!.GameObject.GetComponent<UiImage>()!;
         Color Drawn()
         {
             var list = new List<UiDrawCommand>();
@@ -213,6 +213,6 @@ public sealed class SettingsInPlayTests : IDisposable
 
         Assert.True(cues.Showing);
         Assert.NotEqual(standard, Drawn());
-        Assert.NotNull(PanelButtons.WithText(run.Traffic.CommandPanel.Transform, "Push back")!.Transform.Find(ColourCues.GlyphName));
+        Assert.NotNull(PanelButtons.WithText(run.Traffic!.Hud.CommandPanel.Panel.Transform, "Push back")!.Transform.Find(ColourCues.GlyphName));
     }
 }

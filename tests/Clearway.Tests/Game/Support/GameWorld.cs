@@ -41,16 +41,27 @@ public sealed class GameWorld
         Traffic.AirportReferencePoint = Engine.CreateObject("DistancePoint").Transform;
         Traffic.LabelLayer = Canvas.Transform;
         Traffic.Levels = Enumerable.Range(0, 10).Select(_ => new LevelPlan { CrashLimit = 3, TimeLimitSeconds = 600 }).ToArray();
-        for (int i = 0; i < 10; i++) Traffic.CommandGroups[i] = Engine.CreateObject("Group" + i, Canvas.Transform);
-        Traffic.FuelRequestButton = UiBuilder.Button(Canvas, "FuelRequest", "Request fuel", UiAnchor.Center, Vector2.Zero, new Vector2(100, 40)).GameObject;
-        Traffic.LowMaintenanceWarning = Engine.CreateObject("LowMaintenance", Canvas.Transform);
-        Traffic.CommandPanel = Engine.CreateObject("Panel", Canvas.Transform);
-        Traffic.ObjectiveStar1 = UiBuilder.Panel(Canvas, "ObjStar1", UiAnchor.TopLeft, Vector2.Zero, new Vector2(10, 10), Color.Yellow);
-        Traffic.ObjectiveStar2 = UiBuilder.Panel(Canvas, "ObjStar2", UiAnchor.TopLeft, Vector2.Zero, new Vector2(10, 10), Color.Yellow);
-        Traffic.ObjectiveStar3 = UiBuilder.Panel(Canvas, "ObjStar3", UiAnchor.TopLeft, Vector2.Zero, new Vector2(10, 10), Color.Yellow);
-        Traffic.StressGaugeFill = UiBuilder.Panel(Canvas, "StressInner", UiAnchor.TopLeft, Vector2.Zero, new Vector2(10, 10), Color.Green);
-
         Hud = Engine.CreateObject("Hud", Canvas.Transform).AddComponent<HudView>();
+        var panel = Engine.CreateObject("Panel", Canvas.Transform);
+        panel.SetActive(false);
+        UiText Text(string name) => UiBuilder.Label(panel, name, "", UiAnchor.TopLeft, Vector2.Zero, new Vector2(200, 30), 20, TextAlign.Left, Color.White);
+        var acknowledgement = Text("Acknowledgement");
+        acknowledgement.GameObject.SetActive(false);
+        var parts = new CommandPanelParts(panel, Text("Name"), acknowledgement, Text("Fuel"),
+            UiBuilder.Panel(panel, "FuelInner", UiAnchor.TopLeft, Vector2.Zero, new Vector2(10, 10), Color.Green), Text("Maintenance"),
+            Engine.CreateObject("LowMaintenance", Canvas.Transform),
+            UiBuilder.Button(Canvas, "FuelRequest", "Request fuel", UiAnchor.Center, Vector2.Zero, new Vector2(100, 40)).GameObject,
+            Enumerable.Range(0, 10).Select(i => Engine.CreateObject("Group" + i, Canvas.Transform)).ToArray());
+        Panel = Hud.GameObject.AddComponent(new CommandPanelView(parts, Traffic));
+        Hud.CommandPanel = Panel;
+        GameplayScreen.TeachFromPanel(Traffic, Panel);
+        ObjectiveStars = Enumerable.Range(1, 3).Select(i => UiBuilder.Panel(Canvas, "ObjStar" + i, UiAnchor.TopLeft, Vector2.Zero, new Vector2(10, 10), Color.Yellow)).ToArray();
+        Hud.GameObject.AddComponent(new ObjectiveStarsView(() => Traffic.Level, ObjectiveStars));
+        StressFill = UiBuilder.Panel(Canvas, "StressInner", UiAnchor.TopLeft, Vector2.Zero, new Vector2(10, 10), Color.Green);
+        var stressPanel = Engine.CreateObject("StressMeter", Canvas.Transform);
+        Hud.GameObject.AddComponent(new StressMeterView(() => Traffic.Level, stressPanel,
+            StressFill, UiBuilder.Label(stressPanel, "StressValue", "", UiAnchor.TopLeft, Vector2.Zero, new Vector2(90, 30), 20, TextAlign.Left, Color.White)));
+
         for (int i = 0; i < 3; i++)
         {
             var star = UiBuilder.Panel(Canvas, "Star" + i, UiAnchor.TopLeft, Vector2.Zero, new Vector2(10, 10), Color.Yellow);
@@ -84,6 +95,10 @@ public sealed class GameWorld
     public ProgressStore Data { get; }
     public TrafficController Traffic { get; }
     public HudView Hud { get; }
+    /// <summary>The command panel's view, with a name, readouts, a fuel request and ten empty command groups.</summary>
+    public CommandPanelView Panel { get; }
+    public UiImage[] ObjectiveStars { get; }
+    public UiImage StressFill { get; }
     public LevelClock Clock { get; }
     public SoundBoard Sounds { get; }
     public AdsHandler Ads { get; }

@@ -1,3 +1,4 @@
+using Clearway.Game.Levels;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Traffic;
 using System.Numerics;

@@ -40,7 +40,7 @@ public class CommandFeedbackTests
     private static IEnumerable<UiButton> Pressable(GameWorld w, AircraftCommand command)
     {
         var buttons = new List<OrderButton>();
-        w.Traffic.CommandPanel!.GetComponentsInChildren(buttons);
+        w.Hud.CommandPanel.Panel.GetComponentsInChildren(buttons);
         bool SameWay(AircraftCommand c) => c == command || (c is AircraftCommand.Land or AircraftCommand.LandNow && command is AircraftCommand.Land or AircraftCommand.LandNow);
         return buttons.Where(b => SameWay(b.Command) && b.GameObject.ActiveInHierarchy)
             .Select(b => b.GetComponent<UiButton>()!).Where(b => b.Interactable);
@@ -76,11 +76,11 @@ public class CommandFeedbackTests
     {
         var (w, plane) = Selected(AircraftPhase.AtGate, 1000f);
         w.Traffic.CommandSelected(AircraftCommand.PushBack);
-        w.Advance(TrafficController.AcknowledgementSeconds + 0.1f);
+        w.Advance(CommandPanelView.AcknowledgementSeconds + 0.1f);
 
         Assert.Equal(AircraftPhase.AtGate, plane.State.Phase);
         Assert.True(plane.IsPushingBack);
-        var line = w.Traffic.CommandPanel!.Transform.Find("PhaseMeaning")!.GameObject.GetComponent<UiText>()!;
+        var line = w.Hud.CommandPanel.Panel.Transform.Find("PhaseMeaning")!.GameObject.GetComponent<UiText>()!;
         Assert.Equal("\u2192 Pushing back", line.Text);
         Assert.Equal("\u2192 Pushing back", plane.PhaseText!.Text);
     }

@@ -15,7 +15,7 @@ public class CommandGatingTests
         w.Advance(0.05f);
         plane.State.Phase = state;
         plane.State.Distance = distance;
-        w.Traffic.Selected = plane.GameObject;
+        w.Traffic.Selection.Select(plane.GameObject);
         return (w, plane);
     }
 
@@ -23,7 +23,7 @@ public class CommandGatingTests
     {
         int? shown = null;
         for (int i = 0; i < 10; i++)
-            if (w.Traffic.CommandGroups[i]!.ActiveSelf) { Assert.Null(shown); shown = i; }
+            if (w.Panel.Groups[i].ActiveSelf) { Assert.Null(shown); shown = i; }
         return shown;
     }
 
@@ -65,10 +65,10 @@ public class CommandGatingTests
         var (w, plane) = Selected(state, distance);
         w.Traffic.RefreshCommandPanel();
         var refreshed = ShownGroup(w);
-        w.Traffic.HideAllGroups();
+        w.Panel.HideAllGroups();
         plane.Label!.FillCommandPanel();
         Assert.Equal(refreshed, ShownGroup(w));
-        Assert.Equal(CommandRules.Offered(state, distance).Count > 0 ? CommandRules.For(state, distance).Group : null, refreshed);
+        Assert.Equal(CommandRules.Offered(state, distance).Count > 0 ? PhaseTable.Of(state).Panel(distance).Group : null, refreshed);
     }
 
     [Fact]
@@ -100,7 +100,7 @@ public class CommandGatingTests
         plane.State.Fuel = fuel;
         plane.State.FuelRequested = requested;
         w.Traffic.RefreshCommandPanel();
-        var btn = w.Traffic.FuelRequestButton!;
+        var btn = w.Panel.FuelRequestButton;
         Assert.Equal(shown, btn.ActiveSelf);
         if (shown) Assert.Equal(pressable, btn.GetComponent<UiButton>()!.Interactable);
     }
@@ -108,19 +108,22 @@ public class CommandGatingTests
     [Fact]
     public void The_maintenance_penalty_applies_once_and_lifts_once()
     {
-        var (w, plane) = Selected(AircraftPhase.AtGate);
+        var (w, plane) = Selected(AircraftPhase.Vacated);
         plane.State.Maintenance = 39f;
-        w.Traffic.RefreshMaintenanceWarning();
-        w.Traffic.RefreshMaintenanceWarning();
+        w.Traffic.RefreshCommandPanel();
+        w.Traffic.RefreshCommandPanel();
         Assert.Equal((25f, 9f, 20f), (plane.State.MaxSpeed, plane.State.MinSpeed, plane.State.MediumSpeed));
+        Assert.True(w.Panel.LowMaintenanceWarning.ActiveSelf);
 
         plane.State.Maintenance = 40f;
-        w.Traffic.RefreshMaintenanceWarning();
+        w.Traffic.RefreshCommandPanel();
         Assert.Equal(25f, plane.State.MaxSpeed);
+        Assert.True(w.Panel.LowMaintenanceWarning.ActiveSelf);
 
         plane.State.Maintenance = 41f;
-        w.Traffic.RefreshMaintenanceWarning();
+        w.Traffic.RefreshCommandPanel();
         Assert.Equal((30f, 14f), (plane.State.MaxSpeed, plane.State.MinSpeed));
+        Assert.False(w.Panel.LowMaintenanceWarning.ActiveSelf);
     }
 
     [Fact]
@@ -149,24 +152,24 @@ public class CommandGatingTests
     public void The_stress_meter_colour_follows_its_bands(float[] values, string colour)
     {
         var w = new GameWorld(mode: 1);
-        foreach (var v in values) { w.Traffic.Stress = v; w.Traffic.RefreshStressMeter(); }
+        foreach (var v in values) { w.Traffic.Stress = v; w.Traffic.Level.Stress.Refresh(); }
         var expected = colour switch
         {
-            "green" => Clearway.Game.Traffic.TrafficController.StressGreen,
-            "yellow" => Clearway.Game.Traffic.TrafficController.StressYellow,
-            _ => Clearway.Game.Traffic.TrafficController.StressRed,
+            "green" => Clearway.Game.Hud.StressMeterView.Green,
+            "yellow" => Clearway.Game.Hud.StressMeterView.Yellow,
+            _ => Clearway.Game.Hud.StressMeterView.Red,
         };
-        Assert.Equal(expected, w.Traffic.StressGaugeFill!.Color);
-        Assert.Equal(values[^1] / 100f, w.Traffic.StressGaugeFill.FillAmount, 4);
+        Assert.Equal(expected, w.StressFill.Color);
+        Assert.Equal(values[^1] / 100f, w.StressFill.FillAmount, 4);
     }
 
     [Fact]
     public void With_nobody_selected_the_check_does_nothing()
     {
         var w = new GameWorld();
-        w.Traffic.CommandGroups[5]!.SetActive(true);
+        w.Panel.Groups[5].SetActive(true);
         w.Traffic.RefreshCommandPanel();
-        Assert.True(w.Traffic.CommandGroups[5]!.ActiveSelf);
+        Assert.True(w.Panel.Groups[5].ActiveSelf);
     }
 
     [Theory]

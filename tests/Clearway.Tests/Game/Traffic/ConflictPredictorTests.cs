@@ -293,6 +293,40 @@ public class ConflictPredictionGridTests
         }
     }
 
+    /// <summary>
+    /// A predictor that keeps each aircraft's run ahead from frame to frame must find what a new one finds, however
+    /// the traffic changed: nothing (the held aircraft set back as they ran), a few aircraft moved on, the list
+    /// shifted by one that left, a route changed ahead of an aircraft that did not move, aircraft that stopped
+    /// giving way where they stand, and back again.
+    /// </summary>
+    [Fact]
+    public void A_prediction_kept_from_frame_to_frame_finds_what_a_new_one_finds()
+    {
+        var (aircraft, routes) = CrowdedTraffic.Build(60, 30f);
+        var movedOn = aircraft.Select((a, i) => i % 3 == 0 ? a with { Position = a.Position + a.Heading * 0.1f } : a).ToArray();
+        var oneLeft = aircraft.Skip(1).ToArray();
+        var rerouted = routes.ToArray();
+        for (int k = aircraft[10].RouteStart; k < aircraft[10].RouteStart + aircraft[10].RouteCount; k++)
+            rerouted[k] = rerouted[k] with { Position = rerouted[k].Position + new Vector3(0f, 0f, 3f) };
+        var notGivingWay = aircraft.Select((a, i) => i % 4 == 1 ? a with { LooksAheadBelowSpeed = 0f } : a).ToArray();
+        var frames = new[]
+        {
+            (aircraft, routes), (aircraft, routes), (movedOn, routes), (oneLeft, routes), (aircraft, rerouted),
+            (notGivingWay, routes), (aircraft, routes), (aircraft, routes),
+        };
+
+        var kept = new ConflictPredictor();
+        for (int f = 0; f < frames.Length; f++)
+        {
+            var (traffic, points) = frames[f];
+            kept.Predict(traffic, points, f);
+            var fresh = new ConflictPredictor();
+            fresh.Predict(traffic, points, f);
+            Assert.NotEmpty(Describe(fresh.Conflicts));
+            Assert.Equal(Describe(fresh.Conflicts), Describe(kept.Conflicts));
+        }
+    }
+
     private static List<string> Describe(ReadOnlySpan<PredictedConflict> conflicts)
     {
         var lines = new List<string>();

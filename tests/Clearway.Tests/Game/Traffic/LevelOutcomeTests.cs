@@ -1,3 +1,4 @@
+using Clearway.Game.Content;
 using Clearway.Game.Levels;
 using Clearway.Game.Session;
 using Clearway.Tests.Game.Support;
@@ -19,7 +20,7 @@ public class LevelOutcomeTests
         var saved = SavedProgressJson.TryRead(w.Engine.Services.Storage.GetString(ProgressStore.StorageKey))!;
         Assert.True(saved.StarsByLevel[3].Second);
         w.Advance(5.1f);
-        Assert.Equal(1f, w.Traffic.ObjectiveStar2!.FillAmount, 3);
+        Assert.Equal(1f, w.ObjectiveStars[1].FillAmount, 3);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Clearway.Game.Display;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Traffic;
 using System.Numerics;
@@ -10,17 +11,12 @@ namespace Clearway.Tests.Game.Traffic;
 /// <summary>The command panel shows the aircraft its buttons act on, and answers a command at once.</summary>
 public class PanelTruthTests
 {
-    private static GameWorld World() => new(configure: w =>
-    {
-        w.Traffic.PanelCallsign = UiBuilder.Label(w.Canvas, "Name", "", UiAnchor.TopLeft, Vector2.Zero, new Vector2(200, 30), 20, TextAlign.Left, Color.White);
-        w.Traffic.PanelFuel = UiBuilder.Label(w.Canvas, "Fuel", "", UiAnchor.TopLeft, Vector2.Zero, new Vector2(60, 30), 20, TextAlign.Left, Color.White);
-        w.Traffic.PanelAcknowledgement = UiBuilder.Label(w.Canvas, "Ack", "", UiAnchor.TopLeft, Vector2.Zero, new Vector2(200, 30), 20, TextAlign.Left, Color.White);
-    });
+    private static GameWorld World() => new();
 
     private static int? ShownGroup(GameWorld w)
     {
         for (int i = 0; i < CommandRules.GroupCount; i++)
-            if (w.Traffic.CommandGroups[i]!.ActiveSelf) return i;
+            if (w.Panel.Groups[i].ActiveSelf) return i;
         return null;
     }
 
@@ -28,9 +24,9 @@ public class PanelTruthTests
     private static void AssertPanelIs(GameWorld w, AircraftController plane)
     {
         Assert.Same(plane.GameObject, w.Traffic.Selected);
-        Assert.Equal(plane.State.Callsign, w.Traffic.PanelCallsign!.Text);
-        Assert.Equal(Clearway.Game.Hud.NumberText.TwoDigits(plane.State.Fuel), w.Traffic.PanelFuel!.Text);
-        var rule = CommandRules.For(plane.State.Phase, plane.State.Distance);
+        Assert.Equal(plane.State.Callsign, w.Panel.CallsignText.Text);
+        Assert.Equal(Clearway.Game.Display.NumberText.TwoDigits(plane.State.Fuel), w.Panel.FuelText.Text);
+        var rule = PhaseTable.Of(plane.State.Phase).Panel(plane.State.Distance);
         Assert.Equal(rule.OffersGroup ? rule.Group : null, ShownGroup(w));
     }
 
@@ -101,10 +97,10 @@ public class PanelTruthTests
         w.Traffic.CommandSelected(AircraftCommand.Hold, "Hold");
 
         Assert.Equal(AircraftPhaseLabels.Label(AircraftPhase.Holding), arrival.PhaseText!.Text);
-        Assert.Equal(CommandRules.For(AircraftPhase.Holding, arrival.State.Distance).Group, ShownGroup(w));
-        Assert.True(w.Traffic.PanelAcknowledgement!.GameObject.ActiveSelf);
-        Assert.Equal("\u2713 Hold", w.Traffic.PanelAcknowledgement.Text);
-        w.Advance(TrafficController.AcknowledgementSeconds + 0.1f);
-        Assert.False(w.Traffic.PanelAcknowledgement.GameObject.ActiveSelf);
+        Assert.Equal(PhaseTable.Of(AircraftPhase.Holding).Panel(arrival.State.Distance).Group, ShownGroup(w));
+        Assert.True(w.Panel.AcknowledgementText.GameObject.ActiveSelf);
+        Assert.Equal("\u2713 Hold", w.Panel.AcknowledgementText.Text);
+        w.Advance(Clearway.Game.Hud.CommandPanelView.AcknowledgementSeconds + 0.1f);
+        Assert.False(w.Panel.AcknowledgementText.GameObject.ActiveSelf);
     }
 }

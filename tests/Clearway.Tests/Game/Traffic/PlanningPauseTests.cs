@@ -43,7 +43,7 @@ public class PlanningPauseTests
         Assert.Equal("approach", arrival.Follower.Path!.Name);
         Assert.Equal(where, arrival.Transform.Position);
         Assert.Equal(AircraftPhaseLabels.Label(AircraftPhase.OnApproach) + " \u2192 Hold", arrival.PhaseText!.Text);
-        Assert.Equal("Pending: Hold", w.Traffic.PanelAcknowledgement?.Text ?? "Pending: Hold");
+        Assert.Equal("Pending: Hold", w.Panel.AcknowledgementText.Text);
 
         if (viaPausePanel) { w.Hud.Pause(); w.Hud.Resume(); }
         else planning.End();

@@ -1,7 +1,6 @@
 using System.Text;
-using Clearway.Platform.Ui;
 
-namespace Clearway.Game.Hud;
+namespace Clearway.Platform.Ui;
 
 /// <summary>Breaks a line of text at spaces so each line fits a width in the host's font.</summary>
 public static class TextWrap

@@ -1,7 +1,8 @@
+using Clearway.Game.Content;
 using Clearway.Game.Aircraft;
 using Clearway.Platform.Scene;
 
-namespace Clearway.Game.Traffic;
+namespace Clearway.Game.Levels;
 
 /// <summary>One arrival of a level's script.</summary>
 public sealed class ScheduledArrival
@@ -24,9 +25,9 @@ public sealed class LevelPlan
 {
     public ArrivalWave[] Waves { get; set; } = Array.Empty<ArrivalWave>();
     public int CrashLimit { get; set; }
-    public IReadOnlyList<Levels.Objective> Objectives { get; set; } = Array.Empty<Levels.Objective>();
+    public IReadOnlyList<Objective> Objectives { get; set; } = Array.Empty<Objective>();
     /// <summary>The events counted besides landings, take-offs and losses (which always are).</summary>
-    public IReadOnlySet<Levels.LevelEvent> Counted { get; set; } = new HashSet<Levels.LevelEvent>();
+    public IReadOnlySet<LevelEvent> Counted { get; set; } = new HashSet<LevelEvent>();
     /// <summary>Time limit in seconds.</summary>
     public float TimeLimitSeconds { get; set; }
     /// <summary>How many of the airport's two parked aircraft the level starts with.</summary>
@@ -36,10 +37,10 @@ public sealed class LevelPlan
     /// <summary>An aircraft that asked for fuel while landing burns no more (the fuel lesson's level).</summary>
     public bool FuelRequestStopsBurn { get; set; }
 
-    public bool Counts(Levels.LevelEvent e) => Counted.Contains(e);
+    public bool Counts(LevelEvent e) => Counted.Contains(e);
 
     /// <summary>The plan of an authored level; <paramref name="spawn"/> finds a level spawn by name.</summary>
-    public static LevelPlan From(Content.LevelContent level, Func<string, Transform?> spawn) => new()
+    public static LevelPlan From(LevelContent level, Func<string, Transform?> spawn) => new()
     {
         Waves = level.Waves.Select(w => new ArrivalWave
         {
@@ -48,13 +49,13 @@ public sealed class LevelPlan
             {
                 DelayBefore = a.DelayBefore,
                 DelayAfter = a.DelayAfter,
-                TypeCode = Enum.Parse<Aircraft.AircraftTypeCode>(a.Type),
+                TypeCode = Enum.Parse<AircraftTypeCode>(a.Type),
                 Spawn = spawn(a.Spawn),
             }).ToArray(),
         }).ToArray(),
         CrashLimit = level.CrashLimit,
         Objectives = level.Objectives,
-        Counted = (level.Counted ?? Array.Empty<Levels.LevelEvent>()).ToHashSet(),
+        Counted = (level.Counted ?? Array.Empty<LevelEvent>()).ToHashSet(),
         TimeLimitSeconds = level.TimeLimit,
         PresetAircraft = level.PresetAircraft,
         WatchFor = level.WatchFor ?? "",
@@ -63,24 +64,4 @@ public sealed class LevelPlan
 
     /// <summary>The text of objective <paramref name="n"/> (1 to 3), or "".</summary>
     public string ObjectiveText(int n) => n >= 1 && n <= Objectives.Count ? Objectives[n - 1].Text : "";
-}
-
-/// <summary>A catalogue row: which template an aircraft type is released from.</summary>
-public sealed class CatalogueEntry
-{
-    public Template? Template { get; set; }
-    public AircraftTypeCode TypeCode { get; set; }
-}
-
-/// <summary>The aircraft catalogue; the first row of a type wins.</summary>
-public sealed class TemplateCatalogue
-{
-    public CatalogueEntry[] Entries { get; set; } = Array.Empty<CatalogueEntry>();
-
-    public Template? Find(AircraftTypeCode type)
-    {
-        foreach (var row in Entries)
-            if (row.TypeCode == type) return row.Template;
-        return null;
-    }
 }

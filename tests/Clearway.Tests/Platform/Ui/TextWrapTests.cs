@@ -1,7 +1,6 @@
-using Clearway.Game.Hud;
 using Clearway.Platform.Ui;
 
-namespace Clearway.Tests.Game.Hud;
+namespace Clearway.Tests.Platform.Ui;
 
 public class TextWrapTests
 {

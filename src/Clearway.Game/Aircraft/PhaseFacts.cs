@@ -1,8 +1,7 @@
 using Clearway.Game.Logging;
-using Clearway.Game.Aircraft;
 using Clearway.Game.Airport;
 
-namespace Clearway.Game.Traffic;
+namespace Clearway.Game.Aircraft;
 
 /// <summary>
 /// Everything the game says and decides about one phase, in one row: the word its label shows, what that word
@@ -115,4 +114,23 @@ public static class PhaseTable
 
     /// <summary>The facts of <paramref name="phase"/>; every phase has a row.</summary>
     public static PhaseFacts Of(AircraftPhase phase) => ByPhase[(int)phase];
+}
+
+/// <summary>What the command panel does for a phase that offers no group of commands.</summary>
+public enum PanelWithoutGroup
+{
+    /// <summary>The phase offers a group; see <see cref="PanelRule.Group"/>.</summary>
+    None,
+    /// <summary>Every group is hidden.</summary>
+    HideAll,
+    /// <summary>On the way onto a stand: no commands; opening the panel checks the wear warning.</summary>
+    KeepWhileTaxiing,
+    /// <summary>No commands, and opening the panel leaves the wear check alone (the phase offers nothing to check it for).</summary>
+    Keep,
+}
+
+/// <summary>The panel's rule for one phase: the group of commands it offers (or what happens without one), and whether the per-frame refresh checks the wear warning.</summary>
+public readonly record struct PanelRule(int Group, PanelWithoutGroup Without, bool WearCheckedOnRefresh)
+{
+    public bool OffersGroup => Group >= 0;
 }

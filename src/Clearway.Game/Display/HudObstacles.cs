@@ -2,7 +2,7 @@ using Clearway.Platform.Ui;
 
 using Clearway.Platform.Scene;
 
-namespace Clearway.Game.Hud;
+namespace Clearway.Game.Display;
 
 /// <summary>
 /// The HUD's rectangles that whatever floats over the airport keeps out of: aircraft labels, the edge arrows (which

@@ -1,6 +1,4 @@
-using Clearway.Game.Aircraft;
-
-namespace Clearway.Game.Traffic;
+namespace Clearway.Game.Aircraft;
 
 /// <summary>What needs the player's attention on one aircraft. Several can hold at once.</summary>
 [Flags]
@@ -26,7 +24,7 @@ public static class UrgencyRules
     /// <summary>How long an aircraft may stand waiting for a command before it is marked as kept waiting.</summary>
     public const float LongWaitSeconds = 45f;
 
-    /// <summary>Below this the fuel gauge turns red (amber under <see cref="TrafficController.LowFuel"/>).</summary>
+    /// <summary>Below this the fuel gauge turns red (amber under <see cref="FuelAndWear.LowFuel"/>).</summary>
     public const float CriticalFuel = 20f;
 
     /// <summary>Phases in which the aircraft stands still until the player sends it on.</summary>
@@ -35,7 +33,7 @@ public static class UrgencyRules
     public static Urgency Of(in AircraftState state, bool inConflict)
     {
         var urgency = Urgency.None;
-        if (state.Phase != AircraftPhase.OutOfFuel && state.Fuel < TrafficController.LowFuel) urgency |= Urgency.LowFuel;
+        if (state.Phase != AircraftPhase.OutOfFuel && state.Fuel < FuelAndWear.LowFuel) urgency |= Urgency.LowFuel;
         if (state.WaitingSeconds >= LongWaitSeconds) urgency |= Urgency.LongWait;
         if (inConflict) urgency |= Urgency.Conflict;
         if (state.Maintenance < FuelAndWear.LowMaintenance) urgency |= Urgency.LowMaintenance;

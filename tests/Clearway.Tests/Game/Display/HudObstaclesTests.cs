@@ -1,10 +1,10 @@
+using Clearway.Game.Display;
 using System.Numerics;
-using Clearway.Game.Hud;
 using Clearway.Platform.Rendering;
 using Clearway.Platform.Ui;
 using Clearway.Tests.Support;
 
-namespace Clearway.Tests.Game.Hud;
+namespace Clearway.Tests.Game.Display;
 
 public class HudObstaclesTests
 {

@@ -2,7 +2,7 @@ using Clearway.Game.Settings;
 using Clearway.Game.Traffic;
 using Clearway.Platform.Rendering;
 
-namespace Clearway.Game.Screens.Gameplay;
+namespace Clearway.Game.Display;
 
 /// <summary>
 /// The gameplay screen's colours, in one place so the HUD and the scene read as one design (docs/art-direction.md
@@ -82,6 +82,11 @@ internal static class Palette
     public static readonly Color FuelLow = new(236, 164, 40);
     public static readonly Color FuelCritical = new(220, 56, 48);
 
+    // The stress meter's bands, low to high.
+    public static readonly Color StressGreen = new(0, 255, 0);
+    public static readonly Color StressYellow = new(255, 235, 4);
+    public static readonly Color StressRed = new(255, 0, 0);
+
     /// <summary>
     /// The colour-blind-safe scheme, as the colours it draws in place of the standard ones (the interface swaps
     /// them as it draws). Its hues come from the Okabe-Ito set, darkened where white words sit on them: go is
@@ -95,9 +100,9 @@ internal static class Palette
         [CommandWarn] = new(190, 128, 0),
         [CommandStop] = new(213, 94, 0),
         [FuelFill] = new(86, 180, 233),
-        [TrafficController.StressGreen] = new(86, 180, 233),
-        [TrafficController.StressYellow] = new(240, 228, 66),
-        [TrafficController.StressRed] = new(213, 94, 0),
+        [StressGreen] = new(86, 180, 233),
+        [StressYellow] = new(240, 228, 66),
+        [StressRed] = new(213, 94, 0),
         [UrgencyConflict] = new(213, 94, 0),
         [UrgencyLowFuel] = new(230, 159, 0),
         [UrgencyLowMaintenance] = new(204, 121, 167),

@@ -1,4 +1,4 @@
-namespace Clearway.Game.Levels;
+namespace Clearway.Game.Content;
 
 /// <summary>The game events a level's objectives and counters are about.</summary>
 public enum LevelEvent

@@ -1,7 +1,8 @@
-using Clearway.Game.Hud;
+using Clearway.Game.Display;
+using Clearway.Game.Aircraft;
 using Clearway.Game.Traffic;
 
-namespace Clearway.Tests.Game.Hud;
+namespace Clearway.Tests.Game.Display;
 
 public class UrgencyStyleTests
 {

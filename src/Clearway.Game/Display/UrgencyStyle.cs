@@ -1,8 +1,8 @@
-using Clearway.Game.Screens.Gameplay;
+using Clearway.Game.Aircraft;
 using Clearway.Game.Traffic;
 using Clearway.Platform.Rendering;
 
-namespace Clearway.Game.Hud;
+namespace Clearway.Game.Display;
 
 /// <summary>
 /// How an urgency looks wherever it is shown (the label, the edge arrows, the radar): an icon glyph of its own and a
@@ -86,7 +86,7 @@ public static class UrgencyStyle
     /// <summary>The fuel gauge's fill: amber once the panel offers a refuel, red when the tank is nearly dry.</summary>
     public static Color FuelColor(float fuel) =>
         fuel < UrgencyRules.CriticalFuel ? Palette.FuelCritical
-        : fuel < TrafficController.LowFuel ? Palette.FuelLow
+        : fuel < FuelAndWear.LowFuel ? Palette.FuelLow
         : Palette.FuelFill;
 
     private const Urgency All = Urgency.Conflict | Urgency.LowFuel | Urgency.LowMaintenance | Urgency.LongWait;

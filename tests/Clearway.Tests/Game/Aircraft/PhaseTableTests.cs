@@ -1,7 +1,6 @@
 using Clearway.Game.Aircraft;
-using Clearway.Game.Traffic;
 
-namespace Clearway.Tests.Game.Traffic;
+namespace Clearway.Tests.Game.Aircraft;
 
 public class PhaseTableTests
 {

@@ -1,4 +1,4 @@
-namespace Clearway.Game.Levels;
+namespace Clearway.Game.Content;
 
 /// <summary>
 /// One way an objective is completed: on event <see cref="On"/>, when its count equals <see cref="Count"/> (or

@@ -1,4 +1,4 @@
-namespace Clearway.Game.Hud;
+namespace Clearway.Game.Display;
 
 /// <summary>
 /// The on-screen number formats, cached so that labels refreshed every frame do not allocate:
