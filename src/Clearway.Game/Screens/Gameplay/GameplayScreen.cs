@@ -188,6 +188,7 @@ public static class GameplayScreen
     private static void Stands(Engine engine, GameObject canvas, TrafficController t, AirportContent content, BuiltAirport airport, bool withScenery)
     {
         var tags = engine.CreateObject("PriceTags", canvas.Transform);
+        var tagRects = new List<UiRect>();
         void Kind(StandSet set, StandKind kind)
         {
             var pool = t.Pool(kind);
@@ -201,6 +202,7 @@ public static class GameplayScreen
                     ? StandMarkings.Closed(engine, place.Transform, new Vector2(s.SensorSize.X + 14, s.SensorSize.Z + 18))
                     : null;
                 var button = LockButton(tags, s, () => t.BuyStand(kind, index));
+                tagRects.Add(button.Rect);
                 var priceTag = button.GameObject.AddComponent<StandPriceTag>();
                 priceTag.Traffic = t;
                 priceTag.Marking = marking;
@@ -213,6 +215,10 @@ public static class GameplayScreen
         Kind(content.Gates, StandKind.Gate);
         Kind(content.Pumps, StandKind.Pump);
         Kind(content.Bays, StandKind.Bay);
+        // Added after the tags, so it runs after their anchors have hung them over their stands each frame.
+        var layout = tags.AddComponent<StandPriceTagLayout>();
+        layout.Obstacles = t.Hud.Obstacles;
+        foreach (var tag in tagRects) layout.Add(tag);
 
         // A freed or newly bought stand serves the next aircraft waiting for it; a gate after a short wait.
         t.Gates.Freed.AddListener(t.Gates.AssignSoon);
