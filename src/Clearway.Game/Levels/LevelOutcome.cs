@@ -1,3 +1,4 @@
+using Clearway.Game.Logging;
 using Clearway.Game.Content;
 using Clearway.Game.Services;
 using Clearway.Game.Session;
