@@ -97,6 +97,7 @@ public sealed partial class ConflictPredictor
     {
         int n = aircraft.Length;
         EnsureCapacity(n);
+        BeginPairScans();
         _count = n;
         _conflictCount = 0;
         _sequence = 0;
@@ -109,7 +110,9 @@ public sealed partial class ConflictPredictor
             _heldFrom[i] = int.MaxValue;
             _soonest[i] = -1;
             // An aircraft waiting in a queue or at a stand runs ahead the same way frame after frame.
-            if (RunAheadAsBefore(i, a, route)) continue;
+            bool asBefore = RunAheadAsBefore(i, a, route);
+            NotePairFacts(i, a, asBefore);
+            if (asBefore) continue;
             RunAhead(aircraft, i, route);
             RememberRunAhead(i, a, route);
         }
@@ -256,7 +259,7 @@ public sealed partial class ConflictPredictor
             if (s > 0 && _stillFrom[a] < s * StepsPerSlice && _stillFrom[b] < s * StepsPerSlice) continue; // looked at already, nothing moved
             int first = Math.Min(a, b), second = Math.Max(a, b);
             if (_pairsInConflict.Contains(PairKey(first, second))) continue;
-            ScanPair(aircraft, first, second, s);
+            ScanPairOnce(aircraft, first, second, s);
         }
     }
 
@@ -347,12 +350,12 @@ public sealed partial class ConflictPredictor
             }
             if (aStops || bStops)
             {
-                if (aStops) Hold(aircraft, a, k);
-                if (bStops) Hold(aircraft, b, k);
+                if (aStops) HoldInScan(aircraft, a, k, first: true);
+                if (bStops) HoldInScan(aircraft, b, k, first: false);
                 continue;
             }
 
-            Record(aircraft, a, b, (k + touch) * StepSeconds, fa, fb);
+            RecordInScan(aircraft, a, b, (k + touch) * StepSeconds, fa, fb);
             return;
         }
     }

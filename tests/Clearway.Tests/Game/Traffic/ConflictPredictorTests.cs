@@ -296,7 +296,8 @@ public class ConflictPredictionGridTests
     /// <summary>
     /// A predictor that keeps each aircraft's run ahead from frame to frame must find what a new one finds, however
     /// the traffic changed: nothing (the held aircraft set back as they ran), a few aircraft moved on, the list
-    /// shifted by one that left, a route changed ahead of an aircraft that did not move, and back again.
+    /// shifted by one that left, a route changed ahead of an aircraft that did not move, aircraft that stopped
+    /// giving way where they stand, and back again.
     /// </summary>
     [Fact]
     public void A_prediction_kept_from_frame_to_frame_finds_what_a_new_one_finds()
@@ -307,7 +308,12 @@ public class ConflictPredictionGridTests
         var rerouted = routes.ToArray();
         for (int k = aircraft[10].RouteStart; k < aircraft[10].RouteStart + aircraft[10].RouteCount; k++)
             rerouted[k] = rerouted[k] with { Position = rerouted[k].Position + new Vector3(0f, 0f, 3f) };
-        var frames = new[] { (aircraft, routes), (aircraft, routes), (movedOn, routes), (oneLeft, routes), (aircraft, rerouted), (aircraft, routes) };
+        var notGivingWay = aircraft.Select((a, i) => i % 4 == 1 ? a with { LooksAheadBelowSpeed = 0f } : a).ToArray();
+        var frames = new[]
+        {
+            (aircraft, routes), (aircraft, routes), (movedOn, routes), (oneLeft, routes), (aircraft, rerouted),
+            (notGivingWay, routes), (aircraft, routes), (aircraft, routes),
+        };
 
         var kept = new ConflictPredictor();
         for (int f = 0; f < frames.Length; f++)
