@@ -1,10 +1,5 @@
 using Clearway.Game.Content;
 using Clearway.Game.Logging;
-using Clearway.Game.Levels;
-using Clearway.Game.Hud;
-using Clearway.Game.Labels;
-using Clearway.Game.Session;
-using Clearway.Game.Traffic;
 using System.Numerics;
 using Clearway.Platform.Mathx;
 using Clearway.Platform.Paths;
@@ -49,23 +44,20 @@ public sealed partial class AircraftController
     /// <summary>Off the runway: counted as a landing, and a moment later on to the fuel or the gate apron.</summary>
     private void Vacate()
     {
-        var gph = Traffic;
         State.Phase = AircraftPhase.Vacated;
-        gph?.RefreshCommandPanel();
-        gph?.Commands.LeaveRunwaySoon(this);
+        Events.RaisePanelMayChange(this);
+        Events.RaiseVacated(this);
         State.Speed = 0.5f;
         State.RampSeconds = Spec.RampOnGround;
         Follower.Speed = 0.5f;
-        Level?.Objectives.Record(LevelEvent.Landing);
     }
 
     /// <summary>The long way round is done: back on the arrival, and half a second later into the hold toggle.</summary>
     private void EndExtendedApproach()
     {
-        var gph = Traffic;
         Invoke(_afterExtendedApproach, ExtendedApproachHandOver);
         State.Phase = AircraftPhase.Arriving;
-        gph?.RefreshCommandPanel();
+        Events.RaisePanelMayChange(this);
     }
 
     /// <summary>A departure out of sight, or an aircraft at the end of the hold, leaves the game.</summary>
@@ -77,10 +69,9 @@ public sealed partial class AircraftController
     /// <summary>Pushed back and taxied out: holding short of the runway.</summary>
     private void HoldShort()
     {
-        var gph = Traffic;
-        gph?.Tutorial.HoldingShortReached();
+        Events.RaiseReachedHoldingPoint(this);
         State.Phase = AircraftPhase.HoldingShort;
-        gph?.RefreshCommandPanel();
+        Events.RaisePanelMayChange(this);
         State.Speed = 1f;
         Follower.Orientation = PathOrientation.FaceAlongPath;
         Follower.Speed = 1f;
@@ -89,107 +80,92 @@ public sealed partial class AircraftController
     /// <summary>At the fuel apron: waits for a pump.</summary>
     private void WaitForPump()
     {
-        var gph = Traffic;
-        gph?.Pumps.Arrive(this);
-        gph?.RefreshCommandPanel();
+        Pumps.Arrive(this);
+        Events.RaisePanelMayChange(this);
         State.Phase = AircraftPhase.TaxiingToPump;
-        gph?.Pumps.AssignTo(this);
+        Pumps.AssignTo(this);
         CreepOn();
     }
 
     /// <summary>On its pump: refuelled.</summary>
     private void Refuel()
     {
-        var gph = Traffic;
         State.Fuel = 100f;
         State.Phase = AircraftPhase.Refuelled;
-        Level?.Objectives.Record(LevelEvent.Refuelled);
-        gph?.Tutorial.Refuelled(this);
-        gph?.RefreshCommandPanel();
+        Events.RaiseRefuelled(this);
+        Events.RaisePanelMayChange(this);
         CreepOn();
     }
 
     /// <summary>At the gate apron, topped up: waits for a gate.</summary>
     private void WaitForGate()
     {
-        var gph = Traffic;
-        gph?.Gates.Arrive(this);
+        Gates.Arrive(this);
         State.Fuel = 100f;
         State.Maintenance = 100f;
-        gph?.RefreshCommandPanel();
+        Events.RaisePanelMayChange(this);
         State.Phase = AircraftPhase.TaxiingToGate;
-        Level?.Objectives.Record(LevelEvent.ReachedGates);
-        gph?.Gates.AssignTo(this);
+        Events.RaiseReachedGates(this);
+        Gates.AssignTo(this);
         CreepOn();
     }
 
     /// <summary>On its gate: boarded and ready for push-back.</summary>
     private void ParkAtGate()
     {
-        var gph = Traffic;
         State.Phase = AircraftPhase.AtGate;
-        Label?.StartReadyPulse();
-        gph?.RefreshCommandPanel();
-        Level?.Objectives.Record(LevelEvent.Boarded);
+        Events.RaiseParkedAtGate(this);
+        Events.RaisePanelMayChange(this);
     }
 
     /// <summary>At the maintenance apron: waits for a bay.</summary>
     private void WaitForBay()
     {
-        var gph = Traffic;
-        gph?.Bays.Arrive(this);
-        gph?.RefreshCommandPanel();
+        Bays.Arrive(this);
+        Events.RaisePanelMayChange(this);
         State.Phase = AircraftPhase.TaxiingToBay;
-        gph?.Bays.AssignTo(this);
+        Bays.AssignTo(this);
         CreepOn();
     }
 
     /// <summary>Back-tracked: lined up for take-off.</summary>
     private void LineUp()
     {
-        var gph = Traffic;
-        gph?.Tutorial.BackTrackDone();
-        Level?.Objectives.Record(LevelEvent.BackTrackDone);
+        Events.RaiseLinedUp(this);
         State.Phase = AircraftPhase.Departing;
-        gph?.RefreshCommandPanel();
+        Events.RaisePanelMayChange(this);
         CreepOn();
     }
 
     /// <summary>Out of fuel: it stops where it is.</summary>
     private void StopOutOfFuel()
     {
-        var gph = Traffic;
-        gph?.RefreshCommandPanel();
+        Events.RaisePanelMayChange(this);
         Follower.Stop();
     }
 
     /// <summary>In its bay: maintained.</summary>
     private void FinishMaintenance()
     {
-        var gph = Traffic;
         State.Maintenance = 100f;
         State.Phase = AircraftPhase.Maintained;
-        gph?.RefreshCommandPanel();
+        Events.RaisePanelMayChange(this);
         CreepOn();
-        Level?.Objectives.Record(LevelEvent.Maintained);
+        Events.RaiseMaintained(this);
     }
 
     /// <summary>Out of the hold: a moment later onto the final approach.</summary>
     private void LeaveHold()
     {
-        var gph = Traffic;
-        gph?.RefreshCommandPanel();
-        gph?.Commands.LandFromHoldSoon(this);
+        Events.RaisePanelMayChange(this);
+        Events.RaiseLeftHold(this);
     }
 
     /// <summary>The initial approach is flown: faster, and a moment later onto the final approach.</summary>
     private void TurnFinal()
     {
-        var gph = Traffic;
-        gph?.RefreshCommandPanel();
-        // The aircraft that ends its approach takes the selection over, unless the player's choice has commands to give.
-        gph?.TakeSelection(this);
-        gph?.Commands.LandFromHoldSoon(this);
+        Events.RaisePanelMayChange(this);
+        Events.RaiseEndedInitialApproach(this);
         State.Speed += 10f;
         State.TargetSpeed = State.Speed;
         State.MinSpeed += 10f;
@@ -208,9 +184,7 @@ public sealed partial class AircraftController
     public void AfterExtendedApproach()
     {
         Diagnostics.Note(Engine.Log, Diagnostics.ExtendedApproachEnded);
-        var gph = Traffic;
-        if (gph is null) return;
-        gph.Commands.ToggleHold(this);
+        Events.RaiseExtendedApproachHandedOver(this);
     }
 
     /// <summary>A follower hook near the end of an approach: the distance read-out is no longer needed.</summary>
@@ -218,8 +192,7 @@ public sealed partial class AircraftController
     {
         if (State.Phase == AircraftPhase.Arriving)
         {
-            if (DistanceText is not null) DistanceText.Text = "";
-            DistanceText?.GameObject.SetActive(false);
+            DistanceShown = false;
             Diagnostics.Note(Engine.Log, Diagnostics.DistanceReadoutCleared);
         }
         Diagnostics.Note(Engine.Log, Diagnostics.ApproachHook);
@@ -229,7 +202,7 @@ public sealed partial class AircraftController
     public void StartPushBack()
     {
         if (IsPushingBack) return;
-        Label?.StopReadyPulse();
+        Events.RaisePushBackStarted(this);
         IsPushingBack = true;
 
         var p = Transform.Position;
@@ -239,26 +212,8 @@ public sealed partial class AircraftController
                 var q = Transform.Position;
                 Engine.Tweens.Move(Transform, new Vector3(q.X - PushBackSideStep, q.Y, PushBackEndZ), 10f);
                 Engine.Tweens.RotateLocal(Transform, new Vector3(0, 90, 0), 11f)
-                    .OnComplete(() =>
-                    {
-                        var gph = Traffic;
-                        if (gph is null) return;
-                        gph.Commands.TaxiToHoldingPoint(this);
-                    });
+                    .OnComplete(() => Events.RaisePushedBack(this));
             });
-    }
-
-    /// <summary>The first tutorial's camera presentation on the second aircraft.</summary>
-    public IEnumerator<Wait?> PresentTutorialAircraft()
-    {
-        var look = Traffic?.MainCameraLookAt;
-        if (look is not null) { look.TurnRate = 0.01f; look.Target = Transform; }
-        yield return Wait.GameSeconds(3f);
-        StartRoutine(ZoomIn());
-        yield return Wait.GameSeconds(5f);
-        StartRoutine(ZoomOut());
-        yield return Wait.GameSeconds(4f);
-        if (look is not null && Traffic?.TutorialAircraft is { } first) look.Target = first.Transform;
     }
 
     private void CacheCallbacks()

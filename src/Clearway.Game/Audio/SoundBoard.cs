@@ -1,29 +1,55 @@
-using Clearway.Game.Session;
+using Clearway.Game.Aircraft;
 using Clearway.Platform.Audio;
 using Clearway.Platform.Scene;
 
 namespace Clearway.Game.Audio;
 
-/// <summary>The gameplay screen's sound board: one source per cue.</summary>
+/// <summary>The gameplay screen's sources, one per cue; the background loops start switched off.</summary>
+public sealed record SoundSources(
+    AudioSource Landing,
+    AudioSource TakeOff,
+    AudioSource Crash,
+    AudioSource AnnouncementBell,
+    AudioSource Announcement,
+    AudioSource TerminalChatter,
+    AudioSource AirAmbience,
+    AudioSource RunwayAmbience,
+    AudioSource ConflictAlert);
+
+/// <summary>The gameplay screen's sound board: one source per cue, and the aircraft's moments it plays.</summary>
 public sealed class SoundBoard : Behaviour
 {
     public const float DelayedCueSeconds = 20f;
 
-    public AudioSource? LandingSound, TakeOffSound, CrashSound, AnnouncementBell, Announcement, TerminalChatter, AirAmbience, RunwayAmbience;
-    public AudioSource? ConflictAlertSound;
+    private SoundSources? _sources;
+
+    /// <summary>Hands the board its sources and has it play what happens to the screen's aircraft; once, as the screen is built.</summary>
+    public void Connect(SoundSources sources, AircraftEvents aircraft)
+    {
+        _sources = sources;
+        aircraft.TouchedDown += _ =>
+        {
+            PlayLanding();
+            PlayAnnouncement();
+        };
+        aircraft.Collided += (_, _) => sources.Crash.Play();
+    }
+
+    /// <summary>The board's sources, for the tests and the settings that read them.</summary>
+    public SoundSources Sources => _sources ?? throw new InvalidOperationException("The sound board was never connected to its sources.");
 
     public void StartAmbience()
     {
-        TerminalChatter?.GameObject.SetActive(true);
-        AirAmbience?.GameObject.SetActive(true);
-        RunwayAmbience?.GameObject.SetActive(true);
+        Sources.TerminalChatter.GameObject.SetActive(true);
+        Sources.AirAmbience.GameObject.SetActive(true);
+        Sources.RunwayAmbience.GameObject.SetActive(true);
     }
 
     public void StopAmbience()
     {
-        TerminalChatter?.GameObject.SetActive(false);
-        AirAmbience?.GameObject.SetActive(false);
-        RunwayAmbience?.GameObject.SetActive(false);
+        Sources.TerminalChatter.GameObject.SetActive(false);
+        Sources.AirAmbience.GameObject.SetActive(false);
+        Sources.RunwayAmbience.GameObject.SetActive(false);
     }
 
     private readonly List<string> _cues = new();
@@ -48,33 +74,27 @@ public sealed class SoundBoard : Behaviour
 
     public void PlayTakeOff()
     {
-        TakeOffSound?.PlayDelayed(DelayedCueSeconds);
+        Sources.TakeOff.PlayDelayed(DelayedCueSeconds);
         Heard("takeoff (in 20 s)");
     }
 
     public void PlayLanding()
     {
-        LandingSound?.PlayDelayed(DelayedCueSeconds);
+        Sources.Landing.PlayDelayed(DelayedCueSeconds);
         Heard("landing (in 20 s)");
     }
 
     public void PlayAnnouncement()
     {
-        AnnouncementBell?.Play();
-        Announcement?.Play();
+        Sources.AnnouncementBell.Play();
+        Sources.Announcement.Play();
         Heard("announcement");
     }
 
     /// <summary>A predicted conflict has just come close enough to act on.</summary>
     public void PlayConflictAlert()
     {
-        ConflictAlertSound?.Play();
+        Sources.ConflictAlert.Play();
         Heard("conflict");
-    }
-
-    public void PlayCrash()
-    {
-        CrashSound?.Play();
-        Heard("crash");
     }
 }

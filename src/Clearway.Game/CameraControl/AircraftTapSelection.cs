@@ -33,7 +33,7 @@ public sealed class AircraftTapSelection : Behaviour
         if (touch.Phase != TouchPhase.Began || AircraftAt(touch.Position) is not { } plane) return;
         Diagnostics.Warn(Engine.Log, Diagnostics.AircraftTapped);
         AircraftTapped?.Invoke(plane);
-        var label = plane.Label;
+        var label = AircraftLabel.Of(plane);
         label?.OpenCommandPanel();
         label?.FillCommandPanel();
     }

@@ -1,3 +1,4 @@
+using Clearway.Game.Labels;
 using Clearway.Game.Session;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Hud;
@@ -363,7 +364,7 @@ public sealed class Autopilot : Behaviour
     /// </summary>
     private void Command(AircraftController plane, AircraftCommand command)
     {
-        var label = plane.Label;
+        var label = AircraftLabel.Of(plane);
         if (label is null || Run?.Traffic is not { } traffic) return;
         label.OpenCommandPanel();
         label.FillCommandPanel();

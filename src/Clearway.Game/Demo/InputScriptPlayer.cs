@@ -1,3 +1,4 @@
+using Clearway.Game.Labels;
 using Clearway.Game.Session;
 using Clearway.Game.Aircraft;
 using Clearway.Game.CameraControl;
@@ -281,7 +282,7 @@ public sealed class InputScriptPlayer : Behaviour
     /// </summary>
     private static Dictionary<string, object?>? LabelOf(AircraftController aircraft)
     {
-        if (aircraft.Label is not { Shown: true } label || label.GameObject.GetComponent<Platform.Ui.UiRect>() is not { } rect) return null;
+        if (AircraftLabel.Of(aircraft) is not { Shown: true } label || label.GameObject.GetComponent<Platform.Ui.UiRect>() is not { } rect) return null;
         var r = rect.ScreenRect;
         return new Dictionary<string, object?>
         {

@@ -1,3 +1,4 @@
+using Clearway.Game.Labels;
 using Clearway.Game.Display;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Hud;
@@ -294,7 +295,7 @@ public sealed class ReplayPlayer : Behaviour
         if (!Playing || Stopped is not null) return;
         try
         {
-            if (command.Action == ReplayAction.Label) AircraftNamed(command).Label?.RefreshCommandPanelSoon();
+            if (command.Action == ReplayAction.Label) AircraftLabel.Of(AircraftNamed(command))?.RefreshCommandPanelSoon();
             else if (command.Action == ReplayAction.Order) GiveOrder(command);
             else if (ButtonFor(command) is not { } button || !button.ClickInOrOutOfView())
             {
@@ -349,7 +350,7 @@ public sealed class ReplayPlayer : Behaviour
 
     private void Select(ReplayCommand command)
     {
-        var label = AircraftNamed(command).Label;
+        var label = AircraftLabel.Of(AircraftNamed(command));
         label?.OpenCommandPanel();
         label?.FillCommandPanel();
     }

@@ -1,3 +1,4 @@
+using Clearway.Game.Labels;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Display;
 using Clearway.Game.Traffic;
@@ -138,9 +139,9 @@ public sealed class CommandPanelView : Behaviour
 
     private void Acknowledge(AircraftController plane, string text)
     {
-        if (_acknowledged is not null && _acknowledged != plane) _acknowledged.Label?.SetAcknowledged(false);
+        if (_acknowledged is not null && _acknowledged != plane) AircraftLabel.Of(_acknowledged)?.SetAcknowledged(false);
         _acknowledged = plane;
-        plane.Label?.SetAcknowledged(true);
+        AircraftLabel.Of(plane)?.SetAcknowledged(true);
         _parts.Acknowledgement.Text = text;
         _parts.Acknowledgement.GameObject.SetActive(true);
         _acknowledgedUntil = Engine.Time.RealTime + AcknowledgementSeconds;
@@ -149,7 +150,7 @@ public sealed class CommandPanelView : Behaviour
     protected override void Update()
     {
         if (_acknowledged is null || Engine.Time.RealTime < _acknowledgedUntil) return;
-        if (_acknowledged.IsAlive) _acknowledged.Label?.SetAcknowledged(false);
+        if (_acknowledged.IsAlive) AircraftLabel.Of(_acknowledged)?.SetAcknowledged(false);
         _acknowledged = null;
         _parts.Acknowledgement.GameObject.SetActive(false);
     }

@@ -1,3 +1,4 @@
+using Clearway.Game.Labels;
 using Clearway.Game.Display;
 using Clearway.Game.Aircraft;
 using System.Numerics;
@@ -86,7 +87,7 @@ public sealed class ConflictMarkers : Behaviour
         for (int i = 0; i < aircraft.Count; i++)
         {
             var plane = aircraft[i];
-            if (plane.Label is not { } label) continue;
+            if (AircraftLabel.Of(plane) is not { } label) continue;
             var urgency = watch.UrgencyAt(i, out var conflict);
             int seconds = (urgency & Urgency.Conflict) != 0 ? UrgencyStyle.CountdownSeconds(conflict.SecondsAhead) : 0;
             label.ShowUrgency(urgency, seconds);

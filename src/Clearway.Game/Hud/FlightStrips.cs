@@ -1,3 +1,4 @@
+using Clearway.Game.Labels;
 using Clearway.Game.Display;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Settings;
@@ -175,7 +176,7 @@ public sealed class FlightStrips : Behaviour
         _count = 0;
         foreach (var a in _aircraft)
         {
-            var label = a.Label;
+            var label = AircraftLabel.Of(a);
             var urgency = label?.ShownUrgency ?? Urgency.None;
             _entries[_count++] = new Entry
             {
@@ -201,7 +202,7 @@ public sealed class FlightStrips : Behaviour
     private void Write(FlightStrip strip, in Entry entry, GameObject? selected)
     {
         strip.Aircraft = entry.Aircraft;
-        var label = entry.Aircraft.Label;
+        var label = AircraftLabel.Of(entry.Aircraft);
         var urgency = label?.ShownUrgency ?? Urgency.None;
         SetText(strip.Callsign, entry.Callsign);
         SetText(strip.Icons, label?.UrgencyMark ?? "");

@@ -1,3 +1,4 @@
+using Clearway.Game.Labels;
 using System.Numerics;
 using Clearway.Game.Aircraft;
 using Clearway.Game.CameraControl;
@@ -75,7 +76,7 @@ public sealed partial class HudView
     /// </summary>
     public void FocusOn(AircraftController aircraft)
     {
-        if (!aircraft.IsAlive || aircraft.Label is not { } label) return;
+        if (!aircraft.IsAlive || AircraftLabel.Of(aircraft) is not { } label) return;
         label.OpenCommandPanel();
         label.FillCommandPanel();
         if (Traffic.MainCameraTouchControl is not { Enabled: true, GameObject.ActiveInHierarchy: true } touch) return;

@@ -1,3 +1,4 @@
+using Clearway.Game.Labels;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Settings;
 using Clearway.Game.Traffic;
@@ -135,7 +136,7 @@ public sealed class KeyboardShortcuts : Behaviour
         {
             _cycle = (_cycle + 1) % container.ChildCount;
             var o = container.GetChild(_cycle).GameObject;
-            if (!o.ActiveInHierarchy || o.GetComponent<AircraftController>() is not { Label: not null } aircraft) continue;
+            if (!o.ActiveInHierarchy || o.GetComponent<AircraftController>() is not { } aircraft || AircraftLabel.Of(aircraft) is null) continue;
             traffic.Hud.FocusOn(aircraft);
             return;
         }

@@ -20,26 +20,50 @@ namespace Clearway.Game.Labels;
 /// </summary>
 public sealed class AircraftLabel : Behaviour
 {
-    private TrafficController? Traffic => _owner?.Traffic;
+    private TrafficController? _traffic;
+    private Transform? _labelLayer;
 
-    public Transform? LabelLayer;
-    public Transform? Target;
-    public Transform? AnchorOverride;
-    public Vector3 ScreenOffset;
-    public Camera? ViewCamera;
-    public UiText? SpeedText, DistanceText, DistanceCaption, CallsignText, RunwayText, PhaseText;
-    public GameObject? Pointer;
+    /// <summary>
+    /// Connects the label to its aircraft and the screen, before either's first frame: it moves onto
+    /// <paramref name="labelLayer"/>, and shows its aircraft on the panel and reads the orders under way through
+    /// <paramref name="traffic"/>.
+    /// </summary>
+    public void Connect(AircraftController owner, TrafficController traffic, Transform labelLayer)
+    {
+        _owner = owner;
+        _traffic = traffic;
+        _labelLayer = labelLayer;
+        Target ??= owner.Transform;
+    }
+
+    /// <summary>The label of <paramref name="aircraft"/>, while it has one.</summary>
+    public static AircraftLabel? Of(AircraftController aircraft) => aircraft.LabelObject?.GetComponent<AircraftLabel>();
+
+    private TrafficController Traffic => _traffic ?? throw NotConnected();
+
+    private InvalidOperationException NotConnected() => new($"The label '{Name}' was never connected to its aircraft and screen.");
+
+    public Transform? Target { get; set; }
+    public Transform? AnchorOverride { get; set; }
+    public Vector3 ScreenOffset { get; set; }
+    public UiText? SpeedText { get; private set; }
+    public UiText? DistanceText { get; private set; }
+    public UiText? DistanceCaption { get; private set; }
+    public UiText? CallsignText { get; private set; }
+    public UiText? RunwayText { get; private set; }
+    public UiText? PhaseText { get; private set; }
+    public GameObject? Pointer { get; set; }
     /// <summary>
     /// How far (screen pixels) the label is moved from its spot over the aircraft, so it stays in the window, off
     /// the HUD, the selected aircraft and its neighbours' labels; <see cref="LabelSpacer"/> decides it each frame.
     /// </summary>
-    public Vector2 Offset;
+    public Vector2 Offset { get; set; }
     /// <summary>Screen pixels from the label's bottom-left corner to the middle of its aircraft, for the leader line.</summary>
-    public Vector2 ToAircraft;
+    public Vector2 ToAircraft { get; set; }
     /// <summary>Whether the leader line is drawn: the label stands away from its spot beside the aircraft.</summary>
-    public bool LeaderShown;
+    public bool LeaderShown { get; set; }
     /// <summary>The highlight of a label whose aircraft is ready at its gate.</summary>
-    public Tween? ReadyPulse;
+    public Tween? ReadyPulse { get; private set; }
 
     private UiRect? _rect;
     private UiImage? _leader;
@@ -73,13 +97,8 @@ public sealed class AircraftLabel : Behaviour
 
     protected override void Start()
     {
-        _owner = GameObject.GetComponentInParent<AircraftController>() ?? Target?.GameObject.GetComponent<AircraftController>();
-        if (_owner is not null)
-        {
-            LabelLayer = _owner.LabelLayer ?? LabelLayer;
-            Target ??= _owner.Transform;
-        }
-        if (LabelLayer is not null) Transform.SetParent(LabelLayer, keepWorldPose: true);
+        var owner = _owner ?? throw NotConnected();
+        Transform.SetParent(_labelLayer ?? throw NotConnected(), keepWorldPose: true);
 
         _rect = GameObject.GetComponent<UiRect>();
         _background = GameObject.GetComponent<UiImage>();
@@ -93,23 +112,59 @@ public sealed class AircraftLabel : Behaviour
         SpeedText = texts[0]; DistanceText = texts[1]; PhaseText = texts[2];
         CallsignText = texts[3]; RunwayText = texts[4]; DistanceCaption = texts[5];
         _urgencyRect = _urgencyText?.GameObject.GetComponent<UiRect>();
+        SetText(CallsignText, owner.State.Callsign);
+        ShowDistance(owner);
         _distanceShown = DistanceText is { GameObject.ActiveSelf: true, Text.Length: > 0 };
         WriteUrgency(colour: true);
 
-        var gph = Traffic;
-        if (gph is not null && _rect is not null) gph.AircraftLabels.Add(_rect);
-        gph?.Tutorial.LabelStarted(this);
+        if (_rect is not null) Traffic.AircraftLabels.Add(_rect);
+        Traffic.Tutorial.LabelStarted(this);
+    }
+
+    /// <summary>
+    /// Writes what the aircraft's state says: its speed, its distance while it flies in, and its state's word (with
+    /// the command waiting for a planning pause to end when there is one, or what it is doing under a command that
+    /// left its state as it was: "→ Pushing back").
+    /// </summary>
+    protected override void Update()
+    {
+        if (Owner is not { } owner) return;
+        SetText(SpeedText, NumberText.Speed(owner.ShownSpeed * AircraftController.SpeedDisplayScale));
+        ShowPhaseWord();
+        ShowDistance(owner);
+    }
+
+    /// <summary>Writes the state's word now: an order taken shows on the label at once.</summary>
+    public void ShowPhaseWord()
+    {
+        if (Owner is not { } owner) return;
+        var commands = Traffic.Commands;
+        SetText(PhaseText, commands.PendingWord(owner) ?? commands.DoingLine(owner) ?? AircraftPhaseLabels.Label(owner.State.Phase));
+    }
+
+    private void ShowDistance(AircraftController owner)
+    {
+        if (owner.State.Phase is AircraftPhase.Arriving or AircraftPhase.ExtendedApproach or AircraftPhase.Holding or AircraftPhase.OnApproach)
+            SetText(DistanceText, NumberText.TwoDigits(owner.State.Distance));
+        if (DistanceText is { } distance && distance.GameObject.ActiveSelf != owner.DistanceShown) distance.GameObject.SetActive(owner.DistanceShown);
+        if (DistanceCaption is { } caption && caption.GameObject.ActiveSelf != owner.DistanceCaptionShown) caption.GameObject.SetActive(owner.DistanceCaptionShown);
+    }
+
+    private static void SetText(UiText? label, string? text)
+    {
+        text ??= "";
+        if (label is not null && !ReferenceEquals(label.Text, text)) label.Text = text;
     }
 
     protected override void LateUpdate()
     {
         if (Target is null || !Target.GameObject.IsAlive || Target.GameObject.IsBeingDestroyed)
         {
-            if (_rect is not null) Traffic?.AircraftLabels.Remove(_rect);
+            if (_rect is not null) Traffic.AircraftLabels.Remove(_rect);
             GameObject.Destroy();
             return;
         }
-        ViewCamera = Engine.Cameras.Main;
+        var camera = Engine.Cameras.Main;
         bool visible = _owner is not null && _owner.State.OnScreen;
         if (visible != _shown) SetShown(visible);
         // The aircraft shows its distance while it flies in, and the runway takes the distance's place after.
@@ -119,9 +174,9 @@ public sealed class AircraftLabel : Behaviour
             _distanceShown = distanceShown;
             ShowParts();
         }
-        if (ViewCamera is not null && _rect is not null)
+        if (camera is not null && _rect is not null)
         {
-            var pos = AnchorOnScreen(ViewCamera) + Offset;
+            var pos = AnchorOnScreen(camera) + Offset;
             if (Vector2.DistanceSquared(pos, _rect.ScreenPosition) >= 1e-10f) _rect.ScreenPosition = pos;
             ApplyLeader();
             if (_leader is not null) _leader.Enabled = _shown && LeaderShown;
@@ -258,7 +313,7 @@ public sealed class AircraftLabel : Behaviour
         if (t is not null) t.Enabled = on;
     }
 
-    public void OpenCommandPanel() => Traffic?.Selection.OpenPanel();
+    public void OpenCommandPanel() => Traffic.Selection.OpenPanel();
 
     /// <summary>
     /// Has the shared command panel show this label's aircraft: it becomes the selected aircraft, and the panel's
@@ -267,20 +322,20 @@ public sealed class AircraftLabel : Behaviour
     /// </summary>
     public void FillCommandPanel(bool byPlayer = true)
     {
-        if (Owner is { } plane) Traffic?.ShowOnPanel(plane, byPlayer);
+        if (Owner is { } plane) Traffic.ShowOnPanel(plane, byPlayer);
     }
 
     /// <summary>Hides the panel and shows it again 0.2 s later, filled for this aircraft's present state.</summary>
     public void RefreshCommandPanelSoon()
     {
         // In a planning pause game time stands still, so the short wait would never end: the panel opens at once.
-        if (Traffic?.Commands.Deferring == true)
+        if (Traffic.Commands.Deferring)
         {
             OpenCommandPanel();
             FillCommandPanel();
             return;
         }
-        Traffic?.Selection.ClosePanel();
+        Traffic.Selection.ClosePanel();
         ReopeningPanel = true;
         StartRoutine(ReopenCommandPanel());
     }

@@ -142,7 +142,7 @@ public sealed class LabelSpacer : Behaviour
         if (Engine.Input.MousePosition is not { } mouse) return null;
         var hit = Engine.Ui.HitTest(mouse);
         if (hit is not null) return hit.GameObject.GetComponent<AircraftLabel>();
-        return TapAreas.At(mouse)?.Label;
+        return TapAreas.At(mouse) is { } aircraft ? AircraftLabel.Of(aircraft) : null;
     }
 
     /// <summary>The aircraft the open command panel speaks for, or null while the panel is closed.</summary>

@@ -1,3 +1,6 @@
+using Clearway.Game.Content;
+using Clearway.Game.Aircraft;
+using Clearway.Game.Airport;
 using Clearway.Game.Session;
 using Clearway.Game.Traffic;
 using Clearway.Platform.Scene;
@@ -26,4 +29,38 @@ public sealed class LevelSession
     public StressMeter Stress { get; } = new();
     /// <summary>Where aircraft were lost, for the crash markers and the failed panel.</summary>
     public CrashLog Crashes { get; } = new();
+
+    /// <summary>An aircraft took off: counted, and the level may be won.</summary>
+    public void AircraftTookOff()
+    {
+        Objectives.Record(LevelEvent.TakeOff);
+        Outcome.CheckWin();
+    }
+
+    /// <summary>
+    /// An aircraft touched another (<paramref name="other"/>; null for an obstacle that is no aircraft): the
+    /// collision is counted; a level keeps where it happened, stress mode raises the meter instead.
+    /// </summary>
+    public void AircraftCollided(AircraftController aircraft, AircraftController? other, AirportPaths paths)
+    {
+        Counters.Collisions++;
+        if (!StressMode)
+        {
+            var self = CrashedAs(aircraft, paths);
+            if (other is null) Crashes.Record(self, null, aircraft.Transform.Position);
+            else Crashes.Record(self, CrashedAs(other, paths), (aircraft.Transform.Position + other.Transform.Position) * 0.5f);
+        }
+        if (StressMode) Stress.AddCrash();
+    }
+
+    /// <summary>A crashed aircraft left the game: in a level it counts as a loss, which can fail the level.</summary>
+    public void AircraftLost()
+    {
+        if (StressMode) return;
+        Objectives.Record(LevelEvent.Crash);
+        Outcome.CheckCrashLimit();
+    }
+
+    private static CrashedAircraft CrashedAs(AircraftController aircraft, AirportPaths paths) =>
+        new(aircraft.State.Callsign ?? aircraft.Name, aircraft.PlaceOn(paths), aircraft.State.Phase == AircraftPhase.OutOfFuel);
 }

@@ -143,7 +143,7 @@ public sealed class CommandDispatcher
         _pendingWords.Clear();
         Drain();
         foreach (var aircraft in waiting)
-            if (aircraft.IsAlive) aircraft.ShowPhaseWord();
+            if (aircraft.IsAlive) aircraft.NoteOrdersChanged();
         _traffic.RefreshCommandPanel();
     }
 

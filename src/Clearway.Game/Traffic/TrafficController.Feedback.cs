@@ -1,3 +1,4 @@
+using Clearway.Game.Labels;
 using Clearway.Game.Aircraft;
 
 namespace Clearway.Game.Traffic;
@@ -56,7 +57,7 @@ public sealed partial class TrafficController
     {
         _ = (order, source);
         if (outcome != OrderOutcome.Waiting && !plane.IsAlive) return;
-        plane.ShowPhaseWord();
+        plane.NoteOrdersChanged();
         if (outcome != OrderOutcome.Waiting) RefreshCommandPanel();
     }
 

@@ -205,22 +205,21 @@ public sealed partial class TrafficController : Behaviour
         var handler = aircraft.GetComponent<AircraftController>();
         var follower = aircraft.GetComponent<PathFollower>();
         if (handler is null || follower is null) return;
-        handler.Traffic = this;
+        Adopt(handler);
         if (handler.Spec.ArrivesRight) follower.Path = Paths.RightArrival;
         else if (handler.Spec.ArrivesLeft) follower.Path = Paths.LeftArrival;
         else return;
 
-        Adopt(handler);
-        handler.DistanceCaption?.GameObject.SetActive(true);
+        handler.ShowDistanceCaption();
         if (AircraftContainer is not null) aircraft.Transform.SetParent(AircraftContainer, keepWorldPose: true);
     }
 
-    /// <summary>Connects an aircraft to this screen: its label goes on the label layer and fills this command panel.</summary>
-    public void Adopt(AircraftController aircraft)
-    {
-        aircraft.Traffic = this;
-        aircraft.LabelLayer = LabelLayer;
-    }
+    /// <summary>What happens to this screen's aircraft; the screen's builder subscribes the listeners.</summary>
+    public AircraftEvents AircraftEvents { get; } = new();
+
+    /// <summary>Connects an aircraft to this screen: it reports to <see cref="AircraftEvents"/> and waits for these stands.</summary>
+    public void Adopt(AircraftController aircraft) =>
+        aircraft.Connect(AircraftEvents, AirportReferencePoint ?? throw new InvalidOperationException("The screen has no airport reference point."), Gates, Pumps, Bays);
 
     /// <summary>The aircraft's behaviour, when the reference names a live aircraft.</summary>
     internal static AircraftController? AircraftOf(GameObject? o) =>

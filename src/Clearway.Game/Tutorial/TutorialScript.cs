@@ -4,6 +4,8 @@ using Clearway.Game.Hud;
 using Clearway.Game.Labels;
 using Clearway.Game.Session;
 using Clearway.Game.Traffic;
+using Clearway.Game.CameraControl;
+using Clearway.Platform.Cameras;
 
 namespace Clearway.Game.Tutorial;
 
@@ -146,11 +148,9 @@ public sealed class TutorialScript
     }
 
     /// <summary>An aircraft is refuelled: the second level points at the aircraft to send it on.</summary>
-    public void Refuelled(AircraftController aircraft)
+    public void Refuelled()
     {
         if (!SecondLevel || Hud is not { } ui) return;
-        var hand = aircraft.FuelTutorialPointerHost?.GetComponent<AircraftLabel>();
-        if (hand is not null) hand.Pointer = ui.AircraftPointer;
         ui.AircraftPointer?.SetActive(true);
     }
 
@@ -158,7 +158,12 @@ public sealed class TutorialScript
     public void BackTrackDone()
     {
         if (!FirstLevel) return;
-        _traffic.ReleaseTutorialSecondAircraft();
+        if (_traffic.ReleaseTutorialSecondAircraft() is { } second)
+        {
+            var rigs = _traffic.CameraRigs;
+            var camera = rigs.Length > 0 ? rigs[0]?.GetComponentInChildren<Camera>() : null;
+            second.StartRoutine(AircraftPresentation.Present(second, _traffic.MainCameraLookAt, camera, _traffic.TutorialAircraft));
+        }
         if (Hud is not { } ui) return;
         ui.ShowHint("Take off the Aircraft And before Another plane's landing");
         ui.AircraftPointer?.SetActive(true);

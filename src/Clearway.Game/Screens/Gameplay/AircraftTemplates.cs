@@ -139,12 +139,13 @@ public static class AircraftTemplates
             return t;
         }
 
+        // The label finds its six texts by their order: speed, distance, state, name, runway, distance caption.
         var white = new Color(235, 242, 250);
         var amber = new Color(255, 200, 80);
-        var speed = Line("Speed", new Vector2(6, 20), new Vector2(62, 18), 15, white, TextAlign.Left);
-        var distance = Line("Distance", new Vector2(100, 20), new Vector2(46, 18), 15, amber, TextAlign.Right);
-        var state = Line("State", new Vector2(6, 38), new Vector2(140, 18), 14, new Color(140, 220, 255), TextAlign.Left);
-        var name = Line("Name", new Vector2(6, 2), new Vector2(100, 18), 16, white, TextAlign.Left);
+        Line("Speed", new Vector2(6, 20), new Vector2(62, 18), 15, white, TextAlign.Left);
+        Line("Distance", new Vector2(100, 20), new Vector2(46, 18), 15, amber, TextAlign.Right);
+        Line("State", new Vector2(6, 38), new Vector2(140, 18), 14, new Color(140, 220, 255), TextAlign.Left);
+        Line("Name", new Vector2(6, 2), new Vector2(100, 18), 16, white, TextAlign.Left);
         var runway = Line("Runway", new Vector2(80, 20), new Vector2(66, 18), 13, new Color(170, 190, 210), TextAlign.Right);
         var distanceNo = Line("DistanceUnit", new Vector2(68, 20), new Vector2(32, 18), 12, amber, TextAlign.Right);
         runway.Text = "RWY 09";
@@ -190,12 +191,6 @@ public static class AircraftTemplates
         // A ring round the label while its aircraft's command is acknowledged; the background keeps its colour, so
         // every text on it stays as readable as before.
         OutlineRing(engine, label, AircraftLabel.AcknowledgedRingName, 4, 3f, AircraftLabel.AcknowledgedColor);
-
-        handler.SpeedText = speed;
-        handler.DistanceText = distance;
-        handler.PhaseText = state;
-        handler.CallsignText = name;
-        handler.DistanceCaption = distanceNo;
 
         var ft = label.AddComponent<AircraftLabel>();
         // The label is a button too: tapping it opens the panel for its aircraft (how the first level is played).

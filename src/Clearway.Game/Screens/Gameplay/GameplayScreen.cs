@@ -106,7 +106,7 @@ public static class GameplayScreen
         PlayerSettingsParts(canvas, hud, run);
         Cameras(engine, canvas, traffic);
         if (traffic.MainCameraTouchControl is { } touch) touch.Selection = tapSelection;
-        traffic.Sounds = SoundBoard(engine);
+        traffic.Sounds = SoundBoard(engine, traffic.AircraftEvents);
         ConflictMarkers.Build(conflictLayer, watch, traffic.Sounds);
 
         var catalogue = new AircraftFactory(engine, content, withScenery, () => run.Settings.Current.LabelScale);
@@ -160,6 +160,7 @@ public static class GameplayScreen
         traffic.Attach(context, hud, clock);
         hud.Attach(context, traffic);
         clock.Attach(context, traffic);
+        AircraftWiring.Listen(traffic);
         run.Traffic = traffic;
     }
 
@@ -169,7 +170,7 @@ public static class GameplayScreen
         var tutorial = traffic.Tutorial;
         panel.OpenedByPlayer += (plane, fuelRequestShown) =>
         {
-            if (plane.Label is { } label) tutorial.PanelOpened(label, plane.State, fuelRequestShown);
+            if (AircraftLabel.Of(plane) is { } label) tutorial.PanelOpened(label, plane.State, fuelRequestShown);
         };
         traffic.PanelRefreshed += (plane, _) =>
         {
@@ -308,7 +309,7 @@ public static class GameplayScreen
         t.Hud.BannerStrip.KeepBelow(panel.Rect);
     }
 
-    private static SoundBoard SoundBoard(Engine engine)
+    private static SoundBoard SoundBoard(Engine engine, AircraftEvents aircraft)
     {
         var board = engine.CreateObject("SoundBoard");
         var sounds = board.AddComponent<SoundBoard>();
@@ -326,15 +327,16 @@ public static class GameplayScreen
             if (background) o.SetActive(false);
             return s;
         }
-        sounds.LandingSound = Source("LandingSound", clips.Landing, 0.8f, false);
-        sounds.TakeOffSound = Source("TakeoffSound", clips.Takeoff, 0.8f, false);
-        sounds.CrashSound = Source("CrashSound", clips.Crash, 1f, false);
-        sounds.AnnouncementBell = Source("AnnouncementbellSound", clips.Bell, 0.7f, false);
-        sounds.Announcement = Source("announcementSound", clips.Announcement, 0.6f, false);
-        sounds.TerminalChatter = Source("Talking", clips.Talking, 0.25f, true);
-        sounds.AirAmbience = Source("air", clips.Air, 0.3f, true);
-        sounds.RunwayAmbience = Source("runway", clips.Runway, 0.3f, true);
-        sounds.ConflictAlertSound = Source("ConflictAlertSound", clips.ConflictAlert, 0.7f, false);
+        sounds.Connect(new SoundSources(
+            Landing: Source("LandingSound", clips.Landing, 0.8f, false),
+            TakeOff: Source("TakeoffSound", clips.Takeoff, 0.8f, false),
+            Crash: Source("CrashSound", clips.Crash, 1f, false),
+            AnnouncementBell: Source("AnnouncementbellSound", clips.Bell, 0.7f, false),
+            Announcement: Source("announcementSound", clips.Announcement, 0.6f, false),
+            TerminalChatter: Source("Talking", clips.Talking, 0.25f, true),
+            AirAmbience: Source("air", clips.Air, 0.3f, true),
+            RunwayAmbience: Source("runway", clips.Runway, 0.3f, true),
+            ConflictAlert: Source("ConflictAlertSound", clips.ConflictAlert, 0.7f, false)), aircraft);
         return sounds;
     }
 
@@ -355,7 +357,7 @@ public static class GameplayScreen
         t.PresetAircraft1 = Place(initial.PresetAircraft1);
         t.PresetAircraft2 = Place(initial.PresetAircraft2);
         t.TutorialAircraft = Place(initial.TutorialAircraft);
-        hud.TutorialAircraftLabel = t.TutorialAircraft.GetComponent<AircraftController>()!.Label;
+        hud.TutorialAircraftLabel = AircraftLabel.Of(t.TutorialAircraft.GetComponent<AircraftController>()!);
         // The first tutorial aircraft's label carries the pointer that the first level starts with.
         if (hud.TutorialAircraftLabel is { } tutorialLabel)
         {

@@ -1,3 +1,4 @@
+using Clearway.Game.Labels;
 using Clearway.Game.Aircraft;
 using System.Numerics;
 using Clearway.Tests.Game.Support;
@@ -43,6 +44,6 @@ public class LabelTextTests
         var path = w.Path("Far", new Vector3(0, 100, 3000), new Vector3(0, 100, 6000));
         var plane = w.Aircraft(new Vector3(0, 100, 3000), path, GameWorld.Details(state));
         w.Test.Frames(2);
-        Assert.Equal(text, plane.PhaseText!.Text);
+        Assert.Equal(text, AircraftLabel.Of(plane)!.PhaseText!.Text);
     }
 }

@@ -1,3 +1,4 @@
+using Clearway.Game.Labels;
 using Clearway.Game.Display;
 using Clearway.Game.Hud;
 using System.Numerics;
@@ -114,20 +115,20 @@ public class ConflictWarningTests
 
         foreach (var name in new[] { "CWY 101", "SKB 101" })
         {
-            var label = Aircraft(engine, name).Label!;
+            var label = AircraftLabel.Of(Aircraft(engine, name))!;
             Assert.True((label.ShownUrgency & Urgency.Conflict) != 0, name);
             Assert.StartsWith($"\u26A0 {seconds}s", label.UrgencyMark);
         }
 
         // The low-fuel arrival came in mid-level, after its label was first marked: it still shows its own mark.
-        var lowOnFuel = Aircraft(engine, "FJD 101").Label!;
+        var lowOnFuel = AircraftLabel.Of(Aircraft(engine, "FJD 101"))!;
         Assert.Equal(UrgencyStyle.Icon(Urgency.LowFuel), lowOnFuel.UrgencyMark);
         Assert.Equal(UrgencyStyle.ColorOf(Urgency.LowFuel), lowOnFuel.UrgencyColor);
 
         // A second later the countdown has moved on, on the marker and the labels alike.
         while (engine.Time.Time < 105) engine.RunFrame(Frame);
         Assert.StartsWith($"{seconds - 1} s", marker.TagText);
-        Assert.StartsWith($"\u26A0 {seconds - 1}s", Aircraft(engine, "CWY 101").Label!.UrgencyMark);
+        Assert.StartsWith($"\u26A0 {seconds - 1}s", AircraftLabel.Of(Aircraft(engine, "CWY 101"))!.UrgencyMark);
 
         var cues = engine.FindAll<SoundBoard>().Single().Cues;
         Assert.Equal(1, cues.Count(c => c == "conflict"));

@@ -1,3 +1,4 @@
+using Clearway.Game.Labels;
 using Clearway.Game.Display;
 using Clearway.Game.Screens.Gameplay;
 using Clearway.Game.Hud;
@@ -96,7 +97,7 @@ public class FlightStripsTests
 
     private static int Rank(Clearway.Game.Aircraft.AircraftController aircraft)
     {
-        var most = UrgencyStyle.MostSevere(aircraft.Label!.ShownUrgency);
+        var most = UrgencyStyle.MostSevere(AircraftLabel.Of(aircraft)!.ShownUrgency);
         int i = Array.IndexOf(UrgencyStyle.BySeverity, most);
         return i < 0 ? UrgencyStyle.BySeverity.Length : i;
     }

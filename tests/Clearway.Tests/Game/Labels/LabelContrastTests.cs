@@ -1,3 +1,4 @@
+using Clearway.Game.Labels;
 using System.Numerics;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Traffic;
@@ -32,7 +33,7 @@ public class LabelContrastTests
         var path = w.Path("Far", new Vector3(0, 100, 3000), new Vector3(0, 100, 6000));
         var plane = w.Aircraft(new Vector3(0, 100, 3000), path, GameWorld.Details(AircraftPhase.Arriving));
         w.Test.Frames(2);
-        var label = plane.Label!;
+        var label = AircraftLabel.Of(plane)!;
         label.SetCompact(false);
         label.ShowUrgency(Urgency.Conflict | Urgency.LowFuel, 42);
         if (pending)

@@ -1,3 +1,4 @@
+using Clearway.Game.Labels;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Hud;
 using Clearway.Game.Traffic;
@@ -29,8 +30,8 @@ public class ArrivalLifeTests
 
     private static void Press(TrafficController traffic, AircraftController plane, string text)
     {
-        plane.Label!.OpenCommandPanel();
-        plane.Label.FillCommandPanel();
+        AircraftLabel.Of(plane)!.OpenCommandPanel();
+        AircraftLabel.Of(plane)!.FillCommandPanel();
         var button = PanelButtons.WithText(traffic.Hud.CommandPanel.Panel.Transform, text);
         Assert.True(button is not null, $"no visible '{text}' button for an aircraft in {plane.State.Phase}");
         Assert.True(button!.Click());

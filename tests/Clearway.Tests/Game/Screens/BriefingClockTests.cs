@@ -30,6 +30,6 @@ public class BackgroundSoundTests
         if (pressOk) t.Engine.Ui.FindButtonByText("OK")!.Click();
         t.Advance(2f);
         var board = t.Engine.FindAll<Clearway.Game.Audio.SoundBoard>().Single();
-        Assert.All(new[] { board.TerminalChatter, board.AirAmbience, board.RunwayAmbience }, s => Assert.True(s!.GameObject.ActiveInHierarchy));
+        Assert.All(new[] { board.Sources.TerminalChatter, board.Sources.AirAmbience, board.Sources.RunwayAmbience }, s => Assert.True(s!.GameObject.ActiveInHierarchy));
     }
 }

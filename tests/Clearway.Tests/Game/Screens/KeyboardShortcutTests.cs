@@ -1,3 +1,4 @@
+using Clearway.Game.Labels;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Hud;
 using Clearway.Game.Traffic;
@@ -30,8 +31,8 @@ public class KeyboardShortcutTests
     {
         var t = StressScreen();
         var parked = GameEntry.RunOf(t.Engine)!.Traffic!.PresetAircraft1!.GetComponent<AircraftController>()!;
-        parked.Label!.OpenCommandPanel();
-        parked.Label.FillCommandPanel();
+        AircraftLabel.Of(parked)!.OpenCommandPanel();
+        AircraftLabel.Of(parked)!.FillCommandPanel();
 
         Tap(t, Key.T); // not offered to a parked aircraft
         Assert.False(parked.IsPushingBack);

@@ -1,3 +1,4 @@
+using Clearway.Game.Labels;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Hud;
 using Clearway.Game.Settings;
@@ -86,8 +87,8 @@ public sealed class KeyRebindingTests
         Assert.Equal("Gameplay", game.Screen);
 
         var parked = game.Run.Traffic!.PresetAircraft1!.GetComponent<AircraftController>()!;
-        parked.Label!.OpenCommandPanel();
-        parked.Label.FillCommandPanel();
+        AircraftLabel.Of(parked)!.OpenCommandPanel();
+        AircraftLabel.Of(parked)!.FillCommandPanel();
         var button = PanelButtons.WithText(game.Run.Traffic!.Hud.CommandPanel.Panel.Transform, "Push back")!;
         Assert.Equal("Q", button.Transform.Find(PanelButtons.KeyLabelName)!.GameObject.GetComponent<UiText>()!.Text);
         Assert.Equal("F2: keys", game.Engine.Find("HelpHint")!.GetComponent<UiText>()!.Text);

@@ -58,8 +58,8 @@ public sealed class SettingsInPlayTests : IDisposable
     private static AircraftController Parked(GameRun run)
     {
         var parked = run.Traffic!.PresetAircraft1!.GetComponent<AircraftController>()!;
-        parked.Label!.OpenCommandPanel();
-        parked.Label.FillCommandPanel();
+        AircraftLabel.Of(parked)!.OpenCommandPanel();
+        AircraftLabel.Of(parked)!.FillCommandPanel();
         return parked;
     }
 
@@ -119,7 +119,7 @@ public sealed class SettingsInPlayTests : IDisposable
     public void The_label_size_scales_labels_made_later_and_those_on_screen_at_once()
     {
         var run = Start("mode=stress", """{ "labelSize": "large" }""");
-        var label = run.Traffic!.PresetAircraft1!.GetComponent<AircraftController>()!.Label!;
+        var label = AircraftLabel.Of(run.Traffic!.PresetAircraft1!.GetComponent<AircraftController>()!)!;
         var rect = label.GetComponent<UiRect>()!;
         float unscaled = rect.ScreenRect.Width / label.Transform.LocalScale.X;
         Assert.Equal(unscaled * PlayerSettings.ScaleOf(LabelSize.Large), rect.ScreenRect.Width, 3);
@@ -137,7 +137,7 @@ public sealed class SettingsInPlayTests : IDisposable
     {
         var run = Start("mode=stress");
         run.Settings.Change(s => s with { ReducedMotion = reduced });
-        var label = run.Traffic!.PresetAircraft1!.GetComponent<AircraftController>()!.Label!;
+        var label = AircraftLabel.Of(run.Traffic!.PresetAircraft1!.GetComponent<AircraftController>()!)!;
         // The ring round the label swings; the label itself keeps its size, so it never reaches over its neighbours.
         var ring = label.Transform.Find(AircraftLabel.ReadyGlowName)!;
         var before = ring.LocalScale;

@@ -75,11 +75,8 @@ public sealed class GameWorld
         GameplayScreen.Connect(Run, Traffic, Hud, Clock);
 
         var sounds = Engine.CreateObject("Sounds").AddComponent<SoundBoard>();
-        sounds.LandingSound = Source("landing");
-        sounds.TakeOffSound = Source("takeoff");
-        sounds.CrashSound = Source("crash");
-        sounds.AnnouncementBell = Source("bell");
-        sounds.Announcement = Source("announcement");
+        sounds.Connect(new SoundSources(Source("landing"), Source("takeoff"), Source("crash"), Source("bell"), Source("announcement"),
+            Source("talking"), Source("air"), Source("runway"), Source("conflict")), Traffic.AircraftEvents);
         Sounds = sounds;
         Traffic.Sounds = sounds;
 

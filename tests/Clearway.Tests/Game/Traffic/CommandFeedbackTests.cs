@@ -1,3 +1,4 @@
+using Clearway.Game.Labels;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Hud;
 using Clearway.Game.Screens.Gameplay;
@@ -31,8 +32,8 @@ public class CommandFeedbackTests
         var at = new Vector3(0, phase is AircraftPhase.OnApproach or AircraftPhase.Arriving or AircraftPhase.Holding or AircraftPhase.ExtendedApproach ? 50 : 0, distance);
         var plane = w.Aircraft(at, w.Path("stay", at, at + new Vector3(0, 0, 400)), GameWorld.Details(phase, fuel: 30f));
         w.Advance(0.05f);
-        plane.Label!.OpenCommandPanel();
-        plane.Label.FillCommandPanel();
+        AircraftLabel.Of(plane)!.OpenCommandPanel();
+        AircraftLabel.Of(plane)!.FillCommandPanel();
         w.Advance(0.05f);
         return (w, plane);
     }
@@ -60,7 +61,7 @@ public class CommandFeedbackTests
 
         // At once: the new state's word, or, where the state stays, what the aircraft is doing now.
         string expected = after != before ? AircraftPhaseLabels.Label(after) : CommandWords.DoingLine(command);
-        if (command is not (AircraftCommand.Faster or AircraftCommand.Slower)) Assert.Equal(expected, plane.PhaseText!.Text);
+        if (command is not (AircraftCommand.Faster or AircraftCommand.Slower)) Assert.Equal(expected, AircraftLabel.Of(plane)!.PhaseText!.Text);
 
         for (int frame = 0; frame < 90 && plane.State.Phase == after && plane.State.SpeedBand == band; frame++)
         {
@@ -82,6 +83,6 @@ public class CommandFeedbackTests
         Assert.True(plane.IsPushingBack);
         var line = w.Hud.CommandPanel.Panel.Transform.Find("PhaseMeaning")!.GameObject.GetComponent<UiText>()!;
         Assert.Equal("\u2192 Pushing back", line.Text);
-        Assert.Equal("\u2192 Pushing back", plane.PhaseText!.Text);
+        Assert.Equal("\u2192 Pushing back", AircraftLabel.Of(plane)!.PhaseText!.Text);
     }
 }

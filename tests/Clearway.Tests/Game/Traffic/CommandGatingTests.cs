@@ -1,3 +1,4 @@
+using Clearway.Game.Labels;
 using Clearway.Game.Traffic;
 using Clearway.Game.Aircraft;
 using System.Numerics;
@@ -66,7 +67,7 @@ public class CommandGatingTests
         w.Traffic.RefreshCommandPanel();
         var refreshed = ShownGroup(w);
         w.Panel.HideAllGroups();
-        plane.Label!.FillCommandPanel();
+        AircraftLabel.Of(plane)!.FillCommandPanel();
         Assert.Equal(refreshed, ShownGroup(w));
         Assert.Equal(CommandRules.Offered(state, distance).Count > 0 ? PhaseTable.Of(state).Panel(distance).Group : null, refreshed);
     }

@@ -1,3 +1,4 @@
+using Clearway.Game.Labels;
 using Clearway.Game.Display;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Traffic;
@@ -49,11 +50,11 @@ public class PanelTruthTests
 
         if (selected is not null)
         {
-            parked.Label!.OpenCommandPanel();
-            parked.Label.FillCommandPanel();
+            AircraftLabel.Of(parked)!.OpenCommandPanel();
+            AircraftLabel.Of(parked)!.FillCommandPanel();
             AssertPanelIs(w, parked);
         }
-        else arrival.Label!.OpenCommandPanel();
+        else AircraftLabel.Of(arrival)!.OpenCommandPanel();
 
         // Checked every frame: there must be no frame in which the name is the parked one's and the buttons the arrival's.
         bool tookOver = w.RunUntil(() =>
@@ -74,11 +75,11 @@ public class PanelTruthTests
         var atGate = w.Aircraft(new Vector3(500, 0, 500), null, GameWorld.Details(AircraftPhase.AtGate));
         var taxiing = w.Aircraft(new Vector3(-500, 0, 500), null, GameWorld.Details(AircraftPhase.TaxiingToBay));
         w.Advance(0.05f);
-        atGate.Label!.OpenCommandPanel();
-        atGate.Label.FillCommandPanel();
+        AircraftLabel.Of(atGate)!.OpenCommandPanel();
+        AircraftLabel.Of(atGate)!.FillCommandPanel();
         Assert.NotNull(ShownGroup(w));
 
-        taxiing.Label!.FillCommandPanel();
+        AircraftLabel.Of(taxiing)!.FillCommandPanel();
         AssertPanelIs(w, taxiing);
         Assert.Null(ShownGroup(w));
     }
@@ -91,12 +92,12 @@ public class PanelTruthTests
         w.Traffic.Paths = new Clearway.Game.Airport.AirportPaths { Registry = w.Paths, Holding = hold };
         var arrival = w.Aircraft(new Vector3(0, 50, 0), w.Path("approach", new Vector3(0, 50, 0), new Vector3(0, 50, 900)), GameWorld.Details(AircraftPhase.OnApproach));
         w.Advance(0.05f);
-        arrival.Label!.OpenCommandPanel();
-        arrival.Label.FillCommandPanel();
+        AircraftLabel.Of(arrival)!.OpenCommandPanel();
+        AircraftLabel.Of(arrival)!.FillCommandPanel();
 
         w.Traffic.CommandSelected(AircraftCommand.Hold, "Hold");
 
-        Assert.Equal(AircraftPhaseLabels.Label(AircraftPhase.Holding), arrival.PhaseText!.Text);
+        Assert.Equal(AircraftPhaseLabels.Label(AircraftPhase.Holding), AircraftLabel.Of(arrival)!.PhaseText!.Text);
         Assert.Equal(PhaseTable.Of(AircraftPhase.Holding).Panel(arrival.State.Distance).Group, ShownGroup(w));
         Assert.True(w.Panel.AcknowledgementText.GameObject.ActiveSelf);
         Assert.Equal("\u2713 Hold", w.Panel.AcknowledgementText.Text);

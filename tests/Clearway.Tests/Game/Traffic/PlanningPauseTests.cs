@@ -1,3 +1,4 @@
+using Clearway.Game.Labels;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Hud;
 using Clearway.Game.Traffic;
@@ -21,8 +22,8 @@ public class PlanningPauseTests
         var planning = w.Hud.GameObject.AddComponent<PlanningPause>();
         planning.Traffic = w.Traffic;
         w.Advance(0.1f);
-        arrival.Label!.OpenCommandPanel();
-        arrival.Label.FillCommandPanel();
+        AircraftLabel.Of(arrival)!.OpenCommandPanel();
+        AircraftLabel.Of(arrival)!.FillCommandPanel();
         return (w, planning, arrival);
     }
 
@@ -42,7 +43,7 @@ public class PlanningPauseTests
         Assert.Equal(AircraftPhase.OnApproach, arrival.State.Phase);
         Assert.Equal("approach", arrival.Follower.Path!.Name);
         Assert.Equal(where, arrival.Transform.Position);
-        Assert.Equal(AircraftPhaseLabels.Label(AircraftPhase.OnApproach) + " \u2192 Hold", arrival.PhaseText!.Text);
+        Assert.Equal(AircraftPhaseLabels.Label(AircraftPhase.OnApproach) + " \u2192 Hold", AircraftLabel.Of(arrival)!.PhaseText!.Text);
         Assert.Equal("Pending: Hold", w.Panel.AcknowledgementText.Text);
 
         if (viaPausePanel) { w.Hud.Pause(); w.Hud.Resume(); }
@@ -52,7 +53,7 @@ public class PlanningPauseTests
         Assert.False(planning.Active);
         Assert.Equal(AircraftPhase.Holding, arrival.State.Phase);
         Assert.Equal("Holding", arrival.Follower.Path!.Name);
-        Assert.Equal(AircraftPhaseLabels.Label(AircraftPhase.Holding), arrival.PhaseText!.Text);
+        Assert.Equal(AircraftPhaseLabels.Label(AircraftPhase.Holding), AircraftLabel.Of(arrival)!.PhaseText!.Text);
         // The pause panel's Resume may put an interstitial up, which holds the game a while longer.
         if (!viaPausePanel) Assert.NotEqual(where, arrival.Transform.Position);
     }
