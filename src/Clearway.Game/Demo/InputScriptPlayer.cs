@@ -224,7 +224,7 @@ public sealed class InputScriptPlayer : Behaviour
         var dump = new Dictionary<string, object?>
         {
             ["time"] = Math.Round(Engine.Time.Time, 3),
-            ["clock"] = Run?.Traffic?.Clock?.ClockText?.Text,
+            ["clock"] = Run?.Traffic?.Hud.GetComponent<ClockView>()?.Text.Text,
             ["aircraft"] = aircraft,
             ["PlanesLand"] = counters?.Landed,
             ["PlanesTakeoff"] = counters?.TookOff,

@@ -39,9 +39,13 @@ public sealed class ReplayPlayer : Behaviour
     private readonly List<Key> _keysDown = new();
     private Action<string>? _onScreenLoaded;
     private GameObject? _banner;
+    private UiRect? _pill;
     private string? _playersProgress;
 
     /// <summary>What the banner over a replay being watched says.</summary>
+    /// <summary>Where the pill hangs from the top of the window: under the HUD's top row, which moves down with the advertising banner.</summary>
+    public const float PillTop = 74f;
+
     public const string BannerText = "Replay \u00b7 1-4 speed \u00b7 Space pauses \u00b7 Esc to the result";
 
     /// <summary>The watching speeds the keys 1 to 4 choose.</summary>
@@ -247,6 +251,7 @@ public sealed class ReplayPlayer : Behaviour
     protected override void Update()
     {
         if (!Playing || _replay is not { } replay) return;
+        KeepBelowAdBanner();
         WatcherKeys();
         if (!Playing || Paused) return;
         long frame = Engine.Time.FrameCount - _firstFrame;
@@ -381,13 +386,23 @@ public sealed class ReplayPlayer : Behaviour
     private void ShowBanner()
     {
         var canvas = UiBuilder.Canvas(Engine, "ReplayBanner", sortOrder: 50);
-        var pill = UiBuilder.Panel(canvas.GameObject, "Pill", UiAnchor.Top, new Vector2(0, 74), new Vector2(600, 40), new Color(12, 24, 40, 215));
+        var pill = UiBuilder.Panel(canvas.GameObject, "Pill", UiAnchor.Top, new Vector2(0, PillTop), new Vector2(600, 40), new Color(12, 24, 40, 215));
         pill.CornerRadius = 20;
         pill.RaycastTarget = false;
         _bannerText = UiBuilder.Label(pill.GameObject, "Text", BannerText, UiAnchor.Center, Vector2.Zero, new Vector2(584, 32), 20, TextAlign.Center, Palette.Text);
         _bannerText.RaycastTarget = false;
         _banner = canvas.GameObject;
+        _pill = pill.Rect;
+        KeepBelowAdBanner();
         RefreshBanner();
+    }
+
+    /// <summary>While the advertising banner shows, the pill moves down by its height, as the HUD's top row does.</summary>
+    private void KeepBelowAdBanner()
+    {
+        if (_pill is not { IsAlive: true } pill || pill.Canvas is not { ScaleFactor: > 0f } canvas) return;
+        float inset = Run?.Ads.BannerArea is { } area ? MathF.Max(0f, area.Bottom) / canvas.ScaleFactor : 0f;
+        pill.Position = new Vector2(0f, PillTop + inset);
     }
 
     /// <summary>The banner says how fast the replay plays, or that it is paused.</summary>

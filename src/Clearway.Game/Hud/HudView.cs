@@ -18,13 +18,17 @@ namespace Clearway.Game.Hud;
 public sealed partial class HudView : Behaviour
 {
     private GameplayContext? _context;
+    private LevelSession? _level;
     private TrafficController? _traffic;
+    private LevelClock? _clock;
 
-    /// <summary>Hands the HUD the run's parts and the screen's traffic controller; the screen's builder calls this once.</summary>
-    public void Attach(GameplayContext context, TrafficController traffic)
+    /// <summary>Hands the HUD the run's parts, this play, the screen's traffic and its clock; the screen's builder calls this once.</summary>
+    public void Attach(GameplayContext context, LevelSession level, TrafficController traffic, LevelClock clock)
     {
         _context = context;
+        _level = level;
         _traffic = traffic;
+        _clock = clock;
     }
 
     private GameplayContext Context => _context ?? throw GameplayContext.NotAttached(nameof(HudView));
@@ -86,15 +90,14 @@ public sealed partial class HudView : Behaviour
     private Action _closeBriefing = null!, _startZoomTutorial = null!;
 
     /// <summary>The play the HUD shows; the traffic controller's unless set before the HUD starts.</summary>
-    public LevelSession? Level { get; set; }
+    public LevelSession Level => _level ?? throw GameplayContext.NotAttached(nameof(HudView));
 
     /// <summary>How the level ended, for reports: null while it runs.</summary>
-    public string? Outcome => Level?.Outcome.Outcome;
+    public string? Outcome => Level.Outcome.Outcome;
 
     public bool StarLit(int index) => index < ResultStars.Length && ResultStars[index] is { Enabled: true };
 
-    private int Mode => Context.Session.Mode;
-    private int LevelIndex => Context.Session.LevelIndex;
+    private LevelContext Play => Level.Context;
 
     private Action<int> _showCoins = null!;
 
@@ -123,15 +126,12 @@ public sealed partial class HudView : Behaviour
         var context = Context;
         ShowCoins(context.Wallet.Balance);
         context.Wallet.Changed += _showCoins;
-        Level ??= Traffic.Level;
-        if (Level is { } level)
-        {
-            level.Objectives.Completed += _ => LightResultStars();
-            level.Outcome.Won += ShowComplete;
-            level.Outcome.Failed += ShowFailed;
-            CrashMarkers?.Watch(level.Crashes);
-        }
-        if (Mode == 1)
+        var level = Level;
+        level.Objectives.Completed += _ => LightResultStars();
+        level.Outcome.Won += ShowComplete;
+        level.Outcome.Failed += ShowFailed;
+        CrashMarkers?.Watch(level.Crashes);
+        if (Play.IsStress)
         {
             FailedSkipButton?.SetActive(false);
             PauseSkipButton?.SetActive(false);
@@ -140,17 +140,18 @@ public sealed partial class HudView : Behaviour
             return;
         }
 
+        if (Play.Plan is { } plan) SetObjectiveTexts(plan.ObjectiveText(1), plan.ObjectiveText(2), plan.ObjectiveText(3));
         ObjectiveBanner?.SetActive(true);
         Engine.Time.TimeScale = 0f;
         WriteBriefingFacts();
         BriefingPanel?.SetActive(true);
         Traffic.Tutorial.BriefingShown();
-        if (LevelIndex == Progress.LevelsCompleted)
+        if (Play.Index == Progress.LevelsCompleted)
         {
             PauseSkipButton?.SetActive(true);
             FailedSkipButton?.SetActive(true);
         }
-        if (Traffic.Levels.Length == LevelIndex + 1)
+        if (Play.IsLastLevel)
         {
             PauseSkipButton?.SetActive(false);
             FailedSkipButton?.SetActive(false);
@@ -176,7 +177,7 @@ public sealed partial class HudView : Behaviour
     /// <summary>The level's time and crash limit, and what to watch for.</summary>
     private void WriteBriefingFacts()
     {
-        if (Traffic.CurrentLevel is not { } plan) return;
+        if (Play.Plan is not { } plan) return;
         if (BriefingFacts is not null) BriefingFacts.Text = BriefingFactsLine(plan.TimeLimitSeconds, plan.CrashLimit);
         if (BriefingWatchFor is not null)
             BriefingWatchFor.Text = TextWrap.Wrap("Watch for: " + plan.WatchFor, BriefingWatchFor.Rect.Size.X, BriefingWatchFor.FontSize, Engine.Backend.Text);
@@ -221,7 +222,7 @@ public sealed partial class HudView : Behaviour
         }
         Traffic.Sounds?.StartAmbience();
         Engine.Time.TimeScale = 1f;
-        if (Traffic.Tutorial.CameraFollowsAircraft == false && Mode == 0 && Traffic.MainCameraTouchControl is { } touch) touch.Enabled = true;
+        if (Traffic.Tutorial.CameraFollowsAircraft == false && Play.Mode == PlayMode.Level && Traffic.MainCameraTouchControl is { } touch) touch.Enabled = true;
     }
 
     /// <summary>The zoom lesson comes up a moment after the briefing closes.</summary>
@@ -239,37 +240,37 @@ public sealed partial class HudView : Behaviour
     /// <summary>The result row shows one star per objective done.</summary>
     private void LightResultStars()
     {
-        int earned = Level?.Objectives.StarsEarned ?? 0;
+        int earned = Level.Objectives.StarsEarned;
         for (int i = 0; i < earned && i < ResultStars.Length; i++)
             if (ResultStars[i] is { } star) star.Enabled = true;
         BriefingList?.ShowProgress(earned, 3);
     }
 
     /// <summary>Seconds of the level played so far, from the clock.</summary>
-    private float SecondsTaken => Traffic.CurrentLevel is { } plan
-        ? plan.TimeLimitSeconds - Math.Max(0f, Traffic.Clock.SecondsLeft) : 0f;
+    private float SecondsTaken => Play.PlanAtIndex is { } plan
+        ? plan.TimeLimitSeconds - Math.Max(0f, Clock.SecondsLeft) : 0f;
 
-    private float TimeLimit => Traffic.CurrentLevel?.TimeLimitSeconds ?? 0f;
+    private float TimeLimit => Play.PlanAtIndex?.TimeLimitSeconds ?? 0f;
+
+    /// <summary>The level clock the HUD shows.</summary>
+    public LevelClock Clock => _clock ?? throw GameplayContext.NotAttached(nameof(HudView));
 
     private void ShowComplete()
     {
-        if (Level is { } level) CompleteSummary?.Fill(level, SecondsTaken, TimeLimit);
+        CompleteSummary?.Fill(Level, SecondsTaken, TimeLimit);
         CompletePanel?.SetActive(true);
         NextButton?.GetComponentInChildren<UiShine>()?.Play();
-        if (Level?.Outcome.IsLastLevel == true) NextButton?.SetActive(false);
+        if (Level.Outcome.IsLastLevel) NextButton?.SetActive(false);
         CompleteButtons.Arrange();
     }
 
     private void ShowFailed(string reason)
     {
         if (FailReasonText is not null) FailReasonText.Text = reason;
-        if (Level is { } level)
-        {
-            FailedSummary?.Fill(level, SecondsTaken, TimeLimit);
-            int lines = WriteCrashLines(level.Crashes.Sites);
-            FailedSummary?.Layout(FailedSummaryTop + lines * CrashLineHeight);
-            if (FailedBox is not null) FailedBox.Size = FailedBox.Size with { Y = FailedBoxHeightWithoutCrashes + lines * CrashLineHeight };
-        }
+        FailedSummary?.Fill(Level, SecondsTaken, TimeLimit);
+        int lines = WriteCrashLines(Level.Crashes.Sites);
+        FailedSummary?.Layout(FailedSummaryTop + lines * CrashLineHeight);
+        if (FailedBox is not null) FailedBox.Size = FailedBox.Size with { Y = FailedBoxHeightWithoutCrashes + lines * CrashLineHeight };
         FailedPanel?.SetActive(true);
         FailedButtons.Arrange();
     }
@@ -297,7 +298,7 @@ public sealed partial class HudView : Behaviour
     /// </summary>
     public void ShowCrashSite(int line)
     {
-        if (Level is not { } level) return;
+        var level = Level;
         var sites = level.Crashes.Sites;
         int index = Math.Max(0, sites.Count - CrashLines.Length) + line;
         if (index < 0 || index >= sites.Count) return;

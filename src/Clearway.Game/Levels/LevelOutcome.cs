@@ -1,6 +1,5 @@
 using Clearway.Game.Logging;
 using Clearway.Game.Content;
-using Clearway.Game.Services;
 using Clearway.Game.Session;
 using Clearway.Game.Traffic;
 using Clearway.Platform.Scene;
@@ -20,19 +19,16 @@ public sealed class LevelOutcome
 
     private readonly Behaviour _owner;
     private readonly ObjectiveTracker _objectives;
-    private readonly int _mode;
-    private readonly int _levelCount;
+    private readonly LevelContext _level;
     private readonly Action _save;
     private readonly Action _fail;
 
     /// <param name="owner">The behaviour whose clock runs the wait before a fail.</param>
-    public LevelOutcome(Behaviour owner, ObjectiveTracker objectives, int mode, int levelCount, Action save, AdsHandler? ads)
+    public LevelOutcome(Behaviour owner, ObjectiveTracker objectives, LevelContext level, Action save)
     {
-        _ads = ads;
         _owner = owner;
         _objectives = objectives;
-        _mode = mode;
-        _levelCount = levelCount;
+        _level = level;
         _save = save;
         _fail = Fail;
         objectives.Completed += _ => CheckWin();
@@ -41,17 +37,19 @@ public sealed class LevelOutcome
     /// <summary>"won" or "failed" once decided, for reports; null while the level runs.</summary>
     public string? Outcome { get; private set; }
 
-    public bool IsLastLevel => _levelCount == _objectives.LevelIndex + 1;
+    public bool IsLastLevel => _level.IsLastLevel;
+
+    /// <summary>
+    /// Raised as the level is won, before anything else happens: the interstitial is asked for here, ahead of the
+    /// saved progress and the analytics event.
+    /// </summary>
+    public event Action? Winning;
 
     /// <summary>Raised when the level is won (the complete panel shows).</summary>
     public event Action? Won;
 
     /// <summary>Raised with the reason when the level is lost (the failed panel shows).</summary>
     public event Action<string>? Failed;
-
-    private readonly AdsHandler? _ads;
-
-    private AdsHandler? Ads => _ads;
 
     /// <summary>After an objective or a take-off: the third star wins.</summary>
     public void CheckWin()
@@ -71,16 +69,16 @@ public sealed class LevelOutcome
     private void Complete()
     {
         if (Outcome == "won") return;
-        Ads?.ShowInterAds();
+        Winning?.Invoke();
         var engine = _owner.Engine;
         var progress = _objectives.Progress;
-        int level = _objectives.LevelIndex;
+        int level = _level.Index;
         if (level == progress.LevelsCompleted)
         {
             progress.LevelsCompleted = level + 1;
             _save();
         }
-        var text = GameEvents.LevelCompleted(_mode, level);
+        var text = GameEvents.LevelCompleted((int)_level.Mode, level);
         engine.Log.Info(text);
         engine.Services.Metrics.RecordEvent(text);
         engine.Services.Progression.ProgressionEvent(ProgressionStatus.Complete, text);
@@ -106,7 +104,7 @@ public sealed class LevelOutcome
     private void Fail()
     {
         var engine = _owner.Engine;
-        var text = GameEvents.LevelFailed(_mode, _objectives.LevelIndex);
+        var text = GameEvents.LevelFailed((int)_level.Mode, _level.Index);
         engine.Log.Info(text);
         engine.Services.Metrics.RecordEvent(text);
         engine.Services.Progression.ProgressionEvent(ProgressionStatus.Fail, text);

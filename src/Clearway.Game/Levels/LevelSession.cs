@@ -2,27 +2,33 @@ using Clearway.Game.Content;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Airport;
 using Clearway.Game.Session;
-using Clearway.Game.Traffic;
 using Clearway.Platform.Scene;
 
 namespace Clearway.Game.Levels;
 
-/// <summary>One play of the gameplay screen: its counters, objectives, outcome and (in stress mode) stress meter, which the HUD reads.</summary>
+/// <summary>
+/// One play of the gameplay screen: which play it is, its counters, objectives, outcome and (in stress mode)
+/// stress meter. The composition root makes it once and hands it to the traffic, the clock and the HUD, which read it.
+/// </summary>
 public sealed class LevelSession
 {
-    public LevelSession(Behaviour owner, LevelPlan? plan, int mode, int levelIndex, int levelCount, SavedProgress progress, Action save, Services.AdsHandler? ads)
+    /// <param name="owner">The behaviour whose clock runs the wait before a fail.</param>
+    /// <param name="save">Writes the progress record.</param>
+    public LevelSession(Behaviour owner, LevelContext context, SavedProgress progress, Action save)
     {
-        Plan = plan;
-        StressMode = mode == 1;
-        Objectives = new ObjectiveTracker(Counters, plan, levelIndex, progress, save);
-        Outcome = new LevelOutcome(owner, Objectives, mode, levelCount, save, ads);
+        Context = context;
+        Objectives = new ObjectiveTracker(Counters, context, progress, save);
+        Outcome = new LevelOutcome(owner, Objectives, context, save);
     }
 
+    /// <summary>Which play this is: the mode, the level and its plan.</summary>
+    public LevelContext Context { get; }
+
     /// <summary>Stress mode's endless play, rather than a level.</summary>
-    public bool StressMode { get; }
+    public bool StressMode => Context.IsStress;
 
     /// <summary>The level's plan; null in stress mode.</summary>
-    public LevelPlan? Plan { get; }
+    public LevelPlan? Plan => Context.Plan;
     public LevelCounters Counters { get; } = new();
     public ObjectiveTracker Objectives { get; }
     public LevelOutcome Outcome { get; }

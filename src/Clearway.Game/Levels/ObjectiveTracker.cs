@@ -14,20 +14,24 @@ public sealed class ObjectiveTracker
     private readonly bool[] _done = new bool[3];
     private readonly Action _save;
 
-    /// <param name="plan">The level's plan; null in stress mode, which counts landings and take-offs only.</param>
+    private readonly LevelContext _level;
+
+    /// <param name="level">The play; stress mode has no plan and counts landings and take-offs only.</param>
     /// <param name="save">Writes the progress record (a star earned for the first time is saved at once).</param>
-    public ObjectiveTracker(LevelCounters counters, LevelPlan? plan, int levelIndex, SavedProgress progress, Action save)
+    public ObjectiveTracker(LevelCounters counters, LevelContext level, SavedProgress progress, Action save)
     {
         Counters = counters;
-        Plan = plan;
-        LevelIndex = levelIndex;
+        _level = level;
         Progress = progress;
         _save = save;
     }
 
     public LevelCounters Counters { get; }
-    public LevelPlan? Plan { get; }
-    public int LevelIndex { get; }
+
+    /// <summary>The level's plan; null in stress mode.</summary>
+    public LevelPlan? Plan => _level.Plan;
+
+    public int LevelIndex => _level.Index;
     public SavedProgress Progress { get; }
 
     /// <summary>Stars lit in this play.</summary>

@@ -1,3 +1,4 @@
+using Clearway.Game.Levels;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Hud;
 using Clearway.Game.Session;
@@ -27,7 +28,7 @@ public sealed partial class TrafficController
 
     public void FollowTutorialSecondAircraft()
     {
-        if (Session is not { Mode: 0 }) return;
+        if (Level.Context.Mode != PlayMode.Level) return;
         if (MainCameraLookAt is { } look && TutorialSecondAircraft is { IsAlive: true }) look.Target = TutorialSecondAircraft.Transform;
     }
 }

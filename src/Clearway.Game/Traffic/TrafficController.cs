@@ -22,24 +22,28 @@ namespace Clearway.Game.Traffic;
 public sealed partial class TrafficController : Behaviour
 {
     private GameplayContext? _context;
+    private LevelSession? _level;
     private HudView? _hud;
     private LevelClock? _clock;
 
-    /// <summary>Hands the controller the run's parts and the screen's HUD and clock; the screen's builder calls this once.</summary>
-    public void Attach(GameplayContext context, HudView hud, LevelClock clock)
+    private static InvalidOperationException NotAttached() =>
+        new($"{nameof(TrafficController)} was started without its gameplay context: the screen's builder must call {nameof(TrafficController)}.Attach first.");
+
+    /// <summary>Hands the controller the run's parts, this play and the screen's HUD and clock; the screen's builder calls this once.</summary>
+    public void Attach(GameplayContext context, LevelSession level, HudView hud, LevelClock clock)
     {
         _context = context;
+        _level = level;
         _hud = hud;
         _clock = clock;
     }
 
-    private GameplayContext Context => _context ?? throw GameplayContext.NotAttached(nameof(TrafficController));
+    private GameplayContext Context => _context ?? throw NotAttached();
     public GameSession Session => Context.Session;
     public ProgressStore Store => Context.Store;
-    public AdsHandler Ads => Context.Ads;
     public Wallet Wallet => Context.Wallet;
-    public HudView Hud => _hud ?? throw GameplayContext.NotAttached(nameof(TrafficController));
-    public LevelClock Clock => _clock ?? throw GameplayContext.NotAttached(nameof(TrafficController));
+    public HudView Hud => _hud ?? throw NotAttached();
+    public LevelClock Clock => _clock ?? throw NotAttached();
     public SoundBoard? Sounds;
 
     /// <summary>
@@ -50,12 +54,9 @@ public sealed partial class TrafficController : Behaviour
 
     public void CountSpawned() => Spawned++;
 
-    // Level and progress data.
-    public LevelPlan[] Levels = Array.Empty<LevelPlan>();
     public TemplateCatalogue Catalogue = new();
     /// <summary>The saved progress, read through its store: the controller keeps no copy of its own.</summary>
     public SavedProgress Progress => Store.Progress;
-    public int LevelIndex;
 
     // Aircraft sources.
     public GameObject? PresetAircraft1, PresetAircraft2, TutorialAircraft;
@@ -76,10 +77,8 @@ public sealed partial class TrafficController : Behaviour
 
     public bool TutorialSecondAircraftReleased;
 
-    private LevelSession? _level;
-
-    /// <summary>This play's counters, objectives, outcome and stress meter; made when the screen starts.</summary>
-    public LevelSession Level => _level ??= CreateLevel();
+    /// <summary>This play: which level, its counters, objectives, outcome and stress meter.</summary>
+    public LevelSession Level => _level ?? throw NotAttached();
 
     /// <summary>Stress mode's meter reading.</summary>
     public float Stress
@@ -90,18 +89,12 @@ public sealed partial class TrafficController : Behaviour
 
     public int StarsEarned => Level.Objectives.StarsEarned;
 
-    private LevelSession CreateLevel()
-    {
-        int mode = Session.Mode;
-        return new LevelSession(this, mode == 0 ? CurrentLevel : null, mode, LevelIndex, Levels.Length, Progress, Store.Save, Ads);
-    }
-
     // Labels.
     public readonly List<UiRect> AircraftLabels = new();
     public Transform? AirportReferencePoint;
 
-    /// <summary>The level being played, when the number is inside the script.</summary>
-    public LevelPlan? CurrentLevel => LevelIndex >= 0 && LevelIndex < Levels.Length ? Levels[LevelIndex] : null;
+    /// <summary>The plan of the level chosen (kept in stress mode too, for its rules for the aircraft).</summary>
+    public LevelPlan? CurrentLevel => Level.Context.PlanAtIndex;
 
     /// <summary>The look-at control on the main gameplay camera rig.</summary>
     public CameraLookAt? MainCameraLookAt => CameraRigs.Length > 0 ? CameraRigs[0]?.GetComponentInChildren<CameraLookAt>() : null;
@@ -113,22 +106,19 @@ public sealed partial class TrafficController : Behaviour
     /// <summary>The opening sequence, once, when the gameplay screen starts.</summary>
     protected override void Start()
     {
-        var gm = Session;
-        LevelIndex = gm.LevelIndex;
-        _level = CreateLevel();
+        var play = Level.Context;
         RestorePurchasedStands();
 
-        int mode = gm.Mode;
-        int level = gm.LevelIndex;
-        if (mode == 0 && CurrentLevel is { } plan)
+        int mode = (int)play.Mode;
+        if (play.Plan is { } plan)
         {
             // The parked aircraft a level starts with; the tutorial has its own instead.
             if (plan.PresetAircraft >= 1) PresetAircraft1?.SetActive(true);
             if (plan.PresetAircraft >= 2) PresetAircraft2?.SetActive(true);
-            if (plan.Waves.Length > 0) StartRoutine(PlayArrivalScript(level));
+            if (plan.Waves.Length > 0) StartRoutine(PlayArrivalScript(plan));
         }
 
-        if (mode == 1)
+        if (play.IsStress)
         {
             var text = GameEvents.ModeStarted(mode);
             Engine.Log.Info(text);
@@ -139,17 +129,15 @@ public sealed partial class TrafficController : Behaviour
             Sounds?.StartAmbience();
             if (MainCameraTouchControl is { } touch) touch.Enabled = true;
             if (MainCameraLookAt is { } look) look.Enabled = false;
-            Hud.ObjectiveBanner?.SetActive(false);
             PresetAircraft1?.SetActive(true);
             PresetAircraft2?.SetActive(true);
             InvokeRepeating(ReleaseStressArrival, 3f, 45f);
             return;
         }
 
-        if (mode == 0)
+        if (play.Mode == PlayMode.Level)
         {
-            if (CurrentLevel is { } lv) Hud.SetObjectiveTexts(lv.ObjectiveText(1), lv.ObjectiveText(2), lv.ObjectiveText(3));
-            var text = GameEvents.LevelStarted(mode, level);
+            var text = GameEvents.LevelStarted(mode, play.Index);
             Engine.Log.Info(text);
             Engine.Services.Metrics.RecordEvent(text);
             Engine.Services.Progression.ProgressionEvent(ProgressionStatus.Start, text);
@@ -158,9 +146,8 @@ public sealed partial class TrafficController : Behaviour
     }
 
     /// <summary>Plays one level's arrival script; every wait is game time.</summary>
-    public IEnumerator<Wait?> PlayArrivalScript(int cLevel)
+    public IEnumerator<Wait?> PlayArrivalScript(LevelPlan lv)
     {
-        var lv = Levels[cLevel];
         for (int wave = 0; wave < lv.Waves.Length; wave++)
         {
             var seq = lv.Waves[wave];

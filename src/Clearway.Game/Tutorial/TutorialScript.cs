@@ -2,6 +2,7 @@ using Clearway.Game.Logging;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Hud;
 using Clearway.Game.Labels;
+using Clearway.Game.Levels;
 using Clearway.Game.Session;
 using Clearway.Game.Traffic;
 using Clearway.Game.CameraControl;
@@ -29,18 +30,21 @@ public sealed class TutorialScript
     private GameSession Session => _traffic.Session;
 
     /// <summary>The first level, in level mode: the push-back, back-track and take-off lesson.</summary>
-    private bool FirstLevel => Session is { Mode: 0 } && _traffic.LevelIndex == 0;
+    private bool FirstLevel => Play.IsFirstLevel;
 
     /// <summary>The second level, in level mode: the fuel lesson.</summary>
-    private bool SecondLevel => Session is { Mode: 0 } && _traffic.LevelIndex == 1;
+    private bool SecondLevel => Play.IsSecondLevel;
+
+    /// <summary>Which play this is.</summary>
+    private LevelContext Play => _traffic.Level.Context;
 
     /// <summary>The first level's camera follows its tutorial aircraft instead of the player's fingers.</summary>
-    public bool CameraFollowsAircraft => Session is { Mode: 0, LevelIndex: 0 };
+    public bool CameraFollowsAircraft => Play.IsFirstLevel;
 
     /// <summary>The briefing shows: the first level hides the pause and camera buttons and parks its tutorial aircraft.</summary>
     public void BriefingShown()
     {
-        if (Session.LevelIndex != 0 || Hud is not { } ui) return;
+        if (Play.Index != 0 || Hud is not { } ui) return;
         ui.PauseButton?.SetActive(false);
         ui.ShowHint("Direct The Aircraft To Runway");
         ui.CameraButton?.SetActive(false);
@@ -50,18 +54,18 @@ public sealed class TutorialScript
     /// <summary>The briefing's OK: the first level points at its aircraft, the second teaches the zoom.</summary>
     public void BriefingConfirmed()
     {
-        int level = Session.LevelIndex;
+        int level = Play.Index;
         if (level == 0) Hud.AircraftPointer?.SetActive(true);
         if (level == 1) Hud.StartZoomTutorialSoon();
     }
 
     /// <summary>Not in stress mode (a screen without a session counts as level mode).</summary>
-    private bool LevelMode => Session is not { Mode: 1 };
+    private bool LevelMode => !Play.IsStress;
 
     /// <summary>A label comes up: in the second level the aircraft pointer rides on it.</summary>
     public void LabelStarted(AircraftLabel label)
     {
-        if (_traffic.LevelIndex == 1 && Session is { Mode: 0 } && Hud is { } ui) ui.AircraftPointer = label.Pointer;
+        if (SecondLevel && Hud is { } ui) ui.AircraftPointer = label.Pointer;
     }
 
     /// <summary>The command panel opens on a label's aircraft: the pointer moves on to the step its phase offers.</summary>
@@ -69,7 +73,7 @@ public sealed class TutorialScript
     {
         var ui = Hud;
         if (!LevelMode) return;
-        int level = _traffic.LevelIndex;
+        int level = Play.Index;
         switch (state.Phase)
         {
             case AircraftPhase.OnApproach or AircraftPhase.Arriving:
@@ -129,7 +133,7 @@ public sealed class TutorialScript
     /// <summary>The panel refresh shows an arrival's commands: the first level trades the push-back pointer for the close button.</summary>
     public void ArrivalShown()
     {
-        if (_traffic.LevelIndex != 0) return;
+        if (Play.Index != 0) return;
         Hud.PushBackPointer?.SetActive(false);
         Hud.CloseButton?.SetActive(true);
     }
@@ -175,13 +179,13 @@ public sealed class TutorialScript
     public void CommandIssued(AircraftController? aircraft, AircraftCommand command)
     {
         var hud = Hud;
-        bool secondLevelAnyMode = _traffic.LevelIndex == 1;
+        bool secondLevelAnyMode = Play.Index == 1;
         switch (command)
         {
             case AircraftCommand.ExtendApproach when secondLevelAnyMode: hud?.ExtendApproachPointer?.SetActive(false); break;
             case AircraftCommand.RequestFuel when secondLevelAnyMode: hud?.FuelRequestPointer?.SetActive(false); break;
             case AircraftCommand.FuelToGates when secondLevelAnyMode: hud?.PushBackPointer?.SetActive(false); break;
-            case AircraftCommand.PushBack when Session is { Mode: 0, LevelIndex: 0 } session:
+            case AircraftCommand.PushBack when FirstLevel && Session is var session:
                 hud?.HintBanner?.SetActive(false);
                 hud?.PushBackPointer?.SetActive(false);
                 if (!session.FirstTutorialEventSent)

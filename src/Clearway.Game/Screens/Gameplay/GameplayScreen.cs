@@ -66,12 +66,12 @@ public static class GameplayScreen
         // Conflict markers draw over the labels, under every HUD panel.
         var conflictLayer = engine.CreateObject("ConflictMarkers", canvas.Transform);
 
-        // The traffic controller comes first: the HUD and the clock read its level data when they start.
+        // The traffic controller comes first: it starts the play before the HUD and the clock show it.
         var traffic = engine.CreateObject("Traffic").AddComponent<TrafficController>();
         var hudObject = engine.CreateObject("Hud", canvas.Transform);
         var hud = hudObject.AddComponent<HudView>();
-        var clock = hudObject.AddComponent<LevelClock>();
-        Connect(run, traffic, hud, clock);
+        var levels = content.Levels.Levels.Select(l => LevelPlan.From(l, name => airport.LevelSpawns[name])).ToArray();
+        var clock = Connect(run, levels, traffic, hud);
         traffic.Paths = AirportPaths.From(content.Airport.Roles, airport.Paths);
         traffic.AirportReferencePoint = airport.DistancePoint;
         traffic.LabelLayer = labels.Transform;
@@ -83,7 +83,7 @@ public static class GameplayScreen
         // Price tags float over the scene, under the HUD.
         Stands(engine, canvas, traffic, content.Airport, airport, withScenery);
         var keys = run.Settings.Current.Keys;
-        HudBuilder.Build(canvas, hud, clock, traffic, keys);
+        HudBuilder.Build(canvas, hud, clock, traffic, run.Ads, keys);
         var panelView = CommandPanelBuilder.Build(canvas, traffic, hud, keys);
         var panel = panelView.Panel;
         HudBuilder.AddPhaseLine(panelView, traffic);
@@ -111,7 +111,6 @@ public static class GameplayScreen
 
         var catalogue = new AircraftFactory(engine, content, withScenery, () => run.Settings.Current.LabelScale);
         traffic.Catalogue = catalogue.Catalogue();
-        traffic.Levels = content.Levels.Levels.Select(l => LevelPlan.From(l, name => airport.LevelSpawns[name])).ToArray();
         traffic.StressTemplates = content.Aircraft.StressTemplates.Select(catalogue.StressTemplate).ToArray();
         traffic.StressSpawns = airport.StressSpawns;
         InitialAircraft(engine, traffic, hud, content.Airport.InitialAircraft, catalogue);
@@ -153,15 +152,23 @@ public static class GameplayScreen
         cues.Canvas = canvas;
     }
 
-    /// <summary>Connects the traffic controller, the HUD and the clock to each other and to the run (the tests' worlds use this too).</summary>
-    public static void Connect(GameRun run, TrafficController traffic, HudView hud, LevelClock clock)
+    /// <summary>
+    /// Makes this play (the level chosen, its objectives and outcome) and its clock, and connects the traffic
+    /// controller, the HUD and the clock to each other and to the run (the tests' worlds use this too).
+    /// </summary>
+    public static LevelClock Connect(GameRun run, IReadOnlyList<LevelPlan> levels, TrafficController traffic, HudView hud)
     {
         var context = GameplayContext.From(run);
-        traffic.Attach(context, hud, clock);
-        hud.Attach(context, traffic);
-        clock.Attach(context, traffic);
+        var play = new LevelContext((PlayMode)run.Session.Mode, run.Session.LevelIndex, levels);
+        var level = new LevelSession(traffic, play, run.Progress.Progress, run.Progress.Save);
+        // The interstitial belongs to the won level, and is asked for before the rest of the win.
+        level.Outcome.Winning += run.Ads.ShowInterAds;
+        var clock = hud.GameObject.AddComponent(new LevelClock(level));
+        traffic.Attach(context, level, hud, clock);
+        hud.Attach(context, level, traffic, clock);
         AircraftWiring.Listen(traffic);
         run.Traffic = traffic;
+        return clock;
     }
 
     /// <summary>The first levels' lessons follow the command panel: what it shows, and what the player opens it on.</summary>
@@ -181,6 +188,7 @@ public static class GameplayScreen
     private static void Stands(Engine engine, GameObject canvas, TrafficController t, AirportContent content, BuiltAirport airport, bool withScenery)
     {
         var tags = engine.CreateObject("PriceTags", canvas.Transform);
+        var tagRects = new List<UiRect>();
         void Kind(StandSet set, StandKind kind)
         {
             var pool = t.Pool(kind);
@@ -194,6 +202,7 @@ public static class GameplayScreen
                     ? StandMarkings.Closed(engine, place.Transform, new Vector2(s.SensorSize.X + 14, s.SensorSize.Z + 18))
                     : null;
                 var button = LockButton(tags, s, () => t.BuyStand(kind, index));
+                tagRects.Add(button.Rect);
                 var priceTag = button.GameObject.AddComponent<StandPriceTag>();
                 priceTag.Traffic = t;
                 priceTag.Marking = marking;
@@ -206,6 +215,10 @@ public static class GameplayScreen
         Kind(content.Gates, StandKind.Gate);
         Kind(content.Pumps, StandKind.Pump);
         Kind(content.Bays, StandKind.Bay);
+        // Added after the tags, so it runs after their anchors have hung them over their stands each frame.
+        var layout = tags.AddComponent<StandPriceTagLayout>();
+        layout.Obstacles = t.Hud.Obstacles;
+        foreach (var tag in tagRects) layout.Add(tag);
 
         // A freed or newly bought stand serves the next aircraft waiting for it; a gate after a short wait.
         t.Gates.Freed.AddListener(t.Gates.AssignSoon);

@@ -37,12 +37,12 @@ public static class HudBuilder
 
     public const string WatchReplayText = "Watch replay";
 
-    public static void Build(GameObject canvas, HudView hud, LevelClock clock, TrafficController traffic, KeyBindings keys)
+    public static void Build(GameObject canvas, HudView hud, LevelClock clock, TrafficController traffic, Services.AdsHandler ads, KeyBindings keys)
     {
         // The advertising banner gets a strip of its own: each builder hangs what it puts at the top below it.
         hud.BannerStrip = hud.GameObject.AddComponent<BannerStrip>();
-        hud.BannerStrip.BannerArea = () => traffic.Ads.BannerArea;
-        hud.Obstacles.AddArea(() => traffic.Ads.BannerArea);
+        hud.BannerStrip.BannerArea = () => ads.BannerArea;
+        hud.Obstacles.AddArea(() => ads.BannerArea);
         CrashMarkerBuilder.Build(canvas, hud);
 
         TopBarBuilder.Build(canvas, hud, clock, traffic);

@@ -37,7 +37,8 @@ internal static class TopBarBuilder
         var objectives = UiBuilder.Panel(canvas, "Objectives", UiAnchor.TopLeft, new Vector2(16, 16), ObjectiveList.StripSize, Palette.PanelBack);
         objectives.CornerRadius = 12;
         hud.ObjectiveBanner = objectives.GameObject;
-        clock.ClockText = UiBuilder.Label(objectives.GameObject, "Clock", "00:00", UiAnchor.TopLeft, new Vector2(16, 4), new Vector2(130, 40), 34, TextAlign.Left, Palette.Gold);
+        var clockText = UiBuilder.Label(objectives.GameObject, "Clock", "00:00", UiAnchor.TopLeft, new Vector2(16, 4), new Vector2(130, 40), 34, TextAlign.Left, Palette.Gold);
+        hud.GameObject.AddComponent(new ClockView(clock, clockText));
         var title = UiBuilder.Label(objectives.GameObject, "ObjectivesTitle", "OBJECTIVES", UiAnchor.TopRight, new Vector2(-16, 16), new Vector2(200, 24), 16, TextAlign.Right, Palette.TextDim);
         var progress = UiBuilder.Label(objectives.GameObject, "ObjectivesDone", "0/3", UiAnchor.TopLeft, new Vector2(246, 8), new Vector2(72, 32), 20, TextAlign.Left, Palette.Text);
         progress.RaycastTarget = false;

@@ -36,7 +36,7 @@ public class CollisionTests
     public void Reaching_the_crash_limit_fails_the_level_a_second_later()
     {
         var (w, a, _) = HeadOn(mode: 0);
-        w.Traffic.Levels[3].CrashLimit = 2;
+        w.Levels[3].CrashLimit = 2;
         w.RunUntil(() => !a.IsAlive, 12f);
         Assert.False(w.Hud.FailedPanel!.ActiveSelf);
         w.Advance(1.1f);

@@ -50,10 +50,7 @@ public class StarRuleTests
     [MemberData(nameof(Runs))]
     public void Each_event_lights_the_stars_it_always_lit(int level, string events, string expected)
     {
-        var w = new GameWorld(level: level, configure: g =>
-        {
-            g.Traffic.Levels = Shipped.Levels.Select(l => LevelPlan.From(l, _ => null)).ToArray();
-        });
+        var w = new GameWorld(level: level, levels: Shipped.Levels.Select(l => LevelPlan.From(l, _ => null)).ToArray());
         var trace = new StringBuilder();
         var far = w.Path("Far", new Vector3(0, 50, 3000), new Vector3(0, 50, 9000));
         var near = w.Path("Near", new Vector3(0, 50, 0), new Vector3(0, 50, 9000));

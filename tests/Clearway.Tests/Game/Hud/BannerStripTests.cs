@@ -45,4 +45,36 @@ public class BannerStripTests
             Assert.Contains(dump.GetProperty("controls").EnumerateArray(), c => c.GetProperty("text").GetString() == shown);
         }
     }
+
+    [Fact]
+    public void A_replays_pill_hangs_below_the_banner_and_the_top_row()
+    {
+        var firstLevel = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Game", "Demo", "first-level.input"));
+        var script = firstLevel[..(firstLevel.IndexOf("press Take off", StringComparison.Ordinal) + "press Take off".Length)]
+            + "\nwait 240\npress Watch replay\nwait 6\n";
+        var file = Path.GetTempFileName();
+        int framesLookedAt = 0;
+        var covered = new HashSet<string>();
+        try
+        {
+            File.WriteAllText(file, script);
+            var options = new GameOptions(new Dictionary<string, string?> { ["mode"] = "level", ["level"] = "0", ["ads"] = "house", ["input"] = file })
+                .WithReplaysRecorded();
+            HeadlessRun.Simulate(new SimulateCommand(900f, 1f / 60f, Seed: 1, Json: true, options), new Log(new MemoryLogSink()), TextWriter.Null, engine =>
+            {
+                if (engine.Find("ReplayBanner") is not { ActiveInHierarchy: true } canvas || GameEntry.RunOf(engine) is not { Traffic.Hud: { } hud } run
+                    || run.Ads.BannerArea is null) return;
+                framesLookedAt++;
+                var pill = canvas.Transform.Find("Pill")!.GameObject.GetComponent<Clearway.Platform.Ui.UiImage>()!.ScreenRect;
+                foreach (var obstacle in hud.Obstacles.Collect())
+                    if (obstacle.Overlaps(pill)) covered.Add(obstacle.ToString());
+            });
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+        Assert.True(framesLookedAt > 60, $"the replay's pill and the banner showed together for only {framesLookedAt} frames");
+        Assert.Empty(covered);
+    }
 }

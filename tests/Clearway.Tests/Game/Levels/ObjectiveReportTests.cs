@@ -10,7 +10,7 @@ namespace Clearway.Tests.Game.Levels;
 public class ObjectiveReportTests
 {
     /// <summary>A level like the fourth: a count, a count or an uncounted event, and a nothing-lost star.</summary>
-    private static ObjectiveTracker Tracker() => new(new LevelCounters(), new LevelPlan
+    private static ObjectiveTracker Tracker() => new(new LevelCounters(), new LevelContext(PlayMode.Level, 0, new[] { new LevelPlan
     {
         CrashLimit = 4,
         Counted = new HashSet<LevelEvent> { LevelEvent.Boarded },
@@ -25,7 +25,7 @@ public class ObjectiveReportTests
                 new ObjectiveRule(LevelEvent.TimeUp, When: ObjectiveCondition.NothingLost),
             }),
         },
-    }, 3, new SavedProgress(), () => { });
+    } }), new SavedProgress(), () => { });
 
     private static void Play(ObjectiveTracker t, params LevelEvent[] events)
     {

@@ -82,14 +82,12 @@ public class GameplayWiringTests
     [Theory]
     [InlineData(typeof(TrafficController))]
     [InlineData(typeof(HudView))]
-    [InlineData(typeof(LevelClock))]
     public void A_part_started_without_its_context_says_so_instead_of_doing_nothing(Type part)
     {
         var t = new TestEngine();
         var o = t.Engine.CreateObject("Part");
         if (part == typeof(TrafficController)) o.AddComponent<TrafficController>();
-        else if (part == typeof(HudView)) o.AddComponent<HudView>();
-        else o.AddComponent<LevelClock>();
+        else o.AddComponent<HudView>();
         t.Frames(1);
 
         var errors = t.LogLines.Entries.Where(e => e.Level == Clearway.Platform.Logging.LogLevel.Error).ToList();

@@ -94,7 +94,7 @@ public class ProgressRecordTests
         second.Frames(2);
         var (a, b) = (Clearway.Game.GameEntry.RunOf(first.Engine)!, Clearway.Game.GameEntry.RunOf(second.Engine)!);
         Assert.NotSame(a.Session, b.Session);
-        Assert.Equal((0, 3), (a.Session.Mode, a.Traffic!.LevelIndex));
+        Assert.Equal((0, 3), (a.Session.Mode, a.Traffic!.Level.Context.Index));
         Assert.Equal(1, b.Session.Mode);
         Assert.Same(first.Engine, a.Traffic.Engine);
         Assert.Same(second.Engine, b.Traffic!.Engine);

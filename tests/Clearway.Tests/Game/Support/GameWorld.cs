@@ -25,7 +25,7 @@ namespace Clearway.Tests.Game.Support;
 /// </summary>
 public sealed class GameWorld
 {
-    public GameWorld(int mode = 0, int level = 3, Action<GameWorld>? configure = null)
+    public GameWorld(int mode = 0, int level = 3, Action<GameWorld>? configure = null, LevelPlan[]? levels = null)
     {
         Test = new TestEngine();
         Run = GameRun.Create(Engine);
@@ -40,7 +40,6 @@ public sealed class GameWorld
         Traffic.Paths = new AirportPaths { Registry = Paths };
         Traffic.AirportReferencePoint = Engine.CreateObject("DistancePoint").Transform;
         Traffic.LabelLayer = Canvas.Transform;
-        Traffic.Levels = Enumerable.Range(0, 10).Select(_ => new LevelPlan { CrashLimit = 3, TimeLimitSeconds = 600 }).ToArray();
         Hud = Engine.CreateObject("Hud", Canvas.Transform).AddComponent<HudView>();
         var panel = Engine.CreateObject("Panel", Canvas.Transform);
         panel.SetActive(false);
@@ -71,8 +70,8 @@ public sealed class GameWorld
         Hud.CompletePanel = Hidden("LevelComplete");
         Hud.FailedPanel = Hidden("LevelFailed");
         Hud.BriefingPanel = Hidden("Briefing");
-        Clock = Engine.CreateObject("Clock").AddComponent<LevelClock>();
-        GameplayScreen.Connect(Run, Traffic, Hud, Clock);
+        Levels = levels ?? Enumerable.Range(0, 10).Select(_ => new LevelPlan { CrashLimit = 3, TimeLimitSeconds = 600 }).ToArray();
+        Clock = GameplayScreen.Connect(Run, Levels, Traffic, Hud);
 
         var sounds = Engine.CreateObject("Sounds").AddComponent<SoundBoard>();
         sounds.Connect(new SoundSources(Source("landing"), Source("takeoff"), Source("crash"), Source("bell"), Source("announcement"),
@@ -97,6 +96,8 @@ public sealed class GameWorld
     public UiImage[] ObjectiveStars { get; }
     public UiImage StressFill { get; }
     public LevelClock Clock { get; }
+    /// <summary>The levels' plans (ten alike unless given); a test may change one before its first frame.</summary>
+    public LevelPlan[] Levels { get; }
     public SoundBoard Sounds { get; }
     public AdsHandler Ads { get; }
     public GameObject Canvas { get; }

@@ -44,7 +44,7 @@ public class ArrivalScriptTests
         var w = new GameWorld(mode: 0, level: 3, configure: g =>
         {
             Catalogue(g);
-            g.Traffic.Levels[3].Waves = new[]
+            g.Levels[3].Waves = new[]
             {
                 new ArrivalWave { Arrivals = new[] { Arrival(g, 1, 4), Arrival(g, 2, 5), Arrival(g, 3, 6) }, PauseAfter = 10 },
                 new ArrivalWave { Arrivals = new[] { Arrival(g, 2, 0) }, PauseAfter = 0 },

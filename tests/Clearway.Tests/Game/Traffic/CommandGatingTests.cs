@@ -179,7 +179,7 @@ public class CommandGatingTests
     public void A_level_whose_plan_says_so_stops_the_burn_of_a_landing_aircraft_that_asked_for_fuel(bool stopsBurn, float burnAfter)
     {
         var (w, plane) = Selected(AircraftPhase.Landing, 100f, fuel: 30f);
-        w.Traffic.Levels[w.Traffic.LevelIndex].FuelRequestStopsBurn = stopsBurn;
+        w.Traffic.CurrentLevel!.FuelRequestStopsBurn = stopsBurn;
         plane.State.FuelBurnPerSecond = 0.5f;
         plane.State.FuelRequested = true;
 

@@ -53,7 +53,7 @@ public class LevelOutcomeTests
     [InlineData(false, "failed")]
     public void When_time_runs_out_a_star_wins_the_level_and_no_star_fails_it_a_second_later(bool oneStar, string outcome)
     {
-        var w = new GameWorld(level: 3, configure: g => g.Traffic.Levels[3].TimeLimitSeconds = 5f);
+        var w = new GameWorld(level: 3, configure: g => g.Levels[3].TimeLimitSeconds = 5f);
         if (oneStar) w.Traffic.Level.Objectives.Complete(1);
         w.Advance(5.2f);
         Assert.Equal(oneStar ? "won" : null, w.Hud.Outcome);
@@ -68,8 +68,8 @@ public class LevelOutcomeTests
     {
         var w = new GameWorld(level: 4, configure: g =>
         {
-            g.Traffic.Levels[4].TimeLimitSeconds = 3f;
-            g.Traffic.Levels[4].Objectives = new Objective[]
+            g.Levels[4].TimeLimitSeconds = 3f;
+            g.Levels[4].Objectives = new Objective[]
             {
                 new("Land four", [new ObjectiveRule(LevelEvent.Landing, Count: 4)]),
                 new("Take off three", [new ObjectiveRule(LevelEvent.TakeOff, Count: 3)]),
@@ -92,7 +92,7 @@ public class LevelOutcomeTests
     [Fact]
     public void The_last_level_won_by_its_third_objective_at_time_up_sends_its_completed_event_once()
     {
-        var w = new GameWorld(level: 9, configure: g => g.Traffic.Levels[9].TimeLimitSeconds = 3f);
+        var w = new GameWorld(level: 9, configure: g => g.Levels[9].TimeLimitSeconds = 3f);
         w.Traffic.Level.Objectives.Complete(1);
         w.Traffic.Level.Objectives.Complete(2);
         w.Advance(3.3f);
