@@ -38,6 +38,8 @@ public sealed class KeyboardShortcuts : Behaviour
         var hud = Traffic?.Hud;
         var traffic = Traffic;
         if (hud is null || traffic is null) return;
+        // A key being chosen on the accessibility panel is that panel's, Escape included.
+        if (SettingsPanel?.GetComponent<Menus.SettingsPanel>() is { HoldsKeys: true }) return;
 
         var help = HelpOverlay?.GetComponent<HelpPanel>();
         if (Pressed(HudCommand.Help)) help?.Toggle();
