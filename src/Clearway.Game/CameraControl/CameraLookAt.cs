@@ -24,7 +24,7 @@ public sealed class CameraLookAt : Behaviour
     protected override void Start()
     {
         // Only the first level's tutorial turns the camera after an aircraft; elsewhere the player's fingers do.
-        if (Traffic?.Tutorial.CameraFollowsAircraft != true)
+        if (Traffic?.Level.Context.IsFirstLevel != true)
         {
             Enabled = false;
             return;

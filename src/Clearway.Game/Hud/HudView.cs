@@ -145,7 +145,7 @@ public sealed partial class HudView : Behaviour
         Engine.Time.TimeScale = 0f;
         WriteBriefingFacts();
         BriefingPanel?.SetActive(true);
-        Traffic.Tutorial.BriefingShown();
+        BriefingShown?.Invoke();
         if (Play.Index == Progress.LevelsCompleted)
         {
             PauseSkipButton?.SetActive(true);
@@ -200,10 +200,16 @@ public sealed partial class HudView : Behaviour
         HintBanner?.SetActive(true);
     }
 
+    /// <summary>Raised when a level's briefing comes up (the tutorial sets the first level's stage).</summary>
+    public event Action? BriefingShown;
+
+    /// <summary>Raised when the briefing's OK is pressed.</summary>
+    public event Action? BriefingConfirmed;
+
     /// <summary>The briefing's OK button.</summary>
     public void ConfirmBriefing()
     {
-        Traffic.Tutorial.BriefingConfirmed();
+        BriefingConfirmed?.Invoke();
         BriefingPanel?.GetComponentInChildren<UiAnimator>()?.Play("Pannel anim");
         Invoke(_closeBriefing, 1.5f);
         Engine.Time.TimeScale = 1f;
@@ -222,7 +228,8 @@ public sealed partial class HudView : Behaviour
         }
         Traffic.Sounds?.StartAmbience();
         Engine.Time.TimeScale = 1f;
-        if (Traffic.Tutorial.CameraFollowsAircraft == false && Play.Mode == PlayMode.Level && Traffic.MainCameraTouchControl is { } touch) touch.Enabled = true;
+        // The first level's camera follows its tutorial aircraft instead of the player's fingers.
+        if (!Play.IsFirstLevel && Play.Mode == PlayMode.Level && Traffic.MainCameraTouchControl is { } touch) touch.Enabled = true;
     }
 
     /// <summary>The zoom lesson comes up a moment after the briefing closes.</summary>

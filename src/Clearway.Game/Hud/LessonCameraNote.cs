@@ -32,7 +32,7 @@ public sealed class LessonCameraNote : Behaviour
     {
         if (Note is null || Traffic is null) return;
         if (Note.ActiveSelf && Engine.Time.RealTime >= _hideAt) Note.SetActive(false);
-        if (_shown || !Traffic.Tutorial.CameraFollowsAircraft || Engine.Time.TimeScale == 0f) return;
+        if (_shown || !Traffic.Level.Context.IsFirstLevel || Engine.Time.TimeScale == 0f) return;
         // Once the camera is the player's, drags and the wheel work and need no word.
         if (Traffic.MainCameraTouchControl is { Enabled: true }) return;
         if (Engine.Input.WheelSteps != 0f || Dragged()) Show();

@@ -36,6 +36,9 @@ public sealed class AircraftLabel : Behaviour
         Target ??= owner.Transform;
     }
 
+    /// <summary>Raised when the label comes up on the screen (the second level's pointer rides on it).</summary>
+    public event Action<AircraftLabel>? Started;
+
     /// <summary>The label of <paramref name="aircraft"/>, while it has one.</summary>
     public static AircraftLabel? Of(AircraftController aircraft) => aircraft.LabelObject?.GetComponent<AircraftLabel>();
 
@@ -118,7 +121,7 @@ public sealed class AircraftLabel : Behaviour
         WriteUrgency(colour: true);
 
         if (_rect is not null) Traffic.AircraftLabels.Add(_rect);
-        Traffic.Tutorial.LabelStarted(this);
+        Started?.Invoke(this);
     }
 
     /// <summary>
@@ -164,6 +167,8 @@ public sealed class AircraftLabel : Behaviour
             GameObject.Destroy();
             return;
         }
+        // Where the label stands and what it shows matter only to someone looking.
+        if (Engine.Unwatched) return;
         var camera = Engine.Cameras.Main;
         bool visible = _owner is not null && _owner.State.OnScreen;
         if (visible != _shown) SetShown(visible);

@@ -1,8 +1,4 @@
-using Clearway.Game.Levels;
 using Clearway.Game.Aircraft;
-using Clearway.Game.Hud;
-using Clearway.Game.Session;
-using Clearway.Platform.Ui;
 
 namespace Clearway.Game.Traffic;
 
@@ -24,11 +20,5 @@ public sealed partial class TrafficController
         if (Paths.Landing is not null) follower.Restart(Paths.Landing);
         // Only the first level releases it (see TutorialScript), which presents it with the camera.
         return plane;
-    }
-
-    public void FollowTutorialSecondAircraft()
-    {
-        if (Level.Context.Mode != PlayMode.Level) return;
-        if (MainCameraLookAt is { } look && TutorialSecondAircraft is { IsAlive: true }) look.Target = TutorialSecondAircraft.Transform;
     }
 }

@@ -101,8 +101,6 @@ public sealed partial class TrafficController : Behaviour
 
     public CameraTouchControl? MainCameraTouchControl => CameraRigs.Length > 0 ? CameraRigs[0]?.GetComponentInChildren<CameraTouchControl>() : null;
 
-    protected override void Awake() => CacheActions();
-
     /// <summary>The opening sequence, once, when the gameplay screen starts.</summary>
     protected override void Start()
     {

@@ -23,11 +23,21 @@ public sealed class TutorialScript
     public const float SecondAircraftSpeed = 22f;
 
     private readonly TrafficController _traffic;
+    private readonly HudView _hud;
+    private readonly GameSession _session;
+    private readonly LevelContext _play;
 
-    public TutorialScript(TrafficController traffic) => _traffic = traffic;
+    /// <summary>Made by the gameplay screen's builder, which hands it the moments it teaches from.</summary>
+    public TutorialScript(TrafficController traffic, HudView hud, GameSession session, LevelContext play)
+    {
+        _traffic = traffic;
+        _hud = hud;
+        _session = session;
+        _play = play;
+    }
 
-    private HudView Hud => _traffic.Hud;
-    private GameSession Session => _traffic.Session;
+    private HudView Hud => _hud;
+    private GameSession Session => _session;
 
     /// <summary>The first level, in level mode: the push-back, back-track and take-off lesson.</summary>
     private bool FirstLevel => Play.IsFirstLevel;
@@ -36,10 +46,7 @@ public sealed class TutorialScript
     private bool SecondLevel => Play.IsSecondLevel;
 
     /// <summary>Which play this is.</summary>
-    private LevelContext Play => _traffic.Level.Context;
-
-    /// <summary>The first level's camera follows its tutorial aircraft instead of the player's fingers.</summary>
-    public bool CameraFollowsAircraft => Play.IsFirstLevel;
+    private LevelContext Play => _play;
 
     /// <summary>The briefing shows: the first level hides the pause and camera buttons and parks its tutorial aircraft.</summary>
     public void BriefingShown()
@@ -221,12 +228,19 @@ public sealed class TutorialScript
         var departing = TrafficController.AircraftOf(aircraft?.GameObject);
         if (_traffic.MainCameraLookAt is { } look && departing is not null) look.Target = departing.Transform;
         if (departing is not null) departing.WaypointsPassed = 0;
-        _traffic.FollowTutorialSecondAircraftSoon(FollowSecondAircraftAfter);
+        _traffic.Invoke(FollowSecondAircraft, FollowSecondAircraftAfter);
         if (TrafficController.AircraftOf(_traffic.TutorialSecondAircraft) is { } arriving)
         {
             arriving.State.TargetSpeed = SecondAircraftSpeed;
             arriving.RampToTargetSpeed();
         }
+    }
+
+    /// <summary>The camera turns to the tutorial's second aircraft.</summary>
+    private void FollowSecondAircraft()
+    {
+        if (Play.Mode != PlayMode.Level) return;
+        if (_traffic.MainCameraLookAt is { } look && _traffic.TutorialSecondAircraft is { IsAlive: true } second) look.Target = second.Transform;
     }
 
     private void Send(string text)

@@ -3,6 +3,7 @@ using Clearway.Game.Aircraft;
 using Clearway.Game.Labels;
 using Clearway.Game.Levels;
 using Clearway.Game.Traffic;
+using Clearway.Game.Tutorial;
 
 namespace Clearway.Game.Screens.Gameplay;
 
@@ -14,28 +15,28 @@ namespace Clearway.Game.Screens.Gameplay;
 /// </summary>
 public static class AircraftWiring
 {
-    public static void Listen(TrafficController traffic)
+    public static void Listen(TrafficController traffic, TutorialScript tutorial)
     {
         var events = traffic.AircraftEvents;
         LevelSession Level() => traffic.Level;
         CommandDispatcher Commands() => traffic.Commands;
 
-        events.Joined += aircraft => ConnectLabel(aircraft, traffic);
+        events.Joined += aircraft => ConnectLabel(aircraft, traffic, tutorial);
         events.Spawned += _ => traffic.CountSpawned();
         events.PanelMayChange += _ => traffic.RefreshCommandPanel();
 
         events.TouchedDown += _ => Level().Objectives.Record(LevelEvent.Touchdown);
         events.Vacated += aircraft => Commands().LeaveRunwaySoon(aircraft);
         events.Vacated += _ => Level().Objectives.Record(LevelEvent.Landing);
-        events.ReachedHoldingPoint += _ => traffic.Tutorial.HoldingShortReached();
+        events.ReachedHoldingPoint += _ => tutorial.HoldingShortReached();
         events.Refuelled += _ => Level().Objectives.Record(LevelEvent.Refuelled);
-        events.Refuelled += _ => traffic.Tutorial.Refuelled();
+        events.Refuelled += _ => tutorial.Refuelled();
         events.ReachedGates += _ => Level().Objectives.Record(LevelEvent.ReachedGates);
         events.ParkedAtGate += aircraft => AircraftLabel.Of(aircraft)?.StartReadyPulse();
         events.ParkedAtGate += _ => Level().Objectives.Record(LevelEvent.Boarded);
         events.PushBackStarted += aircraft => AircraftLabel.Of(aircraft)?.StopReadyPulse();
         events.PushedBack += aircraft => Commands().TaxiToHoldingPoint(aircraft);
-        events.LinedUp += _ => traffic.Tutorial.BackTrackDone();
+        events.LinedUp += _ => tutorial.BackTrackDone();
         events.LinedUp += _ => Level().Objectives.Record(LevelEvent.BackTrackDone);
         events.Maintained += _ => Level().Objectives.Record(LevelEvent.Maintained);
         events.TookOff += _ => Level().AircraftTookOff();
@@ -52,9 +53,10 @@ public static class AircraftWiring
     }
 
     /// <summary>The aircraft's label goes on the screen's label layer and shows its aircraft on the screen's panel.</summary>
-    private static void ConnectLabel(AircraftController aircraft, TrafficController traffic)
+    private static void ConnectLabel(AircraftController aircraft, TrafficController traffic, TutorialScript tutorial)
     {
         if (AircraftLabel.Of(aircraft) is not { } label) return;
+        label.Started += tutorial.LabelStarted;
         label.Connect(aircraft, traffic, traffic.LabelLayer ?? throw new InvalidOperationException("The screen has no label layer."));
     }
 }

@@ -11,6 +11,7 @@ using Clearway.Game.Levels;
 using Clearway.Game.Menus;
 using Clearway.Game.Session;
 using Clearway.Game.Traffic;
+using Clearway.Game.Tutorial;
 using System.Numerics;
 using Clearway.Platform;
 using Clearway.Platform.Audio;
@@ -21,6 +22,9 @@ using Clearway.Platform.Scene;
 using Clearway.Platform.Ui;
 
 namespace Clearway.Game.Screens.Gameplay;
+
+/// <summary>The parts the gameplay screen's builder makes for one play and connects to the rest.</summary>
+public sealed record GameplayParts(LevelSession Level, LevelClock Clock, TutorialScript Tutorial);
 
 /// <summary>
 /// Authors the gameplay screen from the content: the airport, the traffic controller with every reference it
@@ -71,7 +75,7 @@ public static class GameplayScreen
         var hudObject = engine.CreateObject("Hud", canvas.Transform);
         var hud = hudObject.AddComponent<HudView>();
         var levels = content.Levels.Levels.Select(l => LevelPlan.From(l, name => airport.LevelSpawns[name])).ToArray();
-        var clock = Connect(run, levels, traffic, hud);
+        var (_, clock, tutorial) = Connect(run, levels, traffic, hud);
         traffic.Paths = AirportPaths.From(content.Airport.Roles, airport.Paths);
         traffic.AirportReferencePoint = airport.DistancePoint;
         traffic.LabelLayer = labels.Transform;
@@ -88,7 +92,7 @@ public static class GameplayScreen
         var panelView = CommandPanelBuilder.Build(canvas, traffic, hud, keys);
         var panel = panelView.Panel;
         HudBuilder.AddPhaseLine(panelView, traffic);
-        TeachFromPanel(traffic, panelView);
+        TeachFromPanel(tutorial, traffic, panelView);
         var spacer = hudObject.AddComponent<LabelSpacer>();
         spacer.Traffic = traffic;
         spacer.Obstacles = hud.Obstacles;
@@ -161,7 +165,7 @@ public static class GameplayScreen
     /// Makes this play (the level chosen, its objectives and outcome) and its clock, and connects the traffic
     /// controller, the HUD and the clock to each other and to the run (the tests' worlds use this too).
     /// </summary>
-    public static LevelClock Connect(GameRun run, IReadOnlyList<LevelPlan> levels, TrafficController traffic, HudView hud)
+    public static GameplayParts Connect(GameRun run, IReadOnlyList<LevelPlan> levels, TrafficController traffic, HudView hud)
     {
         var context = GameplayContext.From(run);
         var play = new LevelContext((PlayMode)run.Session.Mode, run.Session.LevelIndex, levels);
@@ -171,15 +175,18 @@ public static class GameplayScreen
         var clock = hud.GameObject.AddComponent(new LevelClock(level));
         traffic.Attach(context, level, hud, clock);
         hud.Attach(context, level, traffic, clock);
-        AircraftWiring.Listen(traffic);
+        var tutorial = new TutorialScript(traffic, hud, run.Session, play);
+        traffic.Commands.Issued += tutorial.CommandIssued;
+        hud.BriefingShown += tutorial.BriefingShown;
+        hud.BriefingConfirmed += tutorial.BriefingConfirmed;
+        AircraftWiring.Listen(traffic, tutorial);
         run.Traffic = traffic;
-        return clock;
+        return new GameplayParts(level, clock, tutorial);
     }
 
     /// <summary>The first levels' lessons follow the command panel: what it shows, and what the player opens it on.</summary>
-    public static void TeachFromPanel(TrafficController traffic, CommandPanelView panel)
+    public static void TeachFromPanel(TutorialScript tutorial, TrafficController traffic, CommandPanelView panel)
     {
-        var tutorial = traffic.Tutorial;
         panel.OpenedByPlayer += (plane, fuelRequestShown) =>
         {
             if (AircraftLabel.Of(plane) is { } label) tutorial.PanelOpened(label, plane.State, fuelRequestShown);

@@ -42,9 +42,10 @@ public class TutorialPointerTests
         // The banner may break a long line to fit beside the top-right controls; the words stay the game's own.
         string Shown() => hud.HintText!.Text.Replace('\n', ' ');
         Assert.Equal("Direct The Aircraft To Runway", Shown());
-        traffic.Tutorial.HoldingShortReached();
+        var first = traffic.TutorialAircraft!.GetComponent<Clearway.Game.Aircraft.AircraftController>()!;
+        traffic.AircraftEvents.RaiseReachedHoldingPoint(first);
         Assert.Equal("Now BackTracked The Aircraft(Currently on Hold)", Shown());
-        traffic.Tutorial.BackTrackDone();
+        traffic.AircraftEvents.RaiseLinedUp(first);
         Assert.Equal("Take off the Aircraft And before Another plane's landing", Shown());
     }
 

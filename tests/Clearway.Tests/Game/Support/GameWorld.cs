@@ -53,7 +53,6 @@ public sealed class GameWorld
             Enumerable.Range(0, 10).Select(i => Engine.CreateObject("Group" + i, Canvas.Transform)).ToArray());
         Panel = Hud.GameObject.AddComponent(new CommandPanelView(parts, Traffic));
         Hud.CommandPanel = Panel;
-        GameplayScreen.TeachFromPanel(Traffic, Panel);
         ObjectiveStars = Enumerable.Range(1, 3).Select(i => UiBuilder.Panel(Canvas, "ObjStar" + i, UiAnchor.TopLeft, Vector2.Zero, new Vector2(10, 10), Color.Yellow)).ToArray();
         Hud.GameObject.AddComponent(new ObjectiveStarsView(() => Traffic.Level, ObjectiveStars));
         StressFill = UiBuilder.Panel(Canvas, "StressInner", UiAnchor.TopLeft, Vector2.Zero, new Vector2(10, 10), Color.Green);
@@ -71,7 +70,10 @@ public sealed class GameWorld
         Hud.FailedPanel = Hidden("LevelFailed");
         Hud.BriefingPanel = Hidden("Briefing");
         Levels = levels ?? Enumerable.Range(0, 10).Select(_ => new LevelPlan { CrashLimit = 3, TimeLimitSeconds = 600 }).ToArray();
-        Clock = GameplayScreen.Connect(Run, Levels, Traffic, Hud);
+        var play = GameplayScreen.Connect(Run, Levels, Traffic, Hud);
+        Clock = play.Clock;
+        Tutorial = play.Tutorial;
+        GameplayScreen.TeachFromPanel(Tutorial, Traffic, Panel);
 
         var sounds = Engine.CreateObject("Sounds").AddComponent<SoundBoard>();
         sounds.Connect(new SoundSources(Source("landing"), Source("takeoff"), Source("crash"), Source("bell"), Source("announcement"),
@@ -96,6 +98,7 @@ public sealed class GameWorld
     public UiImage[] ObjectiveStars { get; }
     public UiImage StressFill { get; }
     public LevelClock Clock { get; }
+    public Clearway.Game.Tutorial.TutorialScript Tutorial { get; }
     /// <summary>The levels' plans (ten alike unless given); a test may change one before its first frame.</summary>
     public LevelPlan[] Levels { get; }
     public SoundBoard Sounds { get; }
