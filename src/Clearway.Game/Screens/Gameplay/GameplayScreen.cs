@@ -148,7 +148,11 @@ public static class GameplayScreen
         Hud.KeyTexts.Of(hud.GameObject).Settings = run.Settings;
         // The tallest of the panels: it is fitted under the advertising banner, as the help is.
         if (settings.Card is { } card) hud.BannerStrip.FitBelow(card);
-        if (hud.GetComponent<KeyboardShortcuts>() is { } shortcuts) shortcuts.SettingsPanel = settings.Panel;
+        if (hud.GetComponent<KeyboardShortcuts>() is { } shortcuts)
+        {
+            shortcuts.SettingsPanel = settings.Panel;
+            shortcuts.KeysHeld = () => settings.HoldsKeys;
+        }
         if (hud.PausePanel?.Transform.Find("Box/" + HudBuilder.AccessibilityText)?.GameObject.GetComponent<UiButton>() is { } open)
             open.OnClick += settings.Open;
         var display = Screens.Menus.SettingsPanelBuilder.BuildDisplay(canvas, run.Settings);
