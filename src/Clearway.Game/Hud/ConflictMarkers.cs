@@ -56,6 +56,7 @@ public sealed class ConflictMarkers : Behaviour
     {
         if (Watch is not { IsAlive: true } watch) return;
         if (watch != _listeningTo) Listen(watch);
+        if (Engine.Unwatched) return; // the alert is still heard; the marks are for someone looking
         PlaceMarkers(watch);
         MarkLabels(watch);
     }

@@ -82,6 +82,7 @@ public sealed class EdgeArrowsOverlay : Behaviour
 
     protected override void LateUpdate()
     {
+        if (Engine.Unwatched) return; // arrows only point for someone looking
         _shown = 0;
         Array.Clear(_hidden);
         var camera = Engine.Cameras.Main;

@@ -145,7 +145,7 @@ public sealed class FlightStrips : Behaviour
 
     protected override void LateUpdate()
     {
-        if (Traffic is null) return;
+        if (Traffic is null || Engine.Unwatched) return;
         // A click under way keeps the order it began on.
         if (!Held()) Gather(Traffic);
         Scroll();

@@ -85,6 +85,7 @@ public sealed class Radar : Behaviour
 
     protected override void LateUpdate()
     {
+        if (Engine.Unwatched) return; // a picture for someone looking
         _count = 0;
         _conflictCount = 0;
         _crashCount = 0;

@@ -167,6 +167,8 @@ public sealed class AircraftLabel : Behaviour
             GameObject.Destroy();
             return;
         }
+        // Where the label stands and what it shows matter only to someone looking.
+        if (Engine.Unwatched) return;
         var camera = Engine.Cameras.Main;
         bool visible = _owner is not null && _owner.State.OnScreen;
         if (visible != _shown) SetShown(visible);

@@ -26,7 +26,7 @@ public sealed class WorldAnchor : Behaviour
     protected override void LateUpdate()
     {
         var cam = Engine.Cameras.Main;
-        if (cam is null || _rect is null) return;
+        if (cam is null || _rect is null || Engine.Unwatched) return;
         var screen = cam.WorldToScreenPoint(WorldPoint);
         bool inFront = screen.Z > cam.Near && !float.IsNaN(screen.X);
         if (inFront != _shown)

@@ -183,8 +183,8 @@ public sealed class CommandDispatcher
                 plane.State.Phase = AircraftPhase.ExtendedApproach;
                 SwitchPath(plane, Paths.ExtendedApproaches.Count > 0 ? Paths.ExtendedApproaches[0] : null);
                 break;
-            case AircraftCommand.Faster: Faster(plane); break;
-            case AircraftCommand.Slower: Slower(plane); break;
+            case AircraftCommand.Faster: plane.OneBandFaster(); break;
+            case AircraftCommand.Slower: plane.OneBandSlower(); break;
             case AircraftCommand.LandNow:
             case AircraftCommand.Land:
                 plane.State.Phase = AircraftPhase.Arriving;
@@ -226,50 +226,6 @@ public sealed class CommandDispatcher
         plane.State.RampSeconds = plane.Spec.RampOnTakeOff;
         plane.State.TargetSpeed = plane.State.MaxSpeed;
         plane.RampToTargetSpeed();
-    }
-
-    /// <summary>One band faster: slow to medium, medium to fast.</summary>
-    private static void Faster(AircraftController plane)
-    {
-        ref var p = ref plane.State;
-        if (p.AskedFaster) return;
-        if (p.SpeedBand == SpeedBand.Medium)
-        {
-            p.SpeedBand = SpeedBand.Fast;
-            p.TargetSpeed = p.MaxSpeed;
-            plane.RampToTargetSpeed();
-            p.AskedFaster = true;
-            p.AskedSlower = false;
-        }
-        else if (p.SpeedBand == SpeedBand.Slow)
-        {
-            p.SpeedBand = SpeedBand.Medium;
-            p.TargetSpeed = p.MediumSpeed;
-            plane.RampToTargetSpeed();
-            p.AskedSlower = false;
-        }
-    }
-
-    /// <summary>One band slower: fast to medium, medium to slow.</summary>
-    private static void Slower(AircraftController plane)
-    {
-        ref var p = ref plane.State;
-        if (p.AskedSlower) return;
-        if (p.SpeedBand == SpeedBand.Medium)
-        {
-            p.SpeedBand = SpeedBand.Slow;
-            p.TargetSpeed = p.MinSpeed;
-            plane.RampDownToTargetSpeed();
-            p.AskedFaster = false;
-            p.AskedSlower = true;
-        }
-        else if (p.SpeedBand == SpeedBand.Fast)
-        {
-            p.SpeedBand = SpeedBand.Medium;
-            p.TargetSpeed = p.MediumSpeed;
-            plane.RampDownToTargetSpeed();
-            p.AskedFaster = false;
-        }
     }
 
     /// <summary>The end of an extended approach: the aircraft alternates between the approach and the hold.</summary>

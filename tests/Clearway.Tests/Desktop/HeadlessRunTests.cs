@@ -87,6 +87,27 @@ public class HeadlessRunTests
         Assert.Contains("--" + name, e.Message);
     }
 
+    /// <summary>
+    /// A run nobody watches leaves out what only the screen shows (labels, radar, arrows, strips); what the game
+    /// does must not change with it. The same run with a watcher, which does all of that work, reports the same.
+    /// </summary>
+    [Theory]
+    [InlineData("stress", null, 600f)]
+    [InlineData("level", "3", SeededRuns.PastEveryClock)]
+    public void A_run_nobody_watches_plays_as_a_watched_one(string mode, string? level, float seconds)
+    {
+        var values = new Dictionary<string, string?> { ["mode"] = mode, ["autopilot"] = null };
+        if (level is not null) values["level"] = level;
+        var command = new SimulateCommand(seconds, 1f / 60f, Seed: 1, Json: true, new GameOptions(values));
+        bool? unwatched = null;
+        var watched = HeadlessRun.Simulate(command, new Log(new MemoryLogSink()), TextWriter.Null, engine => unwatched ??= engine.Unwatched);
+        var alone = HeadlessRun.Simulate(command, new Log(new MemoryLogSink()));
+
+        Assert.False(unwatched);
+        Assert.Equal(watched.Frames, alone.Frames);
+        Assert.Equal(watched.Game, alone.Game);
+    }
+
     [Fact]
     public void Stress_mode_counts_no_crashes_but_reports_the_collisions_that_raise_its_meter()
     {
