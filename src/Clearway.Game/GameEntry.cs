@@ -27,6 +27,12 @@ public static class GameEntry
     /// <summary>The run installed on <paramref name="engine"/>, if any (tests and benchmarks look into it).</summary>
     internal static GameRun? RunOf(Engine engine) => Runs.TryGetValue(engine, out var run) ? run : null;
 
+    /// <summary>The replay player a run was given and, in a run that records its levels, its recorder.</summary>
+    private sealed record RunReplays(ReplayPlayer Player, ReplayRecorder? Recorder);
+
+    /// <summary>Each engine's replay parts, kept here for the host's once-a-frame questions.</summary>
+    private static readonly ConditionalWeakTable<Engine, RunReplays> ReplaysOf = new();
+
     private static readonly Lazy<GameContent> ShippedContent = new(() => ContentLoader.LoadAll(ContentLoader.DefaultDirectory));
 
     /// <summary>
@@ -90,16 +96,19 @@ public static class GameEntry
         var replays = session.GameObject.AddComponent<ReplayPlayer>();
         replays.Run = run;
         if (launch.Replay is { } replay) replays.Load(replay);
+        ReplayRecorder? recorder = null;
         if (options.RecordsReplays && !launch.Autopilot)
         {
-            var recorder = session.GameObject.AddComponent<ReplayRecorder>();
+            recorder = session.GameObject.AddComponent<ReplayRecorder>();
             recorder.Run = run;
             recorder.Shelf = engine.Services.Recordings?.ForStems(Demo.Replay.IsFileStem);
         }
+        ReplaysOf.AddOrUpdate(engine, new RunReplays(replays, recorder));
         if (launch.Script is { } script)
         {
             var player = session.GameObject.AddComponent<InputScriptPlayer>();
             player.Run = run;
+            player.Replays = replays;
             player.Load(script);
         }
         // A level named on the command line opens straight away; otherwise the player comes in by the front door.
@@ -128,10 +137,10 @@ public static class GameEntry
     public static InputScriptPlayer? Script(Engine engine) => RunOf(engine)?.Session.GetComponent<InputScriptPlayer>();
 
     /// <summary>The replay player of the run (idle unless a replay was given or is being watched).</summary>
-    public static ReplayPlayer? Replay(Engine engine) => RunOf(engine)?.Session.GetComponent<ReplayPlayer>();
+    public static ReplayPlayer? Replay(Engine engine) => ReplaysOf.TryGetValue(engine, out var replays) ? replays.Player : null;
 
     /// <summary>The replay recorder of a run that records its levels, or null.</summary>
-    public static ReplayRecorder? Recorder(Engine engine) => RunOf(engine)?.Session.GetComponent<ReplayRecorder>();
+    public static ReplayRecorder? Recorder(Engine engine) => ReplaysOf.TryGetValue(engine, out var replays) ? replays.Recorder : null;
 
     /// <summary>Why the input script stopped early (a line it could not carry out), or null.</summary>
     public static string? ScriptError(Engine engine) => Script(engine)?.Error;
@@ -151,9 +160,9 @@ public static class GameEntry
     /// </summary>
     public static float FrameTime(Engine engine, float measuredSeconds)
     {
-        if (RunOf(engine) is not { } run) return measuredSeconds;
-        float seconds = run.Replays?.NextFrameTime(measuredSeconds) ?? measuredSeconds;
-        run.Recorder?.NoteFrame(seconds);
+        if (!ReplaysOf.TryGetValue(engine, out var replays)) return measuredSeconds;
+        float seconds = replays.Player.NextFrameTime(measuredSeconds);
+        replays.Recorder?.NoteFrame(seconds);
         return seconds;
     }
 

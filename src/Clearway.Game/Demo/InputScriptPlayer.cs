@@ -23,6 +23,9 @@ public sealed class InputScriptPlayer : Behaviour
     /// <summary>The run this plays in; it names the gameplay screen's traffic controller while that screen is up.</summary>
     public GameRun? Run { get; set; }
 
+    /// <summary>The run's replay player: while it plays a replay, a script's keys go to the watcher.</summary>
+    public ReplayPlayer? Replays { get; set; }
+
     // Clear of the ids a window gives its mouse and touch points, so a script never moves a real finger.
     private const int FingerId = 900;
     private const int DragFrames = 10;
@@ -105,7 +108,7 @@ public sealed class InputScriptPlayer : Behaviour
                 return true;
             case InputStepKind.Key:
                 // A replay being watched is steered by its recording alone: a script's key is the watcher's.
-                if (Run?.Replays is { Playing: true } replay)
+                if (Replays is { Playing: true } replay)
                 {
                     replay.WatcherKey(s.Key);
                     return false;

@@ -1,4 +1,4 @@
-using Clearway.Game.Session;
+using Clearway.Game.Logging;
 using Clearway.Platform.Logging;
 using Clearway.Platform.Services.Analytics;
 using Clearway.Platform.Storage;

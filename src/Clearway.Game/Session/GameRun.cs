@@ -31,12 +31,6 @@ public sealed class GameRun
     public PlayerSettingsStore Settings { get; }
     public AdsHandler Ads => Services.Ads;
 
-    /// <summary>The run's replay player and, in a run that records its levels, its recorder (looked up once a frame by the host).</summary>
-    public Demo.ReplayPlayer? Replays => _replays ??= Session.GetComponent<Demo.ReplayPlayer>();
-    public Demo.ReplayRecorder? Recorder => _recorder ??= Session.GetComponent<Demo.ReplayRecorder>();
-    private Demo.ReplayPlayer? _replays;
-    private Demo.ReplayRecorder? _recorder;
-
     /// <summary>The gameplay screen's traffic controller while that screen is up; the entry point reads reports from it.</summary>
     public Traffic.TrafficController? Traffic { get; set; }
 

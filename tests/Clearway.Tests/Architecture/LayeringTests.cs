@@ -23,8 +23,8 @@ public class LayeringTests
     /// first stands lower and its references to the other are the exempted ones. Where the code knew better than the
     /// first plan: the root files (GameEntry builds the whole run and hands it to the menus and the demo) stand alone
     /// on a floor of their own at the top; Airport (paths, stands) stands under Aircraft, Levels (the level's state
-    /// and rules) under Traffic, Services under Session (the run makes the services); the scenery folders Lighting
-    /// and GroundVehicles and the Settings the views read stand with the views, the Tutorial above the HUD and
+    /// and rules) under Traffic, Services and the player's Settings under Session (the run makes the services and
+    /// keeps the settings store); the scenery folders Lighting and GroundVehicles stand with the views, the Tutorial above the HUD and
     /// labels it points at. Logging (the quoted log lines every floor writes) stands at the bottom, Display (the
     /// colours and marks every view shares) below the other views.
     /// </summary>
@@ -33,8 +33,8 @@ public class LayeringTests
         /* 1 */ ["Logging", "Content"],
         /* 2 */ ["Airport", "Aircraft"],
         /* 3 */ ["Levels", "Traffic"],
-        /* 4 */ ["Services", "Session"],
-        /* 5 */ ["Settings", "Display", "Audio", "Effects", "Lighting", "GroundVehicles", "CameraControl", "Labels", "Hud", "Tutorial", "Accessibility"],
+        /* 4 */ ["Services", "Settings", "Session"],
+        /* 5 */ ["Display", "Audio", "Effects", "Lighting", "GroundVehicles", "CameraControl", "Labels", "Hud", "Tutorial", "Accessibility"],
         /* 6 */ ["Screens", "Menus", "Demo"],
         /* 7 */ [Root],
     };

@@ -1,3 +1,4 @@
+using Clearway.Game.Logging;
 using Clearway.Game.Services;
 using Clearway.Game.Session;
 using Clearway.Platform.Logging;

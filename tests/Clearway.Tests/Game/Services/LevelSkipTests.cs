@@ -1,3 +1,4 @@
+using Clearway.Game.Logging;
 using Clearway.Game;
 using Clearway.Game.Session;
 using Clearway.Game.Services;

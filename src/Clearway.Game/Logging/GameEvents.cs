@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Clearway.Game.Session;
+namespace Clearway.Game.Logging;
 
 /// <summary>Every analytics event text the game sends, built in one place; dashboards match these texts exactly.</summary>
 public static class GameEvents
