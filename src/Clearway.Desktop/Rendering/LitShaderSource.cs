@@ -16,10 +16,13 @@ internal enum ProgramFeatures
 /// <summary>
 /// GLSL 330 for the 3D scene: one directional sun, ambient light blended from the sky's colour (surfaces facing up)
 /// to the ground's (facing down), a touch of specular and rim light, worked out per vertex, and linear distance haze
-/// per pixel. The scene is flat-coloured, mostly boxes whose faces each have one normal, so per-vertex light looks
-/// the same on them, and a software renderer (which shades every pixel on the processor) spends a fifth to a third
-/// less on each frame. Haze stays per pixel: the ground is a few huge slabs whose corners lie deep in it, and haze
-/// blended between them would grey the whole field.
+/// worked out per vertex and clamped per pixel. The scene is flat-coloured, mostly boxes whose faces each have one
+/// normal, so per-vertex light looks the same on them, and a software renderer (which shades every pixel on the
+/// processor) spends a fifth to a third less on each frame. Haze per vertex spares each pixel a distance and three
+/// interpolated coordinates (a fifth of a frame on the software renderer); the distance blended across a
+/// triangle falls short of the true one by about the square of its length over eight times the distance, so the
+/// ground is built of pieces no longer than <c>FlatMesh.MaxPieceLength</c> and the haze on it stays within a
+/// fraction of a level of the per-pixel one.
 /// Each combination of <see cref="ProgramFeatures"/> is its own program, so no vertex or pixel pays for a branch it
 /// skips. Where the sun's share must be scaled per pixel (by a texture or a shadow) the vertex shader hands it over
 /// apart from the ambient share: the ambient and sun light that multiply the surface colour, the specular sheen that
@@ -59,7 +62,7 @@ internal static class LitShaderSource
 
     private const string FragmentBody = """
         in vec4 shade;
-        in vec3 worldPos;
+        in float haze;
         #ifdef SPLIT
         in vec3 sunLight;
         in vec3 sheen;
@@ -78,9 +81,7 @@ internal static class LitShaderSource
         #endif
         #endif
 
-        uniform vec3 viewPos;
         uniform vec3 fogColor;
-        uniform vec2 fogStartAndScale;
 
         out vec4 finalColor;
 
@@ -108,8 +109,7 @@ internal static class LitShaderSource
         #if defined(SHADOWED) && !defined(LIT)
             rgb *= mix(shadowShade, vec3(1.0), sun);
         #endif
-            float fog = clamp((distance(viewPos, worldPos) - fogStartAndScale.x) * fogStartAndScale.y, 0.0, 1.0);
-            finalColor = vec4(mix(rgb, fogColor, fog), alpha);
+            finalColor = vec4(mix(rgb, fogColor, clamp(haze, 0.0, 1.0)), alpha);
         }
         """;
 
@@ -144,13 +144,16 @@ internal static class LitShaderSource
         uniform vec3 ambientColor;
         uniform vec3 groundAmbient;
         uniform vec3 viewPos;
+        uniform vec2 fogStartAndScale;
 
         out vec4 shade;
-        out vec3 worldPos;
+        // Unclamped, so blending it across a triangle blends the distance.
+        out float haze;
 
         void main()
         {
-            worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            haze = (distance(viewPos, worldPos) - fogStartAndScale.x) * fogStartAndScale.y;
             vec4 base = vertexColor * colDiffuse;
             vec3 rgb = base.rgb;
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));

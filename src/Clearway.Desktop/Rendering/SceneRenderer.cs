@@ -49,8 +49,8 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly record struct Item(MeshRenderer Renderer, Matrix4x4 World, float Distance);
 
-    /// <summary>A merged mesh. Closed shapes (boxes, spheres, cylinders, cones) are drawn with back faces culled:
-    /// the undersides of the ground slabs would otherwise be rasterised under every top.</summary>
+    /// <summary>A merged mesh. Closed shapes (boxes, spheres, cylinders, cones and models built of them) are drawn
+    /// with back faces culled: the undersides of the ground slabs would otherwise be rasterised under every top.</summary>
     private readonly record struct Batch(GpuMesh Mesh, bool Unlit, bool Closed, TextureImage? Texture, bool Casts);
 
     /// <summary>Unlit first (markings lie on top of the ground, so the ground under them is not shaded), then by texture and mesh.</summary>
@@ -110,11 +110,16 @@ internal sealed class SceneRenderer : IDisposable
         _beginFrameShadow = shadow;
 
         // Markings lie on the ground and aircraft stand on it: drawn first, they hide the ground under them
-        // from the pixel shader.
+        // from the pixel shader. Opaque colours need no blending, and a software renderer blending every pixel
+        // into the one under it reads and mixes the whole frame for nothing; textured meshes keep it for their
+        // pictures' alpha.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         DrawBatches(unlit: true);
         _opaque.Sort(ByProgramAndMesh.Instance);
         foreach (var item in _opaque) DrawOne(item);
         DrawBatches(unlit: false);
+        Rlgl.EnableColorBlend();
 
         if (_transparent.Count > 0)
         {
@@ -241,10 +246,18 @@ internal sealed class SceneRenderer : IDisposable
         var (centre, radius) = Frustum.Transform(mesh.Geometry.Centre, mesh.Geometry.Radius, item.World);
         if (!_frustum.MayContain(centre, radius)) return;
         var r = item.Renderer;
+        // A closed solid's far faces are always hidden behind its near ones; transparent ones show through.
+        bool cull = r.Mesh.Closed && !r.Transparent;
+        if (cull) Rlgl.EnableBackfaceCulling();
         if (r.Texture is { } texture)
+        {
+            if (!r.Transparent) Rlgl.EnableColorBlend();
             Program(r.Unlit, textured: true).Draw(mesh.Gpu, r.Color.ToRaylib(), item.World, _textures.Get(texture, _frame), r.TextureTiling);
+            if (!r.Transparent) Rlgl.DisableColorBlend();
+        }
         else
             Program(r.Unlit, textured: false).Draw(mesh.Gpu, r.Color.ToRaylib(), item.World);
+        if (cull) Rlgl.DisableBackfaceCulling();
     }
 
     /// <summary>The program for a mesh this frame, made on first use.</summary>
@@ -269,8 +282,10 @@ internal sealed class SceneRenderer : IDisposable
             if (b.Unlit != unlit) continue;
             if (b.Closed) Rlgl.EnableBackfaceCulling();
             var texture = b.Texture is null ? (Texture2D?)null : _textures.Get(b.Texture, _frame);
+            if (texture is not null) Rlgl.EnableColorBlend();
             // Merged meshes have each renderer's tiling baked into their texture coordinates.
             Program(unlit, b.Texture is not null).Draw(b.Mesh, Raylib_cs.Color.White, Matrix4x4.Identity, texture);
+            if (texture is not null) Rlgl.DisableColorBlend();
             if (b.Closed) Rlgl.DisableBackfaceCulling();
         }
     }
@@ -317,8 +332,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private static bool Casts(StaticSet.Member m, float height) => !m.Unlit && m.CastsShadows && height >= MinCasterHeight;
 
-    private static bool IsClosed(Clearway.Platform.Rendering.Mesh mesh) =>
-        mesh.Shape is MeshShape.Box or MeshShape.Sphere or MeshShape.Cylinder or MeshShape.Cone;
+    private static bool IsClosed(Clearway.Platform.Rendering.Mesh mesh) => mesh.Closed;
 
     private (float Bottom, float Top, float Mean) Heights(StaticSet.Member m)
     {

@@ -33,6 +33,15 @@ public sealed class Mesh
     /// <summary>Texture coordinates per vertex (u across, v down the picture); empty when the mesh has none, and a texture then shows its top-left pixel.</summary>
     public Vector2[] TexCoords { get; private init; } = Array.Empty<Vector2>();
 
+    /// <summary>
+    /// True when the mesh is a closed solid (or several) with every triangle wound counter-clockwise seen from
+    /// outside, so a renderer may skip the faces turned away from the eye: they are always hidden. The unit box,
+    /// cylinder, sphere and cone are; a custom mesh is when its maker says so.
+    /// </summary>
+    public bool Closed => Shape is MeshShape.Box or MeshShape.Cylinder or MeshShape.Sphere or MeshShape.Cone || _closedCustom;
+
+    private bool _closedCustom;
+
     /// <summary>Number of segments around a cylinder, cone or sphere.</summary>
     public int Segments { get; private init; } = 16;
 
@@ -57,7 +66,11 @@ public sealed class Mesh
     }
 
     /// <summary>A mesh made of triangles; normals are computed flat per triangle when not given.</summary>
-    public static Mesh Custom(string name, Vector3[] vertices, int[] indices, Color[]? colors = null, Vector3[]? normals = null, Vector2[]? texCoords = null)
+    public static Mesh Custom(string name, Vector3[] vertices, int[] indices, Color[]? colors = null, Vector3[]? normals = null, Vector2[]? texCoords = null) =>
+        Custom(name, vertices, indices, colors, normals, texCoords, closed: false);
+
+    /// <summary>A mesh made of triangles, <paramref name="closed"/> when it is a closed solid wound counter-clockwise from outside (see <see cref="Closed"/>).</summary>
+    public static Mesh Custom(string name, Vector3[] vertices, int[] indices, Color[]? colors, Vector3[]? normals, Vector2[]? texCoords, bool closed)
     {
         if (indices.Length % 3 != 0) throw new ArgumentException("Triangles need indices in threes.", nameof(indices));
         if (texCoords is not null && texCoords.Length != vertices.Length)
@@ -71,6 +84,7 @@ public sealed class Mesh
             Colors = colors ?? Enumerable.Repeat(Color.White, vertices.Length).ToArray(),
             Normals = normals ?? SmoothNormals(vertices, indices),
             TexCoords = texCoords ?? Array.Empty<Vector2>(),
+            _closedCustom = closed,
         };
     }
 

@@ -19,6 +19,8 @@ public sealed class MeshBuilder
     private readonly List<Color> _colors = new();
     private readonly List<Vector2> _texCoords = new();
     private readonly List<int> _indices = new();
+    // Boxes, cylinders and cones are closed and wound from outside; a plane is one-sided.
+    private bool _hasPlane;
 
     public int VertexCount => _vertices.Count;
 
@@ -48,6 +50,7 @@ public sealed class MeshBuilder
     /// <summary>A flat square of 1x1 on local XZ facing +Y, like <see cref="Mesh.Plane"/>.</summary>
     public MeshBuilder Plane(Matrix4x4 transform, Color color, float? metresPerTile = null)
     {
+        _hasPlane = true;
         Span<Vector3> corners = [new(-0.5f, 0, -0.5f), new(0.5f, 0, -0.5f), new(0.5f, 0, 0.5f), new(-0.5f, 0, 0.5f)];
         var scale = TileScale(transform, Vector3.UnitX, Vector3.UnitZ, metresPerTile);
         Span<Vector2> uv = stackalloc Vector2[4];
@@ -62,7 +65,8 @@ public sealed class MeshBuilder
     public MeshBuilder Cone(Matrix4x4 transform, Color color, int segments = 12, float? metresPerTile = null) =>
         Round(transform, color, segments, topRadius: 0f, metresPerTile);
 
-    public Mesh Build(string name) => Mesh.Custom(name, _vertices.ToArray(), _indices.ToArray(), _colors.ToArray(), _normals.ToArray(), _texCoords.ToArray());
+    /// <summary>The mesh of every part added; <see cref="Mesh.Closed"/> unless a plane is among them.</summary>
+    public Mesh Build(string name) => Mesh.Custom(name, _vertices.ToArray(), _indices.ToArray(), _colors.ToArray(), _normals.ToArray(), _texCoords.ToArray(), closed: !_hasPlane);
 
     /// <summary>How many tiles one unit of the local <paramref name="across"/> and <paramref name="down"/> axes spans once placed.</summary>
     private static Vector2 TileScale(Matrix4x4 m, Vector3 across, Vector3 down, float? metresPerTile)

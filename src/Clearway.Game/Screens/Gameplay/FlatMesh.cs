@@ -34,12 +34,27 @@ internal sealed class FlatMesh
         _indices.Add(start); _indices.Add(start + 2); _indices.Add(start + 3);
     }
 
-    /// <summary>A rectangle centred on <paramref name="centre"/>, <paramref name="length"/> along <paramref name="along"/> (a unit direction).</summary>
+    /// <summary>
+    /// The longest side of a piece of ground, in metres. The renderer works the haze out at the corners of each
+    /// triangle and blends it across; the distance blended along a side of length L, seen from D away, falls
+    /// short of the true one by up to L²/8D, which at this length is a metre or two, invisible in the haze.
+    /// </summary>
+    public const float MaxPieceLength = 60f;
+
+    /// <summary>
+    /// A rectangle centred on <paramref name="centre"/>, <paramref name="length"/> along <paramref name="along"/>
+    /// (a unit direction), cut into pieces no longer than <see cref="MaxPieceLength"/> each way.
+    /// </summary>
     public void Rect(Vector2 centre, Vector2 along, float length, float width, float y, Color color)
     {
-        var l = along * (length * 0.5f);
-        var w = RightOf(along) * (width * 0.5f);
-        Quad(centre - l - w, centre + l - w, centre + l + w, centre - l + w, y, color);
+        var right = RightOf(along);
+        int pieces = Math.Max(1, (int)MathF.Ceiling(length / MaxPieceLength));
+        int strips = Math.Max(1, (int)MathF.Ceiling(width / MaxPieceLength));
+        // Corners come from one formula, so neighbouring pieces share their edges exactly and leave no cracks.
+        Vector2 Corner(int i, int j) => centre + along * (length * ((float)i / pieces - 0.5f)) + right * (width * ((float)j / strips - 0.5f));
+        for (int i = 0; i < pieces; i++)
+            for (int j = 0; j < strips; j++)
+                Quad(Corner(i, j), Corner(i + 1, j), Corner(i + 1, j + 1), Corner(i, j + 1), y, color);
     }
 
     /// <summary>A painted stroke from <paramref name="a"/> to <paramref name="b"/>, its ends carried on by half its width so strokes meet cleanly.</summary>

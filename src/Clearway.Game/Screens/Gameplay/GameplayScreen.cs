@@ -87,6 +87,7 @@ public static class GameplayScreen
         // Price tags float over the scene, under the HUD.
         Stands(engine, canvas, traffic, content.Airport, airport, withScenery);
         var keys = run.Settings.Current.Keys;
+        Hud.KeyTexts.Of(hud.GameObject).Apply(keys);
         HudBuilder.Build(canvas, hud, clock, traffic, run.Ads, keys);
         var panelView = CommandPanelBuilder.Build(canvas, traffic, hud, keys);
         var panel = panelView.Panel;
@@ -142,8 +143,16 @@ public static class GameplayScreen
     /// </summary>
     private static void PlayerSettingsParts(GameObject canvas, HudView hud, GameRun run)
     {
+        // Keys are changed here too: the texts that print them and the shortcuts take a new key at once.
         var settings = Screens.Menus.SettingsPanelBuilder.Build(canvas, run.Settings);
-        if (hud.GetComponent<KeyboardShortcuts>() is { } shortcuts) shortcuts.SettingsPanel = settings.Panel;
+        Hud.KeyTexts.Of(hud.GameObject).Settings = run.Settings;
+        // The tallest of the panels: it is fitted under the advertising banner, as the help is.
+        if (settings.Card is { } card) hud.BannerStrip.FitBelow(card);
+        if (hud.GetComponent<KeyboardShortcuts>() is { } shortcuts)
+        {
+            shortcuts.SettingsPanel = settings.Panel;
+            shortcuts.KeysHeld = () => settings.HoldsKeys;
+        }
         if (hud.PausePanel?.Transform.Find("Box/" + HudBuilder.AccessibilityText)?.GameObject.GetComponent<UiButton>() is { } open)
             open.OnClick += settings.Open;
         var display = Screens.Menus.SettingsPanelBuilder.BuildDisplay(canvas, run.Settings);
@@ -225,6 +234,7 @@ public static class GameplayScreen
         // Added after the tags, so it runs after their anchors have hung them over their stands each frame.
         var layout = tags.AddComponent<StandPriceTagLayout>();
         layout.Obstacles = t.Hud.Obstacles;
+        layout.Traffic = t;
         foreach (var tag in tagRects) layout.Add(tag);
 
         // A freed or newly bought stand serves the next aircraft waiting for it; a gate after a short wait.

@@ -93,6 +93,31 @@ public class SceneryTests
     }
 
     [Fact]
+    public void A_long_strip_is_laid_in_short_pieces_that_cover_it_once()
+    {
+        // The haze is blended across each triangle from its corners, so no side may be long; the pieces must
+        // still tile the strip exactly, without gaps or paint drawn twice.
+        var along = Vector2.Normalize(new Vector2(3f, 1f));
+        var strip = new FlatMesh.Footprint(new Vector2(200f, -40f), along, 3000f, 45f);
+        var flat = new FlatMesh();
+        flat.Rect(strip.Centre, along, strip.Length, strip.Width, 0.1f, Color.White);
+        var mesh = flat.Build("test-strip");
+
+        double area = 0;
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            Vector2 Corner(int k) => new(mesh.Vertices[mesh.Indices[t + k]].X, mesh.Vertices[mesh.Indices[t + k]].Z);
+            var (a, b, c) = (Corner(0), Corner(1), Corner(2));
+            foreach (var (p, q) in new[] { (a, b), (b, c), (c, a) })
+                Assert.True(Vector2.Distance(p, q) <= FlatMesh.MaxPieceLength * 1.5f, $"a side of {Vector2.Distance(p, q):0} m");
+            var grown = strip with { Length = strip.Length + 0.01f, Width = strip.Width + 0.01f };
+            Assert.True(grown.Contains(a) && grown.Contains(b) && grown.Contains(c), "a piece outside the strip");
+            area += MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X)) * 0.5;
+        }
+        Assert.Equal(3000.0 * 45.0, area, 3000.0 * 45.0 * 1e-4);
+    }
+
+    [Fact]
     public void Holding_position_markings_sit_at_the_authored_holding_point_facing_the_runway_and_on_each_way_onto_it()
     {
         var airport = Content.Airport;

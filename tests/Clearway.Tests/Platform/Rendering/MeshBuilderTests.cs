@@ -6,7 +6,12 @@ namespace Clearway.Tests.Platform.Rendering;
 
 public class MeshBuilderTests
 {
-    public static TheoryData<string> Shapes => new() { "box", "cylinder", "cone" };
+    public static TheoryData<string, bool> Shapes => new()
+    {
+        { "box", false }, { "cylinder", false }, { "cone", false },
+        // Turned inside out by a negative scale, as the tower's cab roof is: culling must still keep the outside.
+        { "box", true }, { "cone", true },
+    };
 
     private static Mesh Build(string shape, Matrix4x4 m)
     {
@@ -22,9 +27,9 @@ public class MeshBuilderTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Every_triangle_faces_outwards_even_under_a_rotated_non_uniform_scale(string shape)
+    public void Every_triangle_faces_outwards_even_under_a_rotated_non_uniform_scale(string shape, bool mirrored)
     {
-        var m = Matrix4x4.CreateScale(3, 0.5f, 8) * Matrix4x4.CreateFromQuaternion(Rotations.Euler(20, 70, -10)) * Matrix4x4.CreateTranslation(5, 2, -4);
+        var m = Matrix4x4.CreateScale(3, mirrored ? -0.5f : 0.5f, 8) * Matrix4x4.CreateFromQuaternion(Rotations.Euler(20, 70, -10)) * Matrix4x4.CreateTranslation(5, 2, -4);
         var mesh = Build(shape, m);
         var centre = Vector3.Transform(Vector3.Zero, m);
         for (int t = 0; t < mesh.Indices.Length; t += 3)
@@ -37,6 +42,18 @@ public class MeshBuilderTests
             // Front faces (counter-clockwise) point away from the solid's centre.
             Assert.True(Vector3.Dot(face, (a + b + c) / 3f - centre) > 0, $"{shape} triangle {t / 3} faces inwards");
         }
+    }
+
+    [Fact]
+    public void A_model_is_closed_for_back_face_culling_only_when_every_part_is_a_solid()
+    {
+        var solids = new MeshBuilder().Box(Matrix4x4.Identity, Color.Red).Cone(Matrix4x4.CreateTranslation(0, 2, 0), Color.Red).Build("solids");
+        var withPlane = new MeshBuilder().Box(Matrix4x4.Identity, Color.Red).Plane(Matrix4x4.CreateTranslation(0, 2, 0), Color.Red).Build("with a plane");
+        Assert.True(solids.Closed);
+        Assert.False(withPlane.Closed);
+        Assert.False(Mesh.Custom("loose triangle", [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], [0, 1, 2]).Closed);
+        Assert.True(Mesh.Box.Closed);
+        Assert.False(Mesh.Plane.Closed);
     }
 
     [Fact]
