@@ -1,3 +1,4 @@
+using Clearway.Game.CameraControl;
 using Clearway.Game.Display;
 using Clearway.Game.Levels;
 using Clearway.Game.Audio;
@@ -21,15 +22,26 @@ public sealed partial class HudView : Behaviour
     private LevelSession? _level;
     private TrafficController? _traffic;
     private LevelClock? _clock;
+    private CameraViews? _cameras;
 
-    /// <summary>Hands the HUD the run's parts, this play, the screen's traffic and its clock; the screen's builder calls this once.</summary>
-    public void Attach(GameplayContext context, LevelSession level, TrafficController traffic, LevelClock clock)
+    /// <summary>Hands the HUD the run's parts, this play, the screen's traffic, its clock and cameras; the screen's builder calls this once.</summary>
+    public void Attach(GameplayContext context, LevelSession level, TrafficController traffic, LevelClock clock, CameraViews cameras)
     {
         _context = context;
         _level = level;
         _traffic = traffic;
         _clock = clock;
+        _cameras = cameras;
     }
+
+    /// <summary>The screen's camera views.</summary>
+    public CameraViews Cameras => _cameras ?? throw GameplayContext.NotAttached(nameof(HudView));
+
+    /// <summary>
+    /// Raised when the airport opens to the player: the briefing closes, or stress mode (which has none) starts. The
+    /// airport's background sounds start here.
+    /// </summary>
+    public event Action? AirportOpened;
 
     private GameplayContext Context => _context ?? throw GameplayContext.NotAttached(nameof(HudView));
 
@@ -133,6 +145,9 @@ public sealed partial class HudView : Behaviour
         CrashMarkers?.Watch(level.Crashes);
         if (Play.IsStress)
         {
+            AirportOpened?.Invoke();
+            if (Cameras.MainTouch is { } freeCamera) freeCamera.Enabled = true;
+            if (Cameras.MainLookAt is { } following) following.Enabled = false;
             FailedSkipButton?.SetActive(false);
             PauseSkipButton?.SetActive(false);
             ObjectiveBanner?.SetActive(false);
@@ -226,10 +241,10 @@ public sealed partial class HudView : Behaviour
             ObjectiveLine2?.GameObject.SetActive(true);
             ObjectiveLine3?.GameObject.SetActive(true);
         }
-        Traffic.Sounds?.StartAmbience();
+        AirportOpened?.Invoke();
         Engine.Time.TimeScale = 1f;
         // The first level's camera follows its tutorial aircraft instead of the player's fingers.
-        if (!Play.IsFirstLevel && Play.Mode == PlayMode.Level && Traffic.MainCameraTouchControl is { } touch) touch.Enabled = true;
+        if (!Play.IsFirstLevel && Play.Mode == PlayMode.Level && Cameras.MainTouch is { } touch) touch.Enabled = true;
     }
 
     /// <summary>The zoom lesson comes up a moment after the briefing closes.</summary>
@@ -239,8 +254,8 @@ public sealed partial class HudView : Behaviour
 
     public void StartZoomTutorial()
     {
-        if (Traffic.MainCameraTouchControl is { } touch) touch.Enabled = true;
-        if (Traffic.MainCameraLookAt is { } look) look.Enabled = false;
+        if (Cameras.MainTouch is { } touch) touch.Enabled = true;
+        if (Cameras.MainLookAt is { } look) look.Enabled = false;
         ZoomTutorialPanel?.SetActive(true);
     }
 
@@ -311,8 +326,8 @@ public sealed partial class HudView : Behaviour
         if (index < 0 || index >= sites.Count) return;
         var point = CrashMarkers?.Site(sites[index]);
         // The crash is shown from the apron view, whose rig turns; the tower and runway views stand fixed.
-        if (Traffic is var traffic && traffic.CameraRigs.Length > 0 && traffic.CameraRigs[0] is { ActiveSelf: false }) traffic.SwitchCamera(0);
-        if (point is not null) Traffic.MainCameraLookAt?.Show(point);
+        if (Cameras.AwayFromApron) Cameras.Switch(0);
+        if (point is not null) Cameras.MainLookAt?.Show(point);
         FailedPanel?.SetActive(false);
         BackToResultsButton?.SetActive(true);
     }

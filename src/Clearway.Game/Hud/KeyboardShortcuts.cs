@@ -57,7 +57,7 @@ public sealed class KeyboardShortcuts : Behaviour
         // The help holds the game: no view, pause or command key acts under it.
         if (help is { IsOpen: true }) return;
         SetSpeed();
-        if (Pressed(HudCommand.ResetView)) traffic.ResetView();
+        if (Pressed(HudCommand.ResetView)) hud.Cameras.ResetView();
         if (Pressed(HudCommand.PlanningPause) && hud.PausePanel is not { ActiveSelf: true }) Planning?.Toggle();
         // Stopped time takes no commands, except in the planning pause, which is there to give them.
         if (Engine.Time.TimeScale == 0f && Planning is not { Active: true }) return;

@@ -1,10 +1,7 @@
 using Clearway.Game.Logging;
-using Clearway.Game.Audio;
-using Clearway.Game.Services;
 using Clearway.Game.Levels;
 using Clearway.Game.Airport;
 using Clearway.Game.Aircraft;
-using Clearway.Game.CameraControl;
 using Clearway.Game.Hud;
 using Clearway.Game.Session;
 using Clearway.Platform.Services.Analytics;
@@ -44,7 +41,6 @@ public sealed partial class TrafficController : Behaviour
     public Wallet Wallet => Context.Wallet;
     public HudView Hud => _hud ?? throw NotAttached();
     public LevelClock Clock => _clock ?? throw NotAttached();
-    public SoundBoard? Sounds;
 
     /// <summary>
     /// Aircraft that started on an approach in this play (the report's "aircraftSpawned"). A count, not a list of
@@ -71,10 +67,6 @@ public sealed partial class TrafficController : Behaviour
     // Paths.
     public AirportPaths Paths = AirportPaths.None;
 
-    // Cameras.
-    public GameObject?[] CameraRigs = Array.Empty<GameObject?>();
-    public GameObject? CameraMenu;
-
     public bool TutorialSecondAircraftReleased;
 
     /// <summary>This play: which level, its counters, objectives, outcome and stress meter.</summary>
@@ -95,11 +87,6 @@ public sealed partial class TrafficController : Behaviour
 
     /// <summary>The plan of the level chosen (kept in stress mode too, for its rules for the aircraft).</summary>
     public LevelPlan? CurrentLevel => Level.Context.PlanAtIndex;
-
-    /// <summary>The look-at control on the main gameplay camera rig.</summary>
-    public CameraLookAt? MainCameraLookAt => CameraRigs.Length > 0 ? CameraRigs[0]?.GetComponentInChildren<CameraLookAt>() : null;
-
-    public CameraTouchControl? MainCameraTouchControl => CameraRigs.Length > 0 ? CameraRigs[0]?.GetComponentInChildren<CameraTouchControl>() : null;
 
     /// <summary>The opening sequence, once, when the gameplay screen starts.</summary>
     protected override void Start()
@@ -123,10 +110,6 @@ public sealed partial class TrafficController : Behaviour
             Engine.Services.Metrics.RecordEvent(text);
             Engine.Services.Progression.ProgressionEvent(ProgressionStatus.Start, text);
             Engine.Services.Metrics.Flush();
-            // Stress mode has no briefing, whose close starts the airport's background sounds in a level.
-            Sounds?.StartAmbience();
-            if (MainCameraTouchControl is { } touch) touch.Enabled = true;
-            if (MainCameraLookAt is { } look) look.Enabled = false;
             PresetAircraft1?.SetActive(true);
             PresetAircraft2?.SetActive(true);
             InvokeRepeating(ReleaseStressArrival, 3f, 45f);

@@ -75,7 +75,8 @@ public static class GameplayScreen
         var hudObject = engine.CreateObject("Hud", canvas.Transform);
         var hud = hudObject.AddComponent<HudView>();
         var levels = content.Levels.Levels.Select(l => LevelPlan.From(l, name => airport.LevelSpawns[name])).ToArray();
-        var (_, clock, tutorial) = Connect(run, levels, traffic, hud);
+        var cameras = new CameraViews();
+        var (_, clock, tutorial) = Connect(run, levels, traffic, hud, cameras);
         traffic.Paths = AirportPaths.From(content.Airport.Roles, airport.Paths);
         traffic.AirportReferencePoint = airport.DistancePoint;
         traffic.LabelLayer = labels.Transform;
@@ -109,10 +110,11 @@ public static class GameplayScreen
         foreach (var dialog in new[] { hud.BriefingPanel, hud.PausePanel, hud.CompletePanel, hud.FailedPanel, hud.BackToResultsButton })
             dialog?.Transform.SetAsLastSibling();
         PlayerSettingsParts(canvas, hud, run);
-        Cameras(engine, canvas, traffic);
-        if (traffic.MainCameraTouchControl is { } touch) touch.Selection = tapSelection;
-        traffic.Sounds = SoundBoard(engine, traffic.AircraftEvents);
-        ConflictMarkers.Build(conflictLayer, watch, traffic.Sounds);
+        Cameras(engine, canvas, traffic, hud, cameras);
+        if (cameras.MainTouch is { } touch) touch.Selection = tapSelection;
+        var sounds = SoundBoard(engine, traffic.AircraftEvents);
+        Listen(sounds, traffic, hud);
+        ConflictMarkers.Build(conflictLayer, watch, sounds);
 
         var catalogue = new AircraftFactory(engine, content, withScenery, () => run.Settings.Current.LabelScale);
         traffic.Catalogue = catalogue.Catalogue();
@@ -169,7 +171,7 @@ public static class GameplayScreen
     /// Makes this play (the level chosen, its objectives and outcome) and its clock, and connects the traffic
     /// controller, the HUD and the clock to each other and to the run (the tests' worlds use this too).
     /// </summary>
-    public static GameplayParts Connect(GameRun run, IReadOnlyList<LevelPlan> levels, TrafficController traffic, HudView hud)
+    public static GameplayParts Connect(GameRun run, IReadOnlyList<LevelPlan> levels, TrafficController traffic, HudView hud, CameraViews cameras)
     {
         var context = GameplayContext.From(run);
         var play = new LevelContext((PlayMode)run.Session.Mode, run.Session.LevelIndex, levels);
@@ -178,14 +180,21 @@ public static class GameplayScreen
         level.Outcome.Winning += run.Ads.ShowInterAds;
         var clock = hud.GameObject.AddComponent(new LevelClock(level));
         traffic.Attach(context, level, hud, clock);
-        hud.Attach(context, level, traffic, clock);
-        var tutorial = new TutorialScript(traffic, hud, run.Session, play);
+        hud.Attach(context, level, traffic, clock, cameras);
+        var tutorial = new TutorialScript(traffic, hud, cameras, run.Session, play);
         traffic.Commands.Issued += tutorial.CommandIssued;
         hud.BriefingShown += tutorial.BriefingShown;
         hud.BriefingConfirmed += tutorial.BriefingConfirmed;
         AircraftWiring.Listen(traffic, tutorial);
         run.Traffic = traffic;
         return new GameplayParts(level, clock, tutorial);
+    }
+
+    /// <summary>The sound board follows the traffic and the HUD: the take-off, and the airport's background once it opens.</summary>
+    public static void Listen(SoundBoard sounds, TrafficController traffic, HudView hud)
+    {
+        traffic.Commands.TakeOffCleared += _ => sounds.PlayTakeOff();
+        hud.AirportOpened += sounds.StartAmbience;
     }
 
     /// <summary>The first levels' lessons follow the command panel: what it shows, and what the player opens it on.</summary>
@@ -289,7 +298,7 @@ public static class GameplayScreen
         return button;
     }
 
-    private static void Cameras(Engine engine, GameObject canvas, TrafficController t)
+    private static void Cameras(Engine engine, GameObject canvas, TrafficController t, HudView hud, CameraViews views)
     {
         GameObject Rig(string name, Vector3 position, float pitch, float yaw, bool active)
         {
@@ -322,7 +331,6 @@ public static class GameplayScreen
         var tower = Rig("Tower view", new Vector3(-452, 80, 575), 15f, 95f, false);
         // Beside the runway exit, facing the approach: arrivals come straight at the camera and touch down in front of it.
         var runway = Rig("Runway view", new Vector3(-120, 28, 770), 2.5f, 258.7f, false);
-        t.CameraRigs = new GameObject?[] { main, tower, runway };
 
         var panel = UiBuilder.Panel(canvas, "CameraChangePanel", UiAnchor.TopRight, new Vector2(-16, 72), new Vector2(200, 200), Palette.PanelBack);
         panel.CornerRadius = 12;
@@ -331,12 +339,12 @@ public static class GameplayScreen
         {
             int index = i;
             UiBuilder.Button(panel.GameObject, names[i], names[i], UiAnchor.Top, new Vector2(0, 12 + i * 62), new Vector2(176, 52),
-                () => { t.SwitchCamera(index); panel.GameObject.SetActive(false); }, Palette.Command, 20);
+                () => { views.Switch(index); panel.GameObject.SetActive(false); }, Palette.Command, 20);
         }
         panel.GameObject.SetActive(false);
-        t.CameraMenu = panel.GameObject;
-        t.Hud.Obstacles.Add(panel.Rect);
-        t.Hud.BannerStrip.KeepBelow(panel.Rect);
+        views.Install(new[] { main, tower, runway }, panel.GameObject);
+        hud.Obstacles.Add(panel.Rect);
+        hud.BannerStrip.KeepBelow(panel.Rect);
     }
 
     private static SoundBoard SoundBoard(Engine engine, AircraftEvents aircraft)

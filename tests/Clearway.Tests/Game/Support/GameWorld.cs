@@ -70,7 +70,7 @@ public sealed class GameWorld
         Hud.FailedPanel = Hidden("LevelFailed");
         Hud.BriefingPanel = Hidden("Briefing");
         Levels = levels ?? Enumerable.Range(0, 10).Select(_ => new LevelPlan { CrashLimit = 3, TimeLimitSeconds = 600 }).ToArray();
-        var play = GameplayScreen.Connect(Run, Levels, Traffic, Hud);
+        var play = GameplayScreen.Connect(Run, Levels, Traffic, Hud, new Clearway.Game.CameraControl.CameraViews());
         Clock = play.Clock;
         Tutorial = play.Tutorial;
         GameplayScreen.TeachFromPanel(Tutorial, Traffic, Panel);
@@ -79,7 +79,7 @@ public sealed class GameWorld
         sounds.Connect(new SoundSources(Source("landing"), Source("takeoff"), Source("crash"), Source("bell"), Source("announcement"),
             Source("talking"), Source("air"), Source("runway"), Source("conflict")), Traffic.AircraftEvents);
         Sounds = sounds;
-        Traffic.Sounds = sounds;
+        GameplayScreen.Listen(sounds, Traffic, Hud);
 
         configure?.Invoke(this);
         Test.Frames(1);
