@@ -50,24 +50,26 @@ public sealed partial class TrafficController : Behaviour
 
     public void CountSpawned() => Spawned++;
 
-    public TemplateCatalogue Catalogue = new();
+    public TemplateCatalogue Catalogue { get; set; } = new();
     /// <summary>The saved progress, read through its store: the controller keeps no copy of its own.</summary>
     public SavedProgress Progress => Store.Progress;
 
     // Aircraft sources.
-    public GameObject? PresetAircraft1, PresetAircraft2, TutorialAircraft;
-    public Template? TutorialSecondTemplate;
-    public Transform? TutorialSecondSpawn;
-    public Template[] StressTemplates = Array.Empty<Template>();
-    public Transform[] StressSpawns = Array.Empty<Transform>();
-    public Transform? AircraftContainer;
-    public Transform? LabelLayer;
-    public GameObject? TutorialSecondAircraft;
+    public GameObject? PresetAircraft1 { get; set; }
+    public GameObject? PresetAircraft2 { get; set; }
+    public GameObject? TutorialAircraft { get; set; }
+    public Template? TutorialSecondTemplate { get; set; }
+    public Transform? TutorialSecondSpawn { get; set; }
+    public Template[] StressTemplates { get; set; } = Array.Empty<Template>();
+    public Transform[] StressSpawns { get; set; } = Array.Empty<Transform>();
+    public Transform? AircraftContainer { get; set; }
+    public Transform? LabelLayer { get; set; }
+    public GameObject? TutorialSecondAircraft { get; set; }
 
     // Paths.
-    public AirportPaths Paths = AirportPaths.None;
+    public AirportPaths Paths { get; set; } = AirportPaths.None;
 
-    public bool TutorialSecondAircraftReleased;
+    public bool TutorialSecondAircraftReleased { get; set; }
 
     /// <summary>This play: which level, its counters, objectives, outcome and stress meter.</summary>
     public LevelSession Level => _level ?? throw NotAttached();
@@ -82,8 +84,8 @@ public sealed partial class TrafficController : Behaviour
     public int StarsEarned => Level.Objectives.StarsEarned;
 
     // Labels.
-    public readonly List<UiRect> AircraftLabels = new();
-    public Transform? AirportReferencePoint;
+    public List<UiRect> AircraftLabels { get; } = new();
+    public Transform? AirportReferencePoint { get; set; }
 
     /// <summary>The plan of the level chosen (kept in stress mode too, for its rules for the aircraft).</summary>
     public LevelPlan? CurrentLevel => Level.Context.PlanAtIndex;
