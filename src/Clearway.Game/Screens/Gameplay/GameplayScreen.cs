@@ -175,7 +175,7 @@ public static class GameplayScreen
     {
         var context = GameplayContext.From(run);
         var play = new LevelContext((PlayMode)run.Session.Mode, run.Session.LevelIndex, levels);
-        var level = new LevelSession(traffic, play, run.Progress.Progress, run.Progress.Save);
+        var level = new LevelSession(traffic, play, run.Progress);
         // The interstitial belongs to the won level, and is asked for before the rest of the win.
         level.Outcome.Winning += run.Ads.ShowInterAds;
         var clock = hud.GameObject.AddComponent(new LevelClock(level));
