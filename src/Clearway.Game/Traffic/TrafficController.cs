@@ -3,7 +3,6 @@ using Clearway.Game.Levels;
 using Clearway.Game.Airport;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Hud;
-using Clearway.Game.Session;
 using Clearway.Platform.Services.Analytics;
 using Clearway.Platform.Paths;
 using Clearway.Platform.Scene;
@@ -18,7 +17,7 @@ namespace Clearway.Game.Traffic;
 /// </summary>
 public sealed partial class TrafficController : Behaviour
 {
-    private GameplayContext? _context;
+    private Func<StandKind, int>? _boughtBefore;
     private LevelSession? _level;
     private HudView? _hud;
     private LevelClock? _clock;
@@ -26,19 +25,19 @@ public sealed partial class TrafficController : Behaviour
     private static InvalidOperationException NotAttached() =>
         new($"{nameof(TrafficController)} was started without its gameplay context: the screen's builder must call {nameof(TrafficController)}.Attach first.");
 
-    /// <summary>Hands the controller the run's parts, this play and the screen's HUD and clock; the screen's builder calls this once.</summary>
-    public void Attach(GameplayContext context, LevelSession level, HudView hud, LevelClock clock)
+    /// <summary>
+    /// Hands the controller this play, the screen's HUD and clock, and how many stands of each kind were bought in
+    /// earlier plays; the screen's builder calls this once.
+    /// </summary>
+    public void Attach(LevelSession level, HudView hud, LevelClock clock, Func<StandKind, int> boughtBefore)
     {
-        _context = context;
+        _boughtBefore = boughtBefore;
         _level = level;
         _hud = hud;
         _clock = clock;
     }
 
-    private GameplayContext Context => _context ?? throw NotAttached();
-    public GameSession Session => Context.Session;
-    public ProgressStore Store => Context.Store;
-    public Wallet Wallet => Context.Wallet;
+    private Func<StandKind, int> BoughtBefore => _boughtBefore ?? throw NotAttached();
     public HudView Hud => _hud ?? throw NotAttached();
     public LevelClock Clock => _clock ?? throw NotAttached();
 
@@ -51,8 +50,6 @@ public sealed partial class TrafficController : Behaviour
     public void CountSpawned() => Spawned++;
 
     public TemplateCatalogue Catalogue { get; set; } = new();
-    /// <summary>The saved progress, read through its store: the controller keeps no copy of its own.</summary>
-    public SavedProgress Progress => Store.Progress;
 
     // Aircraft sources.
     public GameObject? PresetAircraft1 { get; set; }

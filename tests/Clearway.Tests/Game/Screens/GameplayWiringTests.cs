@@ -61,7 +61,7 @@ public class GameplayWiringTests
             case "a bought stand's coins stay spent, and the top bar shows what is left":
                 run.Progress.Progress.Coins = 10_000;
                 int price = traffic.Gates.Locked[0].Price;
-                traffic.BuyStand(StandKind.Gate, 0);
+                Assert.True(traffic.Gates.Locked[0].PriceTag!.GetComponent<Clearway.Platform.Ui.UiButton>()!.Click());
                 Assert.Equal((10_000 - price, 1), (Saved(t).Coins, Saved(t).GatesBought));
                 Assert.Equal((10_000 - price).ToString(System.Globalization.CultureInfo.InvariantCulture), traffic.Hud.CoinsText!.Text);
                 break;
