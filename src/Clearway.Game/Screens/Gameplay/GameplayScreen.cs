@@ -24,7 +24,7 @@ using Clearway.Platform.Ui;
 namespace Clearway.Game.Screens.Gameplay;
 
 /// <summary>The parts the gameplay screen's builder makes for one play and connects to the rest.</summary>
-public sealed record GameplayParts(LevelSession Level, LevelClock Clock, TutorialScript Tutorial);
+public sealed record GameplayParts(LevelSession Level, LevelClock Clock, TutorialScript Tutorial, StandPurchases Purchases);
 
 /// <summary>
 /// Authors the gameplay screen from the content: the airport, the traffic controller with every reference it
@@ -76,7 +76,7 @@ public static class GameplayScreen
         var hud = hudObject.AddComponent<HudView>();
         var levels = content.Levels.Levels.Select(l => LevelPlan.From(l, name => airport.LevelSpawns[name])).ToArray();
         var cameras = new CameraViews();
-        var (_, clock, tutorial) = Connect(run, levels, traffic, hud, cameras);
+        var (_, clock, tutorial, purchases) = Connect(run, levels, traffic, hud, cameras);
         traffic.Paths = AirportPaths.From(content.Airport.Roles, airport.Paths);
         traffic.AirportReferencePoint = airport.DistancePoint;
         traffic.LabelLayer = labels.Transform;
@@ -86,7 +86,7 @@ public static class GameplayScreen
         watch.Watch(traffic);
 
         // Price tags float over the scene, under the HUD.
-        Stands(engine, canvas, traffic, content.Airport, airport, withScenery);
+        Stands(engine, canvas, traffic, purchases, content.Airport, airport, withScenery);
         var keys = run.Settings.Current.Keys;
         Hud.KeyTexts.Of(hud.GameObject).Apply(keys);
         HudBuilder.Build(canvas, hud, clock, traffic, run.Ads, keys);
@@ -179,7 +179,8 @@ public static class GameplayScreen
         // The interstitial belongs to the won level, and is asked for before the rest of the win.
         level.Outcome.Winning += run.Ads.ShowInterAds;
         var clock = hud.GameObject.AddComponent(new LevelClock(level));
-        traffic.Attach(context, level, hud, clock);
+        var purchases = new StandPurchases(traffic, run.Wallet, run.Progress);
+        traffic.Attach(level, hud, clock, purchases.Bought);
         hud.Attach(context, level, traffic, clock, cameras);
         var tutorial = new TutorialScript(traffic, hud, cameras, run.Session, play);
         traffic.Commands.Issued += tutorial.CommandIssued;
@@ -187,7 +188,7 @@ public static class GameplayScreen
         hud.BriefingConfirmed += tutorial.BriefingConfirmed;
         AircraftWiring.Listen(traffic, tutorial);
         run.Traffic = traffic;
-        return new GameplayParts(level, clock, tutorial);
+        return new GameplayParts(level, clock, tutorial, purchases);
     }
 
     /// <summary>The sound board follows the traffic and the HUD: the take-off, and the airport's background once it opens.</summary>
@@ -210,7 +211,7 @@ public static class GameplayScreen
         };
     }
 
-    private static void Stands(Engine engine, GameObject canvas, TrafficController t, AirportContent content, BuiltAirport airport, bool withScenery)
+    private static void Stands(Engine engine, GameObject canvas, TrafficController t, StandPurchases purchases, AirportContent content, BuiltAirport airport, bool withScenery)
     {
         var tags = engine.CreateObject("PriceTags", canvas.Transform);
         var tagRects = new List<UiRect>();
@@ -226,10 +227,10 @@ public static class GameplayScreen
                 var marking = withScenery
                     ? StandMarkings.Closed(engine, place.Transform, new Vector2(s.SensorSize.X + 14, s.SensorSize.Z + 18))
                     : null;
-                var button = LockButton(tags, s, () => t.BuyStand(kind, index));
+                var button = LockButton(tags, s, () => purchases.Buy(kind, index));
                 tagRects.Add(button.Rect);
                 var priceTag = button.GameObject.AddComponent<StandPriceTag>();
-                priceTag.Traffic = t;
+                priceTag.Purchases = purchases;
                 priceTag.Marking = marking;
                 priceTag.Price = s.Price;
                 priceTag.Face = button.TargetImage;

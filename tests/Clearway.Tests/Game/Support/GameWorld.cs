@@ -73,6 +73,8 @@ public sealed class GameWorld
         var play = GameplayScreen.Connect(Run, Levels, Traffic, Hud, new Clearway.Game.CameraControl.CameraViews());
         Clock = play.Clock;
         Tutorial = play.Tutorial;
+        Level = play.Level;
+        Purchases = play.Purchases;
         GameplayScreen.TeachFromPanel(Tutorial, Traffic, Panel);
 
         var sounds = Engine.CreateObject("Sounds").AddComponent<SoundBoard>();
@@ -99,6 +101,9 @@ public sealed class GameWorld
     public UiImage StressFill { get; }
     public LevelClock Clock { get; }
     public Clearway.Game.Tutorial.TutorialScript Tutorial { get; }
+    public LevelSession Level { get; }
+    /// <summary>The screen's stand purchases, as the game makes them.</summary>
+    public StandPurchases Purchases { get; }
     /// <summary>The levels' plans (ten alike unless given); a test may change one before its first frame.</summary>
     public LevelPlan[] Levels { get; }
     public SoundBoard Sounds { get; }
