@@ -104,7 +104,7 @@ public sealed class Autopilot : Behaviour
         foreach (var gate in traffic.Gates.Locked)
         {
             var button = gate.PriceTag;
-            if (button is not { ActiveSelf: true } || !traffic.CanAfford(gate.Price)) continue;
+            if (button is not { ActiveSelf: true } || Run?.Wallet.CanAfford(gate.Price) != true) continue;
             if (button.GetComponent<UiButton>()?.Click() == true) CommandsPressed++;
             return;
         }

@@ -333,7 +333,7 @@ public sealed class InputScriptPlayer : Behaviour
             : null;
         view["stress"] = Math.Round(traffic.Stress, 2);
         view["coinsShown"] = traffic.Hud.CoinsText?.Text;
-        view["sounds"] = traffic.Sounds?.TakeCues() ?? Array.Empty<string>();
+        view["sounds"] = Engine.FindAll<Audio.SoundBoard>() is { Count: > 0 } boards ? boards[0].TakeCues() : Array.Empty<string>();
         return view;
     }
 

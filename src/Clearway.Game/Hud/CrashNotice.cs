@@ -21,6 +21,9 @@ public sealed class CrashNotice : Behaviour
     public const float FramingMargin = 150f;
 
     public TrafficController? Traffic { get; set; }
+
+    /// <summary>The screen's camera views, which "Show me" turns.</summary>
+    public CameraControl.CameraViews? Cameras { get; set; }
     public HudView? Hud { get; set; }
     public GameObject? Panel { get; set; }
     public UiText? Line { get; set; }
@@ -74,9 +77,9 @@ public sealed class CrashNotice : Behaviour
     /// </summary>
     public void Frame(Transform site)
     {
-        if (Traffic?.MainCameraTouchControl is not { } touch || touch.GameObject.GetComponent<CameraControl.CameraFraming>() is not { } framing) return;
+        if (Traffic is null || Cameras?.MainTouch is not { } touch || touch.GameObject.GetComponent<CameraControl.CameraFraming>() is not { } framing) return;
         // The apron view turns; the tower and runway views stand fixed.
-        if (Traffic.CameraRigs.Length > 0 && Traffic.CameraRigs[0] is { ActiveSelf: false }) Traffic.SwitchCamera(0);
+        if (Cameras.AwayFromApron) Cameras.Switch(0);
         var airport = Traffic.AirportReferencePoint?.Position ?? site.Position;
         var between = (site.Position + airport) * 0.5f;
         var flat = new Vector2(site.Position.X - airport.X, site.Position.Z - airport.Z);

@@ -206,7 +206,8 @@ public sealed class FlightStrips : Behaviour
         var urgency = label?.ShownUrgency ?? Urgency.None;
         SetText(strip.Callsign, entry.Callsign);
         SetText(strip.Icons, label?.UrgencyMark ?? "");
-        SetText(strip.State, Plain(entry.Aircraft.State.Phase));
+        // While a command given leaves the state as it was, the strip says what is under way, as the label does.
+        SetText(strip.State, Traffic?.Commands.DoingLine(entry.Aircraft) ?? Plain(entry.Aircraft.State.Phase));
         var colour = UrgencyStyle.ColorOf(urgency);
         if (strip.Icons.Color != colour) strip.Icons.Color = colour;
         if (strip.Bar.Color != colour) strip.Bar.Color = colour;

@@ -79,7 +79,7 @@ public sealed partial class HudView
         if (!aircraft.IsAlive || AircraftLabel.Of(aircraft) is not { } label) return;
         label.OpenCommandPanel();
         label.FillCommandPanel();
-        if (Traffic.MainCameraTouchControl is not { Enabled: true, GameObject.ActiveInHierarchy: true } touch) return;
+        if (Cameras.MainTouch is not { Enabled: true, GameObject.ActiveInHierarchy: true } touch) return;
         if (touch.GameObject.GetComponent<CameraFraming>() is not { } framing) return;
         if (!WellInView(aircraft)) framing.Frame(aircraft.Transform);
     }

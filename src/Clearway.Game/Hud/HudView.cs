@@ -1,3 +1,4 @@
+using Clearway.Game.CameraControl;
 using Clearway.Game.Display;
 using Clearway.Game.Levels;
 using Clearway.Game.Audio;
@@ -21,15 +22,26 @@ public sealed partial class HudView : Behaviour
     private LevelSession? _level;
     private TrafficController? _traffic;
     private LevelClock? _clock;
+    private CameraViews? _cameras;
 
-    /// <summary>Hands the HUD the run's parts, this play, the screen's traffic and its clock; the screen's builder calls this once.</summary>
-    public void Attach(GameplayContext context, LevelSession level, TrafficController traffic, LevelClock clock)
+    /// <summary>Hands the HUD the run's parts, this play, the screen's traffic, its clock and cameras; the screen's builder calls this once.</summary>
+    public void Attach(GameplayContext context, LevelSession level, TrafficController traffic, LevelClock clock, CameraViews cameras)
     {
         _context = context;
         _level = level;
         _traffic = traffic;
         _clock = clock;
+        _cameras = cameras;
     }
+
+    /// <summary>The screen's camera views.</summary>
+    public CameraViews Cameras => _cameras ?? throw GameplayContext.NotAttached(nameof(HudView));
+
+    /// <summary>
+    /// Raised when the airport opens to the player: the briefing closes, or stress mode (which has none) starts. The
+    /// airport's background sounds start here.
+    /// </summary>
+    public event Action? AirportOpened;
 
     private GameplayContext Context => _context ?? throw GameplayContext.NotAttached(nameof(HudView));
 
@@ -40,52 +52,76 @@ public sealed partial class HudView : Behaviour
     private SavedProgress Progress => Context.Store.Progress;
 
     /// <summary>The coins shown in the top bar; they follow the wallet.</summary>
-    public UiText? CoinsText;
-    public GameObject? CompletePanel, PausePanel, BriefingPanel, FailedPanel;
-    public GameObject? NextButton, FailedSkipButton, PauseSkipButton;
+    public UiText? CoinsText { get; set; }
+    public GameObject? CompletePanel { get; set; }
+    public GameObject? PausePanel { get; set; }
+    public GameObject? BriefingPanel { get; set; }
+    public GameObject? FailedPanel { get; set; }
+    public GameObject? NextButton { get; set; }
+    public GameObject? FailedSkipButton { get; set; }
+    public GameObject? PauseSkipButton { get; set; }
     /// <summary>The result row of three stars; a star is lit when its image is enabled.</summary>
-    public UiElement?[] ResultStars = new UiElement?[3];
+    public UiElement?[] ResultStars { get; set; } = new UiElement?[3];
 
-    public GameObject? HintBanner;
+    public GameObject? HintBanner { get; set; }
     /// <summary>F1's help; the pause panel's "Help" opens it too.</summary>
-    public HelpPanel? Help;
-    public ObjectiveList? BriefingList;
-    public UiText? HintText;
-    public GameObject? PushBackPointer, BackTrackPointer, TakeOffPointer, ExtendApproachPointer, FuelRequestPointer, AircraftPointer;
+    public HelpPanel? Help { get; set; }
+    public ObjectiveList? BriefingList { get; set; }
+    public UiText? HintText { get; set; }
+    public GameObject? PushBackPointer { get; set; }
+    public GameObject? BackTrackPointer { get; set; }
+    public GameObject? TakeOffPointer { get; set; }
+    public GameObject? ExtendApproachPointer { get; set; }
+    public GameObject? FuelRequestPointer { get; set; }
+    public GameObject? AircraftPointer { get; set; }
     /// <summary>The failed panel's line saying why the level was lost.</summary>
-    public UiText? FailReasonText;
+    public UiText? FailReasonText { get; set; }
     /// <summary>The failed panel's crash lines, newest last, each with its "Show me" button.</summary>
-    public UiText[] CrashLines = Array.Empty<UiText>();
-    public GameObject?[] ShowMeButtons = Array.Empty<GameObject?>();
+    public UiText[] CrashLines { get; set; } = Array.Empty<UiText>();
+    public GameObject?[] ShowMeButtons { get; set; } = Array.Empty<GameObject?>();
     /// <summary>While a crash site is shown, the one button that brings the failed panel back.</summary>
-    public GameObject? BackToResultsButton;
-    public CrashSiteMarkers? CrashMarkers;
+    public GameObject? BackToResultsButton { get; set; }
+    public CrashSiteMarkers? CrashMarkers { get; set; }
     /// <summary>The line that tells of a loss as it happens.</summary>
-    public CrashNotice? CrashNotice;
-    public ResultSummary? CompleteSummary, FailedSummary;
+    public CrashNotice? CrashNotice { get; set; }
+    public ResultSummary? CompleteSummary { get; set; }
+    public ResultSummary? FailedSummary { get; set; }
     /// <summary>The bottom rows of the result panels; a button added to one is placed with the others.</summary>
-    public ButtonRow CompleteButtons = new(), FailedButtons = new();
+    public ButtonRow CompleteButtons { get; } = new();
+    public ButtonRow FailedButtons { get; } = new();
     /// <summary>Where the failed panel's objectives start when there is no crash line, and the height of one.</summary>
-    public float FailedSummaryTop, CrashLineHeight;
+    public float FailedSummaryTop { get; set; }
+    public float CrashLineHeight { get; set; }
     /// <summary>The failed panel's box, which grows by a crash line's height for each line it shows.</summary>
-    public UiRect? FailedBox;
-    public float FailedBoxHeightWithoutCrashes;
+    public UiRect? FailedBox { get; set; }
+    public float FailedBoxHeightWithoutCrashes { get; set; }
     /// <summary>The briefing's time and crash limit, and its line on what to watch for.</summary>
-    public UiText? BriefingFacts, BriefingWatchFor;
-    public bool FuelHintShown;
-    public GameObject? ZoomTutorialPanel;
-    public AircraftLabel? TutorialAircraftLabel;
-    public UiText? BriefingLine1, BriefingLine2, BriefingLine3, ObjectiveLine1, ObjectiveLine2, ObjectiveLine3;
-    public GameObject? CloseButton, HoldButton, CameraButton, PauseButton, HoldTakeOffButton, ObjectiveBanner;
+    public UiText? BriefingFacts { get; set; }
+    public UiText? BriefingWatchFor { get; set; }
+    public bool FuelHintShown { get; set; }
+    public GameObject? ZoomTutorialPanel { get; set; }
+    public AircraftLabel? TutorialAircraftLabel { get; set; }
+    public UiText? BriefingLine1 { get; set; }
+    public UiText? BriefingLine2 { get; set; }
+    public UiText? BriefingLine3 { get; set; }
+    public UiText? ObjectiveLine1 { get; set; }
+    public UiText? ObjectiveLine2 { get; set; }
+    public UiText? ObjectiveLine3 { get; set; }
+    public GameObject? CloseButton { get; set; }
+    public GameObject? HoldButton { get; set; }
+    public GameObject? CameraButton { get; set; }
+    public GameObject? PauseButton { get; set; }
+    public GameObject? HoldTakeOffButton { get; set; }
+    public GameObject? ObjectiveBanner { get; set; }
 
     /// <summary>The command panel's view; made by the panel's builder.</summary>
     public CommandPanelView CommandPanel { get; set; } = null!;
 
     /// <summary>The advertising banner's strip, which the HUD's top row is laid out below; made by the HUD's builder.</summary>
-    public BannerStrip BannerStrip = null!;
+    public BannerStrip BannerStrip { get; set; } = null!;
 
     /// <summary>The HUD's rectangles that labels, edge arrows and the camera's framing keep out of; each builder registers what it authors.</summary>
-    public readonly HudObstacles Obstacles = new();
+    public HudObstacles Obstacles { get; } = new();
 
     private Action _closeBriefing = null!, _startZoomTutorial = null!;
 
@@ -133,6 +169,9 @@ public sealed partial class HudView : Behaviour
         CrashMarkers?.Watch(level.Crashes);
         if (Play.IsStress)
         {
+            AirportOpened?.Invoke();
+            if (Cameras.MainTouch is { } freeCamera) freeCamera.Enabled = true;
+            if (Cameras.MainLookAt is { } following) following.Enabled = false;
             FailedSkipButton?.SetActive(false);
             PauseSkipButton?.SetActive(false);
             ObjectiveBanner?.SetActive(false);
@@ -226,10 +265,10 @@ public sealed partial class HudView : Behaviour
             ObjectiveLine2?.GameObject.SetActive(true);
             ObjectiveLine3?.GameObject.SetActive(true);
         }
-        Traffic.Sounds?.StartAmbience();
+        AirportOpened?.Invoke();
         Engine.Time.TimeScale = 1f;
         // The first level's camera follows its tutorial aircraft instead of the player's fingers.
-        if (!Play.IsFirstLevel && Play.Mode == PlayMode.Level && Traffic.MainCameraTouchControl is { } touch) touch.Enabled = true;
+        if (!Play.IsFirstLevel && Play.Mode == PlayMode.Level && Cameras.MainTouch is { } touch) touch.Enabled = true;
     }
 
     /// <summary>The zoom lesson comes up a moment after the briefing closes.</summary>
@@ -239,8 +278,8 @@ public sealed partial class HudView : Behaviour
 
     public void StartZoomTutorial()
     {
-        if (Traffic.MainCameraTouchControl is { } touch) touch.Enabled = true;
-        if (Traffic.MainCameraLookAt is { } look) look.Enabled = false;
+        if (Cameras.MainTouch is { } touch) touch.Enabled = true;
+        if (Cameras.MainLookAt is { } look) look.Enabled = false;
         ZoomTutorialPanel?.SetActive(true);
     }
 
@@ -311,8 +350,8 @@ public sealed partial class HudView : Behaviour
         if (index < 0 || index >= sites.Count) return;
         var point = CrashMarkers?.Site(sites[index]);
         // The crash is shown from the apron view, whose rig turns; the tower and runway views stand fixed.
-        if (Traffic is var traffic && traffic.CameraRigs.Length > 0 && traffic.CameraRigs[0] is { ActiveSelf: false }) traffic.SwitchCamera(0);
-        if (point is not null) Traffic.MainCameraLookAt?.Show(point);
+        if (Cameras.AwayFromApron) Cameras.Switch(0);
+        if (point is not null) Cameras.MainLookAt?.Show(point);
         FailedPanel?.SetActive(false);
         BackToResultsButton?.SetActive(true);
     }

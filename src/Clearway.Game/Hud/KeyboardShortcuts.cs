@@ -30,6 +30,9 @@ public sealed class KeyboardShortcuts : Behaviour
     /// <summary>The Display panel over the pause panel, closed by Escape the same way.</summary>
     public GameObject? DisplayPanel { get; set; }
 
+    /// <summary>True while the accessibility panel waits for a key to bind (or took one this frame): no key acts on the level then.</summary>
+    public Func<bool> KeysHeld { get; set; } = () => false;
+
     private int _cycle;
 
     protected override void Update()
@@ -38,6 +41,8 @@ public sealed class KeyboardShortcuts : Behaviour
         var hud = Traffic?.Hud;
         var traffic = Traffic;
         if (hud is null || traffic is null) return;
+        // A key being chosen on the accessibility panel is that panel's, Escape included.
+        if (KeysHeld()) return;
 
         var help = HelpOverlay?.GetComponent<HelpPanel>();
         if (Pressed(HudCommand.Help)) help?.Toggle();
@@ -52,7 +57,7 @@ public sealed class KeyboardShortcuts : Behaviour
         // The help holds the game: no view, pause or command key acts under it.
         if (help is { IsOpen: true }) return;
         SetSpeed();
-        if (Pressed(HudCommand.ResetView)) traffic.ResetView();
+        if (Pressed(HudCommand.ResetView)) hud.Cameras.ResetView();
         if (Pressed(HudCommand.PlanningPause) && hud.PausePanel is not { ActiveSelf: true }) Planning?.Toggle();
         // Stopped time takes no commands, except in the planning pause, which is there to give them.
         if (Engine.Time.TimeScale == 0f && Planning is not { Active: true }) return;

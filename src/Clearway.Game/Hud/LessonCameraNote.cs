@@ -19,6 +19,9 @@ public sealed class LessonCameraNote : Behaviour
     public const float ShownSeconds = 3.5f;
 
     public TrafficController? Traffic { get; set; }
+
+    /// <summary>The screen's camera views, whose drag control the lesson holds.</summary>
+    public CameraControl.CameraViews? Cameras { get; set; }
     public GameObject? Note { get; set; }
 
     private readonly Dictionary<int, Vector2> _downAt = new();
@@ -34,7 +37,7 @@ public sealed class LessonCameraNote : Behaviour
         if (Note.ActiveSelf && Engine.Time.RealTime >= _hideAt) Note.SetActive(false);
         if (_shown || !Traffic.Level.Context.IsFirstLevel || Engine.Time.TimeScale == 0f) return;
         // Once the camera is the player's, drags and the wheel work and need no word.
-        if (Traffic.MainCameraTouchControl is { Enabled: true }) return;
+        if (Cameras?.MainTouch is { Enabled: true }) return;
         if (Engine.Input.WheelSteps != 0f || Dragged()) Show();
     }
 

@@ -1,4 +1,4 @@
-using Clearway.Game.Traffic;
+using Clearway.Game.Session;
 using Clearway.Platform.Rendering;
 using Clearway.Platform.Scene;
 using Clearway.Platform.Ui;
@@ -11,14 +11,14 @@ namespace Clearway.Game.Hud;
 /// </summary>
 public sealed class StandPriceTag : Behaviour
 {
-    /// <summary>The gameplay screen's traffic controller, connected by the screen's builder.</summary>
-    public TrafficController? Traffic;
+    /// <summary>The screen's stand purchases, whose wallet the price is held against; connected by the screen's builder.</summary>
+    public StandPurchases? Purchases { get; set; }
 
-    public GameObject? Marking;
-    public int Price;
-    public UiImage? Face;
-    public Color Affordable = new(38, 150, 84);
-    public Color TooDear = new(110, 116, 126);
+    public GameObject? Marking { get; set; }
+    public int Price { get; set; }
+    public UiImage? Face { get; set; }
+    public Color Affordable { get; set; } = new(38, 150, 84);
+    public Color TooDear { get; set; } = new(110, 116, 126);
 
     protected override void OnEnable() => ShowMarking(true);
 
@@ -31,7 +31,7 @@ public sealed class StandPriceTag : Behaviour
 
     protected override void Update()
     {
-        if (Face is null || Traffic is not { } traffic) return;
-        Face.Color = traffic.CanAfford(Price) ? Affordable : TooDear;
+        if (Face is null || Purchases is not { } purchases) return;
+        Face.Color = purchases.CanAfford(Price) ? Affordable : TooDear;
     }
 }

@@ -1,5 +1,6 @@
 using Clearway.Game.Display;
 using Clearway.Game.Labels;
+using Clearway.Game.Traffic;
 using Clearway.Platform.Scene;
 using Clearway.Platform.Ui;
 
@@ -8,7 +9,8 @@ namespace Clearway.Game.Hud;
 /// <summary>
 /// Lays the locked stands' price tags out as the aircraft labels are: each hangs over its stand where it can, but
 /// inside the window, never under the HUD's rectangles (its panels, the advertising banner) and, where there is
-/// room, clear of the other tags, so every tag can be read and pressed. The tags' own anchors put them over their
+/// room, clear of the other tags and of the aircraft labels (which go where they want first), so every tag can be
+/// read and pressed. The tags' own anchors put them over their
 /// stands first each frame; this runs after them and moves only the tags that are in the way.
 /// </summary>
 public sealed class StandPriceTagLayout : Behaviour
@@ -21,9 +23,13 @@ public sealed class StandPriceTagLayout : Behaviour
     private RectF[] _wanted = new RectF[8];
     private RectF[] _placed = new RectF[8];
     private UiRect[] _shown = new UiRect[8];
+    private RectF[] _labels = new RectF[16];
 
     /// <summary>The HUD's rectangles, registered by the builders that author them.</summary>
     public HudObstacles? Obstacles { get; set; }
+
+    /// <summary>The gameplay screen's traffic controller, whose aircraft labels the tags keep off where there is room.</summary>
+    public TrafficController? Traffic { get; set; }
 
     /// <summary>A price tag to lay out; its object carries the anchor that hangs it over its stand.</summary>
     public void Add(UiRect tag)
@@ -59,11 +65,23 @@ public sealed class StandPriceTagLayout : Behaviour
         }
         if (n == 0) return;
         var obstacles = Obstacles is { } registered ? registered.Collect() : ReadOnlySpan<RectF>.Empty;
-        _placement.Place(_wanted.AsSpan(0, n), -1, obstacles, window, _placed.AsSpan(0, n));
+        _placement.Place(_wanted.AsSpan(0, n), -1, -1, obstacles, Labels(), window, _placed.AsSpan(0, n));
         for (int i = 0; i < n; i++)
         {
             var moved = new System.Numerics.Vector2(_placed[i].X - _wanted[i].X, _placed[i].Y - _wanted[i].Y);
             if (moved != System.Numerics.Vector2.Zero) _shown[i].ScreenPosition += moved;
         }
+    }
+
+    /// <summary>Where the aircraft labels are shown (as placed last frame: they do not move for the tags).</summary>
+    private ReadOnlySpan<RectF> Labels()
+    {
+        if (Traffic is not { } traffic) return ReadOnlySpan<RectF>.Empty;
+        var all = traffic.AircraftLabels;
+        if (_labels.Length < all.Count) Array.Resize(ref _labels, all.Count * 2);
+        int count = 0;
+        foreach (var label in all)
+            if (label.IsAlive && label.GameObject.ActiveInHierarchy) _labels[count++] = label.ScreenRect;
+        return _labels.AsSpan(0, count);
     }
 }

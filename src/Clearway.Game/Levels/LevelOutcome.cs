@@ -1,6 +1,5 @@
 using Clearway.Game.Logging;
 using Clearway.Game.Content;
-using Clearway.Game.Session;
 using Clearway.Game.Traffic;
 using Clearway.Platform.Scene;
 using Clearway.Platform.Services.Analytics;
@@ -20,16 +19,16 @@ public sealed class LevelOutcome
     private readonly Behaviour _owner;
     private readonly ObjectiveTracker _objectives;
     private readonly LevelContext _level;
-    private readonly Action _save;
+    private readonly ILevelProgress _progress;
     private readonly Action _fail;
 
     /// <param name="owner">The behaviour whose clock runs the wait before a fail.</param>
-    public LevelOutcome(Behaviour owner, ObjectiveTracker objectives, LevelContext level, Action save)
+    public LevelOutcome(Behaviour owner, ObjectiveTracker objectives, LevelContext level, ILevelProgress progress)
     {
         _owner = owner;
         _objectives = objectives;
         _level = level;
-        _save = save;
+        _progress = progress;
         _fail = Fail;
         objectives.Completed += _ => CheckWin();
     }
@@ -71,13 +70,8 @@ public sealed class LevelOutcome
         if (Outcome == "won") return;
         Winning?.Invoke();
         var engine = _owner.Engine;
-        var progress = _objectives.Progress;
         int level = _level.Index;
-        if (level == progress.LevelsCompleted)
-        {
-            progress.LevelsCompleted = level + 1;
-            _save();
-        }
+        _progress.CompleteLevel(level);
         var text = GameEvents.LevelCompleted((int)_level.Mode, level);
         engine.Log.Info(text);
         engine.Services.Metrics.RecordEvent(text);

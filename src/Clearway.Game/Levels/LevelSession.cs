@@ -1,7 +1,6 @@
 using Clearway.Game.Content;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Airport;
-using Clearway.Game.Session;
 using Clearway.Platform.Scene;
 
 namespace Clearway.Game.Levels;
@@ -13,12 +12,12 @@ namespace Clearway.Game.Levels;
 public sealed class LevelSession
 {
     /// <param name="owner">The behaviour whose clock runs the wait before a fail.</param>
-    /// <param name="save">Writes the progress record.</param>
-    public LevelSession(Behaviour owner, LevelContext context, SavedProgress progress, Action save)
+    /// <param name="progress">The saved progress, where the play records stars and a won level.</param>
+    public LevelSession(Behaviour owner, LevelContext context, ILevelProgress progress)
     {
         Context = context;
-        Objectives = new ObjectiveTracker(Counters, context, progress, save);
-        Outcome = new LevelOutcome(owner, Objectives, context, save);
+        Objectives = new ObjectiveTracker(Counters, context, progress);
+        Outcome = new LevelOutcome(owner, Objectives, context, progress);
     }
 
     /// <summary>Which play this is: the mode, the level and its plan.</summary>

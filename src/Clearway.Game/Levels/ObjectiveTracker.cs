@@ -1,5 +1,4 @@
 using Clearway.Game.Content;
-using Clearway.Game.Session;
 using Clearway.Game.Traffic;
 
 namespace Clearway.Game.Levels;
@@ -12,18 +11,17 @@ namespace Clearway.Game.Levels;
 public sealed class ObjectiveTracker
 {
     private readonly bool[] _done = new bool[3];
-    private readonly Action _save;
+    private readonly ILevelProgress _progress;
 
     private readonly LevelContext _level;
 
     /// <param name="level">The play; stress mode has no plan and counts landings and take-offs only.</param>
-    /// <param name="save">Writes the progress record (a star earned for the first time is saved at once).</param>
-    public ObjectiveTracker(LevelCounters counters, LevelContext level, SavedProgress progress, Action save)
+    /// <param name="progress">The saved progress, where each star earned is recorded.</param>
+    public ObjectiveTracker(LevelCounters counters, LevelContext level, ILevelProgress progress)
     {
         Counters = counters;
         _level = level;
-        Progress = progress;
-        _save = save;
+        _progress = progress;
     }
 
     public LevelCounters Counters { get; }
@@ -32,7 +30,6 @@ public sealed class ObjectiveTracker
     public LevelPlan? Plan => _level.Plan;
 
     public int LevelIndex => _level.Index;
-    public SavedProgress Progress { get; }
 
     /// <summary>Stars lit in this play.</summary>
     public int StarsEarned { get; private set; }
@@ -106,11 +103,6 @@ public sealed class ObjectiveTracker
             FirstCompleted?.Invoke(n);
         }
         Completed?.Invoke(n);
-        if (LevelIndex >= 0 && LevelIndex < Progress.StarsByLevel.Length && !Progress.StarsByLevel[LevelIndex].Get(n))
-        {
-            Progress.StarsByLevel[LevelIndex].Set(n);
-            Progress.TotalStars += 1;
-            _save();
-        }
+        _progress.EarnStar(LevelIndex, n);
     }
 }

@@ -24,6 +24,9 @@ public sealed class SettingsPanel : Behaviour
 
     public bool IsOpen => Panel is { ActiveSelf: true };
 
+    /// <summary>The card in the middle of the panel, with everything on it.</summary>
+    public UiRect? Card => Panel?.Transform.Find("Card")?.GameObject.GetComponent<UiRect>();
+
     /// <summary>The key list's rebinding, where keys are changed from this panel.</summary>
     public KeyRebinding? Rebinding { get; set; }
 

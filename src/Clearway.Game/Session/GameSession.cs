@@ -6,18 +6,22 @@ namespace Clearway.Game.Session;
 public sealed class GameSession : Behaviour
 {
 
-    public int Mode;
-    public int LevelIndex;
+    public int Mode { get; set; }
+    public int LevelIndex { get; set; }
 
     /// <summary>The next loading screen goes on to the gameplay screen; otherwise to level selection.</summary>
-    public bool GameplayNext;
+    public bool GameplayNext { get; set; }
 
     /// <summary>That loading screen was asked for by the gameplay screen's next-level button (no advertisement).</summary>
-    public bool FromGameplay;
+    public bool FromGameplay { get; set; }
 
     /// <summary>Once-a-run guards of the menus' first-step analytics events.</summary>
-    public bool GameStartedSent, ModeSelectedSent, LevelSelectedSent;
-    public bool FirstTutorialEventSent, SecondTutorialEventSent, ThirdTutorialEventSent;
+    public bool GameStartedSent { get; set; }
+    public bool ModeSelectedSent { get; set; }
+    public bool LevelSelectedSent { get; set; }
+    public bool FirstTutorialEventSent { get; set; }
+    public bool SecondTutorialEventSent { get; set; }
+    public bool ThirdTutorialEventSent { get; set; }
 
     protected override void Awake()
     {

@@ -1,3 +1,4 @@
+using Clearway.Game.Levels;
 using Clearway.Platform.Scene;
 using Clearway.Platform.Storage;
 
@@ -7,13 +8,13 @@ namespace Clearway.Game.Session;
 /// Owns the shared progress record: loads it once on its first frame and writes it back when asked and
 /// when the app quits. Lives for the whole run.
 /// </summary>
-public sealed class ProgressStore : Behaviour
+public sealed class ProgressStore : Behaviour, ILevelProgress
 {
     public const string StorageKey = "GameData";
     public const string UnreadableKeyPrefix = "GameData.unreadable.";
 
     /// <summary>The shared record; replaced field by field on load, never as a whole.</summary>
-    public SavedProgress Progress { get; set; } = new();
+    public SavedProgress Progress { get; } = new();
 
     /// <summary>Whether the record has been read from the store in this run.</summary>
     public bool Loaded { get; private set; }
@@ -85,6 +86,23 @@ public sealed class ProgressStore : Behaviour
         if (!Store.Save() || !Store.IsOnDisk) return;
         Engine.Log.Info("Progress saved.");
         Engine.Log.Debug("Data saved: " + Store.GetString(StorageKey, ""));
+    }
+
+    /// <summary>A star earned for the first time in its level is marked, counted in the total and saved.</summary>
+    public void EarnStar(int level, int star)
+    {
+        if (level < 0 || level >= Progress.StarsByLevel.Length || Progress.StarsByLevel[level].Get(star)) return;
+        Progress.StarsByLevel[level].Set(star);
+        Progress.TotalStars += 1;
+        Save();
+    }
+
+    /// <summary>Winning the next level to do unlocks the one after and is saved; winning an earlier one again changes nothing.</summary>
+    public void CompleteLevel(int level)
+    {
+        if (level != Progress.LevelsCompleted) return;
+        Progress.LevelsCompleted = level + 1;
+        Save();
     }
 
     /// <summary>

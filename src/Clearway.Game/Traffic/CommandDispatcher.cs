@@ -1,7 +1,6 @@
 using Clearway.Game.Logging;
 using Clearway.Game.Airport;
 using Clearway.Game.Aircraft;
-using Clearway.Game.Audio;
 using Clearway.Platform.Paths;
 
 namespace Clearway.Game.Traffic;
@@ -25,6 +24,9 @@ public sealed class CommandDispatcher
     public CommandDispatcher(TrafficController traffic) => _traffic = traffic;
 
     private AirportPaths Paths => _traffic.Paths;
+
+    /// <summary>Raised when an aircraft is cleared onto the take-off path (the sound board plays the take-off).</summary>
+    public event Action<AircraftController>? TakeOffCleared;
 
     /// <summary>Raised before a command is carried out (the tutorial follows the player's commands).</summary>
     public event Action<AircraftController?, AircraftCommand>? Issued;
@@ -220,7 +222,7 @@ public sealed class CommandDispatcher
     {
         plane.State.Phase = AircraftPhase.Departing;
         plane.WaypointsPassed = 0;
-        if (SwitchPath(plane, Paths.TakeOff)) _traffic.Sounds?.PlayTakeOff();
+        if (SwitchPath(plane, Paths.TakeOff)) TakeOffCleared?.Invoke(plane);
         plane.State.RampSeconds = plane.Spec.RampOnTakeOff;
         plane.State.TargetSpeed = plane.State.MaxSpeed;
         plane.RampToTargetSpeed();

@@ -17,23 +17,9 @@ public sealed partial class TrafficController
 
     public StandPool Pool(StandKind kind) => kind switch { StandKind.Gate => Gates, StandKind.Pump => Pumps, _ => Bays };
 
-    /// <summary>Whether the wallet pays for something of this price.</summary>
-    public bool CanAfford(int price) => Wallet.CanAfford(price);
-
-    /// <summary>
-    /// Buys a locked stand when the coins exceed its price. The purchase is saved at once: coins the player spent
-    /// must not come back, nor the stand go, if the game then crashes.
-    /// </summary>
-    public void BuyStand(StandKind kind, int i)
-    {
-        if (!Pool(kind).Buy(i, Wallet.TrySpend)) return;
-        Progress.AddBought(kind);
-        Store.Save();
-    }
-
     /// <summary>Opens the stands bought in earlier plays.</summary>
-    public void RestorePurchasedStands()
+    private void RestorePurchasedStands()
     {
-        foreach (var kind in new[] { StandKind.Gate, StandKind.Pump, StandKind.Bay }) Pool(kind).RestorePurchased(Progress.Bought(kind));
+        foreach (var kind in new[] { StandKind.Gate, StandKind.Pump, StandKind.Bay }) Pool(kind).RestorePurchased(BoughtBefore(kind));
     }
 }

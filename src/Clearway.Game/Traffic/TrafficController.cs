@@ -1,12 +1,8 @@
 using Clearway.Game.Logging;
-using Clearway.Game.Audio;
-using Clearway.Game.Services;
 using Clearway.Game.Levels;
 using Clearway.Game.Airport;
 using Clearway.Game.Aircraft;
-using Clearway.Game.CameraControl;
 using Clearway.Game.Hud;
-using Clearway.Game.Session;
 using Clearway.Platform.Services.Analytics;
 using Clearway.Platform.Paths;
 using Clearway.Platform.Scene;
@@ -21,7 +17,7 @@ namespace Clearway.Game.Traffic;
 /// </summary>
 public sealed partial class TrafficController : Behaviour
 {
-    private GameplayContext? _context;
+    private Func<StandKind, int>? _boughtBefore;
     private LevelSession? _level;
     private HudView? _hud;
     private LevelClock? _clock;
@@ -29,22 +25,21 @@ public sealed partial class TrafficController : Behaviour
     private static InvalidOperationException NotAttached() =>
         new($"{nameof(TrafficController)} was started without its gameplay context: the screen's builder must call {nameof(TrafficController)}.Attach first.");
 
-    /// <summary>Hands the controller the run's parts, this play and the screen's HUD and clock; the screen's builder calls this once.</summary>
-    public void Attach(GameplayContext context, LevelSession level, HudView hud, LevelClock clock)
+    /// <summary>
+    /// Hands the controller this play, the screen's HUD and clock, and how many stands of each kind were bought in
+    /// earlier plays; the screen's builder calls this once.
+    /// </summary>
+    public void Attach(LevelSession level, HudView hud, LevelClock clock, Func<StandKind, int> boughtBefore)
     {
-        _context = context;
+        _boughtBefore = boughtBefore;
         _level = level;
         _hud = hud;
         _clock = clock;
     }
 
-    private GameplayContext Context => _context ?? throw NotAttached();
-    public GameSession Session => Context.Session;
-    public ProgressStore Store => Context.Store;
-    public Wallet Wallet => Context.Wallet;
+    private Func<StandKind, int> BoughtBefore => _boughtBefore ?? throw NotAttached();
     public HudView Hud => _hud ?? throw NotAttached();
     public LevelClock Clock => _clock ?? throw NotAttached();
-    public SoundBoard? Sounds;
 
     /// <summary>
     /// Aircraft that started on an approach in this play (the report's "aircraftSpawned"). A count, not a list of
@@ -54,28 +49,24 @@ public sealed partial class TrafficController : Behaviour
 
     public void CountSpawned() => Spawned++;
 
-    public TemplateCatalogue Catalogue = new();
-    /// <summary>The saved progress, read through its store: the controller keeps no copy of its own.</summary>
-    public SavedProgress Progress => Store.Progress;
+    public TemplateCatalogue Catalogue { get; set; } = new();
 
     // Aircraft sources.
-    public GameObject? PresetAircraft1, PresetAircraft2, TutorialAircraft;
-    public Template? TutorialSecondTemplate;
-    public Transform? TutorialSecondSpawn;
-    public Template[] StressTemplates = Array.Empty<Template>();
-    public Transform[] StressSpawns = Array.Empty<Transform>();
-    public Transform? AircraftContainer;
-    public Transform? LabelLayer;
-    public GameObject? TutorialSecondAircraft;
+    public GameObject? PresetAircraft1 { get; set; }
+    public GameObject? PresetAircraft2 { get; set; }
+    public GameObject? TutorialAircraft { get; set; }
+    public Template? TutorialSecondTemplate { get; set; }
+    public Transform? TutorialSecondSpawn { get; set; }
+    public Template[] StressTemplates { get; set; } = Array.Empty<Template>();
+    public Transform[] StressSpawns { get; set; } = Array.Empty<Transform>();
+    public Transform? AircraftContainer { get; set; }
+    public Transform? LabelLayer { get; set; }
+    public GameObject? TutorialSecondAircraft { get; set; }
 
     // Paths.
-    public AirportPaths Paths = AirportPaths.None;
+    public AirportPaths Paths { get; set; } = AirportPaths.None;
 
-    // Cameras.
-    public GameObject?[] CameraRigs = Array.Empty<GameObject?>();
-    public GameObject? CameraMenu;
-
-    public bool TutorialSecondAircraftReleased;
+    public bool TutorialSecondAircraftReleased { get; set; }
 
     /// <summary>This play: which level, its counters, objectives, outcome and stress meter.</summary>
     public LevelSession Level => _level ?? throw NotAttached();
@@ -90,16 +81,11 @@ public sealed partial class TrafficController : Behaviour
     public int StarsEarned => Level.Objectives.StarsEarned;
 
     // Labels.
-    public readonly List<UiRect> AircraftLabels = new();
-    public Transform? AirportReferencePoint;
+    public List<UiRect> AircraftLabels { get; } = new();
+    public Transform? AirportReferencePoint { get; set; }
 
     /// <summary>The plan of the level chosen (kept in stress mode too, for its rules for the aircraft).</summary>
     public LevelPlan? CurrentLevel => Level.Context.PlanAtIndex;
-
-    /// <summary>The look-at control on the main gameplay camera rig.</summary>
-    public CameraLookAt? MainCameraLookAt => CameraRigs.Length > 0 ? CameraRigs[0]?.GetComponentInChildren<CameraLookAt>() : null;
-
-    public CameraTouchControl? MainCameraTouchControl => CameraRigs.Length > 0 ? CameraRigs[0]?.GetComponentInChildren<CameraTouchControl>() : null;
 
     /// <summary>The opening sequence, once, when the gameplay screen starts.</summary>
     protected override void Start()
@@ -123,10 +109,6 @@ public sealed partial class TrafficController : Behaviour
             Engine.Services.Metrics.RecordEvent(text);
             Engine.Services.Progression.ProgressionEvent(ProgressionStatus.Start, text);
             Engine.Services.Metrics.Flush();
-            // Stress mode has no briefing, whose close starts the airport's background sounds in a level.
-            Sounds?.StartAmbience();
-            if (MainCameraTouchControl is { } touch) touch.Enabled = true;
-            if (MainCameraLookAt is { } look) look.Enabled = false;
             PresetAircraft1?.SetActive(true);
             PresetAircraft2?.SetActive(true);
             InvokeRepeating(ReleaseStressArrival, 3f, 45f);

@@ -26,10 +26,12 @@ public sealed class TutorialScript
     private readonly HudView _hud;
     private readonly GameSession _session;
     private readonly LevelContext _play;
+    private readonly CameraViews _cameras;
 
     /// <summary>Made by the gameplay screen's builder, which hands it the moments it teaches from.</summary>
-    public TutorialScript(TrafficController traffic, HudView hud, GameSession session, LevelContext play)
+    public TutorialScript(TrafficController traffic, HudView hud, CameraViews cameras, GameSession session, LevelContext play)
     {
+        _cameras = cameras;
         _traffic = traffic;
         _hud = hud;
         _session = session;
@@ -171,9 +173,7 @@ public sealed class TutorialScript
         if (!FirstLevel) return;
         if (_traffic.ReleaseTutorialSecondAircraft() is { } second)
         {
-            var rigs = _traffic.CameraRigs;
-            var camera = rigs.Length > 0 ? rigs[0]?.GetComponentInChildren<Camera>() : null;
-            second.StartRoutine(AircraftPresentation.Present(second, _traffic.MainCameraLookAt, camera, _traffic.TutorialAircraft));
+            second.StartRoutine(AircraftPresentation.Present(second, _cameras.MainLookAt, _cameras.MainCamera, _traffic.TutorialAircraft));
         }
         if (Hud is not { } ui) return;
         ui.ShowHint("Take off the Aircraft And before Another plane's landing");
@@ -226,7 +226,7 @@ public sealed class TutorialScript
         Hud.HintBanner?.SetActive(false);
         Hud.TakeOffPointer?.SetActive(false);
         var departing = TrafficController.AircraftOf(aircraft?.GameObject);
-        if (_traffic.MainCameraLookAt is { } look && departing is not null) look.Target = departing.Transform;
+        if (_cameras.MainLookAt is { } look && departing is not null) look.Target = departing.Transform;
         if (departing is not null) departing.WaypointsPassed = 0;
         _traffic.Invoke(FollowSecondAircraft, FollowSecondAircraftAfter);
         if (TrafficController.AircraftOf(_traffic.TutorialSecondAircraft) is { } arriving)
@@ -240,7 +240,7 @@ public sealed class TutorialScript
     private void FollowSecondAircraft()
     {
         if (Play.Mode != PlayMode.Level) return;
-        if (_traffic.MainCameraLookAt is { } look && _traffic.TutorialSecondAircraft is { IsAlive: true } second) look.Target = second.Transform;
+        if (_cameras.MainLookAt is { } look && _traffic.TutorialSecondAircraft is { IsAlive: true } second) look.Target = second.Transform;
     }
 
     private void Send(string text)

@@ -24,9 +24,9 @@ public class LayeringTests
     /// first plan: the root files (GameEntry builds the whole run and hands it to the menus and the demo) stand alone
     /// on a floor of their own at the top; Airport (paths, stands) stands under Aircraft, Levels (the level's state
     /// and rules) under Traffic, Services and the player's Settings under Session (the run makes the services and
-    /// keeps the settings store); the scenery folders Lighting and GroundVehicles stand with the views, the Tutorial above the HUD and
-    /// labels it points at. Logging (the quoted log lines every floor writes) stands at the bottom, Display (the
-    /// colours and marks every view shares) below the other views.
+    /// keeps the settings store); the scenery folders Lighting and GroundVehicles stand with the views, the Tutorial
+    /// above the HUD and labels it points at. Logging (the quoted log lines and analytics texts every floor writes)
+    /// stands at the bottom, Display (the colours and marks every view shares) below the other views.
     /// </summary>
     private static readonly string[][] Floors =
     {

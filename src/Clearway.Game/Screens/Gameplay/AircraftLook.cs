@@ -16,15 +16,28 @@ public sealed class AircraftLook : Behaviour
     public const float GearUpHeight = 12f;
     private const float WheelsOnGround = 0.3f;
 
-    public AircraftController? Aircraft;
-    public MeshRenderer? Model;
-    public Mesh? WithGear;
-    public Mesh? WithoutGear;
-    public Template? TyreSmoke;
-    /// <summary>How far each side of the centre line the main wheels are, in the aircraft's frame.</summary>
-    public float MainWheelsApart;
-
+    private AircraftController? _aircraft;
+    private Template? _tyreSmoke;
+    private float _mainWheelsApart;
     private float _lastHeight = float.NaN;
+
+    /// <summary>
+    /// Hands the look its aircraft and model, the model's two meshes, the tyre smoke (none when null) and how far
+    /// each side of the centre line the main wheels are, in the aircraft's frame; once, as the aircraft is made.
+    /// </summary>
+    public void Connect(AircraftController aircraft, MeshRenderer model, Mesh withGear, Mesh withoutGear, Template? tyreSmoke, float mainWheelsApart)
+    {
+        _aircraft = aircraft;
+        Model = model;
+        WithGear = withGear;
+        WithoutGear = withoutGear;
+        _tyreSmoke = tyreSmoke;
+        _mainWheelsApart = mainWheelsApart;
+    }
+
+    public MeshRenderer? Model { get; private set; }
+    public Mesh? WithGear { get; private set; }
+    public Mesh? WithoutGear { get; private set; }
 
     /// <summary>Whether the gear is down in <paramref name="phase"/> at <paramref name="height"/> above the ground.</summary>
     public static bool GearDown(AircraftPhase phase, float height) => phase switch
@@ -36,18 +49,18 @@ public sealed class AircraftLook : Behaviour
 
     protected override void LateUpdate()
     {
-        if (Aircraft is null || Model is null) return;
+        if (_aircraft is null || Model is null) return;
         float height = Transform.Position.Y;
-        var phase = Aircraft.State.Phase;
+        var phase = _aircraft.State.Phase;
         var mesh = GearDown(phase, height) ? WithGear : WithoutGear;
         if (mesh is not null && !ReferenceEquals(Model.Mesh, mesh)) Model.Mesh = mesh;
 
         bool landing = phase is AircraftPhase.Arriving or AircraftPhase.Landing;
-        if (landing && TyreSmoke is not null && _lastHeight > WheelsOnGround && height <= WheelsOnGround)
+        if (landing && _tyreSmoke is not null && _lastHeight > WheelsOnGround && height <= WheelsOnGround)
             foreach (int side in (ReadOnlySpan<int>)[-1, 1])
             {
-                var wheels = Transform.Position + Vector3.Transform(new Vector3(side * MainWheelsApart, 0, 0), Transform.Rotation);
-                Engine.Instantiate(TyreSmoke, wheels with { Y = 0f }, Transform.Rotation);
+                var wheels = Transform.Position + Vector3.Transform(new Vector3(side * _mainWheelsApart, 0, 0), Transform.Rotation);
+                Engine.Instantiate(_tyreSmoke, wheels with { Y = 0f }, Transform.Rotation);
             }
         _lastHeight = height;
     }

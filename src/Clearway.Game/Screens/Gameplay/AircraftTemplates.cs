@@ -82,13 +82,10 @@ public static class AircraftTemplates
 
     private static void DressUp(GameObject root, AircraftController handler, GameObject model, AircraftTemplateSpec spec, Livery livery, Template? tyreSmoke)
     {
-        var look = root.AddComponent<AircraftLook>();
-        look.Aircraft = handler;
-        look.Model = model.GetComponent<MeshRenderer>();
-        look.WithGear = AircraftModel.MeshFor(spec.Shape, spec.Length, spec.Wingspan, spec.Height, livery, gearDown: true);
-        look.WithoutGear = AircraftModel.MeshFor(spec.Shape, spec.Length, spec.Wingspan, spec.Height, livery, gearDown: false);
-        look.TyreSmoke = tyreSmoke;
-        look.MainWheelsApart = AircraftModel.MainWheelsApart(spec.Shape, spec.Length);
+        root.AddComponent<AircraftLook>().Connect(handler, model.GetComponent<MeshRenderer>()!,
+            AircraftModel.MeshFor(spec.Shape, spec.Length, spec.Wingspan, spec.Height, livery, gearDown: true),
+            AircraftModel.MeshFor(spec.Shape, spec.Length, spec.Wingspan, spec.Height, livery, gearDown: false),
+            tyreSmoke, AircraftModel.MainWheelsApart(spec.Shape, spec.Length));
         var services = root.AddComponent<GroundServices>();
         services.Aircraft = handler;
         services.HalfWidth = AircraftModel.HalfWidth(spec.Shape, spec.Length);

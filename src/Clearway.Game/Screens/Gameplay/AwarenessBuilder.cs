@@ -51,6 +51,7 @@ public static class AwarenessBuilder
         // On the HUD itself, which stays active while the line comes and goes.
         var notice = hud.GameObject.AddComponent<CrashNotice>();
         notice.Traffic = traffic;
+        notice.Cameras = hud.Cameras;
         notice.Hud = hud;
         notice.Panel = panel.GameObject;
         notice.Line = UiBuilder.Label(panel.GameObject, "Line", "", UiAnchor.Left, new Vector2(16, 0), new Vector2(CrashNoticeSize.X - 170, 36), 18, TextAlign.Left, Palette.Text);

@@ -31,11 +31,14 @@ internal static class BriefingPanelBuilder
         rule.RaycastTarget = false;
         hud.BriefingFacts = UiBuilder.Label(box.GameObject, "Limits", "", UiAnchor.TopLeft, new Vector2(40, 250), new Vector2(820, 28), 19, TextAlign.Left, Palette.Gold);
         hud.BriefingWatchFor = UiBuilder.Label(box.GameObject, "WatchFor", "", UiAnchor.TopLeft, new Vector2(40, 284), new Vector2(820, 52), 18, TextAlign.TopLeft, Palette.Text);
-        string K(HudCommand c) => HudBuilder.KeyText(bindings.KeyFor(c));
-        string keysLine = $"Click an aircraft for its commands \u00b7 {K(HudCommand.PlanningPause)}: planning pause \u00b7 {K(HudCommand.Pause)}: pause \u00b7 "
-            + $"{K(HudCommand.Speed1x)} {K(HudCommand.Speed2x)} {K(HudCommand.Speed4x)}: speed \u00b7 O: objectives \u00b7 {K(HudCommand.Help)}: all keys";
-        UiBuilder.Label(box.GameObject, "Keys", keysLine,
-            UiAnchor.TopLeft, new Vector2(40, 346), new Vector2(820, 26), 16, TextAlign.Left, Palette.TextDim).RaycastTarget = false;
+        static string KeysLine(KeyBindings keys)
+        {
+            string K(HudCommand c) => HudBuilder.KeyText(keys.KeyFor(c));
+            return $"Click an aircraft for its commands \u00b7 {K(HudCommand.PlanningPause)}: planning pause \u00b7 {K(HudCommand.Pause)}: pause \u00b7 "
+                + $"{K(HudCommand.Speed1x)} {K(HudCommand.Speed2x)} {K(HudCommand.Speed4x)}: speed \u00b7 O: objectives \u00b7 {K(HudCommand.Help)}: all keys";
+        }
+        KeyTexts.Of(hud.GameObject).Add(UiBuilder.Label(box.GameObject, "Keys", KeysLine(bindings),
+            UiAnchor.TopLeft, new Vector2(40, 346), new Vector2(820, 26), 16, TextAlign.Left, Palette.TextDim), KeysLine).RaycastTarget = false;
         UiBuilder.Button(box.GameObject, HudBuilder.Ok, HudBuilder.Ok, UiAnchor.Bottom, new Vector2(0, -28), new Vector2(200, 64), hud.ConfirmBriefing, Palette.CommandGo, 30);
         var animator = box.GameObject.AddComponent<UiAnimator>();
         animator.UseRealTime = true;

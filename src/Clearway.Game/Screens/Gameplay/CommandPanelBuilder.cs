@@ -92,7 +92,9 @@ public static class CommandPanelBuilder
                 b.Rect.Anchor = UiAnchor.Center;
                 if (command != AircraftCommand.HoldPosition) b.GameObject.AddComponent<OrderButton>().Command = command;
                 b.Rect.Pivot = new Vector2(0f, 0.5f);
-                UiBuilder.Label(b.GameObject, PanelButtons.KeyLabelName, keys.LabelFor(command), UiAnchor.TopRight, new Vector2(-8, 4), new Vector2(24, 18), 14, TextAlign.Right, new Color(255, 255, 255, 150)).RaycastTarget = false;
+                var keyLabel = UiBuilder.Label(b.GameObject, PanelButtons.KeyLabelName, keys.LabelFor(command), UiAnchor.TopRight, new Vector2(-8, 4), new Vector2(24, 18), 14, TextAlign.Right, new Color(255, 255, 255, 150));
+                keyLabel.RaycastTarget = false;
+                KeyTexts.Of(hud.GameObject).Add(keyLabel, k => k.LabelFor(command));
                 if (slot == 4 && command == AircraftCommand.HoldPosition) hud.HoldTakeOffButton = b.GameObject;
                 if (slot == 7 && command == AircraftCommand.HoldPosition) hud.HoldButton = b.GameObject;
                 // Tutorial pointers ride on the commands they point at, so they stay over them whatever the layout.

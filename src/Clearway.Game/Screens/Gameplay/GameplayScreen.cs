@@ -24,7 +24,7 @@ using Clearway.Platform.Ui;
 namespace Clearway.Game.Screens.Gameplay;
 
 /// <summary>The parts the gameplay screen's builder makes for one play and connects to the rest.</summary>
-public sealed record GameplayParts(LevelSession Level, LevelClock Clock, TutorialScript Tutorial);
+public sealed record GameplayParts(LevelSession Level, LevelClock Clock, TutorialScript Tutorial, StandPurchases Purchases);
 
 /// <summary>
 /// Authors the gameplay screen from the content: the airport, the traffic controller with every reference it
@@ -75,7 +75,8 @@ public static class GameplayScreen
         var hudObject = engine.CreateObject("Hud", canvas.Transform);
         var hud = hudObject.AddComponent<HudView>();
         var levels = content.Levels.Levels.Select(l => LevelPlan.From(l, name => airport.LevelSpawns[name])).ToArray();
-        var (_, clock, tutorial) = Connect(run, levels, traffic, hud);
+        var cameras = new CameraViews();
+        var (_, clock, tutorial, purchases) = Connect(run, levels, traffic, hud, cameras);
         traffic.Paths = AirportPaths.From(content.Airport.Roles, airport.Paths);
         traffic.AirportReferencePoint = airport.DistancePoint;
         traffic.LabelLayer = labels.Transform;
@@ -85,8 +86,9 @@ public static class GameplayScreen
         watch.Watch(traffic);
 
         // Price tags float over the scene, under the HUD.
-        Stands(engine, canvas, traffic, content.Airport, airport, withScenery);
+        Stands(engine, canvas, traffic, purchases, content.Airport, airport, withScenery);
         var keys = run.Settings.Current.Keys;
+        Hud.KeyTexts.Of(hud.GameObject).Apply(keys);
         HudBuilder.Build(canvas, hud, clock, traffic, run.Ads, keys);
         var panelView = CommandPanelBuilder.Build(canvas, traffic, hud, keys);
         var panel = panelView.Panel;
@@ -108,10 +110,11 @@ public static class GameplayScreen
         foreach (var dialog in new[] { hud.BriefingPanel, hud.PausePanel, hud.CompletePanel, hud.FailedPanel, hud.BackToResultsButton })
             dialog?.Transform.SetAsLastSibling();
         PlayerSettingsParts(canvas, hud, run);
-        Cameras(engine, canvas, traffic);
-        if (traffic.MainCameraTouchControl is { } touch) touch.Selection = tapSelection;
-        traffic.Sounds = SoundBoard(engine, traffic.AircraftEvents);
-        ConflictMarkers.Build(conflictLayer, watch, traffic.Sounds);
+        Cameras(engine, canvas, traffic, hud, cameras);
+        if (cameras.MainTouch is { } touch) touch.Selection = tapSelection;
+        var sounds = SoundBoard(engine, traffic.AircraftEvents);
+        Listen(sounds, traffic, hud);
+        ConflictMarkers.Build(conflictLayer, watch, sounds);
 
         var catalogue = new AircraftFactory(engine, content, withScenery, () => run.Settings.Current.LabelScale);
         traffic.Catalogue = catalogue.Catalogue();
@@ -142,8 +145,16 @@ public static class GameplayScreen
     /// </summary>
     private static void PlayerSettingsParts(GameObject canvas, HudView hud, GameRun run)
     {
+        // Keys are changed here too: the texts that print them and the shortcuts take a new key at once.
         var settings = Screens.Menus.SettingsPanelBuilder.Build(canvas, run.Settings);
-        if (hud.GetComponent<KeyboardShortcuts>() is { } shortcuts) shortcuts.SettingsPanel = settings.Panel;
+        Hud.KeyTexts.Of(hud.GameObject).Settings = run.Settings;
+        // The tallest of the panels: it is fitted under the advertising banner, as the help is.
+        if (settings.Card is { } card) hud.BannerStrip.FitBelow(card);
+        if (hud.GetComponent<KeyboardShortcuts>() is { } shortcuts)
+        {
+            shortcuts.SettingsPanel = settings.Panel;
+            shortcuts.KeysHeld = () => settings.HoldsKeys;
+        }
         if (hud.PausePanel?.Transform.Find("Box/" + HudBuilder.AccessibilityText)?.GameObject.GetComponent<UiButton>() is { } open)
             open.OnClick += settings.Open;
         var display = Screens.Menus.SettingsPanelBuilder.BuildDisplay(canvas, run.Settings);
@@ -160,23 +171,31 @@ public static class GameplayScreen
     /// Makes this play (the level chosen, its objectives and outcome) and its clock, and connects the traffic
     /// controller, the HUD and the clock to each other and to the run (the tests' worlds use this too).
     /// </summary>
-    public static GameplayParts Connect(GameRun run, IReadOnlyList<LevelPlan> levels, TrafficController traffic, HudView hud)
+    public static GameplayParts Connect(GameRun run, IReadOnlyList<LevelPlan> levels, TrafficController traffic, HudView hud, CameraViews cameras)
     {
         var context = GameplayContext.From(run);
         var play = new LevelContext((PlayMode)run.Session.Mode, run.Session.LevelIndex, levels);
-        var level = new LevelSession(traffic, play, run.Progress.Progress, run.Progress.Save);
+        var level = new LevelSession(traffic, play, run.Progress);
         // The interstitial belongs to the won level, and is asked for before the rest of the win.
         level.Outcome.Winning += run.Ads.ShowInterAds;
         var clock = hud.GameObject.AddComponent(new LevelClock(level));
-        traffic.Attach(context, level, hud, clock);
-        hud.Attach(context, level, traffic, clock);
-        var tutorial = new TutorialScript(traffic, hud, run.Session, play);
+        var purchases = new StandPurchases(traffic, run.Wallet, run.Progress);
+        traffic.Attach(level, hud, clock, purchases.Bought);
+        hud.Attach(context, level, traffic, clock, cameras);
+        var tutorial = new TutorialScript(traffic, hud, cameras, run.Session, play);
         traffic.Commands.Issued += tutorial.CommandIssued;
         hud.BriefingShown += tutorial.BriefingShown;
         hud.BriefingConfirmed += tutorial.BriefingConfirmed;
         AircraftWiring.Listen(traffic, tutorial);
         run.Traffic = traffic;
-        return new GameplayParts(level, clock, tutorial);
+        return new GameplayParts(level, clock, tutorial, purchases);
+    }
+
+    /// <summary>The sound board follows the traffic and the HUD: the take-off, and the airport's background once it opens.</summary>
+    public static void Listen(SoundBoard sounds, TrafficController traffic, HudView hud)
+    {
+        traffic.Commands.TakeOffCleared += _ => sounds.PlayTakeOff();
+        hud.AirportOpened += sounds.StartAmbience;
     }
 
     /// <summary>The first levels' lessons follow the command panel: what it shows, and what the player opens it on.</summary>
@@ -192,7 +211,7 @@ public static class GameplayScreen
         };
     }
 
-    private static void Stands(Engine engine, GameObject canvas, TrafficController t, AirportContent content, BuiltAirport airport, bool withScenery)
+    private static void Stands(Engine engine, GameObject canvas, TrafficController t, StandPurchases purchases, AirportContent content, BuiltAirport airport, bool withScenery)
     {
         var tags = engine.CreateObject("PriceTags", canvas.Transform);
         var tagRects = new List<UiRect>();
@@ -208,10 +227,10 @@ public static class GameplayScreen
                 var marking = withScenery
                     ? StandMarkings.Closed(engine, place.Transform, new Vector2(s.SensorSize.X + 14, s.SensorSize.Z + 18))
                     : null;
-                var button = LockButton(tags, s, () => t.BuyStand(kind, index));
+                var button = LockButton(tags, s, () => purchases.Buy(kind, index));
                 tagRects.Add(button.Rect);
                 var priceTag = button.GameObject.AddComponent<StandPriceTag>();
-                priceTag.Traffic = t;
+                priceTag.Purchases = purchases;
                 priceTag.Marking = marking;
                 priceTag.Price = s.Price;
                 priceTag.Face = button.TargetImage;
@@ -225,6 +244,7 @@ public static class GameplayScreen
         // Added after the tags, so it runs after their anchors have hung them over their stands each frame.
         var layout = tags.AddComponent<StandPriceTagLayout>();
         layout.Obstacles = t.Hud.Obstacles;
+        layout.Traffic = t;
         foreach (var tag in tagRects) layout.Add(tag);
 
         // A freed or newly bought stand serves the next aircraft waiting for it; a gate after a short wait.
@@ -279,7 +299,7 @@ public static class GameplayScreen
         return button;
     }
 
-    private static void Cameras(Engine engine, GameObject canvas, TrafficController t)
+    private static void Cameras(Engine engine, GameObject canvas, TrafficController t, HudView hud, CameraViews views)
     {
         GameObject Rig(string name, Vector3 position, float pitch, float yaw, bool active)
         {
@@ -312,7 +332,6 @@ public static class GameplayScreen
         var tower = Rig("Tower view", new Vector3(-452, 80, 575), 15f, 95f, false);
         // Beside the runway exit, facing the approach: arrivals come straight at the camera and touch down in front of it.
         var runway = Rig("Runway view", new Vector3(-120, 28, 770), 2.5f, 258.7f, false);
-        t.CameraRigs = new GameObject?[] { main, tower, runway };
 
         var panel = UiBuilder.Panel(canvas, "CameraChangePanel", UiAnchor.TopRight, new Vector2(-16, 72), new Vector2(200, 200), Palette.PanelBack);
         panel.CornerRadius = 12;
@@ -321,12 +340,12 @@ public static class GameplayScreen
         {
             int index = i;
             UiBuilder.Button(panel.GameObject, names[i], names[i], UiAnchor.Top, new Vector2(0, 12 + i * 62), new Vector2(176, 52),
-                () => { t.SwitchCamera(index); panel.GameObject.SetActive(false); }, Palette.Command, 20);
+                () => { views.Switch(index); panel.GameObject.SetActive(false); }, Palette.Command, 20);
         }
         panel.GameObject.SetActive(false);
-        t.CameraMenu = panel.GameObject;
-        t.Hud.Obstacles.Add(panel.Rect);
-        t.Hud.BannerStrip.KeepBelow(panel.Rect);
+        views.Install(new[] { main, tower, runway }, panel.GameObject);
+        hud.Obstacles.Add(panel.Rect);
+        hud.BannerStrip.KeepBelow(panel.Rect);
     }
 
     private static SoundBoard SoundBoard(Engine engine, AircraftEvents aircraft)

@@ -26,30 +26,32 @@ internal static class HelpPanelBuilder
         var box = UiBuilder.Panel(canvas, "Help", UiAnchor.Center, Vector2.Zero, new Vector2(1000, 660), new Color(14, 26, 44, 245));
         box.CornerRadius = 14;
         UiBuilder.Label(box.GameObject, "Title", "Keys", UiAnchor.TopLeft, new Vector2(24, 12), new Vector2(360, 34), 26, TextAlign.Left, Palette.Gold);
-        // The keys in force, as the player may have chosen them.
-        string HudKey(HudCommand c) => HudBuilder.KeyText(bindings.KeyFor(c));
-        string AircraftKeys(params AircraftCommand[] commands) => string.Join("  ", commands.Select(c => HudBuilder.KeyText(bindings.KeyFor(c))));
-        (string Keys, string What)[] keys =
+        // The keys in force, as the player may have chosen them (and may change them over the pause panel).
+        var keyTexts = KeyTexts.Of(hud.GameObject);
+        static string HudKey(KeyBindings k, HudCommand c) => HudBuilder.KeyText(k.KeyFor(c));
+        static Func<KeyBindings, string> AircraftKeys(params AircraftCommand[] commands) =>
+            k => string.Join("  ", commands.Select(c => HudBuilder.KeyText(k.KeyFor(c))));
+        (Func<KeyBindings, string> Keys, string What)[] keys =
         {
-            ("Click", "select an aircraft"),
-            ("Drag", "turn the view"),
-            ("Wheel", "zoom"),
-            (HudKey(HudCommand.NextAircraft), "next aircraft"),
+            (_ => "Click", "select an aircraft"),
+            (_ => "Drag", "turn the view"),
+            (_ => "Wheel", "zoom"),
+            (k => HudKey(k, HudCommand.NextAircraft), "next aircraft"),
             (AircraftKeys(AircraftCommand.Hold, AircraftCommand.ExtendApproach), "hold, extend approach"),
             (AircraftKeys(AircraftCommand.Faster, AircraftCommand.Slower, AircraftCommand.LandNow), "faster, slower, land"),
             (AircraftKeys(AircraftCommand.PushBack, AircraftCommand.BackTrack, AircraftCommand.TakeOff), "push back, back-track, take off"),
             (AircraftKeys(AircraftCommand.Refuel, AircraftCommand.SendToMaintenance, AircraftCommand.FuelToGates), "refuel, maintenance, to gate"),
-            (HudKey(HudCommand.Pause), "pause or resume"),
-            (HudKey(HudCommand.PlanningPause), "planning pause: stop, plan, go"),
-            (string.Join("  ", HudKey(HudCommand.Speed1x), HudKey(HudCommand.Speed2x), HudKey(HudCommand.Speed4x)), "game speed 1x, 2x, 4x"),
-            (HudKey(HudCommand.ResetView), "reset the view"),
-            ("O", "open or close the objectives"),
-            (HudKey(HudCommand.Help), "this help"),
+            (k => HudKey(k, HudCommand.Pause), "pause or resume"),
+            (k => HudKey(k, HudCommand.PlanningPause), "planning pause: stop, plan, go"),
+            (k => string.Join("  ", HudKey(k, HudCommand.Speed1x), HudKey(k, HudCommand.Speed2x), HudKey(k, HudCommand.Speed4x)), "game speed 1x, 2x, 4x"),
+            (k => HudKey(k, HudCommand.ResetView), "reset the view"),
+            (_ => "O", "open or close the objectives"),
+            (k => HudKey(k, HudCommand.Help), "this help"),
         };
         for (int i = 0; i < keys.Length; i++)
         {
             float y = 54 + i * 28;
-            HelpLine(box.GameObject, "Key" + i, keys[i].Keys, keys[i].What, new Vector2(24, y), 90, 290);
+            keyTexts.Add(HelpLine(box.GameObject, "Key" + i, keys[i].Keys(bindings), keys[i].What, new Vector2(24, y), 90, 290), keys[i].Keys);
         }
 
         float labelTop = 54 + keys.Length * 28 + 14;
@@ -69,7 +71,8 @@ internal static class HelpPanelBuilder
         var phases = PhaseTable.InFlowOrder;
         for (int i = 0; i < phases.Count; i++)
             HelpLine(box.GameObject, "State" + i, phases[i].Word, phases[i].Description, new Vector2(430, 54 + i * 28), 210, 330);
-        UiBuilder.Label(box.GameObject, "Close", HudKey(HudCommand.Help) + " closes this help \u00b7 the game waits while it is open", UiAnchor.Bottom, new Vector2(0, -10), new Vector2(560, 24), 15, TextAlign.Center, Palette.TextDim).RaycastTarget = false;
+        keyTexts.Add(UiBuilder.Label(box.GameObject, "Close", "", UiAnchor.Bottom, new Vector2(0, -10), new Vector2(560, 24), 15, TextAlign.Center, Palette.TextDim),
+            k => HudKey(k, HudCommand.Help) + " closes this help \u00b7 the game waits while it is open").RaycastTarget = false;
 
         var help = box.GameObject.AddComponent<HelpPanel>();
         UiBuilder.Button(box.GameObject, HudBuilder.CloseHelpText, HudBuilder.CloseHelpText, UiAnchor.BottomRight, new Vector2(-18, -12), new Vector2(150, 40), help.Close, Palette.Command, 18);
@@ -81,25 +84,30 @@ internal static class HelpPanelBuilder
         shortcuts.HelpOverlay = box.GameObject;
         shortcuts.Traffic = traffic;
         shortcuts.Keys = bindings;
-        shortcuts.Planning = PlanningPauseBanner(canvas, hud, traffic, HudBuilder.KeyText(bindings.KeyFor(HudCommand.PlanningPause)));
-        var helpHint = UiBuilder.Label(canvas, "HelpHint", HudBuilder.KeyText(bindings.KeyFor(HudCommand.Help)) + ": keys", UiAnchor.BottomRight, new Vector2(-12, -8), new Vector2(120, 22), 14, TextAlign.Right, Palette.TextDim);
+        shortcuts.Planning = PlanningPauseBanner(canvas, hud, traffic, keyTexts);
+        var helpHint = keyTexts.Add(UiBuilder.Label(canvas, "HelpHint", "", UiAnchor.BottomRight, new Vector2(-12, -8), new Vector2(120, 22), 14, TextAlign.Right, Palette.TextDim),
+            k => HudKey(k, HudCommand.Help) + ": keys");
         helpHint.RaycastTarget = false;
         hud.Obstacles.Add(helpHint.Rect);
     }
 
-    private static void HelpLine(GameObject box, string name, string key, string what, Vector2 at, float keyWidth, float whatWidth)
+    /// <summary>A line of the help: its key (or word) in gold, returned, and what it does beside it.</summary>
+    private static UiText HelpLine(GameObject box, string name, string key, string what, Vector2 at, float keyWidth, float whatWidth)
     {
-        UiBuilder.Label(box, name + "Key", key, UiAnchor.TopLeft, at, new Vector2(keyWidth, 26), 16, TextAlign.Left, Palette.Gold).RaycastTarget = false;
+        var keyText = UiBuilder.Label(box, name + "Key", key, UiAnchor.TopLeft, at, new Vector2(keyWidth, 26), 16, TextAlign.Left, Palette.Gold);
+        keyText.RaycastTarget = false;
         UiBuilder.Label(box, name + "What", what, UiAnchor.TopLeft, at + new Vector2(keyWidth + 6, 0), new Vector2(whatWidth, 26), 16, TextAlign.Left, Palette.Text).RaycastTarget = false;
+        return keyText;
     }
 
     /// <summary>The planning pause and its banner under the top-right buttons, clear of the objectives.</summary>
-    private static PlanningPause PlanningPauseBanner(GameObject canvas, HudView hud, TrafficController traffic, string key)
+    private static PlanningPause PlanningPauseBanner(GameObject canvas, HudView hud, TrafficController traffic, KeyTexts keyTexts)
     {
         var banner = UiBuilder.Panel(canvas, "PlanningPause", UiAnchor.TopRight, new Vector2(-16, 74), new Vector2(440, 40), Palette.PanelBack);
         banner.CornerRadius = 10;
         banner.RaycastTarget = false;
-        UiBuilder.Label(banner.GameObject, "Text", $"Planning pause \u00b7 give commands \u00b7 {key} to go on", UiAnchor.Center, Vector2.Zero, new Vector2(424, 34), 17, TextAlign.Center, Palette.Gold).RaycastTarget = false;
+        keyTexts.Add(UiBuilder.Label(banner.GameObject, "Text", "", UiAnchor.Center, Vector2.Zero, new Vector2(424, 34), 17, TextAlign.Center, Palette.Gold),
+            k => $"Planning pause \u00b7 give commands \u00b7 {HudBuilder.KeyText(k.KeyFor(HudCommand.PlanningPause))} to go on").RaycastTarget = false;
         banner.GameObject.SetActive(false);
         hud.Obstacles.Add(banner.Rect);
         hud.BannerStrip.KeepBelow(banner.Rect);

@@ -60,7 +60,7 @@ public static class HudBuilder
         touchHint.CornerRadius = 20;
         touchHint.RaycastTarget = false;
         UiBuilder.Label(touchHint.GameObject, "Text", "Drag to turn the view · wheel or pinch to zoom", UiAnchor.Center, Vector2.Zero, new Vector2(520, 30), 20, TextAlign.Center, Palette.Text).RaycastTarget = false;
-        touchHint.GameObject.AddComponent<CameraHint>().Touch = () => traffic.MainCameraTouchControl;
+        touchHint.GameObject.AddComponent<CameraHint>().Touch = () => hud.Cameras.MainTouch;
         touchHint.GameObject.SetActive(false);
         hud.ZoomTutorialPanel = touchHint.GameObject;
         hud.Obstacles.Add(touchHint.Rect);
@@ -73,6 +73,7 @@ public static class HudBuilder
         lessonNote.GameObject.SetActive(false);
         var note = hud.GameObject.AddComponent<LessonCameraNote>();
         note.Traffic = traffic;
+        note.Cameras = hud.Cameras;
         note.Note = lessonNote.GameObject;
         hud.Obstacles.Add(lessonNote.Rect);
     }

@@ -19,6 +19,8 @@ internal static class PausePanelBuilder
     public static void Build(GameObject canvas, HudView hud)
     {
         var box = HudBuilder.Dialog(canvas, "PausePanel", new Vector2(420, 636), "Paused");
+        // Nearly the window's height: fitted under the advertising banner, title and all.
+        hud.BannerStrip.FitBelow(box.Rect);
         UiBuilder.Button(box.GameObject, HudBuilder.ResumeText, HudBuilder.ResumeText, UiAnchor.Top, new Vector2(0, 96), new Vector2(300, 60), hud.Resume, Palette.CommandGo, 28);
         UiBuilder.Button(box.GameObject, HudBuilder.RestartText, HudBuilder.RestartText, UiAnchor.Top, new Vector2(0, 168), new Vector2(300, 60), hud.Restart, Palette.Command, 28);
         UiBuilder.Button(box.GameObject, HudBuilder.HomeText, HudBuilder.HomeText, UiAnchor.Top, new Vector2(0, 240), new Vector2(300, 60), hud.Home, Palette.Command, 28);

@@ -79,7 +79,7 @@ internal static class TopBarBuilder
         hud.CoinsText = UiBuilder.Label(coins.GameObject, "CoinsText", "0", UiAnchor.Right, new Vector2(-14, 0), new Vector2(80, 36), 26, TextAlign.Right, Palette.Text);
         var pause = UiBuilder.Button(canvas, "PauseButton", HudBuilder.PauseText, UiAnchor.TopRight, new Vector2(-16, 16), new Vector2(52, 48), hud.Pause, Palette.Command, 22);
         hud.PauseButton = pause.GameObject;
-        var camera = UiBuilder.Button(canvas, "CameraButton", "Views", UiAnchor.TopRight, new Vector2(-72, 16), new Vector2(56, 48), traffic.OpenCameraMenu, Palette.Command, 16);
+        var camera = UiBuilder.Button(canvas, "CameraButton", "Views", UiAnchor.TopRight, new Vector2(-72, 16), new Vector2(56, 48), hud.Cameras.OpenMenu, Palette.Command, 16);
         hud.CameraButton = camera.GameObject;
         BuildSpeedControl(canvas, hud);
         // Labels keep out of every panel and button group of the HUD; a hidden one leaves its room to them.

@@ -85,7 +85,11 @@ public static class MainMenuBuilder
         // Over the settings panel it is opened from.
         // The menus' colours only set off the main choice from the others, so they change with the scheme but need
         // no cue shapes; those are for the gameplay screen, where green means go.
-        menu.Accessibility = SettingsPanelBuilder.Build(canvas, run.Settings, keysChangeHere: true);
+        menu.Accessibility = SettingsPanelBuilder.Build(canvas, run.Settings);
+        // The tallest panel is fitted under the advertising banner, as the level's help is.
+        var strip = canvas.AddComponent<Hud.BannerStrip>();
+        strip.BannerArea = () => run.Ads.BannerArea;
+        if (menu.Accessibility.Card is { } card) strip.FitBelow(card);
         menu.Display = SettingsPanelBuilder.BuildDisplay(canvas, run.Settings);
     }
 

@@ -32,13 +32,8 @@ public static class SettingsPanelBuilder
         ["Help"] = "list of keys", ["Speed1x"] = "speed 1x", ["Speed2x"] = "speed 2x", ["Speed4x"] = "speed 4x",
     };
 
-    public const string KeysInLevelText = "Keys are changed from the main menu: Settings, Accessibility.";
-
-    /// <param name="keysChangeHere">
-    /// True on the main menu, where a click on a key changes it. A level's screen is built with the keys in force,
-    /// so there the list only shows them.
-    /// </param>
-    public static SettingsPanel Build(GameObject canvas, PlayerSettingsStore store, bool keysChangeHere = false)
+    /// <summary>The accessibility panel, on the main menu and over a level's pause panel; a click on a key changes it in both.</summary>
+    public static SettingsPanel Build(GameObject canvas, PlayerSettingsStore store)
     {
         var size = new Vector2(840, 640);
         var (panel, card, modal) = MenuStyle.Modal(canvas, PanelName, size, OpenText);
@@ -60,8 +55,7 @@ public static class SettingsPanelBuilder
             Choice("Off", s => !s.ReducedMotion, s => s with { ReducedMotion = false }),
             Choice("On", s => s.ReducedMotion, s => s with { ReducedMotion = true }));
 
-        var rebinding = KeyList(card, store, 282, size.X, keysChangeHere);
-        if (rebinding is not null) view.Rebinding = rebinding;
+        view.Rebinding = KeyList(card, store, 282, size.X);
 
         var close = MenuStyle.Button(card, "Close", CloseText, UiAnchor.Bottom, new Vector2(0, -22), new Vector2(200, 52), view.Close, MenuStyle.Secondary, 24);
         modal.DefaultFocus = close;
@@ -135,15 +129,12 @@ public static class SettingsPanelBuilder
         }
     }
 
-    /// <summary>Every command with its key, three columns, and a line saying where the keys are changed.</summary>
-    private static KeyRebinding? KeyList(GameObject card, PlayerSettingsStore store, float top, float cardWidth, bool keysChangeHere)
+    /// <summary>Every command with its key, three columns; a click on a key changes it, and the line below says how.</summary>
+    private static KeyRebinding KeyList(GameObject card, PlayerSettingsStore store, float top, float cardWidth)
     {
-        var rebinding = keysChangeHere ? card.AddComponent<KeyRebinding>() : null;
-        if (rebinding is not null)
-        {
-            rebinding.Settings = store;
-            rebinding.Words = CommandWords;
-        }
+        var rebinding = card.AddComponent<KeyRebinding>();
+        rebinding.Settings = store;
+        rebinding.Words = CommandWords;
         UiBuilder.Label(card, "KeysTitle", "Keys", UiAnchor.TopLeft, new Vector2(40, top), new Vector2(200, 30), 24, TextAlign.Left, MenuStyle.Text);
         var keys = store.Current.Keys;
         var commands = KeyBindings.Commands;
@@ -154,23 +145,15 @@ public static class SettingsPanelBuilder
             float x = 40 + i / rows * columnWidth, y = top + 36 + i % rows * lineHeight;
             var command = commands[i];
             var keyText = KeyBindings.Label(keys.KeyFor(command));
-            if (rebinding is not null)
-                rebinding.AddKey(command, MenuStyle.Button(card, "Key " + command, keyText, UiAnchor.TopLeft, new Vector2(x, y + 1), new Vector2(60, lineHeight - 2), () => { }, MenuStyle.Quiet, 15));
-            else
-                UiBuilder.Label(card, "Key " + command, keyText, UiAnchor.TopLeft, new Vector2(x, y), new Vector2(64, lineHeight), 16, TextAlign.Left, MenuStyle.Gold).RaycastTarget = false;
+            rebinding.AddKey(command, MenuStyle.Button(card, "Key " + command, keyText, UiAnchor.TopLeft, new Vector2(x, y + 1), new Vector2(60, lineHeight - 2), () => { }, MenuStyle.Quiet, 15));
             UiBuilder.Label(card, "Does " + command, CommandWords.GetValueOrDefault(command, command), UiAnchor.TopLeft, new Vector2(x + 66, y), new Vector2(columnWidth - 70, lineHeight), 16, TextAlign.Left, MenuStyle.Text).RaycastTarget = false;
         }
 
         var note = UiBuilder.Label(card, "KeysFile", "", UiAnchor.TopLeft, new Vector2(40, top + 44 + rows * lineHeight), new Vector2(cardWidth - 80, 44), 15, TextAlign.TopLeft, MenuStyle.TextDim);
         note.RaycastTarget = false;
-        if (rebinding is not null)
-        {
-            note.Text = KeyRebinding.AskText;
-            note.Color = MenuStyle.Text;
-            rebinding.Prompt = note;
-            return rebinding;
-        }
-        note.Text = TextWrap.Wrap(KeysInLevelText, note.Rect.Size.X, note.FontSize, card.Engine.Backend.Text);
-        return null;
+        note.Text = KeyRebinding.AskText;
+        note.Color = MenuStyle.Text;
+        rebinding.Prompt = note;
+        return rebinding;
     }
 }

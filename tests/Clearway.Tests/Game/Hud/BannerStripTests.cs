@@ -77,4 +77,35 @@ public class BannerStripTests
         Assert.True(framesLookedAt > 60, $"the replay's pill and the banner showed together for only {framesLookedAt} frames");
         Assert.Empty(covered);
     }
+
+    [Theory]
+    [InlineData("key Escape\n")]
+    [InlineData("key Escape\npress Accessibility\n")]
+    [InlineData("key Escape\npress Display\n")]
+    [InlineData("key Escape\npress Help\n")]
+    [InlineData("tap-aircraft CWY 201\n")]
+    public void No_text_of_the_level_is_under_the_banner(string steps)
+    {
+        var file = Path.GetTempFileName();
+        var under = new List<string>();
+        try
+        {
+            File.WriteAllText(file, "wait 0.5\npress OK\nwait 3\n" + steps + "wait 0.5\n");
+            var options = new GameOptions(new Dictionary<string, string?> { ["mode"] = "level", ["level"] = "3", ["ads"] = "house", ["input"] = file });
+            HeadlessRun.Simulate(new SimulateCommand(30f, 1f / 60f, Seed: 1, Json: true, options), new Log(new MemoryLogSink()), TextWriter.Null, engine =>
+            {
+                if (GameEntry.RunOf(engine)?.Ads.BannerArea is not { } banner) return;
+                under.Clear();
+                under.AddRange(engine.FindAll<Clearway.Platform.Ui.UiText>()
+                    .Where(t => t.IsVisible && t.Text.Length > 0 && t.Rect.Canvas!.SortOrder != Clearway.Game.Services.HouseAdCards.BannerSortOrder
+                        && t.ScreenRect.Overlaps(banner))
+                    .Select(t => $"'{t.Text}' at {t.ScreenRect}"));
+            });
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+        Assert.Empty(under);
+    }
 }

@@ -102,6 +102,19 @@ public class FlightStripsTests
         return i < 0 ? UrgencyStyle.BySeverity.Length : i;
     }
 
+    [Fact]
+    public void A_strip_says_what_a_pushed_back_aircraft_is_doing_as_its_label_does()
+    {
+        var engine = Clearway.Tests.Game.Demo.LevelRun.Started(0, "wait 0.5\npress OK\nwait 2\ntap-aircraft CWY 100\nwait 0.5\npress Push back\nwait 2\n");
+        var strips = engine.FindAll<FlightStrips>().Single();
+        while (engine.Time.Time < 4f) engine.RunFrame(1f / 60f);
+
+        var plane = engine.FindAll<TrafficController>().Single().Selected!.GetComponent<Clearway.Game.Aircraft.AircraftController>()!;
+        Assert.True(plane.IsPushingBack);
+        Assert.Equal(AircraftLabel.Of(plane)!.PhaseText!.Text, Listed(strips).Single(s => s.Aircraft == plane).State.Text);
+        Assert.Equal("\u2192 Pushing back", Listed(strips).Single(s => s.Aircraft == plane).State.Text);
+    }
+
     private static List<FlightStrip> Listed(FlightStrips strips) =>
         strips.Strips.Where(s => s.Button.GameObject.ActiveInHierarchy && s.Aircraft is not null).ToList();
 

@@ -1,7 +1,6 @@
 using Clearway.Game.Content;
 using Clearway.Game.Hud;
 using Clearway.Game.Levels;
-using Clearway.Game.Session;
 using Clearway.Game.Traffic;
 
 namespace Clearway.Tests.Game.Levels;
@@ -25,7 +24,14 @@ public class ObjectiveReportTests
                 new ObjectiveRule(LevelEvent.TimeUp, When: ObjectiveCondition.NothingLost),
             }),
         },
-    } }), new SavedProgress(), () => { });
+    } }), new NoSavedProgress());
+
+    /// <summary>The report reads the play alone; what the play would save does not matter here.</summary>
+    private sealed class NoSavedProgress : ILevelProgress
+    {
+        public void EarnStar(int level, int star) { }
+        public void CompleteLevel(int level) { }
+    }
 
     private static void Play(ObjectiveTracker t, params LevelEvent[] events)
     {

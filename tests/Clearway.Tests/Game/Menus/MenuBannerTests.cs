@@ -10,6 +10,8 @@ public class MenuBannerTests
     [InlineData("main menu")]
     [InlineData("settings")]
     [InlineData("mode")]
+    [InlineData("accessibility")]
+    [InlineData("display")]
     [InlineData("loading")]
     [InlineData("level selection")]
     public void Nothing_a_player_reads_or_presses_is_under_the_banner(string where)
@@ -19,6 +21,8 @@ public class MenuBannerTests
         {
             case "settings": game.Press("Settings"); break;
             case "mode": game.Press("Play"); break;
+            case "accessibility": game.Press("Settings"); game.Press("Accessibility"); break;
+            case "display": game.Press("Settings"); game.Press("Display"); break;
             case "loading": game.Press("Play"); game.Press("Level mode"); game.Advance(2f); break;
             case "level selection": game.ToLevelSelection(); break;
         }

@@ -1,5 +1,8 @@
 using Clearway.Game;
 using Clearway.Game.Airport;
+using Clearway.Game.Aircraft;
+using Clearway.Game.Audio;
+using Clearway.Game.Display;
 using Clearway.Game.Hud;
 using Clearway.Game.Levels;
 using Clearway.Game.Services;
@@ -33,6 +36,10 @@ public class GameplayWiringTests
     [InlineData("a bought stand's coins stay spent, and the top bar shows what is left")]
     [InlineData("a won level asks for an interstitial")]
     [InlineData("the clock times the level the traffic plays")]
+    [InlineData("the top bar's clock shows the level clock's time")]
+    [InlineData("the briefing's close starts the airport's background sounds")]
+    [InlineData("the stress meter and the objective stars follow the level session")]
+    [InlineData("the command panel opens with the selection and shows the selected aircraft")]
     public void Each_connection_of_the_gameplay_screen_does_its_work(string connection)
     {
         var t = Start();
@@ -54,7 +61,7 @@ public class GameplayWiringTests
             case "a bought stand's coins stay spent, and the top bar shows what is left":
                 run.Progress.Progress.Coins = 10_000;
                 int price = traffic.Gates.Locked[0].Price;
-                traffic.BuyStand(StandKind.Gate, 0);
+                Assert.True(traffic.Gates.Locked[0].PriceTag!.GetComponent<Clearway.Platform.Ui.UiButton>()!.Click());
                 Assert.Equal((10_000 - price, 1), (Saved(t).Coins, Saved(t).GatesBought));
                 Assert.Equal((10_000 - price).ToString(System.Globalization.CultureInfo.InvariantCulture), traffic.Hud.CoinsText!.Text);
                 break;
@@ -72,6 +79,41 @@ public class GameplayWiringTests
                 Assert.True(limit > 0f);
                 Assert.Equal(limit, traffic.Clock.SecondsLeft);
                 Assert.False(traffic.Clock.TimeUp);
+                break;
+
+            case "the top bar's clock shows the level clock's time":
+                var clockText = traffic.Hud.GetComponent<ClockView>()!.Text;
+                Assert.True(clockText.GameObject.ActiveInHierarchy);
+                Assert.Equal(NumberText.MinutesSeconds((int)traffic.Clock.SecondsLeft), clockText.Text);
+                break;
+
+            case "the briefing's close starts the airport's background sounds":
+                var board = t.Engine.FindAll<SoundBoard>().Single();
+                Assert.False(board.Sources.AirAmbience.GameObject.ActiveSelf);
+                traffic.Hud.CloseBriefing();
+                Assert.True(board.Sources.AirAmbience.GameObject.ActiveSelf);
+                break;
+
+            case "the stress meter and the objective stars follow the level session":
+                var stars = traffic.Hud.GetComponent<ObjectiveStarsView>()!.Stars;
+                traffic.Level.Objectives.Complete(1);
+                t.Advance(ObjectiveStarsView.FillSeconds + 0.1f);
+                Assert.Equal(1f, stars[0].FillAmount, 3);
+                Assert.Equal(0f, stars[1].FillAmount, 3);
+                // A level shows no stress meter.
+                Assert.False(traffic.Hud.GetComponent<StressMeterView>()!.Fill.GameObject.ActiveInHierarchy);
+                break;
+
+            case "the command panel opens with the selection and shows the selected aircraft":
+                var panel = traffic.Hud.CommandPanel;
+                var parked = t.Engine.FindAll<AircraftController>().First(a => a.GameObject.ActiveInHierarchy);
+                Assert.False(panel.IsOpen);
+                traffic.Selection.OpenPanel();
+                traffic.ShowOnPanel(parked);
+                Assert.True(panel.IsOpen);
+                Assert.Equal(parked.State.Callsign, panel.CallsignText.Text);
+                traffic.Selection.ClosePanel();
+                Assert.False(panel.IsOpen);
                 break;
 
             default:
@@ -93,6 +135,22 @@ public class GameplayWiringTests
         var errors = t.LogLines.Entries.Where(e => e.Level == Clearway.Platform.Logging.LogLevel.Error).ToList();
         Assert.NotEmpty(errors);
         Assert.All(errors, e => Assert.Contains($"{part.Name} was started without its gameplay context", e.Message));
+    }
+
+    [Fact]
+    public void In_stress_mode_the_meter_follows_the_level_session_and_the_airport_opens_at_once()
+    {
+        var t = new TestEngine();
+        GameEntry.Install(t.Engine, new GameOptions(new Dictionary<string, string?> { ["mode"] = "stress" }).WithHeadless(true));
+        t.Frames(2);
+        var traffic = GameEntry.RunOf(t.Engine)!.Traffic!;
+        var meter = traffic.Hud.GetComponent<StressMeterView>()!;
+        Assert.True(meter.Fill.GameObject.ActiveInHierarchy);
+        traffic.Stress = 60f;
+        traffic.Level.Stress.Refresh();
+        Assert.Equal((StressMeterView.Yellow, 0.6f), (meter.Fill.Color, meter.Fill.FillAmount));
+        Assert.True(t.Engine.FindAll<SoundBoard>().Single().Sources.AirAmbience.GameObject.ActiveSelf);
+        Assert.True(traffic.Hud.Cameras.MainTouch!.Enabled);
     }
 
     [Fact]

@@ -22,12 +22,14 @@ public class StandLockTests
         Assert.All(traffic.Gates.Locked, stand => Assert.True(Marking(stand.Place).ActiveSelf));
         Assert.All(traffic.Gates.Open, stand => Assert.Null(stand.Place.Transform.Find("Closed")));
 
-        traffic.Progress.Coins = traffic.Gates.Locked[0].Price - 1;
-        traffic.BuyStand(StandKind.Gate, 0);
+        var run = GameEntry.RunOf(t.Engine)!;
+        void Buy() => Assert.True(traffic.Gates.Locked[0].PriceTag!.GetComponent<Clearway.Platform.Ui.UiButton>()!.Click());
+        run.Progress.Progress.Coins = traffic.Gates.Locked[0].Price - 1;
+        Buy();
         Assert.True(Marking(traffic.Gates.Locked[0].Place).ActiveSelf);
 
-        traffic.Progress.Coins = 10_000;
-        traffic.BuyStand(StandKind.Gate, 0);
+        run.Progress.Progress.Coins = 10_000;
+        Buy();
         t.Frames(1);
 
         Assert.False(traffic.Gates.Locked[0].PriceTag!.ActiveSelf);

@@ -70,7 +70,7 @@ public class TutorialPointerTests
         traffic.Selection.OpenPanel();
         if (group >= 0) traffic.Hud.CommandPanel.ShowGroup(group);
         else traffic.Hud.CommandPanel.FuelRequestButton.SetActive(true);
-        var pointer = (Clearway.Platform.Scene.GameObject)typeof(HudView).GetField(pointerField)!.GetValue(hud)!;
+        var pointer = (Clearway.Platform.Scene.GameObject)typeof(HudView).GetProperty(pointerField)!.GetValue(hud)!;
         pointer.SetActive(true);
         t.Frames(1);
 

@@ -27,7 +27,6 @@ public class ProgressRecordTests
         Assert.True(d.StarsByLevel[0].First);
         Assert.False(d.StarsByLevel[0].Second);
         Assert.True(d.StarsByLevel[1].Third);
-        Assert.Same(d, w.Traffic.Progress);
 
         w.Data.Save();
         var written = w.Engine.Services.Storage.GetString(ProgressStore.StorageKey);

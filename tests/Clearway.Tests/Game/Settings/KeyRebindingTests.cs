@@ -9,7 +9,7 @@ using Clearway.Tests.Game.Menus;
 
 namespace Clearway.Tests.Game.Settings;
 
-/// <summary>Changing keys from the main menu's settings, with the player's fingers and keys.</summary>
+/// <summary>Changing keys from the main menu's settings and over a level's pause panel, with the player's fingers and keys.</summary>
 public sealed class KeyRebindingTests
 {
     private static FrontDoor AtKeyList()
@@ -97,6 +97,58 @@ public sealed class KeyRebindingTests
         help.GetComponentsInChildren(lines);
         Assert.Contains("Q  B  T", lines.Select(l => l.Text));
 
+        game.Key(Key.Q);
+        Assert.True(parked.IsPushingBack);
+        game.Key(Key.F2);
+        Assert.True(help.ActiveSelf);
+    }
+
+    [Fact]
+    public void Keys_changed_over_the_pause_panel_are_in_force_when_the_level_goes_on()
+    {
+        var game = new FrontDoor(FrontDoor.SecondRun()).ToMainMenu();
+        game.Press("Play");
+        game.Press("Stress mode");
+        game.Advance(5.1f);
+        Assert.Equal("Gameplay", game.Screen);
+        var hud = game.Run.Traffic!.Hud;
+        game.Key(Key.Escape);
+        game.Press("Accessibility");
+
+        // Escape while a key is awaited gives up the wait only: the panels stay and the game stays paused.
+        PressKeyOf(game, "PushBack");
+        game.Key(Key.Escape);
+        Assert.Equal("Push back keeps P.", Prompt(game));
+        Assert.True(game.PanelOpen("AccessibilityPanel") && hud.PausePanel!.ActiveSelf);
+        // A key taken for a command does not also act in the level: 2 would set the speed.
+        PressKeyOf(game, "PushBack");
+        game.Key(Key.Q);
+        PressKeyOf(game, "Speed4x");
+        game.Key(Key.D2);
+        Assert.StartsWith("2 is already Speed 2x", Prompt(game));
+        game.Key(Key.Escape);
+        PressKeyOf(game, "Help");
+        game.Key(Key.F2);
+        Assert.Equal(1, game.Engine.SimulationSpeed);
+        game.Key(Key.Escape);
+        Assert.False(game.PanelOpen("AccessibilityPanel"));
+        game.Key(Key.Escape);
+        Assert.False(hud.PausePanel!.ActiveSelf);
+
+        var parked = game.Run.Traffic!.PresetAircraft1!.GetComponent<AircraftController>()!;
+        AircraftLabel.Of(parked)!.OpenCommandPanel();
+        AircraftLabel.Of(parked)!.FillCommandPanel();
+        var button = PanelButtons.WithText(hud.CommandPanel.Panel.Transform, "Push back")!;
+        Assert.Equal("Q", button.Transform.Find(PanelButtons.KeyLabelName)!.GameObject.GetComponent<UiText>()!.Text);
+        Assert.Equal("F2: keys", game.Engine.Find("HelpHint")!.GetComponent<UiText>()!.Text);
+        var help = game.Engine.FindAll<KeyboardShortcuts>().Single().HelpOverlay!;
+        var lines = new List<UiText>();
+        help.GetComponentsInChildren(lines);
+        Assert.Contains("Q  B  T", lines.Select(l => l.Text));
+        Assert.Contains("F2 closes this help \u00b7 the game waits while it is open", lines.Select(l => l.Text));
+
+        game.Key(Key.P);
+        Assert.False(parked.IsPushingBack);
         game.Key(Key.Q);
         Assert.True(parked.IsPushingBack);
         game.Key(Key.F2);

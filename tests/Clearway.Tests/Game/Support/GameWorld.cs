@@ -70,16 +70,18 @@ public sealed class GameWorld
         Hud.FailedPanel = Hidden("LevelFailed");
         Hud.BriefingPanel = Hidden("Briefing");
         Levels = levels ?? Enumerable.Range(0, 10).Select(_ => new LevelPlan { CrashLimit = 3, TimeLimitSeconds = 600 }).ToArray();
-        var play = GameplayScreen.Connect(Run, Levels, Traffic, Hud);
+        var play = GameplayScreen.Connect(Run, Levels, Traffic, Hud, new Clearway.Game.CameraControl.CameraViews());
         Clock = play.Clock;
         Tutorial = play.Tutorial;
+        Level = play.Level;
+        Purchases = play.Purchases;
         GameplayScreen.TeachFromPanel(Tutorial, Traffic, Panel);
 
         var sounds = Engine.CreateObject("Sounds").AddComponent<SoundBoard>();
         sounds.Connect(new SoundSources(Source("landing"), Source("takeoff"), Source("crash"), Source("bell"), Source("announcement"),
             Source("talking"), Source("air"), Source("runway"), Source("conflict")), Traffic.AircraftEvents);
         Sounds = sounds;
-        Traffic.Sounds = sounds;
+        GameplayScreen.Listen(sounds, Traffic, Hud);
 
         configure?.Invoke(this);
         Test.Frames(1);
@@ -99,6 +101,9 @@ public sealed class GameWorld
     public UiImage StressFill { get; }
     public LevelClock Clock { get; }
     public Clearway.Game.Tutorial.TutorialScript Tutorial { get; }
+    public LevelSession Level { get; }
+    /// <summary>The screen's stand purchases, as the game makes them.</summary>
+    public StandPurchases Purchases { get; }
     /// <summary>The levels' plans (ten alike unless given); a test may change one before its first frame.</summary>
     public LevelPlan[] Levels { get; }
     public SoundBoard Sounds { get; }

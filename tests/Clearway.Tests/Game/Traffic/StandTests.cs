@@ -127,7 +127,7 @@ public class StandTests
         int raised = 0;
         w.Traffic.Gates.Freed.AddListener(() => raised++);
 
-        w.Traffic.BuyStand(StandKind.Gate, 0);
+        w.Purchases.Buy(StandKind.Gate, 0);
         Assert.Equal(bought ? 4 : 3, w.Traffic.Gates.Open.Count);
         Assert.Equal(coinsAfter, w.Data.Progress.Coins);
         Assert.Equal(bought ? 1 : 0, w.Data.Progress.GatesBought);
