@@ -27,6 +27,12 @@ public sealed class LevelSelection : Behaviour
 
     public UiScrollView? Row { get; set; }
 
+    /// <summary>The play button's words, which name the level it plays ("Play level 4").</summary>
+    public UiText? PlayButtonText { get; set; }
+
+    /// <summary>What the play button says: the level it plays, counted from 1.</summary>
+    public string PlayButtonWords => "Play level " + ((NextLevel >= 0 ? NextLevel : _cards.Count - 1) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     public IReadOnlyList<LevelCard> Cards => _cards;
 
     public void Init(MenuSession session, IReadOnlyList<LevelCard> cards)
@@ -49,6 +55,7 @@ public sealed class LevelSelection : Behaviour
         OpenReachedLevels();
         ShowStars();
         ScrollToNextLevel();
+        if (PlayButtonText is not null) PlayButtonText.Text = PlayButtonWords;
         if (Row is not null) Row.OnValueChanged += value => Engine.Log.Info($"Level row scrolled to {value:0.###}");
     }
 

@@ -16,7 +16,6 @@ namespace Clearway.Game.Screens.Menus;
 public static class LevelSelectionBuilder
 {
     public const string BackText = "Back";
-    public const string ContinueText = "Continue";
     public const string LockedText = "Locked";
 
     public const float ViewportWidth = 1040f;
@@ -52,10 +51,12 @@ public static class LevelSelectionBuilder
         thumbImage.RaycastTarget = false;
         row.ScrollbarHandle = thumb;
 
-        var play = MenuStyle.Button(canvas, "PlayButton", ContinueText, UiAnchor.Bottom, new Vector2(0, -138), new Vector2(300, 62), handler.PlayNextLevel, MenuStyle.Primary, 30);
+        // Its words name the level it plays, set when the progress is known ("Play level 1" for a new player).
+        var play = MenuStyle.Button(canvas, "PlayButton", "Play level 1", UiAnchor.Bottom, new Vector2(0, -138), new Vector2(300, 62), handler.PlayNextLevel, MenuStyle.Primary, 30);
         focus.DefaultFocus = play;
 
         handler.Row = row;
+        handler.PlayButtonText = play.Label;
         handler.Init(session, cards);
     }
 

@@ -83,7 +83,7 @@ public class LevelSelectionTests
         game.Hud.Home();
         game.Frames(2);
         game.ToLevelSelection();
-        game.Press("Continue");
+        game.Press("Play level 4");
         Assert.Equal(3, game.Session.LevelIndex);
         Assert.Equal("Loading", game.Screen);
         Assert.Equal(new[] { "level selected :1" }, game.Events.Where(e => e.StartsWith("level selected :", StringComparison.Ordinal)));
@@ -93,7 +93,7 @@ public class LevelSelectionTests
     public void With_every_level_completed_the_play_button_replays_the_last_level()
     {
         var game = new FrontDoor(FrontDoor.SecondRun(10)).ToMainMenu().ToLevelSelection();
-        game.Press("Continue");
+        game.Press("Play level 10");
         Assert.Equal(9, game.Session.LevelIndex);
         Assert.Contains("level selected :9", game.Events);
     }
