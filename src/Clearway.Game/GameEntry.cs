@@ -30,6 +30,26 @@ public static class GameEntry
     /// <summary>The replay player a run was given and, in a run that records its levels, its recorder.</summary>
     private sealed record RunReplays(ReplayPlayer Player, ReplayRecorder? Recorder);
 
+    /// <summary>The replay a result panel offers: this play's recording, loaded into the run's player.</summary>
+    private sealed class RunReplayOffer(ReplayPlayer player, ReplayRecorder recorder) : IReplayOffer
+    {
+        public bool Available => true;
+
+        public bool Prepare(string? outcome)
+        {
+            recorder.Finish();
+            if (recorder.Last is not { } replay) return false;
+            player.Load(replay);
+            player.ReturnOutcome = outcome;
+            return true;
+        }
+    }
+
+    private static IReplayOffer ReplayOfferOf(Engine engine) =>
+        ReplaysOf.TryGetValue(engine, out var replays) && replays.Recorder is { } recorder
+            ? new RunReplayOffer(replays.Player, recorder)
+            : NoReplayOffer.Instance;
+
     /// <summary>Each engine's replay parts, kept here for the host's once-a-frame questions.</summary>
     private static readonly ConditionalWeakTable<Engine, RunReplays> ReplaysOf = new();
 
@@ -85,7 +105,7 @@ public static class GameEntry
         engine.Screens.Register(ScreenNames.Loading, e => LoadingScreenBuilder.Build(e, run));
         engine.Screens.Register(ScreenNames.LevelSelection, e => LevelSelectionBuilder.Build(e, run));
         // Content already read (always so headless) leaves nothing to prepare, so a run's frames never wait on a thread.
-        engine.Screens.Register(GameplayScreen.Name, e => GameplayScreen.Build(e, content.Value, scenery, run),
+        engine.Screens.Register(GameplayScreen.Name, e => GameplayScreen.Build(e, content.Value, scenery, run, ReplayOfferOf(e)),
             () => content.IsValueCreated ? Task.CompletedTask : Task.Run(() => _ = content.Value));
 
         var session = run.Session;

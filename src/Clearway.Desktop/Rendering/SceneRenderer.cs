@@ -20,8 +20,9 @@ namespace Clearway.Desktop.Rendering;
 internal sealed class SceneRenderer : IDisposable
 {
     private const long StaleCheckInterval = 600;
-    /// <summary>Texels a side of the sun's depth map.</summary>
-    public const int ShadowMapSize = 2048;
+    /// <summary>Texels a side of the sun's depth map: the software renderer clears and fills every one each frame, and 2048
+    /// cost it about 5 ms more a frame (of some 60) for shadow edges a shade sharper.</summary>
+    public const int ShadowMapSize = 1536;
     /// <summary>Things less tall than this (ground slabs, paint) cast no shadow worth its cost.</summary>
     private const float MinCasterHeight = 0.5f;
 

@@ -1,13 +1,9 @@
-using Clearway.Game.Demo;
-
 namespace Clearway.Game.Hud;
 
 public sealed partial class HudView
 {
-    private ReplayRecorder? Recorder => Context.Session.GetComponent<ReplayRecorder>();
-
     /// <summary>True in a run that records its levels: a result panel then has this level's replay to offer.</summary>
-    public bool CanWatchReplay => Recorder is not null && Context.Session.GetComponent<ReplayPlayer>() is not null;
+    public bool CanWatchReplay => Replays.Available;
 
     /// <summary>
     /// "Watch replay": the level starts again from its own seed and plays as it was played, the player's commands
@@ -16,13 +12,7 @@ public sealed partial class HudView
     /// </summary>
     public void WatchReplay()
     {
-        var recorder = Recorder;
-        if (recorder is null || Context.Session.GetComponent<ReplayPlayer>() is not { } player) return;
-        var outcome = Outcome;
-        recorder.Finish();
-        if (recorder.Last is not { } replay) return;
-        player.Load(replay);
-        player.ReturnOutcome = outcome;
+        if (!Replays.Prepare(Outcome)) return;
         Engine.Time.TimeScale = 1f;
         LoadScreen(GameplayScreen);
     }

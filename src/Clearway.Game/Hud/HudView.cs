@@ -23,16 +23,21 @@ public sealed partial class HudView : Behaviour
     private TrafficController? _traffic;
     private LevelClock? _clock;
     private CameraViews? _cameras;
+    private IReplayOffer? _replays;
 
     /// <summary>Hands the HUD the run's parts, this play, the screen's traffic, its clock and cameras; the screen's builder calls this once.</summary>
-    public void Attach(GameplayContext context, LevelSession level, TrafficController traffic, LevelClock clock, CameraViews cameras)
+    public void Attach(GameplayContext context, LevelSession level, TrafficController traffic, LevelClock clock, CameraViews cameras, IReplayOffer replays)
     {
+        _replays = replays;
         _context = context;
         _level = level;
         _traffic = traffic;
         _clock = clock;
         _cameras = cameras;
     }
+
+    /// <summary>The replay the result panels offer.</summary>
+    private IReplayOffer Replays => _replays ?? throw GameplayContext.NotAttached(nameof(HudView));
 
     /// <summary>The screen's camera views.</summary>
     public CameraViews Cameras => _cameras ?? throw GameplayContext.NotAttached(nameof(HudView));

@@ -60,7 +60,7 @@ public static class GameplayScreen
     /// The one place that creates the gameplay screen's parts and connects them to each other and to the run's
     /// session, progress store and advertising.
     /// </summary>
-    public static void Build(Engine engine, GameContent content, bool withScenery, GameRun run)
+    public static void Build(Engine engine, GameContent content, bool withScenery, GameRun run, IReplayOffer replays)
     {
 
         var airport = AirportBuilder.Build(engine, content.Airport, withScenery);
@@ -76,7 +76,7 @@ public static class GameplayScreen
         var hud = hudObject.AddComponent<HudView>();
         var levels = content.Levels.Levels.Select(l => LevelPlan.From(l, name => airport.LevelSpawns[name])).ToArray();
         var cameras = new CameraViews();
-        var (_, clock, tutorial, purchases) = Connect(run, levels, traffic, hud, cameras);
+        var (_, clock, tutorial, purchases) = Connect(run, levels, traffic, hud, cameras, replays);
         traffic.Paths = AirportPaths.From(content.Airport.Roles, airport.Paths);
         traffic.AirportReferencePoint = airport.DistancePoint;
         traffic.LabelLayer = labels.Transform;
@@ -171,7 +171,7 @@ public static class GameplayScreen
     /// Makes this play (the level chosen, its objectives and outcome) and its clock, and connects the traffic
     /// controller, the HUD and the clock to each other and to the run (the tests' worlds use this too).
     /// </summary>
-    public static GameplayParts Connect(GameRun run, IReadOnlyList<LevelPlan> levels, TrafficController traffic, HudView hud, CameraViews cameras)
+    public static GameplayParts Connect(GameRun run, IReadOnlyList<LevelPlan> levels, TrafficController traffic, HudView hud, CameraViews cameras, IReplayOffer replays)
     {
         var context = GameplayContext.From(run);
         var play = new LevelContext((PlayMode)run.Session.Mode, run.Session.LevelIndex, levels);
@@ -181,7 +181,7 @@ public static class GameplayScreen
         var clock = hud.GameObject.AddComponent(new LevelClock(level));
         var purchases = new StandPurchases(traffic, run.Wallet, run.Progress);
         traffic.Attach(level, hud, clock, purchases.Bought);
-        hud.Attach(context, level, traffic, clock, cameras);
+        hud.Attach(context, level, traffic, clock, cameras, replays);
         var tutorial = new TutorialScript(traffic, hud, cameras, run.Session, play);
         traffic.Commands.Issued += tutorial.CommandIssued;
         hud.BriefingShown += tutorial.BriefingShown;

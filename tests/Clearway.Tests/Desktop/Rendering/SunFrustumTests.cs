@@ -8,7 +8,7 @@ public class SunFrustumTests
     private static readonly Vector3 Eye = new(-120, 375, 32);
     private static readonly Vector3 Forward = Vector3.Normalize(new Vector3(0, -0.7f, 0.72f));
     private static readonly Vector3 Sun = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
-    private const int Texels = 2048;
+    private const int Texels = SceneRenderer.ShadowMapSize;
 
     private static SunFrustum Fit(Vector3 eye) => SunFrustum.Fit(eye, Forward, Vector3.UnitY, 45f, 16f / 9f, Sun, Texels);
 
