@@ -174,8 +174,10 @@ public sealed class HouseAdCards : Behaviour
         UiBuilder.Label(_banner.GameObject, "Tag", "Ad", UiAnchor.Left, new Vector2(12, 0), new Vector2(40, 28), 16f, TextAlign.Left, new Color(200, 200, 200));
         _bannerTitle = UiBuilder.Label(_banner.GameObject, "Title", creative.Title + ": " + "play it now", UiAnchor.Left, new Vector2(52, 0),
             new Vector2(440, 40), 22f, TextAlign.Left);
-        UiBuilder.Button(_banner.GameObject, "BannerButton", BannerButtonText, UiAnchor.Right, new Vector2(-12, 0), new Vector2(110, 44),
+        var visit = UiBuilder.Button(_banner.GameObject, "BannerButton", BannerButtonText, UiAnchor.Right, new Vector2(-12, 0), new Vector2(110, 44),
             () => _network.OnLearnMore(AdFormat.Banner, adUnitId), new Color(240, 170, 40), 22f);
+        // Without a link the button would lead nowhere: the banner then only shows its line.
+        visit.GameObject.SetActive(HasLink);
         _banner.GameObject.SetActive(_bannerShown);
     }
 
@@ -206,10 +208,14 @@ public sealed class HouseAdCards : Behaviour
         _title = UiBuilder.Label(card, "Title", "", UiAnchor.Top, new Vector2(0, 90), new Vector2(700, 60), 46f);
         _body = UiBuilder.Label(card, "Body", "", UiAnchor.Top, new Vector2(0, 170), new Vector2(700, 100), 26f);
         _countdown = UiBuilder.Label(card, "Countdown", "", UiAnchor.BottomLeft, new Vector2(28, -34), new Vector2(260, 40), 26f, TextAlign.Left, new Color(255, 230, 150));
-        UiBuilder.Button(card, "LearnMore", LearnMoreText, UiAnchor.Bottom, new Vector2(0, -28), new Vector2(200, 56), LearnMore, new Color(240, 170, 40));
+        var learnMore = UiBuilder.Button(card, "LearnMore", LearnMoreText, UiAnchor.Bottom, new Vector2(0, -28), new Vector2(200, 56), LearnMore, new Color(240, 170, 40));
+        learnMore.GameObject.SetActive(HasLink);
         _close = UiBuilder.Button(card, "Close", CloseText, UiAnchor.BottomRight, new Vector2(-28, -28), new Vector2(150, 56), Close, new Color(60, 60, 70));
         root.SetActive(false);
     }
+
+    /// <summary>Whether the cards have somewhere to send the player (<c>Ads:House:Link</c>); without, they offer no button to go there.</summary>
+    private bool HasLink => !string.IsNullOrWhiteSpace(_network.Settings.Link);
 
     private Canvas RunLongCanvas(string name, int sortOrder)
     {

@@ -113,6 +113,17 @@ public class HouseAdNetworkTests
     }
 
     [Fact]
+    public void Without_a_link_no_card_or_banner_offers_a_button_that_leads_nowhere()
+    {
+        var unlinked = new HouseAdNetworkTests(new HouseAdSettings { LoadSeconds = 0.5, MinSecondsBetweenInterstitials = 0 });
+        Assert.True(unlinked.Cards.BannerShown);
+        Assert.DoesNotContain(HouseAdCards.BannerButtonText, unlinked.Buttons);
+        unlinked._handler.ShowInterAds();
+        unlinked._t.Advance(3.1f);
+        Assert.Equal(new[] { HouseAdCards.CloseText }, unlinked.Buttons);
+    }
+
+    [Fact]
     public void A_card_asked_for_while_another_is_up_fails_to_display()
     {
         _handler.ShowInterAds();

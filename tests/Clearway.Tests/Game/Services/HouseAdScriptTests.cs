@@ -52,7 +52,7 @@ public class HouseAdScriptTests
 
             Assert.Equal("interstitial", Showing(d[0]));
             Assert.Equal(3, Countdown(d[0]));
-            Assert.Equal(new[] { "Learn more" }, Buttons(d[0]));
+            Assert.Empty(Buttons(d[0])); // the shipped settings give the cards no link: no "Learn more" until "Close"
             Assert.Contains("HouseAdCard", d[0].GetProperty("panels").EnumerateArray().Select(p => p.GetString()));
             Assert.Equal(1, Countdown(d[1]));
             Assert.Equal(d[0].GetProperty("time").GetDouble(), d[1].GetProperty("time").GetDouble()); // the game stood still
