@@ -148,7 +148,7 @@ public static class GameEntry
     /// </summary>
     public static bool ConfirmBriefing(Engine engine)
     {
-        if (RunOf(engine)?.Traffic?.Hud is not { BriefingPanel.ActiveInHierarchy: true } hud) return false;
+        if (GameplayScreen.HudOf(engine) is not { BriefingPanel.ActiveInHierarchy: true } hud) return false;
         hud.ConfirmBriefing();
         return true;
     }
@@ -191,14 +191,14 @@ public static class GameEntry
     /// script can go on to the result panel's buttons. Stress mode never ends by itself.
     /// </summary>
     public static bool Finished(Engine engine) =>
-        RunOf(engine)?.Traffic?.Hud is { Outcome: not null } && Script(engine) is not { Done: false } && Replay(engine) is not { Done: false };
+        GameplayScreen.HudOf(engine) is { Outcome: not null } && Script(engine) is not { Done: false } && Replay(engine) is not { Done: false };
 
     /// <summary>The game's side of a run report: outcome, stars, counters and aircraft.</summary>
     public static IReadOnlyDictionary<string, object> Report(Engine engine)
     {
         var run = RunOf(engine);
         var traffic = run?.Traffic;
-        var ui = traffic?.Hud;
+        var ui = traffic is null ? null : GameplayScreen.HudOf(engine);
         var counters = traffic?.Level.Counters;
         int alive = 0;
         if (traffic?.AircraftContainer is { } container)

@@ -20,6 +20,9 @@ namespace Clearway.Game.Demo;
 /// </summary>
 public sealed class Autopilot : Behaviour
 {
+    /// <summary>The HUD of the gameplay screen, once one is up.</summary>
+    private Hud.HudView? Hud => Screens.Gameplay.GameplayScreen.HudOf(Engine);
+
     /// <summary>The run this plays in; it names the gameplay screen's traffic controller while that screen is up.</summary>
     public GameRun? Run { get; set; }
 
@@ -52,7 +55,7 @@ public sealed class Autopilot : Behaviour
         if (_untilTick > 0f && Engine.Time.TimeScale > 0f) return;
         _untilTick = TickSeconds;
 
-        var hud = Run?.Traffic?.Hud;
+        var hud = Hud;
         if (hud is null || Run?.Traffic is not { } traffic) return;
         if (hud.BriefingPanel is { ActiveInHierarchy: true } briefing) { PressIn(briefing, Screens.Gameplay.HudBuilder.Ok); return; }
         if (hud.Outcome is not null || Engine.Time.TimeScale == 0f) return;

@@ -20,6 +20,9 @@ namespace Clearway.Game.Demo;
 /// </summary>
 public sealed class InputScriptPlayer : Behaviour
 {
+    /// <summary>The HUD of the gameplay screen, once one is up.</summary>
+    private Hud.HudView? Hud => Screens.Gameplay.GameplayScreen.HudOf(Engine);
+
     /// <summary>The run this plays in; it names the gameplay screen's traffic controller while that screen is up.</summary>
     public GameRun? Run { get; set; }
 
@@ -193,7 +196,7 @@ public sealed class InputScriptPlayer : Behaviour
     /// <summary>The game's state as one record: aircraft, counters, clock, visible panels and buttons.</summary>
     private Dictionary<string, object?> Dump()
     {
-        var ui = Run?.Traffic?.Hud;
+        var ui = Hud;
         var counters = Run?.Traffic?.Level.Counters;
         var aircraft = new List<Dictionary<string, object?>>();
         var watch = Engine.FindAll<ConflictWatch>().FirstOrDefault();
@@ -224,7 +227,7 @@ public sealed class InputScriptPlayer : Behaviour
         var dump = new Dictionary<string, object?>
         {
             ["time"] = Math.Round(Engine.Time.Time, 3),
-            ["clock"] = Run?.Traffic?.Hud.GetComponent<ClockView>()?.Text.Text,
+            ["clock"] = Hud?.GetComponent<ClockView>()?.Text.Text,
             ["aircraft"] = aircraft,
             ["PlanesLand"] = counters?.Landed,
             ["PlanesTakeoff"] = counters?.TookOff,
@@ -321,7 +324,7 @@ public sealed class InputScriptPlayer : Behaviour
         view["controls"] = controls;
         if (traffic is null) return view;
         view["selected"] = TrafficController.AircraftOf(traffic.Selected)?.State.Callsign;
-        var panel = traffic.Hud.CommandPanel;
+        var panel = Hud!.CommandPanel;
         view["panel"] = panel.IsOpen
             ? new Dictionary<string, object?>
             {
@@ -332,7 +335,7 @@ public sealed class InputScriptPlayer : Behaviour
             }
             : null;
         view["stress"] = Math.Round(traffic.Stress, 2);
-        view["coinsShown"] = traffic.Hud.CoinsText?.Text;
+        view["coinsShown"] = Hud?.CoinsText?.Text;
         view["sounds"] = Engine.FindAll<Audio.SoundBoard>() is { Count: > 0 } boards ? boards[0].TakeCues() : Array.Empty<string>();
         return view;
     }

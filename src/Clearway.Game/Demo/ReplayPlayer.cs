@@ -27,6 +27,9 @@ namespace Clearway.Game.Demo;
 /// </summary>
 public sealed class ReplayPlayer : Behaviour
 {
+    /// <summary>The HUD of the gameplay screen, once one is up.</summary>
+    private Hud.HudView? Hud => Screens.Gameplay.GameplayScreen.HudOf(Engine);
+
     /// <summary>The run this plays in.</summary>
     public GameRun? Run { get; set; }
 
@@ -151,7 +154,7 @@ public sealed class ReplayPlayer : Behaviour
         if (!Playing || _replay is not { } replay) return measured;
         if (_run >= replay.Frames.Count)
         {
-            bool leave = _toTheEnd && Run?.Traffic?.Hud?.Outcome is null;
+            bool leave = _toTheEnd && Hud?.Outcome is null;
             Stop();
             if (leave) Leave();
             return measured;
@@ -187,7 +190,7 @@ public sealed class ReplayPlayer : Behaviour
     public int FramesForNextPicture()
     {
         if (!Playing || Paused) return 1;
-        if (_toTheEnd || Run?.Traffic?.Hud?.BriefingPanel is { ActiveInHierarchy: true }) return MostFramesPerPicture;
+        if (_toTheEnd || Hud?.BriefingPanel is { ActiveInHierarchy: true }) return MostFramesPerPicture;
         return WatchSpeed;
     }
 
@@ -230,7 +233,7 @@ public sealed class ReplayPlayer : Behaviour
             if (SpeedSwitch?.SpeedOf(Engine.Ui.HitTest(at) as UiButton) is { } speed) SetWatchSpeed(speed);
     }
 
-    private SpeedControl? SpeedSwitch => Run?.Traffic?.Hud?.GetComponent<SpeedControl>() ?? Engine.FindAll<SpeedControl>().FirstOrDefault();
+    private SpeedControl? SpeedSwitch => Hud?.GetComponent<SpeedControl>() ?? Engine.FindAll<SpeedControl>().FirstOrDefault();
 
     /// <summary>A key of the watcher's (the window's, or an input script's while a replay plays); false once it left.</summary>
     public bool WatcherKey(Key key)
@@ -335,7 +338,7 @@ public sealed class ReplayPlayer : Behaviour
         Stopped = reason;
         Engine.Log.Warning(StoppedMessage(reason));
         Stop();
-        Run?.Traffic?.Hud?.ShowReplayStopped(StoppedMessage(reason), ReturnOutcome);
+        Hud?.ShowReplayStopped(StoppedMessage(reason), ReturnOutcome);
     }
 
     /// <summary>The result ("won" or "failed") of the level whose panel "Watch replay" was pressed on, or null.</summary>

@@ -22,6 +22,9 @@ namespace Clearway.Game.Demo;
 /// </summary>
 public sealed class ReplayRecorder : Behaviour
 {
+    /// <summary>The HUD of the gameplay screen, once one is up.</summary>
+    private Hud.HudView? Hud => Screens.Gameplay.GameplayScreen.HudOf(Engine);
+
     /// <summary>The run this records in.</summary>
     public GameRun? Run { get; set; }
 
@@ -137,7 +140,7 @@ public sealed class ReplayRecorder : Behaviour
         // an advertisement card are the card's, which a replay never shows.
         if (Engine.Input.PressedKeys.Count > 0 && !CardShowing)
             foreach (var key in Engine.Input.PressedKeys) _recording.Commands.Add(new ReplayCommand(LevelFrame, ReplayAction.Key, Key: key));
-        if (Run?.Traffic?.Hud?.Outcome is not null) Finish();
+        if (Hud?.Outcome is not null) Finish();
     }
 
     private bool CardShowing => Run?.Services?.House?.Cards?.Showing is not null;

@@ -28,6 +28,9 @@ public sealed class EdgeArrowsOverlay : Behaviour
     public const int MostPerEdge = 6;
 
     public TrafficController? Traffic;
+
+    /// <summary>The gameplay screen's HUD, connected by the screen's builder.</summary>
+    public HudView? Hud { get; set; }
     public ConflictWatch? Watch;
     /// <summary>Makes one more arrow for the pool, under this overlay's object.</summary>
     public Func<EdgeArrowButton>? CreateArrow;
@@ -86,7 +89,7 @@ public sealed class EdgeArrowsOverlay : Behaviour
         _shown = 0;
         Array.Clear(_hidden);
         var camera = Engine.Cameras.Main;
-        if (Traffic is { IsAlive: true } traffic && camera is not null && traffic.Hud is { } hud)
+        if (Traffic is { IsAlive: true } traffic && camera is not null && Hud is { } hud)
         {
             AircraftInPlay.Collect(traffic, _aircraft);
             hud.Obstacles.CollectInto(_panels, except: Transform);
@@ -199,7 +202,7 @@ public sealed class EdgeArrowsOverlay : Behaviour
             _perEdge[edge]++;
             if (candidate.Aircraft is { } aircraft)
                 button.Show(aircraft, candidate.Arrow, candidate.Urgency, candidate.Selected, screen, Inset * 0.5f * scale);
-            else if (Traffic?.Hud.CrashMarkers is { } crashes)
+            else if (Hud?.CrashMarkers is { } crashes)
                 button.ShowCrash(crashes.SiteAt(candidate.CrashIndex), crashes.PointAt(candidate.CrashIndex), candidate.Arrow, candidate.Lit, screen, Inset * 0.5f * scale);
             button.Side = edge;
         }

@@ -18,6 +18,9 @@ public sealed class KeyboardShortcuts : Behaviour
     /// <summary>The gameplay screen's traffic controller, connected by the screen's builder.</summary>
     public TrafficController? Traffic { get; set; }
 
+    /// <summary>The gameplay screen's HUD, connected by the screen's builder.</summary>
+    public HudView? Hud { get; set; }
+
     public GameObject? HelpOverlay { get; set; }
     public PlanningPause? Planning { get; set; }
 
@@ -38,7 +41,7 @@ public sealed class KeyboardShortcuts : Behaviour
     protected override void Update()
     {
         var input = Engine.Input;
-        var hud = Traffic?.Hud;
+        var hud = Hud;
         var traffic = Traffic;
         if (hud is null || traffic is null) return;
         // A key being chosen on the accessibility panel is that panel's, Escape included.
@@ -142,7 +145,7 @@ public sealed class KeyboardShortcuts : Behaviour
             _cycle = (_cycle + 1) % container.ChildCount;
             var o = container.GetChild(_cycle).GameObject;
             if (!o.ActiveInHierarchy || o.GetComponent<AircraftController>() is not { } aircraft || AircraftLabel.Of(aircraft) is null) continue;
-            traffic.Hud.FocusOn(aircraft);
+            Hud?.FocusOn(aircraft);
             return;
         }
     }

@@ -13,6 +13,9 @@ public sealed class PlanningPause : Behaviour
     /// <summary>The gameplay screen's traffic controller, connected by the screen's builder.</summary>
     public TrafficController? Traffic { get; set; }
 
+    /// <summary>The gameplay screen's HUD, connected by the screen's builder.</summary>
+    public HudView? Hud { get; set; }
+
     /// <summary>The banner that says time is stopped and how to run it again.</summary>
     public GameObject? Banner { get; set; }
 
@@ -28,7 +31,7 @@ public sealed class PlanningPause : Behaviour
     /// <summary>Stops game time for planning, unless the level is over, under its briefing, or already paused.</summary>
     public void Begin()
     {
-        var hud = Traffic?.Hud;
+        var hud = Hud;
         if (Active || Traffic is null || hud is null || hud.Outcome is not null) return;
         if (hud.BriefingPanel is { ActiveInHierarchy: true } || hud.PausePanel is { ActiveSelf: true } || Engine.Time.TimeScale == 0f) return;
         Active = true;
@@ -59,6 +62,6 @@ public sealed class PlanningPause : Behaviour
         // Time was run again from elsewhere (the pause panel's Resume): the planning pause is over too.
         if (Active && Engine.Time.TimeScale != 0f) Finish();
         // A pause panel over the planning pause hides its banner while it shows.
-        if (Active && Banner is not null) Banner.SetActive(Traffic?.Hud.PausePanel is not { ActiveSelf: true });
+        if (Active && Banner is not null) Banner.SetActive(Hud?.PausePanel is not { ActiveSelf: true });
     }
 }

@@ -42,6 +42,9 @@ public sealed class Radar : Behaviour
     public const float AirborneHeight = 1f;
 
     public TrafficController? Traffic { get; set; }
+
+    /// <summary>The gameplay screen's HUD, connected by the screen's builder.</summary>
+    public HudView? Hud { get; set; }
     public ConflictWatch? Watch { get; set; }
     public RadarDisplay? Display { get; set; }
     /// <summary>What the map must show: smallest and largest X and Z.</summary>
@@ -145,7 +148,7 @@ public sealed class Radar : Behaviour
 
     private void FlashCrashes(TrafficController traffic)
     {
-        if (traffic.Hud.CrashMarkers is not { } crashes) return;
+        if (Hud?.CrashMarkers is not { } crashes) return;
         var inner = Inner(_projection.Square, Padding * 0.5f * Scale);
         for (int i = 0; i < crashes.Count; i++)
         {
@@ -191,7 +194,7 @@ public sealed class Radar : Behaviour
     /// <summary>A click on the radar: the aircraft under it is selected and framed, as Tab does.</summary>
     public void Click(Vector2 screenPoint)
     {
-        if (AircraftAt(screenPoint) is { IsAlive: true } aircraft) Traffic?.Hud.FocusOn(aircraft);
+        if (AircraftAt(screenPoint) is { IsAlive: true } aircraft) Hud?.FocusOn(aircraft);
     }
 
     private static RectF Inner(in RectF r, float by) => new(r.X + by, r.Y + by, MathF.Max(0f, r.Width - 2f * by), MathF.Max(0f, r.Height - 2f * by));

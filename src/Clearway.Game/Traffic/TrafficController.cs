@@ -2,7 +2,6 @@ using Clearway.Game.Logging;
 using Clearway.Game.Levels;
 using Clearway.Game.Airport;
 using Clearway.Game.Aircraft;
-using Clearway.Game.Hud;
 using Clearway.Platform.Services.Analytics;
 using Clearway.Platform.Paths;
 using Clearway.Platform.Scene;
@@ -19,26 +18,23 @@ public sealed partial class TrafficController : Behaviour
 {
     private Func<StandKind, int>? _boughtBefore;
     private LevelSession? _level;
-    private HudView? _hud;
     private LevelClock? _clock;
 
     private static InvalidOperationException NotAttached() =>
         new($"{nameof(TrafficController)} was started without its gameplay context: the screen's builder must call {nameof(TrafficController)}.Attach first.");
 
     /// <summary>
-    /// Hands the controller this play, the screen's HUD and clock, and how many stands of each kind were bought in
-    /// earlier plays; the screen's builder calls this once.
+    /// Hands the controller this play, its clock, and how many stands of each kind were bought in earlier plays;
+    /// the screen's builder calls this once.
     /// </summary>
-    public void Attach(LevelSession level, HudView hud, LevelClock clock, Func<StandKind, int> boughtBefore)
+    public void Attach(LevelSession level, LevelClock clock, Func<StandKind, int> boughtBefore)
     {
         _boughtBefore = boughtBefore;
         _level = level;
-        _hud = hud;
         _clock = clock;
     }
 
     private Func<StandKind, int> BoughtBefore => _boughtBefore ?? throw NotAttached();
-    public HudView Hud => _hud ?? throw NotAttached();
     public LevelClock Clock => _clock ?? throw NotAttached();
 
     /// <summary>

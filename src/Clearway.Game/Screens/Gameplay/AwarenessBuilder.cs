@@ -68,6 +68,7 @@ public static class AwarenessBuilder
         var layer = UiBuilder.Group(canvas, "EdgeArrows");
         var overlay = layer.GameObject.AddComponent<EdgeArrowsOverlay>();
         overlay.Traffic = traffic;
+        overlay.Hud = hud;
         overlay.Watch = watch;
         string[] edges = ["Left", "Right", "Top", "Bottom"];
         for (int edge = 0; edge < edges.Length; edge++)
@@ -129,6 +130,7 @@ public static class AwarenessBuilder
         var display = rect.GameObject.AddComponent<RadarDisplay>();
         var radar = rect.GameObject.AddComponent<Radar>();
         radar.Traffic = traffic;
+        radar.Hud = hud;
         radar.Watch = watch;
         radar.Display = display;
         radar.Map = map;

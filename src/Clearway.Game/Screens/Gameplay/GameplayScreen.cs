@@ -34,6 +34,14 @@ public static class GameplayScreen
 {
     public const string Name = "Gameplay";
 
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine, HudView> Huds = new();
+
+    /// <summary>
+    /// The HUD of the engine's last gameplay screen (kept after the screen goes, as the run keeps its traffic), for
+    /// the run's scripts, replays and reports; null before the first.
+    /// </summary>
+    public static HudView? HudOf(Engine engine) => Huds.TryGetValue(engine, out var hud) ? hud : null;
+
     /// <summary>
     /// Where the main camera rig stands and how it looks at the airport at the start: high over the landside,
     /// so the gates sit just above the command panel, the hold and the runway's landing end on the right and
@@ -86,7 +94,7 @@ public static class GameplayScreen
         watch.Watch(traffic);
 
         // Price tags float over the scene, under the HUD.
-        Stands(engine, canvas, traffic, purchases, content.Airport, airport, withScenery);
+        Stands(engine, canvas, traffic, hud, purchases, content.Airport, airport, withScenery);
         var keys = run.Settings.Current.Keys;
         Hud.KeyTexts.Of(hud.GameObject).Apply(keys);
         HudBuilder.Build(canvas, hud, clock, traffic, run.Ads, keys);
@@ -180,7 +188,7 @@ public static class GameplayScreen
         level.Outcome.Winning += run.Ads.ShowInterAds;
         var clock = hud.GameObject.AddComponent(new LevelClock(level));
         var purchases = new StandPurchases(traffic, run.Wallet, run.Progress);
-        traffic.Attach(level, hud, clock, purchases.Bought);
+        traffic.Attach(level, clock, purchases.Bought);
         hud.Attach(context, level, traffic, clock, cameras, replays);
         var tutorial = new TutorialScript(traffic, hud, cameras, run.Session, play);
         traffic.Commands.Issued += tutorial.CommandIssued;
@@ -188,6 +196,7 @@ public static class GameplayScreen
         hud.BriefingConfirmed += tutorial.BriefingConfirmed;
         AircraftWiring.Listen(traffic, tutorial);
         run.Traffic = traffic;
+        Huds.AddOrUpdate(hud.Engine, hud);
         return new GameplayParts(level, clock, tutorial, purchases);
     }
 
@@ -211,7 +220,7 @@ public static class GameplayScreen
         };
     }
 
-    private static void Stands(Engine engine, GameObject canvas, TrafficController t, StandPurchases purchases, AirportContent content, BuiltAirport airport, bool withScenery)
+    private static void Stands(Engine engine, GameObject canvas, TrafficController t, HudView hud, StandPurchases purchases, AirportContent content, BuiltAirport airport, bool withScenery)
     {
         var tags = engine.CreateObject("PriceTags", canvas.Transform);
         var tagRects = new List<UiRect>();
@@ -243,7 +252,7 @@ public static class GameplayScreen
         Kind(content.Bays, StandKind.Bay);
         // Added after the tags, so it runs after their anchors have hung them over their stands each frame.
         var layout = tags.AddComponent<StandPriceTagLayout>();
-        layout.Obstacles = t.Hud.Obstacles;
+        layout.Obstacles = hud.Obstacles;
         layout.Traffic = t;
         foreach (var tag in tagRects) layout.Add(tag);
 

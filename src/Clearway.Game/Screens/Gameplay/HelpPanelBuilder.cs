@@ -83,6 +83,7 @@ internal static class HelpPanelBuilder
         var shortcuts = hud.GameObject.AddComponent<KeyboardShortcuts>();
         shortcuts.HelpOverlay = box.GameObject;
         shortcuts.Traffic = traffic;
+        shortcuts.Hud = hud;
         shortcuts.Keys = bindings;
         shortcuts.Planning = PlanningPauseBanner(canvas, hud, traffic, keyTexts);
         var helpHint = keyTexts.Add(UiBuilder.Label(canvas, "HelpHint", "", UiAnchor.BottomRight, new Vector2(-12, -8), new Vector2(120, 22), 14, TextAlign.Right, Palette.TextDim),
@@ -113,6 +114,7 @@ internal static class HelpPanelBuilder
         hud.BannerStrip.KeepBelow(banner.Rect);
         var planning = hud.GameObject.AddComponent<PlanningPause>();
         planning.Traffic = traffic;
+        planning.Hud = hud;
         planning.Banner = banner.GameObject;
         return planning;
     }

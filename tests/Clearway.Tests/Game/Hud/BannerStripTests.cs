@@ -1,3 +1,4 @@
+using Clearway.Tests.Game.Support;
 using System.Text.Json;
 using Clearway.Desktop.CommandLine;
 using Clearway.Desktop.Hosting;
@@ -62,7 +63,7 @@ public class BannerStripTests
                 .WithReplaysRecorded();
             HeadlessRun.Simulate(new SimulateCommand(900f, 1f / 60f, Seed: 1, Json: true, options), new Log(new MemoryLogSink()), TextWriter.Null, engine =>
             {
-                if (engine.Find("ReplayBanner") is not { ActiveInHierarchy: true } canvas || GameEntry.RunOf(engine) is not { Traffic.Hud: { } hud } run
+                if (engine.Find("ReplayBanner") is not { ActiveInHierarchy: true } canvas || GameEntry.RunOf(engine) is not { Traffic: { } } run || Clearway.Game.Screens.Gameplay.GameplayScreen.HudOf(engine) is not { } hud
                     || run.Ads.BannerArea is null) return;
                 framesLookedAt++;
                 var pill = canvas.Transform.Find("Pill")!.GameObject.GetComponent<Clearway.Platform.Ui.UiImage>()!.ScreenRect;

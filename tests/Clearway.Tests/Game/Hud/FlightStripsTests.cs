@@ -1,3 +1,4 @@
+using Clearway.Tests.Game.Support;
 using Clearway.Game.Labels;
 using Clearway.Game.Display;
 using Clearway.Game.Screens.Gameplay;
@@ -47,7 +48,7 @@ public class FlightStripsTests
         var aircraft = strip.Aircraft!;
         Tap(t, strip.Button.ScreenRect.Center);
         Assert.Equal(aircraft.GameObject, traffic.Selected);
-        Assert.True(traffic.Hud.CommandPanel.Panel.ActiveInHierarchy);
+        Assert.True(traffic.Hud().CommandPanel.Panel.ActiveInHierarchy);
         Assert.Contains(FlightStrips.Plain(aircraft.State.Phase), strip.State.Text);
     }
 
@@ -88,7 +89,7 @@ public class FlightStripsTests
         Assert.True(strips.Strips[0].Callsign.Rect.ScreenRect.Height > 16f * scale);
 
         var traffic = t.Engine.FindAll<TrafficController>().Single();
-        var panel = traffic.Hud.CommandPanel.Panel.GetComponent<UiRect>()!;
+        var panel = traffic.Hud().CommandPanel.Panel.GetComponent<UiRect>()!;
         traffic.Selection.OpenPanel();
         Assert.False(list.Overlaps(panel.ScreenRect), $"{list} over the command panel {panel.ScreenRect}");
         var radar = t.Engine.FindAll<Radar>().Single().GetComponent<UiRect>()!;

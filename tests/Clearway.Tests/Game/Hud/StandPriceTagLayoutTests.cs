@@ -1,3 +1,4 @@
+using Clearway.Tests.Game.Support;
 using Clearway.Desktop.CommandLine;
 using Clearway.Desktop.Hosting;
 using Clearway.Game;
@@ -45,7 +46,7 @@ public class StandPriceTagLayoutTests
 
         void Look(Engine engine)
         {
-            if (GameEntry.RunOf(engine) is not { Traffic.Hud: { } hud } run || run.Ads.BannerArea is not { } banner) return;
+            if (GameEntry.RunOf(engine) is not { Traffic: { } } run || Clearway.Game.Screens.Gameplay.GameplayScreen.HudOf(engine) is not { } hud || run.Ads.BannerArea is not { } banner) return;
             framesLookedAt++;
             var window = new RectF(0, 0, engine.ScreenWidth, engine.ScreenHeight);
             var tags = engine.FindAll<StandPriceTag>()

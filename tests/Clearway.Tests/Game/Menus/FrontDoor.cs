@@ -1,3 +1,4 @@
+using Clearway.Tests.Game.Support;
 using Clearway.Game;
 using Clearway.Game.Session;
 using Clearway.Game.Services;
@@ -56,7 +57,7 @@ internal sealed class FrontDoor
     public AdsHandler Ads => Run.Ads;
 
     /// <summary>The gameplay screen's HUD, while that screen is up.</summary>
-    public Clearway.Game.Hud.HudView Hud => Run.Traffic!.Hud!;
+    public Clearway.Game.Hud.HudView Hud => Run.Traffic!.Hud();
     public RecordingMetricsReporter Metrics => (RecordingMetricsReporter)Engine.Services.Metrics;
     /// <summary>The menus' analytics events, without the advertising funnel's, which the ad channels send as they load.</summary>
     public IReadOnlyList<string> Events => MenuCalls.Where(c => c.Kind == MetricsCallKind.Event).Select(c => c.Name).ToList();

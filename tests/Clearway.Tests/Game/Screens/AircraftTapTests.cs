@@ -32,7 +32,7 @@ public class AircraftTapTests
         var target = Pick(engine, areas, where, out var point);
         Tap(engine, point);
         Assert.Equal(target.Aircraft.GameObject, traffic.Selected);
-        Assert.True(traffic.Hud.CommandPanel.Panel.ActiveInHierarchy);
+        Assert.True(traffic.Hud().CommandPanel.Panel.ActiveInHierarchy);
     }
 
     [Fact]

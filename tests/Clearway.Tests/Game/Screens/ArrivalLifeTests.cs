@@ -1,3 +1,4 @@
+using Clearway.Tests.Game.Support;
 using Clearway.Game.Labels;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Hud;
@@ -32,7 +33,7 @@ public class ArrivalLifeTests
     {
         AircraftLabel.Of(plane)!.OpenCommandPanel();
         AircraftLabel.Of(plane)!.FillCommandPanel();
-        var button = PanelButtons.WithText(traffic.Hud.CommandPanel.Panel.Transform, text);
+        var button = PanelButtons.WithText(traffic.Hud().CommandPanel.Panel.Transform, text);
         Assert.True(button is not null, $"no visible '{text}' button for an aircraft in {plane.State.Phase}");
         Assert.True(button!.Click());
     }

@@ -1,3 +1,4 @@
+using Clearway.Tests.Game.Support;
 using Clearway.Game.Traffic;
 using Clearway.Platform.Ui;
 using Clearway.Tests.Game.Demo;
@@ -13,16 +14,16 @@ public class CommandPanelLayoutTests
         var engine = LevelRun.Started(3, "wait 0.5\npress OK\n");
         for (int i = 0; i < 60; i++) engine.RunFrame(1f / 60f);
         var traffic = engine.FindAll<TrafficController>().Single();
-        var panel = traffic.Hud.CommandPanel.Panel;
+        var panel = traffic.Hud().CommandPanel.Panel;
         panel.SetActive(true);
-        traffic.Hud.CommandPanel.FuelRequestButton.SetActive(true);
+        traffic.Hud().CommandPanel.FuelRequestButton.SetActive(true);
         RectF Of(string name) => panel.Transform.Find(name)!.GameObject.GetComponent<UiRect>()!.ScreenRect;
 
-        var request = traffic.Hud.CommandPanel.FuelRequestButton.GetComponent<UiRect>()!.ScreenRect;
+        var request = traffic.Hud().CommandPanel.FuelRequestButton.GetComponent<UiRect>()!.ScreenRect;
         foreach (var part in new[] { "FuelValue", "MaintCaption", "MaintValue", "Close" })
             Assert.False(request.Overlaps(Of(part)), $"Request fuel {request} covers {part} {Of(part)}");
         // The readout has room for the widest value it shows.
-        var widest = engine.Backend.Text.Measure("100", traffic.Hud.CommandPanel.MaintenanceText.FontSize);
+        var widest = engine.Backend.Text.Measure("100", traffic.Hud().CommandPanel.MaintenanceText.FontSize);
         Assert.True(widest.X <= Of("MaintValue").Width, $"'100' is {widest.X} wide");
     }
 }

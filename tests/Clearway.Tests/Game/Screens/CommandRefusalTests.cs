@@ -1,3 +1,4 @@
+using Clearway.Tests.Game.Support;
 using Clearway.Game;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Hud;
@@ -34,7 +35,7 @@ public class CommandRefusalTests
             t.Frames(1);
             t.Backend.Release(2);
             t.Frames(2);
-            Assert.True(traffic.Hud.CommandPanel.Panel.ActiveInHierarchy);
+            Assert.True(traffic.Hud().CommandPanel.Panel.ActiveInHierarchy);
         }
         if (before == Before.PushedBack) Press(t, Key.P);
         Assert.Null(refusal.Showing);

@@ -1,3 +1,4 @@
+using Clearway.Tests.Game.Support;
 using Clearway.Game;
 using Clearway.Game.Airport;
 using Clearway.Game.Aircraft;
@@ -50,7 +51,7 @@ public class GameplayWiringTests
         switch (connection)
         {
             case "a rewarded skip unlocks the next level for good":
-                traffic.Hud.SkipLevel();
+                traffic.Hud().SkipLevel();
                 t.Advance(10.2f);
                 Assert.True(t.Engine.Ui.FindButtonByText(HouseAdCards.CloseText)!.Click());
                 t.Frames(2);
@@ -63,13 +64,13 @@ public class GameplayWiringTests
                 int price = traffic.Gates.Locked[0].Price;
                 Assert.True(traffic.Gates.Locked[0].PriceTag!.GetComponent<Clearway.Platform.Ui.UiButton>()!.Click());
                 Assert.Equal((10_000 - price, 1), (Saved(t).Coins, Saved(t).GatesBought));
-                Assert.Equal((10_000 - price).ToString(System.Globalization.CultureInfo.InvariantCulture), traffic.Hud.CoinsText!.Text);
+                Assert.Equal((10_000 - price).ToString(System.Globalization.CultureInfo.InvariantCulture), traffic.Hud().CoinsText!.Text);
                 break;
 
             case "a won level asks for an interstitial":
                 int before = run.Ads.InterstitialRequests;
                 for (int n = 1; n <= 3; n++) traffic.Level.Objectives.Complete(n);
-                Assert.Equal("won", traffic.Hud.Outcome);
+                Assert.Equal("won", traffic.Hud().Outcome);
                 Assert.Equal(before + 1, run.Ads.InterstitialRequests);
                 Assert.Equal(1, Saved(t).LevelsCompleted);
                 break;
@@ -82,7 +83,7 @@ public class GameplayWiringTests
                 break;
 
             case "the top bar's clock shows the level clock's time":
-                var clockText = traffic.Hud.GetComponent<ClockView>()!.Text;
+                var clockText = traffic.Hud().GetComponent<ClockView>()!.Text;
                 Assert.True(clockText.GameObject.ActiveInHierarchy);
                 Assert.Equal(NumberText.MinutesSeconds((int)traffic.Clock.SecondsLeft), clockText.Text);
                 break;
@@ -90,22 +91,22 @@ public class GameplayWiringTests
             case "the briefing's close starts the airport's background sounds":
                 var board = t.Engine.FindAll<SoundBoard>().Single();
                 Assert.False(board.Sources.AirAmbience.GameObject.ActiveSelf);
-                traffic.Hud.CloseBriefing();
+                traffic.Hud().CloseBriefing();
                 Assert.True(board.Sources.AirAmbience.GameObject.ActiveSelf);
                 break;
 
             case "the stress meter and the objective stars follow the level session":
-                var stars = traffic.Hud.GetComponent<ObjectiveStarsView>()!.Stars;
+                var stars = traffic.Hud().GetComponent<ObjectiveStarsView>()!.Stars;
                 traffic.Level.Objectives.Complete(1);
                 t.Advance(ObjectiveStarsView.FillSeconds + 0.1f);
                 Assert.Equal(1f, stars[0].FillAmount, 3);
                 Assert.Equal(0f, stars[1].FillAmount, 3);
                 // A level shows no stress meter.
-                Assert.False(traffic.Hud.GetComponent<StressMeterView>()!.Fill.GameObject.ActiveInHierarchy);
+                Assert.False(traffic.Hud().GetComponent<StressMeterView>()!.Fill.GameObject.ActiveInHierarchy);
                 break;
 
             case "the command panel opens with the selection and shows the selected aircraft":
-                var panel = traffic.Hud.CommandPanel;
+                var panel = traffic.Hud().CommandPanel;
                 var parked = t.Engine.FindAll<AircraftController>().First(a => a.GameObject.ActiveInHierarchy);
                 Assert.False(panel.IsOpen);
                 traffic.Selection.OpenPanel();
@@ -144,13 +145,13 @@ public class GameplayWiringTests
         GameEntry.Install(t.Engine, new GameOptions(new Dictionary<string, string?> { ["mode"] = "stress" }).WithHeadless(true));
         t.Frames(2);
         var traffic = GameEntry.RunOf(t.Engine)!.Traffic!;
-        var meter = traffic.Hud.GetComponent<StressMeterView>()!;
+        var meter = traffic.Hud().GetComponent<StressMeterView>()!;
         Assert.True(meter.Fill.GameObject.ActiveInHierarchy);
         traffic.Stress = 60f;
         traffic.Level.Stress.Refresh();
         Assert.Equal((StressMeterView.Yellow, 0.6f), (meter.Fill.Color, meter.Fill.FillAmount));
         Assert.True(t.Engine.FindAll<SoundBoard>().Single().Sources.AirAmbience.GameObject.ActiveSelf);
-        Assert.True(traffic.Hud.Cameras.MainTouch!.Enabled);
+        Assert.True(traffic.Hud().Cameras.MainTouch!.Enabled);
     }
 
     [Fact]
@@ -158,7 +159,7 @@ public class GameplayWiringTests
     {
         var t = Start();
         var run = GameEntry.RunOf(t.Engine)!;
-        var shown = run.Traffic!.Hud.CoinsText!;
+        var shown = run.Traffic!.Hud().CoinsText!;
         t.Engine.Screens.Load(Clearway.Game.Menus.ScreenNames.MainMenu);
         t.Frames(2);
         run.Progress.Progress.Coins = 10_000;

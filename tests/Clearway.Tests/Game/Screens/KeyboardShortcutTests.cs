@@ -1,3 +1,4 @@
+using Clearway.Tests.Game.Support;
 using Clearway.Game.Labels;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Hud;
@@ -46,13 +47,13 @@ public class KeyboardShortcutTests
         var t = StressScreen();
         Tap(t, Key.Escape);
         Assert.Equal(0f, t.Engine.Time.TimeScale);
-        Assert.True(GameEntry.RunOf(t.Engine)!.Traffic!.Hud!.PausePanel!.ActiveSelf);
+        Assert.True(GameEntry.RunOf(t.Engine)!.Traffic!.Hud().PausePanel!.ActiveSelf);
         Tap(t, Key.Escape);
         Assert.Equal(1f, t.Engine.Time.TimeScale);
 
         Tap(t, Key.Tab);
         Assert.NotNull(GameEntry.RunOf(t.Engine)!.Traffic!.Selected);
-        Assert.True(GameEntry.RunOf(t.Engine)!.Traffic!.Hud.CommandPanel.Panel.ActiveSelf);
+        Assert.True(GameEntry.RunOf(t.Engine)!.Traffic!.Hud().CommandPanel.Panel.ActiveSelf);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Clearway.Tests.Game.Support;
 using System.Numerics;
 using Clearway.Game;
 using Clearway.Game.Hud;
@@ -20,7 +21,7 @@ public class FailedPanelTests
     private static (Engine Engine, HudView Hud) LevelOneLeftAlone()
     {
         var engine = LevelRun.Started(1, "wait 0.5\npress OK\nwait 600\n");
-        var hud = GameEntry.RunOf(engine)!.Traffic!.Hud!;
+        var hud = GameEntry.RunOf(engine)!.Traffic!.Hud();
         while (engine.Time.Time < 300 && hud.FailedPanel is not { ActiveSelf: true }) engine.RunFrame(Frame);
         return (engine, hud);
     }
@@ -64,8 +65,8 @@ public class ObjectiveStripTests
         t.Advance(0.5f);
         t.Engine.Ui.FindButtonByText("OK")!.Click();
         t.Advance(2f);
-        var list = GameEntry.RunOf(t.Engine)!.Traffic!.Hud!.BriefingList!;
-        var hud = GameEntry.RunOf(t.Engine)!.Traffic!.Hud!;
+        var list = GameEntry.RunOf(t.Engine)!.Traffic!.Hud().BriefingList!;
+        var hud = GameEntry.RunOf(t.Engine)!.Traffic!.Hud();
 
         Assert.False(list.Expanded);
         Assert.Equal(ObjectiveList.StripSize, list.Panel!.Size);
@@ -105,7 +106,7 @@ public class HelpOverlayTests
         var t = new TestEngine();
         GameEntry.Install(t.Engine, new GameOptions(new Dictionary<string, string?> { ["mode"] = "level", ["level"] = "3" }).WithHeadless(true));
         t.Frames(2);
-        var hud = GameEntry.RunOf(t.Engine)!.Traffic!.Hud!;
+        var hud = GameEntry.RunOf(t.Engine)!.Traffic!.Hud();
         var help = hud.GameObject.GetComponent<KeyboardShortcuts>()!.HelpOverlay!.Transform;
         var canvas = help.Parent!;
 

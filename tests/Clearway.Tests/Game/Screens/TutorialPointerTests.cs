@@ -1,3 +1,4 @@
+using Clearway.Tests.Game.Support;
 using Clearway.Game.Hud;
 using Clearway.Game.Screens.Gameplay;
 using Clearway.Game.Traffic;
@@ -15,7 +16,7 @@ public class TutorialPointerTests
         var t = new TestEngine();
         GameEntry.Install(t.Engine, new GameOptions(new Dictionary<string, string?> { ["mode"] = "level", ["level"] = "0" }).WithHeadless(true));
         t.Frames(2);
-        var hud = GameEntry.RunOf(t.Engine)!.Traffic!.Hud!;
+        var hud = GameEntry.RunOf(t.Engine)!.Traffic!.Hud();
         hud.ConfirmBriefing();
         t.Advance(2f);
 
@@ -38,7 +39,7 @@ public class TutorialPointerTests
         GameEntry.Install(t.Engine, new GameOptions(new Dictionary<string, string?> { ["mode"] = "level", ["level"] = "0" }).WithHeadless(true));
         t.Frames(2);
         var traffic = GameEntry.RunOf(t.Engine)!.Traffic!;
-        var hud = traffic.Hud!;
+        var hud = traffic.Hud();
         // The banner may break a long line to fit beside the top-right controls; the words stay the game's own.
         string Shown() => hud.HintText!.Text.Replace('\n', ' ');
         Assert.Equal("Direct The Aircraft To Runway", Shown());
@@ -65,17 +66,17 @@ public class TutorialPointerTests
         var t = new TestEngine();
         GameEntry.Install(t.Engine, new GameOptions(new Dictionary<string, string?> { ["mode"] = "level", ["level"] = "0" }).WithHeadless(true));
         t.Frames(2);
-        var hud = GameEntry.RunOf(t.Engine)!.Traffic!.Hud!;
+        var hud = GameEntry.RunOf(t.Engine)!.Traffic!.Hud();
         var traffic = GameEntry.RunOf(t.Engine)!.Traffic!;
         traffic.Selection.OpenPanel();
-        if (group >= 0) traffic.Hud.CommandPanel.ShowGroup(group);
-        else traffic.Hud.CommandPanel.FuelRequestButton.SetActive(true);
+        if (group >= 0) traffic.Hud().CommandPanel.ShowGroup(group);
+        else traffic.Hud().CommandPanel.FuelRequestButton.SetActive(true);
         var pointer = (Clearway.Platform.Scene.GameObject)typeof(HudView).GetProperty(pointerField)!.GetValue(hud)!;
         pointer.SetActive(true);
         t.Frames(1);
 
         Assert.True(pointer.ActiveInHierarchy);
-        var button = PanelButtons.WithText(traffic.Hud.CommandPanel.Panel.Transform, command)!.Rect.ScreenRect;
+        var button = PanelButtons.WithText(traffic.Hud().CommandPanel.Panel.Transform, command)!.Rect.ScreenRect;
         var arrow = pointer.GetComponent<UiRect>()!.ScreenRect;
         // Pointing down at the button: centred over it, its tip just above the button's top edge.
         Assert.InRange(arrow.Center.X, button.X + button.Width * 0.3f, button.Right - button.Width * 0.3f);

@@ -1,3 +1,4 @@
+using Clearway.Tests.Game.Support;
 using Clearway.Game.Logging;
 using Clearway.Game;
 using Clearway.Game.Session;
@@ -30,7 +31,7 @@ public class LevelSkipTests
     {
         var t = Start("house");
         var services = GameEntry.RunOf(t.Engine)!.Services;
-        GameEntry.RunOf(t.Engine)!.Traffic!.Hud!.SkipLevel();
+        GameEntry.RunOf(t.Engine)!.Traffic!.Hud().SkipLevel();
         t.Frames(1);
         Assert.Equal("rewarded", services.Describe()["ads"] is Dictionary<string, object?> ads ? ads["showing"] : null);
 
@@ -47,7 +48,7 @@ public class LevelSkipTests
     public void Without_advertisements_the_skip_changes_nothing()
     {
         var t = Start("none");
-        GameEntry.RunOf(t.Engine)!.Traffic!.Hud!.SkipLevel();
+        GameEntry.RunOf(t.Engine)!.Traffic!.Hud().SkipLevel();
         t.Frames(2);
 
         Assert.Equal(0, GameEntry.RunOf(t.Engine)!.Session.LevelIndex);

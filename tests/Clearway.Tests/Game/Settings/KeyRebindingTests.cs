@@ -1,3 +1,4 @@
+using Clearway.Tests.Game.Support;
 using Clearway.Game.Labels;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Hud;
@@ -89,7 +90,7 @@ public sealed class KeyRebindingTests
         var parked = game.Run.Traffic!.PresetAircraft1!.GetComponent<AircraftController>()!;
         AircraftLabel.Of(parked)!.OpenCommandPanel();
         AircraftLabel.Of(parked)!.FillCommandPanel();
-        var button = PanelButtons.WithText(game.Run.Traffic!.Hud.CommandPanel.Panel.Transform, "Push back")!;
+        var button = PanelButtons.WithText(game.Run.Traffic!.Hud().CommandPanel.Panel.Transform, "Push back")!;
         Assert.Equal("Q", button.Transform.Find(PanelButtons.KeyLabelName)!.GameObject.GetComponent<UiText>()!.Text);
         Assert.Equal("F2: keys", game.Engine.Find("HelpHint")!.GetComponent<UiText>()!.Text);
         var help = game.Engine.FindAll<KeyboardShortcuts>().Single().HelpOverlay!;
@@ -111,7 +112,7 @@ public sealed class KeyRebindingTests
         game.Press("Stress mode");
         game.Advance(5.1f);
         Assert.Equal("Gameplay", game.Screen);
-        var hud = game.Run.Traffic!.Hud;
+        var hud = game.Run.Traffic!.Hud();
         game.Key(Key.Escape);
         game.Press("Accessibility");
 

@@ -1,3 +1,4 @@
+using Clearway.Tests.Game.Support;
 using System.Numerics;
 using Clearway.Game;
 using Clearway.Game.Accessibility;
@@ -68,7 +69,7 @@ public sealed class SettingsInPlayTests : IDisposable
     {
         var run = Start("mode=stress", """{ "keys": { "PushBack": "Q", "Speed4x": "9", "PlanningPause": "F2" } }""");
         var parked = Parked(run);
-        var button = PanelButtons.WithText(run.Traffic!.Hud.CommandPanel.Panel.Transform, "Push back")!;
+        var button = PanelButtons.WithText(run.Traffic!.Hud().CommandPanel.Panel.Transform, "Push back")!;
         Assert.Equal("Q", button.Transform.Find(PanelButtons.KeyLabelName)!.GameObject.GetComponent<UiText>()!.Text);
 
         Tap(Key.P);
@@ -104,7 +105,7 @@ public sealed class SettingsInPlayTests : IDisposable
     {
         var run = Start("mode=stress");
         Tap(Key.Escape);
-        var pause = run.Traffic!.Hud!.PausePanel!;
+        var pause = run.Traffic!.Hud().PausePanel!;
         PanelButtons.WithText(pause.Transform, "Accessibility")!.Click();
         var panel = _engine.Find("AccessibilityPanel")!;
         Assert.True(panel.ActiveSelf);
@@ -198,7 +199,7 @@ public sealed class SettingsInPlayTests : IDisposable
     {
         var run = Start("mode=stress");
         var cues = _engine.FindAll<ColourCues>().Single(c => c.Canvas is not null);
-        var close = run.Traffic!.Hud.CommandPanel.Panel.Transform.Find("Close")!.GameObject.GetComponent<UiImage>()!;
+        var close = run.Traffic!.Hud().CommandPanel.Panel.Transform.Find("Close")!.GameObject.GetComponent<UiImage>()!;
         Color Drawn()
         {
             var list = new List<UiDrawCommand>();
@@ -213,6 +214,6 @@ public sealed class SettingsInPlayTests : IDisposable
 
         Assert.True(cues.Showing);
         Assert.NotEqual(standard, Drawn());
-        Assert.NotNull(PanelButtons.WithText(run.Traffic!.Hud.CommandPanel.Panel.Transform, "Push back")!.Transform.Find(ColourCues.GlyphName));
+        Assert.NotNull(PanelButtons.WithText(run.Traffic!.Hud().CommandPanel.Panel.Transform, "Push back")!.Transform.Find(ColourCues.GlyphName));
     }
 }

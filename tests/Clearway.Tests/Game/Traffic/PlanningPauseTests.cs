@@ -21,6 +21,7 @@ public class PlanningPauseTests
         w.Hud.BriefingPanel!.SetActive(false); // as after its OK
         var planning = w.Hud.GameObject.AddComponent<PlanningPause>();
         planning.Traffic = w.Traffic;
+        planning.Hud = w.Hud;
         w.Advance(0.1f);
         AircraftLabel.Of(arrival)!.OpenCommandPanel();
         AircraftLabel.Of(arrival)!.FillCommandPanel();
