@@ -37,10 +37,10 @@ public static class GameplayScreen
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine, HudView> Huds = new();
 
     /// <summary>
-    /// The HUD of the engine's last gameplay screen (kept after the screen goes, as the run keeps its traffic), for
-    /// the run's scripts, replays and reports; null before the first.
+    /// The HUD of the engine's gameplay screen, for the run's scripts, replays and reports; null before the first
+    /// and once the screen has gone (a menu has no level clock or outcome), as the run lets go of its traffic then.
     /// </summary>
-    public static HudView? HudOf(Engine engine) => Huds.TryGetValue(engine, out var hud) ? hud : null;
+    public static HudView? HudOf(Engine engine) => Huds.TryGetValue(engine, out var hud) && hud.IsAlive ? hud : null;
 
     /// <summary>
     /// Where the main camera rig stands and how it looks at the airport at the start: high over the landside,

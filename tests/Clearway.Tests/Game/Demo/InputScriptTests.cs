@@ -26,6 +26,21 @@ public class InputScriptTests
         Assert.Contains("Next level", afterWin.RootElement.GetProperty("buttons").EnumerateArray().Select(b => b.GetString()));
     }
 
+    [Fact]
+    public void A_level_left_for_the_main_menu_is_not_reported_as_still_decided()
+    {
+        // Won, then left through "Home": the menu has no level clock, and the run goes on to its given seconds.
+        var script = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Game", "Demo", "first-level.input"));
+        var dumps = new StringWriter();
+        var report = LevelRun.Script(script + "wait 3\npress Home\nwait 6\ndump\n", level: 0, seconds: 400f, dumps);
+
+        using var onTheMenu = JsonDocument.Parse(dumps.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Last());
+        Assert.Equal("MainManu", onTheMenu.RootElement.GetProperty("screen").GetString());
+        Assert.Equal(JsonValueKind.Null, onTheMenu.RootElement.GetProperty("outcome").ValueKind);
+        Assert.Equal(JsonValueKind.Null, onTheMenu.RootElement.GetProperty("clock").ValueKind);
+        Assert.Equal(400, report.GameSeconds, 0.1);
+    }
+
     [Theory]
     [InlineData("jump 3", "line 1")]
     [InlineData("wait soon", "not a number")]
