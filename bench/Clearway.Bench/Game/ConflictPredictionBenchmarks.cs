@@ -24,6 +24,8 @@ public class ConflictPredictionBenchmarks
     private const float AirportSpacing = 20_000f;
     private readonly ConflictPredictor _predictor = new();
     private TrackedAircraft[] _aircraft = [];
+    private TrackedAircraft[] _nudged = [];
+    private bool _movedOn;
     private RoutePoint[] _routes = [];
     private float _clock;
 
@@ -94,6 +96,7 @@ public class ConflictPredictionBenchmarks
             }
         }
         _aircraft = aircraft.ToArray();
+        _nudged = _aircraft.Select(a => a with { Position = a.Position + a.Heading * 0.05f }).ToArray();
         _routes = routes.ToArray();
         _predictor.Predict(_aircraft, _routes, 0f); // grow the buffers before measuring
     }
@@ -106,11 +109,24 @@ public class ConflictPredictionBenchmarks
         return height > 1f ? TrafficRole.Arrival : TrafficRole.Taxi;
     }
 
+    /// <summary>The same traffic frame after frame, as a queue standing still is: the run aheads and the pairs'
+    /// scans carry over from the frame before.</summary>
     [Benchmark]
     public int Predict()
     {
         _clock += 1f / 60f;
         _predictor.Predict(_aircraft, _routes, _clock);
+        return _predictor.Conflicts.Length;
+    }
+
+    /// <summary>Every aircraft a little further on every other frame, as moving traffic is: each runs ahead anew
+    /// and every pair is scanned again.</summary>
+    [Benchmark]
+    public int PredictMoving()
+    {
+        _clock += 1f / 60f;
+        _movedOn = !_movedOn;
+        _predictor.Predict(_movedOn ? _nudged : _aircraft, _routes, _clock);
         return _predictor.Conflicts.Length;
     }
 }

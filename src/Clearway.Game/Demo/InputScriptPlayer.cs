@@ -216,7 +216,7 @@ public sealed class InputScriptPlayer : Behaviour
                 ["label"] = LabelOf(p),
             });
         var panels = new List<string>();
-        foreach (var o in new[] { ui?.BriefingPanel, ui?.PausePanel, ui?.CompletePanel, ui?.FailedPanel, ui?.CommandPanel.Panel, ui?.Help?.GameObject })
+        foreach (var o in new[] { ui?.BriefingPanel, ui?.PausePanel, ui?.Results.Complete.Panel, ui?.Results.Failed.Panel, ui?.CommandPanel.Panel, ui?.Help?.GameObject })
             if (o is { ActiveInHierarchy: true }) panels.Add(o.Name);
         panels.AddRange(MenuReport.OpenPanels(Engine));
         var services = Run?.Services;

@@ -25,8 +25,8 @@ public sealed partial class HudView
     {
         Engine.Time.TimeScale = 0f;
         ShowHint(message);
-        if (outcome == "won") ShowComplete();
-        else if (outcome == "failed") ShowFailed(message);
+        if (outcome == "won") Results.ShowComplete();
+        else if (outcome == "failed") Results.ShowFailed(message);
         else PausePanel?.SetActive(true);
     }
 }

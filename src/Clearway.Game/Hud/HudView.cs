@@ -58,15 +58,9 @@ public sealed partial class HudView : Behaviour
 
     /// <summary>The coins shown in the top bar; they follow the wallet.</summary>
     public UiText? CoinsText { get; set; }
-    public GameObject? CompletePanel { get; set; }
     public GameObject? PausePanel { get; set; }
     public GameObject? BriefingPanel { get; set; }
-    public GameObject? FailedPanel { get; set; }
-    public GameObject? NextButton { get; set; }
-    public GameObject? FailedSkipButton { get; set; }
     public GameObject? PauseSkipButton { get; set; }
-    /// <summary>The result row of three stars; a star is lit when its image is enabled.</summary>
-    public UiElement?[] ResultStars { get; set; } = new UiElement?[3];
 
     public GameObject? HintBanner { get; set; }
     /// <summary>F1's help; the pause panel's "Help" opens it too.</summary>
@@ -79,27 +73,9 @@ public sealed partial class HudView : Behaviour
     public GameObject? ExtendApproachPointer { get; set; }
     public GameObject? FuelRequestPointer { get; set; }
     public GameObject? AircraftPointer { get; set; }
-    /// <summary>The failed panel's line saying why the level was lost.</summary>
-    public UiText? FailReasonText { get; set; }
-    /// <summary>The failed panel's crash lines, newest last, each with its "Show me" button.</summary>
-    public UiText[] CrashLines { get; set; } = Array.Empty<UiText>();
-    public GameObject?[] ShowMeButtons { get; set; } = Array.Empty<GameObject?>();
-    /// <summary>While a crash site is shown, the one button that brings the failed panel back.</summary>
-    public GameObject? BackToResultsButton { get; set; }
     public CrashSiteMarkers? CrashMarkers { get; set; }
     /// <summary>The line that tells of a loss as it happens.</summary>
     public CrashNotice? CrashNotice { get; set; }
-    public ResultSummary? CompleteSummary { get; set; }
-    public ResultSummary? FailedSummary { get; set; }
-    /// <summary>The bottom rows of the result panels; a button added to one is placed with the others.</summary>
-    public ButtonRow CompleteButtons { get; } = new();
-    public ButtonRow FailedButtons { get; } = new();
-    /// <summary>Where the failed panel's objectives start when there is no crash line, and the height of one.</summary>
-    public float FailedSummaryTop { get; set; }
-    public float CrashLineHeight { get; set; }
-    /// <summary>The failed panel's box, which grows by a crash line's height for each line it shows.</summary>
-    public UiRect? FailedBox { get; set; }
-    public float FailedBoxHeightWithoutCrashes { get; set; }
     /// <summary>The briefing's time and crash limit, and its line on what to watch for.</summary>
     public UiText? BriefingFacts { get; set; }
     public UiText? BriefingWatchFor { get; set; }
@@ -136,7 +112,15 @@ public sealed partial class HudView : Behaviour
     /// <summary>How the level ended, for reports: null while it runs.</summary>
     public string? Outcome => Level.Outcome.Outcome;
 
-    public bool StarLit(int index) => index < ResultStars.Length && ResultStars[index] is { Enabled: true };
+    private ResultPanelsView? _results;
+
+    /// <summary>The level-complete and level-failed panels; made by their builder, which hands them over once.</summary>
+    public ResultPanelsView Results => _results ?? throw GameplayContext.NotAttached(nameof(HudView) + "." + nameof(Results));
+
+    /// <summary>Takes the result panels' view from their builder.</summary>
+    public void Attach(ResultPanelsView results) => _results = results;
+
+    public bool StarLit(int index) => Results.StarLit(index);
 
     private LevelContext Play => Level.Context;
 
@@ -169,15 +153,16 @@ public sealed partial class HudView : Behaviour
         context.Wallet.Changed += _showCoins;
         var level = Level;
         level.Objectives.Completed += _ => LightResultStars();
-        level.Outcome.Won += ShowComplete;
-        level.Outcome.Failed += ShowFailed;
+        var results = Results;
+        level.Outcome.Won += results.ShowComplete;
+        level.Outcome.Failed += results.ShowFailed;
         CrashMarkers?.Watch(level.Crashes);
         if (Play.IsStress)
         {
             AirportOpened?.Invoke();
             if (Cameras.MainTouch is { } freeCamera) freeCamera.Enabled = true;
             if (Cameras.MainLookAt is { } following) following.Enabled = false;
-            FailedSkipButton?.SetActive(false);
+            results.Failed.SkipButton.SetActive(false);
             PauseSkipButton?.SetActive(false);
             ObjectiveBanner?.SetActive(false);
             Engine.Time.TimeScale = 1f;
@@ -193,12 +178,12 @@ public sealed partial class HudView : Behaviour
         if (Play.Index == Progress.LevelsCompleted)
         {
             PauseSkipButton?.SetActive(true);
-            FailedSkipButton?.SetActive(true);
+            results.Failed.SkipButton.SetActive(true);
         }
         if (Play.IsLastLevel)
         {
             PauseSkipButton?.SetActive(false);
-            FailedSkipButton?.SetActive(false);
+            results.Failed.SkipButton.SetActive(false);
         }
     }
 
@@ -292,79 +277,10 @@ public sealed partial class HudView : Behaviour
     private void LightResultStars()
     {
         int earned = Level.Objectives.StarsEarned;
-        for (int i = 0; i < earned && i < ResultStars.Length; i++)
-            if (ResultStars[i] is { } star) star.Enabled = true;
+        Results.LightStars(earned);
         BriefingList?.ShowProgress(earned, 3);
     }
 
-    /// <summary>Seconds of the level played so far, from the clock.</summary>
-    private float SecondsTaken => Play.PlanAtIndex is { } plan
-        ? plan.TimeLimitSeconds - Math.Max(0f, Clock.SecondsLeft) : 0f;
-
-    private float TimeLimit => Play.PlanAtIndex?.TimeLimitSeconds ?? 0f;
-
     /// <summary>The level clock the HUD shows.</summary>
     public LevelClock Clock => _clock ?? throw GameplayContext.NotAttached(nameof(HudView));
-
-    private void ShowComplete()
-    {
-        CompleteSummary?.Fill(Level, SecondsTaken, TimeLimit);
-        CompletePanel?.SetActive(true);
-        NextButton?.GetComponentInChildren<UiShine>()?.Play();
-        if (Level.Outcome.IsLastLevel) NextButton?.SetActive(false);
-        CompleteButtons.Arrange();
-    }
-
-    private void ShowFailed(string reason)
-    {
-        if (FailReasonText is not null) FailReasonText.Text = reason;
-        FailedSummary?.Fill(Level, SecondsTaken, TimeLimit);
-        int lines = WriteCrashLines(Level.Crashes.Sites);
-        FailedSummary?.Layout(FailedSummaryTop + lines * CrashLineHeight);
-        if (FailedBox is not null) FailedBox.Size = FailedBox.Size with { Y = FailedBoxHeightWithoutCrashes + lines * CrashLineHeight };
-        FailedPanel?.SetActive(true);
-        FailedButtons.Arrange();
-    }
-
-    /// <summary>The newest crashes, one line each, with the button that shows where it happened.</summary>
-    private int WriteCrashLines(IReadOnlyList<CrashSite> sites)
-    {
-        int shown = 0;
-        int first = Math.Max(0, sites.Count - CrashLines.Length);
-        for (int i = 0; i < CrashLines.Length; i++)
-        {
-            int index = first + i;
-            bool has = index < sites.Count;
-            CrashLines[i].Text = has ? sites[index].Cause() + "." : "";
-            CrashLines[i].GameObject.SetActive(has);
-            if (i < ShowMeButtons.Length) ShowMeButtons[i]?.SetActive(has);
-            if (has) shown++;
-        }
-        return shown;
-    }
-
-    /// <summary>
-    /// "Show me" on crash line <paramref name="line"/>: the failed panel steps aside and the camera turns to the
-    /// crash site, with one button to come back.
-    /// </summary>
-    public void ShowCrashSite(int line)
-    {
-        var level = Level;
-        var sites = level.Crashes.Sites;
-        int index = Math.Max(0, sites.Count - CrashLines.Length) + line;
-        if (index < 0 || index >= sites.Count) return;
-        var point = CrashMarkers?.Site(sites[index]);
-        // The crash is shown from the apron view, whose rig turns; the tower and runway views stand fixed.
-        if (Cameras.AwayFromApron) Cameras.Switch(0);
-        if (point is not null) Cameras.MainLookAt?.Show(point);
-        FailedPanel?.SetActive(false);
-        BackToResultsButton?.SetActive(true);
-    }
-
-    /// <summary>Back from a crash site to the failed panel.</summary>
-    public void BackToResults()
-    {
-        BackToResultsButton?.SetActive(false);
-        FailedPanel?.SetActive(true);
-    }
 }

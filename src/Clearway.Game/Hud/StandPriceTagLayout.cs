@@ -45,6 +45,7 @@ public sealed class StandPriceTagLayout : Behaviour
 
     protected override void LateUpdate()
     {
+        if (Engine.Unwatched) return; // where the tags stand matters only to someone looking
         var window = new RectF(WindowMargin, WindowMargin, Engine.ScreenWidth - 2f * WindowMargin, Engine.ScreenHeight - 2f * WindowMargin);
         int n = 0;
         for (int i = _tags.Count - 1; i >= 0; i--)

@@ -131,7 +131,7 @@ public sealed class AircraftLabel : Behaviour
     /// </summary>
     protected override void Update()
     {
-        if (Owner is not { } owner) return;
+        if (Owner is not { } owner || Engine.Unwatched) return;
         SetText(SpeedText, NumberText.Speed(owner.ShownSpeed * AircraftController.SpeedDisplayScale));
         ShowPhaseWord();
         ShowDistance(owner);

@@ -23,6 +23,7 @@ public sealed partial class ConflictPredictor
     private int[] _ranPresent = [];
     private int[] _ranStillFrom = [];
     private bool[] _heldSinceRun = [];
+    private bool[] _ranKept = [];
 
     /// <summary>
     /// Whether aircraft <paramref name="i"/> runs ahead exactly as the aircraft in its place did last time; then its
@@ -53,18 +54,27 @@ public sealed partial class ConflictPredictor
         _ranFrom[i] = a;
         if (_ranAlong[i].Length < route.Length) _ranAlong[i] = new RoutePoint[Math.Max(route.Length, _ranAlong[i].Length * 2)];
         route.CopyTo(_ranAlong[i]);
-        Samples(i).CopyTo(_ranSamples.AsSpan(i * SampleCount, SampleCount));
-        _sliceMin.AsSpan(i * SliceCount, SliceCount).CopyTo(_ranSliceMin.AsSpan(i * SliceCount, SliceCount));
-        _sliceMax.AsSpan(i * SliceCount, SliceCount).CopyTo(_ranSliceMax.AsSpan(i * SliceCount, SliceCount));
-        _halfBoxes.AsSpan(i * SliceCount * 2, SliceCount * 2).CopyTo(_ranHalfBoxes.AsSpan(i * SliceCount * 2, SliceCount * 2));
-        _ranPresent[i] = _present[i];
-        _ranStillFrom[i] = _stillFrom[i];
         _ranAhead[i] = true;
         _heldSinceRun[i] = false;
+        // The working copies are what the run gave until a hold changes them; they are kept aside only then.
+        _ranKept[i] = false;
     }
 
-    /// <summary>A hold is about to change aircraft <paramref name="i"/>'s working copies.</summary>
-    private void NoteHeld(int i) => _heldSinceRun[i] = true;
+    /// <summary>A hold is about to change aircraft <paramref name="i"/>'s working copies: the first keeps what the run gave.</summary>
+    private void NoteHeld(int i)
+    {
+        if (!_ranKept[i])
+        {
+            Samples(i).CopyTo(_ranSamples.AsSpan(i * SampleCount, SampleCount));
+            _sliceMin.AsSpan(i * SliceCount, SliceCount).CopyTo(_ranSliceMin.AsSpan(i * SliceCount, SliceCount));
+            _sliceMax.AsSpan(i * SliceCount, SliceCount).CopyTo(_ranSliceMax.AsSpan(i * SliceCount, SliceCount));
+            _halfBoxes.AsSpan(i * SliceCount * 2, SliceCount * 2).CopyTo(_ranHalfBoxes.AsSpan(i * SliceCount * 2, SliceCount * 2));
+            _ranPresent[i] = _present[i];
+            _ranStillFrom[i] = _stillFrom[i];
+            _ranKept[i] = true;
+        }
+        _heldSinceRun[i] = true;
+    }
 
     private void ForgetRunAheads(int capacity)
     {
@@ -79,6 +89,7 @@ public sealed partial class ConflictPredictor
         _ranPresent = new int[capacity];
         _ranStillFrom = new int[capacity];
         _heldSinceRun = new bool[capacity];
+        _ranKept = new bool[capacity];
     }
 
     /// <summary>Everything the run ahead reads, compared bit for bit (a NaN speed is "no change" and equals itself).</summary>

@@ -234,17 +234,9 @@ public sealed partial class ConflictPredictor
 
     private void FindInSlice(ReadOnlySpan<TrackedAircraft> aircraft, int s)
     {
-        int count = 0;
-        for (int i = 0; i < aircraft.Length; i++)
-        {
-            if (float.IsPositiveInfinity(_sliceMin[i * SliceCount + s].X)) continue;
-            _sortKeys[count] = _sliceMin[i * SliceCount + s].X;
-            _sortOrder[count] = i;
-            count++;
-        }
         // The pairs are looked at in the order of the boxes' left edges, so that where one pair's hold changes
         // another's outcome, the answer stays the same however the candidates were found.
-        _sortKeys.AsSpan(0, count).Sort(_sortOrder.AsSpan(0, count));
+        int count = SortSlice(aircraft.Length, s);
         int candidates = _grid.FindOverlaps(_sortOrder.AsSpan(0, count), _sliceMin, _sliceMax, s, SliceCount);
 
         for (int c = 0; c < candidates; c++)

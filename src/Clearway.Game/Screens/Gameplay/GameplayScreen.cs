@@ -112,7 +112,7 @@ public static class GameplayScreen
         FlightStripsBuilder.Build(canvas, hud, traffic, run.Settings);
         CommandRefusalBuilder.Build(canvas, hud);
         // The dialogs draw above everything else, and their dimmed backdrop takes every press meant for what is below.
-        foreach (var dialog in new[] { hud.BriefingPanel, hud.PausePanel, hud.CompletePanel, hud.FailedPanel, hud.BackToResultsButton })
+        foreach (var dialog in new[] { hud.BriefingPanel, hud.PausePanel, hud.Results.Complete.Panel, hud.Results.Failed.Panel, hud.Results.Failed.BackToResultsButton })
             dialog?.Transform.SetAsLastSibling();
         PlayerSettingsParts(canvas, hud, run);
         Cameras(engine, canvas, traffic, hud, cameras);

@@ -49,9 +49,7 @@ public static class HudBuilder
 
         BriefingPanelBuilder.Build(canvas, hud, keys);
         PausePanelBuilder.Build(canvas, hud);
-        ResultPanelBuilder.Build(canvas, hud, complete: true);
-        ResultPanelBuilder.Build(canvas, hud, complete: false);
-        ResultPanelBuilder.BuildBackToResults(canvas, hud);
+        ResultPanelBuilder.Build(canvas, hud);
 
         HelpPanelBuilder.Build(canvas, hud, traffic, keys);
 

@@ -34,67 +34,81 @@ internal static class ResultPanelBuilder
         return button;
     }
 
-    public static void Build(GameObject canvas, HudView hud, bool complete)
+    /// <summary>Both result panels and the way back from a crash site, handed to the HUD as one view.</summary>
+    public static ResultPanelsView Build(GameObject canvas, HudView hud)
     {
-        var box = HudBuilder.Dialog(canvas, complete ? "LevelComplete" : "LevelFailed", ResultSize, complete ? "Level complete" : "Level failed");
+        ResultPanelsView view = null!;
+        var complete = BuildComplete(canvas, hud);
+        var failed = BuildFailed(canvas, hud, line => view.ShowCrashSite(line), () => view.BackToResults());
+        view = hud.GameObject.AddComponent(new ResultPanelsView(complete, failed, hud.Level, hud.Clock, hud.Cameras, hud.CrashMarkers));
+        hud.Attach(view);
+        return view;
+    }
+
+    private static CompletePanelParts BuildComplete(GameObject canvas, HudView hud)
+    {
+        var box = HudBuilder.Dialog(canvas, "LevelComplete", ResultSize, "Level complete");
         var summary = Summary(box.GameObject);
-        if (complete)
+        var stars = new UiElement[3];
+        for (int i = 0; i < 3; i++)
         {
-            for (int i = 0; i < 3; i++)
-            {
-                var back = UiBuilder.Label(box.GameObject, "StarBack" + i, "\u2605", UiAnchor.Top, new Vector2(-76 + i * 76, 64), new Vector2(64, 64), 60, TextAlign.Center, Palette.StarEmpty);
-                back.RaycastTarget = false;
-                var star = UiBuilder.Label(back.GameObject, "Star", "\u2605", UiAnchor.Center, Vector2.Zero, new Vector2(64, 64), 60, TextAlign.Center, Palette.Gold);
-                star.RaycastTarget = false;
-                star.Enabled = false;
-                hud.ResultStars[i] = star;
-            }
-            summary.Layout(146);
-            var next = RowButton(box.GameObject, hud.CompleteButtons, HudBuilder.NextText, hud.NextLevel, Palette.CommandGo);
-            // A few sweeps draw the eye to it; after that the panel stands still and costs nothing to show.
-            next.GameObject.AddComponent<UiShine>().Sweeps = 3;
-            hud.NextButton = next.GameObject;
-            RowButton(box.GameObject, hud.CompleteButtons, HudBuilder.RestartText, hud.Restart, Palette.Command);
-            RowButton(box.GameObject, hud.CompleteButtons, HudBuilder.HomeText, hud.Home, Palette.Command);
-            WatchReplayButton(box.GameObject, hud, hud.CompleteButtons);
-            hud.CompleteButtons.Arrange();
-            hud.CompleteSummary = summary;
-            hud.CompletePanel = box.Transform.Parent!.GameObject;
+            var back = UiBuilder.Label(box.GameObject, "StarBack" + i, "\u2605", UiAnchor.Top, new Vector2(-76 + i * 76, 64), new Vector2(64, 64), 60, TextAlign.Center, Palette.StarEmpty);
+            back.RaycastTarget = false;
+            var star = UiBuilder.Label(back.GameObject, "Star", "\u2605", UiAnchor.Center, Vector2.Zero, new Vector2(64, 64), 60, TextAlign.Center, Palette.Gold);
+            star.RaycastTarget = false;
+            star.Enabled = false;
+            stars[i] = star;
         }
-        else
+        summary.Layout(146);
+        var buttons = new ButtonRow();
+        var next = RowButton(box.GameObject, buttons, HudBuilder.NextText, hud.NextLevel, Palette.CommandGo);
+        // A few sweeps draw the eye to it; after that the panel stands still and costs nothing to show.
+        next.GameObject.AddComponent<UiShine>().Sweeps = 3;
+        RowButton(box.GameObject, buttons, HudBuilder.RestartText, hud.Restart, Palette.Command);
+        RowButton(box.GameObject, buttons, HudBuilder.HomeText, hud.Home, Palette.Command);
+        WatchReplayButton(box.GameObject, hud, buttons);
+        buttons.Arrange();
+        return new CompletePanelParts(box.Transform.Parent!.GameObject, stars, summary, next.GameObject, buttons);
+    }
+
+    private static FailedPanelParts BuildFailed(GameObject canvas, HudView hud, Action<int> showCrashSite, Action backToResults)
+    {
+        var box = HudBuilder.Dialog(canvas, "LevelFailed", ResultSize, "Level failed");
+        var summary = Summary(box.GameObject);
+        var reason = UiBuilder.Label(box.GameObject, "Reason", "", UiAnchor.Top, new Vector2(0, 68), new Vector2(840, 28), 20, TextAlign.Center, Palette.Text);
+        const int crashRows = 3;
+        const float crashTop = 104, crashStep = 40;
+        var crashLines = new UiText[crashRows];
+        var showMeButtons = new GameObject[crashRows];
+        for (int i = 0; i < crashRows; i++)
         {
-            hud.FailReasonText = UiBuilder.Label(box.GameObject, "Reason", "", UiAnchor.Top, new Vector2(0, 68), new Vector2(840, 28), 20, TextAlign.Center, Palette.Text);
-            const int crashRows = 3;
-            const float crashTop = 104, crashStep = 40;
-            hud.CrashLines = new UiText[crashRows];
-            hud.ShowMeButtons = new GameObject?[crashRows];
-            for (int i = 0; i < crashRows; i++)
-            {
-                int row = i;
-                float y = crashTop + i * crashStep;
-                var line = UiBuilder.Label(box.GameObject, "Crash" + i, "", UiAnchor.TopLeft, new Vector2(40, y), new Vector2(690, 34), 18, TextAlign.Left, new Color(255, 150, 140));
-                line.RaycastTarget = false;
-                line.GameObject.SetActive(false);
-                hud.CrashLines[i] = line;
-                var show = UiBuilder.Button(box.GameObject, HudBuilder.ShowMeText, HudBuilder.ShowMeText, UiAnchor.TopRight, new Vector2(-40, y), new Vector2(130, 34), () => hud.ShowCrashSite(row), Palette.CommandStop, 17);
-                show.GameObject.SetActive(false);
-                hud.ShowMeButtons[i] = show.GameObject;
-            }
-            hud.FailedSummaryTop = crashTop + 8;
-            hud.CrashLineHeight = crashStep;
-            summary.Layout(hud.FailedSummaryTop);
-            RowButton(box.GameObject, hud.FailedButtons, HudBuilder.RestartText, hud.Restart, Palette.CommandGo);
-            RowButton(box.GameObject, hud.FailedButtons, HudBuilder.HomeText, hud.Home, Palette.Command);
-            hud.FailedSkipButton = RowButton(box.GameObject, hud.FailedButtons, HudBuilder.SkipText, hud.SkipLevel, Palette.CommandWarn).GameObject;
-            hud.FailedSkipButton.SetActive(false);
-            WatchReplayButton(box.GameObject, hud, hud.FailedButtons);
-            hud.FailedButtons.Arrange();
-            hud.FailedSummary = summary;
-            hud.FailedBox = box.Rect;
-            hud.FailedBoxHeightWithoutCrashes = FailedHeightWithoutCrashes;
-            box.Rect.Size = box.Rect.Size with { Y = FailedHeightWithoutCrashes };
-            hud.FailedPanel = box.Transform.Parent!.GameObject;
+            int row = i;
+            float y = crashTop + i * crashStep;
+            var line = UiBuilder.Label(box.GameObject, "Crash" + i, "", UiAnchor.TopLeft, new Vector2(40, y), new Vector2(690, 34), 18, TextAlign.Left, new Color(255, 150, 140));
+            line.RaycastTarget = false;
+            line.GameObject.SetActive(false);
+            crashLines[i] = line;
+            var show = UiBuilder.Button(box.GameObject, HudBuilder.ShowMeText, HudBuilder.ShowMeText, UiAnchor.TopRight, new Vector2(-40, y), new Vector2(130, 34), () => showCrashSite(row), Palette.CommandStop, 17);
+            show.GameObject.SetActive(false);
+            showMeButtons[i] = show.GameObject;
         }
+        const float summaryTop = crashTop + 8;
+        summary.Layout(summaryTop);
+        var buttons = new ButtonRow();
+        RowButton(box.GameObject, buttons, HudBuilder.RestartText, hud.Restart, Palette.CommandGo);
+        RowButton(box.GameObject, buttons, HudBuilder.HomeText, hud.Home, Palette.Command);
+        var skip = RowButton(box.GameObject, buttons, HudBuilder.SkipText, hud.SkipLevel, Palette.CommandWarn).GameObject;
+        skip.SetActive(false);
+        WatchReplayButton(box.GameObject, hud, buttons);
+        buttons.Arrange();
+        box.Rect.Size = box.Rect.Size with { Y = FailedHeightWithoutCrashes };
+        var panel = box.Transform.Parent!.GameObject;
+        // While "Show me" has the camera on a crash site: the way back to the failed panel, over the view.
+        var back = UiBuilder.Button(canvas, HudBuilder.BackToResultsText, HudBuilder.BackToResultsText, UiAnchor.Bottom, new Vector2(0, -24), new Vector2(260, 56), backToResults, Palette.CommandGo, 22);
+        back.GameObject.SetActive(false);
+        hud.Obstacles.Add(back.Rect);
+        return new FailedPanelParts(panel, box.Rect, FailedHeightWithoutCrashes, reason, crashLines, showMeButtons, summaryTop, crashStep,
+            summary, skip, buttons, back.GameObject);
     }
 
     /// <summary>
@@ -125,14 +139,5 @@ internal static class ResultPanelBuilder
         foreach (var text in summary.Marks.Concat(summary.Texts).Concat(summary.Details).Append(summary.Time).Append(summary.Counters))
             text.RaycastTarget = false;
         return summary;
-    }
-
-    /// <summary>While "Show me" has the camera on a crash site: the way back to the failed panel, over the view.</summary>
-    public static void BuildBackToResults(GameObject canvas, HudView hud)
-    {
-        var back = UiBuilder.Button(canvas, HudBuilder.BackToResultsText, HudBuilder.BackToResultsText, UiAnchor.Bottom, new Vector2(0, -24), new Vector2(260, 56), hud.BackToResults, Palette.CommandGo, 22);
-        back.GameObject.SetActive(false);
-        hud.BackToResultsButton = back.GameObject;
-        hud.Obstacles.Add(back.Rect);
     }
 }

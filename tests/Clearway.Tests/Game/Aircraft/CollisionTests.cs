@@ -38,9 +38,9 @@ public class CollisionTests
         var (w, a, _) = HeadOn(mode: 0);
         w.Levels[3].CrashLimit = 2;
         w.RunUntil(() => !a.IsAlive, 12f);
-        Assert.False(w.Hud.FailedPanel!.ActiveSelf);
+        Assert.False(w.Hud.Results.Failed.Panel.ActiveSelf);
         w.Advance(1.1f);
-        Assert.True(w.Hud.FailedPanel.ActiveSelf);
+        Assert.True(w.Hud.Results.Failed.Panel.ActiveSelf);
         Assert.Equal("failed", w.Hud.Outcome);
         Assert.Equal(0f, w.Engine.Time.TimeScale);
         Assert.Equal("2 aircraft lost; the most this level allows is 1.", w.Traffic.Level.Outcome.FailReason());

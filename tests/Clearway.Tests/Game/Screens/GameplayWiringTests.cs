@@ -71,6 +71,8 @@ public class GameplayWiringTests
                 int before = run.Ads.InterstitialRequests;
                 for (int n = 1; n <= 3; n++) traffic.Level.Objectives.Complete(n);
                 Assert.Equal("won", traffic.Hud().Outcome);
+                Assert.True(traffic.Hud().Results.Complete.Panel.ActiveSelf, "the won level's panel is up");
+                Assert.True(traffic.Hud().StarLit(2), "its third star is lit");
                 Assert.Equal(before + 1, run.Ads.InterstitialRequests);
                 Assert.Equal(1, Saved(t).LevelsCompleted);
                 break;

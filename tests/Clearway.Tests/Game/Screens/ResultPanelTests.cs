@@ -22,7 +22,7 @@ public class FailedPanelTests
     {
         var engine = LevelRun.Started(1, "wait 0.5\npress OK\nwait 600\n");
         var hud = GameEntry.RunOf(engine)!.Traffic!.Hud();
-        while (engine.Time.Time < 300 && hud.FailedPanel is not { ActiveSelf: true }) engine.RunFrame(Frame);
+        while (engine.Time.Time < 300 && hud.Results.Failed.Panel is not { ActiveSelf: true }) engine.RunFrame(Frame);
         return (engine, hud);
     }
 
@@ -30,9 +30,9 @@ public class FailedPanelTests
     public void The_failed_panel_names_the_pair_and_the_place_and_show_me_turns_the_camera_to_the_marked_site()
     {
         var (engine, hud) = LevelOneLeftAlone();
-        Assert.True(hud.FailedPanel!.ActiveSelf, "level 1 left alone fails");
+        Assert.True(hud.Results.Failed.Panel.ActiveSelf, "level 1 left alone fails");
 
-        var shown = hud.CrashLines.Where(l => l.GameObject.ActiveInHierarchy).ToArray();
+        var shown = hud.Results.Failed.CrashLines.Where(l => l.GameObject.ActiveInHierarchy).ToArray();
         var line = Assert.Single(shown);
         Assert.Matches(@"^[A-Z]{3} \d{3} and [A-Z]{3} \d{3} collided on the landing path\.$", line.Text);
         Assert.Equal(1, hud.CrashMarkers!.Count);
@@ -41,7 +41,7 @@ public class FailedPanelTests
         engine.Ui.FindButtonByText(HudBuilder.ShowMeText)!.Click();
         for (int i = 0; i < 600; i++) engine.RunFrame(Frame);
 
-        Assert.False(hud.FailedPanel.ActiveSelf);
+        Assert.False(hud.Results.Failed.Panel.ActiveSelf);
         var camera = engine.Cameras.Main!;
         var towards = Vector3.Normalize(site.Position - camera.Transform.Position);
         Assert.True(Vector3.Dot(camera.Transform.Forward, towards) > 0.999f, $"camera looks {camera.Transform.Forward}, the site is {towards}");
@@ -49,8 +49,8 @@ public class FailedPanelTests
 
         engine.Ui.FindButtonByText(HudBuilder.BackToResultsText)!.Click();
         engine.RunFrame(Frame);
-        Assert.True(hud.FailedPanel.ActiveSelf);
-        Assert.False(hud.BackToResultsButton!.ActiveSelf);
+        Assert.True(hud.Results.Failed.Panel.ActiveSelf);
+        Assert.False(hud.Results.Failed.BackToResultsButton.ActiveSelf);
     }
 }
 
@@ -111,7 +111,7 @@ public class HelpOverlayTests
         var canvas = help.Parent!;
 
         Assert.Same(help, canvas.GetChild(canvas.ChildCount - 1));
-        foreach (var panel in new[] { hud.BriefingPanel, hud.PausePanel, hud.CompletePanel, hud.FailedPanel })
+        foreach (var panel in new[] { hud.BriefingPanel, hud.PausePanel, hud.Results.Complete.Panel, hud.Results.Failed.Panel })
             Assert.Same(canvas, panel!.Transform.Parent);
     }
 }

@@ -58,17 +58,10 @@ public sealed class GameWorld
         Hud.GameObject.AddComponent(new StressMeterView(() => Traffic.Level, stressPanel,
             StressFill, UiBuilder.Label(stressPanel, "StressValue", "", UiAnchor.TopLeft, Vector2.Zero, new Vector2(90, 30), 20, TextAlign.Left, Color.White)));
 
-        for (int i = 0; i < 3; i++)
-        {
-            var star = UiBuilder.Panel(Canvas, "Star" + i, UiAnchor.TopLeft, Vector2.Zero, new Vector2(10, 10), Color.Yellow);
-            star.Enabled = false;
-            Hud.ResultStars[i] = star;
-        }
-        Hud.CompletePanel = Hidden("LevelComplete");
-        Hud.FailedPanel = Hidden("LevelFailed");
         Hud.BriefingPanel = Hidden("Briefing");
         Levels = levels ?? Enumerable.Range(0, 10).Select(_ => new LevelPlan { CrashLimit = 3, TimeLimitSeconds = 600 }).ToArray();
         var play = GameplayScreen.Connect(Run, Levels, Traffic, Hud, new Clearway.Game.CameraControl.CameraViews(), NoReplayOffer.Instance);
+        Clearway.Game.Screens.Gameplay.ResultPanelBuilder.Build(Canvas, Hud);
         Clock = play.Clock;
         Tutorial = play.Tutorial;
         Level = play.Level;

@@ -42,7 +42,7 @@ public class LevelOutcomeTests
         Assert.Null(w.Hud.Outcome);
         w.Traffic.Level.Objectives.Complete(3);
         Assert.Equal("won", w.Hud.Outcome);
-        Assert.True(w.Hud.CompletePanel!.ActiveSelf);
+        Assert.True(w.Hud.Results.Complete.Panel.ActiveSelf);
         Assert.Equal(0f, w.Engine.Time.TimeScale);
         Assert.Equal(1, SavedProgressJson.TryRead(w.Engine.Services.Storage.GetString(ProgressStore.StorageKey))!.LevelsCompleted);
         Assert.Contains("GameMode : 0 Level :0 Completed", ((Clearway.Platform.Services.Analytics.RecordingMetricsReporter)w.Engine.Services.Metrics).EventNames);
@@ -59,7 +59,7 @@ public class LevelOutcomeTests
         Assert.Equal(oneStar ? "won" : null, w.Hud.Outcome);
         w.Advance(1.1f);
         Assert.Equal(outcome, w.Hud.Outcome);
-        Assert.Equal(!oneStar, w.Hud.FailedPanel!.ActiveSelf);
+        Assert.Equal(!oneStar, w.Hud.Results.Failed.Panel.ActiveSelf);
         if (!oneStar) Assert.Equal("Time is up, and no objective was done.", w.Traffic.Level.Outcome.FailReason());
     }
 

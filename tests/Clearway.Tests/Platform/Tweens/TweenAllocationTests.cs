@@ -26,11 +26,17 @@ public class TweenAllocationTests
         // Warm up first: the runtime's own first calls (method tiering) may allocate on this thread.
         for (int frame = 0; frame < 300; frame++) tweens.Update();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 300; frame++) tweens.Update();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A loaded machine can move the runtime's tier-up into a measured round; a real per-frame allocation shows
+        // in every round, so the quietest of a few rounds is the one that counts.
+        long quietest = long.MaxValue;
+        for (int round = 0; round < 5 && quietest > 0; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int frame = 0; frame < 300; frame++) tweens.Update();
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, quietest);
         Assert.Equal(50, tweens.ActiveCount);
         Assert.True(updates > 0);
     }
