@@ -60,7 +60,7 @@ public sealed class GameWorld
         Hud.GameObject.AddComponent(new StressMeterView(() => Traffic.Level, stressPanel,
             StressFill, UiBuilder.Label(stressPanel, "StressValue", "", UiAnchor.TopLeft, Vector2.Zero, new Vector2(90, 30), 20, TextAlign.Left, Color.White)));
 
-        Hud.BriefingPanel = Hidden("Briefing");
+        BriefingPanelBuilder.Build(Canvas, Hud, Run.Settings.Current.Keys);
         Levels = levels ?? Enumerable.Range(0, 10).Select(_ => new LevelPlan { CrashLimit = 3, TimeLimitSeconds = 600 }).ToArray();
         var play = GameplayScreen.Connect(Run, Levels, Traffic, Hud, new Clearway.Game.CameraControl.CameraViews(), NoReplayOffer.Instance);
         Clearway.Game.Screens.Gameplay.ResultPanelBuilder.Build(Canvas, Hud);
@@ -181,13 +181,6 @@ public sealed class GameWorld
         Traffic.Adopt(plane);
         if (path is not null) o.GetComponent<PathFollower>()!.Path = path;
         return plane;
-    }
-
-    private GameObject Hidden(string name)
-    {
-        var o = Engine.CreateObject(name, Canvas.Transform);
-        o.SetActive(false);
-        return o;
     }
 
     private AudioSource Source(string name)
