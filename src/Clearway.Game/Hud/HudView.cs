@@ -58,8 +58,6 @@ public sealed partial class HudView : Behaviour
 
     /// <summary>The coins shown in the top bar; they follow the wallet.</summary>
     public UiText? CoinsText { get; set; }
-    public GameObject? PausePanel { get; set; }
-    public GameObject? PauseSkipButton { get; set; }
 
     public GameObject? HintBanner { get; set; }
     /// <summary>F1's help; the pause panel's "Help" opens it too.</summary>
@@ -107,6 +105,16 @@ public sealed partial class HudView : Behaviour
 
     private ResultPanelsView? _results;
     private BriefingPanelView? _briefing;
+    private PausePanelView? _pauseMenu;
+
+    /// <summary>The pause panel; made by its builder, which hands it over once.</summary>
+    public PausePanelView PauseMenu => _pauseMenu ?? throw GameplayContext.NotAttached(nameof(HudView) + "." + nameof(PauseMenu));
+
+    /// <summary>Takes the pause panel's view from its builder.</summary>
+    public void Attach(PausePanelView pauseMenu) => _pauseMenu = pauseMenu;
+
+    /// <summary>The pause panel with its backdrop.</summary>
+    public GameObject PausePanel => PauseMenu.Panel;
 
     /// <summary>The briefing that opens a level; made by its builder, which hands it over once.</summary>
     public BriefingPanelView Briefing => _briefing ?? throw GameplayContext.NotAttached(nameof(HudView) + "." + nameof(Briefing));
@@ -158,6 +166,7 @@ public sealed partial class HudView : Behaviour
         level.Objectives.Completed += _ => LightResultStars();
         var results = Results;
         var briefing = Briefing;
+        var pauseSkip = PauseMenu.Parts.SkipButton;
         level.Outcome.Won += results.ShowComplete;
         level.Outcome.Failed += results.ShowFailed;
         CrashMarkers?.Watch(level.Crashes);
@@ -167,7 +176,7 @@ public sealed partial class HudView : Behaviour
             if (Cameras.MainTouch is { } freeCamera) freeCamera.Enabled = true;
             if (Cameras.MainLookAt is { } following) following.Enabled = false;
             results.Failed.SkipButton.SetActive(false);
-            PauseSkipButton?.SetActive(false);
+            pauseSkip.SetActive(false);
             ObjectiveBanner?.SetActive(false);
             Engine.Time.TimeScale = 1f;
             return;
@@ -181,12 +190,12 @@ public sealed partial class HudView : Behaviour
         BriefingShown?.Invoke();
         if (Play.Index == Progress.LevelsCompleted)
         {
-            PauseSkipButton?.SetActive(true);
+            pauseSkip.SetActive(true);
             results.Failed.SkipButton.SetActive(true);
         }
         if (Play.IsLastLevel)
         {
-            PauseSkipButton?.SetActive(false);
+            pauseSkip.SetActive(false);
             results.Failed.SkipButton.SetActive(false);
         }
     }
