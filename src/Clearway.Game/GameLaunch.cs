@@ -1,3 +1,4 @@
+using Clearway.Game.Content;
 using System.Globalization;
 using Clearway.Platform.Storage;
 
@@ -12,7 +13,7 @@ public sealed class GameOptionException(string message) : Exception(message);
 /// start opens the start screen.
 /// <see cref="AdNetwork"/> is "house" or "none", or null to take the Ads:Network setting.
 /// </summary>
-public sealed record GameLaunch(int Mode, int Level, bool Autopilot, bool Explicit, IReadOnlyList<Demo.InputStep>? Script = null,
+public sealed record GameLaunch(PlayMode Mode, int Level, bool Autopilot, bool Explicit, IReadOnlyList<Demo.InputStep>? Script = null,
     string? AdNetwork = null)
 {
     /// <summary>The replay to play, when the input script is one; it opens its own level.</summary>
@@ -31,14 +32,14 @@ public sealed record GameLaunch(int Mode, int Level, bool Autopilot, bool Explic
 
     public static GameLaunch From(GameOptions options)
     {
-        int mode = 0;
+        var mode = PlayMode.Level;
         bool direct = false;
         if (options.Get("mode") is { } m)
         {
             mode = m switch
             {
-                "level" => 0,
-                "stress" => 1,
+                "level" => PlayMode.Level,
+                "stress" => PlayMode.Stress,
                 _ => throw new GameOptionException($"--mode must be 'level' or 'stress', not '{m}'."),
             };
             direct = true;
@@ -71,8 +72,8 @@ public sealed record GameLaunch(int Mode, int Level, bool Autopilot, bool Explic
         if (replay is not null)
         {
             // A replay plays its own level; a level or mode given as well must be that one.
-            string recorded = replay.Mode == 1 ? "stress mode" : $"level {replay.Level}";
-            if ((options.Get("mode") is not null && mode != replay.Mode) || (options.Get("level") is not null && (replay.Mode != 0 || level != replay.Level)))
+            string recorded = replay.Mode == PlayMode.Stress ? "stress mode" : $"level {replay.Level}";
+            if ((options.Get("mode") is not null && mode != replay.Mode) || (options.Get("level") is not null && (replay.Mode != PlayMode.Level || level != replay.Level)))
                 throw new GameOptionException($"--input {options.Get("input")} is a replay of {recorded}; leave out --mode and --level, or give that one.");
             if (autopilot) throw new GameOptionException("--autopilot and a replay cannot both play the level.");
             (mode, level, direct) = (replay.Mode, replay.Level, true);

@@ -1,3 +1,4 @@
+using Clearway.Game.Content;
 using System.Globalization;
 using System.Text;
 using Clearway.Platform.Input;
@@ -55,8 +56,8 @@ public sealed class Replay
     public const string HeaderVerb = "replay";
     private const int FrameEntriesPerLine = 40;
 
-    /// <summary>0 for level mode, 1 for stress mode (as the session counts them).</summary>
-    public int Mode { get; init; }
+    /// <summary>Level mode or stress mode; the file says "stress" or "level N".</summary>
+    public PlayMode Mode { get; init; }
     public int Level { get; init; }
     public int Seed { get; init; }
     public int Speed { get; set; } = 1;
@@ -81,7 +82,7 @@ public sealed class Replay
     }
 
     /// <summary>The file name a replay is kept under, before its time: "level-03" or "stress".</summary>
-    public string FileStem => Mode == 1 ? "stress" : "level-" + Level.ToString("00", CultureInfo.InvariantCulture);
+    public string FileStem => Mode == PlayMode.Stress ? "stress" : "level-" + Level.ToString("00", CultureInfo.InvariantCulture);
 
     /// <summary>True for a stem <see cref="FileStem"/> gives: "stress" or "level-" and two digits.</summary>
     public static bool IsFileStem(string stem) =>
@@ -104,7 +105,7 @@ public sealed class Replay
         var sb = new StringBuilder();
         if (comment is not null)
             foreach (var line in comment.Split('\n')) sb.Append("# ").Append(line).Append('\n');
-        sb.Append(HeaderVerb).Append(Mode == 1 ? " stress" : " level " + Level.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        sb.Append(HeaderVerb).Append(Mode == PlayMode.Stress ? " stress" : " level " + Level.ToString(CultureInfo.InvariantCulture)).Append('\n');
         sb.Append("seed ").Append(Seed.ToString(CultureInfo.InvariantCulture)).Append('\n');
         sb.Append("speed ").Append(Speed.ToString(CultureInfo.InvariantCulture)).Append('\n');
         if (Progress is not null) sb.Append("progress ").Append(Progress).Append('\n');
@@ -144,7 +145,8 @@ public sealed class Replay
     /// <summary>Reads a replay; a line that cannot be read throws <see cref="InputScriptException"/> naming it.</summary>
     public static Replay Parse(string text)
     {
-        int? mode = null, level = null, seed = null, speed = null;
+        PlayMode? mode = null;
+        int? level = null, seed = null, speed = null;
         string? progress = null;
         var commands = new List<ReplayCommand>();
         var replay = new Replay();
@@ -160,9 +162,9 @@ public sealed class Replay
             {
                 case HeaderVerb:
                     if (mode is not null) throw Bad("a replay has one 'replay' line");
-                    if (rest == "stress") (mode, level) = (1, 0);
+                    if (rest == "stress") (mode, level) = (PlayMode.Stress, 0);
                     else if (Split(rest) is ("level", var n) && int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int lv) && lv < GameLaunch.LevelCount)
-                        (mode, level) = (0, lv);
+                        (mode, level) = (PlayMode.Level, lv);
                     else throw Bad($"a replay is of 'level N' (0 to {GameLaunch.LevelCount - 1}) or of 'stress'");
                     break;
                 case "seed":

@@ -1,3 +1,4 @@
+using Clearway.Game.Content;
 using System.Globalization;
 using Clearway.Game.Aircraft;
 using Clearway.Game.CameraControl;
@@ -203,7 +204,7 @@ public sealed class ReplayRecorder : Behaviour
         Last = replay;
         Finished?.Invoke(replay);
         if (Shelf is not { } shelf) return;
-        string what = replay.Mode == 1 ? "stress mode" : "level " + replay.Level.ToString(CultureInfo.InvariantCulture);
+        string what = replay.Mode == PlayMode.Stress ? "stress mode" : "level " + replay.Level.ToString(CultureInfo.InvariantCulture);
         string text = replay.Write($"Clearway replay of {what}: clearway play --input FILE watches it, clearway simulate --input FILE reports on it.");
         string stem = replay.FileStem;
         var log = Engine.Log;

@@ -1,3 +1,4 @@
+using Clearway.Game.Content;
 using Clearway.Game.CameraControl;
 using Clearway.Game.Display;
 using Clearway.Game.Levels;

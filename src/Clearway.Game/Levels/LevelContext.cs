@@ -1,13 +1,6 @@
-namespace Clearway.Game.Levels;
+using Clearway.Game.Content;
 
-/// <summary>How the gameplay screen is played. The values are the numbers the session and the reports carry.</summary>
-public enum PlayMode
-{
-    /// <summary>One of the levels, with its plan, objectives and time limit.</summary>
-    Level = 0,
-    /// <summary>Endless arrivals with a stress meter instead of objectives.</summary>
-    Stress = 1,
-}
+namespace Clearway.Game.Levels;
 
 /// <summary>
 /// Which play the gameplay screen is: the mode and the level, made once from the player's choice when the screen

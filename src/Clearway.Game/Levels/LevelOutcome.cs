@@ -72,7 +72,7 @@ public sealed class LevelOutcome
         var engine = _owner.Engine;
         int level = _level.Index;
         _progress.CompleteLevel(level);
-        var text = GameEvents.LevelCompleted((int)_level.Mode, level);
+        var text = GameEvents.LevelCompleted(_level.Mode, level);
         engine.Log.Info(text);
         engine.Services.Metrics.RecordEvent(text);
         engine.Services.Progression.ProgressionEvent(ProgressionStatus.Complete, text);
@@ -98,7 +98,7 @@ public sealed class LevelOutcome
     private void Fail()
     {
         var engine = _owner.Engine;
-        var text = GameEvents.LevelFailed((int)_level.Mode, _level.Index);
+        var text = GameEvents.LevelFailed(_level.Mode, _level.Index);
         engine.Log.Info(text);
         engine.Services.Metrics.RecordEvent(text);
         engine.Services.Progression.ProgressionEvent(ProgressionStatus.Fail, text);

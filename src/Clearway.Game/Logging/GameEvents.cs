@@ -1,3 +1,4 @@
+using Clearway.Game.Content;
 using System.Globalization;
 
 namespace Clearway.Game.Logging;
@@ -10,14 +11,14 @@ public static class GameEvents
     public const string ThirdTutorialStep = "level one third tutorial to Takeoff done";
 
     /// <summary>"GameMode : 1 Started": a play of stress mode began.</summary>
-    public static string ModeStarted(int mode) => "GameMode : " + Number(mode) + " Started";
+    public static string ModeStarted(PlayMode mode) => "GameMode : " + Number((int)mode) + " Started";
 
     /// <summary>"GameMode : 0 Level :3 Started".</summary>
-    public static string LevelStarted(int mode, int level) => LevelText(mode, level, "Started");
+    public static string LevelStarted(PlayMode mode, int level) => LevelText(mode, level, "Started");
 
-    public static string LevelCompleted(int mode, int level) => LevelText(mode, level, "Completed");
+    public static string LevelCompleted(PlayMode mode, int level) => LevelText(mode, level, "Completed");
 
-    public static string LevelFailed(int mode, int level) => LevelText(mode, level, "Failed");
+    public static string LevelFailed(PlayMode mode, int level) => LevelText(mode, level, "Failed");
 
     // Menus.
     public const string SettingOpened = "Setting opened";
@@ -26,7 +27,7 @@ public static class GameEvents
     public const string GameStarted = "Game Started";
 
     /// <summary>"Mode Selected :1".</summary>
-    public static string ModeSelected(int mode) => "Mode Selected :" + Number(mode);
+    public static string ModeSelected(PlayMode mode) => "Mode Selected :" + Number((int)mode);
 
     /// <summary>"level selected :3" (the 0-based level).</summary>
     public static string LevelSelected(int level) => "level selected :" + Number(level);
@@ -44,7 +45,7 @@ public static class GameEvents
         _ => AdsWatch,
     };
 
-    private static string LevelText(int mode, int level, string what) => "GameMode : " + Number(mode) + " Level :" + Number(level) + " " + what;
+    private static string LevelText(PlayMode mode, int level, string what) => "GameMode : " + Number((int)mode) + " Level :" + Number(level) + " " + what;
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,3 +1,4 @@
+using Clearway.Game.Content;
 using Clearway.Platform.Audio;
 using Clearway.Platform.Input;
 using Clearway.Platform.Scene;
@@ -11,9 +12,6 @@ namespace Clearway.Game.Menus;
 /// </summary>
 public sealed class MainMenu : Behaviour
 {
-    public const int LevelMode = 0;
-    public const int StressMode = 1;
-
     private MenuSession? _session;
 
     public GameObject? ModePanel { get; set; }
@@ -105,7 +103,7 @@ public sealed class MainMenu : Behaviour
 
     public void CloseModePanel() => ModePanel?.SetActive(false);
 
-    public void ChooseMode(int mode)
+    public void ChooseMode(PlayMode mode)
     {
         if (_session is null) return;
         if (!_session.ModeSelectedSent)
@@ -114,8 +112,8 @@ public sealed class MainMenu : Behaviour
             Send(MenuEvents.ModeSelected(mode));
         }
         _session.Mode = mode;
-        if (mode == LevelMode) Engine.Screens.Load(ScreenNames.Loading);
-        else if (mode == StressMode)
+        if (mode == PlayMode.Level) Engine.Screens.Load(ScreenNames.Loading);
+        else if (mode == PlayMode.Stress)
         {
             _session.GameplayNext = true;
             Engine.Screens.Load(ScreenNames.Loading);

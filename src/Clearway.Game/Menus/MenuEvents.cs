@@ -1,3 +1,4 @@
+using Clearway.Game.Content;
 using System.Globalization;
 using Clearway.Platform.Services.Analytics;
 
@@ -13,7 +14,7 @@ public static class MenuEvents
     public const string ModeSelectedPrefix = "Mode Selected :";
     public const string LevelSelectedPrefix = "level selected :";
 
-    public static string ModeSelected(int mode) => ModeSelectedPrefix + mode.ToString(CultureInfo.InvariantCulture);
+    public static string ModeSelected(PlayMode mode) => ModeSelectedPrefix + ((int)mode).ToString(CultureInfo.InvariantCulture);
 
     public static string LevelSelected(int level) => LevelSelectedPrefix + level.ToString(CultureInfo.InvariantCulture);
 

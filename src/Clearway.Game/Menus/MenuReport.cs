@@ -34,7 +34,7 @@ public static class MenuReport
             ["coins"] = run?.Progress.Progress.Coins,
             ["gm"] = gm is null ? null : new Dictionary<string, object?>
             {
-                ["Flag"] = gm.GameplayNext, ["FlagFromGameplay"] = gm.FromGameplay, ["Gmode"] = gm.Mode, ["LevelNumber"] = gm.LevelIndex,
+                ["Flag"] = gm.GameplayNext, ["FlagFromGameplay"] = gm.FromGameplay, ["Gmode"] = (int)gm.Mode, ["LevelNumber"] = gm.LevelIndex,
                 ["PlayGame"] = gm.GameStartedSent, ["ModeSelected"] = gm.ModeSelectedSent, ["levelSelected"] = gm.LevelSelectedSent,
             },
             ["store"] = new Dictionary<string, object?> { [StartScreen.FirstTimeKey] = services.Storage.GetInt(StartScreen.FirstTimeKey, 0) },

@@ -1,3 +1,4 @@
+using Clearway.Game.Content;
 using Clearway.Game.Services;
 using Clearway.Game.Session;
 
@@ -28,8 +29,8 @@ public sealed class MenuSession
     /// <summary>The loading screen was asked for by the gameplay screen's next-level button.</summary>
     public bool FromGameplay { get => _choices.FromGameplay; set => _choices.FromGameplay = value; }
 
-    /// <summary>0 for level mode, 1 for stress mode.</summary>
-    public int Mode { get => _choices.Mode; set => _choices.Mode = value; }
+    /// <summary>Level mode or stress mode.</summary>
+    public PlayMode Mode { get => _choices.Mode; set => _choices.Mode = value; }
 
     public int Level { get => _choices.LevelIndex; set => _choices.LevelIndex = value; }
 

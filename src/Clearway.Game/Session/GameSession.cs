@@ -1,3 +1,4 @@
+using Clearway.Game.Content;
 using Clearway.Platform.Scene;
 
 namespace Clearway.Game.Session;
@@ -5,8 +6,8 @@ namespace Clearway.Game.Session;
 /// <summary>Carries the player's choices between screens. Lives for the whole run; nothing in it is saved.</summary>
 public sealed class GameSession : Behaviour
 {
-
-    public int Mode { get; set; }
+    /// <summary>The mode the player chose; level mode until then.</summary>
+    public PlayMode Mode { get; set; }
     public int LevelIndex { get; set; }
 
     /// <summary>The next loading screen goes on to the gameplay screen; otherwise to level selection.</summary>

@@ -1,3 +1,4 @@
+using Clearway.Game.Content;
 using Clearway.Game.Logging;
 using Clearway.Game.Levels;
 using Clearway.Game.Airport;
@@ -89,7 +90,7 @@ public sealed partial class TrafficController : Behaviour
         var play = Level.Context;
         RestorePurchasedStands();
 
-        int mode = (int)play.Mode;
+        var mode = play.Mode;
         if (play.Plan is { } plan)
         {
             // The parked aircraft a level starts with; the tutorial has its own instead.

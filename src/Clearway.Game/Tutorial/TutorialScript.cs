@@ -1,3 +1,4 @@
+using Clearway.Game.Content;
 using Clearway.Game.Logging;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Hud;

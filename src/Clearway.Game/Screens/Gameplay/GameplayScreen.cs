@@ -142,7 +142,7 @@ public static class GameplayScreen
         var clock = engine.CreateObject("SkyClock").AddComponent<Lighting.SkyClock>();
         var levels = content.Levels.Levels;
         int index = run.Session.LevelIndex;
-        clock.Fixed = run.Session.Mode == 1 ? null
+        clock.Fixed = run.Session.Mode == PlayMode.Stress ? null
             : index >= 0 && index < levels.Count ? levels[index].TimeOfDay : Content.TimeOfDay.Day;
         Lighting.AerodromeLights.Build(engine, airport.Root, content.Airport, clock);
     }
@@ -180,7 +180,7 @@ public static class GameplayScreen
     public static GameplayParts Connect(GameRun run, IReadOnlyList<LevelPlan> levels, TrafficController traffic, HudView hud, CameraViews cameras, IReplayOffer replays)
     {
         var context = GameplayContext.From(run);
-        var play = new LevelContext((PlayMode)run.Session.Mode, run.Session.LevelIndex, levels);
+        var play = new LevelContext(run.Session.Mode, run.Session.LevelIndex, levels);
         var level = new LevelSession(traffic, play, run.Progress);
         // The interstitial belongs to the won level, and is asked for before the rest of the win.
         level.Outcome.Winning += run.Ads.ShowInterAds;

@@ -23,7 +23,7 @@ public static class LoadingScreenBuilder
         var (canvas, _) = MenuStyle.Canvas(engine);
         MenuStyle.Backdrop(canvas);
         MenuStyle.Title(canvas, "Loading", 200, 64);
-        string tip = Tips[(session.Level + session.Mode * 3) % Tips.Length];
+        string tip = Tips[(session.Level + (int)session.Mode * 3) % Tips.Length];
         UiBuilder.Label(canvas, "Tip", tip, UiAnchor.Top, new Vector2(0, 320), new Vector2(1000, 36), 26, TextAlign.Center, MenuStyle.TextDim);
 
         var bar = MenuStyle.LoadingLine(canvas, UiAnchor.Bottom, new Vector2(0, -200), new Vector2(720, 18));

@@ -1,3 +1,4 @@
+using Clearway.Game.Content;
 using System.Numerics;
 using Clearway.Game.Menus;
 using Clearway.Game.Session;
@@ -96,9 +97,9 @@ public static class MainMenuBuilder
     private static GameObject ModePanel(GameObject canvas, MainMenu menu)
     {
         var (panel, card, modal) = MenuStyle.Modal(canvas, "ModePanel", new Vector2(620, 400), "Choose a mode");
-        var level = MenuStyle.Button(card, "LevelMode", LevelModeText, UiAnchor.Top, new Vector2(0, 96), new Vector2(420, 64), () => menu.ChooseMode(MainMenu.LevelMode), MenuStyle.Primary, 28);
+        var level = MenuStyle.Button(card, "LevelMode", LevelModeText, UiAnchor.Top, new Vector2(0, 96), new Vector2(420, 64), () => menu.ChooseMode(PlayMode.Level), MenuStyle.Primary, 28);
         UiBuilder.Label(card, "LevelModeCaption", "Ten levels with three objectives each", UiAnchor.Top, new Vector2(0, 164), new Vector2(560, 28), 20, TextAlign.Center, MenuStyle.TextDim);
-        MenuStyle.Button(card, "StressMode", StressModeText, UiAnchor.Top, new Vector2(0, 204), new Vector2(420, 64), () => menu.ChooseMode(MainMenu.StressMode), MenuStyle.Secondary, 28);
+        MenuStyle.Button(card, "StressMode", StressModeText, UiAnchor.Top, new Vector2(0, 204), new Vector2(420, 64), () => menu.ChooseMode(PlayMode.Stress), MenuStyle.Secondary, 28);
         UiBuilder.Label(card, "StressModeCaption", "Endless arrivals: keep the stress down", UiAnchor.Top, new Vector2(0, 272), new Vector2(560, 28), 20, TextAlign.Center, MenuStyle.TextDim);
         MenuStyle.Button(card, "Cancel", CancelText, UiAnchor.Bottom, new Vector2(0, -22), new Vector2(200, 48), menu.CloseModePanel, MenuStyle.Quiet, 22);
         modal.DefaultFocus = level;

@@ -1,3 +1,4 @@
+using Clearway.Game.Content;
 using Clearway.Game.Aircraft;
 using System.Numerics;
 using Clearway.Tests.Game.Support;
@@ -6,7 +7,7 @@ namespace Clearway.Tests.Game.Aircraft;
 
 public class CollisionTests
 {
-    private static (GameWorld w, AircraftController a, AircraftController b) HeadOn(int mode, float stress = 0f)
+    private static (GameWorld w, AircraftController a, AircraftController b) HeadOn(PlayMode mode, float stress = 0f)
     {
         var w = new GameWorld(mode, level: 3);
         w.Traffic.Stress = stress;
@@ -21,7 +22,7 @@ public class CollisionTests
     [Fact]
     public void Two_aircraft_that_touch_in_level_mode_are_both_lost_and_counted()
     {
-        var (w, a, b) = HeadOn(mode: 0);
+        var (w, a, b) = HeadOn(PlayMode.Level);
         Assert.True(w.RunUntil(() => a.BodyCollider is { Enabled: false }, 10f));
         Assert.False(b.BodyCollider!.Enabled);
         Assert.Equal(0, w.Traffic.Level.Counters.Crashed);
@@ -35,7 +36,7 @@ public class CollisionTests
     [Fact]
     public void Reaching_the_crash_limit_fails_the_level_a_second_later()
     {
-        var (w, a, _) = HeadOn(mode: 0);
+        var (w, a, _) = HeadOn(PlayMode.Level);
         w.Levels[3].CrashLimit = 2;
         w.RunUntil(() => !a.IsAlive, 12f);
         Assert.False(w.Hud.Results.Failed.Panel.ActiveSelf);
@@ -49,7 +50,7 @@ public class CollisionTests
     [Fact]
     public void In_stress_mode_a_crash_raises_the_meter_up_to_100_and_fails_nothing()
     {
-        var (w, a, _) = HeadOn(mode: 1, stress: 90f);
+        var (w, a, _) = HeadOn(PlayMode.Stress, stress: 90f);
         w.RunUntil(() => !a.IsAlive, 12f);
         w.Advance(1.5f);
         Assert.Equal(100f, w.Traffic.Stress);
@@ -58,9 +59,9 @@ public class CollisionTests
     }
 
     [Theory]
-    [InlineData(0, 2)]
-    [InlineData(1, 0)]
-    public void Both_modes_count_the_aircraft_lost_in_collisions_though_only_level_mode_counts_crashes(int mode, int crashed)
+    [InlineData(PlayMode.Level, 2)]
+    [InlineData(PlayMode.Stress, 0)]
+    public void Both_modes_count_the_aircraft_lost_in_collisions_though_only_level_mode_counts_crashes(PlayMode mode, int crashed)
     {
         var (w, a, _) = HeadOn(mode);
         Assert.True(w.RunUntil(() => !a.IsAlive, 12f));
@@ -72,7 +73,7 @@ public class CollisionTests
     [Fact]
     public void An_aircraft_that_started_on_an_approach_is_not_kept_once_it_is_gone()
     {
-        var w = new GameWorld(mode: 1, level: 3);
+        var w = new GameWorld(PlayMode.Stress, level: 3);
         var gone = CreateAndRemove(w);
         w.Advance(0.1f);
         GC.Collect();

@@ -1,3 +1,4 @@
+using Clearway.Game.Content;
 using Clearway.Game.Traffic;
 using Clearway.Game.Aircraft;
 using System.Numerics;
@@ -7,7 +8,7 @@ namespace Clearway.Tests.Game.Aircraft;
 
 public class EndOfPathTests
 {
-    private static (GameWorld w, AircraftController plane) AtPathEnd(AircraftPhase state, int level = 3, int mode = 0)
+    private static (GameWorld w, AircraftController plane) AtPathEnd(AircraftPhase state, int level = 3, PlayMode mode = PlayMode.Level)
     {
         var w = new GameWorld(mode, level, g =>
         {

@@ -1,3 +1,4 @@
+using Clearway.Game.Content;
 using Clearway.Desktop.CommandLine;
 using Clearway.Desktop.Hosting;
 using Clearway.Game;
@@ -85,7 +86,7 @@ public class ReplayTests
         var played = Simulate(FirstLevelUntilTakeOff, 900f, options: new() { ["mode"] = "level", ["level"] = "0" });
         var replay = Replay.Parse(played.Replay!);
 
-        Assert.Equal((0, 0), (replay.Mode, replay.Level));
+        Assert.Equal((PlayMode.Level, 0), (replay.Mode, replay.Level));
         Assert.Contains(replay.Commands, c => c is { Action: ReplayAction.Press, Text: "OK" });
         // The script taps the aircraft itself, not its label.
         Assert.Contains(replay.Commands, c => c is { Action: ReplayAction.Select, Text: "CWY 100" });

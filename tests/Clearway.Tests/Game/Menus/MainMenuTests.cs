@@ -1,3 +1,4 @@
+using Clearway.Game.Content;
 using Clearway.Game.Menus;
 using Clearway.Platform.Input;
 using Clearway.Platform.Services.Analytics;
@@ -49,7 +50,7 @@ public class MainMenuTests
 
         Assert.Single(game.Events, e => e.StartsWith("Mode Selected :", StringComparison.Ordinal));
         Assert.Contains("Mode Selected :1", game.Events);
-        Assert.Equal(0, game.Session.Mode);
+        Assert.Equal(PlayMode.Level, game.Session.Mode);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Clearway.Game.Content;
 using Clearway.Game.Session;
 using Clearway.Game.Menus;
 using Clearway.Game.Hud;
@@ -93,7 +94,7 @@ public class SceneFlowTests
         game.Advance(5.1f);
 
         Assert.Equal("Gameplay", game.Screen);
-        Assert.Equal(1, game.Session.Mode);
+        Assert.Equal(PlayMode.Stress, game.Session.Mode);
         Assert.Equal(1, game.Ads.InterstitialRequests);
     }
 

@@ -1,3 +1,4 @@
+using Clearway.Game.Content;
 using Clearway.Game.Logging;
 using Clearway.Game.Services;
 using Clearway.Game.Session;
@@ -80,11 +81,11 @@ public class AnalyticsTrackerTests
     {
         string built = which switch
         {
-            "level" => GameEvents.LevelStarted(0, 4),
-            "stress" => GameEvents.ModeStarted(1),
-            "won" => GameEvents.LevelCompleted(0, 9),
-            "failed" => GameEvents.LevelFailed(0, 0),
-            "mode" => GameEvents.ModeSelected(1),
+            "level" => GameEvents.LevelStarted(PlayMode.Level, 4),
+            "stress" => GameEvents.ModeStarted(PlayMode.Stress),
+            "won" => GameEvents.LevelCompleted(PlayMode.Level, 9),
+            "failed" => GameEvents.LevelFailed(PlayMode.Level, 0),
+            "mode" => GameEvents.ModeSelected(PlayMode.Stress),
             _ => GameEvents.LevelSelected(3),
         };
         Assert.Equal(text, built);

@@ -1,3 +1,4 @@
+using Clearway.Game.Content;
 using Clearway.Game.Session;
 using Clearway.Tests.Game.Support;
 
@@ -93,8 +94,8 @@ public class ProgressRecordTests
         second.Frames(2);
         var (a, b) = (Clearway.Game.GameEntry.RunOf(first.Engine)!, Clearway.Game.GameEntry.RunOf(second.Engine)!);
         Assert.NotSame(a.Session, b.Session);
-        Assert.Equal((0, 3), (a.Session.Mode, a.Traffic!.Level.Context.Index));
-        Assert.Equal(1, b.Session.Mode);
+        Assert.Equal((PlayMode.Level, 3), (a.Session.Mode, a.Traffic!.Level.Context.Index));
+        Assert.Equal(PlayMode.Stress, b.Session.Mode);
         Assert.Same(first.Engine, a.Traffic.Engine);
         Assert.Same(second.Engine, b.Traffic!.Engine);
     }

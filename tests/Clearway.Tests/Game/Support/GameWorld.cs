@@ -2,6 +2,7 @@ using Clearway.Game.Aircraft;
 using Clearway.Game.Airport;
 using Clearway.Game.Audio;
 using Clearway.Game.Hud;
+using Clearway.Game.Content;
 using Clearway.Game.Levels;
 using Clearway.Game.Screens.Gameplay;
 using Clearway.Game.Services;
@@ -25,7 +26,7 @@ namespace Clearway.Tests.Game.Support;
 /// </summary>
 public sealed class GameWorld
 {
-    public GameWorld(int mode = 0, int level = 3, Action<GameWorld>? configure = null, LevelPlan[]? levels = null)
+    public GameWorld(PlayMode mode = PlayMode.Level, int level = 3, Action<GameWorld>? configure = null, LevelPlan[]? levels = null)
     {
         Test = new TestEngine();
         Run = GameRun.Create(Engine);

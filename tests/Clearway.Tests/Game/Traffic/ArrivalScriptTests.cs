@@ -1,3 +1,4 @@
+using Clearway.Game.Content;
 using Clearway.Game.Levels;
 using Clearway.Game.Aircraft;
 using Clearway.Game.Traffic;
@@ -41,7 +42,7 @@ public class ArrivalScriptTests
     [Fact]
     public void A_wave_releases_after_each_initial_delay_plus_the_delays_before_it_and_then_waits_its_wave_delay()
     {
-        var w = new GameWorld(mode: 0, level: 3, configure: g =>
+        var w = new GameWorld(PlayMode.Level, level: 3, configure: g =>
         {
             Catalogue(g);
             g.Levels[3].Waves = new[]
@@ -58,7 +59,7 @@ public class ArrivalScriptTests
     [Fact]
     public void Stress_mode_releases_an_arrival_3_seconds_in_and_then_every_45_seconds()
     {
-        var w = new GameWorld(mode: 1, configure: g =>
+        var w = new GameWorld(PlayMode.Stress, configure: g =>
         {
             Catalogue(g);
             g.Traffic.StressTemplates = new[] { g.AircraftTemplate(GameWorld.Details()) };

@@ -1,3 +1,4 @@
+using Clearway.Game.Content;
 using Clearway.Game.Labels;
 using Clearway.Game.Traffic;
 using Clearway.Game.Aircraft;
@@ -152,7 +153,7 @@ public class CommandGatingTests
     [InlineData(new[] { 60f, 80f }, "red")]
     public void The_stress_meter_colour_follows_its_bands(float[] values, string colour)
     {
-        var w = new GameWorld(mode: 1);
+        var w = new GameWorld(PlayMode.Stress);
         foreach (var v in values) { w.Traffic.Stress = v; w.Traffic.Level.Stress.Refresh(); }
         var expected = colour switch
         {
