@@ -38,9 +38,9 @@ public class SimulationFrameBenchmarks
         GameEntry.Install(_engine, new GameOptions(new Dictionary<string, string?> { ["mode"] = "stress" }).WithHeadless(true));
         _engine.RunFrame(Frame);
         var traffic = GameEntry.RunOf(_engine)!.Traffic!;
-        var template = traffic.StressTemplates[0];
+        var template = traffic.Arrivals.Sources.StressTemplates[0];
         // The measured aircraft are the only ones: stress mode's arrivals every 45 s would change N (and allocate).
-        traffic.StressSpawns = Array.Empty<Clearway.Platform.Scene.Transform>();
+        traffic.Arrivals.Attach(traffic.Arrivals.Sources with { StressSpawns = Array.Empty<Clearway.Platform.Scene.Transform>() });
         var random = new Random(11);
         int lanes = (int)MathF.Ceiling(MathF.Sqrt(Aircraft));
 

@@ -98,7 +98,7 @@ public sealed class Autopilot : Behaviour
         if (traffic.AircraftContainer is { } container)
             for (int i = 0; i < container.ChildCount; i++)
                 if (container.GetChild(i).GameObject is { ActiveInHierarchy: true } o && o.GetComponent<AircraftController>() is { } p) _planes.Add(p);
-        if (traffic.TutorialSecondAircraft is { IsAlive: true, ActiveInHierarchy: true } temp && temp.GetComponent<AircraftController>() is { } tp && !_planes.Contains(tp)) _planes.Add(tp);
+        if (traffic.Arrivals.TutorialSecondAircraft is { IsAlive: true, ActiveInHierarchy: true } temp && temp.GetComponent<AircraftController>() is { } tp && !_planes.Contains(tp)) _planes.Add(tp);
     }
 
     /// <summary>Spends coins on the cheapest gate that can be bought: more gates, shorter queues.</summary>

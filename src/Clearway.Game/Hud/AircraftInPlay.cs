@@ -19,7 +19,7 @@ internal static class AircraftInPlay
                 if (container.GetChild(i).GameObject is { ActiveInHierarchy: true, IsBeingDestroyed: false } o
                     && o.GetComponent<AircraftController>() is { } a && InPlay(a))
                     into.Add(a);
-        if (traffic.TutorialSecondAircraft is { IsAlive: true, ActiveInHierarchy: true, IsBeingDestroyed: false } tutorial
+        if (traffic.Arrivals.TutorialSecondAircraft is { IsAlive: true, ActiveInHierarchy: true, IsBeingDestroyed: false } tutorial
             && tutorial.GetComponent<AircraftController>() is { } t && InPlay(t) && !into.Contains(t))
             into.Add(t);
     }

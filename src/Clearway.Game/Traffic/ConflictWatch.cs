@@ -107,7 +107,7 @@ public sealed class ConflictWatch : Behaviour
             for (int i = 0; i < container.ChildCount; i++)
                 if (container.GetChild(i).GameObject is { ActiveInHierarchy: true } o && o.GetComponent<AircraftController>() is { } a && Flying(a))
                     _aircraft.Add(a);
-        if (traffic.TutorialSecondAircraft is { IsAlive: true, ActiveInHierarchy: true } tutorial
+        if (traffic.Arrivals.TutorialSecondAircraft is { IsAlive: true, ActiveInHierarchy: true } tutorial
             && tutorial.GetComponent<AircraftController>() is { } t && Flying(t) && !_aircraft.Contains(t))
             _aircraft.Add(t);
         _indexOf.Clear();

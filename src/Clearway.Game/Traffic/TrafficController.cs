@@ -4,22 +4,34 @@ using Clearway.Game.Levels;
 using Clearway.Game.Airport;
 using Clearway.Game.Aircraft;
 using Clearway.Platform.Services.Analytics;
-using Clearway.Platform.Paths;
 using Clearway.Platform.Scene;
-using Clearway.Platform.Timing;
 using Clearway.Platform.Ui;
 
 namespace Clearway.Game.Traffic;
 
 /// <summary>
-/// The traffic controller of the gameplay screen: releases arrivals, keeps the stands, runs the route
-/// commands the panel offers, gates the panel by state, and awards the level's objective stars.
+/// Where the traffic of a gameplay screen lives and moves, built once by the screen's builder: the airport's paths
+/// by role, the point distances are measured from, the layer the aircraft labels sit on, and the container the
+/// aircraft are kept under (none in small test worlds).
+/// </summary>
+public sealed record TrafficSetup(AirportPaths Paths, Transform? AirportReferencePoint, Transform? LabelLayer, Transform? AircraftContainer = null)
+{
+    /// <summary>Nothing attached yet.</summary>
+    public static TrafficSetup None { get; } = new(AirportPaths.None, null, null);
+}
+
+/// <summary>
+/// The traffic of the gameplay screen: it starts the play, releases its arrivals (through <see cref="Arrivals"/>),
+/// connects every aircraft to the screen's events and keeps the stands they wait for, holds the selection and hands
+/// orders to the <see cref="CommandDispatcher"/>.
 /// </summary>
 public sealed partial class TrafficController : Behaviour
 {
     private Func<StandKind, int>? _boughtBefore;
     private LevelSession? _level;
     private LevelClock? _clock;
+
+    public TrafficController() => Arrivals = new ArrivalRelease(this);
 
     private static InvalidOperationException NotAttached() =>
         new($"{nameof(TrafficController)} was started without its gameplay context: the screen's builder must call {nameof(TrafficController)}.Attach first.");
@@ -35,8 +47,22 @@ public sealed partial class TrafficController : Behaviour
         _clock = clock;
     }
 
+    /// <summary>Hands the controller where its traffic lives and moves; the screen's builder calls this once.</summary>
+    public void Attach(TrafficSetup setup) => Setup = setup;
+
     private Func<StandKind, int> BoughtBefore => _boughtBefore ?? throw NotAttached();
     public LevelClock Clock => _clock ?? throw NotAttached();
+
+    /// <summary>Where the traffic lives and moves (<see cref="TrafficSetup.None"/> until attached).</summary>
+    public TrafficSetup Setup { get; private set; } = TrafficSetup.None;
+
+    public AirportPaths Paths => Setup.Paths;
+    public Transform? AirportReferencePoint => Setup.AirportReferencePoint;
+    public Transform? LabelLayer => Setup.LabelLayer;
+    public Transform? AircraftContainer => Setup.AircraftContainer;
+
+    /// <summary>Releases this play's arrivals, the parked aircraft and the tutorial's second aircraft.</summary>
+    public ArrivalRelease Arrivals { get; }
 
     /// <summary>
     /// Aircraft that started on an approach in this play (the report's "aircraftSpawned"). A count, not a list of
@@ -46,40 +72,16 @@ public sealed partial class TrafficController : Behaviour
 
     public void CountSpawned() => Spawned++;
 
-    public TemplateCatalogue Catalogue { get; set; } = new();
-
-    // Aircraft sources.
-    public GameObject? PresetAircraft1 { get; set; }
-    public GameObject? PresetAircraft2 { get; set; }
-    public GameObject? TutorialAircraft { get; set; }
-    public Template? TutorialSecondTemplate { get; set; }
-    public Transform? TutorialSecondSpawn { get; set; }
-    public Template[] StressTemplates { get; set; } = Array.Empty<Template>();
-    public Transform[] StressSpawns { get; set; } = Array.Empty<Transform>();
-    public Transform? AircraftContainer { get; set; }
-    public Transform? LabelLayer { get; set; }
-    public GameObject? TutorialSecondAircraft { get; set; }
-
-    // Paths.
-    public AirportPaths Paths { get; set; } = AirportPaths.None;
-
-    public bool TutorialSecondAircraftReleased { get; set; }
-
     /// <summary>This play: which level, its counters, objectives, outcome and stress meter.</summary>
     public LevelSession Level => _level ?? throw NotAttached();
 
     /// <summary>Stress mode's meter reading.</summary>
-    public float Stress
-    {
-        get => Level.Stress.Level;
-        set => Level.Stress.Level = value;
-    }
+    public float Stress => Level.Stress.Level;
 
     public int StarsEarned => Level.Objectives.StarsEarned;
 
-    // Labels.
+    /// <summary>The aircraft labels on screen, which the label spacer keeps apart.</summary>
     public List<UiRect> AircraftLabels { get; } = new();
-    public Transform? AirportReferencePoint { get; set; }
 
     /// <summary>The plan of the level chosen (kept in stress mode too, for its rules for the aircraft).</summary>
     public LevelPlan? CurrentLevel => Level.Context.PlanAtIndex;
@@ -91,91 +93,24 @@ public sealed partial class TrafficController : Behaviour
         RestorePurchasedStands();
 
         var mode = play.Mode;
-        if (play.Plan is { } plan)
-        {
-            // The parked aircraft a level starts with; the tutorial has its own instead.
-            if (plan.PresetAircraft >= 1) PresetAircraft1?.SetActive(true);
-            if (plan.PresetAircraft >= 2) PresetAircraft2?.SetActive(true);
-            if (plan.Waves.Length > 0) StartRoutine(PlayArrivalScript(plan));
-        }
+        if (play.Plan is { } plan) Arrivals.BeginLevel(plan);
 
         if (play.IsStress)
         {
-            var text = GameEvents.ModeStarted(mode);
-            Engine.Log.Info(text);
-            Engine.Services.Metrics.RecordEvent(text);
-            Engine.Services.Progression.ProgressionEvent(ProgressionStatus.Start, text);
-            Engine.Services.Metrics.Flush();
-            PresetAircraft1?.SetActive(true);
-            PresetAircraft2?.SetActive(true);
-            InvokeRepeating(ReleaseStressArrival, 3f, 45f);
+            Announce(GameEvents.ModeStarted(mode));
+            Arrivals.BeginStress();
             return;
         }
 
-        if (play.Mode == PlayMode.Level)
-        {
-            var text = GameEvents.LevelStarted(mode, play.Index);
-            Engine.Log.Info(text);
-            Engine.Services.Metrics.RecordEvent(text);
-            Engine.Services.Progression.ProgressionEvent(ProgressionStatus.Start, text);
-            Engine.Services.Metrics.Flush();
-        }
+        if (play.Mode == PlayMode.Level) Announce(GameEvents.LevelStarted(mode, play.Index));
     }
 
-    /// <summary>Plays one level's arrival script; every wait is game time.</summary>
-    public IEnumerator<Wait?> PlayArrivalScript(LevelPlan lv)
+    private void Announce(string text)
     {
-        for (int wave = 0; wave < lv.Waves.Length; wave++)
-        {
-            var seq = lv.Waves[wave];
-            foreach (var entity in seq.Arrivals)
-            {
-                yield return Wait.GameSeconds(entity.DelayBefore);
-                Release(entity);
-                yield return Wait.GameSeconds(entity.DelayAfter);
-            }
-            yield return Wait.GameSeconds(seq.PauseAfter);
-        }
-    }
-
-    private void Release(ScheduledArrival entity)
-    {
-        var template = Catalogue.Find(entity.TypeCode);
-        if (template is null)
-        {
-            Engine.Log.Error($"No aircraft of type {entity.TypeCode} in the catalogue.");
-            return;
-        }
-        var aircraft = Engine.Instantiate(template, entity.Spawn);
-        PrepareArrival(aircraft);
-    }
-
-    /// <summary>Releases one stress-mode arrival from a random spawn pose.</summary>
-    public void ReleaseStressArrival()
-    {
-        if (StressSpawns.Length == 0) return;
-        int i = Engine.Random.Next(0, StressSpawns.Length);
-        // The design asks for the drawn spawn index as a warning line of its own.
-        Diagnostics.Warn(Engine.Log, Diagnostics.Number(i));
-        if (i >= StressTemplates.Length) return;
-        var pose = StressSpawns[i];
-        var aircraft = Engine.Instantiate(StressTemplates[i], pose.Position, pose.Rotation);
-        PrepareArrival(aircraft);
-    }
-
-    /// <summary>Gives a released arrival its landing side, panel, canvas and container.</summary>
-    public void PrepareArrival(GameObject aircraft)
-    {
-        var handler = aircraft.GetComponent<AircraftController>();
-        var follower = aircraft.GetComponent<PathFollower>();
-        if (handler is null || follower is null) return;
-        Adopt(handler);
-        if (handler.Spec.ArrivesRight) follower.Path = Paths.RightArrival;
-        else if (handler.Spec.ArrivesLeft) follower.Path = Paths.LeftArrival;
-        else return;
-
-        handler.ShowDistanceCaption();
-        if (AircraftContainer is not null) aircraft.Transform.SetParent(AircraftContainer, keepWorldPose: true);
+        Engine.Log.Info(text);
+        Engine.Services.Metrics.RecordEvent(text);
+        Engine.Services.Progression.ProgressionEvent(ProgressionStatus.Start, text);
+        Engine.Services.Metrics.Flush();
     }
 
     /// <summary>What happens to this screen's aircraft; the screen's builder subscribes the listeners.</summary>

@@ -58,7 +58,7 @@ public sealed class TutorialScript
         ui.PauseButton?.SetActive(false);
         ui.ShowHint("Direct The Aircraft To Runway");
         ui.CameraButton?.SetActive(false);
-        _traffic.TutorialAircraft?.SetActive(true);
+        _traffic.Arrivals.Sources.TutorialAircraft?.SetActive(true);
     }
 
     /// <summary>The briefing's OK: the first level points at its aircraft, the second teaches the zoom.</summary>
@@ -172,9 +172,9 @@ public sealed class TutorialScript
     public void BackTrackDone()
     {
         if (!FirstLevel) return;
-        if (_traffic.ReleaseTutorialSecondAircraft() is { } second)
+        if (_traffic.Arrivals.ReleaseTutorialSecondAircraft() is { } second)
         {
-            second.StartRoutine(AircraftPresentation.Present(second, _cameras.MainLookAt, _cameras.MainCamera, _traffic.TutorialAircraft));
+            second.StartRoutine(AircraftPresentation.Present(second, _cameras.MainLookAt, _cameras.MainCamera, _traffic.Arrivals.Sources.TutorialAircraft));
         }
         if (Hud is not { } ui) return;
         ui.ShowHint("Take off the Aircraft And before Another plane's landing");
@@ -222,15 +222,14 @@ public sealed class TutorialScript
             session.ThirdTutorialEventSent = true;
             Send(GameEvents.ThirdTutorialStep);
         }
-        if (_traffic.TutorialSecondAircraftReleased) return;
-        _traffic.TutorialSecondAircraftReleased = true;
+        if (!_traffic.Arrivals.CallTutorialSecondAircraft()) return;
         Hud.HintBanner?.SetActive(false);
         Hud.TakeOffPointer?.SetActive(false);
         var departing = TrafficController.AircraftOf(aircraft?.GameObject);
         if (_cameras.MainLookAt is { } look && departing is not null) look.Target = departing.Transform;
         if (departing is not null) departing.WaypointsPassed = 0;
         _traffic.Invoke(FollowSecondAircraft, FollowSecondAircraftAfter);
-        if (TrafficController.AircraftOf(_traffic.TutorialSecondAircraft) is { } arriving)
+        if (TrafficController.AircraftOf(_traffic.Arrivals.TutorialSecondAircraft) is { } arriving)
         {
             arriving.State.TargetSpeed = SecondAircraftSpeed;
             arriving.RampToTargetSpeed();
@@ -241,7 +240,7 @@ public sealed class TutorialScript
     private void FollowSecondAircraft()
     {
         if (Play.Mode != PlayMode.Level) return;
-        if (_cameras.MainLookAt is { } look && _traffic.TutorialSecondAircraft is { IsAlive: true } second) look.Target = second.Transform;
+        if (_cameras.MainLookAt is { } look && _traffic.Arrivals.TutorialSecondAircraft is { IsAlive: true } second) look.Target = second.Transform;
     }
 
     private void Send(string text)

@@ -85,11 +85,8 @@ public static class GameplayScreen
         var levels = content.Levels.Levels.Select(l => LevelPlan.From(l, name => airport.LevelSpawns[name])).ToArray();
         var cameras = new CameraViews();
         var (_, clock, tutorial, purchases) = Connect(run, levels, traffic, hud, cameras, replays);
-        traffic.Paths = AirportPaths.From(content.Airport.Roles, airport.Paths);
-        traffic.AirportReferencePoint = airport.DistancePoint;
-        traffic.LabelLayer = labels.Transform;
         var container = engine.CreateObject("Aircraft");
-        traffic.AircraftContainer = container.Transform;
+        traffic.Attach(new TrafficSetup(AirportPaths.From(content.Airport.Roles, airport.Paths), airport.DistancePoint, labels.Transform, container.Transform));
         var watch = engine.CreateObject("ConflictWatch").AddComponent<ConflictWatch>();
         watch.Watch(traffic);
 
@@ -125,10 +122,8 @@ public static class GameplayScreen
         ConflictMarkers.Build(conflictLayer, watch, sounds);
 
         var catalogue = new AircraftFactory(engine, content, withScenery, () => run.Settings.Current.LabelScale);
-        traffic.Catalogue = catalogue.Catalogue();
-        traffic.StressTemplates = content.Aircraft.StressTemplates.Select(catalogue.StressTemplate).ToArray();
-        traffic.StressSpawns = airport.StressSpawns;
-        InitialAircraft(engine, traffic, hud, content.Airport.InitialAircraft, catalogue);
+        var stress = new ArrivalSources(catalogue.Catalogue(), content.Aircraft.StressTemplates.Select(catalogue.StressTemplate).ToArray(), airport.StressSpawns);
+        traffic.Arrivals.Attach(InitialAircraft(engine, traffic, hud, content.Airport.InitialAircraft, catalogue, stress));
         // F1's help reads over every panel, the briefing and the results included: it is the canvas's last child.
         hud.GameObject.GetComponent<KeyboardShortcuts>()?.HelpOverlay?.Transform.SetAsLastSibling();
     }
@@ -386,7 +381,8 @@ public static class GameplayScreen
         return sounds;
     }
 
-    private static void InitialAircraft(Engine engine, TrafficController t, HudView hud, InitialAircraftContent initial, AircraftFactory factory)
+    /// <summary>The parked aircraft and the tutorial's second aircraft, added to the stress and catalogue sources.</summary>
+    private static ArrivalSources InitialAircraft(Engine engine, TrafficController t, HudView hud, InitialAircraftContent initial, AircraftFactory factory, ArrivalSources sources)
     {
         GameObject Place(PlacedAircraftContent placed)
         {
@@ -400,10 +396,10 @@ public static class GameplayScreen
             return o;
         }
 
-        t.PresetAircraft1 = Place(initial.PresetAircraft1);
-        t.PresetAircraft2 = Place(initial.PresetAircraft2);
-        t.TutorialAircraft = Place(initial.TutorialAircraft);
-        hud.TutorialAircraftLabel = AircraftLabel.Of(t.TutorialAircraft.GetComponent<AircraftController>()!);
+        var preset1 = Place(initial.PresetAircraft1);
+        var preset2 = Place(initial.PresetAircraft2);
+        var tutorial = Place(initial.TutorialAircraft);
+        hud.TutorialAircraftLabel = AircraftLabel.Of(tutorial.GetComponent<AircraftController>()!);
         // The first tutorial aircraft's label carries the pointer that the first level starts with.
         if (hud.TutorialAircraftLabel is { } tutorialLabel)
         {
@@ -411,10 +407,17 @@ public static class GameplayScreen
             tutorialLabel.Pointer = pointer;
             hud.AircraftPointer = pointer;
         }
-        t.TutorialSecondTemplate = factory.Variant(initial.TutorialSecondTemplate.Type, initial.TutorialSecondTemplate.State, initial.TutorialSecondTemplate.Speed, null);
+        var secondTemplate = factory.Variant(initial.TutorialSecondTemplate.Type, initial.TutorialSecondTemplate.State, initial.TutorialSecondTemplate.Speed, null);
         var spawn = engine.CreateObject(initial.TutorialSecondSpawn.Name);
         spawn.Transform.SetPositionAndRotation(initial.TutorialSecondSpawn.Position,
             AirportBuilder.Orientation(initial.TutorialSecondSpawn.Yaw, initial.TutorialSecondSpawn.Pitch));
-        t.TutorialSecondSpawn = spawn.Transform;
+        return sources with
+        {
+            PresetAircraft1 = preset1,
+            PresetAircraft2 = preset2,
+            TutorialAircraft = tutorial,
+            TutorialSecondTemplate = secondTemplate,
+            TutorialSecondSpawn = spawn.Transform,
+        };
     }
 }

@@ -10,7 +10,7 @@ public class CollisionTests
     private static (GameWorld w, AircraftController a, AircraftController b) HeadOn(PlayMode mode, float stress = 0f)
     {
         var w = new GameWorld(mode, level: 3);
-        w.Traffic.Stress = stress;
+        w.Traffic.Level.Stress.Level = stress;
         var east = w.Path("East", new Vector3(-100, 0, 0), new Vector3(100, 0, 0));
         var west = w.Path("West", new Vector3(100, 0, 0), new Vector3(-100, 0, 0));
         // Fast enough that the look-ahead never holds them apart.

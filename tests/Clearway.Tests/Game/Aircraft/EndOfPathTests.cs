@@ -12,12 +12,15 @@ public class EndOfPathTests
     {
         var w = new GameWorld(mode, level, g =>
         {
-            g.Traffic.Paths = g.Traffic.Paths with
+            g.Traffic.Attach(g.Traffic.Setup with
             {
-                Landing = g.Path("Landing", new Vector3(0, 50, -500), new Vector3(0, 0, 0), new Vector3(0, 0, 300)),
-                RunwayToGates = g.Path("LandToGates", new Vector3(0, 0, 320), new Vector3(-100, 0, 320)),
-                ToFuelApron = g.Path("ToPumps", new Vector3(0, 0, 320), new Vector3(100, 0, 320)),
-            };
+                Paths = g.Traffic.Paths with
+                {
+                    Landing = g.Path("Landing", new Vector3(0, 50, -500), new Vector3(0, 0, 0), new Vector3(0, 0, 300)),
+                    RunwayToGates = g.Path("LandToGates", new Vector3(0, 0, 320), new Vector3(-100, 0, 320)),
+                    ToFuelApron = g.Path("ToPumps", new Vector3(0, 0, 320), new Vector3(100, 0, 320)),
+                },
+            });
         });
         var plane = w.Aircraft(new Vector3(0, 0, 5000), null, GameWorld.Details(state));
         w.Advance(0.05f);
@@ -123,7 +126,7 @@ public class EndOfPathTests
     public void An_extended_approach_hands_the_aircraft_back_to_the_landing_path_half_a_second_later()
     {
         var (w, plane) = AtPathEnd(AircraftPhase.ExtendedApproach);
-        w.Traffic.Paths = w.Traffic.Paths with { HoldToggleApproach = "Landing", HoldToggleHold = "LandToGates" };
+        w.Traffic.Attach(w.Traffic.Setup with { Paths = w.Traffic.Paths with { HoldToggleApproach = "Landing", HoldToggleHold = "LandToGates" } });
         plane.OnPathEnded();
         w.Advance(0.4f);
         Assert.Null(plane.Follower.Path);
@@ -152,7 +155,7 @@ public class EndOfPathTests
     public void The_push_back_follows_the_gate_lane_and_then_taxies_to_the_runway_once()
     {
         var w = new GameWorld(configure: g =>
-            g.Traffic.Paths = g.Traffic.Paths with { ToHoldingPoint = g.Path("ToRunway", new Vector3(300, 0, 368.9f), new Vector3(400, 0, 368.9f)) });
+            g.Traffic.Attach(g.Traffic.Setup with { Paths = g.Traffic.Paths with { ToHoldingPoint = g.Path("ToRunway", new Vector3(300, 0, 368.9f), new Vector3(400, 0, 368.9f)) } }));
         var plane = w.Aircraft(new Vector3(50, 0, 322), null, GameWorld.Details(AircraftPhase.AtGate), yaw: 180);
         w.Advance(0.05f);
         w.Traffic.Commands.Dispatch(plane, AircraftCommand.PushBack);

@@ -19,13 +19,13 @@ public class EdgeArrowCapTests
         GameEntry.Install(t.Engine, new GameOptions(new Dictionary<string, string?> { ["mode"] = "stress" }).WithHeadless(true));
         t.Frames(1);
         var traffic = GameEntry.RunOf(t.Engine)!.Traffic!;
-        traffic.StressSpawns = [];
+        traffic.Arrivals.Attach(traffic.Arrivals.Sources with { StressSpawns = [] });
         var crowd = new List<AircraftController>();
         for (int i = 0; i < 40; i++)
         {
             // A row of arrivals well beyond the airport to the west, circling nowhere in particular.
             var start = new Vector3(-9000f, 400f + i % 4 * 60f, -1500f + i * 80f);
-            var o = t.Engine.Instantiate(traffic.StressTemplates[0], start, Quaternion.Identity);
+            var o = t.Engine.Instantiate(traffic.Arrivals.Sources.StressTemplates[0], start, Quaternion.Identity);
             var plane = o.GetComponent<AircraftController>()!;
             plane.State.Phase = AircraftPhase.Arriving;
             traffic.Adopt(plane);

@@ -19,12 +19,13 @@ public class ArrivalLifeTests
         GameEntry.Install(t.Engine, new GameOptions(new Dictionary<string, string?> { ["mode"] = "stress" }).WithHeadless(true));
         t.Frames(1);
         var traffic = GameEntry.RunOf(t.Engine)!.Traffic!;
-        var spawns = traffic.StressSpawns;
-        traffic.PresetAircraft1!.Destroy();
-        traffic.PresetAircraft2!.Destroy();
-        traffic.StressSpawns = new[] { spawns[0] };
-        traffic.ReleaseStressArrival();
-        traffic.StressSpawns = Array.Empty<Transform>();
+        var arrivals = traffic.Arrivals;
+        var sources = arrivals.Sources;
+        traffic.Arrivals.Sources.PresetAircraft1!.Destroy();
+        traffic.Arrivals.Sources.PresetAircraft2!.Destroy();
+        arrivals.Attach(sources with { StressSpawns = new[] { sources.StressSpawns[0] } });
+        arrivals.ReleaseStressArrival();
+        arrivals.Attach(sources with { StressSpawns = Array.Empty<Transform>() });
         t.Frames(1);
         return (t, traffic, t.Engine.FindAll<AircraftController>().Single(p => p.State.Phase == AircraftPhase.OnApproach));
     }

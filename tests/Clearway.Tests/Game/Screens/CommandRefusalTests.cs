@@ -25,7 +25,7 @@ public class CommandRefusalTests
         t.Advance(2f);
         var traffic = t.Engine.FindAll<TrafficController>().Single();
         var refusal = t.Engine.FindAll<CommandRefusal>().Single();
-        var aircraft = traffic.PresetAircraft1!.GetComponent<AircraftController>()!;
+        var aircraft = traffic.Arrivals.Sources.PresetAircraft1!.GetComponent<AircraftController>()!;
         Assert.Equal(AircraftPhase.AtGate, aircraft.State.Phase);
         if (before != Before.NothingSelected)
         {

@@ -149,7 +149,7 @@ public class GameplayWiringTests
         var traffic = GameEntry.RunOf(t.Engine)!.Traffic!;
         var meter = traffic.Hud().GetComponent<StressMeterView>()!;
         Assert.True(meter.Fill.GameObject.ActiveInHierarchy);
-        traffic.Stress = 60f;
+        traffic.Level.Stress.Level = 60f;
         traffic.Level.Stress.Refresh();
         Assert.Equal((StressMeterView.Yellow, 0.6f), (meter.Fill.Color, meter.Fill.FillAmount));
         Assert.True(t.Engine.FindAll<SoundBoard>().Single().Sources.AirAmbience.GameObject.ActiveSelf);

@@ -31,7 +31,7 @@ public class KeyboardShortcutTests
     public void A_commands_key_presses_its_button_for_the_selected_aircraft()
     {
         var t = StressScreen();
-        var parked = GameEntry.RunOf(t.Engine)!.Traffic!.PresetAircraft1!.GetComponent<AircraftController>()!;
+        var parked = GameEntry.RunOf(t.Engine)!.Traffic!.Arrivals.Sources.PresetAircraft1!.GetComponent<AircraftController>()!;
         AircraftLabel.Of(parked)!.OpenCommandPanel();
         AircraftLabel.Of(parked)!.FillCommandPanel();
 

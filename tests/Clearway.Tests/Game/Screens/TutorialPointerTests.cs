@@ -43,7 +43,7 @@ public class TutorialPointerTests
         // The banner may break a long line to fit beside the top-right controls; the words stay the game's own.
         string Shown() => hud.HintText!.Text.Replace('\n', ' ');
         Assert.Equal("Direct The Aircraft To Runway", Shown());
-        var first = traffic.TutorialAircraft!.GetComponent<Clearway.Game.Aircraft.AircraftController>()!;
+        var first = traffic.Arrivals.Sources.TutorialAircraft!.GetComponent<Clearway.Game.Aircraft.AircraftController>()!;
         traffic.AircraftEvents.RaiseReachedHoldingPoint(first);
         Assert.Equal("Now BackTracked The Aircraft(Currently on Hold)", Shown());
         traffic.AircraftEvents.RaiseLinedUp(first);

@@ -87,7 +87,7 @@ public sealed class KeyRebindingTests
         game.Advance(5.1f);
         Assert.Equal("Gameplay", game.Screen);
 
-        var parked = game.Run.Traffic!.PresetAircraft1!.GetComponent<AircraftController>()!;
+        var parked = game.Run.Traffic!.Arrivals.Sources.PresetAircraft1!.GetComponent<AircraftController>()!;
         AircraftLabel.Of(parked)!.OpenCommandPanel();
         AircraftLabel.Of(parked)!.FillCommandPanel();
         var button = PanelButtons.WithText(game.Run.Traffic!.Hud().CommandPanel.Panel.Transform, "Push back")!;
@@ -136,7 +136,7 @@ public sealed class KeyRebindingTests
         game.Key(Key.Escape);
         Assert.False(hud.PausePanel!.ActiveSelf);
 
-        var parked = game.Run.Traffic!.PresetAircraft1!.GetComponent<AircraftController>()!;
+        var parked = game.Run.Traffic!.Arrivals.Sources.PresetAircraft1!.GetComponent<AircraftController>()!;
         AircraftLabel.Of(parked)!.OpenCommandPanel();
         AircraftLabel.Of(parked)!.FillCommandPanel();
         var button = PanelButtons.WithText(hud.CommandPanel.Panel.Transform, "Push back")!;

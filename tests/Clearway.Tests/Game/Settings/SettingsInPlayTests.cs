@@ -58,7 +58,7 @@ public sealed class SettingsInPlayTests : IDisposable
 
     private static AircraftController Parked(GameRun run)
     {
-        var parked = run.Traffic!.PresetAircraft1!.GetComponent<AircraftController>()!;
+        var parked = run.Traffic!.Arrivals.Sources.PresetAircraft1!.GetComponent<AircraftController>()!;
         AircraftLabel.Of(parked)!.OpenCommandPanel();
         AircraftLabel.Of(parked)!.FillCommandPanel();
         return parked;
@@ -120,7 +120,7 @@ public sealed class SettingsInPlayTests : IDisposable
     public void The_label_size_scales_labels_made_later_and_those_on_screen_at_once()
     {
         var run = Start("mode=stress", """{ "labelSize": "large" }""");
-        var label = AircraftLabel.Of(run.Traffic!.PresetAircraft1!.GetComponent<AircraftController>()!)!;
+        var label = AircraftLabel.Of(run.Traffic!.Arrivals.Sources.PresetAircraft1!.GetComponent<AircraftController>()!)!;
         var rect = label.GetComponent<UiRect>()!;
         float unscaled = rect.ScreenRect.Width / label.Transform.LocalScale.X;
         Assert.Equal(unscaled * PlayerSettings.ScaleOf(LabelSize.Large), rect.ScreenRect.Width, 3);
@@ -138,7 +138,7 @@ public sealed class SettingsInPlayTests : IDisposable
     {
         var run = Start("mode=stress");
         run.Settings.Change(s => s with { ReducedMotion = reduced });
-        var label = AircraftLabel.Of(run.Traffic!.PresetAircraft1!.GetComponent<AircraftController>()!)!;
+        var label = AircraftLabel.Of(run.Traffic!.Arrivals.Sources.PresetAircraft1!.GetComponent<AircraftController>()!)!;
         // The ring round the label swings; the label itself keeps its size, so it never reaches over its neighbours.
         var ring = label.Transform.Find(AircraftLabel.ReadyGlowName)!;
         var before = ring.LocalScale;
@@ -168,7 +168,7 @@ public sealed class SettingsInPlayTests : IDisposable
         Frames(120);
         var look = _engine.FindAll<CameraLookAt>().Single();
         Assert.True(look.Enabled);
-        look.Target ??= run.Traffic!.TutorialAircraft!.Transform;
+        look.Target ??= run.Traffic!.Arrivals.Sources.TutorialAircraft!.Transform;
         // Turn the rig away, then let one frame act.
         look.Transform.Rotation = Rotations.Euler(0, 180, 0);
         Frames(1);

@@ -38,9 +38,7 @@ public sealed class GameWorld
 
         Canvas = UiBuilder.Canvas(Engine, "Canvas").GameObject;
         Traffic = Engine.CreateObject("Traffic").AddComponent<TrafficController>();
-        Traffic.Paths = new AirportPaths { Registry = Paths };
-        Traffic.AirportReferencePoint = Engine.CreateObject("DistancePoint").Transform;
-        Traffic.LabelLayer = Canvas.Transform;
+        Traffic.Attach(new TrafficSetup(new AirportPaths { Registry = Paths }, Engine.CreateObject("DistancePoint").Transform, Canvas.Transform));
         Hud = Engine.CreateObject("Hud", Canvas.Transform).AddComponent<HudView>();
         var panel = Engine.CreateObject("Panel", Canvas.Transform);
         panel.SetActive(false);

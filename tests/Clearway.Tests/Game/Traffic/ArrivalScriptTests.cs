@@ -19,11 +19,14 @@ public class ArrivalScriptTests
 
     private static void Catalogue(GameWorld g)
     {
-        g.Traffic.Paths = g.Traffic.Paths with { LeftArrival = g.Path("Left", new Vector3(0, 200, 5000), new Vector3(0, 200, 9000)) };
-        g.Traffic.Catalogue = new TemplateCatalogue
+        g.Traffic.Attach(g.Traffic.Setup with { Paths = g.Traffic.Paths with { LeftArrival = g.Path("Left", new Vector3(0, 200, 5000), new Vector3(0, 200, 9000)) } });
+        g.Traffic.Arrivals.Attach(g.Traffic.Arrivals.Sources with
         {
-            Entries = new[] { new CatalogueEntry { TypeCode = AircraftTypeCode.t1, Template = g.AircraftTemplate(GameWorld.Details()) } },
-        };
+            Catalogue = new TemplateCatalogue
+            {
+                Entries = new[] { new CatalogueEntry { TypeCode = AircraftTypeCode.t1, Template = g.AircraftTemplate(GameWorld.Details()) } },
+            },
+        });
     }
 
     private static List<double> ReleaseTimes(GameWorld w, float seconds)
@@ -62,8 +65,11 @@ public class ArrivalScriptTests
         var w = new GameWorld(PlayMode.Stress, configure: g =>
         {
             Catalogue(g);
-            g.Traffic.StressTemplates = new[] { g.AircraftTemplate(GameWorld.Details()) };
-            g.Traffic.StressSpawns = new[] { g.Engine.CreateObject("StressSpawn").Transform };
+            g.Traffic.Arrivals.Attach(g.Traffic.Arrivals.Sources with
+            {
+                StressTemplates = new[] { g.AircraftTemplate(GameWorld.Details()) },
+                StressSpawns = new[] { g.Engine.CreateObject("StressSpawn").Transform },
+            });
         });
         Assert.Equal(new double[] { 3, 48, 93, 138 }, ReleaseTimes(w, 140f));
     }
@@ -72,9 +78,9 @@ public class ArrivalScriptTests
     public void An_arrival_template_with_both_landing_sides_takes_the_right_hand_path()
     {
         var w = new GameWorld(configure: Catalogue);
-        w.Traffic.Paths = w.Traffic.Paths with { RightArrival = w.Path("Right", new Vector3(0, 200, -5000), new Vector3(0, 200, -9000)) };
+        w.Traffic.Attach(w.Traffic.Setup with { Paths = w.Traffic.Paths with { RightArrival = w.Path("Right", new Vector3(0, 200, -5000), new Vector3(0, 200, -9000)) } });
         var plane = w.Engine.Instantiate(w.AircraftTemplate(GameWorld.Details(), spec: GameWorld.Spec with { ArrivesRight = true }));
-        w.Traffic.PrepareArrival(plane);
+        w.Traffic.Arrivals.PrepareArrival(plane);
         Assert.Equal("Right", plane.GetComponent<Clearway.Platform.Paths.PathFollower>()!.Path!.Name);
     }
 }

@@ -154,7 +154,7 @@ public class CommandGatingTests
     public void The_stress_meter_colour_follows_its_bands(float[] values, string colour)
     {
         var w = new GameWorld(PlayMode.Stress);
-        foreach (var v in values) { w.Traffic.Stress = v; w.Traffic.Level.Stress.Refresh(); }
+        foreach (var v in values) { w.Traffic.Level.Stress.Level = v; w.Traffic.Level.Stress.Refresh(); }
         var expected = colour switch
         {
             "green" => Clearway.Game.Hud.StressMeterView.Green,

@@ -89,7 +89,7 @@ public class PanelTruthTests
     {
         var w = World();
         var hold = w.Path("Holding", new Vector3(0, 50, 0), new Vector3(0, 50, 900));
-        w.Traffic.Paths = new Clearway.Game.Airport.AirportPaths { Registry = w.Paths, Holding = hold };
+        w.Traffic.Attach(w.Traffic.Setup with { Paths = new Clearway.Game.Airport.AirportPaths { Registry = w.Paths, Holding = hold } });
         var arrival = w.Aircraft(new Vector3(0, 50, 0), w.Path("approach", new Vector3(0, 50, 0), new Vector3(0, 50, 900)), GameWorld.Details(AircraftPhase.OnApproach));
         w.Advance(0.05f);
         AircraftLabel.Of(arrival)!.OpenCommandPanel();

@@ -16,7 +16,7 @@ public class PlanningPauseTests
     {
         var w = new GameWorld();
         var hold = w.Path("Holding", new Vector3(0, 50, 0), new Vector3(900, 50, 0));
-        w.Traffic.Paths = new Clearway.Game.Airport.AirportPaths { Registry = w.Paths, Holding = hold };
+        w.Traffic.Attach(w.Traffic.Setup with { Paths = new Clearway.Game.Airport.AirportPaths { Registry = w.Paths, Holding = hold } });
         var arrival = w.Aircraft(new Vector3(0, 50, 0), w.Path("approach", new Vector3(0, 50, 0), new Vector3(0, 50, 900)), GameWorld.Details(AircraftPhase.OnApproach));
         w.Hud.BriefingPanel!.SetActive(false); // as after its OK
         var planning = w.Hud.GameObject.AddComponent<PlanningPause>();
