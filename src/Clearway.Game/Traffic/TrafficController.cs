@@ -10,17 +10,6 @@ using Clearway.Platform.Ui;
 namespace Clearway.Game.Traffic;
 
 /// <summary>
-/// Where the traffic of a gameplay screen lives and moves, built once by the screen's builder: the airport's paths
-/// by role, the point distances are measured from, the layer the aircraft labels sit on, and the container the
-/// aircraft are kept under (none in small test worlds).
-/// </summary>
-public sealed record TrafficSetup(AirportPaths Paths, Transform? AirportReferencePoint, Transform? LabelLayer, Transform? AircraftContainer = null)
-{
-    /// <summary>Nothing attached yet.</summary>
-    public static TrafficSetup None { get; } = new(AirportPaths.None, null, null);
-}
-
-/// <summary>
 /// The traffic of the gameplay screen: it starts the play, releases its arrivals (through <see cref="Arrivals"/>),
 /// connects every aircraft to the screen's events and keeps the stands they wait for, holds the selection and hands
 /// orders to the <see cref="CommandDispatcher"/>.
@@ -60,6 +49,18 @@ public sealed partial class TrafficController : Behaviour
     public Transform? AirportReferencePoint => Setup.AirportReferencePoint;
     public Transform? LabelLayer => Setup.LabelLayer;
     public Transform? AircraftContainer => Setup.AircraftContainer;
+
+    private CommandDispatcher? _commands;
+
+    /// <summary>Carries out the player's commands on the aircraft they name.</summary>
+    public CommandDispatcher Commands => _commands ??= CreateDispatcher();
+
+    private CommandDispatcher CreateDispatcher()
+    {
+        var commands = new CommandDispatcher(this);
+        commands.Accepted += OrderTaken;
+        return commands;
+    }
 
     /// <summary>Releases this play's arrivals, the parked aircraft and the tutorial's second aircraft.</summary>
     public ArrivalRelease Arrivals { get; }
