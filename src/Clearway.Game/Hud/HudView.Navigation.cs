@@ -17,13 +17,13 @@ public sealed partial class HudView
     public void Pause()
     {
         Engine.Time.TimeScale = 0f;
-        PausePanel?.SetActive(true);
+        PauseMenu.Show();
     }
 
     public void Resume()
     {
         Context.Ads.ShowInterAds();
-        PausePanel?.SetActive(false);
+        PauseMenu.Hide();
         Engine.Time.TimeScale = 1f;
     }
 

@@ -27,6 +27,6 @@ public sealed partial class HudView
         ShowHint(message);
         if (outcome == "won") Results.ShowComplete();
         else if (outcome == "failed") Results.ShowFailed(message);
-        else PausePanel?.SetActive(true);
+        else PauseMenu.Show();
     }
 }

@@ -59,9 +59,6 @@ public sealed partial class HudView : Behaviour
 
     /// <summary>The coins shown in the top bar; they follow the wallet.</summary>
     public UiText? CoinsText { get; set; }
-    public GameObject? PausePanel { get; set; }
-    public GameObject? BriefingPanel { get; set; }
-    public GameObject? PauseSkipButton { get; set; }
 
     public GameObject? HintBanner { get; set; }
     /// <summary>F1's help; the pause panel's "Help" opens it too.</summary>
@@ -77,15 +74,9 @@ public sealed partial class HudView : Behaviour
     public CrashSiteMarkers? CrashMarkers { get; set; }
     /// <summary>The line that tells of a loss as it happens.</summary>
     public CrashNotice? CrashNotice { get; set; }
-    /// <summary>The briefing's time and crash limit, and its line on what to watch for.</summary>
-    public UiText? BriefingFacts { get; set; }
-    public UiText? BriefingWatchFor { get; set; }
     public bool FuelHintShown { get; set; }
     public GameObject? ZoomTutorialPanel { get; set; }
     public AircraftLabel? TutorialAircraftLabel { get; set; }
-    public UiText? BriefingLine1 { get; set; }
-    public UiText? BriefingLine2 { get; set; }
-    public UiText? BriefingLine3 { get; set; }
     public UiText? ObjectiveLine1 { get; set; }
     public UiText? ObjectiveLine2 { get; set; }
     public UiText? ObjectiveLine3 { get; set; }
@@ -114,6 +105,26 @@ public sealed partial class HudView : Behaviour
     public string? Outcome => Level.Outcome.Outcome;
 
     private ResultPanelsView? _results;
+    private BriefingPanelView? _briefing;
+    private PausePanelView? _pauseMenu;
+
+    /// <summary>The pause panel; made by its builder, which hands it over once.</summary>
+    public PausePanelView PauseMenu => _pauseMenu ?? throw GameplayContext.NotAttached(nameof(HudView) + "." + nameof(PauseMenu));
+
+    /// <summary>Takes the pause panel's view from its builder.</summary>
+    public void Attach(PausePanelView pauseMenu) => _pauseMenu = pauseMenu;
+
+    /// <summary>The pause panel with its backdrop.</summary>
+    public GameObject PausePanel => PauseMenu.Panel;
+
+    /// <summary>The briefing that opens a level; made by its builder, which hands it over once.</summary>
+    public BriefingPanelView Briefing => _briefing ?? throw GameplayContext.NotAttached(nameof(HudView) + "." + nameof(Briefing));
+
+    /// <summary>Takes the briefing's view from its builder.</summary>
+    public void Attach(BriefingPanelView briefing) => _briefing = briefing;
+
+    /// <summary>The briefing's panel with its backdrop.</summary>
+    public GameObject BriefingPanel => Briefing.Panel;
 
     /// <summary>The level-complete and level-failed panels; made by their builder, which hands them over once.</summary>
     public ResultPanelsView Results => _results ?? throw GameplayContext.NotAttached(nameof(HudView) + "." + nameof(Results));
@@ -155,6 +166,8 @@ public sealed partial class HudView : Behaviour
         var level = Level;
         level.Objectives.Completed += _ => LightResultStars();
         var results = Results;
+        var briefing = Briefing;
+        var pauseSkip = PauseMenu.Parts.SkipButton;
         level.Outcome.Won += results.ShowComplete;
         level.Outcome.Failed += results.ShowFailed;
         CrashMarkers?.Watch(level.Crashes);
@@ -164,7 +177,7 @@ public sealed partial class HudView : Behaviour
             if (Cameras.MainTouch is { } freeCamera) freeCamera.Enabled = true;
             if (Cameras.MainLookAt is { } following) following.Enabled = false;
             results.Failed.SkipButton.SetActive(false);
-            PauseSkipButton?.SetActive(false);
+            pauseSkip.SetActive(false);
             ObjectiveBanner?.SetActive(false);
             Engine.Time.TimeScale = 1f;
             return;
@@ -173,17 +186,17 @@ public sealed partial class HudView : Behaviour
         if (Play.Plan is { } plan) SetObjectiveTexts(plan.ObjectiveText(1), plan.ObjectiveText(2), plan.ObjectiveText(3));
         ObjectiveBanner?.SetActive(true);
         Engine.Time.TimeScale = 0f;
-        WriteBriefingFacts();
-        BriefingPanel?.SetActive(true);
+        if (Play.Plan is { } facts) briefing.WriteFacts(facts);
+        briefing.Show();
         BriefingShown?.Invoke();
         if (Play.Index == Progress.LevelsCompleted)
         {
-            PauseSkipButton?.SetActive(true);
+            pauseSkip.SetActive(true);
             results.Failed.SkipButton.SetActive(true);
         }
         if (Play.IsLastLevel)
         {
-            PauseSkipButton?.SetActive(false);
+            pauseSkip.SetActive(false);
             results.Failed.SkipButton.SetActive(false);
         }
     }
@@ -193,35 +206,8 @@ public sealed partial class HudView : Behaviour
         if (ObjectiveLine1 is not null) ObjectiveLine1.Text = o1;
         if (ObjectiveLine2 is not null) ObjectiveLine2.Text = o2;
         if (ObjectiveLine3 is not null) ObjectiveLine3.Text = o3;
-        WriteBriefingLine(BriefingLine1, o1);
-        WriteBriefingLine(BriefingLine2, o2);
-        WriteBriefingLine(BriefingLine3, o3);
+        Briefing.WriteObjectives([o1, o2, o3]);
         BriefingList?.Apply();
-    }
-
-    private void WriteBriefingLine(UiText? line, string text)
-    {
-        if (line is not null) line.Text = TextWrap.Wrap(text, line.Rect.Size.X, line.FontSize, Engine.Backend.Text);
-    }
-
-    /// <summary>The level's time and crash limit, and what to watch for.</summary>
-    private void WriteBriefingFacts()
-    {
-        if (Play.Plan is not { } plan) return;
-        if (BriefingFacts is not null) BriefingFacts.Text = BriefingFactsLine(plan.TimeLimitSeconds, plan.CrashLimit);
-        if (BriefingWatchFor is not null)
-            BriefingWatchFor.Text = TextWrap.Wrap("Watch for: " + plan.WatchFor, BriefingWatchFor.Rect.Size.X, BriefingWatchFor.FontSize, Engine.Backend.Text);
-    }
-
-    /// <summary>
-    /// "Time 10:00 · 2 aircraft lost fails the level (a single collision)": a collision loses both aircraft, so
-    /// the limit is also told in collisions.
-    /// </summary>
-    public static string BriefingFactsLine(float timeLimit, int crashLimit)
-    {
-        string collisions = crashLimit <= 2 ? "a single collision" : $"{(crashLimit + 1) / 2} collisions";
-        string aircraft = crashLimit == 1 ? "1 aircraft lost" : $"{crashLimit} aircraft lost";
-        return $"Time {NumberText.MinutesSeconds((int)MathF.Round(timeLimit))} \u00b7 {aircraft} fails the level ({collisions})";
     }
 
     public void ShowHint(string text)
@@ -240,14 +226,14 @@ public sealed partial class HudView : Behaviour
     public void ConfirmBriefing()
     {
         BriefingConfirmed?.Invoke();
-        BriefingPanel?.GetComponentInChildren<UiAnimator>()?.Play("Pannel anim");
+        Briefing.PlayClose();
         Invoke(_closeBriefing, 1.5f);
         Engine.Time.TimeScale = 1f;
     }
 
     public void CloseBriefing()
     {
-        BriefingPanel?.SetActive(false);
+        Briefing.Hide();
         // The objectives strip shows its lines itself, when opened.
         if (BriefingList is not null) BriefingList.Apply();
         else

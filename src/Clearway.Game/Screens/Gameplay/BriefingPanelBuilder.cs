@@ -17,7 +17,7 @@ namespace Clearway.Game.Screens.Gameplay;
 internal static class BriefingPanelBuilder
 {
     /// <summary>The level's objectives, its time and crash limit, what to watch for, and the keys that matter most.</summary>
-    public static void Build(GameObject canvas, HudView hud, KeyBindings bindings)
+    public static BriefingPanelView Build(GameObject canvas, HudView hud, KeyBindings bindings)
     {
         var box = HudBuilder.Dialog(canvas, "Briefing", new Vector2(900, 520), "Objectives");
         var texts = new UiText[3];
@@ -26,11 +26,10 @@ internal static class BriefingPanelBuilder
             UiBuilder.Label(box.GameObject, "Star" + i, "\u2605", UiAnchor.TopLeft, new Vector2(40, 82 + i * 50), new Vector2(36, 36), 30, TextAlign.Center, Palette.Gold);
             texts[i] = UiBuilder.Label(box.GameObject, "Obj" + (i + 1), "", UiAnchor.TopLeft, new Vector2(86, 82 + i * 50), new Vector2(770, 36), 20, TextAlign.Left, Palette.Text);
         }
-        (hud.BriefingLine1, hud.BriefingLine2, hud.BriefingLine3) = (texts[0], texts[1], texts[2]);
         var rule = UiBuilder.Panel(box.GameObject, "Rule", UiAnchor.Top, new Vector2(0, 238), new Vector2(820, 2), Palette.PanelEdge.WithAlpha(0.5f));
         rule.RaycastTarget = false;
-        hud.BriefingFacts = UiBuilder.Label(box.GameObject, "Limits", "", UiAnchor.TopLeft, new Vector2(40, 250), new Vector2(820, 28), 19, TextAlign.Left, Palette.Gold);
-        hud.BriefingWatchFor = UiBuilder.Label(box.GameObject, "WatchFor", "", UiAnchor.TopLeft, new Vector2(40, 284), new Vector2(820, 52), 18, TextAlign.TopLeft, Palette.Text);
+        var facts = UiBuilder.Label(box.GameObject, "Limits", "", UiAnchor.TopLeft, new Vector2(40, 250), new Vector2(820, 28), 19, TextAlign.Left, Palette.Gold);
+        var watchFor = UiBuilder.Label(box.GameObject, "WatchFor", "", UiAnchor.TopLeft, new Vector2(40, 284), new Vector2(820, 52), 18, TextAlign.TopLeft, Palette.Text);
         static string KeysLine(KeyBindings keys)
         {
             string K(HudCommand c) => HudBuilder.KeyText(keys.KeyFor(c));
@@ -43,6 +42,8 @@ internal static class BriefingPanelBuilder
         var animator = box.GameObject.AddComponent<UiAnimator>();
         animator.UseRealTime = true;
         animator.AddState("Pannel anim", 1.4f, t => box.Transform.LocalScale = new Vector3(1f - 0.9f * t * t, 1f - 0.9f * t * t, 1f));
-        hud.BriefingPanel = box.Transform.Parent!.GameObject;
+        var view = hud.GameObject.AddComponent(new BriefingPanelView(new BriefingPanelParts(box.Transform.Parent!.GameObject, texts, facts, watchFor, animator)));
+        hud.Attach(view);
+        return view;
     }
 }

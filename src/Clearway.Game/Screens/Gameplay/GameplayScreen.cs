@@ -158,12 +158,10 @@ public static class GameplayScreen
             shortcuts.SettingsPanel = settings.Panel;
             shortcuts.KeysHeld = () => settings.HoldsKeys;
         }
-        if (hud.PausePanel?.Transform.Find("Box/" + HudBuilder.AccessibilityText)?.GameObject.GetComponent<UiButton>() is { } open)
-            open.OnClick += settings.Open;
+        hud.PauseMenu.Parts.Accessibility.OnClick += settings.Open;
         var display = Screens.Menus.SettingsPanelBuilder.BuildDisplay(canvas, run.Settings);
         if (hud.GetComponent<KeyboardShortcuts>() is { } keys) keys.DisplayPanel = display.Panel;
-        if (hud.PausePanel?.Transform.Find("Box/" + HudBuilder.DisplayText)?.GameObject.GetComponent<UiButton>() is { } openDisplay)
-            openDisplay.OnClick += display.Open;
+        hud.PauseMenu.Parts.Display.OnClick += display.Open;
         hud.GameObject.AddComponent<LabelSizer>().Settings = run.Settings;
         var cues = hud.GameObject.AddComponent<ColourCues>();
         cues.Settings = run.Settings;

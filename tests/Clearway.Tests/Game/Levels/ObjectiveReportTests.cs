@@ -111,5 +111,5 @@ public class BriefingFactsTests
     [InlineData(900f, 3, "Time 15:00 \u00b7 3 aircraft lost fails the level (2 collisions)")]
     [InlineData(60f, 1, "Time 01:00 \u00b7 1 aircraft lost fails the level (a single collision)")]
     public void The_briefing_tells_the_time_and_the_crash_limit(float time, int crashLimit, string expected) =>
-        Assert.Equal(expected, HudView.BriefingFactsLine(time, crashLimit));
+        Assert.Equal(expected, BriefingPanelView.FactsLine(time, crashLimit));
 }

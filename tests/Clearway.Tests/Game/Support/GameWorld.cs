@@ -59,7 +59,15 @@ public sealed class GameWorld
         Hud.GameObject.AddComponent(new StressMeterView(() => Traffic.Level, stressPanel,
             StressFill, UiBuilder.Label(stressPanel, "StressValue", "", UiAnchor.TopLeft, Vector2.Zero, new Vector2(90, 30), 20, TextAlign.Left, Color.White)));
 
-        Hud.BriefingPanel = Hidden("Briefing");
+        // A bare briefing, without the real one's backdrop, so that the tests' taps reach the airport while it stands open.
+        var briefing = Hidden("Briefing");
+        UiText BriefingLine(string name) => UiBuilder.Label(briefing, name, "", UiAnchor.TopLeft, Vector2.Zero, new Vector2(400, 30), 20, TextAlign.Left, Color.White);
+        var closing = briefing.AddComponent<UiAnimator>();
+        closing.AddState(BriefingPanelView.CloseAnimation, 1.4f, _ => { });
+        Hud.Attach(Hud.GameObject.AddComponent(new BriefingPanelView(new BriefingPanelParts(briefing,
+            [BriefingLine("Obj1"), BriefingLine("Obj2"), BriefingLine("Obj3")], BriefingLine("Limits"), BriefingLine("WatchFor"), closing))));
+        Hud.BannerStrip = Hud.GameObject.AddComponent<BannerStrip>();
+        PausePanelBuilder.Build(Canvas, Hud);
         Levels = levels ?? Enumerable.Range(0, 10).Select(_ => new LevelPlan { CrashLimit = 3, TimeLimitSeconds = 600 }).ToArray();
         var play = GameplayScreen.Connect(Run, Levels, Traffic, Hud, new Clearway.Game.CameraControl.CameraViews(), NoReplayOffer.Instance);
         Clearway.Game.Screens.Gameplay.ResultPanelBuilder.Build(Canvas, Hud);
