@@ -27,15 +27,15 @@ public sealed class EdgeArrowsOverlay : Behaviour
     /// <summary>At most this many arrows along one edge, however long it is.</summary>
     public const int MostPerEdge = 6;
 
-    public TrafficController? Traffic;
+    public TrafficController? Traffic { get; set; }
 
     /// <summary>The gameplay screen's HUD, connected by the screen's builder.</summary>
     public HudView? Hud { get; set; }
-    public ConflictWatch? Watch;
+    public ConflictWatch? Watch { get; set; }
     /// <summary>Makes one more arrow for the pool, under this overlay's object.</summary>
-    public Func<EdgeArrowButton>? CreateArrow;
+    public Func<EdgeArrowButton>? CreateArrow { get; set; }
     /// <summary>The "+N" counts of the aircraft left without an arrow, one per edge: left, right, top, bottom.</summary>
-    public OverflowBadge?[] Overflow = new OverflowBadge?[EdgeCount];
+    public OverflowBadge?[] Overflow { get; set; } = new OverflowBadge?[EdgeCount];
 
     private const int EdgeCount = 4;
     private const int Left = 0, Right = 1, Top = 2, Bottom = 3;
