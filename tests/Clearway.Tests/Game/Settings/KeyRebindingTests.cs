@@ -87,16 +87,7 @@ public sealed class KeyRebindingTests
         game.Advance(5.1f);
         Assert.Equal("Gameplay", game.Screen);
 
-        var parked = game.Run.Traffic!.Arrivals.Sources.PresetAircraft1!.GetComponent<AircraftController>()!;
-        AircraftLabel.Of(parked)!.OpenCommandPanel();
-        AircraftLabel.Of(parked)!.FillCommandPanel();
-        var button = PanelButtons.WithText(game.Run.Traffic!.Hud().CommandPanel.Panel.Transform, "Push back")!;
-        Assert.Equal("Q", button.Transform.Find(PanelButtons.KeyLabelName)!.GameObject.GetComponent<UiText>()!.Text);
-        Assert.Equal("F2: keys", game.Engine.Find("HelpHint")!.GetComponent<UiText>()!.Text);
-        var help = game.Engine.FindAll<KeyboardShortcuts>().Single().HelpOverlay!;
-        var lines = new List<UiText>();
-        help.GetComponentsInChildren(lines);
-        Assert.Contains("Q  B  T", lines.Select(l => l.Text));
+        var (parked, help, lines) = ParkedPanelShowsTheNewKeys(game);
 
         game.Key(Key.Q);
         Assert.True(parked.IsPushingBack);
@@ -136,16 +127,7 @@ public sealed class KeyRebindingTests
         game.Key(Key.Escape);
         Assert.False(hud.PausePanel!.ActiveSelf);
 
-        var parked = game.Run.Traffic!.Arrivals.Sources.PresetAircraft1!.GetComponent<AircraftController>()!;
-        AircraftLabel.Of(parked)!.OpenCommandPanel();
-        AircraftLabel.Of(parked)!.FillCommandPanel();
-        var button = PanelButtons.WithText(hud.CommandPanel.Panel.Transform, "Push back")!;
-        Assert.Equal("Q", button.Transform.Find(PanelButtons.KeyLabelName)!.GameObject.GetComponent<UiText>()!.Text);
-        Assert.Equal("F2: keys", game.Engine.Find("HelpHint")!.GetComponent<UiText>()!.Text);
-        var help = game.Engine.FindAll<KeyboardShortcuts>().Single().HelpOverlay!;
-        var lines = new List<UiText>();
-        help.GetComponentsInChildren(lines);
-        Assert.Contains("Q  B  T", lines.Select(l => l.Text));
+        var (parked, help, lines) = ParkedPanelShowsTheNewKeys(game);
         Assert.Contains("F2 closes this help \u00b7 the game waits while it is open", lines.Select(l => l.Text));
 
         game.Key(Key.P);
@@ -154,5 +136,24 @@ public sealed class KeyRebindingTests
         Assert.True(parked.IsPushingBack);
         game.Key(Key.F2);
         Assert.True(help.ActiveSelf);
+    }
+
+    /// <summary>
+    /// Opens the parked aircraft's panel after Push back was moved to Q and Help to F2, and checks that the button,
+    /// the help hint and the help's lines all show the new keys.
+    /// </summary>
+    private static (AircraftController Parked, Clearway.Platform.Scene.GameObject Help, List<UiText> Lines) ParkedPanelShowsTheNewKeys(FrontDoor game)
+    {
+        var parked = game.Run.Traffic!.Arrivals.Sources.PresetAircraft1!.GetComponent<AircraftController>()!;
+        AircraftLabel.Of(parked)!.OpenCommandPanel();
+        AircraftLabel.Of(parked)!.FillCommandPanel();
+        var button = PanelButtons.WithText(game.Run.Traffic!.Hud().CommandPanel.Panel.Transform, "Push back")!;
+        Assert.Equal("Q", button.Transform.Find(PanelButtons.KeyLabelName)!.GameObject.GetComponent<UiText>()!.Text);
+        Assert.Equal("F2: keys", game.Engine.Find("HelpHint")!.GetComponent<UiText>()!.Text);
+        var help = game.Engine.FindAll<KeyboardShortcuts>().Single().HelpOverlay!;
+        var lines = new List<UiText>();
+        help.GetComponentsInChildren(lines);
+        Assert.Contains("Q  B  T", lines.Select(l => l.Text));
+        return (parked, help, lines);
     }
 }
