@@ -4,7 +4,6 @@ using Clearway.Game.Effects;
 using Clearway.Game.Traffic;
 using System.Globalization;
 using Clearway.Platform;
-using Clearway.Platform.Rendering;
 using Clearway.Platform.Scene;
 
 namespace Clearway.Game.Screens.Gameplay;

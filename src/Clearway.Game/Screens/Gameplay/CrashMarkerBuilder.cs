@@ -1,12 +1,9 @@
 using Clearway.Game.Display;
-using Clearway.Game.CameraControl;
 using Clearway.Game.Hud;
 using Clearway.Game.Labels;
-using Clearway.Game.Levels;
 using Clearway.Game.Settings;
 using Clearway.Game.Traffic;
 using System.Numerics;
-using Clearway.Platform.Input;
 using Clearway.Platform.Rendering;
 using Clearway.Platform.Scene;
 using Clearway.Platform.Ui;

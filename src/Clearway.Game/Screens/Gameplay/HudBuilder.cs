@@ -1,7 +1,6 @@
 using Clearway.Game.Display;
 using Clearway.Game.CameraControl;
 using Clearway.Game.Hud;
-using Clearway.Game.Labels;
 using Clearway.Game.Levels;
 using Clearway.Game.Settings;
 using Clearway.Game.Traffic;
