@@ -1,3 +1,4 @@
+using Clearway.Tests.Game.Support;
 using System.Text.Json.Nodes;
 using Clearway.Game;
 using Clearway.Game.Session;
@@ -27,12 +28,7 @@ public sealed class DisplaySettingsTests : IDisposable
 
     private GameRun StartLevel(string? preferences = null)
     {
-        if (preferences is not null) File.WriteAllText(PreferencesFile, preferences);
-        _backend = new HeadlessBackend();
-        _engine = new Engine(_backend, new Log(new MemoryLogSink()),
-            e => PlatformServices.CreateHeadless(e, storage: new StoredSettings(_folder.File(DataPaths.StorageFileName), e.Log)));
-        GameEntry.Install(_engine, new GameOptions(new Dictionary<string, string?> { ["mode"] = "stress" }).WithHeadless(true));
-        Frames(2);
+        (_backend, _engine) = GameOnFolder.Start(_folder, new Dictionary<string, string?> { ["mode"] = "stress" }, preferences);
         return GameEntry.RunOf(_engine)!;
     }
 

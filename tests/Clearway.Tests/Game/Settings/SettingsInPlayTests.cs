@@ -33,13 +33,8 @@ public sealed class SettingsInPlayTests : IDisposable
     /// <summary>A screen of the game installed on a data folder holding <paramref name="preferences"/> as its settings file.</summary>
     private GameRun Start(string options, string? preferences = null)
     {
-        if (preferences is not null) File.WriteAllText(_folder.File(PlayerSettingsStore.FileName), preferences);
-        _backend = new HeadlessBackend();
-        _engine = new Engine(_backend, new Log(new MemoryLogSink()),
-            e => PlatformServices.CreateHeadless(e, storage: new StoredSettings(_folder.File(DataPaths.StorageFileName), e.Log)));
         var values = options.Split(' ').Select(o => o.Split('=')).ToDictionary(p => p[0], p => (string?)p[1]);
-        GameEntry.Install(_engine, new GameOptions(values).WithHeadless(true));
-        Frames(2);
+        (_backend, _engine) = GameOnFolder.Start(_folder, values, preferences);
         return GameEntry.RunOf(_engine)!;
     }
 
